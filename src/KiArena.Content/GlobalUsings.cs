@@ -1,0 +1,4 @@
+global using System;
+global using System.Collections.Generic;
+global using KiArena.Engine;
+global using KiArena.Game;

@@ -1,0 +1,88 @@
+using System;
+using System.Collections.Generic;
+
+namespace KiArena.Engine;
+
+/// <summary>What the host platform does for the game: quit and open an address.</summary>
+public interface IPlatform
+{
+    void Quit();
+    /// <summary>Opens an already validated http(s) address in the system browser.</summary>
+    void OpenUrl(string url);
+}
+
+/// <summary>A platform that only records requests (headless runs and tests).</summary>
+public sealed class NullPlatform : IPlatform
+{
+    public readonly List<string> OpenedUrls = new();
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+}
+
+/// <summary>Application services: quit, links, frame-rate settings, the real clock and focus.</summary>
+public sealed class AppServices
+{
+    readonly World world;
+    public IPlatform Platform { get; set; }
+    public IRealClock Clock { get; }
+    /// <summary>False in headless runs: the frame pacer keeps its arithmetic but does not wait.</summary>
+    public bool framePacing;
+    public int targetFrameRate = -1;
+    public int vSyncCount = 1;
+    public int sleepTimeout;
+    public bool isFocused = true;
+    public bool quitRequested { get; private set; }
+
+    internal AppServices(World world, IRealClock clock, IPlatform platform, bool pacing)
+    {
+        this.world = world;
+        Clock = clock;
+        Platform = platform;
+        framePacing = pacing;
+    }
+
+    public void Quit() { quitRequested = true; Platform.Quit(); }
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
+    public bool OpenURL(string? url)
+    {
+        if (!IsSafeWebAddress(url))
+        {
+            world.Log.Write($"refused to open address \"{url}\": only http and https addresses are opened");
+            return false;
+        }
+        Platform.OpenUrl(url!);
+        return true;
+    }
+
+    /// <summary>True for an absolute http/https address with a host and no control characters or whitespace.</summary>
+    public static bool IsSafeWebAddress(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 2048) return false;
+        foreach (char ch in url) if (char.IsControl(ch) || char.IsWhiteSpace(ch) || ch == '"' || ch == '`') return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
+        return !string.IsNullOrEmpty(uri.Host);
+    }
+}
+
+/// <summary>Plain diagnostic lines with no level; the last lines are kept for inspection.</summary>
+public sealed class GameLog
+{
+    readonly List<string> lines = new();
+    public int MaxKept = 2000;
+    public event Action<string>? LineWritten;
+    public IReadOnlyList<string> Lines => lines;
+
+    public void Write(string line)
+    {
+        if (lines.Count >= MaxKept) lines.RemoveRange(0, MaxKept / 2);
+        lines.Add(line);
+        LineWritten?.Invoke(line);
+    }
+
+    public bool Contains(string line) => lines.Contains(line);
+    public int Count(string line) { int n = 0; foreach (var l in lines) if (l == line) n++; return n; }
+    public void Clear() => lines.Clear();
+}

@@ -1,0 +1,405 @@
+using System;
+using System.Collections.Generic;
+
+namespace KiArena.Engine;
+
+/// <summary>Well-known physics layers.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int UI = 5;
+    public const int Ground = 8;
+    public const int Wall = 9;
+    public const int Fighter = 10;
+    public const int Effects = 11;
+}
+
+public static class LayerMask
+{
+    public const int Everything = ~0;
+    public static int Of(params int[] layers)
+    {
+        int m = 0;
+        foreach (var l in layers) m |= 1 << l;
+        return m;
+    }
+}
+
+/// <summary>A moving body. Fighters have gravity off; non-kinematic bodies move by velocity each physics step.</summary>
+public sealed class Rigidbody : Component
+{
+    public Vector3 velocity;
+    public bool isKinematic;
+    public bool useGravity;
+    public float mass = 1f;
+    public Vector3 position { get => transform.position; set => transform.position = value; }
+    public void MovePosition(Vector3 p) => transform.position = p;
+    public void AddForce(Vector3 f) => velocity += f / MathF.Max(mass, 1e-4f);
+}
+
+public struct Bounds
+{
+    public Vector3 center, extents;
+    public Bounds(Vector3 center, Vector3 size) { this.center = center; extents = size * 0.5f; }
+    public readonly Vector3 min => center - extents;
+    public readonly Vector3 max => center + extents;
+    public readonly Vector3 size => extents * 2f;
+    public readonly bool Contains(Vector3 p) =>
+        p.x >= center.x - extents.x && p.x <= center.x + extents.x &&
+        p.y >= center.y - extents.y && p.y <= center.y + extents.y &&
+        p.z >= center.z - extents.z && p.z <= center.z + extents.z;
+    public readonly bool Intersects(in Bounds o) =>
+        MathF.Abs(center.x - o.center.x) <= extents.x + o.extents.x &&
+        MathF.Abs(center.y - o.center.y) <= extents.y + o.extents.y &&
+        MathF.Abs(center.z - o.center.z) <= extents.z + o.extents.z;
+}
+
+public abstract class Collider : Component
+{
+    public bool enabled = true;
+    public bool isTrigger;
+    internal int id;
+    internal Bounds cached;
+    internal bool live;
+
+    internal override void ResetCloneState() { id = 0; live = false; }
+
+    /// <summary>The nearest rigid body on this object or an ancestor.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            for (Transform? t = transform; t is not null; t = t.parent)
+            {
+                var rb = t.gameObject.GetComponent<Rigidbody>();
+                if (rb is not null) return rb;
+            }
+            return null;
+        }
+    }
+
+    public abstract Bounds bounds { get; }
+}
+
+/// <summary>An oriented box, reduced to its world-aligned bounding box for overlaps and rays.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 center;
+    public Vector3 size = Vector3.one;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var t = transform;
+            Vector3 c = t.TransformPoint(center);
+            Vector3 s = Vector3.Abs(t.lossyScale);
+            Vector3 he = new(size.x * s.x * 0.5f, size.y * s.y * 0.5f, size.z * s.z * 0.5f);
+            Quaternion q = t.rotation;
+            Vector3 ax = q * new Vector3(he.x, 0, 0), ay = q * new Vector3(0, he.y, 0), az = q * new Vector3(0, 0, he.z);
+            Vector3 e = new(
+                MathF.Abs(ax.x) + MathF.Abs(ay.x) + MathF.Abs(az.x),
+                MathF.Abs(ax.y) + MathF.Abs(ay.y) + MathF.Abs(az.y),
+                MathF.Abs(ax.z) + MathF.Abs(ay.z) + MathF.Abs(az.z));
+            return new Bounds { center = c, extents = e };
+        }
+    }
+}
+
+/// <summary>A contact between two solid colliders, as the receiving side sees it.</summary>
+public sealed class Collision
+{
+    public Collider collider { get; internal set; } = null!;
+    public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
+    public Vector3 point { get; internal set; }
+    public Vector3 normal { get; internal set; }
+}
+
+public struct RaycastHit
+{
+    public Collider collider;
+    public Vector3 point;
+    public Vector3 normal;
+    public float distance;
+    public readonly Transform transform => collider.transform;
+    public readonly GameObject gameObject => collider.gameObject;
+}
+
+/// <summary>
+/// Overlaps, pushes and reports for the world's box colliders, and ray casts. Runs inside the fixed steps.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    readonly World world;
+    readonly List<Collider> colliders = new(128);
+    readonly List<Rigidbody> bodies = new(32);
+    Collider[] activeBuf = new Collider[128];
+    Rigidbody?[] bodyBuf = new Rigidbody?[128];
+    int nextId = 1;
+
+    HashSet<long> triggerPrev = new(), triggerCur = new();
+    List<(Collider a, Collider b)> triggerPrevList = new(), triggerCurList = new();
+    HashSet<long> contactPrev = new(), contactCur = new();
+    readonly Collision collisionA = new(), collisionB = new();
+
+    public Vector3 gravity = new(0, -9.81f, 0);
+
+    internal PhysicsWorld(World world) { this.world = world; }
+
+    internal void Register(Collider c)
+    {
+        if (c.live) return;
+        c.live = true;
+        c.id = nextId++;
+        colliders.Add(c);
+    }
+
+    internal void Register(Rigidbody rb) { if (!bodies.Contains(rb)) bodies.Add(rb); }
+
+    internal void Compact()
+    {
+        colliders.RemoveAll(static c => c.destroyed);
+        bodies.RemoveAll(static b => b.destroyed);
+    }
+
+    internal void ResetContacts()
+    {
+        triggerPrev.Clear(); triggerPrevList.Clear(); contactPrev.Clear();
+    }
+
+    /// <summary>Number of live colliders (for overlays and checks).</summary>
+    public int ColliderCount => colliders.Count;
+    public IReadOnlyList<Collider> AllColliders => colliders;
+
+    static long Key(Collider a, Collider b) =>
+        a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    static bool IsLive(Collider c) => !c.destroyed && c.enabled && c.gameObject.activeInHierarchy;
+
+    internal void Step(float dt)
+    {
+        // bodies move
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.destroyed || rb.isKinematic || !rb.gameObject.activeInHierarchy) continue;
+            if (rb.useGravity) rb.velocity += gravity * dt;
+            if (rb.velocity.x != 0f || rb.velocity.y != 0f || rb.velocity.z != 0f)
+                rb.transform.position += rb.velocity * dt;
+        }
+
+        // gather
+        int n = 0;
+        if (activeBuf.Length < colliders.Count)
+        {
+            activeBuf = new Collider[colliders.Count * 2];
+            bodyBuf = new Rigidbody?[colliders.Count * 2];
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!IsLive(c)) continue;
+            c.cached = c.bounds;
+            activeBuf[n] = c;
+            bodyBuf[n] = c.attachedRigidbody;
+            n++;
+        }
+
+        (triggerPrev, triggerCur) = (triggerCur, triggerPrev);
+        (triggerPrevList, triggerCurList) = (triggerCurList, triggerPrevList);
+        triggerCur.Clear(); triggerCurList.Clear();
+        (contactPrev, contactCur) = (contactCur, contactPrev);
+        contactCur.Clear();
+
+        for (int i = 0; i < n; i++)
+        {
+            var a = activeBuf[i];
+            var ra = bodyBuf[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = activeBuf[j];
+                var rb = bodyBuf[j];
+                if (ra is null && rb is null) continue;
+                if (ra is not null && ReferenceEquals(ra, rb)) continue;
+                if (!a.cached.Intersects(b.cached)) continue;
+                long key = Key(a, b);
+                if (a.isTrigger || b.isTrigger)
+                {
+                    if (!triggerCur.Add(key)) continue;
+                    triggerCurList.Add((a, b));
+                }
+                else
+                {
+                    contactCur.Add(key);
+                    Separate(a, ra, b, rb);
+                }
+            }
+        }
+
+        // reports: enter / stay, then exit, then contacts
+        for (int i = 0; i < triggerCurList.Count; i++)
+        {
+            var (a, b) = triggerCurList[i];
+            bool stay = triggerPrev.Contains(Key(a, b));
+            DeliverTrigger(a, b, stay ? 1 : 0);
+            if (!IsLive(a) || !IsLive(b)) continue;
+            DeliverTrigger(b, a, stay ? 1 : 0);
+        }
+        for (int i = 0; i < triggerPrevList.Count; i++)
+        {
+            var (a, b) = triggerPrevList[i];
+            if (triggerCur.Contains(Key(a, b))) continue;
+            if (a.destroyed || b.destroyed) continue;
+            DeliverTrigger(a, b, 2);
+            DeliverTrigger(b, a, 2);
+        }
+    }
+
+    void Separate(Collider a, Rigidbody? ra, Collider b, Rigidbody? rb)
+    {
+        bool moveA = ra is not null && !ra.isKinematic;
+        bool moveB = rb is not null && !rb.isKinematic;
+        long key = Key(a, b);
+        bool isNew = !contactPrev.Contains(key);
+        Bounds A = a.cached, B = b.cached;
+        float ox = A.extents.x + B.extents.x - MathF.Abs(A.center.x - B.center.x);
+        float oy = A.extents.y + B.extents.y - MathF.Abs(A.center.y - B.center.y);
+        float oz = A.extents.z + B.extents.z - MathF.Abs(A.center.z - B.center.z);
+        Vector3 normal; float depth;
+        if (ox <= oy && ox <= oz) { depth = ox; normal = new Vector3(A.center.x < B.center.x ? -1 : 1, 0, 0); }
+        else if (oy <= oz) { depth = oy; normal = new Vector3(0, A.center.y < B.center.y ? -1 : 1, 0); }
+        else { depth = oz; normal = new Vector3(0, 0, A.center.z < B.center.z ? -1 : 1); }
+        if (moveA || moveB)
+        {
+            float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
+            float shareB = moveA && moveB ? 0.5f : moveB ? 1f : 0f;
+            if (moveA) ra!.transform.position += normal * (depth * shareA);
+            if (moveB) rb!.transform.position -= normal * (depth * shareB);
+            if (moveA) a.cached = a.bounds;
+            if (moveB) b.cached = b.bounds;
+        }
+        if (!isNew) return;
+        Vector3 point = (A.center + B.center) * 0.5f;
+        collisionA.collider = b; collisionA.point = point; collisionA.normal = normal;
+        collisionB.collider = a; collisionB.point = point; collisionB.normal = -normal;
+        DeliverContact(a, collisionA);
+        DeliverContact(b, collisionB);
+    }
+
+    void DeliverTrigger(Collider self, Collider other, int kind)
+    {
+        DeliverTriggerTo(self.gameObject, other, kind);
+        var rb = self.attachedRigidbody;
+        if (rb is not null && !ReferenceEquals(rb.gameObject, self.gameObject) && !rb.destroyed)
+            DeliverTriggerTo(rb.gameObject, other, kind);
+    }
+
+    static void DeliverTriggerTo(GameObject go, Collider other, int kind)
+    {
+        if (go.destroyed || !go.activeInHierarchy) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.awoken || b.destroyed || (b.callbacks & CallbackMask.Trigger) == 0) continue;
+            switch (kind)
+            {
+                case 0: b.OnTriggerEnter(other); break;
+                case 1: b.OnTriggerStay(other); break;
+                default: b.OnTriggerExit(other); break;
+            }
+        }
+    }
+
+    void DeliverContact(Collider self, Collision c)
+    {
+        DeliverContactTo(self.gameObject, c);
+        var rb = self.attachedRigidbody;
+        if (rb is not null && !ReferenceEquals(rb.gameObject, self.gameObject) && !rb.destroyed)
+            DeliverContactTo(rb.gameObject, c);
+    }
+
+    static void DeliverContactTo(GameObject go, Collision c)
+    {
+        if (go.destroyed || !go.activeInHierarchy) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.awoken && !b.destroyed && (b.callbacks & CallbackMask.Collision) != 0)
+                b.OnCollisionEnter(c);
+    }
+
+    // ------------------------------------------------------------------ rays
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>Nearest collider (trigger or solid) along the ray on the masked layers; colliders that contain
+    /// the origin are ignored.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
+    {
+        hit = default;
+        Vector3 d = direction.normalized;
+        if (d.sqrMagnitude == 0f || maxDistance < 0f) return false;
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!IsLive(c) || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            Bounds bx = c.bounds;
+            if (bx.Contains(origin)) continue;
+            if (!RayBox(origin, d, bx, out float tHit, out Vector3 nrm) || tHit > best) continue;
+            best = tHit;
+            found = true;
+            hit = new RaycastHit { collider = c, distance = tHit, point = origin + d * tHit, normal = nrm };
+        }
+        return found;
+    }
+
+    static bool RayBox(Vector3 o, Vector3 d, Bounds b, out float t, out Vector3 normal)
+    {
+        float tmin = 0f, tmax = float.PositiveInfinity;
+        normal = Vector3.zero;
+        Vector3 mn = b.min, mx = b.max;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.x : axis == 1 ? o.y : o.z;
+            float da = axis == 0 ? d.x : axis == 1 ? d.y : d.z;
+            float lo = axis == 0 ? mn.x : axis == 1 ? mn.y : mn.z;
+            float hi = axis == 0 ? mx.x : axis == 1 ? mx.y : mx.z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < lo || oa > hi) { t = 0; return false; }
+                continue;
+            }
+            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
+            float sign = -1f;
+            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1f; }
+            if (t1 > tmin)
+            {
+                tmin = t1;
+                normal = axis == 0 ? new Vector3(sign, 0, 0) : axis == 1 ? new Vector3(0, sign, 0) : new Vector3(0, 0, sign);
+            }
+            if (t2 < tmax) tmax = t2;
+            if (tmin > tmax) { t = 0; return false; }
+        }
+        t = tmin;
+        return true;
+    }
+
+    /// <summary>Colliders whose bounds overlap the box, on the masked layers.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = LayerMask.Everything)
+    {
+        var q = new Bounds { center = center, extents = halfExtents };
+        int k = 0;
+        for (int i = 0; i < colliders.Count && k < results.Length; i++)
+        {
+            var c = colliders[i];
+            if (!IsLive(c) || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            var bx = c.bounds;
+            if (bx.Intersects(q)) results[k++] = c;
+        }
+        return k;
+    }
+}

@@ -1,0 +1,184 @@
+using System;
+using System.Collections.Generic;
+
+namespace KiArena.Engine;
+
+/// <summary>
+/// Pointer hit testing, hover/press/click, drags, and keyboard/gamepad focus navigation over the world's
+/// canvases. Runs once per frame after input is sampled.
+/// </summary>
+public sealed class UiSystem
+{
+    readonly World world;
+    readonly List<Canvas> canvases = new(8);
+    readonly List<Button> buttonScratch = new(32);
+    IDragHandler? dragging;
+    Vector2 lastPointer;
+
+    public Button? Hovered { get; private set; }
+    public Button? PressedButton { get; private set; }
+    public Button? Focused { get; set; }
+    /// <summary>Set by the last frame's input: true when the mouse moved or clicked, false after a key or pad.</summary>
+    public bool PointerMode { get; private set; } = true;
+
+    internal UiSystem(World w) { world = w; }
+
+    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Compact() => canvases.RemoveAll(static c => c.destroyed);
+    internal void Reset() { Hovered = null; PressedButton = null; Focused = null; dragging = null; }
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    static bool Visible(Component c) => !c.destroyed && c.gameObject.activeInHierarchy;
+
+    /// <summary>Canvases in draw order (lowest sorting order first).</summary>
+    public void SortedCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in canvases) if (Visible(c) && c.enabled) into.Add(c);
+        into.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+    }
+
+    /// <summary>Every visible, enabled button in draw order.</summary>
+    public void VisibleButtons(List<Button> into)
+    {
+        into.Clear();
+        var sorted = new List<Canvas>();
+        SortedCanvases(sorted);
+        foreach (var c in sorted) Collect(c.gameObject, into);
+    }
+
+    static void Collect(GameObject go, List<Button> into)
+    {
+        if (!go.activeSelf) return;
+        var b = go.GetComponent<Button>();
+        if (b is not null && b.enabled) into.Add(b);
+        foreach (var child in go.transform.children) Collect(child.gameObject, into);
+    }
+
+    /// <summary>The top-most visible button under a canvas point.</summary>
+    public Button? HitTest(Vector2 p)
+    {
+        VisibleButtons(buttonScratch);
+        for (int i = buttonScratch.Count - 1; i >= 0; i--)
+        {
+            var b = buttonScratch[i];
+            var rt = b.GetComponent<RectTransform>();
+            if (rt is not null && rt.GetCanvasRect().Contains(p)) return b;
+        }
+        return null;
+    }
+
+    IDragHandler? DragTarget(Vector2 p)
+    {
+        var sorted = new List<Canvas>();
+        SortedCanvases(sorted);
+        IDragHandler? found = null;
+        foreach (var c in sorted) FindDrag(c.gameObject, p, ref found);
+        return found;
+    }
+
+    static void FindDrag(GameObject go, Vector2 p, ref IDragHandler? found)
+    {
+        if (!go.activeSelf) return;
+        foreach (var comp in go.components)
+            if (comp is IDragHandler h && go.GetComponent<RectTransform>() is { } rt && rt.GetCanvasRect().Contains(p))
+                found = h;
+        foreach (var child in go.transform.children) FindDrag(child.gameObject, p, ref found);
+    }
+
+    internal void Process()
+    {
+        var input = world.Input;
+        Vector2 p = input.pointerPosition;
+        bool moved = p != lastPointer;
+        if (moved || input.pointerPressed) PointerMode = true;
+        if (canvases.Count == 0) { lastPointer = p; return; }
+
+        if (PointerMode) Hovered = HitTest(p);
+
+        if (input.pointerPressed)
+        {
+            var hit = HitTest(p);
+            PressedButton = hit is not null && hit.interactable ? hit : null;
+            if (PressedButton is null)
+            {
+                dragging = DragTarget(p);
+                dragging?.OnBeginDrag(p);
+            }
+        }
+        else if (input.pointerHeld && dragging is not null && moved)
+        {
+            dragging.OnDrag(p, p - lastPointer);
+        }
+        if (input.pointerReleased)
+        {
+            if (PressedButton is not null && HitTest(p) == PressedButton) PressedButton.Click();
+            PressedButton = null;
+            if (dragging is not null) { dragging.OnEndDrag(p); dragging = null; }
+        }
+        lastPointer = p;
+
+        Navigate(input);
+    }
+
+    void Navigate(InputState input)
+    {
+        int dx = (input.GetButtonDown("UiRight") ? 1 : 0) - (input.GetButtonDown("UiLeft") ? 1 : 0);
+        int dy = (input.GetButtonDown("UiUp") ? 1 : 0) - (input.GetButtonDown("UiDown") ? 1 : 0);
+        bool submit = input.GetButtonDown("UiSubmit");
+        bool cancel = input.GetButtonDown("UiCancel");
+        if (dx == 0 && dy == 0 && !submit && !cancel) return;
+        PointerMode = false;
+        VisibleButtons(buttonScratch);
+        if (cancel)
+        {
+            for (int i = buttonScratch.Count - 1; i >= 0; i--)
+                if (buttonScratch[i].isCancel && buttonScratch[i].interactable) { buttonScratch[i].Click(); return; }
+            return;
+        }
+        if (Focused is not null && (Focused.destroyed || !Focused.gameObject.activeInHierarchy || !buttonScratch.Contains(Focused)))
+            Focused = null;
+        if (Focused is null)
+        {
+            Focused = FirstInteractable();
+            if (submit) Focused?.Click();
+            return;
+        }
+        if (submit) { Focused.Click(); return; }
+        var next = Nearest(Focused, new Vector2(dx, dy));
+        if (next is not null) Focused = next;
+        Hovered = Focused;
+    }
+
+    Button? FirstInteractable()
+    {
+        Button? best = null; float bestScore = float.MaxValue;
+        foreach (var b in buttonScratch)
+        {
+            if (!b.interactable || b.isCancel) continue;
+            var r = b.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
+            float score = -r.center.y * 4 + r.center.x;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    Button? Nearest(Button from, Vector2 dir)
+    {
+        var fr = from.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
+        Button? best = null; float bestScore = float.MaxValue;
+        foreach (var b in buttonScratch)
+        {
+            if (b == from || !b.interactable) continue;
+            var r = b.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
+            Vector2 d = r.center - fr.center;
+            float along = d.x * dir.x + d.y * dir.y;
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.x * dir.y - d.y * dir.x);
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+}
