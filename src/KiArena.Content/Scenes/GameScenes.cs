@@ -5,6 +5,8 @@ public sealed class GameSettings
 {
     /// <summary>The player fighter is driven by the built-in bot.</summary>
     public bool Autoplay;
+    /// <summary>Where the advertising and link settings live (null: beside the preferences file).</summary>
+    public string? SettingsFolder;
 }
 
 /// <summary>The game's scenes by build index. Each builder lives with the subsystem that owns the scene.</summary>
@@ -31,12 +33,18 @@ public static partial class GameScenes
         r.Register(14, "Tower result", w => TowerResult(w, s));
         r.Register(15, "Tower versus", w => TowerVersus(w, s));
         r.Register(16, "Training selection", w => TrainingSelection(w, s));
-        RegisterExtras(r, s);
+        RegisterDemo(r, s);
+        RegisterGallery(r, s);
         return r;
     }
 
-    /// <summary>Developer scenes (gallery, demo) beyond the game's build indexes.</summary>
-    static partial void RegisterExtras(SceneRegistry r, GameSettings s);
+    /// <summary>Build index of the renderer's demo scene (developer flag <c>--scene 90</c>).</summary>
+    public const int DemoSceneIndex = 90;
+    /// <summary>Build index of the roster gallery (developer flag <c>--scene 91</c>).</summary>
+    public const int GallerySceneIndex = 91;
+
+    static partial void RegisterDemo(SceneRegistry r, GameSettings s);
+    static partial void RegisterGallery(SceneRegistry r, GameSettings s);
 
     /// <summary>A titled empty screen with a way back to the menu, for scenes still being built.</summary>
     internal static void Placeholder(World w, string title)
