@@ -20,6 +20,15 @@ public sealed class NullPlatform : IPlatform
     public void OpenUrl(string url) => OpenedUrls.Add(url);
 }
 
+/// <summary>Values for <see cref="AppServices.sleepTimeout"/>.</summary>
+public static class SleepTimeout
+{
+    /// <summary>The screen never dims or sleeps while the game runs.</summary>
+    public const int NeverSleep = -1;
+    /// <summary>The system's own setting.</summary>
+    public const int SystemSetting = -2;
+}
+
 /// <summary>Application services: quit, links, frame-rate settings, the real clock and focus.</summary>
 public sealed class AppServices
 {
@@ -30,7 +39,8 @@ public sealed class AppServices
     public bool framePacing;
     public int targetFrameRate = -1;
     public int vSyncCount = 1;
-    public int sleepTimeout;
+    /// <summary>Screen sleep timeout in seconds, or a <see cref="SleepTimeout"/> value.</summary>
+    public int sleepTimeout = SleepTimeout.SystemSetting;
     public bool isFocused = true;
     public bool quitRequested { get; private set; }
 

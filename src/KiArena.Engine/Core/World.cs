@@ -13,6 +13,8 @@ public sealed class WorldOptions
     public IPlatform? Platform;
     public SceneRegistry? Scenes;
     public IAdService? Ads;
+    /// <summary>Advertising identifiers and link addresses (defaults when null).</summary>
+    public AdSettings? AdSettings;
     public GameLog? Log;
     /// <summary>False in headless runs: the frame pacer does not wait.</summary>
     public bool FramePacing;
@@ -52,7 +54,17 @@ public sealed class World
     public AppServices Application { get; }
     public GameLog Log { get; }
     public SceneRegistry Scenes { get; }
-    public IAdService Ads { get; set; }
+    IAdService ads = null!;
+
+    /// <summary>The advertising service; assigning one attaches it to this world.</summary>
+    public IAdService Ads
+    {
+        get => ads;
+        set { ads = value ?? new NullAdService(); ads.Attach(this); }
+    }
+
+    /// <summary>Advertising identifiers and the outbound link addresses.</summary>
+    public AdSettings AdSettings { get; set; }
     public CameraShake Shake { get; } = new();
     public AudioEvents Audio { get; } = new();
 
@@ -77,6 +89,7 @@ public sealed class World
         Ui = new UiSystem(this);
         Application = new AppServices(this, clock, options.Platform ?? new NullPlatform(), options.FramePacing);
         Scenes = options.Scenes ?? new SceneRegistry();
+        AdSettings = options.AdSettings ?? new AdSettings();
         Ads = options.Ads ?? new NullAdService();
     }
 

@@ -1,0 +1,100 @@
+using System;
+using System.IO;
+using System.Text.Json;
+
+namespace KiArena.Engine;
+
+/// <summary>
+/// The advertising identifiers and the four outbound link addresses, kept in one JSON settings file beside the
+/// preferences file. Every key is optional: a missing one keeps its default; a missing file gives the defaults;
+/// an unreadable or corrupt one gives the defaults and one log line.
+/// </summary>
+public sealed class AdSettings
+{
+    public const string FileName = "settings.json";
+
+    public string appId = "kiarena-local-app";
+    public string bannerUnitId = "kiarena-banner-top";
+    /// <summary>Unit of the <c>interstTest</c> holder.</summary>
+    public string interstTestUnitId = "kiarena-interstitial-placement";
+    /// <summary>Unit of the <c>Intersticial</c> holder.</summary>
+    public string intersticialUnitId = "kiarena-interstitial-shop";
+    /// <summary>Unit shared by <c>BeginInterstTest</c> and <c>CallAd</c>.</summary>
+    public string beginInterstUnitId = "kiarena-interstitial-button";
+    /// <summary>The one fixed test device declared by interstitial requests (besides the simulator).</summary>
+    public string testDeviceId = "KIARENA-TEST-DEVICE-0001";
+    public string videoChannelUrl = "https://videos.kiarena.example/channel/videos";
+    public string socialPageUrl = "https://social.kiarena.example/kiarena";
+    public string photoPageUrl = "https://photos.kiarena.example/kiarena";
+    public string privacyPolicyUrl = "https://kiarena.example/privacy";
+
+    static readonly string[] Keys =
+    {
+        nameof(appId), nameof(bannerUnitId), nameof(interstTestUnitId), nameof(intersticialUnitId),
+        nameof(beginInterstUnitId), nameof(testDeviceId), nameof(videoChannelUrl), nameof(socialPageUrl),
+        nameof(photoPageUrl), nameof(privacyPolicyUrl),
+    };
+
+    ref string Slot(string key)
+    {
+        switch (key)
+        {
+            case nameof(appId): return ref appId;
+            case nameof(bannerUnitId): return ref bannerUnitId;
+            case nameof(interstTestUnitId): return ref interstTestUnitId;
+            case nameof(intersticialUnitId): return ref intersticialUnitId;
+            case nameof(beginInterstUnitId): return ref beginInterstUnitId;
+            case nameof(testDeviceId): return ref testDeviceId;
+            case nameof(videoChannelUrl): return ref videoChannelUrl;
+            case nameof(socialPageUrl): return ref socialPageUrl;
+            case nameof(photoPageUrl): return ref photoPageUrl;
+            default: return ref privacyPolicyUrl;
+        }
+    }
+
+    /// <summary>The settings file that sits beside a preferences file.</summary>
+    public static string PathBeside(string prefsPath)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath));
+        return Path.Combine(dir ?? ".", FileName);
+    }
+
+    /// <summary>Reads the settings file; never throws.</summary>
+    public static AdSettings Load(string path, Action<string>? log = null)
+    {
+        var s = new AdSettings();
+        if (!File.Exists(path)) return s;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
+            var read = new AdSettings();
+            foreach (var p in root.EnumerateObject())
+            {
+                if (Array.IndexOf(Keys, p.Name) < 0) continue;
+                if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"{p.Name} is not a string");
+                read.Slot(p.Name) = p.Value.GetString() ?? "";
+            }
+            return read;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log?.Invoke($"settings file {path} could not be read ({e.GetType().Name}: {e.Message}); using the defaults");
+            return s;
+        }
+    }
+
+    /// <summary>The settings as the file would hold them.</summary>
+    public string ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var k in Keys) w.WriteString(k, Slot(k));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+}

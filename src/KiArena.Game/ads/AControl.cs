@@ -1,0 +1,40 @@
+namespace KiArena.Game;
+
+/// <summary>
+/// Places interstitials by scene: one show attempt on arrival in a placement scene, then none until the
+/// player passes through a clearing scene.
+/// </summary>
+public partial class AControl : Behaviour
+{
+    /// <summary>The object that carries the <see cref="interstTest"/> holder.</summary>
+    public GameObject interst;
+    /// <summary>Show attempts since the last clearing scene.</summary>
+    public int calls;
+    /// <summary>Build index of the current scene.</summary>
+    public int scene;
+    /// <summary>Copy of the key "Trainingfinish".</summary>
+    public int Trainingfinish;
+
+    public override void FixedUpdate()
+    {
+        scene = ActiveSceneIndex;
+        Trainingfinish = Prefs.GetInt("Trainingfinish");
+        if (IsClearingScene(scene)) calls = 0;
+        if (calls == 0 && IsPlacementScene(scene)) ShowAndRequest();
+        if (Trainingfinish == 1 && calls == 0 && scene == 12) ShowAndRequest();
+    }
+
+    static bool IsClearingScene(int s) => s is 2 or 3 or 4 or 5 or 6 or 9 or 13;
+
+    static bool IsPlacementScene(int s) => s is 7 or 8 or 10 or 11 or 14;
+
+    /// <summary>One show attempt: it counts even when nothing was loaded.</summary>
+    void ShowAndRequest()
+    {
+        var holder = interst ? interst.GetComponent<interstTest>() : null;
+        holder?.ShowInterstitial();
+        calls++;
+        Log("Call AD");
+        holder?.RequestInterstitial();
+    }
+}
