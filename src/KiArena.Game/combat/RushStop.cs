@@ -1,0 +1,35 @@
+namespace KiArena.Game;
+
+/// <summary>
+/// What the two rush stops share: on creation they start the rushing fighter's rush, and on touching the
+/// other fighter they stop it dead and end the rush.
+/// </summary>
+public abstract partial class RushStop : Behaviour
+{
+    /// <summary>Tag of the rushing fighter: "Player" or "Enemy".</summary>
+    public string chartag = "";
+    /// <summary>The rushing fighter.</summary>
+    public GameObject? player;
+    public Rigidbody? rigid;
+    /// <summary>The rushing fighter's rush.</summary>
+    public Sp1Action? sp1;
+
+    /// <summary>Tag of the fighter whose touch stops the rush.</summary>
+    protected abstract string FoeTag { get; }
+
+    public override void Start()
+    {
+        player = FindWithTag(chartag);
+        if (player == null) return;
+        rigid = player!.GetComponent<Rigidbody>();
+        sp1 = player.GetComponent<Sp1Action>();
+        if (sp1 != null) sp1!.enabled = true;
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(FoeTag)) return;
+        if (rigid != null) rigid!.velocity = Vector3.zero;
+        if (sp1 != null) sp1!.enabled = false;
+    }
+}
