@@ -12,4 +12,62 @@ public partial class PausePlayers : Behaviour
     public Animator?[] PunchsEffectAnimator = new Animator?[4];
     public ShakePlayer? shake;
     public bool pause;
+
+    public override void Awake()
+    {
+        anim = GetComponent<Animator>();
+        if (playerorenemy)
+        {
+            MovementController = GetComponent<Movement>();
+            FindPunchEffects("SpeedPunchEffectPlayer");
+        }
+        else
+        {
+            MovementController = FindOpponentController();
+            if (GetComponent<enemy>() != null) FindPunchEffects("SpeedPunchEffectEnemy");
+        }
+    }
+
+    /// <summary>Switches the fighter's controller, animation graph and punch effects off (true) or on (false).</summary>
+    public void PausePlayer(bool pausep)
+    {
+        if (MovementController != null) MovementController!.enabled = !pausep;
+        if (anim != null) anim!.enabled = !pausep;
+        if (!playerorenemy && GetComponent<enemy>() == null) return;
+        for (int i = 0; i < PunchsEffectAnimator.Length; i++)
+            if (PunchsEffectAnimator[i] != null) PunchsEffectAnimator[i]!.enabled = !pausep;
+    }
+
+    /// <summary>Toggles a short stun: the controller off and the fighter shaking for 0.3 s, or both back.</summary>
+    public void Pause()
+    {
+        pause = !pause;
+        if (pause)
+        {
+            if (MovementController != null) MovementController!.enabled = false;
+            if (shake != null)
+            {
+                shake!.enabled = true;
+                shake.shake_time = 0.3f;
+            }
+        }
+        else
+        {
+            if (MovementController != null) MovementController!.enabled = true;
+            if (shake != null) shake!.enabled = false;
+        }
+    }
+
+    void FindPunchEffects(string prefix)
+    {
+        if (PunchsEffectAnimator.Length < 4) PunchsEffectAnimator = new Animator?[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var t = transform.FindDeep(prefix + (i + 1));
+            var go = t != null ? t!.gameObject : Find(prefix + (i + 1));
+            PunchsEffectAnimator[i] = go != null ? go!.GetComponent<Animator>() : null;
+        }
+    }
+
+    Behaviour? FindOpponentController() => GetComponent<enemy>();
 }

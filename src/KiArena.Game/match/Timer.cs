@@ -16,4 +16,76 @@ public partial class Timer : Behaviour
     public float enemylife;
     /// <summary>Activated when a result is decided; carries the loader of the result scene.</summary>
     public GameObject? load_to_scene_Obj;
+
+    bool delayOver;
+
+    public override void Update()
+    {
+        ShowClock();
+        ReadLives();
+        if (wait_t > 0)
+        {
+            wait_t -= Time.deltaTime;
+            // Counted down to exactly 0 is over as well, or the match would never start.
+            if (wait_t <= 0) delayOver = true;
+        }
+        if (wait_t < 0 || delayOver)
+        {
+            CheckDefeats();
+            RunClock();
+            if (inicial_time != 0) return;
+        }
+        else if (inicial_time != 0) return;
+        DecideByLife();
+    }
+
+    void ShowClock()
+    {
+        if (timer_text != null) timer_text!.text = FormatClock(inicial_time);
+    }
+
+    /// <summary>The clock as shown: whole seconds to the nearest, at least two digits.</summary>
+    public static string FormatClock(float seconds) =>
+        MathF.Round(seconds, MidpointRounding.AwayFromZero).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
+    void ReadLives()
+    {
+        if (player)
+        {
+            var m = player!.GetComponent<Movement>();
+            if (m != null) playerlife = m.life;
+        }
+        if (enemy)
+        {
+            var e = enemy!.GetComponent<enemy>();
+            if (e != null) enemylife = e.life;
+        }
+    }
+
+    void CheckDefeats()
+    {
+        if (!player) player = FindWithTag("Player");
+        if (!enemy) enemy = FindWithTag("Enemy");
+        if (!player) Decide(0);
+        if (!enemy) Decide(1);
+    }
+
+    void RunClock()
+    {
+        if (inicial_time > 0) inicial_time -= Time.deltaTime;
+        if (inicial_time < 0) inicial_time = 0;
+    }
+
+    void DecideByLife()
+    {
+        if (playerlife == enemylife) Decide(2);
+        if (playerlife > enemylife) Decide(1);
+        if (playerlife < enemylife) Decide(0);
+    }
+
+    void Decide(int result)
+    {
+        Prefs.SetInt("arcadeWinLose", result);
+        if (load_to_scene_Obj != null) load_to_scene_Obj!.SetActive(true);
+    }
 }

@@ -9,4 +9,27 @@ public partial class Victory : Behaviour
     public int power;
     public int power_points = 100;
     public Text? points_text;
+
+    public override void Awake()
+    {
+        power = Prefs.GetInt("Power");
+        winlose = Prefs.GetInt("arcadeWinLose");
+        Show(winloseImg);
+        Show(winloseSpawn);
+        if (winlose == 1)
+        {
+            if (points_text != null) points_text!.text = "+" + power_points;
+            power += power_points;
+            Prefs.SetInt("Power", power);
+        }
+        else if (points_text != null) points_text!.text = "000";
+    }
+
+    // A result code from a store written by another build may lie outside the list: nothing is shown then.
+    void Show(GameObject?[] byResult)
+    {
+        if (winlose < 0 || winlose >= byResult.Length) return;
+        var go = byResult[winlose];
+        if (go != null) go!.SetActive(true);
+    }
 }

@@ -1,0 +1,53 @@
+namespace KiArena.Game;
+
+public partial class BarCharFaces
+{
+    public override void Awake()
+    {
+        player_selecionado = Prefs.GetInt("PlayerSelecionado");
+        enemy_selecionado = Prefs.GetInt("EnemySelecionado");
+        if (playerimg != null) playerimg!.sprite = CharacterList.Pick(player_img, player_selecionado, this);
+        if (enemyimg != null) enemyimg!.sprite = CharacterList.Pick(enemy_img, enemy_selecionado, this);
+    }
+}
+
+public partial class LifeBar
+{
+    public override void Update()
+    {
+        if (bar != null) bar!.fillAmount = life / 100f;
+    }
+}
+
+public partial class LifeBarEnemy
+{
+    public override void Update()
+    {
+        if (bar != null) bar!.fillAmount = life / 100f;
+    }
+}
+
+public partial class UIBar
+{
+    public override void Update()
+    {
+        if (energytext != null) energytext!.text = (int)energy + "%";
+    }
+}
+
+public partial class UIBarEnemy
+{
+    public override void Update()
+    {
+        if (energytext != null) energytext!.text = (int)energy + "%";
+    }
+}
+
+public partial class powerBar
+{
+    public override void Update()
+    {
+        power = Prefs.GetInt("Power");
+        if (power_text != null) power_text!.text = "+ " + power;
+    }
+}
