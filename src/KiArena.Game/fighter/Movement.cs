@@ -118,11 +118,13 @@ public partial class Movement : Behaviour
     /// <summary>Pair 0/1 invisibility, pair 2/3 delay from reappearing to the strike.</summary>
     public float[] vanish_attack_timer_wait = new float[4];
     public float in_vanish_attack_timer;
-    // public Isolar isolado;         (declared once the hit volumes exist)
+    /// <summary>The knock-away holder on the fighter's own object.</summary>
+    public Isolar isolado;
     public float[] isolado_timer = new float[4];
     public GameObject[] invisibleObjs = Array.Empty<GameObject>();
     public GameObject[] invisibleObjsTrasnformado = Array.Empty<GameObject>();
-    // public HitChargeEnergy hit_charge;
+    /// <summary>The hit-charge holder on the fighter's own object.</summary>
+    public HitChargeEnergy hit_charge;
     /// <summary>The light that follows the fighter, on the object "PlayerLight".</summary>
     public PlayerLight pl;
     public GameObject pauseEffect;
@@ -134,7 +136,8 @@ public partial class Movement : Behaviour
     public Behaviour? Sp4Action;
     /// <summary>The fighter is in its transformed form.</summary>
     public bool transformado;
-    // public Transformation trasnformationController;
+    /// <summary>The transformation behaviour on the fighter's own object.</summary>
+    public Transformation trasnformationController;
     /// <summary>How long the charge has been held at full energy toward a transformation.</summary>
     public float trasnformationTimer;
     public GameObject trasnformEffects;

@@ -1,0 +1,45 @@
+namespace KiArena.Game;
+
+public partial class Movement
+{
+    // Block 25: holding the button through a guard break does not raise the guard again.
+    void RunGuard()
+    {
+        float dt = Time.deltaTime;
+        breack_defense = guardVolume && guardVolume!.breack_defense;
+        if (breack_defense) FighterTimers.StartPair(breack_defense_timer, 0);
+
+        if (breack_defense_timer[0] > 0f)
+        {
+            breack_defense_timer[0] -= dt;
+            if (guardVolume) guardVolume!.breack_defense = false;
+            breack_defense = false;
+            SetCollider(guardCollider, false);
+            in_defense = false;
+        }
+        if (FighterTimers.Fired(ref breack_defense_timer[0])) SetCollider(guardCollider, true);
+
+        ac.breack_defense_timer = breack_defense_timer[0];
+
+        if (Input.GetButtonDown("Block") && !breack_defense && !in_damage && !in_charge) in_defense = true;
+
+        if (Input.GetButtonUp("Block"))
+        {
+            in_defense = false;
+            in_movement = true;
+            SetCollider(guardCollider, false);
+        }
+        else if (in_defense)
+        {
+            in_movement = false;
+            SetCollider(guardCollider, true);
+        }
+        else
+        {
+            in_movement = true;
+            SetCollider(guardCollider, false);
+        }
+
+        ac.block = in_defense;
+    }
+}

@@ -1,0 +1,153 @@
+namespace KiArena.Game;
+
+public partial class Movement
+{
+    /// <summary>The arena's bounds in x and y.</summary>
+    public const float ArenaHalfWidth = 50f, ArenaFloor = -1f, ArenaCeiling = 50f;
+
+    /// <summary>Closer than this in x the fighter stops turning toward the opponent.</summary>
+    const float TurnDeadZone = 0.5f;
+
+    /// <summary>Closer than this in x, vertical input plays the forward and backward animations instead of up and down.</summary>
+    const float VerticalAnimationDistance = 3f;
+
+    // Block 1
+    void LockToPlane()
+    {
+        var p = myTransform.position;
+        myTransform.position = new Vector3(p.x, p.y, 0f);
+    }
+
+    // Block 2
+    void LookUpOpponent()
+    {
+        if (!enemy) enemy = FindWithTag("Enemy")!;
+    }
+
+    // Block 3
+    void ClampToArena()
+    {
+        var p = myTransform.position;
+        myTransform.position = new Vector3(
+            Mathf.Clamp(p.x, -ArenaHalfWidth, ArenaHalfWidth),
+            Mathf.Clamp(p.y, ArenaFloor, ArenaCeiling),
+            p.z);
+    }
+
+    // Block 4
+    void ShareSideWithLight()
+    {
+        if (pl) pl.side = side;
+    }
+
+    // Block 5: a grounded fighter cannot be steered downward.
+    void ReadJoystick()
+    {
+        float h = variableJoystick ? variableJoystick.Horizontal : 0f;
+        float v = variableJoystick ? variableJoystick.Vertical : 0f;
+        move.z = h > 0f ? 1f : h < 0f ? -1f : 0f;
+        move.y = v > 0f ? 1f : v < 0f ? (grounded ? 0f : -1f) : 0f;
+    }
+
+    // Block 12
+    void TrackOpponent()
+    {
+        if (enemy) enemyposition = enemy.transform.position;
+        dist = Mathf.Abs(enemyposition.x - myTransform.position.x);
+    }
+
+    // Block 13: the landing latch spawns dust once per landing.
+    void CastGroundRay()
+    {
+        if (coli == 0 && GroundRayHits())
+        {
+            grounded = true;
+            coli = 1;
+            SpawnAtFighter(hit_ground_smoke);
+        }
+        if (!GroundRayHits())
+        {
+            grounded = false;
+            coli = 0;
+        }
+    }
+
+    bool GroundRayHits() => Physics.Raycast(targetray.position, targetray.forward, raydist, layermask);
+
+    // Block 14
+    void FaceOpponent()
+    {
+        var toEnemy = enemyposition - myTransform.position;
+        if (dist > TurnDeadZone && lookRot)
+            myTransform.rotation = Quaternion.LookRotation(toEnemy.normalized);
+
+        float qy = myTransform.rotation.y;
+        if (qy > 0f) side = Vector3.Dot(myTransform.forward, toEnemy);
+        else if (qy < 0f) side = Vector3.Dot(myTransform.back, toEnemy);
+    }
+
+    // Block 15: smoke 0 trails a move toward the opponent, smoke 1 a move away from it.
+    void ShowMoveSmoke()
+    {
+        if (!grounded)
+        {
+            SetSmoke(0, false);
+            SetSmoke(1, false);
+        }
+        if (!in_movement || !grounded) return;
+        if (side > 0f) SmokeFor(toward: move.z > 0f, away: move.z < 0f);
+        else if (side < 0f) SmokeFor(toward: move.z < 0f, away: move.z > 0f);
+    }
+
+    void SmokeFor(bool toward, bool away)
+    {
+        if (toward) { SetSmoke(0, true); SetSmoke(1, false); }
+        else if (away) { SetSmoke(1, true); SetSmoke(0, false); }
+        else { SetSmoke(0, false); SetSmoke(1, false); }
+    }
+
+    void SetSmoke(int slot, bool on)
+    {
+        var smoke = smokemove[slot];
+        if (!smoke) return;
+        var particles = smoke.GetComponent<ParticleChilds>();
+        if (particles && particles!.enabled != on) particles.enabled = on;
+    }
+
+    // Block 16
+    void MirrorAndAnimateMovement()
+    {
+        if (side < 0f)
+        {
+            if (lookRot) myTransform.localScale = new Vector3(-1f, 1f, 1f);
+            if (move.z < 0f) { ac.moveback = 0f; ac.movefront = 1f; }
+            if (move.z > 0f) { ac.movefront = 0f; ac.moveback = 1f; }
+        }
+        if (side > 0f)
+        {
+            myTransform.localScale = new Vector3(1f, 1f, 1f);
+            if (move.z < 0f) { ac.movefront = 0f; ac.moveback = 1f; }
+            if (move.z > 0f) { ac.moveback = 0f; ac.movefront = 1f; }
+        }
+        if (move.y == 0f) { ac.moveup = 0f; ac.movedown = 0f; }
+        if (move.z == 0f) { ac.movefront = 0f; ac.moveback = 0f; }
+        if (dist > VerticalAnimationDistance)
+        {
+            if (move.y > 0f) { ac.moveup = 1f; ac.movedown = 0f; }
+            if (move.y < 0f) { ac.moveup = 0f; ac.movedown = 1f; }
+        }
+        if (dist < VerticalAnimationDistance)
+        {
+            if (move.y > 0f) ac.moveback = 1f;
+            if (move.y < 0f) ac.movefront = 1f;
+        }
+    }
+
+    // Block 17: diagonals move at the same speed as straight input.
+    void Locomote()
+    {
+        if (!in_movement || in_damage) return;
+        var direction = new Vector3(move.z, move.y, 0f).normalized;
+        myTransform.position += direction * Time.deltaTime * speed;
+    }
+}
