@@ -116,7 +116,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeSelfFlag) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.children)
+        foreach (var child in transform.childList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -135,7 +135,7 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !activeSelfFlag) return;
         foreach (var c in components) if (c is T t) l.Add(t);
-        foreach (var child in transform.children) child.gameObject.CollectInChildren(l, includeInactive);
+        foreach (var child in transform.childList) child.gameObject.CollectInChildren(l, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

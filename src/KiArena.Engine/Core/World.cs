@@ -38,7 +38,7 @@ public sealed class World
     readonly List<GameObject> pendingDestroy = new(32);
     readonly List<Component> pendingComponentDestroy = new(8);
     readonly List<(EngineObject obj, float left)> timedDestroy = new(16);
-    readonly Dictionary<EngineObject, EngineObject> cloneMap = new(64);
+    readonly Dictionary<object, object> cloneMap = new(64, ReferenceEqualityComparer.Instance);
     readonly List<Component> cloneList = new(64);
     int creationCounter;
     int pendingScene = -1;
@@ -291,10 +291,18 @@ public sealed class World
             go.components.Add(copy);
             cloneMap[c] = copy;
             cloneList.Add(copy);
+            if (c is MeshRenderer mr) MapOwnMaterials(mr);
         }
         foreach (var child in st.childList)
             if (!child.destroyed) CloneTree(child.gameObject, t);
         return go;
+    }
+
+    /// <summary>A spawned renderer gets its own materials, so tinting one copy leaves the others alone.</summary>
+    void MapOwnMaterials(MeshRenderer mr)
+    {
+        foreach (var m in mr.materials)
+            if (m is not null && !cloneMap.ContainsKey(m)) cloneMap[m] = m.Clone();
     }
 
     void RemapClone()
@@ -302,47 +310,70 @@ public sealed class World
         for (int i = 0; i < cloneList.Count; i++)
         {
             var c = cloneList[i];
-            foreach (var f in FieldCache.For(c.GetType()))
-            {
-                object? v = f.GetValue(c);
-                if (v is null) continue;
-                object? nv = RemapValue(v, f.FieldType);
-                if (!ReferenceEquals(nv, v)) f.SetValue(c, nv);
-            }
+            RemapFields(c, 0);
             c.OnCloned();
             RegisterComponent(c);
         }
         cloneList.Clear();
     }
 
-    object? RemapValue(object v, Type declared)
+    /// <summary>
+    /// The value a copied field gets: objects of the copied tree map to their copies (materials of its renderers
+    /// included), arrays, lists and dictionaries are copied, plain data classes marked [Serializable] are copied
+    /// with their fields; everything else (outside objects, meshes, graphs) is shared.
+    /// </summary>
+    object? RemapValue(object v, int depth)
     {
+        if (cloneMap.TryGetValue(v, out var mapped)) return mapped;
         switch (v)
         {
-            case EngineObject eo:
-                return cloneMap.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case EngineObject or string or Delegate:
+                return v;
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
-                var et = arr.GetType().GetElementType()!;
-                if (!et.IsValueType && et != typeof(string))
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var e = copy.GetValue(i);
-                        if (e is EngineObject) copy.SetValue(RemapValue(e, et), i);
-                    }
+                if (arr.GetType().GetElementType()!.IsValueType || depth > MaxCopyDepth) return copy;
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    var e = copy.GetValue(i);
+                    if (e is not null) copy.SetValue(RemapValue(e, depth + 1), i);
+                }
                 return copy;
             }
-            case System.Collections.IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case System.Collections.IList list when IsGeneric(v, typeof(List<>)):
             {
                 var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(e is EngineObject ? RemapValue(e, typeof(EngineObject)) : e);
+                foreach (var e in list) copy.Add(e is null || depth > MaxCopyDepth ? e : RemapValue(e, depth + 1));
                 return copy;
             }
-            case System.Collections.IDictionary dict when v.GetType().IsGenericType:
-                return Activator.CreateInstance(v.GetType(), dict);
-            default:
-                return v;
+            case System.Collections.IDictionary when IsGeneric(v, typeof(Dictionary<,>)):
+                return Activator.CreateInstance(v.GetType(), v);
+        }
+        var type = v.GetType();
+        if (depth > MaxCopyDepth || !type.IsClass || type.Assembly == typeof(object).Assembly
+            || !type.IsDefined(typeof(SerializableAttribute), false))
+            return v;
+        var data = ShallowCopy(v);
+        cloneMap[v] = data;
+        RemapFields(data, depth + 1);
+        return data;
+    }
+
+    const int MaxCopyDepth = 6;
+
+    static bool IsGeneric(object v, Type definition) => v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
+
+    static readonly Func<object, object> ShallowCopy = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
+
+    void RemapFields(object target, int depth)
+    {
+        foreach (var f in FieldCache.For(target.GetType()))
+        {
+            object? v = f.GetValue(target);
+            if (v is null) continue;
+            object? nv = RemapValue(v, depth);
+            if (!ReferenceEquals(nv, v)) f.SetValue(target, nv);
         }
     }
 
@@ -356,14 +387,12 @@ public sealed class World
             {
                 if (cache.TryGetValue(t, out var fs)) return fs;
                 var list = new List<FieldInfo>();
-                for (var k = t; k is not null && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
+                for (var k = t; k is not null && k != typeof(Component) && k != typeof(EngineObject) && k != typeof(object); k = k.BaseType)
                     foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     {
-                        if (f.IsInitOnly && f.FieldType.IsValueType) continue;
                         var ft = f.FieldType;
-                        if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || ft == typeof(Vector3) || ft == typeof(Vector2)
-                            || ft == typeof(Quaternion) || ft == typeof(Color) || typeof(Delegate).IsAssignableFrom(ft)) continue;
-                        if (f.GetCustomAttribute<SharedOnSpawnAttribute>() is not null) continue;
+                        if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
+                        if (f.IsDefined(typeof(SharedOnSpawnAttribute), false)) continue;
                         list.Add(f);
                     }
                 fs = list.ToArray();
@@ -380,7 +409,11 @@ public sealed class World
         if (obj is null || obj.destroyed) return;
         if (obj is GameObject go)
         {
-            if (go.isTemplate) throw new InvalidOperationException($"templates are not removed ({go.name})");
+            if (go.isTemplate)
+            {
+                Log.Write($"template {go.name} cannot be removed");
+                return;
+            }
             if (go.removalRequested) return;
             go.removalRequested = true;
             pendingDestroy.Add(go);
@@ -454,6 +487,7 @@ public sealed class World
         if (listsDirty) Compact();
     }
 
+    static readonly Predicate<(EngineObject obj, float left)> DeadTimed = static e => e.obj.destroyed;
     static readonly Predicate<GameObject> DeadObject = static o => o.destroyed;
     static readonly Predicate<Behaviour> DeadBehaviour = static b => b.destroyed;
 
@@ -554,8 +588,12 @@ public sealed class World
             if (o.keepAlive) continue;
             RemoveNow(o);
         }
+        // Removals and timed removals requested on kept objects still take effect.
+        for (int i = 0; i < pendingDestroy.Count; i++) RemoveNow(pendingDestroy[i]);
         pendingDestroy.Clear();
-        timedDestroy.Clear();
+        for (int i = 0; i < pendingComponentDestroy.Count; i++) RemoveComponentNow(pendingComponentDestroy[i]);
+        pendingComponentDestroy.Clear();
+        timedDestroy.RemoveAll(DeadTimed);
         Compact();
         Physics.ResetContacts();
         Ui.Reset();

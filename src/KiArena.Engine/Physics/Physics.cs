@@ -166,7 +166,9 @@ public sealed class PhysicsWorld
 
     internal void ResetContacts()
     {
+        // The step swaps current into previous, so both generations are cleared.
         triggerPrev.Clear(); triggerPrevList.Clear(); contactPrev.Clear();
+        triggerCur.Clear(); triggerCurList.Clear(); contactCur.Clear();
     }
 
     /// <summary>Number of live colliders (for overlays and checks).</summary>
@@ -251,9 +253,9 @@ public sealed class PhysicsWorld
         {
             var (a, b) = triggerPrevList[i];
             if (triggerCur.Contains(Key(a, b))) continue;
-            if (a.destroyed || b.destroyed) continue;
-            DeliverTrigger(a, b, 2);
-            DeliverTrigger(b, a, 2);
+            // A removed side gets no report; the side that is left learns that the other is gone.
+            if (!a.destroyed) DeliverTrigger(a, b, 2);
+            if (!b.destroyed) DeliverTrigger(b, a, 2);
         }
     }
 

@@ -12,6 +12,7 @@ public sealed class UiSystem
     readonly World world;
     readonly List<Canvas> canvases = new(8);
     readonly List<Button> buttonScratch = new(32);
+    readonly List<Canvas> canvasScratch = new(8);
     IDragHandler? dragging;
     Vector2 lastPointer;
 
@@ -39,13 +40,28 @@ public sealed class UiSystem
         into.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
     }
 
-    /// <summary>Every visible, enabled button in draw order.</summary>
+    /// <summary>
+    /// Every visible, enabled button in draw order. While a modal canvas is visible, only the buttons of that
+    /// canvas and of canvases drawn above it.
+    /// </summary>
     public void VisibleButtons(List<Button> into)
     {
         into.Clear();
-        var sorted = new List<Canvas>();
-        SortedCanvases(sorted);
-        foreach (var c in sorted) Collect(c.gameObject, into);
+        SortedCanvases(canvasScratch);
+        int first = 0;
+        for (int i = canvasScratch.Count - 1; i >= 0; i--)
+            if (canvasScratch[i].modal) { first = i; break; }
+        for (int i = first; i < canvasScratch.Count; i++) Collect(canvasScratch[i].gameObject, into);
+    }
+
+    /// <summary>True while a visible modal canvas (an open full-screen card) takes all input.</summary>
+    public bool ModalOpen
+    {
+        get
+        {
+            foreach (var c in canvases) if (c.modal && c.enabled && Visible(c)) return true;
+            return false;
+        }
     }
 
     static void Collect(GameObject go, List<Button> into)
@@ -53,7 +69,7 @@ public sealed class UiSystem
         if (!go.activeSelf) return;
         var b = go.GetComponent<Button>();
         if (b is not null && b.enabled) into.Add(b);
-        foreach (var child in go.transform.children) Collect(child.gameObject, into);
+        foreach (var child in go.transform.childList) Collect(child.gameObject, into);
     }
 
     /// <summary>The top-most visible button under a canvas point.</summary>
@@ -71,10 +87,12 @@ public sealed class UiSystem
 
     IDragHandler? DragTarget(Vector2 p)
     {
-        var sorted = new List<Canvas>();
-        SortedCanvases(sorted);
+        SortedCanvases(canvasScratch);
+        int first = 0;
+        for (int i = canvasScratch.Count - 1; i >= 0; i--)
+            if (canvasScratch[i].modal) { first = i; break; }
         IDragHandler? found = null;
-        foreach (var c in sorted) FindDrag(c.gameObject, p, ref found);
+        for (int i = first; i < canvasScratch.Count; i++) FindDrag(canvasScratch[i].gameObject, p, ref found);
         return found;
     }
 
@@ -84,7 +102,7 @@ public sealed class UiSystem
         foreach (var comp in go.components)
             if (comp is IDragHandler h && go.GetComponent<RectTransform>() is { } rt && rt.GetCanvasRect().Contains(p))
                 found = h;
-        foreach (var child in go.transform.children) FindDrag(child.gameObject, p, ref found);
+        foreach (var child in go.transform.childList) FindDrag(child.gameObject, p, ref found);
     }
 
     internal void Process()

@@ -21,6 +21,8 @@ public sealed class Canvas : Component
 {
     public bool enabled = true;
     public int sortingOrder;
+    /// <summary>While visible, widgets of canvases drawn below it get no pointer or navigation input.</summary>
+    public bool modal;
     public Vector2 referenceResolution = new(1280, 720);
     public Rect rect => new(0, 0, referenceResolution.x, referenceResolution.y);
 }
