@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the lower-case class name is part of the content contract
 namespace KiArena.Game;
 
 /// <summary>
