@@ -1,0 +1,63 @@
+namespace KiArena.Game;
+
+/// <summary>
+/// Every key of the preferences store, written once. Scenes hand data to each other only through these keys,
+/// so readers and writers use the same builder and a misspelt key cannot split one value into two.
+/// </summary>
+public static class Keys
+{
+    /// <summary>Mode shown on the menu carousel: 0 tower, 1 arcade, 2 training.</summary>
+    public const string GameMode = "GameMode";
+    /// <summary>1 once the last tutorial lesson has been completed.</summary>
+    public const string TutorialComplete = "TutorialComplete";
+    /// <summary>Enables the interstitial of the tower selection when 1.</summary>
+    public const string Trainingfinish = "Trainingfinish";
+    /// <summary>Character number of the player fighter for the next match.</summary>
+    public const string PlayerSelecionado = "PlayerSelecionado";
+    /// <summary>Character number of the computer opponent for the next match.</summary>
+    public const string EnemySelecionado = "EnemySelecionado";
+    /// <summary>Balance of the earned currency.</summary>
+    public const string Power = "Power";
+    /// <summary>Result of the last match from the player's side: 0 lost, 1 won, 2 draw.</summary>
+    public const string arcadeWinLose = "arcadeWinLose";
+    /// <summary>Index of the arena variant drawn for the coming match.</summary>
+    public const string StageNumber = "StageNumber";
+    /// <summary>Difficulty of the tower run in progress: 0 none, 1 easy, 2 normal, 3 hard.</summary>
+    public const string TowerSelect = "TowerSelect";
+    /// <summary>Difficulty name the tower's opponents are stored under (string).</summary>
+    public const string TowerNivel = "TowerNivel";
+    /// <summary>The tower stage to be fought next, from 1.</summary>
+    public const string TowerStage = "TowerStage";
+
+    /// <summary>"CompleteTuturialLevel" + n: 1 once tutorial lesson n is completed.</summary>
+    public static string CompleteTuturialLevel(int lesson) => "CompleteTuturialLevel" + Digits(lesson);
+
+    /// <summary>"TowerSpawnEnemy" + stage + difficulty name: the opponent of that tower stage.</summary>
+    public static string TowerSpawnEnemy(int stage, string? difficulty) => "TowerSpawnEnemy" + Digits(stage) + (difficulty ?? "");
+
+    /// <summary>"Character" + n + "Unlocked": 1 when character n may be chosen.</summary>
+    public static string CharacterUnlocked(int character) => "Character" + Digits(character) + "Unlocked";
+
+    /// <summary>"SelectedForm" + form name: the form of a character the shop shows (0 base form).</summary>
+    public static string SelectedForm(string? formName) => "SelectedForm" + (formName ?? "");
+
+    /// <summary>Form name of character 1's form switcher.</summary>
+    public const string FormRadu = "Radu";
+    /// <summary>Form name of character 2's form switcher; the switcher and the shop share it.</summary>
+    public const string FormZizid = "Zizid";
+
+    /// <summary>The difficulty names of the tower, by "TowerSelect" value 1..3 (entry 0 unused).</summary>
+    public static readonly string[] TowerNivelNames = { "", "Easy", "Normal", "Hard" };
+
+    /// <summary>The characters every store has unlocked, written in this order whenever a selection screen or the shop opens.</summary>
+    public static readonly int[] DefaultUnlocked = { 1, 9, 13, 6 };
+
+    // Keys carry plain decimal digits with no sign, whatever the thread's culture.
+    static string Digits(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Writes the default unlocks (characters 1, 9, 13 and 6, in that order).</summary>
+    public static void WriteDefaultUnlocks(IPreferences prefs)
+    {
+        foreach (var n in DefaultUnlocked) prefs.SetInt(CharacterUnlocked(n), 1);
+    }
+}

@@ -1,0 +1,17 @@
+namespace KiArena.Game;
+
+/// <summary>On the tower result screen: a won match ("arcadeWinLose" 1) advances "TowerStage" by one; a loss or draw repeats it.</summary>
+public partial class towerStage : Behaviour
+{
+    /// <summary>The stage after this result and the result read.</summary>
+    public int towerstage, winlose;
+
+    public override void Awake()
+    {
+        winlose = Prefs.GetInt(Keys.arcadeWinLose);
+        towerstage = Prefs.GetInt(Keys.TowerStage);
+        if (winlose != 1) return;
+        towerstage++;
+        Prefs.SetInt(Keys.TowerStage, towerstage);
+    }
+}
