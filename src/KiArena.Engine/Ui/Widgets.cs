@@ -196,8 +196,10 @@ public sealed class ScrollRect : Behaviour, IDragHandler
     public float decelerationRate = 0.135f;
     public Vector2 velocity;
     public bool isDragging { get; private set; }
+    /// <summary>Called when a drag on the list begins and when it ends.</summary>
+    public Action? onBeginDrag, onEndDrag;
 
-    public void OnBeginDrag(Vector2 p) { isDragging = true; velocity = Vector2.zero; }
+    public void OnBeginDrag(Vector2 p) { isDragging = true; velocity = Vector2.zero; onBeginDrag?.Invoke(); }
     public void OnDrag(Vector2 p, Vector2 delta)
     {
         if (content is null) return;
@@ -206,7 +208,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler
         float dt = Time.unscaledDeltaTime > 0 ? Time.unscaledDeltaTime : 0.02f;
         velocity = d / dt;
     }
-    public void OnEndDrag(Vector2 p) => isDragging = false;
+    public void OnEndDrag(Vector2 p) { isDragging = false; onEndDrag?.Invoke(); }
 
     public override void LateUpdate()
     {
