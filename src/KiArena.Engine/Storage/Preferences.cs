@@ -112,7 +112,8 @@ public sealed class JsonFilePreferences : MemoryPreferences
             strings.Clear();
             string backup = Path + ".corrupt";
             try { File.Copy(Path, backup, overwrite: true); } catch (Exception) { backup = "(backup failed)"; }
-            log?.Invoke($"preferences file {Path} could not be read ({e.GetType().Name}: {e.Message}); starting empty, kept as {backup}");
+            string why = e.Message.Replace('\r', ' ').Replace('\n', ' ');
+            log?.Invoke($"preferences file {Path} could not be read ({e.GetType().Name}: {why}); starting empty, kept as {backup}");
         }
     }
 

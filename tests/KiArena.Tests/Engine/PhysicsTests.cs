@@ -1,0 +1,129 @@
+using KiArena.Tests.Support;
+
+namespace KiArena.Tests.Engine;
+
+public class PhysicsTests
+{
+    sealed class Reports : Behaviour
+    {
+        public List<string> seen = new();
+        public override void OnTriggerEnter(Collider other) => seen.Add("enter " + other.name);
+        public override void OnTriggerStay(Collider other) => seen.Add("stay " + other.name);
+        public override void OnTriggerExit(Collider other) => seen.Add("exit " + other.name);
+        public override void OnCollisionEnter(Collision c) => seen.Add("contact " + c.gameObject.name);
+    }
+
+    /// <summary>A fighter: a root with a rigid body and a report recorder, and a child trigger volume.</summary>
+    static (GameObject root, Reports rootReports, Reports childReports) Fighter(GameFixture f)
+    {
+        var root = f.Create("Fighter");
+        root.AddComponent<Rigidbody>();
+        var rootReports = root.AddComponent<Reports>();
+        var box = f.Create("HitBoxes", parent: root);
+        box.AddComponent<BoxCollider>().isTrigger = true;
+        var childReports = box.AddComponent<Reports>();
+        childReports.enabled = false;
+        return (root, rootReports, childReports);
+    }
+
+    [Fact]
+    public void TriggerReportsEnterStayExitToTheChildAndToItsRigidBodysRootEvenWhenDisabled()
+    {
+        using var f = new GameFixture();
+        var (_, rootReports, childReports) = Fighter(f);
+        var attack = f.Create("Punch", new Vector3(5, 0, 0));
+        attack.AddComponent<BoxCollider>();
+        f.Step();
+        Assert.Empty(rootReports.seen);
+
+        attack.transform.position = new Vector3(0.5f, 0, 0);
+        f.Step(2);
+        attack.transform.position = new Vector3(5, 0, 0);
+        f.Step();
+        var expected = new[] { "enter Punch", "stay Punch", "exit Punch" };
+        Assert.Equal(expected, rootReports.seen);
+        Assert.Equal(expected, childReports.seen);
+    }
+
+    [Fact]
+    public void TheSideThatIsLeftLearnsThatARemovedVolumeIsGone()
+    {
+        using var f = new GameFixture();
+        var (_, rootReports, _) = Fighter(f);
+        var attack = f.Create("Punch");
+        attack.AddComponent<BoxCollider>();
+        f.Step();
+        f.World.Destroy(attack);
+        f.Step(2);
+        // The frame that asks for the removal still sees the volume in its physics step.
+        Assert.Equal(new[] { "enter Punch", "stay Punch", "exit Punch" }, rootReports.seen);
+    }
+
+    [Fact]
+    public void CollidersWithoutARigidBodyOrOfTheSameBodyNeverMeet()
+    {
+        using var f = new GameFixture();
+        var a = f.Create("A");
+        a.AddComponent<BoxCollider>().isTrigger = true;
+        var ra = a.AddComponent<Reports>();
+        f.Create("B").AddComponent<BoxCollider>();
+        var (fighter, rootReports, _) = Fighter(f);
+        fighter.transform.position = new Vector3(10, 0, 0);
+        f.Create("Guard", parent: fighter).AddComponent<BoxCollider>().isTrigger = true;
+        f.Step(3);
+        Assert.Empty(ra.seen);
+        Assert.Empty(rootReports.seen);
+    }
+
+    [Fact]
+    public void ASolidContactIsReportedOncePerTouchAndPushesTheBodyOut()
+    {
+        using var f = new GameFixture();
+        var wall = f.Create("Wall", new Vector3(3, 0, 0));
+        wall.AddComponent<BoxCollider>();
+        var fighter = f.Create("Fighter");
+        var rb = fighter.AddComponent<Rigidbody>();
+        fighter.AddComponent<BoxCollider>();
+        var reports = fighter.AddComponent<Reports>();
+        rb.velocity = new Vector3(5, 0, 0);
+        f.StepSeconds(1f);
+        Assert.Equal(new[] { "contact Wall" }, reports.seen);
+        Assert.InRange(fighter.transform.position.x, 1.9f, 2.0001f);
+
+        rb.velocity = new Vector3(-5, 0, 0);
+        f.StepSeconds(0.2f);
+        rb.velocity = new Vector3(5, 0, 0);
+        f.StepSeconds(0.5f);
+        Assert.Equal(new[] { "contact Wall", "contact Wall" }, reports.seen);
+    }
+
+    static GameObject Box(GameFixture f, string name, Vector3 at, int layer, bool trigger = false)
+    {
+        var go = f.Create(name, at);
+        go.layer = layer;
+        go.AddComponent<BoxCollider>().isTrigger = trigger;
+        return go;
+    }
+
+    [Fact]
+    public void ARayIgnoresTheColliderItStartsInAndHitsTheNearestOnTheMaskedLayers()
+    {
+        using var f = new GameFixture();
+        Box(f, "Self", Vector3.zero, Layers.Fighter);
+        Box(f, "Ground", new Vector3(0, -4, 0), Layers.Ground);
+        Box(f, "Aura", new Vector3(0, -2, 0), Layers.Effects, trigger: true);
+        var physics = f.World.Physics;
+
+        Assert.True(physics.Raycast(Vector3.zero, Vector3.down, out var hit, 10f));
+        Assert.Equal("Aura", hit.collider.name);
+        Assert.Equal(1.5f, hit.distance, 3);
+
+        Assert.True(physics.Raycast(Vector3.zero, Vector3.down, out hit, 10f, LayerMask.Of(Layers.Ground)));
+        Assert.Equal("Ground", hit.collider.name);
+        Assert.Equal(new Vector3(0, 1, 0), hit.normal);
+
+        Assert.False(physics.Raycast(Vector3.zero, Vector3.down, 3f, LayerMask.Of(Layers.Ground)), "too short");
+        Assert.False(physics.Raycast(Vector3.zero, Vector3.down, 10f, LayerMask.Of(Layers.Fighter)), "only the box it starts in");
+        Assert.False(physics.Raycast(Vector3.zero, Vector3.up, 10f));
+    }
+}

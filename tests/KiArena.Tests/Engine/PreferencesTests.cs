@@ -1,0 +1,110 @@
+using System.IO;
+using KiArena.Tests.Support;
+
+namespace KiArena.Tests.Engine;
+
+public class PreferencesTests
+{
+    [Fact]
+    public void ValuesSurviveANewStoreOnTheSameFile()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("prefs.json");
+        var a = new JsonFilePreferences(path);
+        a.SetInt("Power", 1500);
+        a.SetInt("Character13Unlocked", 1);
+        a.SetString("TowerOrder", "3,7,1");
+        a.SetInt("Negative", int.MinValue);
+        a.Flush();
+
+        var b = new JsonFilePreferences(path);
+        Assert.Equal(1500, b.GetInt("Power"));
+        Assert.Equal(1, b.GetInt("Character13Unlocked"));
+        Assert.Equal("3,7,1", b.GetString("TowerOrder"));
+        Assert.Equal(int.MinValue, b.GetInt("Negative"));
+        Assert.Equal(0, b.GetInt("power"));
+        Assert.Equal("", b.GetString("Missing"));
+        Assert.False(b.HasKey("Missing"));
+    }
+
+    [Fact]
+    public void AWorldWritesTheStoreToDiskBeforeTheFrameEnds()
+    {
+        using var f = new GameFixture(filePrefs: true);
+        f.Prefs.SetInt("Trainingfinish", 1);
+        f.Step();
+        Assert.Equal(1, new JsonFilePreferences(f.PrefsPath!).GetInt("Trainingfinish"));
+    }
+
+    public static TheoryData<string> CorruptContents => new()
+    {
+        "{ \"ints\": { \"Power\": 12",
+        "not json at all",
+        "[1, 2, 3]",
+        "{ \"ints\": { \"Power\": \"many\" } }",
+        "{ \"ints\": { \"Power\": 99999999999 } }",
+        "\u0000\u0001\u0002",
+    };
+
+    [Theory, MemberData(nameof(CorruptContents))]
+    public void ACorruptFileGivesAnEmptyStoreABackupAndOneLogLine(string content)
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("prefs.json");
+        File.WriteAllText(path, content);
+        var lines = new List<string>();
+
+        var p = new JsonFilePreferences(path, lines.Add);
+
+        Assert.Equal(0, p.GetInt("Power"));
+        Assert.Single(lines);
+        Assert.DoesNotContain('\n', lines[0]);
+        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        p.SetInt("Power", 5);
+        p.Flush();
+        Assert.Equal(5, new JsonFilePreferences(path).GetInt("Power"));
+    }
+
+    [Fact]
+    public void AWriteInterruptedBeforeTheRenameLeavesTheOldFileIntact()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("prefs.json");
+        var p = new JsonFilePreferences(path);
+        p.SetInt("Power", 100);
+        p.Flush();
+        string before = File.ReadAllText(path);
+
+        p.SetInt("Power", 200);
+        p.BeforeRename = () => throw new InvalidOperationException("power cut");
+        Assert.Throws<InvalidOperationException>(() => p.Flush());
+
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Equal(100, new JsonFilePreferences(path).GetInt("Power"));
+
+        p.BeforeRename = null;
+        p.Flush();
+        Assert.Equal(200, new JsonFilePreferences(path).GetInt("Power"));
+    }
+
+    [Fact]
+    public void AMissingFileStartsEmptyWithoutALogLine()
+    {
+        using var dir = new TempFolder();
+        var lines = new List<string>();
+        var p = new JsonFilePreferences(dir.File("none/prefs.json"), lines.Add);
+        Assert.Equal(0, p.GetInt("Power"));
+        Assert.Empty(lines);
+        p.SetInt("Power", 1);
+        p.Flush();
+        Assert.True(File.Exists(dir.File("none/prefs.json")));
+    }
+
+    [Fact]
+    public void ThePathComesFromTheFlagThenTheEnvironmentThenTheConfigFolder()
+    {
+        Assert.Equal("/tmp/x.json", JsonFilePreferences.ResolvePath("/tmp/x.json"));
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KIARENA_PREFS")))
+            Assert.EndsWith(Path.Combine("kiarena", "prefs.json"), JsonFilePreferences.ResolvePath(null));
+    }
+}
