@@ -2,10 +2,440 @@ namespace KiArena.Content;
 
 public static partial class GameScenes
 {
-    static void ArcadeMatch(World w, GameSettings s) => Placeholder(w, "ArcadeMatch");
+    static void ArcadeMatch(World w, GameSettings s) => MatchScene.Build(w, s, tower: false);
 
-    static void ArcadeResult(World w, GameSettings s) => Placeholder(w, "ArcadeResult");
+    static void ArcadeResult(World w, GameSettings s) => ResultScene.Build(w, s);
 
-    static void TowerMatch(World w, GameSettings s) => Placeholder(w, "TowerMatch");
+    static void TowerMatch(World w, GameSettings s) => MatchScene.Build(w, s, tower: true);
+}
 
+/// <summary>The designer values of a match scene.</summary>
+public static class MatchDesign
+{
+    /// <summary>Match length in seconds.</summary>
+    public const float MatchLength = 99f;
+    /// <summary>The clock's start delay; outlasts both spawn delays and the target group's appearance.</summary>
+    public const float StartDelay = 3.5f;
+    public const float PlayerSpawnDelay = 0.4f;
+    public const float EnemySpawnDelay = 0.8f;
+    /// <summary>The camera's target group appears after both fighters.</summary>
+    public const float TargetGroupDelay = 1.2f;
+    /// <summary>Length of the combo window.</summary>
+    public const float ComboWindow = 1.2f;
+    /// <summary>Delay from the decided result to the result scene.</summary>
+    public const float ResultLoadDelay = 2f;
+    /// <summary>Reward for a won match, paid by the result screen.</summary>
+    public const int WinReward = 100;
+    public static readonly Vector3 PlayerSpawn = new(-8f, 0f, 0f);
+    public static readonly Vector3 EnemySpawn = new(8f, 0f, 0f);
+    /// <summary>Build index of the arcade and tower result scenes.</summary>
+    public const int ArcadeResultScene = 7, TowerResultScene = 14, MenuScene = 1, VersusScene = 5;
+}
+
+/// <summary>Builds the match scene (arcade, build index 4, or tower, build index 10).</summary>
+internal static class MatchScene
+{
+    public static void Build(World w, GameSettings s, bool tower)
+    {
+        var prefs = w.Prefs;
+        int playerNo = prefs.GetInt("PlayerSelecionado");
+        int enemyNo = tower ? TowerOpponent(prefs) : prefs.GetInt("EnemySelecionado");
+        var difficulty = tower ? TowerDifficulty(prefs.GetString("TowerNivel")) : Difficulty.Normal;
+
+        MatchArena.Build(w);
+        var camera = BuildCamera(w);
+        BuildLights(w);
+        var hud = MatchHud.Build(w, playerNo, enemyNo);
+        MatchHud.BuildControls(w);
+        var pause = MatchHud.BuildPause(w);
+
+        var mc = w.CreateObject("MasterController").AddComponent<MasterController>();
+        mc.display_hits_timer_coldown = MatchDesign.ComboWindow;
+
+        BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
+        BuildTargetGroup(w, camera);
+        BuildClock(w, hud.clock, tower ? MatchDesign.TowerResultScene : MatchDesign.ArcadeResultScene);
+
+        if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+        _ = pause;
+    }
+
+    static int TowerOpponent(IPreferences prefs)
+    {
+        int stage = prefs.GetInt("TowerStage");
+        return prefs.GetInt("TowerSpawnEnemy" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture) + prefs.GetString("TowerNivel"));
+    }
+
+    static Difficulty TowerDifficulty(string nivel) => nivel switch
+    {
+        "Easy" => Difficulty.Easy,
+        "Hard" => Difficulty.Hard,
+        _ => Difficulty.Normal,
+    };
+
+    static GameObject BuildCamera(World w)
+    {
+        var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), Color.Rgb(120, 170, 230));
+        var rig = go.AddComponent<CameraRig>();
+        rig.minDistance = 11f;
+        rig.maxDistance = 42f;
+        rig.heightOffset = 1.8f;
+        var impulse = go.AddComponent<ImpulseSource>();
+        impulse.amplitude = 0.06f;
+        impulse.duration = 0.2f;
+        go.AddComponent<CMCamShake>().cm_cam = impulse;
+        return go;
+    }
+
+    static void BuildLights(World w)
+    {
+        var sun = w.CreateObject("Directional Light");
+        var l = sun.AddComponent<Light>();
+        l.type = LightType.Directional;
+        l.intensity = 0.8f;
+        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
+        FighterLight(w, "PlayerLight", Color.Rgb(255, 236, 200));
+        FighterLight(w, "EnemyLight", Color.Rgb(210, 220, 255));
+    }
+
+    static void FighterLight(World w, string name, Color color)
+    {
+        var go = w.CreateObject(name);
+        var l = go.AddComponent<Light>();
+        l.type = LightType.Directional;
+        l.color = color;
+        l.intensity = 0.5f;
+        go.transform.rotation = Quaternion.Euler(20, -30, -108);
+        go.AddComponent<PlayerLight>();
+    }
+
+    static void BuildSpawners(World w, int playerNo, int enemyNo, Difficulty difficulty, bool tower)
+    {
+        var pPoint = w.CreateObject("PlayerSpawnPoint");
+        pPoint.transform.position = MatchDesign.PlayerSpawn;
+        var ps = pPoint.AddComponent<PlayerSelecionado>();
+        ps.Characters = FighterTemplates.ForPlayer(w, playerNo);
+        ps.target = pPoint.transform;
+        ps.TimeToSpawn = MatchDesign.PlayerSpawnDelay;
+
+        var ePoint = w.CreateObject("EnemySpawnPoint");
+        ePoint.transform.position = MatchDesign.EnemySpawn;
+        var list = FighterTemplates.ForEnemy(w, enemyNo, difficulty);
+        if (tower)
+        {
+            var ts = ePoint.AddComponent<TowerSpawnEnemy>();
+            ts.Characters = list;
+            ts.target = ePoint.transform;
+            ts.TimeToSpawn = MatchDesign.EnemySpawnDelay;
+        }
+        else
+        {
+            var es = ePoint.AddComponent<EnemySelecionado>();
+            es.Characters = list;
+            es.target = ePoint.transform;
+            es.TimeToSpawn = MatchDesign.EnemySpawnDelay;
+        }
+    }
+
+    static void BuildTargetGroup(World w, GameObject camera)
+    {
+        var group = w.CreateObject("TargetGroup1");
+        var tg = group.AddComponent<TargetGroup>();
+        group.AddComponent<TargetGroupfindPlayers>().ct = tg;
+        group.SetActive(false);
+        camera.GetComponent<CameraRig>()!.group = tg;
+
+        var show = w.CreateObject("TargetGroupActivation").AddComponent<TimeToActivateObjects>();
+        show.obj = new[] { group };
+        show.timers = new[] { MatchDesign.TargetGroupDelay };
+        show.repeattimesMax = 1;
+    }
+
+    static void BuildClock(World w, Text clockText, int resultScene)
+    {
+        var loader = w.CreateObject("LoadToResult");
+        var load = loader.AddComponent<Loading>();
+        load.scene = resultScene;
+        load.tutscene = resultScene;
+        load.timer = MatchDesign.ResultLoadDelay;
+        loader.SetActive(false);
+
+        var clock = w.CreateObject("Timer").AddComponent<Timer>();
+        clock.inicial_time = MatchDesign.MatchLength;
+        clock.wait_t = MatchDesign.StartDelay;
+        clock.timer_text = clockText;
+        clock.load_to_scene_Obj = loader;
+    }
+}
+
+/// <summary>The fighter template lists the spawners index by character number.</summary>
+internal static class FighterTemplates
+{
+    /// <summary>
+    /// One entry per character number; only the chosen character and character 1 (the fallback for a number
+    /// outside the roster) are built, so a scene load does not build the whole roster.
+    /// </summary>
+    public static GameObject?[] ForPlayer(World w, int number)
+    {
+        var list = new GameObject?[Roster.CharacterCount + 1];
+        list[1] = PlayerTemplate(w, 1);
+        if (Roster.IsValid(number) && number != 1) list[number] = PlayerTemplate(w, number);
+        return list;
+    }
+
+    public static GameObject?[] ForEnemy(World w, int number, Difficulty d)
+    {
+        var list = new GameObject?[Roster.CharacterCount + 1];
+        list[1] = EnemyTemplate(w, 1, d);
+        if (Roster.IsValid(number) && number != 1) list[number] = EnemyTemplate(w, number, d);
+        return list;
+    }
+
+    static GameObject PlayerTemplate(World w, int number) => Stand_in(w, number, "Player");
+
+    static GameObject EnemyTemplate(World w, int number, Difficulty d) => Stand_in(w, number, "Enemy");
+
+    /// <summary>A plain figure standing in for a character whose template is not in the roster yet.</summary>
+    static GameObject Stand_in(World w, int number, string tag)
+    {
+        var root = w.CreateTemplate("Character" + number + tag);
+        root.tag = tag;
+        root.AddComponent<Rigidbody>();
+        var body = w.CreateObject("Body", root);
+        body.transform.localPosition = new Vector3(0, 1, 0);
+        var mr = body.AddComponent<MeshRenderer>();
+        mr.mesh = Mesh.Primitive(PrimitiveShape.Capsule);
+        mr.material = new Material("standin", tag == "Player" ? Color.Rgb(240, 140, 40) : Color.Rgb(60, 110, 230));
+        return root;
+    }
+}
+
+/// <summary>A plain walled arena: floor, two walls, a backdrop.</summary>
+internal static class MatchArena
+{
+    public static void Build(World w)
+    {
+        var stages = w.CreateObject("Stages");
+        var variants = new GameObject?[3];
+        var floors = new[] { Color.Rgb(110, 150, 90), Color.Rgb(180, 150, 110), Color.Rgb(120, 120, 140) };
+        for (int i = 0; i < variants.Length; i++)
+        {
+            var v = w.CreateObject("Stage" + i, stages);
+            Box(w, v, "Floor", new Vector3(0, -1.5f, 0), new Vector3(104, 1, 24), floors[i], Layers.Ground, null);
+            Box(w, v, "Backdrop", new Vector3(0, 20, 14), new Vector3(104, 44, 1), floors[i] * 0.7f, Layers.Default, null);
+            v.SetActive(false);
+            variants[i] = v;
+        }
+        // The walls stand in every variant: they stop knocked-away fighters at the edges of the arena.
+        Box(w, stages, "WallLeft", new Vector3(-51.5f, 24, 0), new Vector3(2, 52, 24), Color.Rgb(90, 90, 100), Layers.Wall, "StageWall");
+        Box(w, stages, "WallRight", new Vector3(51.5f, 24, 0), new Vector3(2, 52, 24), Color.Rgb(90, 90, 100), Layers.Wall, "StageWall");
+        stages.AddComponent<RandomStageGet>().Stages = variants;
+    }
+
+    static void Box(World w, GameObject parent, string name, Vector3 pos, Vector3 size, Color color, int layer, string? tag)
+    {
+        var go = w.CreateObject(name, parent);
+        go.transform.position = pos;
+        go.transform.localScale = size;
+        go.layer = layer;
+        if (tag is not null) go.tag = tag;
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.mesh = Mesh.Primitive(PrimitiveShape.Cube);
+        mr.material = new Material(name, color);
+        go.AddComponent<BoxCollider>();
+    }
+}
+
+/// <summary>The match HUD: bars, portraits, clock, combo texts, the on-screen controls and the pause menu.</summary>
+internal static class MatchHud
+{
+    public sealed class Parts
+    {
+        public Text clock = null!;
+    }
+
+    static readonly Color LifeColor = Color.Rgb(250, 210, 50);
+    static readonly Color KiColor = Color.Rgb(80, 190, 255);
+    static readonly Color BarBack = new(0.05f, 0.05f, 0.1f, 0.8f);
+
+    public static Parts Build(World w, int playerNo, int enemyNo)
+    {
+        var ui = UiKit.Canvas(w, "UiBar", 1);
+        var life = ui.AddComponent<LifeBar>();
+        var lifeE = ui.AddComponent<LifeBarEnemy>();
+        var ki = ui.AddComponent<UIBar>();
+        var kiE = ui.AddComponent<UIBarEnemy>();
+        var power = ui.AddComponent<powerBar>();
+        var faces = ui.AddComponent<BarCharFaces>();
+
+        life.bar = Bar(w, ui, "PlayerLife", 0, 330, -42, 400, 26, LifeColor);
+        lifeE.bar = Bar(w, ui, "EnemyLife", 1, -330, -42, 400, 26, LifeColor);
+        life.life = lifeE.life = 100f;
+        Bar(w, ui, "PlayerKi", 0, 290, -72, 320, 14, KiColor);
+        Bar(w, ui, "EnemyKi", 1, -290, -72, 320, 14, KiColor);
+        ki.energytext = UiKit.Label(w, ui, "PlayerKiText", "0%", 0, 1, 490, -72, 80, 30, 22);
+        kiE.energytext = UiKit.Label(w, ui, "EnemyKiText", "0%", 1, 1, -490, -72, 80, 30, 22);
+        UiKit.Label(w, ui, "PlayerName", CharacterName(playerNo), 0, 1, 230, -98, 200, 28, 22, TextAnchor.MiddleLeft);
+        UiKit.Label(w, ui, "EnemyName", CharacterName(enemyNo), 1, 1, -230, -98, 200, 28, 22, TextAnchor.MiddleRight);
+        power.power_text = UiKit.Label(w, ui, "PowerText", "+ 0", 0, 1, 70, -136, 140, 28, 22, TextAnchor.MiddleCenter, UiKit.Accent);
+
+        faces.playerimg = UiKit.Picture(w, ui, "PlayerFace", null, Color.white, 0, 1, 70, -62, 96, 96);
+        faces.enemyimg = UiKit.Picture(w, ui, "EnemyFace", null, Color.white, 1, 1, -70, -62, 96, 96);
+        faces.player_img = Portraits();
+        faces.enemy_img = Portraits();
+
+        var clock = UiKit.Label(w, ui, "TimerText", "99", 0.5f, 1, 0, -48, 130, 70, 58);
+        clock.bold = true;
+
+        var hits = UiKit.Label(w, ui, "TextHitsPlayer", "0Hits!", 0, 0.5f, 190, 110, 300, 60, 46, TextAnchor.MiddleCenter, UiKit.Accent);
+        hits.bold = true;
+        UiKit.Label(w, ui, "PlayerBreak", "Combo Break!", 0, 0.5f, 190, 62, 300, 40, 28);
+        var hitsE = UiKit.Label(w, ui, "TextHitEnemy", "0Hits!", 1, 0.5f, -190, 110, 300, 60, 46, TextAnchor.MiddleCenter, UiKit.Accent);
+        hitsE.bold = true;
+        UiKit.Label(w, ui, "EnemyBreak", "Combo Break!", 1, 0.5f, -190, 62, 300, 40, 28);
+        return new Parts { clock = clock };
+    }
+
+    static Image Bar(World w, GameObject ui, string name, float ax, float x, float y, float wd, float ht, Color color)
+    {
+        var back = UiKit.Picture(w, ui, name + "Back", null, BarBack, ax, 1, x, y, wd + 6, ht + 6);
+        back.cornerRadius = 6;
+        var fill = UiKit.Picture(w, ui, name + "Fill", null, color, ax, 1, x, y, wd, ht);
+        fill.type = ImageType.Filled;
+        fill.cornerRadius = 4;
+        fill.raycastTarget = false;
+        back.raycastTarget = false;
+        return fill;
+    }
+
+    static Sprite?[] Portraits()
+    {
+        var list = new Sprite?[Roster.CharacterCount + 1];
+        for (int n = 1; n <= Roster.CharacterCount; n++) list[n] = new Sprite("portrait" + n);
+        return list;
+    }
+
+    static string CharacterName(int number) => "Fighter " + (Roster.IsValid(number) ? number : 1);
+
+    /// <summary>The on-screen joystick and the six fighter buttons.</summary>
+    public static void BuildControls(World w)
+    {
+        var c = UiKit.Canvas(w, "Controls", 2);
+        var joy = UiKit.Widget(w, c, "Variable Joystick", 0, 0, 160, 160, 230, 230);
+        joy.AddComponent<VariableJoystick>();
+        var pad = joy.AddComponent<Image>();
+        pad.color = new Color(1, 1, 1, 0.18f);
+        pad.cornerRadius = 115;
+        FightButton(w, c, "Attack", "Attack", -120, 130, 140);
+        FightButton(w, c, "Kiblast", "Ki", -275, 85, 100);
+        FightButton(w, c, "Block", "Block", -110, 290, 100);
+        FightButton(w, c, "Charge", "Charge", -255, 235, 100);
+        FightButton(w, c, "Dash", "Dash", -410, 70, 90);
+        FightButton(w, c, "Especial", "Special", -385, 190, 90);
+    }
+
+    static void FightButton(World w, GameObject canvas, string name, string caption, float x, float y, float size)
+    {
+        var b = UiKit.Button(w, canvas, name, caption, 1, 0, x, y, size, size, null, size > 120 ? 30 : 22);
+        var img = b.GetComponent<Image>()!;
+        img.cornerRadius = size / 2;
+        img.color = new Color(0.2f, 0.3f, 0.6f, 0.55f);
+    }
+
+    /// <summary>The pause button on the HUD and the pause menu "CanvasPause" (resume, restart, menu).</summary>
+    public static Pause BuildPause(World w)
+    {
+        var holder = w.CreateObject("Pause");
+        var pause = holder.AddComponent<Pause>();
+        var ui = w.Find("UiBar")!;
+        var button = UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26);
+        button.isCancel = true;
+
+        var menu = UiKit.Canvas(w, "CanvasPause", 10);
+        menu.GetComponent<Canvas>()!.modal = true;
+        var dim = UiKit.Widget(w, menu, "Dim", 0, 0, 0, 0, 0, 0);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        dim.AddComponent<Image>().color = new Color(0, 0, 0, 0.55f);
+        var panel = UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 420, 400);
+        panel.cornerRadius = 18;
+        UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
+        var resume = UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar);
+        resume.isCancel = true;
+        UiKit.Button(w, menu, "Restart", "Restart", 0.5f, 0.5f, 0, -30, 300, 64, pause.Restart);
+        UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(MatchDesign.MenuScene));
+        return pause;
+    }
+}
+
+/// <summary>Builds the arcade result scene (build index 7).</summary>
+internal static class ResultScene
+{
+    public static void Build(World w, GameSettings s)
+    {
+        var cam = UiKit.SideCamera(w, new Vector3(0, 1.5f, -9), new Vector3(0, 1.2f, 0), Color.Rgb(30, 30, 60));
+        _ = cam;
+        var sun = w.CreateObject("Directional Light").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.transform.rotation = Quaternion.Euler(40, -20, 0);
+
+        var canvas = UiKit.Canvas(w, "ResultCanvas", 1);
+        var models = w.CreateObject("Models");
+        var titles = new[] { "You Lose", "You Win!", "Draw" };
+        var colors = new[] { Color.Rgb(220, 80, 80), UiKit.Accent, Color.Rgb(200, 200, 220) };
+        var imgs = new GameObject?[3];
+        var groups = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var t = UiKit.Label(w, canvas, "Result" + i, titles[i], 0.5f, 1, 0, -90, 700, 110, 84, TextAnchor.MiddleCenter, colors[i]);
+            t.bold = true;
+            t.gameObject.SetActive(false);
+            imgs[i] = t.gameObject;
+            var g = w.CreateObject("ResultGroup" + i, models);
+            g.SetActive(false);
+            groups[i] = g;
+        }
+        // Who stands on the podium: the winner of the match, both fighters after a draw.
+        ModelSpawner(w, groups[1]!, models, true, new Vector3(0, 0, 0));
+        ModelSpawner(w, groups[0]!, models, false, new Vector3(0, 0, 0));
+        ModelSpawner(w, groups[2]!, models, true, new Vector3(-2.2f, 0, 0));
+        ModelSpawner(w, groups[2]!, models, false, new Vector3(2.2f, 0, 0));
+
+        UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0, 0, 230, 300, 40, 30);
+        var points = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0, 0, 180, 300, 60, 52, TextAnchor.MiddleCenter, UiKit.Accent);
+        var balance = UiKit.Label(w, canvas, "Balance", "+ 0", 1, 1, -110, -40, 200, 40, 26);
+        canvas.AddComponent<powerBar>().power_text = balance;
+
+        var v = canvas.AddComponent<Victory>();
+        v.winloseImg = imgs;
+        v.winloseSpawn = groups;
+        v.power_points = MatchDesign.WinReward;
+        v.points_text = points;
+
+        var scenes = canvas.AddComponent<LoadingScenes>();
+        UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(MatchDesign.VersusScene));
+        var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(MatchDesign.MenuScene));
+        menu.isCancel = true;
+    }
+
+    static void ModelSpawner(World w, GameObject group, GameObject models, bool player, Vector3 at)
+    {
+        var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
+        point.transform.localPosition = at;
+        if (player)
+        {
+            var sp = point.AddComponent<PlayerSelecionadoVictory>();
+            sp.Characters = FighterTemplates.ForPlayer(w, w.Prefs.GetInt("PlayerSelecionado"));
+            sp.target = point.transform;
+            sp.canvasobj = models;
+            sp.TimeToSpawn = 0.05f;
+        }
+        else
+        {
+            var sp = point.AddComponent<EnemySelecionadoVictory>();
+            sp.Characters = FighterTemplates.ForEnemy(w, w.Prefs.GetInt("EnemySelecionado"), Difficulty.Normal);
+            sp.target = point.transform;
+            sp.canvasobj = models;
+            sp.TimeToSpawn = 0.05f;
+        }
+    }
 }

@@ -1,0 +1,104 @@
+namespace KiArena.Game;
+
+/// <summary>
+/// Plays the player fighter the way a person would: it watches the screen (both fighters, the opponent's
+/// attacks in flight) and works only the on-screen joystick and the six virtual buttons. It closes in and
+/// throws combos at close range, blasts and casts specials from range, guards against incoming attacks,
+/// charges when it is safe and vanishes behind a knocked-away opponent.
+/// </summary>
+public partial class PlayerBot : Behaviour
+{
+    /// <summary>What the bot is doing; each plan holds the controls for a while.</summary>
+    public enum Plan { Idle, Approach, Combo, Blast, Charge, Guard, Beam, Special, Vanish, Dash, Evade }
+
+    /// <summary>Closer than this in x the bot fights hand to hand.</summary>
+    public float meleeRange = 2.6f;
+    /// <summary>Farther than this in x the bot is safe enough to charge.</summary>
+    public float safeRange = 14f;
+    /// <summary>Chance per decision of casting a beam when the energy allows it.</summary>
+    public float beamChance = 0.35f;
+    /// <summary>Chance per decision of answering a threat with the guard.</summary>
+    public float guardChance = 0.75f;
+    /// <summary>Seconds between two decisions while nothing forces one.</summary>
+    public float thinkInterval = 0.25f;
+
+    public Plan plan;
+    /// <summary>Seconds left in the current plan.</summary>
+    public float planTime;
+    /// <summary>Frames since the current plan began (sequences of presses count in frames).</summary>
+    public int planFrame;
+
+    Movement? me;
+    GameObject? foe;
+    enemy? foeCtl;
+    Isolar? foeIsolar;
+    float thinkTimer;
+    int lastTapFrame = -100;
+
+    // The controls of this frame, handed to the input at the end of Update.
+    float stickH, stickV;
+    bool holdCharge, holdBlock, holdDash;
+
+    public override void Update()
+    {
+        if (Time.timeScale == 0f) return;
+        FindFighters();
+        stickH = stickV = 0f;
+        holdCharge = holdBlock = holdDash = false;
+        if (me == null || !me!.control || foe == null)
+        {
+            Apply();
+            return;
+        }
+        planFrame++;
+        planTime -= Time.deltaTime;
+        thinkTimer -= Time.deltaTime;
+        if (MustRethink()) Decide();
+        Act();
+        Apply();
+    }
+
+    public override void OnDisable()
+    {
+        foreach (var b in InputState.FighterButtons) Input.SetButton(b, false);
+        Input.SetJoystick(0f, 0f);
+    }
+
+    void FindFighters()
+    {
+        // While vanished or knocked away a fighter carries no tag: keep the one already found.
+        var p = FindWithTag("Player");
+        if (p != null) me = p!.GetComponent<Movement>();
+        var e = FindWithTag("Enemy");
+        if (e != null && !ReferenceEquals(e, foe))
+        {
+            foe = e;
+            foeCtl = e!.GetComponent<enemy>();
+            foeIsolar = e.GetComponent<Isolar>();
+        }
+        if (foe == null) { foeCtl = null; foeIsolar = null; }
+    }
+
+    void StartPlan(Plan next, float seconds)
+    {
+        plan = next;
+        planTime = seconds;
+        planFrame = 0;
+    }
+
+    void Apply()
+    {
+        Input.SetJoystick(stickH, stickV);
+        Input.SetButton("Charge", holdCharge);
+        Input.SetButton("Block", holdBlock);
+        Input.SetButton("Dash", holdDash);
+    }
+
+    /// <summary>A press seen in the next frame; at most one press of the bot per two frames, like a thumb.</summary>
+    void Tap(string button)
+    {
+        if (Time.frameCount - lastTapFrame < 2) return;
+        lastTapFrame = Time.frameCount;
+        Input.Tap(button);
+    }
+}
