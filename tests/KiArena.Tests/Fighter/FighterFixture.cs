@@ -1,0 +1,214 @@
+namespace KiArena.Tests.Fighter;
+
+/// <summary>Stands in for a special action behaviour: it only records being switched on and off.</summary>
+public sealed class SpecialActionProbe : Behaviour
+{
+    public int enabledCount;
+    public override void OnEnable() => enabledCount++;
+}
+
+/// <summary>
+/// A small arena for the player fighter: a fighter spawned from a test template that carries every named part
+/// the fighter looks up, a stand-in opponent tagged "Enemy", the "UiBar", "PlayerLight" and "Variable Joystick"
+/// objects and a strip of ground, stepped frame by frame with scripted buttons and joystick readings.
+/// </summary>
+public sealed class FighterArena
+{
+    public readonly HeadlessHost Host;
+    public World World => Host.World;
+    public readonly GameObject Template;
+    public readonly Movement Fighter;
+    public readonly GameObject Opponent;
+    public readonly Isolar OpponentIsolar;
+    public readonly LifeBar LifeBar;
+    public readonly UIBar EnergyBar;
+    public readonly PlayerLight Light;
+
+    /// <summary>Top of the ground strip: a fighter standing at y = -1 is grounded.</summary>
+    public const float GroundTop = -1.5f;
+
+    public FighterArena(
+        Vector3? fighterAt = null,
+        Vector3? opponentAt = null,
+        bool control = true,
+        float frameTime = 0.02f,
+        Action<Movement>? design = null,
+        bool opponentCollider = true)
+    {
+        Host = new HeadlessHost(seed: 7, frameTime: frameTime, prefs: new MemoryPreferences());
+        var world = Host.World;
+
+        var joystick = world.CreateObject("Variable Joystick");
+        joystick.AddComponent<VariableJoystick>().deadZone = 0f;
+        var ui = world.CreateObject("UiBar");
+        LifeBar = ui.AddComponent<LifeBar>();
+        EnergyBar = ui.AddComponent<UIBar>();
+        Light = world.CreateObject("PlayerLight").AddComponent<PlayerLight>();
+
+        var ground = world.CreateObject("Ground");
+        ground.layer = Layers.Ground;
+        ground.transform.position = new Vector3(0f, GroundTop - 0.5f, 0f);
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.size = new Vector3(200f, 1f, 10f);
+        groundBox.isTrigger = true;
+
+        Opponent = world.CreateObject("OpponentStandIn");
+        Opponent.tag = "Enemy";
+        Opponent.transform.position = opponentAt ?? new Vector3(10f, 5f, 0f);
+        OpponentIsolar = Opponent.AddComponent<Isolar>();
+        var opponentBox = Opponent.AddComponent<BoxCollider>();
+        opponentBox.size = new Vector3(1f, 2f, 1f);
+        opponentBox.enabled = opponentCollider;
+
+        Template = BuildTemplate(world, control, design);
+        var fighter = world.Instantiate(Template, fighterAt ?? new Vector3(0f, 5f, 0f), Quaternion.identity);
+        Fighter = fighter.GetComponent<Movement>()!;
+    }
+
+    static GameObject BuildTemplate(World world, bool control, Action<Movement>? design)
+    {
+        var root = world.CreateTemplate("TestFighterPlayer");
+        root.tag = "Player";
+        root.layer = Layers.Fighter;
+        var body = root.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        root.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        root.AddComponent<Animator>();
+        root.AddComponent<AnimatorController1>();
+        root.AddComponent<Isolar>();
+        root.AddComponent<HitChargeEnergy>();
+        root.AddComponent<Transformation>();
+
+        var hitBox = root.CreateChild("HitBoxPlayer");
+        hitBox.tag = "PlayerHitBox";
+        var hitBoxCollider = hitBox.AddComponent<BoxCollider>();
+        hitBoxCollider.isTrigger = true;
+        hitBoxCollider.size = new Vector3(1f, 2f, 1f);
+        hitBox.AddComponent<HitBoxes>().playerorenemy = true;
+
+        var guard = root.CreateChild("DefenseHitBoxPlayer");
+        var guardCollider = guard.AddComponent<BoxCollider>();
+        guardCollider.isTrigger = true;
+        guard.transform.localPosition = new Vector3(0f, 0f, 0.8f);
+        guard.AddComponent<HitBoxeDefense>().hitbox = guardCollider;
+
+        root.CreateChild("targetPlayer").transform.localPosition = new Vector3(0f, 0f, 1f);
+        root.CreateChild("targetRayPlayer").transform.localRotation = Quaternion.LookRotation(Vector3.down, Vector3.forward);
+        root.CreateChild("SmokeMoveFrontPlayer1").AddComponent<ParticleChilds>();
+        root.CreateChild("SmokeMoveFrontPlayer2").AddComponent<ParticleChilds>();
+        root.CreateChild("antecipationDashPlayer");
+        root.CreateChild("DashNormalPlayer");
+        root.CreateChild("DashSuperPlayer");
+        var aura = root.CreateChild("KiPlayer");
+        aura.CreateChild("TrasnformEffects");
+        aura.SetActive(false);
+        root.CreateChild("KiTransformPlayer");
+        for (int i = 1; i <= 4; i++) root.CreateChild("SpeedPunchEffectPlayer" + i);
+        var extra = root.CreateChild("ImpulseGlow");
+        var bodyPart = root.CreateChild("BodyMesh");
+        var transformedPart = root.CreateChild("TransformedHair");
+
+        var m = root.AddComponent<Movement>();
+        m.control = control;
+        m.life = 0f;
+        m.speed = 10f;
+        m.raydist = 1f;
+        m.layermask = LayerMask.Of(Layers.Ground);
+        m.comboCount = 4;
+        m.attacktimer_Cooldown = new[] { 0f, 0.3f };
+        m.combos_timers = new float[5];
+        m.kiblasttimer_Cooldown = new[] { 0f, 0.4f };
+        m.breack_defense_timer = new[] { 0f, 1f };
+        m.dashspeed = 20f;
+        m.dash_pushback = new[] { 0f, 0.5f };
+        m.especial_timer = new[] { 0f, 0.5f, 0f, 0.8f, 0f, 0.5f, 0f, 0.8f };
+        m.especial_timer_wait = new[] { 0f, 1f, 0f, 1.2f, 0f, 1f, 0f, 1.2f };
+        m.wait_effect_especial_timer = Array.Empty<float>();
+        m.effect_especial_timer = new[] { 0.2f, 0.2f, 0.2f, 0.2f };
+        m.damage_timer = new[] { 0f };
+        m.ki_impulse_timer = new[] { 0f, 0.4f };
+        m.ki_impulse_timer_wait = new[] { 0f, 0.6f };
+        m.ki_impulse_extra_obj = extra;
+        m.ki_impulse_extra_obj_timetoactive = 0.1f;
+        m.vanish_attack_timer = new[] { 0f, 0.2f };
+        m.vanish_attack_timer_wait = new[] { 0f, 0.4f, 0f, 0.2f };
+        m.isolado_timer = new[] { 0f, 0f, 0f, 1f };
+        m.invisibleObjs = new[] { bodyPart };
+        m.invisibleObjsTrasnformado = new[] { transformedPart };
+        m.trasnformation_action_timer = new[] { 0f, 0f, 1f };
+        m.trasnformation_action_timer_wait = new[] { 0f, 0f, 0.5f };
+
+        m.hit_ground_smoke = Spawnable(world, "GroundDust");
+        m.attack_obj = Spawnable(world, "PunchVolume");
+        m.attack_obj2 = Spawnable(world, "FinisherVolume");
+        m.kiblast = Spawnable(world, "KiBlastShot");
+        m.kiblastSmoke = Spawnable(world, "KiBlastDust");
+        m.ki_impulse_Obj = new[] { Spawnable(world, "ImpulseBurst") };
+        m.VanishEffect = Spawnable(world, "VanishFlash");
+        m.pauseEffect = Spawnable(world, "PauseFlash");
+        m.Vanish_Attack = new[] { Spawnable(world, "VanishStrike") };
+        m.hitwalleffect = Spawnable(world, "WallSpark");
+        m.trasnfomationReleaseEffect = Spawnable(world, "TransformFlash");
+        m.defeatBody = Spawnable(world, "FallenBody");
+        m.Onda = Special(world, root, 1);
+        m.Esfera = Special(world, root, 2);
+        m.Onda2 = Special(world, root, 3);
+        m.Esfera2 = Special(world, root, 4);
+        m.Sp1Action = ActionProbe(root, 1);
+        m.Sp2Action = ActionProbe(root, 2);
+        m.Sp3Action = ActionProbe(root, 3);
+        m.Sp4Action = ActionProbe(root, 4);
+
+        var bridge = root.GetComponent<AnimatorController1>()!;
+        bridge.combos_timers = new float[5];
+
+        design?.Invoke(m);
+        return root;
+    }
+
+    static GameObject Spawnable(World world, string name) => world.CreateTemplate(name);
+
+    static GameObject[] Special(World world, GameObject root, int k) =>
+        new[] { Spawnable(world, "Beam" + k), root.CreateChild("ChargeEffect" + k) };
+
+    static Behaviour ActionProbe(GameObject root, int k)
+    {
+        var probe = root.CreateChild("SpecialAction" + k).AddComponent<SpecialActionProbe>();
+        probe.enabled = false;
+        return probe;
+    }
+
+    // ---- the player's verbs ----
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+    public void Hold(string button) => Host.Hold(button);
+    public void Release(string button) => Host.Release(button);
+    /// <summary>Presses a button for one frame and steps that frame.</summary>
+    public void Press(string button)
+    {
+        Host.Tap(button);
+        Host.Step();
+    }
+    public void Joystick(float h, float v) => Host.Joystick(h, v);
+
+    // ---- what happened ----
+    /// <summary>Live copies of a template, by name.</summary>
+    public int Count(string name) => World.Objects.Count(o => o && !o.IsTemplate && o.name == name);
+    public HitBoxes Body => Fighter.hitbox.GetComponent<HitBoxes>()!;
+    public HitBoxeDefense Guard => Fighter.block_Object.GetComponent<HitBoxeDefense>()!;
+    public BoxCollider OwnCollider => Fighter.GetComponent<BoxCollider>()!;
+    public Animator Animator => Fighter.GetComponent<Animator>()!;
+    public Vector3 Position => Fighter.transform.position;
+
+    /// <summary>Writes a hit into the body volume as an opponent's attack volume does when it registers.</summary>
+    public void LandHit(int damage, float reaction)
+    {
+        var body = Body;
+        body.Dano = damage;
+        body.hit_action_timer = reaction;
+        body.hit_action_received_time = reaction;
+        body.hit_force_H = 0f;
+        body.hit_force_V = 0f;
+        body.hited_count++;
+    }
+}
