@@ -27,7 +27,8 @@ public partial class Laucher : Behaviour
             if (projetiltimer > 0f)
             {
                 projetiltimer -= Time.deltaTime;
-                if (projetiltimer < 0f)
+                // Landing exactly on 0 fires too: an idle 0 would otherwise stop the sequence for good.
+                if (projetiltimer <= 0f)
                 {
                     Instantiate(projetil, target.position, target.rotation);
                     projetiltimer = timers[k];

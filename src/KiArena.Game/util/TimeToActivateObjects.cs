@@ -31,7 +31,8 @@ public partial class TimeToActivateObjects : Behaviour
             if (projetiltimer > 0f)
             {
                 projetiltimer -= Time.deltaTime;
-                if (projetiltimer < 0f)
+                // Landing exactly on 0 fires too: an idle 0 would otherwise stop the sequence for good.
+                if (projetiltimer <= 0f)
                 {
                     obj[k].SetActive(true);
                     projetiltimer = timers[k];
