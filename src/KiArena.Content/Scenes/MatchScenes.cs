@@ -213,10 +213,13 @@ internal static class FighterTemplates
 /// <summary>A plain walled arena: floor, two walls, a backdrop.</summary>
 internal static class MatchArena
 {
+    /// <summary>Number of arena variants; the versus screen draws from the same list.</summary>
+    public const int StageCount = 3;
+
     public static void Build(World w)
     {
         var stages = w.CreateObject("Stages");
-        var variants = new GameObject?[3];
+        var variants = new GameObject?[StageCount];
         var floors = new[] { Color.Rgb(110, 150, 90), Color.Rgb(180, 150, 110), Color.Rgb(120, 120, 140) };
         for (int i = 0; i < variants.Length; i++)
         {

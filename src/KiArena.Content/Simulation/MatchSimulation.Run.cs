@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.IO;
+
+namespace KiArena.Content;
+
+public static partial class MatchSimulation
+{
+    /// <summary>What one simulated match came to.</summary>
+    public sealed class Outcome
+    {
+        public int Player, Enemy;
+        /// <summary>The stored result code: 0 lost, 1 won, 2 draw; -1 when the match never decided.</summary>
+        public int Result = -1;
+        /// <summary>Frames from the start of the match scene to the decided result.</summary>
+        public int Frames;
+        public float PlayerLife, EnemyLife;
+    }
+
+    /// <summary>Frames a match may take at most: start delay, clock, the way to the result screen and a margin.</summary>
+    public static readonly int FrameCap = (int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay + 10f) * 50f);
+
+    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, ref int code)
+    {
+        IPreferences prefs = prefsPath is null ? new MemoryPreferences() : new JsonFilePreferences(prefsPath, output.WriteLine);
+        var registry = GameScenes.CreateRegistry(new GameSettings { Autoplay = true });
+        var draw = new RandomSource(seed);
+        int wins = 0, losses = 0, draws = 0, unfinished = 0;
+        long frames = 0;
+        for (int k = 1; k <= matches; k++)
+        {
+            int player = draw.Range(1, Roster.CharacterCount + 1);
+            int enemy = draw.Range(1, Roster.CharacterCount + 1);
+            int stage = draw.Range(0, MatchArena.StageCount);
+            var o = PlayOne(registry, prefs, player, enemy, stage, unchecked(seed * 7919 + k));
+            frames += o.Frames;
+            switch (o.Result)
+            {
+                case 1: wins++; break;
+                case 0: losses++; break;
+                case 2: draws++; break;
+                default: unfinished++; break;
+            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"match {k}: player={player} enemy={enemy} result={ResultName(o.Result)} frames={o.Frames} player_life={o.PlayerLife:0.##} enemy_life={o.EnemyLife:0.##}"));
+        }
+        double mean = matches > 0 ? (double)frames / matches : 0;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"summary: matches={matches} wins={wins} losses={losses} draws={draws} mean_frames={mean:0.0}"));
+        prefs.Flush();
+        code = unfinished == 0 ? 0 : 1;
+    }
+
+    static string ResultName(int result) => result switch { 1 => "win", 0 => "loss", 2 => "draw", _ => "unfinished" };
+
+    /// <summary>
+    /// Plays one arcade match headless with the bot on the player fighter, from the match scene until the
+    /// result screen loads; the result is what the match clock stored last.
+    /// </summary>
+    public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed)
+    {
+        prefs.SetInt("PlayerSelecionado", player);
+        prefs.SetInt("EnemySelecionado", enemy);
+        prefs.SetInt("StageNumber", stage);
+        prefs.SetInt("GameMode", 1);
+        var host = new HeadlessHost(registry, seed, prefs: prefs);
+        host.LoadScene(4);
+        var o = new Outcome { Player = player, Enemy = enemy };
+        var clock = host.World.FindObjectOfType<Timer>();
+        var loader = host.World.Find("LoadToResult");
+        int decidedAt = -1;
+        for (int f = 1; f <= FrameCap; f++)
+        {
+            host.Step();
+            if (host.World.ActiveSceneIndex != 4)
+            {
+                o.Result = prefs.GetInt("arcadeWinLose");
+                break;
+            }
+            if (clock != null)
+            {
+                o.PlayerLife = clock!.playerlife;
+                o.EnemyLife = clock.enemylife;
+            }
+            if (decidedAt < 0 && loader != null && loader!.activeSelf) decidedAt = f;
+        }
+        o.Frames = decidedAt >= 0 ? decidedAt : FrameCap;
+        return o;
+    }
+}

@@ -1,0 +1,90 @@
+using KiArena.Content;
+
+namespace KiArena.Tests.Match;
+
+public class MatchSceneTests
+{
+    static HeadlessHost Load(int scene, MemoryPreferences prefs, bool autoplay = false, int seed = 3)
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = autoplay }), seed, prefs: prefs);
+        host.LoadScene(scene);
+        return host;
+    }
+
+    [Fact]
+    public void TheArcadeMatchSpawnsBothChoicesAndFillsTheCameraGroupInOrder()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 2);
+        prefs.SetInt("EnemySelecionado", 3);
+        prefs.SetInt("Power", 250);
+        var host = Load(4, prefs);
+        var w = host.World;
+        Assert.Null(w.FindWithTag("Player"));
+        Assert.False(w.Find("CanvasPause")!.activeSelf);
+        foreach (var name in new[] { "MasterController", "UiBar", "Variable Joystick", "PlayerLight", "EnemyLight", "TargetGroup1",
+                     "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial", "TextHitsPlayer", "PlayerBreak" })
+            Assert.True(w.Find(name) != null, name);
+        Assert.NotNull(w.Find("Variable Joystick")!.GetComponent<VariableJoystick>());
+        Assert.NotNull(w.Find("Variable Joystick")!.GetComponent<RectTransform>());
+        Assert.False(w.Find("TextHitsPlayer")!.activeSelf);
+
+        host.StepSeconds(MatchDesign.StartDelay);
+        var p = w.FindWithTag("Player");
+        var e = w.FindWithTag("Enemy");
+        Assert.NotNull(p);
+        Assert.NotNull(e);
+        Assert.Single(w.FindGameObjectsWithTag("Player"));
+        Assert.Single(w.FindGameObjectsWithTag("Enemy"));
+        var group = w.Find("TargetGroup1")!.GetComponent<TargetGroup>()!;
+        Assert.Equal(2, group.members.Count);
+        Assert.Same(p!.transform, group.members[0].target);
+        Assert.Same(e!.transform, group.members[1].target);
+        Assert.Same(group, w.FindObjectOfType<CameraRig>()!.group);
+        Assert.Equal("+ 250", w.Find("PowerText")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void ThePauseButtonStopsTheMatchAndTheMenuLeavesAtNormalSpeed()
+    {
+        var prefs = new MemoryPreferences();
+        var host = Load(4, prefs);
+        host.StepSeconds(MatchDesign.StartDelay + 1f);
+        var clock = host.World.FindObjectOfType<Timer>()!;
+        Assert.True(host.ClickButton("PauseButton"));
+        float t = clock.inicial_time;
+        Assert.True(host.World.Find("CanvasPause")!.activeSelf);
+        Assert.Equal(0f, host.World.Time.timeScale);
+        host.Step(50);
+        Assert.Equal(t, clock.inicial_time);
+        Assert.True(host.ClickButton("Resume"));
+        Assert.Equal(1f, host.World.Time.timeScale);
+        Assert.False(host.World.Find("CanvasPause")!.activeSelf);
+
+        Assert.True(host.ClickButton("PauseButton"));
+        Assert.True(host.ClickButton("Menu"));
+        host.Step();
+        Assert.Equal(1, host.World.ActiveSceneIndex);
+        Assert.Equal(1f, host.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void TheResultScreenPaysAWinIntoPowerOnce()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("Power", 250);
+        prefs.SetInt("arcadeWinLose", 1);
+        prefs.SetInt("PlayerSelecionado", 1);
+        prefs.SetInt("EnemySelecionado", 2);
+        var host = Load(7, prefs);
+        host.Step(30);
+        Assert.Equal(250 + MatchDesign.WinReward, prefs.GetInt("Power"));
+        Assert.Equal("+" + MatchDesign.WinReward, host.World.Find("Points")!.GetComponent<Text>()!.text);
+        Assert.True(host.World.Find("Result1")!.activeSelf);
+        Assert.False(host.World.Find("Result0")!.activeSelf);
+        Assert.NotNull(host.World.Find("Models")!.GetComponentInChildren<Transform>());
+        Assert.True(host.ClickButton("Rematch"));
+        host.Step();
+        Assert.Equal(MatchDesign.VersusScene, host.World.ActiveSceneIndex);
+    }
+}
