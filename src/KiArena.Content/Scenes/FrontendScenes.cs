@@ -1,27 +1,678 @@
 namespace KiArena.Content;
 
+// The front end's screens: boot, menu, selections, versus screens, the tower and the shop. Each builder only
+// creates objects and wires the behaviours' fields and button actions; the rules live in the behaviours.
 public static partial class GameScenes
 {
-    static void Boot(World w, GameSettings s) => Placeholder(w, "Boot");
+    // Characters on the selection screens (bases and the forms sold in the shop) and in the shop's list.
+    const int SelectableCount = 21;
+    const int ShopListCount = 15;
+    const int Spacing = 400;
 
-    static void MainMenu(World w, GameSettings s) => Placeholder(w, "MainMenu");
+    // ------------------------------------------------------------------ 0: boot
 
-    static void ArcadeSelection(World w, GameSettings s) => Placeholder(w, "ArcadeSelection");
+    static void Boot(World w, GameSettings s)
+    {
+        if (w.FindObjectOfType<FpsLock>() == null)
+        {
+            var pacer = w.CreateObject("FpsLock");
+            pacer.AddComponent<FpsLock>();
+            pacer.AddComponent<DontDestroy>();
+        }
+        AdObjects.CreateKeptObjects(w);
 
-    static void VersusLoading(World w, GameSettings s) => Placeholder(w, "VersusLoading");
+        var canvas = Screen(w, "KiArena", new Color(0.03f, 0.04f, 0.1f));
+        UiKit.Label(w, canvas, "Subtitle", "arena fighting", 0.5f, 0.5f, 0, -10, 800, 60, 34, color: UiKit.Accent);
+        UiKit.Label(w, canvas, "Loading", "Loading...", 0.5f, 0, 0, 60, 400, 40, 24);
+        var loader = w.CreateObject("Loading");
+        var l = loader.AddComponent<Loading>();
+        l.timer = 2f;
+        l.scene = 1;
+        l.tutscene = 2;
+    }
 
-    static void Shop(World w, GameSettings s) => Placeholder(w, "Shop");
+    // ------------------------------------------------------------------ 1: main menu
 
-    static void NewTowerRun(World w, GameSettings s) => Placeholder(w, "NewTowerRun");
+    static readonly string[] ModeNames = { "Tower", "Arcade", "Training" };
+    static readonly string[] ModeBlurbs =
+    {
+        "Climb a ladder of 3, 5 or 8 fights",
+        "One fight against the opponent you pick",
+        "Lessons, then free practice",
+    };
 
-    static void TowerSelection(World w, GameSettings s) => Placeholder(w, "TowerSelection");
+    static void MainMenu(World w, GameSettings s)
+    {
+        var canvas = Screen(w, "KiArena", null);
+        Backdrop(w, Color.Rgb(28, 36, 80));
+        var menuObj = w.CreateObject("Menu");
+        var menu = menuObj.AddComponent<Menu>();
+        menu.Max_game_modes = 2;
+        var scenes = menuObj.AddComponent<LoadingScenes>();
+        var social = menuObj.AddComponent<Social>();
 
-    static void Tower(World w, GameSettings s) => Placeholder(w, "Tower");
+        for (int m = 0; m < 3; m++)
+        {
+            var panel = UiKit.Widget(w, canvas, "Mode" + m, 0.5f, 0.5f, 0, 70, 520, 200);
+            var bg = panel.AddComponent<Image>();
+            bg.color = UiKit.Panel;
+            bg.cornerRadius = 20;
+            UiKit.Label(w, panel, "Name", ModeNames[m], 0.5f, 0.5f, 0, 40, 480, 80, 60, color: UiKit.Accent);
+            UiKit.Label(w, panel, "Blurb", ModeBlurbs[m], 0.5f, 0.5f, 0, -45, 480, 50, 26);
+            panel.SetActive(m == 1);
+            menu.game_mode_buttons[m] = panel;
+        }
+        UiKit.Button(w, canvas, "Previous", "<", 0.5f, 0.5f, -330, 70, 90, 120, () => menu.Button_up_down(0), 56);
+        UiKit.Button(w, canvas, "Next", ">", 0.5f, 0.5f, 330, 70, 90, 120, () => menu.Button_up_down(1), 56);
 
-    static void TowerResult(World w, GameSettings s) => Placeholder(w, "TowerResult");
+        // The dispatcher copies the mode when it comes alive, so play wakes it with the mode on display.
+        var dispatch = w.CreateObject("LoadingGameMode");
+        var lgm = dispatch.AddComponent<LoadingGameMode>();
+        dispatch.SetActive(false);
+        UiKit.Button(w, canvas, "Play", "Play", 0.5f, 0.5f, 0, -110, 340, 90, () =>
+        {
+            dispatch.SetActive(true);
+            lgm.loadingGameMode();
+        }, 44);
+        UiKit.Button(w, canvas, "Shop", "Shop", 0.5f, 0.5f, -180, -225, 300, 70, () => scenes.Loading(6));
+        UiKit.Button(w, canvas, "Quit", "Quit", 0.5f, 0.5f, 180, -225, 300, 70, scenes.Quit);
 
-    static void TowerVersus(World w, GameSettings s) => Placeholder(w, "TowerVersus");
+        UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -520, 40, 150, 44, social.youT, 20);
+        UiKit.Button(w, canvas, "Community", "Community", 1, 0, -360, 40, 150, 44, social.Face, 20);
+        UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -200, 40, 150, 44, social.Insta, 20);
+        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -85, 40, 130, 44, social.PP, 20);
+        PowerLabel(w, canvas, 0, 0, 150, 40);
+    }
 
-    static void TrainingSelection(World w, GameSettings s) => Placeholder(w, "TrainingSelection");
+    // ------------------------------------------------------------------ 3: arcade selection
 
+    static void ArcadeSelection(World w, GameSettings s)
+    {
+        var canvas = Screen(w, null, null);
+        var (playerSlot, enemySlot) = PreviewStage(w);
+        var root = w.CreateObject("ArcadeController");
+        var ac = root.AddComponent<ArcadeController>();
+        var sel = root.AddComponent<SelectCharacter>();
+        sel.arcadecontroller = ac;
+        sel.target = playerSlot;
+        sel.target2 = enemySlot;
+        sel.chars = PreviewTemplates(w, Vector3.zero);
+        sel.Uppertext[0] = UiKit.Label(w, canvas, "Headline0", "Choose your fighter", 0.5f, 1, 0, -50, 800, 70, 46, color: UiKit.Accent).gameObject;
+        sel.Uppertext[1] = UiKit.Label(w, canvas, "Headline1", "Choose your opponent", 0.5f, 1, 0, -50, 800, 70, 46, color: UiKit.Accent).gameObject;
+        sel.Uppertext[1]!.SetActive(false);
+        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -330);
+        sel.pulseSelect1 = Frame(w, canvas, "PulseEnemy", 330);
+        sel.pulseSelect1.SetActive(false);
+        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, -10, 240, 64, sel.ConfirmCharacter).gameObject;
+        sel.selectbutton2 = UiKit.Button(w, canvas, "ConfirmEnemy", "Confirm", 0.5f, 0.5f, 330, -10, 240, 64, sel.ConfirmCharacter).gameObject;
+        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 0, -10, 260, 80, () => ac.Loading(5), 40).gameObject;
+        foreach (var go in new[] { sel.selectbutton, sel.selectbutton2, sel.play }) go!.SetActive(false);
+        Caption(w, canvas, "PlayerName", -330, () => ac.SceneProgress >= 1 ? PlayerChoice(sel) : 0);
+        Caption(w, canvas, "EnemyName", 330, () => ac.SceneProgress >= 3 ? sel.playerselecionado : 0);
+        sel.selectButton = CharacterGrid(w, canvas, sel.SelectedCharacter, out sel.unlock_image_button, out sel.locked_image_button);
+        UiKit.BackButton(w, canvas, ac.back);
+    }
+
+    // The player's highlighted number is only remembered until the opponent is pressed; the stored key keeps it after.
+    static int PlayerChoice(SelectCharacter sel) =>
+        sel.SceneProgress <= 1 ? sel.playerselecionado : sel.Prefs.GetInt(Keys.PlayerSelecionado);
+
+    // ------------------------------------------------------------------ 5: versus loading
+
+    static void VersusLoading(World w, GameSettings s)
+    {
+        var stages = ArenaVariants(w);
+        var draw = w.CreateObject("RandomStage");
+        draw.AddComponent<RandomStage>().Stages = stages;
+
+        var canvas = Screen(w, "VS", null);
+        var root = w.CreateObject("Versus");
+        var player = root.AddComponent<BarCharFaces>();
+        player.playerimg = Portrait(w, canvas, "PlayerPortrait", -360);
+        player.enemyimg = Portrait(w, canvas, "EnemyPortrait", 360);
+        player.player_img = Sprites("Portrait");
+        player.enemy_img = Sprites("Portrait");
+        Caption(w, canvas, "PlayerName", -360, () => player.player_selecionado);
+        Caption(w, canvas, "EnemyName", 360, () => player.enemy_selecionado);
+
+        var loader = w.CreateObject("Loading1");
+        var l = loader.AddComponent<Loading1>();
+        l.timer = 3f;
+        l.scene = 10;
+        // Back returns to the selection the fight came from.
+        UiKit.BackButton(w, canvas, () =>
+        {
+            w.Time.timeScale = 1f;
+            w.LoadScene(l.game_mode == 2 ? 16 : 3);
+        });
+    }
+
+    // ------------------------------------------------------------------ 6: shop
+
+    static void Shop(World w, GameSettings s)
+    {
+        var canvas = Screen(w, "Shop", null);
+        Backdrop(w, Color.Rgb(40, 24, 60));
+        PowerLabel(w, canvas, 1, 1, -150, -50);
+        var root = w.CreateObject("ShopController");
+        root.AddComponent<AudioSource>().clip = "purchase";
+        root.AddComponent<CheckInterstitial>();
+        var shop = root.AddComponent<ShoppingPurchase>();
+        var scenes = root.AddComponent<LoadingScenes>();
+
+        var prices = new int[SelectableCount + 1];
+        for (int n = 1; n <= SelectableCount; n++) prices[n] = Price(n);
+        shop.UnlockCharPrice = prices;
+        shop.CharactersUnlocked = new int[SelectableCount + 1];
+        shop.BlocoLockedImgs = new Sprite?[ShopListCount + 1];
+        shop.BlocoUnlockedImgs = new Sprite?[ShopListCount + 1];
+        shop.CharactersButtons = new Image?[ShopListCount + 1];
+        shop.BlocoPrice = new GameObject?[ShopListCount + 1];
+        var priceTexts = new Text?[SelectableCount + 1];
+
+        var snap = ShopList(w, canvas, shop);
+        shop.scrollsnap = snap;
+        for (int n = 1; n <= ShopListCount; n++)
+        {
+            shop.BlocoPrice[n] = PriceTag(w, canvas, "Price" + n, 0.5f, 0.5f, 0, -175, shop.UnlockCharacters, out priceTexts[n]);
+            shop.BlocoPrice[n]!.SetActive(false);
+        }
+
+        var forms = root.AddComponent<ShoppingSelectActiveFormsCanvas>();
+        forms.srsnap = snap;
+        shop.UnlockRaduFormsBlocoPrice = FormPanel(w, canvas, root, 1, Keys.FormRadu, ShoppingPurchase.RaduForms,
+            shop.UnlockCharacterRaduForms, priceTexts, forms);
+        shop.UnlockZizidFormsBlocoPrice = FormPanel(w, canvas, root, 2, Keys.FormZizid, ShoppingPurchase.ZizidForms,
+            shop.UnlockCharacterZizidForms, priceTexts, forms);
+        forms.radu_forms_price = shop.UnlockRaduFormsBlocoPrice;
+        forms.zizid_forms_price = shop.UnlockZizidFormsBlocoPrice;
+
+        var labels = root.AddComponent<PriceText>();
+        labels.shoppingPurchase = shop;
+        labels.price_text = priceTexts;
+
+        UiKit.BackButton(w, canvas, () => scenes.Loading(1));
+    }
+
+    /// <summary>The shop's snapping list of characters 1..15 in a dragging strip, with arrow buttons.</summary>
+    static ScrollrectSnap ShopList(World w, GameObject canvas, ShoppingPurchase shop)
+    {
+        var strip = UiKit.Widget(w, canvas, "List", 0.5f, 0.5f, 0, 90, 1280, 330);
+        var scroll = strip.AddComponent<ScrollRect>();
+        scroll.decelerationRate = 0f;
+        var panel = UiKit.Widget(w, strip, "Panel", 0.5f, 0.5f, 0, 0, 100, 100).GetComponent<RectTransform>()!;
+        scroll.content = panel;
+        var centre = UiKit.Widget(w, strip, "Center", 0.5f, 0.5f, 0, 0, 8, 8).GetComponent<RectTransform>()!;
+        var snap = strip.AddComponent<ScrollrectSnap>();
+        snap.panel = panel;
+        snap.center = centre;
+        snap.startbutton = 8;
+        snap.bttn = new GameObject?[ShopListCount];
+        for (int i = 0; i < ShopListCount; i++)
+        {
+            int n = i + 1;
+            var entry = UiKit.Widget(w, panel.gameObject, "Entry" + n, 0.5f, 0.5f, i * Spacing, 0, 240, 240);
+            var img = entry.AddComponent<Image>();
+            img.sprite = new Sprite("Portrait" + n);
+            img.raycastTarget = false;
+            img.cornerRadius = 18;
+            entry.AddComponent<ShopSelectedCharNumber>().SelectedCharNumber(n);
+            UiKit.Label(w, entry, "Name", Name(n), 0.5f, 0, 0, -24, 300, 40, 26);
+            snap.bttn[i] = entry;
+            shop.CharactersButtons[n] = img;
+            shop.BlocoLockedImgs[n] = new Sprite("Locked");
+            shop.BlocoUnlockedImgs[n] = new Sprite("Portrait" + n);
+        }
+        scroll.onBeginDrag = snap.StartDrag;
+        scroll.onEndDrag = snap.EndDragging;
+        UiKit.Button(w, canvas, "ListLeft", "<", 0, 0.5f, 60, 90, 80, 120, () => snap.StepEntries(-1), 52);
+        UiKit.Button(w, canvas, "ListRight", ">", 1, 0.5f, -60, 90, 80, 120, () => snap.StepEntries(1), 52);
+        return snap;
+    }
+
+    /// <summary>A price tag: the price and a buy button.</summary>
+    static GameObject PriceTag(World w, GameObject parent, string name, float ax, float ay, float x, float y, Action buy, out Text? price)
+    {
+        var tag = UiKit.Widget(w, parent, name, ax, ay, x, y, 380, 140);
+        var bg = tag.AddComponent<Image>();
+        bg.color = UiKit.Panel;
+        bg.cornerRadius = 16;
+        UiKit.Label(w, tag, "Caption", "Unlock for", 0.5f, 1, -70, -28, 200, 40, 24);
+        price = UiKit.Label(w, tag, "Amount", "0", 0.5f, 1, 100, -28, 140, 40, 30, color: UiKit.Accent);
+        UiKit.Button(w, tag, "Buy", "Buy", 0.5f, 0, 0, 40, 200, 60, buy);
+        return tag;
+    }
+
+    /// <summary>
+    /// The form panel of character <paramref name="character"/>: form buttons feeding its form switcher, the
+    /// previews and the form price tags (entry 0 left empty: the base form's tag is the list's own).
+    /// </summary>
+    static GameObject?[] FormPanel(World w, GameObject canvas, GameObject root, int character, string formName, int[] formCharacters,
+        Action buy, Text?[] priceTexts, ShoppingSelectActiveFormsCanvas forms)
+    {
+        var panel = UiKit.Widget(w, canvas, "Forms" + formName, 1, 0, -230, 200, 420, 360);
+        var bg = panel.AddComponent<Image>();
+        bg.color = UiKit.Panel;
+        bg.cornerRadius = 16;
+        UiKit.Label(w, panel, "Title", "Forms", 0.5f, 1, 0, -28, 300, 40, 28, color: UiKit.Accent);
+        var switcher = w.CreateObject("FormSwitcher" + formName, root).AddComponent<ShoppingSelectNewForm>();
+        switcher.formname = formName;
+        switcher.form = new GameObject?[4];
+        var tags = new GameObject?[4];
+        string[] captions = { "Base", "I", "II", "III" };
+        for (int f = 0; f <= 3; f++)
+        {
+            int form = f;
+            UiKit.Button(w, panel, "Form" + f, captions[f], 0.5f, 1, -150 + f * 100, -85, 86, 52, () => switcher.ChangeForm(form), 24);
+            int n = f == 0 ? character : formCharacters[f];
+            var preview = UiKit.Picture(w, panel, "Preview" + f, "Portrait" + n, Color.white, 0.5f, 0.5f, -110, -40, 120, 120);
+            UiKit.Label(w, preview.gameObject, "Name", Name(n), 0.5f, 0, 0, -16, 200, 30, 20);
+            preview.gameObject.SetActive(f == 0);
+            switcher.form[f] = preview.gameObject;
+            if (f == 0) continue;
+            tags[f] = PriceTag(w, panel, "FormPrice" + f, 0.5f, 0.5f, 90, -40, buy, out priceTexts[n]);
+            tags[f]!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(220, 140);
+            tags[f]!.SetActive(false);
+        }
+        panel.SetActive(false);
+        forms.CanvasFormPlayer[character] = panel;
+        return tags;
+    }
+
+    // ------------------------------------------------------------------ 8: new tower run
+
+    static readonly (string name, int stages)[] TowerLevels = { ("Easy", 3), ("Normal", 5), ("Hard", 8) };
+
+    static void NewTowerRun(World w, GameSettings s)
+    {
+        var canvas = Screen(w, "New tower run", null);
+        UiKit.Label(w, canvas, "Shuffling", "Drawing your opponents...", 0.5f, 0.5f, 0, -20, 800, 50, 30);
+        foreach (var (name, stages) in TowerLevels)
+        {
+            var shuffler = w.CreateObject("Towershufle" + name).AddComponent<Towershufle>();
+            shuffler.towernivel = name;
+            shuffler.enemysTowerOrder = new int[stages + 1];
+            shuffler.enemysTowerOrderPrefs = new int[stages + 1];
+            shuffler.MaxEnemys = Roster.BaseCharacterCount + 1;
+            shuffler.enemysOrder = new int[Roster.BaseCharacterCount + 1];
+            for (int n = 1; n <= Roster.BaseCharacterCount; n++) shuffler.enemysOrder[n] = n;
+        }
+        var l = w.CreateObject("Loading").AddComponent<Loading>();
+        l.timer = 1f;
+        l.scene = 13;
+        l.tutscene = 13;
+        UiKit.BackButton(w, canvas, () => w.LoadScene(1));
+    }
+
+    // ------------------------------------------------------------------ 12: tower selection
+
+    static void TowerSelection(World w, GameSettings s)
+    {
+        var canvas = Screen(w, null, null);
+        var (playerSlot, _) = PreviewStage(w);
+        var root = w.CreateObject("ArcadeController");
+        var ac = root.AddComponent<ArcadeController>();
+        var sel = root.AddComponent<SelectCharacterTower>();
+        sel.arcadecontroller = ac;
+        sel.target = playerSlot;
+        sel.chars = PreviewTemplates(w, Vector3.zero);
+        UiKit.Label(w, canvas, "Headline", "Choose your fighter for the tower", 0.5f, 1, 0, -50, 900, 70, 42, color: UiKit.Accent);
+        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -330);
+        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, -10, 240, 64, sel.ConfirmCharacter).gameObject;
+        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 330, -10, 260, 80, () => ac.Loading(15), 40).gameObject;
+        sel.selectbutton.SetActive(false);
+        sel.play.SetActive(false);
+        Caption(w, canvas, "PlayerName", -330, () => ac.SceneProgress >= 1 ? sel.playerselecionado : 0);
+        sel.selectButton = CharacterGrid(w, canvas, sel.SelectedCharacter, out sel.unlock_image_button, out sel.locked_image_button);
+        // From its first steps this screen goes back to the tower, not to the menu.
+        UiKit.BackButton(w, canvas, () =>
+        {
+            if (ac.SceneProgress <= 1) w.LoadScene(13);
+            else ac.back();
+        });
+    }
+
+    // ------------------------------------------------------------------ 13: tower
+
+    static void Tower(World w, GameSettings s)
+    {
+        var canvas = Screen(w, "Tower", null);
+        Backdrop(w, Color.Rgb(60, 30, 30));
+        var root = w.CreateObject("TowerController");
+        var anim = root.AddComponent<TowerAnimator>();
+        anim.anim = root.AddComponent<Animator>();
+        var tc = root.AddComponent<TowerController>();
+        tc.ta = anim;
+        var nivel = root.AddComponent<TowerSelectNivel>();
+        nivel.ac = anim;
+        bool runInProgress = w.Prefs.GetInt(Keys.TowerSelect) != 0;
+
+        // The tower picture: one stack of floors per difficulty, shifted a floor per stage.
+        var frame = UiKit.Widget(w, canvas, "TowerFrame", 0.3f, 0.5f, 0, -40, 360, 560);
+        var frameBg = frame.AddComponent<Image>();
+        frameBg.color = new Color(0, 0, 0, 0.35f);
+        var picture = UiKit.Widget(w, frame, "TowerPicture", 0.5f, 0.5f, 0, 0, 0, 0);
+        picture.GetComponent<RectTransform>()!.Stretch();
+        var move = root.AddComponent<TowerMove>();
+        move.rect = picture.GetComponent<RectTransform>();
+        move.basevec = new Vector2(0, -1);
+        var graph = root.AddComponent<TowerScreen>();
+        graph.source = anim;
+        graph.pictures = new GameObject?[4];
+        for (int d = 1; d <= 3; d++)
+        {
+            var (name, stages) = TowerLevels[d - 1];
+            var stack = UiKit.Widget(w, picture, "Tower" + name, 0.5f, 0.5f, 0, 0, 0, 0);
+            stack.GetComponent<RectTransform>()!.Stretch();
+            var show = root.AddComponent<TowerGetShufle>();
+            show.towernivel = name;
+            show.enemysTowerOrder = new int[stages + 1];
+            show.enemysTowerOrderPrefs = new int[stages + 1];
+            show.img = Sprites("Portrait");
+            show.TowerObjImg = new Image?[stages + 1];
+            for (int k = 1; k <= stages; k++)
+            {
+                // Floor k sits 65 units above floor k − 1; the picture moves down 65 per stage reached.
+                float y = -120 + 65 * k;
+                var floor = UiKit.Picture(w, stack, "Floor" + k, null, new Color(0.25f, 0.18f, 0.15f, 0.9f), 0.5f, 0.5f, 0, y, 300, 60);
+                UiKit.Label(w, floor.gameObject, "Stage", k.ToString(), 0, 0.5f, 40, 0, 60, 50, 28, color: UiKit.Accent);
+                show.TowerObjImg[k] = UiKit.Picture(w, floor.gameObject, "Opponent", null, Color.white, 0.5f, 0.5f, 40, 0, 54, 54);
+            }
+            var top = UiKit.Label(w, stack, "Summit", name, 0.5f, 0.5f, 0, -120 + 65 * (stages + 1), 300, 60, 34, color: UiKit.Accent);
+            stack.SetActive(false);
+            graph.pictures[d] = stack;
+        }
+        UiKit.Label(w, frame, "Here", "> you", 0, 0.5f, -40, -120, 100, 50, 26, color: UiKit.Accent);
+
+        tc.menu = UiKit.Widget(w, canvas, "DifficultyMenu", 0.72f, 0.5f, 0, 40, 420, 330);
+        var menuBg = tc.menu.AddComponent<Image>();
+        menuBg.color = UiKit.Panel;
+        UiKit.Label(w, tc.menu, "Title", "Difficulty", 0.5f, 1, 0, -35, 380, 50, 34, color: UiKit.Accent);
+        for (int d = 1; d <= 3; d++)
+        {
+            int level = d;
+            var (name, stages) = TowerLevels[d - 1];
+            UiKit.Button(w, tc.menu, name, $"{name}  ({stages})", 0.5f, 1, 0, -40 - 80 * d, 340, 64, () => nivel.SelectNivel(level));
+        }
+        tc.menu2 = UiKit.Widget(w, canvas, "Menu2", 0.72f, 0.5f, 0, 40, 10, 10);
+        tc.play = UiKit.Button(w, canvas, "Play", "Play", 0.72f, 0.5f, 0, -190, 300, 80, tc.Play, 40).gameObject;
+        tc.back = UiKit.Button(w, canvas, "ChangeDifficulty", "Change difficulty", 0.72f, 0.5f, 0, -100, 340, 60, () => nivel.SelectNivel(0), 26).gameObject;
+        graph.status = UiKit.Label(w, canvas, "Status", "", 0.72f, 0.5f, 0, 40, 480, 60, 30);
+        tc.play.SetActive(runInProgress);
+        tc.menu.SetActive(!runInProgress);
+        tc.back.SetActive(false);
+
+        var banner = UiKit.Label(w, canvas, "Complete", "Tower complete!", 0.72f, 0.5f, 0, 150, 500, 80, 50, color: UiKit.Accent).gameObject;
+        var newRun = UiKit.Button(w, canvas, "NewRun", "New run", 0.72f, 0.5f, 0, -190, 300, 80, () => tc.LoadScene(8), 36).gameObject;
+        banner.SetActive(false);
+        newRun.SetActive(false);
+        var complete = root.AddComponent<TowerComplete>();
+        complete.active_objects = new GameObject?[] { banner, newRun };
+        complete.desactive_objects = new GameObject?[] { tc.play, tc.menu };
+
+        UiKit.BackButton(w, canvas, () => tc.LoadScene(1));
+    }
+
+    // ------------------------------------------------------------------ 14: tower result
+
+    static void TowerResult(World w, GameSettings s)
+    {
+        var canvas = Screen(w, null, null);
+        Backdrop(w, Color.Rgb(30, 30, 50));
+        var (playerSlot, enemySlot) = PreviewStage(w);
+        var root = w.CreateObject("Result");
+        root.AddComponent<towerStage>();
+        var victory = root.AddComponent<Victory>();
+        string[] outcomes = { "Defeat", "Victory!", "Draw" };
+        for (int r = 0; r < 3; r++)
+        {
+            victory.winloseImg[r] = UiKit.Label(w, canvas, outcomes[r], outcomes[r], 0.5f, 1, 0, -70, 700, 100, 72, color: UiKit.Accent).gameObject;
+            victory.winloseImg[r]!.SetActive(false);
+        }
+        victory.points_text = UiKit.Label(w, canvas, "Points", "", 0.5f, 1, 0, -150, 400, 50, 34);
+        var p = root.AddComponent<PlayerSelecionadoVictory>();
+        p.Characters = PreviewTemplates(w, Vector3.zero);
+        p.target = playerSlot;
+        var e = root.AddComponent<EnemySelecionadoVictory>();
+        e.Characters = PreviewTemplates(w, Vector3.zero);
+        e.target = enemySlot;
+        UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 160, 80, 280, 76, () => w.LoadScene(13), 34);
+        UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -160, 80, 280, 76, () => w.LoadScene(1), 34);
+        UiKit.BackButton(w, canvas, () => w.LoadScene(1));
+    }
+
+    // ------------------------------------------------------------------ 15: tower versus
+
+    static void TowerVersus(World w, GameSettings s)
+    {
+        var stages = ArenaVariants(w);
+        w.CreateObject("RandomStage").AddComponent<RandomStage>().Stages = stages;
+        var canvas = Screen(w, "VS", null);
+        var vs = w.CreateObject("VsController").AddComponent<VsController>();
+        vs.imgsbloco = Portrait(w, canvas, "PlayerPortrait", -360);
+        vs.imgsbloco2 = Portrait(w, canvas, "EnemyPortrait", 360);
+        vs.blocosprites = Sprites("Portrait");
+        vs.imgNames = UiKit.Picture(w, canvas, "PlayerName", null, Color.white, 0.5f, 0.5f, -360, -150, 320, 60);
+        vs.imgNames2 = UiKit.Picture(w, canvas, "EnemyName", null, Color.white, 0.5f, 0.5f, 360, -150, 320, 60);
+        vs.namesSprites = Sprites("NamePlate");
+        Caption(w, canvas, "Stage", 0, () => 0, () => $"{vs.nivel} - stage {vs.towerstage}", -240);
+        var l = w.CreateObject("Loading1").AddComponent<Loading1>();
+        l.timer = 3f;
+        l.scene = 10;
+        UiKit.BackButton(w, canvas, () => w.LoadScene(12));
+    }
+
+    // ------------------------------------------------------------------ 16: training selection
+
+    static void TrainingSelection(World w, GameSettings s)
+    {
+        var canvas = Screen(w, null, null);
+        PreviewStage(w);
+        var root = w.CreateObject("ArcadeController");
+        var ac = root.AddComponent<ArcadeController>();
+        var scenes = root.AddComponent<LoadingScenes>();
+        var player = root.AddComponent<SelectCharacter1>();
+        player.arcadecontroller = ac;
+        player.chars = PreviewTemplates(w, PlayerSlotPosition);
+        var partner = root.AddComponent<SelectEnemy>();
+        partner.arcadecontroller = ac;
+        partner.chars = PreviewTemplates(w, EnemySlotPosition);
+
+        // Two pages of the same grid: page 1 picks the fighter, page 2 the training partner.
+        var pages = root.AddComponent<ChangeSelectBloco>();
+        pages.maxblocos = 2;
+        pages.bloconumber = 1;
+        pages.blocos = new GameObject?[3];
+        string[] heads = { "", "Choose your fighter", "Choose your training partner" };
+        for (int page = 1; page <= 2; page++)
+        {
+            var block = UiKit.Widget(w, canvas, "Page" + page, 0.5f, 0.5f, 0, 0, 0, 0);
+            block.GetComponent<RectTransform>()!.Stretch();
+            UiKit.Label(w, block, "Headline", heads[page], 0.5f, 1, 0, -50, 900, 70, 44, color: UiKit.Accent);
+            Action<int> press = page == 1 ? player.SelectedCharacter : partner.SelectedCharacter;
+            Action confirm = page == 1 ? player.ConfirmCharacter : partner.ConfirmCharacter;
+            // Training may use every character, locked or not.
+            var buttons = CharacterGrid(w, block, press, out _, out _);
+            UiKit.Button(w, block, "Confirm", "Confirm", 0.5f, 0.5f, page == 1 ? -330 : 330, -10, 240, 64, () =>
+            {
+                confirm();
+                pages.ChangeBloco(1);
+            });
+            block.SetActive(page == 1);
+            pages.blocos[page] = block;
+        }
+        UiKit.Button(w, canvas, "PagePrev", "Fighter", 0.5f, 1, -200, -120, 220, 50, () => pages.ChangeBloco(0), 24);
+        UiKit.Button(w, canvas, "PageNext", "Partner", 0.5f, 1, 200, -120, 220, 50, () => pages.ChangeBloco(1), 24);
+        Caption(w, canvas, "PlayerName", -330, () => player.playerselecionado);
+        Caption(w, canvas, "EnemyName", 330, () => partner.enemyselecionado);
+        UiKit.Button(w, canvas, "Train", "Train!", 0.5f, 0.5f, 0, 90, 240, 76, () => ac.Loading(5), 36);
+        UiKit.BackButton(w, canvas, () => scenes.Loading(1));
+    }
+
+    // ------------------------------------------------------------------ shared pieces
+
+    static readonly Vector3 PlayerSlotPosition = new(-2.6f, -0.9f, 0f);
+    static readonly Vector3 EnemySlotPosition = new(2.6f, -0.9f, 0f);
+
+    /// <summary>A canvas, a camera and an optional title; the screens' common frame.</summary>
+    static GameObject Screen(World w, string? title, Color? sky)
+    {
+        UiKit.SideCamera(w, new Vector3(0, 1.2f, -9f), new Vector3(0, 0.8f, 0), sky ?? Color.Rgb(20, 24, 48));
+        var light = w.CreateObject("Light");
+        var l = light.AddComponent<Light>();
+        l.type = LightType.Directional;
+        light.transform.rotation = Quaternion.Euler(50, -30, 0);
+        var canvas = UiKit.Canvas(w);
+        if (title != null) UiKit.Label(w, canvas, "Title", title, 0.5f, 1, 0, -70, 900, 100, 72, color: UiKit.Accent);
+        return canvas;
+    }
+
+    /// <summary>A floor under the previews, for the screens that show models.</summary>
+    static void Backdrop(World w, Color colour)
+    {
+        var floor = w.CreateObject("Floor");
+        floor.AddComponent<MeshRenderer>().mesh = Mesh.Primitive(PrimitiveShape.Plane);
+        floor.GetComponent<MeshRenderer>()!.material = new Material("floor", colour);
+        floor.transform.position = new Vector3(0, -1f, 4);
+        floor.transform.localScale = new Vector3(30, 1, 20);
+    }
+
+    /// <summary>The player slot and the opponent slot of a selection or result screen, facing the camera.</summary>
+    static (Transform player, Transform enemy) PreviewStage(World w)
+    {
+        Backdrop(w, Color.Rgb(34, 40, 70));
+        var p = w.CreateObject("PlayerSlot");
+        p.transform.position = PlayerSlotPosition;
+        p.transform.rotation = Quaternion.Euler(0, 160, 0);
+        var e = w.CreateObject("EnemySlot");
+        e.transform.position = EnemySlotPosition;
+        e.transform.rotation = Quaternion.Euler(0, 200, 0);
+        return (p.transform, e.transform);
+    }
+
+    /// <summary>The preview template of every selectable character, by number (entry 0 empty), posed at <paramref name="at"/>.</summary>
+    static GameObject?[] PreviewTemplates(World w, Vector3 at)
+    {
+        var list = new GameObject?[SelectableCount + 1];
+        for (int n = 1; n <= SelectableCount; n++) list[n] = PreviewModel(w, n, at);
+        return list;
+    }
+
+    /// <summary>Names of a sprite family by character number: "Portrait1", "Portrait2", ….</summary>
+    static Sprite?[] Sprites(string family)
+    {
+        var list = new Sprite?[SelectableCount + 1];
+        for (int n = 1; n <= SelectableCount; n++) list[n] = new Sprite(family + n);
+        return list;
+    }
+
+    /// <summary>
+    /// The character buttons, by number (no button 0), in three rows along the bottom; each shows the
+    /// character's portrait or the locked picture.
+    /// </summary>
+    static Button?[] CharacterGrid(World w, GameObject parent, Action<int> press, out Sprite?[] unlocked, out Sprite?[] locked)
+    {
+        var buttons = new Button?[SelectableCount + 1];
+        unlocked = new Sprite?[SelectableCount + 1];
+        locked = new Sprite?[SelectableCount + 1];
+        const int perRow = 7, size = 84, gap = 94;
+        for (int n = 1; n <= SelectableCount; n++)
+        {
+            int number = n, row = (n - 1) / perRow, col = (n - 1) % perRow;
+            float x = (col - (perRow - 1) / 2f) * gap, y = 240 - row * gap;
+            var b = UiKit.Button(w, parent, "Character" + n, "", 0.5f, 0, x, y, size, size, () => press(number));
+            var img = b.GetComponent<Image>()!;
+            img.sprite = new Sprite("Portrait" + n);
+            img.color = Color.white;
+            unlocked[n] = img.sprite;
+            locked[n] = new Sprite("Locked");
+            buttons[n] = b;
+        }
+        return buttons;
+    }
+
+    /// <summary>A glowing frame around a preview slot (the selection's highlight).</summary>
+    static GameObject Frame(World w, GameObject canvas, string name, float x)
+    {
+        var img = UiKit.Picture(w, canvas, name, null, new Color(1f, 0.67f, 0.16f, 0.18f), 0.5f, 0.5f, x, 150, 300, 300);
+        img.raycastTarget = false;
+        img.cornerRadius = 24;
+        return img.gameObject;
+    }
+
+    static Image Portrait(World w, GameObject canvas, string name, float x) =>
+        UiKit.Picture(w, canvas, name, null, Color.white, 0.5f, 0.5f, x, 60, 300, 300);
+
+    /// <summary>A label under a slot showing the name of the character that <paramref name="number"/> returns (0: nothing).</summary>
+    static void Caption(World w, GameObject canvas, string name, float x, Func<int> number, Func<string>? text = null, float y = -60)
+    {
+        var label = UiKit.Label(w, canvas, name, "", 0.5f, 0.5f, x, y, 420, 50, 34);
+        var c = label.gameObject.AddComponent<CharacterCaption>();
+        c.text = label;
+        c.number = number;
+        c.format = text;
+        c.names = Names();
+    }
+
+    static void PowerLabel(World w, GameObject canvas, float ax, float ay, float x, float y)
+    {
+        var t = UiKit.Label(w, canvas, "Power", "", ax, ay, x, y, 280, 50, 30, color: UiKit.Accent);
+        t.gameObject.AddComponent<powerBar>().power_text = t;
+    }
+
+    static string[] Names()
+    {
+        var names = new string[SelectableCount + 1];
+        for (int n = 1; n <= SelectableCount; n++) names[n] = Name(n);
+        names[0] = "";
+        return names;
+    }
+
+    // ------------------------------------------------------------------ content the roster and arenas will supply
+
+    static readonly string[] PlaceholderNames =
+    {
+        "", "Radu", "Zizid", "Kael", "Morra", "Tesh", "Vion", "Blaze", "Orun", "Sekka", "Drav", "Lumi", "Faro",
+        "Quill", "Nox", "Tarn", "Radu II", "Zizid II", "Radu III", "Zizid III", "Radu IV", "Zizid IV",
+    };
+
+    static string Name(int n) => n >= 0 && n < PlaceholderNames.Length ? PlaceholderNames[n] : "";
+
+    // Prices by character number; the four starting characters cost nothing.
+    static int Price(int n) => n switch
+    {
+        1 or 6 or 9 or 13 => 0,
+        <= 15 => 300 + 100 * (n % 5),
+        <= 19 => 1000,
+        _ => 1500,
+    };
+
+    static GameObject PreviewModel(World w, int n, Vector3 at)
+    {
+        var t = w.CreateTemplate("Preview" + n);
+        t.transform.position = at;
+        var body = t.CreateChild("Body");
+        body.AddComponent<MeshRenderer>().mesh = Mesh.Primitive(PrimitiveShape.Capsule);
+        float hue = n / (float)SelectableCount;
+        body.GetComponent<MeshRenderer>()!.material = new Material("body", new Color(0.4f + 0.6f * hue, 0.5f, 1f - 0.6f * hue));
+        body.transform.localPosition = new Vector3(0, 1, 0);
+        return t;
+    }
+
+    static GameObject?[] ArenaVariants(World w)
+    {
+        var list = new GameObject?[3];
+        for (int i = 0; i < list.Length; i++)
+        {
+            var a = w.CreateObject("Arena" + i);
+            var floor = w.CreateObject("Ground", a);
+            floor.AddComponent<MeshRenderer>().mesh = Mesh.Primitive(PrimitiveShape.Plane);
+            floor.GetComponent<MeshRenderer>()!.material = new Material("ground", Color.Rgb(60 + 50 * i, 90, 70));
+            floor.transform.position = new Vector3(0, -1, 6);
+            floor.transform.localScale = new Vector3(40, 1, 30);
+            a.SetActive(false);
+            list[i] = a;
+        }
+        return list;
+    }
 }

@@ -30,7 +30,7 @@ static class Selection
     /// </summary>
     public static GameObject? SpawnPreview(Behaviour screen, GameObject?[] chars, int number, Transform? slot)
     {
-        var template = Lists.Pick(chars, number, screen);
+        var template = CharacterList.Pick(chars, number, screen);
         if (template == null) return null;
         var t = template!.transform;
         var preview = screen.Instantiate(template!, t.position, t.rotation);

@@ -32,7 +32,7 @@ public partial class TowerGetShufle : Behaviour
             enemysTowerOrderPrefs[k] = Prefs.GetInt(Keys.TowerSpawnEnemy(k, towernivel));
             enemysTowerOrder[k] = enemysTowerOrderPrefs[k];
             if (k >= TowerObjImg.Length || TowerObjImg[k] == null) continue;
-            TowerObjImg[k]!.sprite = Lists.Pick(img, enemysTowerOrder[k], this);
+            TowerObjImg[k]!.sprite = CharacterList.Pick(img, enemysTowerOrder[k], this);
         }
     }
 }

@@ -25,7 +25,7 @@ public partial class TowerSpawnEnemy : Behaviour
         if (TimeToSpawn > 0f) TimeToSpawn -= Time.deltaTime;
         if (TimeToSpawn >= 0f) return;
         TimeToSpawn = 0f;
-        var template = Lists.Pick(Characters, enemyselecionado, this);
+        var template = CharacterList.Pick(Characters, enemyselecionado, this);
         if (template == null) return;
         var pos = target != null ? target!.position : Vector3.zero;
         var rot = target != null ? target!.rotation : Quaternion.identity;

@@ -29,7 +29,7 @@ public partial class VsController : Behaviour
 
     void ShowCharacter(int n, Image? block, Image? name)
     {
-        if (block != null) block!.sprite = Lists.Pick(blocosprites, n, this);
-        if (name != null) name!.sprite = Lists.Pick(namesSprites, n, this);
+        if (block != null) block!.sprite = CharacterList.Pick(blocosprites, n, this);
+        if (name != null) name!.sprite = CharacterList.Pick(namesSprites, n, this);
     }
 }
