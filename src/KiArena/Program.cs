@@ -2,9 +2,5 @@ namespace KiArena;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        System.Console.WriteLine("KiArena");
-        return 0;
-    }
+    public static int Main(string[] args) => Hosting.Launcher.Run(args, System.Console.Out, System.Console.Error);
 }

@@ -1,0 +1,210 @@
+using System;
+using KiArena.Engine;
+
+namespace KiArena.Devices;
+
+/// <summary>
+/// Turns one frame of keyboard, mouse and gamepad state into the world's virtual controls: the six fighter
+/// buttons, the on-screen joystick, the device axes "Horizontal"/"Vertical", the menu buttons and the pointer.
+/// Holds no window-library calls, so it runs headless in tests.
+/// </summary>
+public sealed class InputMapper
+{
+    public const string JoystickName = "Variable Joystick";
+    /// <summary>The joystick answers a press this far outside its drawn rectangle (fraction of its size).</summary>
+    public const float JoystickGrabMargin = 0.25f;
+    public const float StickDeadZone = 0.2f;
+    const float StickNavigateOn = 0.6f, StickNavigateOff = 0.4f;
+    const float RescanInterval = 0.5f;
+
+    public KeyMap Keys { get; set; }
+
+    readonly Button?[] fightButtons = new Button?[InputState.FighterButtons.Length];
+    VariableJoystick? joystick;
+    RectTransform? joystickRect;
+    World? scannedWorld;
+    int scannedScene = -2;
+    float rescanTimer;
+
+    bool prevMouse;
+    bool draggingJoystick;
+    int heldByMouse = -1;
+    readonly bool[] stickNav = new bool[4];
+
+    /// <summary>Current joystick drag reading (for drawing the handle), zero when not dragging.</summary>
+    public Vector2 MouseStick { get; private set; }
+    public bool DraggingJoystick => draggingJoystick;
+    /// <summary>True while the fight controls (the on-screen "Attack" button) are on screen.</summary>
+    public bool FightMode { get; private set; }
+    /// <summary>The overlay key went down in this frame.</summary>
+    public bool OverlayToggled { get; private set; }
+    bool prevOverlayKey;
+
+    public InputMapper(KeyMap? keys = null) { Keys = keys ?? new KeyMap(); }
+
+    /// <summary>Window pixels (origin top-left) to canvas units (1280×720, origin bottom-left, y up).</summary>
+    public static Vector2 WindowToCanvas(float x, float y, float width, float height) =>
+        new(x / MathF.Max(width, 1f) * 1280f, (1f - y / MathF.Max(height, 1f)) * 720f);
+
+    /// <summary>Feeds the world's input from one frame of devices. Call once per frame before the world steps.</summary>
+    public void Apply(DeviceFrame d, World world, float dt)
+    {
+        FindWidgets(world, dt);
+        var input = world.Input;
+        Vector2 pointer = WindowToCanvas(d.MouseX, d.MouseY, d.WindowWidth, d.WindowHeight);
+        bool mousePressed = d.MouseLeft && !prevMouse;
+        bool mouseReleased = !d.MouseLeft && prevMouse;
+        prevMouse = d.MouseLeft;
+
+        // The mouse on the fight controls: a press on the joystick starts a drag, a press on a fighter button holds it.
+        if (mousePressed)
+        {
+            heldByMouse = HitFightButton(pointer);
+            draggingJoystick = heldByMouse < 0 && joystickRect != null && JoystickGrabArea(joystickRect).Contains(pointer);
+        }
+        if (mouseReleased || !d.MouseLeft) { draggingJoystick = false; heldByMouse = -1; }
+        if (draggingJoystick && joystickRect != null) MouseStick = StickReading(joystickRect.GetCanvasRect(), pointer);
+        else MouseStick = Vector2.zero;
+
+        // Keyboard and gamepad directions.
+        var keys = Keys;
+        float kh = (Any(d, keys.CodesOf("Right")) ? 1f : 0f) - (Any(d, keys.CodesOf("Left")) ? 1f : 0f);
+        float kv = (Any(d, keys.CodesOf("Up")) ? 1f : 0f) - (Any(d, keys.CodesOf("Down")) ? 1f : 0f);
+        float ph = DeadZone(d.Axis(Pad.AxisLeftX)), pv = -DeadZone(d.Axis(Pad.AxisLeftY));
+        float dh = (d.Pad(Pad.DpadRight) ? 1f : 0f) - (d.Pad(Pad.DpadLeft) ? 1f : 0f);
+        float dv = (d.Pad(Pad.DpadUp) ? 1f : 0f) - (d.Pad(Pad.DpadDown) ? 1f : 0f);
+        if (dh != 0f || dv != 0f) { ph = dh; pv = dv; }
+
+        float h, v;
+        if (draggingJoystick) { h = MouseStick.x; v = MouseStick.y; }
+        else if (kh != 0f || kv != 0f) { h = kh; v = kv; }
+        else { h = ph; v = pv; }
+        input.SetJoystick(h, v);
+        input.SetAxis("Horizontal", kh != 0f ? kh : ph);
+        input.SetAxis("Vertical", kv != 0f ? kv : pv);
+
+        // The six fighter buttons: keys, gamepad face and shoulder buttons, or the mouse holding the on-screen one.
+        var names = InputState.FighterButtons;
+        for (int i = 0; i < names.Length; i++)
+        {
+            bool down = Any(d, keys.CodesOf(names[i])) || PadFighterButton(d, i) || heldByMouse == i;
+            input.SetButton(names[i], down);
+        }
+
+        // Menus: arrows, Enter and Escape; the d-pad, the left stick, A and B (face buttons stay fighter buttons in a fight).
+        NavigateStick(pv, ph);
+        input.SetButton("UiUp", Any(d, keys.CodesOf("UiUp")) || d.Pad(Pad.DpadUp) || (!FightMode && stickNav[0]));
+        input.SetButton("UiDown", Any(d, keys.CodesOf("UiDown")) || d.Pad(Pad.DpadDown) || (!FightMode && stickNav[1]));
+        input.SetButton("UiLeft", Any(d, keys.CodesOf("UiLeft")) || d.Pad(Pad.DpadLeft) || (!FightMode && stickNav[2]));
+        input.SetButton("UiRight", Any(d, keys.CodesOf("UiRight")) || d.Pad(Pad.DpadRight) || (!FightMode && stickNav[3]));
+        input.SetButton("UiSubmit", Any(d, keys.CodesOf("UiSubmit")) || (!FightMode && d.Pad(Pad.FaceDown)));
+        input.SetButton("UiCancel", Any(d, keys.CodesOf("UiCancel")) || d.Pad(Pad.Start) || d.Pad(Pad.Back)
+                                    || (!FightMode && d.Pad(Pad.FaceRight)));
+
+        bool overlayKey = Any(d, keys.CodesOf("DeveloperOverlay"));
+        OverlayToggled = overlayKey && !prevOverlayKey;
+        prevOverlayKey = overlayKey;
+
+        // The pointer drives the screen widgets, except while it works the fight controls.
+        bool onFightControls = draggingJoystick || heldByMouse >= 0;
+        input.SetPointer(pointer, d.MouseLeft && !onFightControls);
+    }
+
+    /// <summary>Releases everything (the window lost focus).</summary>
+    public void ReleaseAll(World world)
+    {
+        draggingJoystick = false;
+        heldByMouse = -1;
+        MouseStick = Vector2.zero;
+        world.Input.ReleaseAll();
+    }
+
+    static bool Any(DeviceFrame d, int[] codes)
+    {
+        for (int i = 0; i < codes.Length; i++) if (d.Key(codes[i])) return true;
+        return false;
+    }
+
+    static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
+
+    /// <summary>A: Attack, X: Kiblast, right shoulder or trigger: Charge, left shoulder or trigger: Block, B: Dash, Y: Especial.</summary>
+    static bool PadFighterButton(DeviceFrame d, int index) => index switch
+    {
+        0 => d.Pad(Pad.FaceDown),
+        1 => d.Pad(Pad.FaceLeft),
+        2 => d.Pad(Pad.RightShoulder) || d.Pad(Pad.RightTrigger) || d.Axis(Pad.AxisRightTrigger) > 0.3f,
+        3 => d.Pad(Pad.LeftShoulder) || d.Pad(Pad.LeftTrigger) || d.Axis(Pad.AxisLeftTrigger) > 0.3f,
+        4 => d.Pad(Pad.FaceRight),
+        5 => d.Pad(Pad.FaceUp),
+        _ => false,
+    };
+
+    void NavigateStick(float v, float h)
+    {
+        Hysteresis(ref stickNav[0], v);
+        Hysteresis(ref stickNav[1], -v);
+        Hysteresis(ref stickNav[2], -h);
+        Hysteresis(ref stickNav[3], h);
+    }
+
+    static void Hysteresis(ref bool on, float value)
+    {
+        if (!on && value > StickNavigateOn) on = true;
+        else if (on && value < StickNavigateOff) on = false;
+    }
+
+    /// <summary>A joystick reading in −1..1 for a pointer relative to the joystick's rectangle (unit disc, clamped).</summary>
+    public static Vector2 StickReading(Rect area, Vector2 pointer)
+    {
+        float radius = MathF.Max(MathF.Min(area.width, area.height) * 0.5f, 1f);
+        Vector2 d = (pointer - area.center) / radius;
+        float m = d.magnitude;
+        if (m > 1f) d /= m;
+        return new Vector2(Math.Clamp(d.x, -1f, 1f), Math.Clamp(d.y, -1f, 1f));
+    }
+
+    static Rect JoystickGrabArea(RectTransform rt)
+    {
+        var r = rt.GetCanvasRect();
+        float mx = r.width * JoystickGrabMargin, my = r.height * JoystickGrabMargin;
+        return new Rect(r.x - mx, r.y - my, r.width + 2 * mx, r.height + 2 * my);
+    }
+
+    int HitFightButton(Vector2 p)
+    {
+        for (int i = 0; i < fightButtons.Length; i++)
+        {
+            var b = fightButtons[i];
+            if (b == null || !b!.enabled || !b.interactable || !b.gameObject.activeInHierarchy) continue;
+            var rt = b.GetComponent<RectTransform>();
+            if (rt != null && rt.GetCanvasRect().Contains(p)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Looks up the on-screen joystick and the six fighter buttons after a scene load, and again while any is missing.</summary>
+    void FindWidgets(World world, float dt)
+    {
+        bool sceneChanged = !ReferenceEquals(world, scannedWorld) || world.ActiveSceneIndex != scannedScene;
+        bool missing = joystick == null || Array.Exists(fightButtons, b => b == null);
+        rescanTimer -= dt;
+        if (sceneChanged || (missing && rescanTimer <= 0f))
+        {
+            scannedWorld = world;
+            scannedScene = world.ActiveSceneIndex;
+            rescanTimer = RescanInterval;
+            joystick = world.FindObjectOfType<VariableJoystick>();
+            var jo = joystick != null ? joystick!.gameObject : world.Find(JoystickName);
+            joystickRect = jo?.GetComponent<RectTransform>();
+            var names = InputState.FighterButtons;
+            for (int i = 0; i < names.Length; i++)
+            {
+                var go = world.Find(names[i]);
+                fightButtons[i] = go?.GetComponent<RectTransform>() != null ? go!.GetComponent<Button>() : null;
+            }
+        }
+        if (joystickRect != null && !joystickRect!.gameObject.activeInHierarchy) joystickRect = null;
+        var attack = fightButtons[0];
+        FightMode = attack != null && attack!.gameObject.activeInHierarchy;
+    }
+}

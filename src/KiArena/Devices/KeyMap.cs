@@ -1,0 +1,135 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.Json;
+using Raylib_cs;
+
+namespace KiArena.Devices;
+
+/// <summary>
+/// Which keyboard keys drive which control, kept in a JSON settings file beside the preferences
+/// ("controls.json"). A missing file is written with the defaults; a corrupt one is left alone and the
+/// defaults are used.
+/// </summary>
+public sealed class KeyMap
+{
+    /// <summary>The controls a key can drive: the six fighter buttons, the four joystick directions, menu keys, the overlay.</summary>
+    public static readonly string[] Controls =
+    {
+        "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial",
+        "Up", "Down", "Left", "Right",
+        "UiUp", "UiDown", "UiLeft", "UiRight", "UiSubmit", "UiCancel",
+        "DeveloperOverlay",
+    };
+
+    public static readonly IReadOnlyDictionary<string, string[]> Defaults = new Dictionary<string, string[]>
+    {
+        ["Attack"] = new[] { "J" },
+        ["Kiblast"] = new[] { "K" },
+        ["Charge"] = new[] { "L" },
+        ["Block"] = new[] { "I" },
+        ["Dash"] = new[] { "Space", "U" },
+        ["Especial"] = new[] { "O" },
+        ["Up"] = new[] { "W", "Up" },
+        ["Down"] = new[] { "S", "Down" },
+        ["Left"] = new[] { "A", "Left" },
+        ["Right"] = new[] { "D", "Right" },
+        ["UiUp"] = new[] { "Up" },
+        ["UiDown"] = new[] { "Down" },
+        ["UiLeft"] = new[] { "Left" },
+        ["UiRight"] = new[] { "Right" },
+        ["UiSubmit"] = new[] { "Enter", "KpEnter" },
+        ["UiCancel"] = new[] { "Escape", "Backspace" },
+        ["DeveloperOverlay"] = new[] { "F3" },
+    };
+
+    public const string FileName = "controls.json";
+
+    readonly Dictionary<string, int[]> codes = new();
+    readonly Dictionary<string, string[]> names = new();
+
+    public KeyMap() { foreach (var c in Controls) Set(c, Defaults[c]); }
+
+    /// <summary>Key codes bound to a control (empty for an unknown control).</summary>
+    public int[] CodesOf(string control) => codes.TryGetValue(control, out var c) ? c : Array.Empty<int>();
+    public string[] NamesOf(string control) => names.TryGetValue(control, out var n) ? n : Array.Empty<string>();
+
+    /// <summary>Binds a control to key names; unknown names are skipped. False when none was usable.</summary>
+    public bool Set(string control, IEnumerable<string> keyNames)
+    {
+        var cs = new List<int>();
+        var ns = new List<string>();
+        foreach (var n in keyNames)
+            if (TryKeyCode(n, out int code)) { cs.Add(code); ns.Add(n); }
+        if (cs.Count == 0) return false;
+        codes[control] = cs.ToArray();
+        names[control] = ns.ToArray();
+        return true;
+    }
+
+    /// <summary>The window library's code for a key name such as "J", "Space", "Up", "F3" (case ignored).</summary>
+    public static bool TryKeyCode(string? name, out int code)
+    {
+        code = 0;
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        string n = name.Trim();
+        if (n.Length == 1 && char.IsDigit(n[0])) n = DigitNames[n[0] - '0'];
+        if (!Enum.TryParse<KeyboardKey>(n, true, out var key) || key == KeyboardKey.Null || !Enum.IsDefined(key)) return false;
+        code = (int)key;
+        return code > 0 && code < DeviceFrame.KeyCount;
+    }
+
+    static readonly string[] DigitNames = { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" };
+
+    /// <summary>The key map file that sits beside a preferences file.</summary>
+    public static string PathBeside(string prefsPath)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath));
+        return Path.Combine(dir ?? ".", FileName);
+    }
+
+    /// <summary>Reads a key map file; a missing file is created with the defaults, a bad one is reported and ignored.</summary>
+    public static KeyMap Load(string path, Action<string>? log)
+    {
+        var map = new KeyMap();
+        if (!File.Exists(path))
+        {
+            try { map.Save(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Invoke($"key map could not be written to {path}: {e.Message}");
+            }
+            return map;
+        }
+        try
+        {
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(path));
+            if (parsed is null) throw new JsonException("empty document");
+            foreach (var (control, keys) in parsed)
+            {
+                if (Array.IndexOf(Controls, control) < 0) { log?.Invoke($"key map {path}: unknown control \"{control}\" ignored"); continue; }
+                if (keys is null || !map.Set(control, keys))
+                    log?.Invoke($"key map {path}: no usable key for \"{control}\", keeping {string.Join("/", map.NamesOf(control))}");
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log?.Invoke($"key map {path} could not be read ({e.Message}); using the default keys");
+            return new KeyMap();
+        }
+        return map;
+    }
+
+    /// <summary>Writes the map through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    public void Save(string path)
+    {
+        var doc = new SortedDictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var c in Controls) doc[c] = NamesOf(c);
+        string json = JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string tmp = path + ".tmp";
+        File.WriteAllText(tmp, json);
+        File.Move(tmp, path, true);
+    }
+}

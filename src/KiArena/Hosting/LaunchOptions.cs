@@ -1,0 +1,87 @@
+using System.CommandLine;
+using System.IO;
+
+namespace KiArena.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless;
+    public int Scene;
+    public int? Frames;
+    public int? Seed;
+    public string? Prefs;
+    public bool Autoplay;
+    public int? Simulate;
+    public string? Screenshot;
+
+    /// <summary>Frames a headless run takes when no --frames is given: one minute of game time.</summary>
+    public const int DefaultHeadlessFrames = 3000;
+}
+
+/// <summary>Parses and checks the flags; every mistake becomes one readable line.</summary>
+public static class LaunchParser
+{
+    public enum Outcome { Run, HelpShown, Error }
+
+    public static Outcome Parse(string[] args, TextWriter stdout, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        var headless = new Option<bool>("--headless") { Description = "no window, no audio; fixed frame time of 1/50 s" };
+        var scene = new Option<int>("--scene") { Description = "start at build index N instead of 0", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = $"stop after N frames (headless default {LaunchOptions.DefaultHeadlessFrames})", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "seed of the random source", HelpName = "S" };
+        var prefs = new Option<string?>("--prefs") { Description = "preferences file", HelpName = "PATH" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "the player fighter is driven by the built-in bot" };
+        var simulate = new Option<int?>("--simulate") { Description = "play N whole arcade matches headless, bot against computer opponent", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "with a window: save the last frame as PNG before exiting", HelpName = "PATH" };
+        var root = new RootCommand("KiArena, a 3D arena fighting game") { headless, scene, frames, seed, prefs, autoplay, simulate, screenshot };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return Outcome.Error;
+        }
+        if (result.Action is not null && result.Action.GetType().Name.Contains("Help"))
+        {
+            result.Invoke(new InvocationConfiguration { Output = stdout });
+            return Outcome.HelpShown;
+        }
+        if (result.Action is not null && result.Action.GetType().Name.Contains("Version"))
+        {
+            result.Invoke(new InvocationConfiguration { Output = stdout });
+            return Outcome.HelpShown;
+        }
+
+        options.Headless = result.GetValue(headless);
+        options.Scene = result.GetValue(scene);
+        options.Frames = result.GetValue(frames);
+        options.Seed = result.GetValue(seed);
+        options.Prefs = result.GetValue(prefs);
+        options.Autoplay = result.GetValue(autoplay);
+        options.Simulate = result.GetValue(simulate);
+        options.Screenshot = result.GetValue(screenshot);
+
+        error = Check(options);
+        return error.Length == 0 ? Outcome.Run : Outcome.Error;
+    }
+
+    static string Check(LaunchOptions o)
+    {
+        if (o.Scene < 0) return $"--scene must be a build index of 0 or more, not {o.Scene}";
+        if (o.Frames is { } f && f < 1) return $"--frames must be 1 or more, not {f}";
+        if (o.Simulate is { } n && n < 1) return $"--simulate must be 1 or more matches, not {n}";
+        if (o.Screenshot is not null)
+        {
+            if (o.Headless) return "--screenshot needs a window and cannot be used with --headless";
+            if (o.Simulate is not null) return "--screenshot cannot be used with --simulate";
+            if (o.Screenshot.Trim().Length == 0) return "--screenshot needs a file path";
+            if (!o.Screenshot.EndsWith(".png", System.StringComparison.OrdinalIgnoreCase))
+                return $"--screenshot saves PNG pictures; give a path ending in .png, not \"{o.Screenshot}\"";
+        }
+        if (o.Prefs is not null && o.Prefs.Trim().Length == 0) return "--prefs needs a file path";
+        return "";
+    }
+}

@@ -1,0 +1,82 @@
+using System;
+using System.IO;
+using KiArena.Content;
+
+namespace KiArena.Hosting;
+
+/// <summary>Turns the command line into a run: a simulation, a headless world or the game window.</summary>
+public static class Launcher
+{
+    /// <summary>Runs the game as the command line says and returns the process exit code.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        LaunchOptions o;
+        try
+        {
+            var outcome = LaunchParser.Parse(args, stdout, out o, out var error);
+            if (outcome == LaunchParser.Outcome.HelpShown) return 0;
+            if (outcome == LaunchParser.Outcome.Error)
+            {
+                stderr.WriteLine($"kiarena: {error} (see --help)");
+                return 2;
+            }
+        }
+        catch (Exception e)
+        {
+            stderr.WriteLine($"kiarena: could not read the command line: {e.Message}");
+            return 2;
+        }
+
+        try
+        {
+            if (o.Simulate is { } matches)
+                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout);
+
+            var scenes = GameScenes.CreateRegistry(new GameSettings { Autoplay = o.Autoplay });
+            if (!scenes.Contains(o.Scene))
+            {
+                stderr.WriteLine($"kiarena: there is no scene with build index {o.Scene} (the build has {string.Join(", ", scenes.Indexes)})");
+                return 2;
+            }
+
+            var log = new Engine.GameLog();
+            log.LineWritten += stdout.WriteLine;
+            string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
+
+            if (o.Headless)
+            {
+                var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
+                return HeadlessRunner.Run(scenes, prefs, log, o, stdout);
+            }
+
+            string? displayProblem = DisplayCheck.Problem(environment);
+            if (displayProblem is not null)
+            {
+                stderr.WriteLine($"kiarena: {displayProblem}");
+                return 3;
+            }
+            var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
+            return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
+        }
+        catch (Exception e)
+        {
+            stderr.WriteLine($"kiarena: stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
+}
+
+/// <summary>Tells, before any native call, whether a window can be opened at all.</summary>
+public static class DisplayCheck
+{
+    /// <summary>Null when a display looks available; otherwise the reason, phrased for the user.</summary>
+    public static string? Problem(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrWhiteSpace(environment("DISPLAY"))) return null;
+        if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")))
+            return "no X display: set DISPLAY (an XWayland display works), or run with --headless";
+        return "no display to open the window on: set DISPLAY (for example start Xvfb :99 and DISPLAY=:99), or run with --headless";
+    }
+}

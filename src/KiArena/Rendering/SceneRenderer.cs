@@ -1,0 +1,413 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Raylib_cs;
+using KiArena.Engine;
+using EColor = KiArena.Engine.Color;
+using EMaterial = KiArena.Engine.Material;
+using EVector3 = KiArena.Engine.Vector3;
+using EQuaternion = KiArena.Engine.Quaternion;
+using RColor = Raylib_cs.Color;
+using Camera = KiArena.Engine.Camera;
+using BlendMode = KiArena.Engine.BlendMode;
+using Transform = KiArena.Engine.Transform;
+
+namespace KiArena.Rendering;
+
+/// <summary>
+/// Draws a world's 3D scene: every active mesh with its full world matrix, lit by the scene's lights through
+/// our shader, then transparent and additive surfaces back to front, then particles as additive billboards.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    struct DrawItem
+    {
+        public GpuMesh mesh;
+        public Matrix4x4 model;
+        public EMaterial material;
+        public float depth;
+        public bool mirrored;
+    }
+
+    sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.mesh.Id.CompareTo(b.mesh.Id);
+            if (c != 0) return c;
+            c = a.mirrored.CompareTo(b.mirrored);
+            return c != 0 ? c : a.depth.CompareTo(b.depth);
+        }
+    }
+
+    sealed class BackToFront : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.depth.CompareTo(a.depth);
+    }
+
+    static readonly OpaqueOrder opaqueOrder = new();
+    static readonly BackToFront backToFront = new();
+
+    readonly Shader shader;
+    Raylib_cs.Material material;
+    readonly MeshCache meshes;
+    readonly TextureLibrary textures;
+    readonly ParticleSimulator particles = new();
+    readonly Action<string>? log;
+
+    DrawItem[] opaque = new DrawItem[256], blended = new DrawItem[64];
+    int opaqueCount, blendedCount;
+    readonly List<(ParticleSystem ps, ParticleSimulator.Emitter e)> emitting = new(32);
+    readonly List<Light> lights = new(8);
+    readonly List<Light> pointScratch = new(8);
+
+    readonly int locEmission, locUnlit, locMirrored, locTex, locViewPos, locDirCount, locDirDir, locDirColor,
+        locPointCount, locPointPos, locPointColor, locAmbSky, locAmbGround, locRim, locFog;
+    readonly float[] dirDir = new float[Shaders.MaxDirectional * 3], dirColor = new float[Shaders.MaxDirectional * 3];
+    readonly float[] pointPos = new float[Shaders.MaxPoint * 4], pointColor = new float[Shaders.MaxPoint * 3];
+
+    int frame;
+    int cullState = -1;
+    EVector3 camPos;
+    EQuaternion camRot = EQuaternion.identity;
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnMeshes { get; private set; }
+    public int DrawnParticles { get; private set; }
+    public int ObjectsVisited { get; private set; }
+    /// <summary>The camera used for the last frame (position in engine space), for overlays and sound panning.</summary>
+    public Camera3D LastCamera { get; private set; }
+    public EVector3 CameraPosition => camPos;
+    public EQuaternion CameraRotation => camRot;
+    public bool HadCamera { get; private set; }
+    /// <summary>Drawn inside the 3D pass after everything else (the developer overlay's collider outlines).</summary>
+    public Action<World>? Overlay3D;
+    public TextureLibrary Textures => textures;
+    public ParticleSimulator Particles => particles;
+    public MeshCache Meshes => meshes;
+
+    public SceneRenderer(Action<string>? log = null)
+    {
+        this.log = log;
+        meshes = new MeshCache(log);
+        textures = new TextureLibrary(log);
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the surface shader did not compile (OpenGL 3.3 is needed)");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        locEmission = Loc("u_emission"); locUnlit = Loc("u_unlit"); locMirrored = Loc("u_mirrored"); locTex = Loc("u_texTransform");
+        locViewPos = Loc("u_viewPos"); locDirCount = Loc("u_dirCount"); locDirDir = Loc("u_dirDir"); locDirColor = Loc("u_dirColor");
+        locPointCount = Loc("u_pointCount"); locPointPos = Loc("u_pointPos"); locPointColor = Loc("u_pointColor");
+        locAmbSky = Loc("u_ambientSky"); locAmbGround = Loc("u_ambientGround"); locRim = Loc("u_rimColor"); locFog = Loc("u_fog");
+    }
+
+    int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+
+    /// <summary>Clears to the camera's sky and draws the scene. Call between BeginDrawing and the widget pass.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        frame++;
+        var cam = Camera.FindMain(world);
+        HadCamera = cam != null;
+        EColor sky = cam != null ? cam!.backgroundColor : new EColor(0.05f, 0.06f, 0.1f);
+        DrawSky(sky, width, height);
+        if (cam == null) { CollectWithoutCamera(world); return; }
+
+        camPos = cam!.transform.position;
+        camRot = cam.transform.rotation;
+        var c3 = new Camera3D
+        {
+            Position = Space.ToGl(camPos),
+            Target = Space.ToGl(camPos) + Space.ToGl(camRot * EVector3.forward),
+            Up = Space.ToGl(camRot * EVector3.up),
+            FovY = Math.Clamp(cam.fieldOfView, 5f, 150f),
+            Projection = CameraProjection.Perspective,
+        };
+        LastCamera = c3;
+
+        Collect(world);
+
+        Raylib.BeginMode3D(c3);
+        float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 1f);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(c3.FovY * MathF.PI / 180f, width / (double)Math.Max(height, 1), near, far));
+        SetFrameUniforms(sky);
+
+        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
+        for (int i = 0; i < opaqueCount; i++) DrawItemNow(in opaque[i], true);
+
+        Array.Sort(blended, 0, blendedCount, backToFront);
+        if (blendedCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            BlendMode current = BlendMode.Opaque;
+            for (int i = 0; i < blendedCount; i++)
+            {
+                var b = blended[i].material.blend;
+                if (b != current)
+                {
+                    Raylib.EndBlendMode();
+                    Raylib.BeginBlendMode(b == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    current = b;
+                }
+                DrawItemNow(in blended[i], false);
+            }
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+        SetCull(-1);
+        DrawParticles();
+        Overlay3D?.Invoke(world);
+        Rlgl.DrawRenderBatchActive();
+        SetCull(1);
+        cullState = -2;
+        Raylib.EndMode3D();
+        DrawnMeshes = opaqueCount + blendedCount;
+        ReleaseStaleItems();
+        if (frame % 600 == 0) meshes.ReleaseUnused(frame - 600);
+    }
+
+    static void DrawSky(EColor sky, int width, int height)
+    {
+        RColor top = ToRColor(Scale(sky, 0.78f)), bottom = ToRColor(Lighten(sky, 0.18f));
+        Raylib.ClearBackground(top);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+    }
+
+    // ------------------------------------------------------------------ collection
+
+    void CollectWithoutCamera(World world)
+    {
+        opaqueCount = blendedCount = 0;
+        emitting.Clear();
+        particles.EndFrame();
+    }
+
+    void Collect(World world)
+    {
+        opaqueCount = blendedCount = 0;
+        emitting.Clear();
+        lights.Clear();
+        ObjectsVisited = 0;
+        float dt = world.Time.deltaTime;
+        var objs = world.Objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            var go = objs[i];
+            if (!go.IsAlive || !go.activeSelf) continue;
+            var t = go.transform;
+            if (t.parent is not null) continue;
+            Visit(t, Matrix4x4.Identity, dt);
+        }
+        particles.EndFrame();
+    }
+
+    void Visit(Transform t, in Matrix4x4 parentWorld, float dt)
+    {
+        var go = t.gameObject;
+        if (!go.IsAlive || !go.activeSelf) return;
+        ObjectsVisited++;
+        // Widgets are drawn by the widget pass.
+        if (go.GetComponent<Canvas>() is not null) return;
+        Matrix4x4 worldM = Space.Local(t.localPosition, t.localRotation, t.localScale) * parentWorld;
+
+        var mr = go.GetComponent<MeshRenderer>();
+        if (mr is not null && mr.enabled && mr.mesh is not null && mr.materials.Length > 0 && mr.materials[0] is not null)
+        {
+            var gpu = meshes.Get(mr.mesh);
+            if (gpu is not null)
+            {
+                gpu.LastFrame = frame;
+                var mat = mr.materials[0];
+                var item = new DrawItem
+                {
+                    mesh = gpu,
+                    model = Space.ToGlModel(worldM),
+                    material = mat,
+                    depth = DistanceToCamera(worldM),
+                    mirrored = worldM.GetDeterminant() < 0f,
+                };
+                if (mat.blend == BlendMode.Opaque && mat.color.a >= 0.999f) Add(ref opaque, ref opaqueCount, item);
+                else Add(ref blended, ref blendedCount, item);
+            }
+        }
+        var light = go.GetComponent<Light>();
+        if (light is not null && light.enabled) lights.Add(light);
+        var ps = go.GetComponent<ParticleSystem>();
+        if (ps is not null)
+        {
+            var origin = new EVector3(worldM.M41, worldM.M42, worldM.M43);
+            var e = particles.Step(ps, origin, t.rotation, dt);
+            if (e.count > 0) emitting.Add((ps, e));
+        }
+        int n = t.childCount;
+        for (int i = 0; i < n; i++) Visit(t.GetChild(i), worldM, dt);
+    }
+
+    float DistanceToCamera(in Matrix4x4 m)
+    {
+        float dx = m.M41 - camPos.x, dy = m.M42 - camPos.y, dz = m.M43 - camPos.z;
+        return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+    }
+
+    static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    void ReleaseStaleItems()
+    {
+        // Drop material references so removed objects are not kept alive by the draw lists.
+        for (int i = 0; i < opaqueCount; i++) opaque[i].material = null!;
+        for (int i = 0; i < blendedCount; i++) blended[i].material = null!;
+    }
+
+    // ------------------------------------------------------------------ drawing
+
+    void SetFrameUniforms(EColor sky)
+    {
+        var eye = Space.ToGl(camPos);
+        SetVec3(locViewPos, eye.X, eye.Y, eye.Z);
+
+        int dirs = 0, points = 0;
+        pointScratch.Clear();
+        foreach (var l in lights)
+        {
+            if (l.type == LightType.Directional)
+            {
+                if (dirs >= Shaders.MaxDirectional) continue;
+                var d = Space.ToGl(l.transform.rotation * EVector3.forward);
+                float k = l.intensity * (dirs == 0 ? 1f : 0.6f);
+                dirDir[dirs * 3] = d.X; dirDir[dirs * 3 + 1] = d.Y; dirDir[dirs * 3 + 2] = d.Z;
+                dirColor[dirs * 3] = l.color.r * k; dirColor[dirs * 3 + 1] = l.color.g * k; dirColor[dirs * 3 + 2] = l.color.b * k;
+                dirs++;
+            }
+            else pointScratch.Add(l);
+        }
+        if (dirs == 0)
+        {
+            // A scene without lights still reads: a key light from above, front and left.
+            var d = Space.ToGl(new EVector3(0.45f, -0.75f, 0.5f).normalized);
+            dirDir[0] = d.X; dirDir[1] = d.Y; dirDir[2] = d.Z;
+            dirColor[0] = 0.95f; dirColor[1] = 0.92f; dirColor[2] = 0.86f;
+            dirs = 1;
+        }
+        if (pointScratch.Count > Shaders.MaxPoint)
+            pointScratch.Sort((a, b) => (a.transform.position - camPos).sqrMagnitude.CompareTo((b.transform.position - camPos).sqrMagnitude));
+        foreach (var l in pointScratch)
+        {
+            if (points >= Shaders.MaxPoint) break;
+            var p = Space.ToGl(l.transform.position);
+            pointPos[points * 4] = p.X; pointPos[points * 4 + 1] = p.Y; pointPos[points * 4 + 2] = p.Z; pointPos[points * 4 + 3] = MathF.Max(l.range, 0.1f);
+            pointColor[points * 3] = l.color.r * l.intensity; pointColor[points * 3 + 1] = l.color.g * l.intensity; pointColor[points * 3 + 2] = l.color.b * l.intensity;
+            points++;
+        }
+        SetInt(locDirCount, dirs);
+        fixed (float* p = dirDir) Raylib.SetShaderValueV(shader, locDirDir, p, ShaderUniformDataType.Vec3, Shaders.MaxDirectional);
+        fixed (float* p = dirColor) Raylib.SetShaderValueV(shader, locDirColor, p, ShaderUniformDataType.Vec3, Shaders.MaxDirectional);
+        SetInt(locPointCount, points);
+        fixed (float* p = pointPos) Raylib.SetShaderValueV(shader, locPointPos, p, ShaderUniformDataType.Vec4, Shaders.MaxPoint);
+        fixed (float* p = pointColor) Raylib.SetShaderValueV(shader, locPointColor, p, ShaderUniformDataType.Vec3, Shaders.MaxPoint);
+
+        // Ambient from the sky above and a darker bounce from below; a cool rim so fighters stand off the sky.
+        SetVec3(locAmbSky, 0.22f + sky.r * 0.25f, 0.22f + sky.g * 0.25f, 0.24f + sky.b * 0.28f);
+        SetVec3(locAmbGround, 0.12f + sky.r * 0.08f, 0.11f + sky.g * 0.07f, 0.10f + sky.b * 0.06f);
+        SetVec3(locRim, 0.28f + sky.r * 0.2f, 0.3f + sky.g * 0.2f, 0.36f + sky.b * 0.2f);
+        float* fog = stackalloc float[4] { sky.r, sky.g, sky.b, 0.012f };
+        Raylib.SetShaderValue(shader, locFog, fog, ShaderUniformDataType.Vec4);
+    }
+
+    void DrawItemNow(in DrawItem it, bool opaquePass)
+    {
+        var m = it.material;
+        SetCull(it.mesh.TwoSided ? -1 : it.mirrored ? 1 : 0);
+        var c = m.color;
+        material.Maps[0].Color = new RColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), opaquePass ? (byte)255 : ToByte(c.a));
+        material.Maps[0].Texture = textures.Get(m.mainTexture);
+        SetVec3(locEmission, m.emission.r, m.emission.g, m.emission.b);
+        float unlit = m.unlit ? 1f : 0f, mirrored = it.mirrored ? 1f : 0f;
+        Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locMirrored, &mirrored, ShaderUniformDataType.Float);
+        float* tex = stackalloc float[4] { m.mainTextureScale.x, m.mainTextureScale.y, m.mainTextureOffset.x, m.mainTextureOffset.y };
+        Raylib.SetShaderValue(shader, locTex, tex, ShaderUniformDataType.Vec4);
+        Raylib.DrawMesh(it.mesh.Mesh, material, it.model);
+    }
+
+    /// <summary>-1: no culling; 0: cull the graphics library's front faces (an unmirrored engine mesh); 1: cull back faces.</summary>
+    void SetCull(int state)
+    {
+        if (state == cullState) return;
+        cullState = state;
+        if (state < 0) Rlgl.DisableBackfaceCulling();
+        else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(state == 0 ? 0 : 1); }
+    }
+
+    void DrawParticles()
+    {
+        DrawnParticles = 0;
+        if (emitting.Count == 0) return;
+        var right = Space.ToGl(camRot * EVector3.right);
+        var up = Space.ToGl(camRot * EVector3.up);
+        var dot = textures.Get("particle");
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool additive = pass == 1;
+            bool any = false;
+            foreach (var (ps, e) in emitting) if (ps.additive == additive) { any = true; break; }
+            if (!any) continue;
+            Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.SetTexture(dot.Id);
+            Rlgl.Begin(7); // quads
+            foreach (var (ps, e) in emitting)
+            {
+                if (ps.additive != additive) continue;
+                for (int i = 0; i < e.count; i++)
+                {
+                    ref var p = ref e.pool[i];
+                    var (col, size) = ParticleSimulator.Look(ps, in p);
+                    if (size <= 0f || col.a <= 0.004f) continue;
+                    if (Rlgl.CheckRenderBatchLimit(4)) { Rlgl.SetTexture(dot.Id); Rlgl.Begin(7); }
+                    var centre = Space.ToGl(p.position);
+                    var r = right * (size * 0.5f);
+                    var u = up * (size * 0.5f);
+                    Rlgl.Color4ub(ToByte(col.r), ToByte(col.g), ToByte(col.b), ToByte(col.a));
+                    Rlgl.TexCoord2f(0, 0); V(centre - r + u);
+                    Rlgl.TexCoord2f(0, 1); V(centre - r - u);
+                    Rlgl.TexCoord2f(1, 1); V(centre + r - u);
+                    Rlgl.TexCoord2f(1, 0); V(centre + r + u);
+                    DrawnParticles++;
+                }
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    static void V(System.Numerics.Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    void SetVec3(int loc, float x, float y, float z)
+    {
+        float* v = stackalloc float[3] { x, y, z };
+        Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    void SetInt(int loc, int value) => Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Int);
+
+    public static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+    public static RColor ToRColor(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    static EColor Scale(EColor c, float k) => new(c.r * k, c.g * k, c.b * k, 1f);
+    static EColor Lighten(EColor c, float k) => new(c.r + (1 - c.r) * k, c.g + (1 - c.g) * k, c.b + (1 - c.b) * k, 1f);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        Raylib.UnloadShader(shader);
+    }
+}

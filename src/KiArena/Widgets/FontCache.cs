@@ -1,0 +1,150 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Text;
+using Raylib_cs;
+
+namespace KiArena.Widgets;
+
+/// <summary>
+/// TrueType fonts found on the system at run time (regular and bold), rasterised at a few pixel sizes on
+/// first use and kept; the window library's built-in font when none is found.
+/// </summary>
+public sealed unsafe class FontCache : IDisposable
+{
+    static readonly int[] Sizes = { 14, 18, 24, 32, 40, 52, 68, 88, 116 };
+    static readonly string[] RegularCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf", "C:\\Windows\\Fonts\\arial.ttf",
+    };
+    static readonly string[] BoldCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "C:\\Windows\\Fonts\\arialbd.ttf",
+    };
+
+    readonly string? regularPath, boldPath;
+    readonly Dictionary<int, Font> loaded = new();
+    readonly int[] codepoints;
+    readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+
+    public bool HasTrueType => regularPath is not null;
+    public string Description => regularPath ?? "built-in font";
+
+    public FontCache(Action<string>? log = null)
+    {
+        regularPath = Find("sans-serif", RegularCandidates);
+        boldPath = Find("sans-serif:bold", BoldCandidates) ?? regularPath;
+        if (regularPath is null) log?.Invoke("no TrueType font found on this system; using the built-in font");
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 384; c++) cps.Add(c);
+        foreach (int c in "–—‘’“”•…€→←↑↓★✓×") cps.Add(c);
+        codepoints = cps.ToArray();
+    }
+
+    static string? Find(string pattern, string[] candidates)
+    {
+        foreach (var c in candidates) if (File.Exists(c)) return c;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("--format=%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            string path = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            if (path.Length > 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+                return path;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException) { }
+        return null;
+    }
+
+    /// <summary>The font to draw text of <paramref name="pixelSize"/> pixels: the nearest rasterised size at or above it.</summary>
+    public Font Get(float pixelSize, bool bold)
+    {
+        if (regularPath is null) return Raylib.GetFontDefault();
+        int size = Sizes[^1];
+        foreach (int s in Sizes) if (s >= pixelSize * 0.95f) { size = s; break; }
+        int key = size * 2 + (bold ? 1 : 0);
+        if (loaded.TryGetValue(key, out var f)) return f;
+        string path = bold && boldPath is not null ? boldPath : regularPath;
+        f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (f.Texture.Id == 0) f = Raylib.GetFontDefault();
+        else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        loaded[key] = f;
+        return f;
+    }
+
+    /// <summary>Zero-terminated UTF-8 of a string, kept so steady texts are not re-encoded every frame.</summary>
+    public byte[] Utf8(string s)
+    {
+        if (utf8.TryGetValue(s, out var b)) return b;
+        if (utf8.Count > 2048) utf8.Clear();
+        int n = Encoding.UTF8.GetByteCount(s);
+        b = new byte[n + 1];
+        Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
+        utf8[s] = b;
+        return b;
+    }
+
+    readonly Dictionary<(string, int, int, bool), byte[][]> wrapped = new();
+    readonly List<byte[]> lineScratch = new();
+
+    /// <summary>
+    /// The text broken into lines that fit <paramref name="maxWidth"/> pixels at <paramref name="pixelSize"/>
+    /// (explicit line breaks kept, words wrapped), cached per text, width and size.
+    /// </summary>
+    public byte[][] Lines(string text, Font f, float pixelSize, float maxWidth, bool bold)
+    {
+        var key = (text, (int)pixelSize, (int)maxWidth, bold);
+        if (wrapped.TryGetValue(key, out var lines)) return lines;
+        if (wrapped.Count > 1024) wrapped.Clear();
+        lineScratch.Clear();
+        float spacing = pixelSize / 16f;
+        foreach (var para in text.Split('\n'))
+        {
+            string rest = para.TrimEnd('\r');
+            while (rest.Length > 0)
+            {
+                if (Measure(f, Utf8(rest), pixelSize, spacing).X <= maxWidth || !rest.Contains(' ')) { lineScratch.Add(Utf8(rest)); break; }
+                int cut = rest.Length;
+                while (true)
+                {
+                    int sp = rest.LastIndexOf(' ', cut - 1);
+                    if (sp <= 0) { cut = rest.IndexOf(' ') > 0 ? rest.IndexOf(' ') : rest.Length; break; }
+                    cut = sp;
+                    if (Measure(f, Utf8(rest[..cut]), pixelSize, spacing).X <= maxWidth) break;
+                }
+                lineScratch.Add(Utf8(rest[..cut]));
+                rest = cut < rest.Length ? rest[(cut + 1)..] : "";
+            }
+            if (para.Length == 0) lineScratch.Add(Utf8(""));
+        }
+        lines = lineScratch.ToArray();
+        wrapped[key] = lines;
+        return lines;
+    }
+
+    public System.Numerics.Vector2 Measure(Font f, byte[] text, float size, float spacing)
+    {
+        fixed (byte* p = text) return Raylib.MeasureTextEx(f, (sbyte*)p, size, spacing);
+    }
+
+    public void Draw(Font f, byte[] text, System.Numerics.Vector2 pos, float size, float spacing, Raylib_cs.Color c)
+    {
+        fixed (byte* p = text) Raylib.DrawTextEx(f, (sbyte*)p, pos, size, spacing, c);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in loaded.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        loaded.Clear();
+    }
+}

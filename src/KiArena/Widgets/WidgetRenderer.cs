@@ -1,0 +1,237 @@
+using System;
+using System.Collections.Generic;
+using Raylib_cs;
+using KiArena.Engine;
+using KiArena.Rendering;
+using EColor = KiArena.Engine.Color;
+using RColor = Raylib_cs.Color;
+using RRect = Raylib_cs.Rectangle;
+using NVec2 = System.Numerics.Vector2;
+using Rect = KiArena.Engine.Rect;
+using Image = KiArena.Engine.Image;
+using Transform = KiArena.Engine.Transform;
+
+namespace KiArena.Widgets;
+
+/// <summary>
+/// Draws every canvas (lowest sorting order first) over the scene: images (named pictures drawn in code,
+/// horizontal fills, rounded corners), outlined text, buttons with hover, press, focus and disabled looks, and
+/// the on-screen joystick. Canvas units (1280×720, origin bottom-left) stretch to the window; text and
+/// corners scale with the smaller of the two factors so they keep their shape.
+/// </summary>
+public sealed class WidgetRenderer : IDisposable
+{
+    readonly FontCache fonts;
+    readonly List<Canvas> canvases = new(8);
+    float sx = 1, sy = 1, s = 1, height = 720;
+    World? world;
+    Vector2 joystickReading;
+
+    public FontCache Fonts => fonts;
+    public int WidgetsDrawn { get; private set; }
+
+    public WidgetRenderer(Action<string>? log = null) { fonts = new FontCache(log); }
+
+    /// <summary>A canvas rectangle in window pixels (origin top-left).</summary>
+    public static RRect ToWindow(Rect r, float windowWidth, float windowHeight)
+    {
+        float kx = windowWidth / 1280f, ky = windowHeight / 720f;
+        return new RRect(r.x * kx, windowHeight - (r.y + r.height) * ky, r.width * kx, r.height * ky);
+    }
+
+    /// <summary>Draws the world's canvases for a window of the given size. <paramref name="stick"/> is the joystick reading to show.</summary>
+    public void Draw(World w, int width, int heightPx, Vector2 stick)
+    {
+        world = w;
+        joystickReading = stick;
+        sx = width / 1280f; sy = heightPx / 720f; s = MathF.Min(sx, sy); height = heightPx;
+        WidgetsDrawn = 0;
+        w.Ui.SortedCanvases(canvases);
+        foreach (var c in canvases) Visit(c.transform);
+        world = null;
+    }
+
+    RRect Win(Rect r) => new(r.x * sx, height - (r.y + r.height) * sy, r.width * sx, r.height * sy);
+
+    void Visit(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.IsAlive || !go.activeSelf) return;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt is not null)
+        {
+            if (go.GetComponent<VariableJoystick>() is { } joy && joy.enabled) { DrawJoystick(joy, rt); return; }
+            var img = go.GetComponent<Image>();
+            var btn = go.GetComponent<Button>();
+            if (img is not null && img.enabled) DrawImage(img, btn, rt);
+            else if (btn is not null && btn.enabled && IsFightButton(go.name)) DrawBareFightButton(btn, rt);
+            var txt = go.GetComponent<Text>();
+            if (txt is not null && txt.enabled && txt.text.Length > 0) DrawText(txt, rt);
+        }
+        int n = t.childCount;
+        for (int i = 0; i < n; i++) Visit(t.GetChild(i));
+    }
+
+    static bool IsFightButton(string name) => Array.IndexOf(InputState.FighterButtons, name) >= 0;
+
+    // ------------------------------------------------------------------ images and buttons
+
+    EColor ButtonTint(Button b, out bool focusRing, out bool down)
+    {
+        focusRing = false; down = false;
+        if (world is null) return EColor.white;
+        if (!b.interactable) return b.disabledColor;
+        bool held = IsFightButton(b.gameObject.name) && world.Input.GetButton(b.gameObject.name);
+        if (held || world.Ui.PressedButton == b) { down = true; return b.pressedColor; }
+        if (world.Ui.Focused == b && !world.Ui.PointerMode) { focusRing = true; return b.highlightedColor; }
+        if (world.Ui.Hovered == b) return b.highlightedColor;
+        return b.normalColor;
+    }
+
+    static EColor Mul(EColor a, EColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    void DrawImage(Image img, Button? btn, RectTransform rt)
+    {
+        var r = Win(rt.GetCanvasRect());
+        if (r.Width <= 0.5f || r.Height <= 0.5f) return;
+        EColor c = img.color;
+        if (img.sprite is not null) c = Mul(c, img.sprite.tint);
+        bool focus = false, down = false;
+        if (btn is not null && btn.enabled) c = Mul(c, ButtonTint(btn, out focus, out down));
+        if (c.a <= 0.003f) return;
+        if (down) r = Shrink(r, 0.04f);
+        WidgetsDrawn++;
+        float radius = MathF.Min(img.cornerRadius * s, MathF.Min(r.Width, r.Height) * 0.5f);
+        string name = img.sprite?.name ?? "";
+
+        if (img.type == ImageType.Filled)
+        {
+            float f = Math.Clamp(img.fillAmount, 0f, 1f);
+            if (f <= 0f) return;
+            r.Width *= f;
+        }
+
+        if (SpriteArt.TryDraw(name, r, c, radius, this)) { }
+        else if (btn is not null && IsFightButton(btn.gameObject.name) && name.Length == 0) DrawRoundButtonFace(r, c);
+        else Panel(r, c, radius, img.type == ImageType.Filled);
+
+        if (focus)
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, 4 * s), Roundness(Grow(r, 4 * s), radius + 4 * s), 8, MathF.Max(2f, 3f * s), new RColor(255, 220, 90, 255));
+    }
+
+    void DrawBareFightButton(Button b, RectTransform rt)
+    {
+        var r = Win(rt.GetCanvasRect());
+        var c = ButtonTint(b, out _, out bool down);
+        if (down) r = Shrink(r, 0.05f);
+        DrawRoundButtonFace(r, Mul(new EColor(0.2f, 0.3f, 0.6f, 0.8f), c));
+        var label = fonts.Utf8(b.gameObject.name);
+        float px = MathF.Min(r.Width, r.Height) * 0.22f;
+        var font = fonts.Get(px, true);
+        var size = fonts.Measure(font, label, px, px / 16f);
+        Outlined(font, label, new NVec2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, new RColor(255, 255, 255, 255), true);
+    }
+
+    void DrawRoundButtonFace(RRect r, EColor c)
+    {
+        var centre = new NVec2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float rad = MathF.Min(r.Width, r.Height) / 2;
+        Raylib.DrawCircleV(centre, rad, SceneRenderer.ToRColor(c));
+        Raylib.DrawCircleV(centre - new NVec2(0, rad * 0.18f), rad * 0.78f, new RColor(255, 255, 255, (int)(28 * c.a)));
+        Raylib.DrawRing(centre, rad * 0.9f, rad, 0, 360, 40, new RColor(255, 255, 255, (int)(110 * c.a)));
+    }
+
+    /// <summary>A tinted panel with soft top highlight; bars get a glossy band.</summary>
+    public void Panel(RRect r, EColor c, float radius, bool bar)
+    {
+        var rc = SceneRenderer.ToRColor(c);
+        float rn = Roundness(r, radius);
+        if (rn > 0.001f) Raylib.DrawRectangleRounded(r, rn, 8, rc);
+        else Raylib.DrawRectangleRec(r, rc);
+        if (r.Height > 6 && c.a > 0.3f)
+        {
+            var band = new RRect(r.X + radius * 0.3f, r.Y + 1, MathF.Max(r.Width - radius * 0.6f, 0), r.Height * (bar ? 0.42f : 0.3f));
+            Raylib.DrawRectangleRounded(band, Roundness(band, radius * 0.6f), 6, new RColor(255, 255, 255, (int)((bar ? 60 : 26) * c.a)));
+        }
+    }
+
+    public static float Roundness(RRect r, float radius)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        return m <= 0 ? 0 : Math.Clamp(radius * 2f / m, 0f, 1f);
+    }
+
+    static RRect Grow(RRect r, float d) => new(r.X - d, r.Y - d, r.Width + 2 * d, r.Height + 2 * d);
+    static RRect Shrink(RRect r, float k) => new(r.X + r.Width * k, r.Y + r.Height * k, r.Width * (1 - 2 * k), r.Height * (1 - 2 * k));
+
+    void DrawJoystick(VariableJoystick joy, RectTransform rt)
+    {
+        var r = Win(rt.GetCanvasRect());
+        var centre = new NVec2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float rad = MathF.Min(r.Width, r.Height) / 2;
+        Raylib.DrawCircleV(centre, rad, new RColor(10, 16, 40, 110));
+        Raylib.DrawRing(centre, rad * 0.94f, rad, 0, 360, 48, new RColor(255, 255, 255, 150));
+        Raylib.DrawRing(centre, rad * 0.30f, rad * 0.33f, 0, 360, 32, new RColor(255, 255, 255, 60));
+        float travel = rad * 0.62f * Math.Clamp(joy.handleRange, 0f, 1.5f);
+        var handle = centre + new NVec2(joystickReading.x * travel, -joystickReading.y * travel);
+        Raylib.DrawCircleV(handle + new NVec2(0, rad * 0.05f), rad * 0.36f, new RColor(0, 0, 0, 70));
+        Raylib.DrawCircleV(handle, rad * 0.36f, new RColor(235, 240, 255, 215));
+        Raylib.DrawCircleV(handle - new NVec2(rad * 0.08f, rad * 0.1f), rad * 0.2f, new RColor(255, 255, 255, 120));
+        WidgetsDrawn++;
+    }
+
+    // ------------------------------------------------------------------ text
+
+    void DrawText(Text t, RectTransform rt)
+    {
+        var r = Win(rt.GetCanvasRect());
+        float px = MathF.Max(t.fontSize * s, 6f);
+        var font = fonts.Get(px, t.bold);
+        float spacing = px / 16f;
+        var lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
+        float lineH = px * 1.12f;
+        float total = lineH * lines.Length;
+        int a = (int)t.alignment;
+        int col = a % 3, row = a / 3;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total;
+        var color = SceneRenderer.ToRColor(t.color);
+        if (color.A == 0) return;
+        WidgetsDrawn++;
+        foreach (var line in lines)
+        {
+            float w = fonts.Measure(font, line, px, spacing).X;
+            float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) / 2 : r.X + r.Width - w;
+            Outlined(font, line, new NVec2(MathF.Round(x), MathF.Round(y)), px, color, t.outline);
+            y += lineH;
+        }
+    }
+
+    static readonly NVec2[] outlineDirs =
+    {
+        new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    };
+
+    /// <summary>Text with a dark outline so it stays legible over the bright scene.</summary>
+    public void Outlined(Font font, byte[] text, NVec2 pos, float px, RColor color, bool outline)
+    {
+        float spacing = px / 16f;
+        if (outline)
+        {
+            float d = MathF.Max(1f, px / 16f);
+            var dark = new RColor((byte)10, (byte)12, (byte)24, (byte)(color.A * 0.8f));
+            foreach (var o in outlineDirs) fonts.Draw(font, text, pos + o * d, px, spacing, dark);
+        }
+        fonts.Draw(font, text, pos, px, spacing, color);
+    }
+
+    /// <summary>Centred text inside a window rectangle (pictures drawn in code use it for numbers and letters).</summary>
+    public void Label(string text, RRect r, float px, RColor color)
+    {
+        var font = fonts.Get(px, true);
+        var bytes = fonts.Utf8(text);
+        var size = fonts.Measure(font, bytes, px, px / 16f);
+        Outlined(font, bytes, new NVec2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, color, true);
+    }
+
+    public void Dispose() => fonts.Dispose();
+}
