@@ -274,8 +274,9 @@ internal static class MatchHud
         life.bar = Bar(w, ui, "PlayerLife", 0, 330, -42, 400, 26, LifeColor);
         lifeE.bar = Bar(w, ui, "EnemyLife", 1, -330, -42, 400, 26, LifeColor);
         life.life = lifeE.life = 100f;
-        Bar(w, ui, "PlayerKi", 0, 290, -72, 320, 14, KiColor);
-        Bar(w, ui, "EnemyKi", 1, -290, -72, 320, 14, KiColor);
+        ki.energybar = Bar(w, ui, "PlayerKi", 0, 290, -72, 320, 14, KiColor);
+        kiE.energybar = Bar(w, ui, "EnemyKi", 1, -290, -72, 320, 14, KiColor);
+        ki.energybar.fillAmount = kiE.energybar.fillAmount = 0f;
         ki.energytext = UiKit.Label(w, ui, "PlayerKiText", "0%", 0, 1, 490, -72, 80, 30, 22);
         kiE.energytext = UiKit.Label(w, ui, "EnemyKiText", "0%", 1, 1, -490, -72, 80, 30, 22);
         UiKit.Label(w, ui, "PlayerName", CharacterName(playerNo), 0, 1, 230, -98, 200, 28, 22, TextAnchor.MiddleLeft);

@@ -32,6 +32,7 @@ public partial class UIBar
     public override void Update()
     {
         if (energytext != null) energytext!.text = (int)energy + "%";
+        if (energybar != null) energybar!.fillAmount = Mathf.Clamp01(energy / 100f);
     }
 }
 
@@ -40,6 +41,7 @@ public partial class UIBarEnemy
     public override void Update()
     {
         if (energytext != null) energytext!.text = (int)energy + "%";
+        if (energybar != null) energybar!.fillAmount = Mathf.Clamp01(energy / 100f);
     }
 }
 

@@ -31,6 +31,8 @@ public partial class LifeBarEnemy : Behaviour
 public partial class UIBar : Behaviour
 {
     public Text? energytext;
+    /// <summary>Optional bar that fills with the energy beside the readout.</summary>
+    public Image? energybar;
     /// <summary>The player fighter's energy, written by its controller.</summary>
     public float energy;
 }
@@ -39,6 +41,8 @@ public partial class UIBar : Behaviour
 public partial class UIBarEnemy : Behaviour
 {
     public Text? energytext;
+    /// <summary>Optional bar that fills with the energy beside the readout.</summary>
+    public Image? energybar;
     /// <summary>The opponent's energy, written by its controller.</summary>
     public float energy;
 }

@@ -16,6 +16,7 @@ public class HudTests
         life.bar = f.World.CreateObject("b1").AddComponent<Image>();
         lifeE.bar = f.World.CreateObject("b2").AddComponent<Image>();
         en.energytext = f.Label("e1");
+        en.energybar = f.World.CreateObject("k1").AddComponent<Image>();
         enE.energytext = f.Label("e2");
         pw.power_text = f.Label("p");
         life.life = 37.5f;
@@ -26,6 +27,7 @@ public class HudTests
         Assert.Equal(0.375f, life.bar.fillAmount, 5);
         Assert.Equal(1f, lifeE.bar.fillAmount, 5);
         Assert.Equal("99%", en.energytext.text);
+        Assert.Equal(0.999f, en.energybar.fillAmount, 4);
         Assert.Equal("0%", enE.energytext.text);
         Assert.Equal("+ 250", pw.power_text.text);
         f.Prefs.SetInt("Power", 350);

@@ -1,0 +1,115 @@
+namespace KiArena.Tests.Match;
+
+public class PlayerBotTests
+{
+    sealed class Scene
+    {
+        public readonly MatchFixture F = new();
+        public readonly Movement Me;
+        public readonly enemy Foe;
+        public readonly Isolar FoeIsolar;
+        public readonly PlayerBot Bot;
+
+        public Scene(float distance, float energy)
+        {
+            var p = F.Fighter("Player", withPauseSwitch: false);
+            var e = F.Fighter("Enemy", withPauseSwitch: false);
+            FoeIsolar = e.AddComponent<Isolar>();
+            e.transform.position = new Vector3(distance, 0, 0);
+            Me = p.GetComponent<Movement>()!;
+            Me.control = true;
+            Me.energy = energy;
+            Foe = e.GetComponent<enemy>()!;
+            Bot = F.World.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+            F.Wake();
+        }
+
+        public InputState Input => F.World.Input;
+
+        /// <summary>Steps frame by frame and records which buttons were seen pressed or held.</summary>
+        public (HashSet<string> pressed, HashSet<string> held, float maxH) Watch(int frames)
+        {
+            var pressed = new HashSet<string>();
+            var held = new HashSet<string>();
+            float maxH = 0f;
+            for (int i = 0; i < frames; i++)
+            {
+                F.Step();
+                foreach (var b in InputState.FighterButtons)
+                {
+                    if (Input.GetButtonDown(b)) pressed.Add(b);
+                    if (Input.GetButton(b)) held.Add(b);
+                }
+                if (MathF.Abs(Input.joystickHorizontal) > MathF.Abs(maxH)) maxH = Input.joystickHorizontal;
+            }
+            return (pressed, held, maxH);
+        }
+    }
+
+    [Fact]
+    public void WithoutControlTheBotTouchesNothing()
+    {
+        var s = new Scene(distance: 2f, energy: 100f);
+        s.Me.control = false;
+        var (pressed, held, h) = s.Watch(60);
+        Assert.Empty(pressed);
+        Assert.Empty(held);
+        Assert.Equal(0f, h);
+    }
+
+    [Fact]
+    public void AtCloseRangeItThrowsACombo()
+    {
+        var s = new Scene(distance: 1.8f, energy: 0f);
+        var (pressed, held, _) = s.Watch(40);
+        Assert.Contains("Attack", pressed);
+        Assert.DoesNotContain("Charge", held);
+    }
+
+    [Fact]
+    public void FarAwayWithLittleEnergyItChargesAndItClosesInOtherwise()
+    {
+        var s = new Scene(distance: 30f, energy: 0f);
+        var (_, held, _) = s.Watch(30);
+        Assert.Contains("Charge", held);
+
+        var t = new Scene(distance: 6f, energy: 0f);
+        var (_, heldT, h) = t.Watch(30);
+        Assert.DoesNotContain("Charge", heldT);
+        Assert.Equal(1f, h); // toward the opponent on the +x side
+    }
+
+    [Fact]
+    public void AnOpponentSwingingNearbyIsMetWithTheGuard()
+    {
+        var s = new Scene(distance: 2.5f, energy: 0f);
+        s.Foe.in_attack = true;
+        s.Bot.guardChance = 1f;
+        var (pressed, held, _) = s.Watch(10);
+        Assert.Contains("Block", held);
+        Assert.DoesNotContain("Attack", pressed);
+    }
+
+    [Fact]
+    public void AKnockedAwayOpponentDrawsAVanishAttackWhileCharging()
+    {
+        var s = new Scene(distance: 12f, energy: 40f);
+        s.FoeIsolar.isoladoAction = true;
+        bool attackWhileCharging = false;
+        for (int i = 0; i < 20; i++)
+        {
+            s.F.Step();
+            if (s.Input.GetButtonDown("Attack") && s.Input.GetButton("Charge")) attackWhileCharging = true;
+        }
+        Assert.True(attackWhileCharging);
+    }
+
+    [Fact]
+    public void WithFullEnergyAtRangeItCastsASpecial()
+    {
+        var s = new Scene(distance: 8f, energy: 100f);
+        s.Me.transformado = true; // no transformation to wait for
+        var (pressed, _, _) = s.Watch(20);
+        Assert.Contains("Especial", pressed);
+    }
+}
