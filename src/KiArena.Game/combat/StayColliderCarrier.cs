@@ -55,9 +55,12 @@ public abstract partial class StayColliderCarrier : Behaviour
         else StopCarrier();
     }
 
+    /// <summary>A fighter that has left is no longer in contact, so no hit is due until it comes back.</summary>
     public override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(tagname)) Release();
+        if (!other.CompareTag(tagname)) return;
+        hit = false;
+        Release();
     }
 
     public override void Update()
