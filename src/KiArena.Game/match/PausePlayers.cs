@@ -69,5 +69,10 @@ public partial class PausePlayers : Behaviour
         }
     }
 
-    Behaviour? FindOpponentController() => GetComponent<enemy>();
+    Behaviour? FindOpponentController()
+    {
+        var practice = GetComponent<TutorialSimpleEnemy>();
+        if (practice != null) return practice;
+        return GetComponent<enemy>();
+    }
 }

@@ -198,4 +198,20 @@ public class MasterControllerTests
         Assert.False(pp.pause);
         Assert.False(shaker.enabled);
     }
+
+    [Fact]
+    public void TheFighterSwitchTakesThePracticeTargetOverTheOpponentController()
+    {
+        var f = new MatchFixture();
+        var e = f.Fighter("Enemy");
+        var target = e.AddComponent<TutorialSimpleEnemy>();
+        target.enabled = false;
+        f.Wake();
+        var pp = e.GetComponent<PausePlayers>()!;
+        Assert.Same(target, pp.MovementController);
+        pp.PausePlayer(false);
+        Assert.True(target.enabled);
+        pp.PausePlayer(true);
+        Assert.False(target.enabled);
+    }
 }
