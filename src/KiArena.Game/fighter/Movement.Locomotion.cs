@@ -110,6 +110,8 @@ public partial class Movement
     {
         var smoke = smokemove[slot];
         if (!smoke) return;
+        // Start-up switches the smoke objects off; a particle group on an inactive object would never start.
+        if (on && !smoke.activeSelf) smoke.SetActive(true);
         var particles = smoke.GetComponent<ParticleChilds>();
         if (particles && particles!.enabled != on) particles.enabled = on;
     }

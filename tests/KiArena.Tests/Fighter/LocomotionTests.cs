@@ -154,3 +154,28 @@ public class LocomotionTests
         Assert.Equal((up, down, back, front), (ac.moveup, ac.movedown, ac.moveback, ac.movefront));
     }
 }
+
+public class MoveSmokeTests
+{
+    [Theory]
+    [InlineData(10f, 1f, 0)]
+    [InlineData(10f, -1f, 1)]
+    [InlineData(-10f, -1f, 0)]
+    [InlineData(-10f, 1f, 1)]
+    public void GroundedMovesTrailTheSmokeOfTheirDirection(float opponentX, float h, int shown)
+    {
+        var a = new FighterArena(fighterAt: new Vector3(0f, -1f, 0f), opponentAt: new Vector3(opponentX, -1f, 0f));
+        a.Step(3);
+        a.Joystick(h, 0f);
+        a.Step(3);
+        var smoke = a.Fighter.smokemove;
+        Assert.True(smoke[shown].activeSelf);
+        Assert.True(smoke[shown].GetComponent<ParticleChilds>()!.enabled);
+        Assert.False(smoke[1 - shown].GetComponent<ParticleChilds>()!.enabled);
+
+        a.Joystick(0f, 1f);
+        a.Step(10);
+        Assert.False(a.Fighter.grounded);
+        Assert.False(smoke[0].GetComponent<ParticleChilds>()!.enabled || smoke[1].GetComponent<ParticleChilds>()!.enabled);
+    }
+}
