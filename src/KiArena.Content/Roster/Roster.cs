@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace KiArena.Content;
 
 public enum Difficulty { Easy, Normal, Hard }
@@ -7,10 +9,14 @@ public sealed class CharacterInfo
 {
     public int Number;
     public string Name = "";
+    /// <summary>Epithet, or the form's name for forms.</summary>
+    public string Title = "";
     public int Price;
     public Color Primary, Secondary, Aura, Beam;
     /// <summary>For forms (16..21): the base character they transform; 0 for base characters.</summary>
     public int FormOf;
+    /// <summary>Names of the four specials.</summary>
+    public string[] Specials = Array.Empty<string>();
 }
 
 /// <summary>
@@ -23,4 +29,143 @@ public static partial class Roster
     public const int BaseCharacterCount = 15;
 
     public static bool IsValid(int number) => number >= 1 && number <= CharacterCount;
+
+    static readonly Lazy<CharacterDefinition[]> definitions = new(LoadDefinitions);
+
+    /// <summary>Builds and checks the designer table once; a bad entry fails with the character and field named.</summary>
+    static CharacterDefinition[] LoadDefinitions()
+    {
+        var all = Characters.All();
+        ValidateAll(all);
+        return all;
+    }
+
+    /// <summary>Checks a whole table (entry 0 unused); throws <see cref="CharacterDefinitionException"/> on the first fault.</summary>
+    public static void ValidateAll(CharacterDefinition[] table)
+    {
+        if (table.Length != CharacterCount + 1)
+            throw new CharacterDefinitionException(0, "", "table", $"has {table.Length - 1} characters, needs {CharacterCount}");
+        for (int n = 1; n <= CharacterCount; n++) CharacterValidation.Validate(table[n], n);
+    }
+
+    /// <summary>The designer record of a character (1..21).</summary>
+    public static CharacterDefinition Definition(int number)
+    {
+        if (!IsValid(number)) throw new ArgumentOutOfRangeException(nameof(number), number, "character numbers run from 1 to 21");
+        return definitions.Value[number];
+    }
+
+    /// <summary>Name, price, colours and form owner of a character (1..21).</summary>
+    public static CharacterInfo Info(int number)
+    {
+        var d = Definition(number);
+        var specials = new string[4];
+        for (int k = 0; k < 4; k++) specials[k] = d.Specials[k].Name;
+        return new CharacterInfo
+        {
+            Number = d.Number, Name = d.Name, Title = d.Title, Price = d.Price, Primary = d.Primary, Secondary = d.Secondary,
+            Aura = d.Aura, Beam = d.Beam, FormOf = d.FormOf, Specials = specials,
+        };
+    }
+
+    /// <summary>The object-name stem of a character: its name without spaces, and the form's name for forms.</summary>
+    public static string Slug(CharacterDefinition d)
+    {
+        var s = d.Name.Replace(" ", "");
+        if (d.FormOf > 0) s += d.Title.Split(' ')[0];
+        return s;
+    }
+
+    /// <summary>Picture names that the executable draws procedurally.</summary>
+    public static string PortraitSprite(int number) => "Portrait" + number;
+    public static string NamePlateSprite(int number) => "NamePlate" + number;
+    public const string LockedSprite = "Locked";
+
+    /// <summary>A portrait picture tinted with the character's colours.</summary>
+    public static Sprite Portrait(int number) => new(PortraitSprite(number), Definition(number).Primary);
+    public static Sprite NamePlate(int number) => new(NamePlateSprite(number), Definition(number).Secondary);
+
+    sealed class WorldCache
+    {
+        public EffectTemplates? Effects;
+        public readonly Dictionary<(int, bool, Difficulty), GameObject> Templates = new();
+    }
+
+    static readonly ConditionalWeakTable<World, WorldCache> caches = new();
+
+    static WorldCache Cache(World w) => caches.GetValue(w, _ => new WorldCache());
+
+    /// <summary>Shared effect templates of a world (sparks, dust, flashes).</summary>
+    public static EffectTemplates Effects(World w)
+    {
+        var c = Cache(w);
+        return c.Effects ??= new EffectTemplates(w);
+    }
+
+    /// <summary>The player fighter template of a character (root tagged "Player", named "…Player").</summary>
+    public static GameObject PlayerTemplate(World w, int number) => Template(w, number, true, Difficulty.Normal);
+
+    /// <summary>The opponent template of a character (root tagged "Enemy", named "…Enemy") at a difficulty.</summary>
+    public static GameObject EnemyTemplate(World w, int number, Difficulty d = Difficulty.Normal) => Template(w, number, false, d);
+
+    static GameObject Template(World w, int number, bool player, Difficulty difficulty)
+    {
+        var c = Cache(w);
+        var key = (number, player, player ? Difficulty.Normal : difficulty);
+        if (!c.Templates.TryGetValue(key, out var t))
+            c.Templates[key] = t = FighterTemplate.Build(w, Definition(number), player ? Side.Player : Side.Enemy, difficulty, Effects(w));
+        return t;
+    }
+
+    /// <summary>
+    /// Player templates by character number (entry 0 empty), the list that the player spawners take.
+    /// </summary>
+    public static GameObject?[] PlayerTemplates(World w)
+    {
+        var list = new GameObject?[CharacterCount + 1];
+        for (int n = 1; n <= CharacterCount; n++) list[n] = PlayerTemplate(w, n);
+        return list;
+    }
+
+    /// <summary>Opponent templates by character number (entry 0 empty) at a difficulty.</summary>
+    public static GameObject?[] EnemyTemplates(World w, Difficulty d = Difficulty.Normal)
+    {
+        var list = new GameObject?[CharacterCount + 1];
+        for (int n = 1; n <= CharacterCount; n++) list[n] = EnemyTemplate(w, n, d);
+        return list;
+    }
+
+    /// <summary>
+    /// A live decorative model for selection and result screens: the character's body hovering in its idle pose,
+    /// with its aura, and in the transformed look when asked. It carries no fighter behaviour.
+    /// </summary>
+    public static GameObject PreviewModel(World w, int number, bool transformed = false)
+    {
+        var d = Definition(number);
+        var root = w.CreateObject("Preview" + Roster.Slug(d));
+        var parts = Humanoid.Build(root, d);
+        var anim = root.AddComponent<Animator>();
+        anim.graph = FighterPoseGraph.Instance;
+        root.AddComponent<PoseStyle>();
+        float mid = (parts.CrownY + parts.FeetY) * 0.5f;
+        float height = parts.CrownY - parts.FeetY;
+        var aura = Looks.Empty(root, "PreviewAura", new Vector3(0, mid, 0));
+        var c = transformed ? d.AuraTransformed : d.Aura;
+        var shell = Looks.Part(aura, "Shell", PrimitiveShape.Capsule, new Vector3(0, 0.15f, 0),
+            new Vector3(1.7f, height * 0.62f, 1.5f) * (transformed ? 1.25f : 1f), Looks.Glow("PreviewAura", c, transformed ? 0.3f : 0.16f));
+        var p = shell.AddComponent<Pulse>();
+        p.baseScale = shell.transform.localScale;
+        p.throb = 0.05f;
+        p.frequency = 3f;
+        Looks.Particles(aura, "Rise", c, new Color(c.r, c.g, c.b, 0), transformed ? 50f : 20f, 0.6f, 3f, 0.3f, 0.9f, ParticleShape.Cone,
+            gravity: 3f, position: new Vector3(0, -height * 0.4f, 0), euler: new Vector3(-90, 0, 0));
+        if (transformed)
+        {
+            parts.HairNormal.SetActive(false);
+            parts.HairSuper.SetActive(true);
+            parts.SuperEyes.SetActive(true);
+            parts.SuperMarks.SetActive(true);
+        }
+        return root;
+    }
 }

@@ -1,0 +1,74 @@
+namespace KiArena.Content;
+
+/// <summary>What a fighter's pose graph needs to know about its character: how each special is cast.</summary>
+public sealed class PoseStyle : Component
+{
+    public SpecialKind[] specials = new SpecialKind[4];
+}
+
+/// <summary>Per-animator state of a pose graph: the joints it turns, the current pose and its clocks.</summary>
+sealed class PoseRig
+{
+    public readonly Transform?[] joints = new Transform?[Pose.BoneCount];
+    public Transform? body, torso, neck, face, hair;
+    public MeshRenderer? guardShell;
+    public Vector3 bodyRest;
+    public readonly Pose current = new();
+    public readonly Pose target = new();
+    public SpecialKind[] specials = new SpecialKind[4];
+    public float clock, spin, releaseHold;
+    public int releaseKind = -1, hitVariant = 1;
+    public float lastHited;
+    public readonly float[] lastCast = new float[4];
+    public bool bound;
+
+    public static PoseRig For(Animator a)
+    {
+        if (a.graphState is PoseRig r) return r;
+        r = new PoseRig();
+        var root = a.transform;
+        r.body = root.Find("BodyNormal_001");
+        r.torso = r.body?.Find("Torso");
+        r.neck = r.torso?.Find("Neck");
+        r.face = root.Find("Face");
+        r.hair = root.Find("HairTransform");
+        r.guardShell = root.Find("GuardShell")?.gameObject.GetComponent<MeshRenderer>();
+        r.joints[(int)Bone.Body] = r.body;
+        r.joints[(int)Bone.Torso] = r.torso;
+        r.joints[(int)Bone.ShoulderL] = r.torso?.Find("ShoulderL");
+        r.joints[(int)Bone.ElbowL] = r.torso?.Find("ShoulderL/Elbow");
+        r.joints[(int)Bone.ShoulderR] = r.torso?.Find("ShoulderR");
+        r.joints[(int)Bone.ElbowR] = r.torso?.Find("ShoulderR/Elbow");
+        r.joints[(int)Bone.HipL] = r.body?.Find("HipL");
+        r.joints[(int)Bone.KneeL] = r.body?.Find("HipL/Knee");
+        r.joints[(int)Bone.HipR] = r.body?.Find("HipR");
+        r.joints[(int)Bone.KneeR] = r.body?.Find("HipR/Knee");
+        if (r.body is not null) r.bodyRest = r.body.localPosition;
+        var style = a.gameObject.GetComponent<PoseStyle>();
+        if (style is not null) r.specials = style.specials;
+        r.bound = r.body is not null && r.torso is not null;
+        a.graphState = r;
+        return r;
+    }
+
+    /// <summary>Writes the current pose: joints, pelvis offset and the head and hair riding on the neck.</summary>
+    public void Apply(float bodySpin)
+    {
+        if (!bound) return;
+        for (int i = 0; i < Pose.BoneCount; i++)
+        {
+            var j = joints[i];
+            if (j is null || i == (int)Bone.Head) continue;
+            var e = current.Euler[i];
+            if (i == (int)Bone.Body) e.x += bodySpin;
+            j.localRotation = Quaternion.Euler(e);
+        }
+        body!.localPosition = bodyRest + current.Offset;
+        var bodyRot = body.localRotation;
+        var torsoRot = torso!.localRotation;
+        var neckPos = body.localPosition + bodyRot * (torso.localPosition + torsoRot * (neck?.localPosition ?? Vector3.zero));
+        var headRot = bodyRot * torsoRot * Quaternion.Euler(current.Euler[(int)Bone.Head]);
+        if (face is not null) { face.localPosition = neckPos; face.localRotation = headRot; }
+        if (hair is not null) { hair.localPosition = neckPos; hair.localRotation = headRot; }
+    }
+}

@@ -1,0 +1,169 @@
+namespace KiArena.Content;
+
+/// <summary>
+/// The arena variants, in the one order every scene uses. Each is a floor on the ground layer (what the ground
+/// rays look for), walls tagged "StageWall" just outside x = ±50 and above y = 50, and scenery that frames the
+/// fight (no colliders). The sky is the camera's background colour, <see cref="SkyColor"/>.
+/// </summary>
+public static class Arenas
+{
+    sealed class ArenaLook
+    {
+        public string Name = "";
+        public Color Sky, Ground, GroundEdge, Rock, Accent, Light;
+        public Func<World, GameObject, ArenaLook, int> Scenery = (_, _, _) => 0;
+    }
+
+    static readonly ArenaLook[] looks =
+    {
+        new()
+        {
+            Name = "Sunken Mesa", Sky = Color.Rgb(250, 180, 110), Ground = Color.Rgb(205, 150, 95), GroundEdge = Color.Rgb(160, 105, 60),
+            Rock = Color.Rgb(180, 110, 70), Accent = Color.Rgb(120, 70, 40), Light = Color.Rgb(255, 225, 190), Scenery = Mesa,
+        },
+        new()
+        {
+            Name = "Glacier Crown", Sky = Color.Rgb(170, 210, 240), Ground = Color.Rgb(225, 240, 250), GroundEdge = Color.Rgb(160, 200, 230),
+            Rock = Color.Rgb(150, 200, 235), Accent = Color.Rgb(90, 140, 200), Light = Color.Rgb(220, 240, 255), Scenery = Glacier,
+        },
+        new()
+        {
+            Name = "Verdant Terraces", Sky = Color.Rgb(120, 185, 245), Ground = Color.Rgb(90, 160, 70), GroundEdge = Color.Rgb(110, 85, 55),
+            Rock = Color.Rgb(130, 125, 115), Accent = Color.Rgb(45, 120, 50), Light = Color.Rgb(255, 250, 230), Scenery = Terraces,
+        },
+        new()
+        {
+            Name = "Ember Caldera", Sky = Color.Rgb(70, 25, 35), Ground = Color.Rgb(60, 45, 45), GroundEdge = Color.Rgb(30, 20, 20),
+            Rock = Color.Rgb(55, 40, 40), Accent = Color.Rgb(255, 110, 30), Light = Color.Rgb(255, 170, 120), Scenery = Caldera,
+        },
+    };
+
+    public static int Count => looks.Length;
+
+    public static string Name(int index) => looks[Wrap(index)].Name;
+
+    /// <summary>The camera's background colour for an arena.</summary>
+    public static Color SkyColor(int index) => looks[Wrap(index)].Sky;
+
+    static int Wrap(int index) => ((index % looks.Length) + looks.Length) % looks.Length;
+
+    /// <summary>Builds arena <paramref name="index"/> as a live object tree named after the arena.</summary>
+    public static GameObject Build(World w, int index, GameObject? parent = null)
+    {
+        var look = looks[Wrap(index)];
+        var root = w.CreateObject("Arena" + Wrap(index), parent);
+        float floor = FighterTemplate.FloorTop;
+
+        var ground = Looks.Part(root, "Ground", PrimitiveShape.Cube, new Vector3(0, floor - 2f, 0), new Vector3(160, 4, 60), Looks.Solid("Ground", look.Ground));
+        ground.layer = Layers.Ground;
+        ground.tag = "Ground";
+        ground.AddComponent<BoxCollider>();
+        Looks.Part(root, "GroundEdge", PrimitiveShape.Cube, new Vector3(0, floor - 4.5f, 0), new Vector3(164, 1, 64), Looks.Solid("Edge", look.GroundEdge));
+        // A faint line marks the fighting plane on the floor.
+        Looks.Part(root, "Lane", PrimitiveShape.Cube, new Vector3(0, floor + 0.01f, 0), new Vector3(100, 0.02f, 0.25f), Looks.Solid("Lane", look.GroundEdge));
+
+        Wall(root, "WallLeft", new Vector3(-50.5f - 2f, 24f, 0), new Vector3(4, 60, 16), look);
+        Wall(root, "WallRight", new Vector3(50.5f + 2f, 24f, 0), new Vector3(4, 60, 16), look);
+        Wall(root, "Ceiling", new Vector3(0, 51.2f + 2f, 0), new Vector3(110, 4, 16), look, visible: false);
+
+        var sun = w.CreateObject("Sun", root);
+        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = look.Light;
+        light.intensity = 1.1f;
+
+        look.Scenery(w, root, look);
+        return root;
+    }
+
+    static void Wall(GameObject root, string name, Vector3 at, Vector3 size, ArenaLook look, bool visible = true)
+    {
+        var wall = visible
+            ? Looks.Part(root, name, PrimitiveShape.Cube, at, size, Looks.Solid(name, look.Rock))
+            : Looks.Empty(root, name, at);
+        if (!visible) wall.transform.localScale = size;
+        wall.tag = "StageWall";
+        wall.layer = Layers.Wall;
+        wall.AddComponent<BoxCollider>();
+        if (visible)
+            // Glowing seams show where the arena ends.
+            Looks.Part(wall, "Seam", PrimitiveShape.Cube, new Vector3(0, 0, 0), new Vector3(1.05f, 1f, 0.05f), Looks.Glow("Seam", look.Accent, 0.5f));
+    }
+
+    static float Floor => FighterTemplate.FloorTop;
+
+    static int Mesa(World w, GameObject root, ArenaLook l)
+    {
+        var rock = Looks.Solid("Mesa", l.Rock);
+        var dark = Looks.Solid("MesaDark", l.Accent);
+        for (int i = 0; i < 9; i++)
+        {
+            float x = -64 + i * 16 + (i % 2) * 5;
+            float h = 18 + (i * 37 % 23);
+            Looks.Part(root, "Butte" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.5f, 30 + (i % 3) * 8), new Vector3(10 + i % 4 * 2, h, 9), rock);
+            Looks.Part(root, "ButteCap" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h + 0.6f, 30 + (i % 3) * 8), new Vector3(12 + i % 4 * 2, 1.2f, 10), dark);
+        }
+        for (int i = 0; i < 6; i++)
+            Looks.Part(root, "Boulder" + i, PrimitiveShape.Sphere, new Vector3(-45 + i * 18, Floor + 0.8f, 10 + (i % 2) * 6), new Vector3(3, 2, 2.5f), dark);
+        Looks.Part(root, "SunDisc", PrimitiveShape.Sphere, new Vector3(30, 70, 140), Vector3.one * 26, Looks.Glow("SunDisc", Color.Rgb(255, 240, 200), 0.9f));
+        return 0;
+    }
+
+    static int Glacier(World w, GameObject root, ArenaLook l)
+    {
+        var ice = Looks.Solid("Ice", l.Rock, 0.15f);
+        var deep = Looks.Solid("DeepIce", l.Accent, 0.1f);
+        for (int i = 0; i < 12; i++)
+        {
+            float x = -66 + i * 12;
+            float h = 16 + (i * 53 % 30);
+            Looks.Part(root, "Spire" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, 28 + (i % 3) * 7), new Vector3(8, h, 8), i % 2 == 0 ? ice : deep);
+        }
+        for (int i = 0; i < 8; i++)
+            Looks.Part(root, "Shard" + i, PrimitiveShape.Cone, new Vector3(-42 + i * 12, Floor + 1.2f, 9 + (i % 2) * 5), new Vector3(1.5f, 3f, 1.5f), ice,
+                new Vector3(0, 0, (i % 3 - 1) * 15));
+        Looks.Part(root, "Moon", PrimitiveShape.Sphere, new Vector3(-40, 75, 150), Vector3.one * 18, Looks.Glow("Moon", Color.white, 0.7f));
+        var snow = Looks.Empty(root, "Snowfall", new Vector3(0, 45, 8));
+        Looks.Particles(snow, "Snow", Color.white, new Color(1, 1, 1, 0), 40f, 6f, 0.5f, 0.25f, 60f, gravity: -1.5f);
+        return 0;
+    }
+
+    static int Terraces(World w, GameObject root, ArenaLook l)
+    {
+        var grass = Looks.Solid("Terrace", l.Accent);
+        var stone = Looks.Solid("Stone", l.Rock);
+        var trunk = Looks.Solid("Trunk", Color.Rgb(100, 70, 40));
+        for (int i = 0; i < 4; i++)
+            Looks.Part(root, "Terrace" + i, PrimitiveShape.Cube, new Vector3(0, Floor + 2 + i * 4, 26 + i * 10), new Vector3(170 - i * 20, 4 + i * 4, 10), i % 2 == 0 ? grass : stone);
+        for (int i = 0; i < 10; i++)
+        {
+            float x = -58 + i * 13;
+            float z = 14 + (i % 3) * 3;
+            Looks.Part(root, "Trunk" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + 2.5f, z), new Vector3(0.9f, 5, 0.9f), trunk);
+            Looks.Part(root, "Crown" + i, PrimitiveShape.Sphere, new Vector3(x, Floor + 6.5f, z), new Vector3(5, 4.5f, 5), Looks.Solid("Leaves", Looks.Scale(l.Accent, 1f + (i % 3) * 0.15f)));
+        }
+        for (int i = 0; i < 5; i++)
+            Looks.Part(root, "Cloud" + i, PrimitiveShape.Sphere, new Vector3(-60 + i * 30, 58 + (i % 2) * 6, 80), new Vector3(24, 6, 8), Looks.Solid("Cloud", Color.white, 0.5f));
+        Looks.Part(root, "Shrine", PrimitiveShape.Cone, new Vector3(0, Floor + 26, 62), new Vector3(14, 12, 14), Looks.Solid("Roof", Color.Rgb(170, 50, 40)));
+        return 0;
+    }
+
+    static int Caldera(World w, GameObject root, ArenaLook l)
+    {
+        var rock = Looks.Solid("Basalt", l.Rock);
+        var lava = Looks.Glow("Lava", l.Accent, 0.9f);
+        for (int i = 0; i < 8; i++)
+        {
+            float x = -60 + i * 17;
+            float h = 22 + (i * 41 % 20);
+            Looks.Part(root, "Cone" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, 34 + (i % 2) * 10), new Vector3(18, h, 14), rock);
+            Looks.Part(root, "Glow" + i, PrimitiveShape.Sphere, new Vector3(x, Floor + h, 34 + (i % 2) * 10), new Vector3(4, 1.5f, 4), lava);
+        }
+        for (int i = 0; i < 5; i++)
+            Looks.Part(root, "LavaPool" + i, PrimitiveShape.Cylinder, new Vector3(-40 + i * 20, Floor + 0.02f, 12 + (i % 2) * 4), new Vector3(7, 0.05f, 3), lava);
+        var embers = Looks.Empty(root, "Embers", new Vector3(0, Floor + 1, 10));
+        Looks.Particles(embers, "Embers", l.Accent, new Color(1, 0.3f, 0, 0), 30f, 4f, 2f, 0.2f, 50f, gravity: 1.5f);
+        return 0;
+    }
+}

@@ -1,0 +1,178 @@
+namespace KiArena.Content;
+
+/// <summary>The named child objects of a fighter: volumes, launch point, ray origins, auras and effects.</summary>
+public sealed class FighterRig
+{
+    public GameObject Launch = null!, KiNormal = null!, KiTransform = null!, TransformBuildUp = null!, ImpulseExtra = null!;
+
+    public static FighterRig Build(GameObject root, CharacterDefinition d, Side side, HumanoidParts parts, EffectTemplates fx)
+    {
+        var rig = new FighterRig();
+        float chest = parts.ChestY;
+        float height = parts.CrownY - parts.FeetY;
+        float mid = (parts.CrownY + parts.FeetY) * 0.5f;
+
+        // Body volume: the same width on every character, so every fighter reaches the arena walls alike.
+        var body = Looks.Empty(root, side.Name("HitBox"), new Vector3(0, mid, 0));
+        body.tag = side.BodyTag;
+        body.layer = Layers.Fighter;
+        var bodyCol = body.AddComponent<BoxCollider>();
+        bodyCol.isTrigger = true;
+        bodyCol.size = new Vector3(1.2f, height, 1.2f);
+        body.AddComponent<HitBoxes>().playerorenemy = side.IsPlayer;
+
+        // Guard volume in front of the body; its collider is switched on while the guard is up.
+        var guard = Looks.Empty(root, "DefenseHitBox" + side.Suffix, new Vector3(0, mid, 0.45f));
+        guard.layer = Layers.Fighter;
+        var guardCol = guard.AddComponent<BoxCollider>();
+        guardCol.isTrigger = true;
+        guardCol.size = new Vector3(1.8f, height + 0.2f, 1.4f);
+        var hbd = guard.AddComponent<HitBoxeDefense>();
+        hbd.hitbox = guardCol;
+        var spark = guard.AddComponent<DefenseHitEffect>();
+        spark.effect = fx.GuardSpark();
+        spark.target = Looks.Empty(guard, "SparkPoint", new Vector3(0, chest - mid, 0.5f)).transform;
+        var shell = Looks.Part(root, "GuardShell", PrimitiveShape.Sphere, new Vector3(0, mid, 0.25f), new Vector3(2.2f, height + 0.4f, 1.8f),
+            Looks.Glow("GuardShell", Looks.Mix(d.Aura, Color.white, 0.5f), 0.3f));
+        shell.GetComponent<MeshRenderer>()!.enabled = false;
+
+        rig.Launch = Looks.Empty(root, side.Name("target"), new Vector3(0, chest, 0.95f));
+        // The ground ray looks straight down from just above the feet.
+        Looks.Empty(root, side.Name("targetRay"), new Vector3(0, parts.FeetY + 0.2f, 0), new Vector3(90, 0, 0));
+        if (side.IsPlayer) Looks.Empty(root, "PointToVanishAttackPlayer", new Vector3(0, 0, 0));
+        else Looks.Empty(root, "targetRayDefenseEnemy", new Vector3(0, chest, 0.6f));
+
+        // Move smoke: dust kicked up at the feet in front of and behind the fighter.
+        if (side.IsPlayer)
+        {
+            Smoke(root, "SmokeMoveFrontPlayer1", new Vector3(0, parts.FeetY + 0.1f, 0.5f));
+            Smoke(root, "SmokeMoveFrontPlayer2", new Vector3(0, parts.FeetY + 0.1f, -0.5f));
+        }
+        else Smoke(root, "SmokeMoveFrontEnemy", new Vector3(0, parts.FeetY + 0.1f, -0.4f));
+
+        // Dash: a wind-up flash, then a streak (brighter when transformed).
+        var windUp = Looks.Empty(root, side.Name("antecipationDash"), new Vector3(0, mid, 0));
+        var ring = Looks.Part(windUp, "Ring", PrimitiveShape.Torus, Vector3.zero, new Vector3(2.4f, 0.3f, 2.4f), Looks.Glow("DashRing", d.Aura, 0.7f), new Vector3(90, 0, 0));
+        var rp = ring.AddComponent<Pulse>();
+        rp.baseScale = new Vector3(2.4f, 0.3f, 2.4f);
+        rp.throb = 0.25f;
+        rp.frequency = 7f;
+        Looks.Particles(windUp, "Gather", d.Aura, new Color(d.Aura.r, d.Aura.g, d.Aura.b, 0), 60f, 0.3f, -5f, 0.3f, 1.5f);
+        windUp.AddComponent<SoundOnSpawn>().clip = "dash_windup";
+        windUp.SetActive(false);
+        DashStreak(root, side.Name("DashNormal"), d.Aura, mid, 1f).SetActive(false);
+        DashStreak(root, side.Name("DashSuper"), d.AuraTransformed, mid, 1.4f).SetActive(false);
+
+        // Ki auras; the build-up effect of the transformation is a child of the normal aura.
+        rig.KiNormal = Aura(root, side.Name("Ki"), d.Aura, mid, height, 1f);
+        rig.TransformBuildUp = Looks.Empty(rig.KiNormal, "TrasnformEffects", Vector3.zero);
+        Looks.Particles(rig.TransformBuildUp, "Lightning", Color.white, new Color(d.AuraTransformed.r, d.AuraTransformed.g, d.AuraTransformed.b, 0),
+            50f, 0.15f, 9f, 0.18f, 1.2f);
+        var spin = Looks.Part(rig.TransformBuildUp, "Spiral", PrimitiveShape.Torus, new Vector3(0, 0, 0), new Vector3(2.6f, 0.2f, 2.6f),
+            Looks.Glow("BuildUp", d.AuraTransformed, 0.7f));
+        spin.AddComponent<Rotate>().rota = new Vector3(0, 400, 0);
+        rig.TransformBuildUp.AddComponent<SoundOnSpawn>().clip = "power_up";
+        rig.TransformBuildUp.SetActive(false);
+        rig.KiNormal.SetActive(false);
+        rig.KiTransform = Aura(root, side.Name("KiTransform"), d.AuraTransformed, mid, height, 1.3f);
+        Looks.Particles(rig.KiTransform, "Bolts", Color.white, new Color(1, 1, 1, 0), 25f, 0.12f, 10f, 0.15f, 1.1f);
+        rig.KiTransform.SetActive(false);
+
+        // Speed-punch effects of combo steps 1 (the finisher) to 4.
+        for (int step = 1; step <= 4; step++)
+            SpeedPunch(root, side.Name("SpeedPunchEffect") + step, d, step, chest).SetActive(false);
+
+        // Shown just before a ki impulse bursts.
+        rig.ImpulseExtra = Looks.Empty(root, side.Name("ImpulseCore"), new Vector3(0, mid, 0));
+        var core = Looks.Part(rig.ImpulseExtra, "Core", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 2.6f, Looks.Glow("ImpulseCore", Color.white, 0.5f));
+        var cp = core.AddComponent<Pulse>();
+        cp.baseScale = Vector3.one * 2.6f;
+        cp.grow = -3f;
+        rig.ImpulseExtra.SetActive(false);
+
+        if (!side.IsPlayer) AddMirrorRecolour(root, d);
+        return rig;
+    }
+
+    static void Smoke(GameObject root, string name, Vector3 at)
+    {
+        var go = Looks.Empty(root, name, at);
+        var ps = Looks.Particles(go, "Dust", Color.Rgb(210, 190, 160), new Color(0.8f, 0.75f, 0.6f, 0), 30f, 0.7f, 1.5f, 0.45f, 0.3f, gravity: 0.5f);
+        ps.playOnAwake = false;
+        ps.additive = false;
+        var group = go.AddComponent<ParticleChilds>();
+        group.particles = new[] { ps };
+        group.enabled = false;
+        go.SetActive(false);
+    }
+
+    static GameObject DashStreak(GameObject root, string name, Color c, float mid, float scale)
+    {
+        var go = Looks.Empty(root, name, new Vector3(0, mid, -0.6f));
+        Looks.Part(go, "Streak", PrimitiveShape.Cone, new Vector3(0, 0, -0.8f), new Vector3(1.8f * scale, 2.6f * scale, 1.8f * scale),
+            Looks.Glow("DashStreak", c, 0.45f), new Vector3(-90, 0, 0));
+        Looks.Particles(go, "Trail", c, new Color(c.r, c.g, c.b, 0), 90f, 0.3f, -8f, 0.35f * scale, 0.8f);
+        go.AddComponent<SoundOnSpawn>().clip = "dash";
+        return go;
+    }
+
+    static GameObject Aura(GameObject root, string name, Color c, float mid, float height, float scale)
+    {
+        var go = Looks.Empty(root, name, new Vector3(0, mid, 0));
+        var shell = Looks.Part(go, "Shell", PrimitiveShape.Capsule, new Vector3(0, 0.15f, 0), new Vector3(1.7f * scale, height * 0.62f * scale, 1.5f * scale),
+            Looks.Glow("AuraShell", c, 0.28f));
+        var p = shell.AddComponent<Pulse>();
+        p.baseScale = shell.transform.localScale;
+        p.throb = 0.06f;
+        p.frequency = 4f;
+        var flame = Looks.Part(go, "Flame", PrimitiveShape.Cone, new Vector3(0, height * 0.45f, 0), new Vector3(1.3f * scale, height * 0.5f * scale, 1.1f * scale),
+            Looks.Glow("AuraFlame", c, 0.25f));
+        var fp = flame.AddComponent<Pulse>();
+        fp.baseScale = flame.transform.localScale;
+        fp.throb = 0.12f;
+        fp.frequency = 7f;
+        Looks.Particles(go, "Rise", c, new Color(c.r, c.g, c.b, 0), 60f * scale, 0.6f, 3.5f, 0.35f * scale, 0.9f, ParticleShape.Cone,
+            gravity: 3f, position: new Vector3(0, -height * 0.4f, 0), euler: new Vector3(-90, 0, 0));
+        go.AddComponent<SoundOnSpawn>().clip = "aura";
+        return go;
+    }
+
+    /// <summary>Step 4 opens with a right jab, 3 a left hook, 2 a high kick, 1 (the finisher) a double-fist blast.</summary>
+    static GameObject SpeedPunch(GameObject root, string name, CharacterDefinition d, int step, float chest)
+    {
+        var c = Looks.Mix(d.Aura, Color.white, 0.4f);
+        float x = step switch { 4 => 0.25f, 3 => -0.25f, _ => 0f };
+        float y = step == 2 ? chest + 0.35f : chest;
+        var go = Looks.Empty(root, name, new Vector3(x, y, 1.0f));
+        int lines = step == 1 ? 6 : 3;
+        for (int i = 0; i < lines; i++)
+        {
+            float a = i * (360f / lines);
+            var off = new Vector3(Mathf.Cos(a * Mathf.Deg2Rad) * 0.3f, Mathf.Sin(a * Mathf.Deg2Rad) * 0.3f, -0.3f);
+            Looks.Part(go, "Line" + i, PrimitiveShape.Cylinder, off, new Vector3(0.06f, 0.9f, 0.06f), Looks.Glow("SpeedLine", c, 0.7f), new Vector3(90, 0, 0));
+        }
+        float size = step == 1 ? 1.1f : 0.6f;
+        var burst = Looks.Part(go, "Impact", PrimitiveShape.Sphere, new Vector3(0, 0, 0.3f), Vector3.one * size, Looks.Glow("PunchImpact", c, 0.5f));
+        var p = burst.AddComponent<Pulse>();
+        p.baseScale = Vector3.one * size;
+        p.throb = 0.3f;
+        p.frequency = 12f;
+        go.AddComponent<SoundOnSpawn>().clip = step == 1 ? "swing_heavy" : "swing";
+        return go;
+    }
+
+    /// <summary>In a mirror match the opponent's clothes take a shadowed palette, so the two stay apart.</summary>
+    static void AddMirrorRecolour(GameObject root, CharacterDefinition d)
+    {
+        var alt = Looks.Solid("MirrorPrimary", Looks.Mix(Looks.Scale(d.Primary, 0.55f), Color.Rgb(60, 60, 70), 0.35f));
+        var altSecondary = Looks.Solid("MirrorSecondary", Looks.Mix(Looks.Scale(d.Secondary, 0.6f), Color.Rgb(150, 20, 30), 0.3f));
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            string n = r.gameObject.name;
+            if (n is "Chest" or "Abdomen" or "Boot")
+                r.gameObject.AddComponent<ChangeMaterial>().newMaterial = alt;
+            else if (n is "Pelvis" or "Thigh" or "Shin")
+                r.gameObject.AddComponent<ChangeMaterial>().newMaterial = altSecondary;
+        }
+    }
+}
