@@ -30,7 +30,7 @@ public partial class enemy
         if (kiblasttimer_Cooldown[0] > 0f)
         {
             in_kiblast = true;
-            kiblasttimer_Cooldown[0] -= Time.deltaTime;
+            RunDown(ref kiblasttimer_Cooldown[0]);
         }
         if (kiblasttimer_Cooldown[0] < 0f)
         {
@@ -65,7 +65,7 @@ public partial class enemy
         }
         if (in_ki_impulse_timer > 0f)
         {
-            in_ki_impulse_timer -= dt;
+            RunDown(ref in_ki_impulse_timer);
             if (in_ki_impulse_timer < 0f)
             {
                 in_ki_impulse_timer = 0f;
@@ -76,7 +76,7 @@ public partial class enemy
         {
             dash_timer = -0.1f;
             in_kiImpulse = true;
-            ki_impulse_timer_wait[0] -= dt;
+            RunDown(ref ki_impulse_timer_wait[0]);
             in_charge = false;
         }
         if (ki_impulse_timer_wait[0] < 0f)
@@ -88,7 +88,7 @@ public partial class enemy
         }
         if (ki_impulse_timer[0] > 0f)
         {
-            ki_impulse_timer[0] -= dt;
+            RunDown(ref ki_impulse_timer[0]);
             if (ki_impulse_extra_obj && ki_impulse_extra_obj_timetoactive > ki_impulse_timer[0])
                 SetActive(ki_impulse_extra_obj, true);
         }
@@ -124,7 +124,7 @@ public partial class enemy
         {
             dash_timer = -0.1f;
             in_VanishAttack = true;
-            vanish_attack_timer_wait[0] -= dt;
+            RunDown(ref vanish_attack_timer_wait[0]);
             ShowBody(false);
             gameObject.tag = GameObject.Untagged;
         }
@@ -137,7 +137,7 @@ public partial class enemy
             vanish_attack_timer_wait[2] = vanish_attack_timer_wait[3];
             random_movement = 0;
         }
-        if (vanish_attack_timer_wait[2] > 0f) vanish_attack_timer_wait[2] -= dt;
+        if (vanish_attack_timer_wait[2] > 0f) RunDown(ref vanish_attack_timer_wait[2]);
         if (vanish_attack_timer_wait[2] < 0f)
         {
             vanish_attack_timer_wait[2] = 0f;
@@ -145,7 +145,7 @@ public partial class enemy
             Spawn(SlotOrNull(Vanish_Attack, 0), transform.position, transform.rotation);
             energy -= 20f;
         }
-        if (vanish_attack_timer[0] > 0f) vanish_attack_timer[0] -= dt;
+        if (vanish_attack_timer[0] > 0f) RunDown(ref vanish_attack_timer[0]);
         if (vanish_attack_timer[0] < 0f)
         {
             RepositionBehindPlayer();
@@ -204,7 +204,7 @@ public partial class enemy
         }
         if (attacktimer_Cooldown[0] > 0f)
         {
-            attacktimer_Cooldown[0] -= dt;
+            RunDown(ref attacktimer_Cooldown[0]);
             transform.position += transform.forward.normalized * (dt * (comboCount == 4 ? 15f : 3f));
             if (comboCount >= 1 && comboCount <= 4) SetActive(speedPunchEffect[comboCount], true);
         }
@@ -216,7 +216,7 @@ public partial class enemy
             if (grounded) Spawn(hit_ground_smoke, transform.position, transform.rotation);
         }
         if (comboCount == 0) comboCancelTimer = -0.1f;
-        if (comboCancelTimer > 0f) comboCancelTimer -= dt;
+        if (comboCancelTimer > 0f) RunDown(ref comboCancelTimer);
         if (comboCancelTimer < 0f)
         {
             comboCancelTimer = 0f;
@@ -240,7 +240,7 @@ public partial class enemy
         for (int i = 1; i <= 4; i++)
         {
             ac.combos_timers[i] = combos_timers[i];
-            if (combos_timers[i] > 0f) combos_timers[i] -= dt;
+            if (combos_timers[i] > 0f) RunDown(ref combos_timers[i]);
             if (combos_timers[i] < 0f) combos_timers[i] = 0f;
         }
         ac.attack = comboCount >= 0 && comboCount < combos_timers.Length ? combos_timers[comboCount] : 0f;

@@ -36,7 +36,7 @@ public partial class enemy
             changemovement_timer = changemovement_speed;
             call_changemovement_timer = 1;
         }
-        if (changemovement_timer > 0f) changemovement_timer -= Time.deltaTime;
+        if (changemovement_timer > 0f) RunDown(ref changemovement_timer);
         if (changemovement_timer < 0f)
         {
             changemovement_timer = 0f;
@@ -131,7 +131,7 @@ public partial class enemy
     /// <summary>Row 22: the action cooldown counts down and rests at exactly 0.</summary>
     void CountActionCooldown()
     {
-        if (ActionCooldown > 0f) ActionCooldown -= Time.deltaTime;
+        if (ActionCooldown > 0f) RunDown(ref next_action_cooldown[0]);
         if (ActionCooldown < 0f) ActionCooldown = 0f;
     }
 

@@ -9,7 +9,7 @@ public partial class enemy
         if (damage_timer[0] > 0f)
         {
             in_damage = true;
-            damage_timer[0] -= Time.deltaTime;
+            RunDown(ref damage_timer[0]);
         }
         if (damage_timer[0] < 0f)
         {
@@ -34,7 +34,7 @@ public partial class enemy
 
         if (defense_cooldown[0] > 0f)
         {
-            defense_cooldown[0] -= Time.deltaTime;
+            RunDown(ref defense_cooldown[0]);
             in_defense = true;
         }
         if (defense_cooldown[0] < 0f)
@@ -60,7 +60,7 @@ public partial class enemy
         if (breack_defense) breack_defense_timer[0] = breack_defense_timer[1];
         if (breack_defense_timer[0] > 0f)
         {
-            breack_defense_timer[0] -= Time.deltaTime;
+            RunDown(ref breack_defense_timer[0]);
             if (guardVolume) guardVolume!.breack_defense = false;
             breack_defense = false;
             SetGuardCollider(false);
@@ -104,7 +104,7 @@ public partial class enemy
     /// <summary>Every frame of a reaction cancels every action and restarts the animation graph.</summary>
     void React()
     {
-        hited_timer -= Time.deltaTime;
+        RunDown(ref hited_timer);
         in_especial = false;
         for (int s = 0; s <= 6; s += 2)
         {
@@ -155,7 +155,7 @@ public partial class enemy
             gameObject.tag = GameObject.Untagged;
             SetOwnCollider(false);
             in_isolado = true;
-            isolado_timer[0] -= dt;
+            RunDown(ref isolado_timer[0]);
             if (isolado) isolado.isoladoAction = true;
         }
         if (isolado_timer[0] < 0f)
@@ -171,7 +171,7 @@ public partial class enemy
         }
         if (isolado_timer[2] > 0f)
         {
-            isolado_timer[2] -= dt;
+            RunDown(ref isolado_timer[2]);
             if (isolado_timer[2] > 0f && isolado_timer[2] < 0.7f && isolado) isolado.isolado = true;
         }
         if (isolado_timer[2] < 0f)
@@ -197,7 +197,7 @@ public partial class enemy
         if (hitwall_timer > 0f)
         {
             lookRot = false;
-            hitwall_timer -= Time.deltaTime;
+            RunDown(ref hitwall_timer);
             isolado_timer[0] = -0.1f;
             if (dist > 0.5f) lookRot = true;
         }

@@ -87,7 +87,7 @@ public partial class enemy
         if (dash_pushback[0] > 0f)
         {
             var v = new Vector3(dt * (side > 0f ? -3f : 3f), dt * 3f, 0f);
-            dash_pushback[0] -= dt;
+            RunDown(ref dash_pushback[0]);
             transform.position += v.normalized * 0.3f;
         }
         if (dash_pushback[0] < 0f) dash_pushback[0] = 0f;

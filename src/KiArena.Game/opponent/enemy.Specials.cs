@@ -35,7 +35,7 @@ public partial class enemy
 
         if (especial_timer_wait[s] > 0f)
         {
-            especial_timer_wait[s] -= dt;
+            RunDown(ref especial_timer_wait[s]);
             in_charge = false;
         }
         if (especial_timer_wait[s] < 0f)
@@ -50,7 +50,7 @@ public partial class enemy
         if (especial_timer[s] > 0f)
         {
             if (action) action!.enabled = true;
-            especial_timer[s] -= dt;
+            RunDown(ref especial_timer[s]);
             if (ChargeEffectDue(k)) SetActive(chargeEffect, true);
         }
         if (especial_timer[s] < 0f) FireBeam(k, beam);
@@ -91,7 +91,7 @@ public partial class enemy
 
     void CountDownToZero(ref float timer)
     {
-        if (timer > 0f) timer -= Time.deltaTime;
+        if (timer > 0f) RunDown(ref timer);
         if (timer < 0f) timer = 0f;
     }
 
@@ -143,7 +143,7 @@ public partial class enemy
         float dt = Time.deltaTime;
         if (trasnformation_action_timer[0] > 0f)
         {
-            trasnformation_action_timer[0] -= dt;
+            RunDown(ref trasnformation_action_timer[0]);
             in_Trasnformation = true;
         }
         if (trasnformation_action_timer[0] < 0f)
@@ -151,7 +151,7 @@ public partial class enemy
             trasnformation_action_timer[0] = 0f;
             trasnformation_action_timer_wait[0] = trasnformation_action_timer_wait[2];
         }
-        if (trasnformation_action_timer_wait[0] > 0f) trasnformation_action_timer_wait[0] -= dt;
+        if (trasnformation_action_timer_wait[0] > 0f) RunDown(ref trasnformation_action_timer_wait[0]);
         if (trasnformation_action_timer_wait[0] < 0f)
         {
             in_Trasnformation = false;

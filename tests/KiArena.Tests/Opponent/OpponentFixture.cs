@@ -1,0 +1,247 @@
+namespace KiArena.Tests.Opponent;
+
+/// <summary>Stands in for a special action behaviour: it only records being switched on.</summary>
+public sealed class OpponentActionProbe : Behaviour
+{
+    public int enabledCount;
+    public override void OnEnable() => enabledCount++;
+}
+
+/// <summary>
+/// A small arena for the computer opponent: an opponent spawned from a test template that carries every named
+/// part the opponent looks up, a stand-in player fighter tagged "Player" (with its knock-away holder and the
+/// vanish point it carries), the "UiBar" and "EnemyLight" objects and a strip of ground, stepped frame by frame
+/// with a seeded random source.
+/// </summary>
+public sealed class OpponentArena
+{
+    public readonly HeadlessHost Host;
+    public World World => Host.World;
+    public readonly GameObject Template;
+    public readonly enemy Opponent;
+    public readonly GameObject Player;
+    public readonly Isolar PlayerIsolar;
+    public readonly GameObject VanishPoint;
+    public readonly LifeBarEnemy LifeBar;
+    public readonly UIBarEnemy EnergyBar;
+    public readonly PlayerLight Light;
+
+    /// <summary>Top of the ground strip: an opponent standing at y = -1 is grounded.</summary>
+    public const float GroundTop = -1.5f;
+    /// <summary>Layer of the things the guard ray watches for (incoming attacks).</summary>
+    public const int AttackLayer = Layers.Effects;
+
+    // Designer values of the test template (distances in units, times in seconds).
+    public const float DistToChase = 1.5f, DistToAttack = 2f, FarReach = 30f;
+    public const float ShotInterval = 0.2f, HitLength = 0.1f;
+    /// <summary>Cooldown lengths of slots 3 to 8, all different so a test can tell which one was loaded.</summary>
+    public static readonly float[] Cooldowns = { 0f, 0f, 0f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1.1f };
+
+    public OpponentArena(
+        Vector3? opponentAt = null,
+        Vector3? playerAt = null,
+        bool control = true,
+        int seed = 7,
+        Action<enemy>? design = null,
+        bool playerCollider = true)
+    {
+        Host = new HeadlessHost(seed: seed, frameTime: 0.02f, prefs: new MemoryPreferences());
+        var world = Host.World;
+
+        var ui = world.CreateObject("UiBar");
+        LifeBar = ui.AddComponent<LifeBarEnemy>();
+        EnergyBar = ui.AddComponent<UIBarEnemy>();
+        Light = world.CreateObject("EnemyLight").AddComponent<PlayerLight>();
+
+        var ground = world.CreateObject("Ground");
+        ground.layer = Layers.Ground;
+        ground.transform.position = new Vector3(0f, GroundTop - 0.5f, 0f);
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.size = new Vector3(200f, 1f, 10f);
+        groundBox.isTrigger = true;
+
+        Player = world.CreateObject("PlayerStandIn");
+        Player.tag = "Player";
+        Player.layer = Layers.Fighter;
+        Player.transform.position = playerAt ?? new Vector3(-10f, 5f, 0f);
+        PlayerIsolar = Player.AddComponent<Isolar>();
+        var playerBox = Player.AddComponent<BoxCollider>();
+        playerBox.size = new Vector3(1f, 2f, 1f);
+        playerBox.enabled = playerCollider;
+        VanishPoint = world.CreateObject("PointToVanishAttackPlayer", Player);
+        VanishPoint.transform.localPosition = new Vector3(0f, 1f, 0f);
+
+        Template = BuildTemplate(world, control, design);
+        var copy = world.Instantiate(Template, opponentAt ?? new Vector3(0f, 5f, 0f), Quaternion.identity);
+        Opponent = copy.GetComponent<enemy>()!;
+    }
+
+    static GameObject BuildTemplate(World world, bool control, Action<enemy>? design)
+    {
+        var root = world.CreateTemplate("TestFighterEnemy");
+        root.tag = "Enemy";
+        root.layer = Layers.Fighter;
+        root.AddComponent<Rigidbody>().useGravity = false;
+        root.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        root.AddComponent<Animator>();
+        root.AddComponent<AnimatorController1>().combos_timers = new float[5];
+        root.AddComponent<Isolar>();
+        root.AddComponent<HitChargeEnergy>();
+        root.AddComponent<Transformation>();
+
+        var hitBox = root.CreateChild("HitBoxEnemy");
+        hitBox.tag = "EnemyHitBox";
+        var hitBoxCollider = hitBox.AddComponent<BoxCollider>();
+        hitBoxCollider.isTrigger = true;
+        hitBoxCollider.size = new Vector3(1f, 2f, 1f);
+        hitBox.AddComponent<HitBoxes>().playerorenemy = false;
+
+        var guard = root.CreateChild("DefenseHitBoxEnemy");
+        var guardCollider = guard.AddComponent<BoxCollider>();
+        guardCollider.isTrigger = true;
+        guard.transform.localPosition = new Vector3(0f, 0f, 0.8f);
+        guard.AddComponent<HitBoxeDefense>().hitbox = guardCollider;
+
+        root.CreateChild("targetEnemy").transform.localPosition = new Vector3(0f, 0f, 1f);
+        root.CreateChild("targetRayEnemy").transform.localRotation = Quaternion.LookRotation(Vector3.down, Vector3.forward);
+        root.CreateChild("targetRayDefenseEnemy").transform.localPosition = new Vector3(0f, 0f, 0.6f);
+        root.CreateChild("SmokeMoveFrontEnemy").AddComponent<ParticleChilds>();
+        root.CreateChild("antecipationDashEnemy");
+        root.CreateChild("DashNormalEnemy");
+        root.CreateChild("DashSuperEnemy");
+        root.CreateChild("KiEnemy");
+        root.CreateChild("KiTransformEnemy");
+        for (int i = 1; i <= 4; i++) root.CreateChild("SpeedPunchEffectEnemy" + i);
+        var extra = root.CreateChild("ImpulseGlow");
+        var bodyPart = root.CreateChild("BodyMesh");
+        var transformedPart = root.CreateChild("TransformedHair");
+        var buildUp = root.CreateChild("TransformBuildUp");
+
+        var e = root.AddComponent<enemy>();
+        e.control = control;
+        e.life = 0f;
+        e.dist_to_chase = DistToChase;
+        e.dist_to_attack = DistToAttack;
+        e.dist_to_especial1 = FarReach;
+        e.dist_to_dash = FarReach;
+        e.dist_to_kiblast = FarReach;
+        e.speed = 5f;
+        e.dashspeed = 20f;
+        e.raydist = 1f;
+        e.layermask = LayerMask.Of(Layers.Ground);
+        e.random_movement_range = 9;
+        // A long re-choice period keeps a test's chosen code from being replaced by the idle choice.
+        e.changemovement_speed = 100f;
+        e.comboCount = 4;
+        e.attacktimer_Cooldown = new[] { 0f, HitLength };
+        e.combos_timers = new float[5];
+        e.kiblasttimer_Cooldown = new[] { 0f, ShotInterval };
+        e.especial_timer = new[] { 0f, 0.5f, 0f, 0.8f, 0f, 0.5f, 0f, 0.8f };
+        e.especial_timer_wait = new[] { 0f, 1f, 0f, 1.2f, 0f, 1f, 0f, 1.2f };
+        e.wait_effect_especial_timer = Array.Empty<float>();
+        e.effect_especial_timer = new[] { 0.2f, 0.2f, 0.2f, 0.2f };
+        e.damage_timer = new[] { 0f };
+        e.next_action_cooldown = (float[])Cooldowns.Clone();
+        e.layermaskdefense = LayerMask.Of(AttackLayer);
+        e.raydistdefense = 3f;
+        e.defense_cooldown = new[] { 0f, 0.4f };
+        e.rand_defense_limit = 4;
+        e.defense_percent = 0;
+        e.breack_defense_timer = new[] { 0f, 0.5f };
+        e.dash_pushback = new[] { 0f, 0.2f };
+        e.ki_impulse_timer = new[] { 0f, 0.3f };
+        e.ki_impulse_timer_wait = new[] { 0f, 0.6f };
+        e.ki_impulse_extra_obj = extra;
+        e.ki_impulse_extra_obj_timetoactive = 0.1f;
+        e.vanish_attack_timer = new[] { 0f, 0.2f };
+        e.vanish_attack_timer_wait = new[] { 0f, 0.4f, 0f, 0.2f };
+        e.isolado_timer = new[] { 0f, 0f, 0f, 1f };
+        e.invisibleObjs = new[] { bodyPart };
+        e.invisibleObjsTrasnformado = new[] { transformedPart };
+        e.trasnformation_action_timer = new[] { 0f, 0f, 1f };
+        e.trasnformation_action_timer_wait = new[] { 0f, 0f, 0.5f };
+        e.trasnformEffects = buildUp;
+
+        e.hit_ground_smoke = world.CreateTemplate("GroundDust");
+        e.attack_obj = world.CreateTemplate("PunchVolume");
+        e.attack_obj2 = world.CreateTemplate("FinisherVolume");
+        e.kiblast = world.CreateTemplate("KiBlastShot");
+        e.kiblastSmoke = world.CreateTemplate("KiBlastDust");
+        e.ki_impulse_Obj = new[] { world.CreateTemplate("ImpulseBurst") };
+        e.VanishEffect = world.CreateTemplate("VanishFlash");
+        e.pauseEffect = world.CreateTemplate("PauseFlash");
+        e.Vanish_Attack = new[] { world.CreateTemplate("VanishStrike") };
+        e.hitwalleffect = world.CreateTemplate("WallSpark");
+        e.trasnfomationReleaseEffect = world.CreateTemplate("TransformFlash");
+        e.defeatBody = world.CreateTemplate("FallenBody");
+        e.defeatBody.transform.rotation = Quaternion.Euler(0f, 0f, 90f);
+        e.Onda = Special(world, root, 1);
+        e.Esfera = Special(world, root, 2);
+        e.Onda2 = Special(world, root, 3);
+        e.Esfera2 = Special(world, root, 4);
+        e.Sp1Action = ActionProbe(root, 1);
+        e.Sp2Action = ActionProbe(root, 2);
+        e.Sp3Action = ActionProbe(root, 3);
+        e.Sp4Action = ActionProbe(root, 4);
+
+        design?.Invoke(e);
+        return root;
+    }
+
+    static GameObject[] Special(World world, GameObject root, int k) =>
+        new[] { world.CreateTemplate("Beam" + k), root.CreateChild("ChargeEffect" + k) };
+
+    static Behaviour ActionProbe(GameObject root, int k)
+    {
+        var probe = root.CreateChild("SpecialAction" + k).AddComponent<OpponentActionProbe>();
+        probe.enabled = false;
+        return probe;
+    }
+
+    // ---- verbs ----
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Steps frame by frame until the condition holds; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / Host.FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Host.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Gives the opponent a code to act on with the cooldown at rest (after its creation has run).</summary>
+    public void Choose(int code)
+    {
+        World.FlushPending();
+        Opponent.random_movement = code;
+        Opponent.next_action_cooldown[0] = 0f;
+    }
+
+    /// <summary>Writes a hit into the body volume as an attack volume of the player fighter does.</summary>
+    public void LandHit(int damage, float reaction)
+    {
+        var body = Body;
+        body.Dano = damage;
+        body.hit_action_timer = reaction;
+        body.hit_action_received_time = reaction;
+        body.hit_force_H = 0f;
+        body.hit_force_V = 0f;
+        body.hited_count++;
+    }
+
+    // ---- what happened ----
+    /// <summary>Live copies of a template, by name.</summary>
+    public int Count(string name) => World.Objects.Count(o => o && !o.IsTemplate && o.name == name);
+    public HitBoxes Body => Opponent.hitbox.GetComponent<HitBoxes>()!;
+    public HitBoxeDefense GuardVolume => Opponent.block_Object.GetComponent<HitBoxeDefense>()!;
+    public BoxCollider GuardCollider => Opponent.block_Object.GetComponent<BoxCollider>()!;
+    public BoxCollider OwnCollider => Opponent.GetComponent<BoxCollider>()!;
+    public Isolar OwnIsolar => Opponent.GetComponent<Isolar>()!;
+    public Vector3 Position => Opponent.transform.position;
+    public float Cooldown => Opponent.next_action_cooldown[0];
+}
