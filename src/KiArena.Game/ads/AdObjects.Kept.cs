@@ -10,6 +10,11 @@ public static partial class AdObjects
         // A second visit to the boot scene must not duplicate the kept objects.
         if (w.Find(HolderName)) return;
 
+        // The banner initialises the service, which must happen before the holders' first requests.
+        var banner = w.CreateObject("Banner");
+        banner.AddComponent<DontDestroy>();
+        banner.AddComponent<Banner>();
+
         var holder = w.CreateObject(HolderName);
         holder.AddComponent<DontDestroy>();
         holder.AddComponent<interstTest>();
@@ -19,9 +24,5 @@ public static partial class AdObjects
         var control = w.CreateObject("AdControl");
         control.AddComponent<DontDestroy>();
         control.AddComponent<AControl>().interst = holder;
-
-        var banner = w.CreateObject("Banner");
-        banner.AddComponent<DontDestroy>();
-        banner.AddComponent<Banner>();
     }
 }
