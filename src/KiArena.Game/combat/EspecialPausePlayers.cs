@@ -45,24 +45,16 @@ public partial class EspecialPausePlayers : Behaviour
 
     public override void Update()
     {
-        if (time_to_mc_action > 0f)
+        if (CombatTimers.CountDown(ref time_to_mc_action, Time.deltaTime))
         {
-            time_to_mc_action -= Time.deltaTime;
-            if (time_to_mc_action < 0f)
-            {
-                time_to_mc_action = 0f;
-                RequestFreeze();
-            }
+            time_to_mc_action = 0f;
+            RequestFreeze();
         }
-        if (time_to_mc_group > 0f)
+        if (CombatTimers.CountDown(ref time_to_mc_group, Time.deltaTime))
         {
-            time_to_mc_group -= Time.deltaTime;
-            if (time_to_mc_group < 0f)
-            {
-                time_to_mc_group = 0f;
-                RequestFreeze();
-                ReleaseCamera();
-            }
+            time_to_mc_group = 0f;
+            RequestFreeze();
+            ReleaseCamera();
         }
     }
 

@@ -28,13 +28,11 @@ public partial class HitBoxeDefense : Behaviour
 
     public override void Update()
     {
-        if (hit_action_timer > 0f)
-        {
-            SetCollider(false);
-            hit_action_timer -= Time.deltaTime;
-            SetVelocity(transform.forward * hit_force_H + transform.up * hit_force_V);
-        }
-        if (hit_action_timer < 0f)
+        bool pushing = hit_action_timer > 0f;
+        if (pushing) SetCollider(false);
+        bool ended = CombatTimers.CountDown(ref hit_action_timer, Time.deltaTime);
+        if (pushing) SetVelocity(transform.forward * hit_force_H + transform.up * hit_force_V);
+        if (ended)
         {
             SetCollider(true);
             SetVelocity(Vector3.zero);

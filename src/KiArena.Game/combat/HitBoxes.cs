@@ -39,12 +39,10 @@ public partial class HitBoxes : Behaviour
 
     void Push()
     {
-        if (hit_action_timer > 0f)
-        {
-            hit_action_timer -= Time.deltaTime;
-            SetVelocity(transform.forward * hit_force_H + transform.up * hit_force_V);
-        }
-        if (hit_action_timer < 0f)
+        bool pushing = hit_action_timer > 0f;
+        bool ended = CombatTimers.CountDown(ref hit_action_timer, Time.deltaTime);
+        if (pushing) SetVelocity(transform.forward * hit_force_H + transform.up * hit_force_V);
+        if (ended)
         {
             SetVelocity(Vector3.zero);
             hit_action_timer = 0f;

@@ -11,8 +11,7 @@ public partial class ProjetilVelocityPhysics : Behaviour
 
     public override void Update()
     {
-        if (tim > 0f) tim -= Time.deltaTime;
-        if (tim < 0f)
+        if (CombatTimers.CountDown(ref tim, Time.deltaTime))
         {
             tim = 0f;
             StopVelocity();

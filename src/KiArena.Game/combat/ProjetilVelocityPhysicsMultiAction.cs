@@ -24,12 +24,11 @@ public partial class ProjetilVelocityPhysicsMultiAction : Behaviour
 
     public override void Update()
     {
-        if (repeattimes < repeattimesMax && movTimer > 0f)
-        {
-            movTimer -= Time.deltaTime;
-            Trow();
-        }
-        if (movTimer < 0f)
+        if (repeattimes >= repeattimesMax) return;
+        bool running = movTimer > 0f;
+        bool ended = CombatTimers.CountDown(ref movTimer, Time.deltaTime);
+        if (running) Trow();
+        if (ended)
         {
             movTimer = timers[repeattimes];
             repeattimes++;

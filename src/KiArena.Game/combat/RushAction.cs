@@ -60,11 +60,11 @@ public abstract partial class RushAction : Behaviour
 
     void RunPhase()
     {
-        if (movTimer > 0f)
+        bool running = movTimer > 0f;
+        if (running)
         {
             SetLookRot(false);
             SetBodyCollider(false);
-            movTimer -= Time.deltaTime;
             var force = directionalForce[repeattimes];
             if (force.x > 0f)
             {
@@ -72,7 +72,8 @@ public abstract partial class RushAction : Behaviour
                 if (DrivesVelocity) SetVelocity(transform.forward * force.x + transform.up * force.z);
             }
         }
-        if (movTimer < 0f)
+        // A phase of length 0 ends at once rather than holding the fighter for good.
+        if (CombatTimers.CountDown(ref movTimer, Time.deltaTime) || !running)
         {
             if (PhaseUsesOwnTimer)
             {

@@ -45,11 +45,7 @@ public partial class SpawnHits : Behaviour
         }
     }
 
-    bool CountDown()
-    {
-        if (spwntime > 0f) spwntime -= Time.deltaTime;
-        return spwntime < 0f;
-    }
+    bool CountDown() => CombatTimers.CountDown(ref spwntime, Time.deltaTime);
 
     void Fire(GameObject? template)
     {

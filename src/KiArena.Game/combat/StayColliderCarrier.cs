@@ -83,11 +83,7 @@ public abstract partial class StayColliderCarrier : Behaviour
     /// <summary>Runs every frame after the last hit has been spawned.</summary>
     protected virtual void OnSeriesEnd() { }
 
-    bool CountDown()
-    {
-        if (spwntime > 0f) spwntime -= Time.deltaTime;
-        return spwntime < 0f;
-    }
+    bool CountDown() => CombatTimers.CountDown(ref spwntime, Time.deltaTime);
 
     void FireOrdinary()
     {

@@ -37,17 +37,25 @@ public abstract partial class Teleport : Behaviour
             var part = performer != null ? performer!.transform.Find(HiddenParts[i]) : null;
             obj[i] = part != null ? part!.gameObject : null;
         }
-        FighterTimers.StartPair(action_time, 0);
+        action_time[0] = action_time[1];
     }
 
     public override void Update()
     {
-        FighterTimers.Decrease(ref action_time[0], Time.deltaTime);
-        FighterTimers.Decrease(ref action_time1[0], Time.deltaTime);
+        bool vanish = CountDown(action_time);
+        bool reappear = CountDown(action_time1);
         CountDownExtra();
-        if (FighterTimers.Fired(ref action_time[0])) OnVanish();
-        if (FighterTimers.Fired(ref action_time1[0])) OnReappear();
+        if (vanish) OnVanish();
+        if (reappear) OnReappear();
         OnExtraTimers();
+    }
+
+    /// <summary>Counts a pair's running slot down; when it has run out it is set back to 0 and true is returned.</summary>
+    protected bool CountDown(float[] pair)
+    {
+        if (!CombatTimers.CountDown(ref pair[0], Time.deltaTime)) return false;
+        pair[0] = 0f;
+        return true;
     }
 
     /// <summary>Counts down any further timer of the variant, after the two shared ones.</summary>
@@ -60,7 +68,7 @@ public abstract partial class Teleport : Behaviour
         SetTransformationLook(false);
         SpawnFlash();
         ShowParts(false);
-        FighterTimers.StartPair(action_time1, 0);
+        action_time1[0] = action_time1[1];
     }
 
     void OnReappear()

@@ -9,18 +9,20 @@ public partial class TeleportOnda : Teleport
     protected override GameObject? Performer => Player;
     protected override GameObject? Foe => Enemy;
 
-    protected override void CountDownExtra() => FighterTimers.Decrease(ref action_time2[0], Time.deltaTime);
+    bool restoreTag;
+
+    protected override void CountDownExtra() => restoreTag = CountDown(action_time2);
 
     protected override void OnVanish()
     {
         base.OnVanish();
         if (Player != null) Player!.tag = GameObject.Untagged;
-        FighterTimers.StartPair(action_time2, 0);
+        action_time2[0] = action_time2[1];
     }
 
     protected override void OnExtraTimers()
     {
-        if (!FighterTimers.Fired(ref action_time2[0])) return;
+        if (!restoreTag) return;
         ShowParts(true);
         if (Player != null) Player!.tag = "Player";
     }
