@@ -26,8 +26,9 @@ public static class MatchDesign
     public const float ResultLoadDelay = 2f;
     /// <summary>Reward for a won match, paid by the result screen.</summary>
     public const int WinReward = 100;
-    public static readonly Vector3 PlayerSpawn = new(-8f, 0f, 0f);
-    public static readonly Vector3 EnemySpawn = new(8f, 0f, 0f);
+    /// <summary>Spawn points on the arena floor (the lowest y a fighter may take stands on it).</summary>
+    public static readonly Vector3 PlayerSpawn = new(-8f, -1f, 0f);
+    public static readonly Vector3 EnemySpawn = new(8f, -1f, 0f);
     /// <summary>Build index of the arcade and tower result scenes.</summary>
     public const int ArcadeResultScene = 7, TowerResultScene = 14, MenuScene = 1, VersusScene = 5;
 }
@@ -75,7 +76,7 @@ internal static class MatchScene
 
     static GameObject BuildCamera(World w)
     {
-        var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), Color.Rgb(120, 170, 230));
+        var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
         var rig = go.AddComponent<CameraRig>();
         rig.minDistance = 11f;
         rig.maxDistance = 42f;
@@ -191,62 +192,50 @@ internal static class FighterTemplates
         return list;
     }
 
-    static GameObject PlayerTemplate(World w, int number) => Stand_in(w, number, "Player");
+    static GameObject PlayerTemplate(World w, int number) => Roster.PlayerTemplate(w, number);
 
-    static GameObject EnemyTemplate(World w, int number, Difficulty d) => Stand_in(w, number, "Enemy");
+    static GameObject EnemyTemplate(World w, int number, Difficulty d) => Roster.EnemyTemplate(w, number, d);
 
-    /// <summary>A plain figure standing in for a character whose template is not in the roster yet.</summary>
-    static GameObject Stand_in(World w, int number, string tag)
+    /// <summary>
+    /// Result-screen models by character number: decorative previews without fighter behaviours, kept under an
+    /// inactive holder so that only their copies show.
+    /// </summary>
+    public static GameObject?[] Previews(World w, int number)
     {
-        var root = w.CreateTemplate("Character" + number + tag);
-        root.tag = tag;
-        root.AddComponent<Rigidbody>();
-        var body = w.CreateObject("Body", root);
-        body.transform.localPosition = new Vector3(0, 1, 0);
-        var mr = body.AddComponent<MeshRenderer>();
-        mr.mesh = Mesh.Primitive(PrimitiveShape.Capsule);
-        mr.material = new Material("standin", tag == "Player" ? Color.Rgb(240, 140, 40) : Color.Rgb(60, 110, 230));
-        return root;
+        var holder = w.Find("PreviewModels") ?? w.CreateObject("PreviewModels");
+        holder.SetActive(false);
+        var list = new GameObject?[Roster.CharacterCount + 1];
+        foreach (int n in new[] { 1, number })
+        {
+            if (!Roster.IsValid(n) || list[n] != null) continue;
+            var model = Roster.PreviewModel(w, n);
+            model.transform.SetParent(holder.transform, false);
+            list[n] = model;
+        }
+        return list;
     }
 }
 
-/// <summary>A plain walled arena: floor, two walls, a backdrop.</summary>
+/// <summary>The arena variants of a match, one of which <see cref="RandomStageGet"/> shows.</summary>
 internal static class MatchArena
 {
     /// <summary>Number of arena variants; the versus screen draws from the same list.</summary>
-    public const int StageCount = 3;
+    public static int StageCount => Arenas.Count;
 
     public static void Build(World w)
     {
         var stages = w.CreateObject("Stages");
         var variants = new GameObject?[StageCount];
-        var floors = new[] { Color.Rgb(110, 150, 90), Color.Rgb(180, 150, 110), Color.Rgb(120, 120, 140) };
         for (int i = 0; i < variants.Length; i++)
         {
-            var v = w.CreateObject("Stage" + i, stages);
-            Box(w, v, "Floor", new Vector3(0, -1.5f, 0), new Vector3(104, 1, 24), floors[i], Layers.Ground, null);
-            Box(w, v, "Backdrop", new Vector3(0, 20, 14), new Vector3(104, 44, 1), floors[i] * 0.7f, Layers.Default, null);
-            v.SetActive(false);
-            variants[i] = v;
+            variants[i] = Arenas.Build(w, i, stages);
+            variants[i]!.SetActive(false);
         }
-        // The walls stand in every variant: they stop knocked-away fighters at the edges of the arena.
-        Box(w, stages, "WallLeft", new Vector3(-51.5f, 24, 0), new Vector3(2, 52, 24), Color.Rgb(90, 90, 100), Layers.Wall, "StageWall");
-        Box(w, stages, "WallRight", new Vector3(51.5f, 24, 0), new Vector3(2, 52, 24), Color.Rgb(90, 90, 100), Layers.Wall, "StageWall");
         stages.AddComponent<RandomStageGet>().Stages = variants;
     }
 
-    static void Box(World w, GameObject parent, string name, Vector3 pos, Vector3 size, Color color, int layer, string? tag)
-    {
-        var go = w.CreateObject(name, parent);
-        go.transform.position = pos;
-        go.transform.localScale = size;
-        go.layer = layer;
-        if (tag is not null) go.tag = tag;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = Mesh.Primitive(PrimitiveShape.Cube);
-        mr.material = new Material(name, color);
-        go.AddComponent<BoxCollider>();
-    }
+    /// <summary>The sky of the stored arena, for the camera's background.</summary>
+    public static Color Sky(IPreferences prefs) => Arenas.SkyColor(prefs.GetInt("StageNumber"));
 }
 
 /// <summary>The match HUD: bars, portraits, clock, combo texts, the on-screen controls and the pause menu.</summary>
@@ -315,11 +304,11 @@ internal static class MatchHud
     static Sprite?[] Portraits()
     {
         var list = new Sprite?[Roster.CharacterCount + 1];
-        for (int n = 1; n <= Roster.CharacterCount; n++) list[n] = new Sprite("portrait" + n);
+        for (int n = 1; n <= Roster.CharacterCount; n++) list[n] = Roster.Portrait(n);
         return list;
     }
 
-    static string CharacterName(int number) => "Fighter " + (Roster.IsValid(number) ? number : 1);
+    static string CharacterName(int number) => Roster.Info(Roster.IsValid(number) ? number : 1).Name;
 
     /// <summary>The on-screen joystick and the six fighter buttons.</summary>
     public static void BuildControls(World w)
@@ -428,7 +417,7 @@ internal static class ResultScene
         if (player)
         {
             var sp = point.AddComponent<PlayerSelecionadoVictory>();
-            sp.Characters = FighterTemplates.ForPlayer(w, w.Prefs.GetInt("PlayerSelecionado"));
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt("PlayerSelecionado"));
             sp.target = point.transform;
             sp.canvasobj = models;
             sp.TimeToSpawn = 0.05f;
@@ -436,7 +425,7 @@ internal static class ResultScene
         else
         {
             var sp = point.AddComponent<EnemySelecionadoVictory>();
-            sp.Characters = FighterTemplates.ForEnemy(w, w.Prefs.GetInt("EnemySelecionado"), Difficulty.Normal);
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt("EnemySelecionado"));
             sp.target = point.transform;
             sp.canvasobj = models;
             sp.TimeToSpawn = 0.05f;
