@@ -76,18 +76,24 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void ASolidContactIsReportedOncePerTouchAndPushesTheBodyOut()
+    public void ASolidContactIsReportedOncePerTouchToTheChildAndTheRootAndPushesTheBodyOut()
     {
         using var f = new GameFixture();
         var wall = f.Create("Wall", new Vector3(3, 0, 0));
         wall.AddComponent<BoxCollider>();
+        var wallReports = wall.AddComponent<Reports>();
         var fighter = f.Create("Fighter");
         var rb = fighter.AddComponent<Rigidbody>();
-        fighter.AddComponent<BoxCollider>();
         var reports = fighter.AddComponent<Reports>();
+        var body = f.Create("Body", parent: fighter);
+        body.AddComponent<BoxCollider>();
+        var bodyReports = body.AddComponent<Reports>();
+        bodyReports.enabled = false;
         rb.velocity = new Vector3(5, 0, 0);
         f.StepSeconds(1f);
         Assert.Equal(new[] { "contact Wall" }, reports.seen);
+        Assert.Equal(new[] { "contact Wall" }, bodyReports.seen);
+        Assert.Equal(new[] { "contact Body" }, wallReports.seen);
         Assert.InRange(fighter.transform.position.x, 1.9f, 2.0001f);
 
         rb.velocity = new Vector3(-5, 0, 0);
