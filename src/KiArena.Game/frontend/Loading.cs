@@ -23,7 +23,21 @@ public partial class Loading : Behaviour
 
     public override void Update()
     {
-        if (timer > 0f) timer -= Time.deltaTime;
-        if (timer < 0f) LoadScene(TutorialComplete == 1 ? scene : tutscene);
+        if (!CountDown(ref timer, Time.deltaTime)) return;
+        LoadScene(TutorialComplete == 1 ? scene : tutscene);
+    }
+
+    /// <summary>
+    /// Counts a loader's timer down; true once it has run out (below 0). A timer that lands on exactly 0 while
+    /// counting is pushed below it, so a delay that is a whole number of frames still loads.
+    /// </summary>
+    internal static bool CountDown(ref float timer, float dt)
+    {
+        if (timer > 0f)
+        {
+            timer -= dt;
+            if (timer == 0f) timer = -float.Epsilon;
+        }
+        return timer < 0f;
     }
 }

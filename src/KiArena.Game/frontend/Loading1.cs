@@ -20,7 +20,6 @@ public partial class Loading1 : Behaviour
     {
         if (game_mode == 2) scene = 11;
         else if (game_mode == 1) scene = 4;
-        if (timer > 0f) timer -= Time.deltaTime;
-        if (timer < 0f) LoadScene(scene);
+        if (Loading.CountDown(ref timer, Time.deltaTime)) LoadScene(scene);
     }
 }

@@ -76,7 +76,9 @@ public partial class ShoppingPurchase : Behaviour
         }
         for (int f = 1; f <= 3; f++)
         {
-            if (selectedformRadu != f || IsUnlocked(RaduForms[f])) continue;
+            if (selectedformRadu != f) continue;
+            // A form just bought keeps no price tag (nor a buy button) while it stays on display.
+            if (IsUnlocked(RaduForms[f])) { Lists.Show(tags, f, false); continue; }
             for (int i = 0; i <= 3; i++) if (i != f) Lists.Show(tags, i, false);
             Lists.Show(tags, f, true);
         }
@@ -94,7 +96,8 @@ public partial class ShoppingPurchase : Behaviour
         if (IsUnlocked(17) || IsUnlocked(19) || IsUnlocked(21)) Lists.Show(BlocoPrice, 2, false);
         for (int f = 1; f <= 3; f++)
         {
-            if (selectedformZizid != f || IsUnlocked(ZizidForms[f])) continue;
+            if (selectedformZizid != f) continue;
+            if (IsUnlocked(ZizidForms[f])) { Lists.Show(tags, f, false); continue; }
             Lists.Show(BlocoPrice, 2, false);
             for (int i = 1; i <= 3; i++) if (i != f) Lists.Show(tags, i, false);
             Lists.Show(tags, f, true);

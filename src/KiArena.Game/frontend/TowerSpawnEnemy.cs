@@ -22,8 +22,13 @@ public partial class TowerSpawnEnemy : Behaviour
 
     public override void Update()
     {
-        if (TimeToSpawn > 0f) TimeToSpawn -= Time.deltaTime;
-        if (TimeToSpawn >= 0f) return;
+        if (TimeToSpawn == 0f) return;
+        // A delay counted down onto exactly 0 has run out too; otherwise it would wait for ever.
+        if (TimeToSpawn > 0f)
+        {
+            TimeToSpawn -= Time.deltaTime;
+            if (TimeToSpawn > 0f) return;
+        }
         TimeToSpawn = 0f;
         var template = CharacterList.Pick(Characters, enemyselecionado, this);
         if (template == null) return;
