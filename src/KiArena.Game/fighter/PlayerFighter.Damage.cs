@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     /// <summary>A hit reaction longer than this knocks the fighter away.</summary>
     public const float KnockAwayReaction = 0.9f;
@@ -72,6 +72,9 @@ public partial class Movement
             if (in_especial_timer == 0f && rigid) rigid.velocity = Vector3.zero;
         }
     }
+
+    /// <summary>A hit reaction is running (taken hits, and the short reactions that special behaviours force).</summary>
+    bool InHitReaction => hited_timer > 0f;
 
     void DisableSpecialActions()
     {

@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     /// <summary>The dash meter rises by this per second: a third of a second of wind-up before the dash flies.</summary>
     const float DashWindUpRate = 3f;
@@ -35,7 +35,7 @@ public partial class Movement
             energy -= DashDrain * dt;
         }
 
-        var dashEffect = dash_Obj[transformado ? 1 : 0];
+        var dashEffect = CurrentDashEffect;
         if (dash_timer >= 1f)
         {
             dash_timer = 1f;

@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     /// <summary>
     /// The frame step: always-run blocks (placement, lookups, bars, defeat), the controlled blocks that turn

@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     // Block 25: holding the button through a guard break does not raise the guard again.
     void RunGuard()

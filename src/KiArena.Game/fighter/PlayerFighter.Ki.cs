@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     /// <summary>Energy bounds.</summary>
     public const float MaxEnergy = 100f;
@@ -8,12 +8,11 @@ public partial class Movement
     const float HitChargeGain = 2f;
     /// <summary>Charging gains energy only after the button has been held this long.</summary>
     const float ChargeDelay = 0.3f;
-    const float ChargeRate = 30f;
-    const float KiBlastCost = 10f;
 
     // Block 6
     void CollectHitCharge()
     {
+        if (!Features.Techniques) return;
         if (hit_charge && hit_charge.energy > 0f)
         {
             hit_charge.energy = 0f;
@@ -25,7 +24,11 @@ public partial class Movement
     void ClampEnergy()
     {
         energy = Mathf.Clamp(energy, 0f, MaxEnergy);
-        if (Uibar) Uibar.energy = energy;
+        switch (Uibar)
+        {
+            case UIBar bar when bar: bar.energy = energy; break;
+            case UIBarEnemy bar when bar: bar.energy = energy; break;
+        }
     }
 
     // Block 23
@@ -34,7 +37,7 @@ public partial class Movement
         // Successive throws read 1, 2, 1, 2 for the animation.
         if (kiblastCount > 2) kiblastCount = 1;
 
-        if (energy >= KiBlastCost && !in_especial && !in_dash && !in_damage && !in_charge
+        if (energy >= Features.KiBlastNeeds && !in_especial && !in_dash && !in_damage && !in_charge
             && kiblasttimer_Cooldown[0] == 0f && Input.GetButtonDown("Kiblast") && inattacktimer == 0f)
         {
             inattacktimer = kiblasttimer_Cooldown[1];
@@ -54,7 +57,7 @@ public partial class Movement
             in_kiblast = false;
             SpawnAtLaunchPoint(kiblast);
             kiblasttimer_Cooldown[0] = 0f;
-            energy -= KiBlastCost;
+            energy -= Features.KiBlastCost;
         }
     }
 
@@ -64,7 +67,7 @@ public partial class Movement
         if (Input.GetButton("Charge") && in_charge && !in_damage)
         {
             charge_button_press += Time.deltaTime;
-            if (charge_button_press > ChargeDelay) energy += ChargeRate * Time.deltaTime;
+            if (charge_button_press > ChargeDelay) energy += Features.ChargeRate * Time.deltaTime;
         }
 
         if (Input.GetButtonDown("Charge") && !in_damage) in_charge = true;
@@ -82,6 +85,4 @@ public partial class Movement
 
         ac.charging = in_charge;
     }
-
-    GameObject CurrentAura => ki[transformado ? 1 : 0];
 }

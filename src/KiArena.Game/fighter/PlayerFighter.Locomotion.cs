@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     /// <summary>The arena's bounds in x and y.</summary>
     public const float ArenaHalfWidth = 50f, ArenaFloor = -1f, ArenaCeiling = 50f;

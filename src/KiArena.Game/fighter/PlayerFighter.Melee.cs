@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     /// <summary>The next press continues the combo only within this long of the previous accepted press.</summary>
     public const float ComboWindow = 0.5f;
@@ -30,7 +30,8 @@ public partial class Movement
             if (combos_timers[i] < 0f) combos_timers[i] = 0f;
         }
 
-        if (comboCount < 1)
+        // A hit reaction holds the step at 0; the combo restarts once the reaction is over.
+        if (comboCount < 1 && !InHitReaction)
         {
             comboCount = comboCountLimit;
             in_attack = false;
@@ -87,7 +88,7 @@ public partial class Movement
         {
             comboCancelTimer = 0f;
             in_attack = false;
-            comboCount = comboCountLimit;
+            if (!InHitReaction) comboCount = comboCountLimit;
             for (int i = 1; i <= 4; i++) SetActive(speedPunchEffect[i], false);
         }
 

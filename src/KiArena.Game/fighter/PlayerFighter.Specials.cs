@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     const float SmallSpecialCost = 50f;
     const float BigSpecialCost = 100f;
@@ -101,7 +101,7 @@ public partial class Movement
             {
                 if (trasnformationController) trasnformationController.transformar();
                 transformado = true;
-                SetActive(ki[0], false);
+                SetActive(UntransformedAura, false);
                 trasnformation_action_timer[0] = trasnformation_action_timer[2];
                 SpawnAtFighter(trasnfomationReleaseEffect);
             }

@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     // Components of named children, looked up once with the objects that carry them.
     Collider? ownCollider;
@@ -12,7 +12,9 @@ public partial class Movement
     {
         variableJoystick = Find("Variable Joystick")?.GetComponent<VariableJoystick>()!;
         if (life == 0f) life = 100f;
-        if (enemy) enemy = FindWithTag("Enemy")!;
+        // Controllers that never look again take whatever opponent exists now.
+        if (enemy || !Features.LookUpOpponentEveryFrame) enemy = FindWithTag("Enemy")!;
+        if (Features.ControlAtCreation) control = true;
         myTransform = transform;
         comboCountLimit = comboCount;
         ac = GetComponent<AnimatorController1>()!;
@@ -51,21 +53,15 @@ public partial class Movement
 
         dash_antecipation_Obj = FindOwn("antecipationDashPlayer")!;
         SetActive(dash_antecipation_Obj, false);
-        dash_Obj[0] = FindOwn("DashNormalPlayer")!;
-        dash_Obj[1] = FindOwn("DashSuperPlayer")!;
-        SetActive(dash_Obj[0], false);
-        SetActive(dash_Obj[1], false);
-
-        ki[0] = FindOwn("KiPlayer")!;
-        ki[1] = FindOwn("KiTransformPlayer")!;
-        SetActive(ki[1], false);
-        trasnformEffects = ki[0] ? ki[0].transform.FindDeep("TrasnformEffects")?.gameObject! : null!;
+        FindAuraAndDashEffects();
+        var aura = FindOwn("KiPlayer");
+        trasnformEffects = aura ? aura!.transform.FindDeep("TrasnformEffects")?.gameObject! : null!;
         SetActive(trasnformEffects, false);
 
         pl = Find("PlayerLight")?.GetComponent<PlayerLight>()!;
         var uiBar = Find("UiBar");
         LifeBar = uiBar ? uiBar!.GetComponent<LifeBar>()! : null!;
-        Uibar = uiBar ? uiBar!.GetComponent<UIBar>()! : null!;
+        Uibar = uiBar ? uiBar!.GetComponent<TBar>()! : null!;
         lookRot = true;
         trasnformationController = GetComponent<Transformation>()!;
     }
@@ -74,9 +70,9 @@ public partial class Movement
     /// A named object of this fighter: its own subtree first, so that two fighters built from the same
     /// names never pick up each other's parts; then the scene.
     /// </summary>
-    GameObject? FindOwn(string objectName) => transform.FindDeep(objectName)?.gameObject ?? Find(objectName);
+    protected GameObject? FindOwn(string objectName) => transform.FindDeep(objectName)?.gameObject ?? Find(objectName);
 
-    static void SetActive(GameObject? obj, bool active)
+    protected static void SetActive(GameObject? obj, bool active)
     {
         if (obj) obj!.SetActive(active);
     }

@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-public partial class Movement
+public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     const float VanishAttackCost = 20f;
     /// <summary>How far beyond the opponent the fighter reappears.</summary>

@@ -1,18 +1,24 @@
 namespace KiArena.Game;
 
 /// <summary>
-/// The player fighter: turns the on-screen joystick and the six virtual buttons into the whole repertoire
-/// of a fighter. The state lives in the public fields below (other behaviours read and write them); the
-/// frame step is a fixed sequence of blocks, one method each, split by concern over the partial files.
+/// A player fighter: turns the user's direction input and buttons into the fighter's repertoire. The state
+/// lives in the public fields below (other behaviours read and write them); the frame step is a fixed
+/// sequence of blocks, one method each, split by concern over the partial files. <see cref="Movement"/> is the
+/// full fighter; the reduced controllers are the same fighter with fewer features (<see cref="Features"/>).
+/// The type parameters are the shapes of the fields that differ between them: the ki aura and the dash
+/// effect (one object per form, or a single object) and the energy bar.
 /// </summary>
-public partial class Movement : Behaviour
+public abstract partial class PlayerFighter<TKi, TDash, TBar> : Behaviour
+    where TKi : class
+    where TDash : class
+    where TBar : Behaviour
 {
     /// <summary>The fighter's own rigid body.</summary>
     public Rigidbody rigid;
     /// <summary>Ki energy, kept within 0..100 in every controlled frame.</summary>
     public float energy;
     /// <summary>The HUD energy bar on the object "UiBar".</summary>
-    public UIBar Uibar;
+    public TBar Uibar;
     /// <summary>The HUD life bar on the object "UiBar".</summary>
     public LifeBar LifeBar;
     /// <summary>Life points; 0 in the template means 100. At or below 0 the fighter is defeated.</summary>
@@ -39,8 +45,8 @@ public partial class Movement : Behaviour
     public bool control;
     /// <summary>How long "Charge" has been held in the current charge.</summary>
     public float charge_button_press;
-    /// <summary>Ki aura: 0 "KiPlayer", 1 "KiTransformPlayer".</summary>
-    public GameObject[] ki = new GameObject[2];
+    /// <summary>Ki aura: "KiPlayer" (and "KiTransformPlayer" for the transformed form).</summary>
+    public TKi ki;
     public float speed;
     public Transform myTransform;
     /// <summary>Input directions of this frame: z horizontal, y vertical, each −1, 0 or 1.</summary>
@@ -83,7 +89,8 @@ public partial class Movement : Behaviour
     public float[] breack_defense_timer = new float[2];
     public float dashspeed;
     public float dash_timer;
-    public GameObject[] dash_Obj = new GameObject[2];
+    /// <summary>Dash effect: "DashNormalPlayer" (and "DashSuperPlayer" for the transformed form).</summary>
+    public TDash dash_Obj;
     public GameObject dash_antecipation_Obj;
     /// <summary>Push-back timer pair after a dash contact.</summary>
     public float[] dash_pushback = new float[2];
@@ -146,4 +153,22 @@ public partial class Movement : Behaviour
     public float[] trasnformation_action_timer_wait = new float[3];
     public VariableJoystick variableJoystick;
     public GameObject defeatBody;
+
+    /// <summary>What this controller can do and by which rules.</summary>
+    protected abstract FighterFeatures Features { get; }
+
+    /// <summary>The ki aura of the current form.</summary>
+    protected abstract GameObject? CurrentAura { get; }
+
+    /// <summary>The aura that a transformation switches off.</summary>
+    protected abstract GameObject? UntransformedAura { get; }
+
+    /// <summary>The dash effect of the current form.</summary>
+    protected abstract GameObject? CurrentDashEffect { get; }
+
+    /// <summary>Start-up: finds the aura and dash effect objects and switches off those that start hidden.</summary>
+    protected abstract void FindAuraAndDashEffects();
+
+    /// <summary>Runs after the frame step: controllers with flags of their own names copy the shared flags into them.</summary>
+    protected virtual void AfterFrameStep() { }
 }

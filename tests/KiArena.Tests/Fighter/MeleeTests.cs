@@ -127,3 +127,21 @@ public class MeleeTests
         Assert.Equal(0, a.Count("PunchVolume"));
     }
 }
+
+public class ComboDuringHitReactionTests
+{
+    [Fact]
+    public void AHitReactionHoldsTheComboStepAtZeroUntilItEnds()
+    {
+        var a = new FighterArena(fighterAt: new Vector3(0f, 10f, 0f), opponentAt: new Vector3(20f, 10f, 0f));
+        a.Step(2);
+        a.LandHit(5, 0.4f);
+        for (int i = 0; i < 15; i++)
+        {
+            a.Step();
+            Assert.Equal(0, a.Fighter.comboCount);
+        }
+        a.StepSeconds(0.2f);
+        Assert.Equal(4, a.Fighter.comboCount);
+    }
+}
