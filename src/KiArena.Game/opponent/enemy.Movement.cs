@@ -6,20 +6,22 @@ public partial class enemy
     /// <summary>Row 4: the move smoke plays while the opponent is free to move on the ground.</summary>
     void ShowMoveSmoke()
     {
-        var front = SmokePlayer(0);
-        var back = SmokePlayer(1);
         if (!grounded)
         {
-            SetEnabled(front, false);
-            SetEnabled(back, false);
+            SetSmoke(0, false);
+            SetSmoke(1, false);
         }
-        SetEnabled(back, in_movement && grounded);
+        SetSmoke(1, in_movement && grounded);
     }
 
-    ParticleChilds? SmokePlayer(int slot)
+    /// <summary>Switches the particle player of a move smoke object, never the object off.</summary>
+    void SetSmoke(int slot, bool on)
     {
-        var o = SlotOrNull(smokemove, slot);
-        return o ? o!.GetComponent<ParticleChilds>() : null;
+        var smoke = SlotOrNull(smokemove, slot);
+        if (!smoke) return;
+        // Creation switches the smoke objects off; a particle player on an inactive object would never start.
+        if (on && !smoke!.activeSelf) smoke.SetActive(true);
+        SetEnabled(smoke!.GetComponent<ParticleChilds>(), on);
     }
 
     static void SetEnabled(Behaviour? b, bool on)
