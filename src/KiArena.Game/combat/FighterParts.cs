@@ -26,11 +26,17 @@ static class FighterParts
         if (m != null) m!.hited_timer = seconds;
     }
 
-    /// <summary>Gives the computer opponent a hit reaction of <paramref name="seconds"/>.</summary>
+    /// <summary>Gives the computer opponent (or a lesson's practice target) a hit reaction of <paramref name="seconds"/>.</summary>
     public static void StunOpponent(GameObject? fighter, float seconds)
     {
         if (fighter == null) return;
         var e = fighter!.GetComponent<enemy>();
-        if (e != null) e!.hited_timer = seconds;
+        if (e != null)
+        {
+            e!.hited_timer = seconds;
+            return;
+        }
+        var target = fighter.GetComponent<TutorialSimpleEnemy>();
+        if (target != null) target!.hited_timer = seconds;
     }
 }

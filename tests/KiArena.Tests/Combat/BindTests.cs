@@ -5,7 +5,7 @@ public class BindTests
     sealed class Bind
     {
         public required Movement Performer;
-        public required enemy Foe;
+        public required enemy? Foe;
         public required KiBindAttack Barrage;
         public required Animator PerformerAnim;
         public required GameObject Projectile;
@@ -18,13 +18,18 @@ public class BindTests
     /// The player fighter fires a bind projectile along +x at 10 units per second from <paramref name="startX"/>,
     /// with a 0.5 s catch window; its barrage fires after 0.5, 0.2 and 0.2 s.
     /// </summary>
-    static Bind FireBind(CombatArena a, float startX, float speedY = 0f)
+    static Bind FireBind(CombatArena a, float startX, float speedY = 0f, bool practiceTarget = false)
     {
         var m = a.Player.Root.AddComponent<Movement>();
         m.enabled = false;
         var anim = a.Player.Root.AddComponent<Animator>();
-        var foe = a.Enemy.Root.AddComponent<enemy>();
-        foe.enabled = false;
+        enemy? foe = null;
+        if (practiceTarget) a.Enemy.Root.AddComponent<TutorialSimpleEnemy>().enabled = false;
+        else
+        {
+            foe = a.Enemy.Root.AddComponent<enemy>();
+            foe.enabled = false;
+        }
         var barrage = a.Player.Root.AddComponent<KiBindAttack>();
         barrage.enabled = false;
         barrage.projetil = a.World.CreateTemplate("BarrageShot");
@@ -70,7 +75,7 @@ public class BindTests
         Assert.Equal(Vector3.zero, b.Projectile.GetComponent<Rigidbody>()!.velocity);
         Assert.Equal(a.Enemy.Root.transform, b.Projectile.transform.parent);
         Assert.Equal(a.Enemy.Position.x, b.Projectile.transform.position.x, 3);
-        Assert.Equal(0.3f, b.Foe.hited_timer);
+        Assert.Equal(0.3f, b.Foe!.hited_timer);
         Assert.True(b.Barrage.enabled);
         Assert.True(b.PerformerAnim.GetBool("KiBind"));
 
@@ -97,19 +102,29 @@ public class BindTests
     }
 
     [Fact]
+    public void ABindCatchesALessonsPracticeTargetToo()
+    {
+        using var a = new CombatArena();
+        var b = FireBind(a, startX: 0.25f, practiceTarget: true);
+        Assert.True(a.Game.StepUntil(() => b.Behaviour.bind, maxSeconds: 0.4f));
+        Assert.Equal(0.3f, a.Enemy.Root.GetComponent<TutorialSimpleEnemy>()!.hited_timer);
+        Assert.True(b.Barrage.enabled);
+    }
+
+    [Fact]
     public void ASecondTouchAfterTheLatchIsIgnored()
     {
         using var a = new CombatArena();
         var b = FireBind(a, startX: 0.25f);
         Assert.True(a.Game.StepUntil(() => b.Behaviour.bind, maxSeconds: 0.4f));
-        b.Foe.hited_timer = 0f;
+        b.Foe!.hited_timer = 0f;
         var box = b.Projectile.GetComponent<BoxCollider>()!;
         box.enabled = false;
         a.Game.Step();
         box.enabled = true;
         a.Game.Step();
         Assert.Equal(1, b.Behaviour.call);
-        Assert.Equal(0f, b.Foe.hited_timer);
+        Assert.Equal(0f, b.Foe!.hited_timer);
     }
 
     [Fact]
