@@ -16,6 +16,7 @@ public partial class FpsLock : Behaviour
     public int lastSleepMs;
 
     const float SpinMargin = 0.01f;
+    const int StuckClockReads = 1_000_000;
 
     public override void Start()
     {
@@ -37,6 +38,14 @@ public partial class FpsLock : Behaviour
         // Headless runs keep the deadline arithmetic but never block the thread.
         if (!Application.framePacing) return;
         if (sleepSeconds > 0f) clock.Sleep(lastSleepMs);
-        while (t < currentFrameTime) t = Time.realtimeSinceStartup;
+        // A real clock moves within microseconds; one that reads the same a million times is stuck, and the
+        // frame must not hang on it.
+        int unchanged = 0;
+        while (t < currentFrameTime && unchanged < StuckClockReads)
+        {
+            float next = Time.realtimeSinceStartup;
+            unchanged = next == t ? unchanged + 1 : 0;
+            t = next;
+        }
     }
 }

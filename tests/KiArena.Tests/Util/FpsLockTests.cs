@@ -79,4 +79,15 @@ public class FpsLockTests
         Assert.Equal(0.18, frames[^1].deadline - frames[0].deadline, 4);
         Assert.InRange(pacer.lastSleepMs, 1, 1000);
     }
+
+    [Fact]
+    public void AClockThatNeverMovesDoesNotHangTheFrame()
+    {
+        var clock = new ManualClock();
+        var w = new World(new WorldOptions { Clock = clock, FramePacing = true });
+        var pacer = w.CreateObject("FpsLock").AddComponent<FpsLock>();
+        w.Step(0.02f);
+        w.Step(0.02f);
+        Assert.Equal(0.04f, pacer.currentFrameTime, 4);
+    }
 }
