@@ -55,10 +55,15 @@ public partial class AttackHitBox : Behaviour
         if (hited_count >= 4) hited_count = 1;
     }
 
+    /// <summary>A self-removing volume has registered; its removal waits for the frame's end, so later entries are ignored.</summary>
+    bool spent;
+
     public override void OnTriggerEnter(Collider other)
     {
         var struck = other.gameObject;
+        if (spent) return;
         if (struck.name == obj_name) OnGuardHit(struck);
+        if (spent) return;
         if (struck.tag == tagname) OnBodyHit(struck);
     }
 
@@ -77,7 +82,7 @@ public partial class AttackHitBox : Behaviour
         SpawnEffect(struck.transform);
         // A blocked hit still pays the attacker, normal attack or not.
         AttackerCharge()?.hitCharge();
-        if (destroy) Destroy(gameObject);
+        if (destroy) RemoveSelf();
     }
 
     void OnBodyHit(GameObject struck)
@@ -97,7 +102,14 @@ public partial class AttackHitBox : Behaviour
         }
         SpawnEffect(struck.transform);
         if (normalattack) AttackerCharge()?.hitCharge();
-        if (destroy) Destroy(gameObject);
+        if (destroy) RemoveSelf();
+    }
+
+    /// <summary>A blast ends at its first registration, even when it met the guard and the body in the same step.</summary>
+    void RemoveSelf()
+    {
+        spent = true;
+        Destroy(gameObject);
     }
 
     /// <summary>An untagged attacker (vanished, knocked away, rushing) lands hits that count for no combo.</summary>

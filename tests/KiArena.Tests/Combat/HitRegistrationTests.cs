@@ -215,6 +215,21 @@ public class HitRegistrationTests
     }
 
     [Fact]
+    public void ABlastMeetingGuardAndBodyInOneStepRegistersOnlyOnce()
+    {
+        using var a = new CombatArena();
+        var t = a.AttackTemplate(byPlayer: true, dano: 6, destroy: true);
+        t.GetComponent<BoxCollider>()!.size = new Vector3(2, 1, 1);
+        var blast = a.Spawn(t, new Vector3(2f, a.Enemy.Position.y, 0));
+        a.Game.Step();
+        Assert.True(blast == null);
+        bool onGuard = a.Enemy.Guard.hit_action_timer > 0f, onBody = a.Enemy.BodyVolume.Dano > 0;
+        Assert.True(onGuard ^ onBody);
+        Assert.Equal(1, a.CountLive("Spark"));
+        Assert.Equal(2f, a.Player.Charge.energy);
+    }
+
+    [Fact]
     public void AClashRemovesAProjectileOnceAndOnlyForItsTag()
     {
         using var a = new CombatArena();
