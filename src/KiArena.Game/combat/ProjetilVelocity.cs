@@ -6,7 +6,7 @@ public partial class ProjetilVelocity : Behaviour
     /// <summary>Flight speed in units per second.</summary>
     public float spd;
 
-    public override void Start() => Trow();
+    public override void Awake() => Trow();
 
     /// <summary>Sets the rigid body's velocity to forward × <see cref="spd"/>.</summary>
     public void Trow()

@@ -7,7 +7,7 @@ public partial class ProjetilVelocityPhysics : Behaviour
     /// <summary>Flight time left; exactly 0 at creation means the projectile never stops.</summary>
     public float tim;
 
-    public override void Start() => Trow();
+    public override void Awake() => Trow();
 
     public override void Update()
     {

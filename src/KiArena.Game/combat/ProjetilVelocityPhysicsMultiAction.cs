@@ -17,7 +17,7 @@ public partial class ProjetilVelocityPhysicsMultiAction : Behaviour
     /// <summary>Time left in the current phase.</summary>
     public float movTimer;
 
-    public override void Start()
+    public override void Awake()
     {
         if (timers.Length > 0) movTimer = timers[0];
     }

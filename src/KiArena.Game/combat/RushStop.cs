@@ -17,7 +17,7 @@ public abstract partial class RushStop : Behaviour
     /// <summary>Tag of the fighter whose touch stops the rush.</summary>
     protected abstract string FoeTag { get; }
 
-    public override void Start()
+    public override void Awake()
     {
         player = FindWithTag(chartag);
         if (player == null) return;
