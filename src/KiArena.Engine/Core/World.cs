@@ -18,6 +18,11 @@ public sealed class WorldOptions
     public GameLog? Log;
     /// <summary>False in headless runs: the frame pacer does not wait.</summary>
     public bool FramePacing;
+    /// <summary>
+    /// When set, an exception thrown by a behaviour callback is logged in one line and the frame goes on (the
+    /// game window); when clear it propagates (tests, so that a fault fails loudly).
+    /// </summary>
+    public bool ContainBehaviourErrors;
 }
 
 /// <summary>
@@ -77,9 +82,16 @@ public sealed class World
     /// <summary>Called between LateUpdate and the end-of-frame callbacks (the executable draws here).</summary>
     public Action? RenderHook;
 
+    /// <summary>See <see cref="WorldOptions.ContainBehaviourErrors"/>.</summary>
+    public bool ContainBehaviourErrors;
+
+    /// <summary>Behaviour callback exceptions caught since the start (only counted while they are contained).</summary>
+    public int BehaviourErrorCount { get; private set; }
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        ContainBehaviourErrors = options.ContainBehaviourErrors;
         Log = options.Log ?? new GameLog();
         var clock = options.Clock ?? new ManualClock();
         Time = new GameTime(clock);
@@ -179,13 +191,13 @@ public sealed class World
             if ((b.callbacks & CallbackMask.EndOfFrame) != 0) endList.Add(b);
             if ((b.callbacks & CallbackMask.AppEvents) != 0) appList.Add(b);
             startPending.Add(b);
-            b.Awake();
+            try { b.Awake(); } catch (Exception e) when (Contain(b, "Awake", e)) { }
             if (b.destroyed || !b.gameObject.activeInHierarchy) return;
         }
         if (b.enabled && !b.onEnableCalled)
         {
             b.onEnableCalled = true;
-            b.OnEnable();
+            try { b.OnEnable(); } catch (Exception e) when (Contain(b, "OnEnable", e)) { }
         }
     }
 
@@ -615,12 +627,26 @@ public sealed class World
         {
             var b = appList[i];
             if (b.destroyed || !b.isActiveAndEnabled) continue;
-            b.OnApplicationPause(background);
-            b.OnApplicationFocus(!background);
+            try { b.OnApplicationPause(background); } catch (Exception e) when (Contain(b, "OnApplicationPause", e)) { }
+            try { b.OnApplicationFocus(!background); } catch (Exception e) when (Contain(b, "OnApplicationFocus", e)) { }
         }
     }
 
     // ------------------------------------------------------------------ the frame
+
+    /// <summary>Exception filter: true (swallow) when errors are contained, after logging the first ones.</summary>
+    internal bool Contain(Behaviour b, string callback, Exception e) =>
+        ContainBehaviourErrors && ContainError($"{b.GetType().Name}.{callback} on \"{b.gameObject.name}\"", e);
+
+    /// <summary>Exception filter for game code run by the engine (callbacks, button actions).</summary>
+    internal bool ContainError(string where, Exception e)
+    {
+        if (!ContainBehaviourErrors) return false;
+        BehaviourErrorCount++;
+        if (BehaviourErrorCount <= 50)
+            Log.Write($"{e.GetType().Name} in {where}: {e.Message.Replace('\r', ' ').Replace('\n', ' ')}");
+        return true;
+    }
 
     static readonly Predicate<Behaviour> StartedOrDead = static b => b.started || b.destroyed;
 
@@ -635,7 +661,7 @@ public sealed class World
             if (!b.started && b.isActiveAndEnabled)
             {
                 b.started = true;
-                b.Start();
+                try { b.Start(); } catch (Exception e) when (Contain(b, "Start", e)) { }
             }
         }
         startPending.RemoveAll(StartedOrDead);
@@ -676,7 +702,8 @@ public sealed class World
                 for (int i = 0; i < n; i++)
                 {
                     var b = fixedList[i];
-                    if (!b.destroyed && b.started && b.isActiveAndEnabled) b.FixedUpdate();
+                    if (!b.destroyed && b.started && b.isActiveAndEnabled)
+                        try { b.FixedUpdate(); } catch (Exception e) when (Contain(b, "FixedUpdate", e)) { }
                 }
                 Physics.Step(t.fixedDeltaTime);
                 t.fixedTime += t.fixedDeltaTime;
@@ -696,7 +723,8 @@ public sealed class World
             for (int i = 0; i < n; i++)
             {
                 var b = updateList[i];
-                if (!b.destroyed && b.started && b.isActiveAndEnabled) b.Update();
+                if (!b.destroyed && b.started && b.isActiveAndEnabled)
+                    try { b.Update(); } catch (Exception e) when (Contain(b, "Update", e)) { }
             }
         }
         {
@@ -704,7 +732,8 @@ public sealed class World
             for (int i = 0; i < n; i++)
             {
                 var b = lateList[i];
-                if (!b.destroyed && b.started && b.isActiveAndEnabled) b.LateUpdate();
+                if (!b.destroyed && b.started && b.isActiveAndEnabled)
+                    try { b.LateUpdate(); } catch (Exception e) when (Contain(b, "LateUpdate", e)) { }
             }
         }
         Shake.Advance(real);
@@ -718,7 +747,8 @@ public sealed class World
             for (int i = 0; i < n; i++)
             {
                 var b = endList[i];
-                if (!b.destroyed && b.started && b.isActiveAndEnabled) b.OnEndOfFrame();
+                if (!b.destroyed && b.started && b.isActiveAndEnabled)
+                    try { b.OnEndOfFrame(); } catch (Exception e) when (Contain(b, "OnEndOfFrame", e)) { }
             }
         }
 

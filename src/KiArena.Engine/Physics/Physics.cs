@@ -305,12 +305,16 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.awoken || b.destroyed || (b.callbacks & CallbackMask.Trigger) == 0) continue;
-            switch (kind)
+            try
             {
-                case 0: b.OnTriggerEnter(other); break;
-                case 1: b.OnTriggerStay(other); break;
-                default: b.OnTriggerExit(other); break;
+                switch (kind)
+                {
+                    case 0: b.OnTriggerEnter(other); break;
+                    case 1: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
             }
+            catch (Exception e) when (go.world.Contain(b, kind == 0 ? "OnTriggerEnter" : kind == 1 ? "OnTriggerStay" : "OnTriggerExit", e)) { }
         }
     }
 
@@ -328,7 +332,7 @@ public sealed class PhysicsWorld
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b && b.awoken && !b.destroyed && (b.callbacks & CallbackMask.Collision) != 0)
-                b.OnCollisionEnter(c);
+                try { b.OnCollisionEnter(c); } catch (Exception e) when (go.world.Contain(b, "OnCollisionEnter", e)) { }
     }
 
     // ------------------------------------------------------------------ rays

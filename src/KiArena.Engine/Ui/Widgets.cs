@@ -175,7 +175,8 @@ public sealed class Button : Component
     {
         if (!interactable || !enabled || !gameObject.activeInHierarchy) return false;
         clickCount++;
-        onClick?.Invoke();
+        try { onClick?.Invoke(); }
+        catch (Exception e) when (World.ContainError($"the action of button \"{name}\"", e)) { }
         return true;
     }
 }

@@ -86,3 +86,38 @@ public class FrameOrderTests
         Assert.Equal("OnEnable", child.calls[^1]);
     }
 }
+
+public class BehaviourErrorTests
+{
+    sealed class Faulty : Behaviour
+    {
+        public override void Update() => throw new InvalidOperationException("boom\nsecond line");
+    }
+
+    sealed class Counter : Behaviour
+    {
+        public int updates;
+        public override void Update() => updates++;
+    }
+
+    [Fact]
+    public void AContainedFaultIsLoggedInOneLineAndTheFrameGoesOn()
+    {
+        var w = new World(new WorldOptions { ContainBehaviourErrors = true });
+        w.CreateObject("Broken").AddComponent<Faulty>();
+        var c = w.CreateObject("Fine").AddComponent<Counter>();
+        w.Step(0.02f);
+        w.Step(0.02f);
+        Assert.Equal(2, c.updates);
+        Assert.Equal(2, w.BehaviourErrorCount);
+        Assert.Equal("InvalidOperationException in Faulty.Update on \"Broken\": boom second line", w.Log.Lines[0]);
+    }
+
+    [Fact]
+    public void WithoutContainmentAFaultPropagates()
+    {
+        var w = new World();
+        w.CreateObject("Broken").AddComponent<Faulty>();
+        Assert.Throws<InvalidOperationException>(() => w.Step(0.02f));
+    }
+}
