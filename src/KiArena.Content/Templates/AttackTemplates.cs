@@ -31,7 +31,7 @@ public sealed class AttackTemplates
         hit.Dano = damage;
         hit.tagname = side.FoeBodyTag;
         hit.obj_name = side.FoeGuardName;
-        hit.hit_action_timer = reaction;
+        hit.hit_action_timer = Timing.Off(reaction);
         hit.hit_force_H = pushH;
         hit.hit_force_V = pushV;
         hit.breack_defense = breakGuard;

@@ -33,7 +33,7 @@ public static partial class FighterTemplate
         look.transformEffects = new GameObject?[] { parts.HairSuper, parts.SuperEyes, parts.SuperMarks };
         look.desactiveObjects = new GameObject?[] { parts.HairNormal };
         var entrance = root.AddComponent<MatchInitialAnim>();
-        entrance.anim_timer = new[] { side.IsPlayer ? 1.6f : 1.8f };
+        entrance.anim_timer = new[] { Timing.Off(side.IsPlayer ? 1.6f : 1.8f) };
         entrance.anim_active_effect_timer = new[] { side.IsPlayer ? 1.5f : 1.7f };
         entrance.anim_effect = new GameObject?[] { null };
         var pause = root.AddComponent<PausePlayers>();
@@ -92,16 +92,16 @@ public static partial class FighterTemplate
         m.layermask = LayerMask.Of(Layers.Ground);
         m.hit_ground_smoke = t.Dust;
         m.comboCount = d.ComboLength;
-        m.attacktimer_Cooldown = new[] { 0f, d.StepLength };
+        m.attacktimer_Cooldown = new[] { 0f, Timing.Off(d.StepLength) };
         m.combos_timers = new float[5];
         m.attack_obj = t.Punch;
         m.attack_obj2 = t.Finisher;
-        m.kiblasttimer_Cooldown = new[] { 0f, d.ThrowLength };
+        m.kiblasttimer_Cooldown = new[] { 0f, Timing.Off(d.ThrowLength) };
         m.kiblast = t.Blast;
         m.kiblastSmoke = t.Dust;
-        m.breack_defense_timer = new[] { 0f, d.GuardBreakLength };
+        m.breack_defense_timer = new[] { 0f, Timing.Off(d.GuardBreakLength) };
         m.dashspeed = d.DashSpeed;
-        m.dash_pushback = new[] { 0f, d.PushbackLength };
+        m.dash_pushback = new[] { 0f, Timing.Off(d.PushbackLength) };
         m.Onda = sp[0];
         m.Esfera = sp[1];
         m.Onda2 = sp[2];
@@ -109,15 +109,15 @@ public static partial class FighterTemplate
         SetSpecialTimers(d, m.especial_timer = new float[8], m.especial_timer_wait = new float[8], out m.wait_effect_especial_timer, out m.effect_especial_timer);
         m.damage_timer = new float[1];
         m.ki_impulse_Obj = new[] { t.Impulse };
-        m.ki_impulse_timer = new[] { 0f, d.ImpulseBurst };
-        m.ki_impulse_timer_wait = new[] { 0f, d.ImpulseLock };
+        m.ki_impulse_timer = new[] { 0f, Timing.Off(d.ImpulseBurst) };
+        m.ki_impulse_timer_wait = new[] { 0f, Timing.Off(d.ImpulseLock) };
         m.ki_impulse_extra_obj = rig.ImpulseExtra;
         m.ki_impulse_extra_obj_timetoactive = d.ImpulseExtraAt;
         m.VanishEffect = t.Vanish;
         m.Vanish_Attack = new[] { t.VanishStrike };
-        m.vanish_attack_timer = new[] { 0f, d.VanishTeleport };
-        m.vanish_attack_timer_wait = new[] { 0f, d.VanishInvisible, 0f, d.VanishStrikeDelay };
-        m.isolado_timer = new[] { 0f, 0f, 0f, d.KnockRecovery };
+        m.vanish_attack_timer = new[] { 0f, Timing.Off(d.VanishTeleport) };
+        m.vanish_attack_timer_wait = new[] { 0f, Timing.Off(d.VanishInvisible), 0f, Timing.Off(d.VanishStrikeDelay) };
+        m.isolado_timer = new[] { 0f, 0f, 0f, Timing.Off(d.KnockRecovery) };
         m.invisibleObjs = new[] { parts.Face, parts.Body, parts.Hair };
         m.invisibleObjsTrasnformado = new[] { rig.KiTransform };
         m.pauseEffect = t.PauseFlash;
@@ -127,8 +127,8 @@ public static partial class FighterTemplate
         m.Sp3Action = actions[2];
         m.Sp4Action = actions[3];
         m.trasnfomationReleaseEffect = t.Release;
-        m.trasnformation_action_timer = new[] { 0f, 0f, d.TransformPose };
-        m.trasnformation_action_timer_wait = new[] { 0f, 0f, d.TransformRecovery };
+        m.trasnformation_action_timer = new[] { 0f, 0f, Timing.Off(d.TransformPose) };
+        m.trasnformation_action_timer_wait = new[] { 0f, 0f, Timing.Off(d.TransformRecovery) };
         m.defeatBody = t.DefeatBody;
         return m;
     }
@@ -154,7 +154,7 @@ public static partial class FighterTemplate
         e.layermask = LayerMask.Of(Layers.Ground);
         e.hit_ground_smoke = t.Dust;
         e.loopmove = false;
-        e.kiblasttimer_Cooldown = new[] { 0f, ai.VolleyInterval };
+        e.kiblasttimer_Cooldown = new[] { 0f, Timing.Off(ai.VolleyInterval) };
         e.kiblast = t.Blast;
         e.kiblastSmoke = t.Dust;
         e.Onda = sp[0];
@@ -163,33 +163,33 @@ public static partial class FighterTemplate
         e.Esfera2 = sp[3];
         SetSpecialTimers(d, e.especial_timer = new float[8], e.especial_timer_wait = new float[8], out e.wait_effect_especial_timer, out e.effect_especial_timer);
         e.random_movement_range = ai.ActionRange;
-        e.changemovement_speed = ai.Rechoice;
+        e.changemovement_speed = Timing.Off(ai.Rechoice);
         e.dashspeed = d.DashSpeed;
-        e.dash_pushback = new[] { 0f, d.PushbackLength };
+        e.dash_pushback = new[] { 0f, Timing.Off(d.PushbackLength) };
         e.comboCount = d.ComboLength;
-        e.attacktimer_Cooldown = new[] { 0f, d.StepLength };
+        e.attacktimer_Cooldown = new[] { 0f, Timing.Off(d.StepLength) };
         e.combos_timers = new float[5];
         e.attack_obj = t.Punch;
         e.attack_obj2 = t.Finisher;
         e.damage_timer = new float[1];
         e.next_action_cooldown = new float[9];
-        for (int i = 0; i < 6; i++) e.next_action_cooldown[3 + i] = ai.Cooldowns[i];
+        for (int i = 0; i < 6; i++) e.next_action_cooldown[3 + i] = Timing.Off(ai.Cooldowns[i]);
         e.layermaskdefense = LayerMask.Of(Side.PlayerAttackLayer, Layers.Fighter);
         e.raydistdefense = ai.GuardRay;
-        e.defense_cooldown = new[] { 0f, ai.GuardHold };
+        e.defense_cooldown = new[] { 0f, Timing.Off(ai.GuardHold) };
         e.rand_defense_limit = ai.GuardLimit;
         e.defense_percent = ai.GuardPercent;
-        e.breack_defense_timer = new[] { 0f, d.GuardBreakLength };
+        e.breack_defense_timer = new[] { 0f, Timing.Off(d.GuardBreakLength) };
         e.ki_impulse_Obj = new[] { t.Impulse };
-        e.ki_impulse_timer = new[] { 0f, d.ImpulseBurst };
-        e.ki_impulse_timer_wait = new[] { 0f, d.ImpulseLock };
+        e.ki_impulse_timer = new[] { 0f, Timing.Off(d.ImpulseBurst) };
+        e.ki_impulse_timer_wait = new[] { 0f, Timing.Off(d.ImpulseLock) };
         e.ki_impulse_extra_obj = rig.ImpulseExtra;
         e.ki_impulse_extra_obj_timetoactive = d.ImpulseExtraAt;
         e.VanishEffect = t.Vanish;
         e.Vanish_Attack = new[] { t.VanishStrike };
-        e.vanish_attack_timer = new[] { 0f, d.VanishTeleport };
-        e.vanish_attack_timer_wait = new[] { 0f, d.VanishInvisible, 0f, d.VanishStrikeDelay };
-        e.isolado_timer = new[] { 0f, 0f, 0f, d.KnockRecovery };
+        e.vanish_attack_timer = new[] { 0f, Timing.Off(d.VanishTeleport) };
+        e.vanish_attack_timer_wait = new[] { 0f, Timing.Off(d.VanishInvisible), 0f, Timing.Off(d.VanishStrikeDelay) };
+        e.isolado_timer = new[] { 0f, 0f, 0f, Timing.Off(d.KnockRecovery) };
         e.invisibleObjs = new[] { parts.Face, parts.Body, parts.Hair };
         e.invisibleObjsTrasnformado = new[] { rig.KiTransform };
         e.pauseEffect = t.PauseFlash;
@@ -200,8 +200,8 @@ public static partial class FighterTemplate
         e.Sp4Action = actions[3];
         e.trasnformEffects = rig.TransformBuildUp;
         e.trasnfomationReleaseEffect = t.Release;
-        e.trasnformation_action_timer = new[] { 0f, 0f, d.TransformPose };
-        e.trasnformation_action_timer_wait = new[] { 0f, 0f, d.TransformRecovery };
+        e.trasnformation_action_timer = new[] { 0f, 0f, Timing.Off(d.TransformPose) };
+        e.trasnformation_action_timer_wait = new[] { 0f, 0f, Timing.Off(d.TransformRecovery) };
         e.random_isolar_chance = 0;
         e.defeatBody = t.DefeatBody;
         return e;
@@ -213,8 +213,8 @@ public static partial class FighterTemplate
         for (int k = 0; k < 4; k++)
         {
             var s = d.Specials[k];
-            cast[2 * k + 1] = s.Cast;
-            lockTimes[2 * k + 1] = s.Lock;
+            cast[2 * k + 1] = Timing.Off(s.Cast);
+            lockTimes[2 * k + 1] = Timing.Off(s.Lock);
             hide[k] = s.EffectHide;
         }
         // No delay before the charge effect: it shows from the first frame of the cast.

@@ -83,7 +83,7 @@ public sealed class SpecialTemplates
         var mover = t.AddComponent<ProjetilVelocityPhysicsMultiAction>();
         // Phase 0 lasts timers[0]; phase k lasts timers[k-1]; the last phase's velocity is kept afterwards.
         mover.directionalForce = new[] { new Vector3(3f, 0, 7f), new Vector3(0.5f, 0, 0), new Vector3(s.Speed, 0, -3.5f) };
-        mover.timers = new[] { 0.35f, 0.3f, 3f };
+        mover.timers = new[] { Timing.Off(0.35f), Timing.Off(0.3f), Timing.Off(3f) };
         mover.repeattimesMax = 3;
         AttackTemplates.BallLook(t, Beam(k), s.Size, "orb");
         var ring = Looks.Part(t, "Ring", PrimitiveShape.Torus, Vector3.zero, new Vector3(s.Size * 1.5f, 0.2f, s.Size * 1.5f),
@@ -106,7 +106,7 @@ public sealed class SpecialTemplates
         rb.useGravity = false;
         var mover = t.AddComponent<ProjetilVelocityPhysics>();
         mover.spd = r.directionalForce[0].x;
-        mover.tim = rushTime;
+        mover.tim = Timing.Off(rushTime);
         if (side.IsPlayer) t.AddComponent<AttackHitStopPhysics>().chartag = "Player";
         else t.AddComponent<AttackHitStopPhysicsEnemy>().chartag = "Enemy";
         var c = Beam(k);
@@ -125,7 +125,7 @@ public sealed class SpecialTemplates
         rush = root.AddComponent<Sp1Action>();
         rush.enabled = false;
         rush.directionalForce = new[] { new Vector3(s.Speed, 0, 0), Vector3.zero };
-        rush.timers = new[] { 26f / s.Speed, 0.15f, 0f };
+        rush.timers = new[] { Timing.Off(26f / s.Speed), Timing.Off(0.15f), 0f };
         rush.repeattimesMax = 2;
         rush.rigd = root.GetComponent<Rigidbody>();
         return rush;
@@ -145,25 +145,25 @@ public sealed class SpecialTemplates
         spawner.AttackHitIsoloar = attacks.Jab($"TeleFinish{k + 1}_", s.Damage, true);
         spawner.maxhits = s.Hits - 1;
         spawner.spd = 12f;
-        spawner.spwntimecooldown = 0.14f;
-        spawner.spwntime = 0.55f;
+        spawner.spwntimecooldown = Timing.Off(0.14f);
+        spawner.spwntime = Timing.Off(0.55f);
         spawner.target = strikes.transform;
         if (side.IsPlayer)
         {
             var tp = t.AddComponent<TeleportOnda>();
             tp.effect = flash;
             tp.movepoint = point.transform;
-            tp.action_time = new[] { 0f, 0.05f };
-            tp.action_time1 = new[] { 0f, 0.35f };
-            tp.action_time2 = new[] { 0f, 0.7f };
+            tp.action_time = new[] { 0f, Timing.Off(0.05f) };
+            tp.action_time1 = new[] { 0f, Timing.Off(0.35f) };
+            tp.action_time2 = new[] { 0f, Timing.Off(0.7f) };
         }
         else
         {
             var tp = t.AddComponent<TeleportOndaEnemy>();
             tp.effect = flash;
             tp.movepoint = point.transform;
-            tp.action_time = new[] { 0f, 0.05f };
-            tp.action_time1 = new[] { 0f, 0.35f };
+            tp.action_time = new[] { 0f, Timing.Off(0.05f) };
+            tp.action_time1 = new[] { 0f, Timing.Off(0.35f) };
         }
         t.AddComponent<DestroyObjectsTime>().time = 0.55f + 0.14f * (s.Hits + 1) + 0.4f;
         return t;
@@ -183,7 +183,7 @@ public sealed class SpecialTemplates
         rb.useGravity = false;
         var mover = t.AddComponent<ProjetilVelocityPhysicsMultiAction>();
         mover.directionalForce = new[] { new Vector3(s.Speed, 0, 0) };
-        mover.timers = new[] { 3f };
+        mover.timers = new[] { Timing.Off(3f) };
         mover.repeattimesMax = 1;
         AttackTemplates.BallLook(t, c, 0.9f, "bind");
         var rings = Looks.Empty(t, "BindRings", Vector3.zero);
@@ -195,7 +195,7 @@ public sealed class SpecialTemplates
         BindProjectile bind = side.IsPlayer ? t.AddComponent<KiBind>() : t.AddComponent<KiBindEnemy>();
         bind.effect = new GameObject?[] { rings };
         bind.projetilVelocity = mover;
-        bind.bindtimer = 28f / s.Speed;
+        bind.bindtimer = Timing.Off(28f / s.Speed);
         t.AddComponent<DestroyObjectsTime>().time = bind.bindtimer + 0.3f * s.Hits + 1.2f;
 
         if (barrage == null)
@@ -206,7 +206,7 @@ public sealed class SpecialTemplates
             barrage.target = launch;
             barrage.repeattimesMax = s.Hits;
             barrage.timers = new float[s.Hits];
-            for (int i = 0; i < s.Hits; i++) barrage.timers[i] = i == 0 ? 0.3f : 0.22f;
+            for (int i = 0; i < s.Hits; i++) barrage.timers[i] = Timing.Off(i == 0 ? 0.3f : 0.22f);
         }
         return t;
     }
@@ -228,8 +228,8 @@ public sealed class SpecialTemplates
         spawner.AttackHitIsoloar = attacks.Shot($"VolleyFinish{k + 1}_", s.Damage * 2, 1.2f, 1.8f, true);
         spawner.maxhits = s.Hits;
         spawner.spd = s.Speed;
-        spawner.spwntimecooldown = 0.1f;
-        spawner.spwntime = 0.05f;
+        spawner.spwntimecooldown = Timing.Off(0.1f);
+        spawner.spwntime = Timing.Off(0.05f);
         spawner.target = t.transform;
         var c = Beam(k);
         var glow = Looks.Part(t, "Muzzle", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 1.2f, Looks.Glow("Muzzle", c, 0.6f));
@@ -255,7 +255,7 @@ public sealed class SpecialTemplates
         rb.useGravity = false;
         var mover = t.AddComponent<ProjetilVelocityPhysics>();
         mover.spd = s.Speed;
-        mover.tim = 30f / s.Speed;
+        mover.tim = Timing.Off(30f / s.Speed);
         // Characters with two grapples use the lighter carrier for the transformed one.
         StayColliderCarrier carrier = k >= 2 ? t.AddComponent<SpawnHitsStayCollider1>() : t.AddComponent<SpawnHitsStayCollider>();
         carrier.tagname = side.FoeTag;
@@ -263,8 +263,8 @@ public sealed class SpecialTemplates
         carrier.AttackHitIsolar = attacks.Jab($"GrappleFinish{k + 1}_", s.Damage * 2, true);
         carrier.maxhits = s.Hits;
         carrier.spd = 1f;
-        carrier.spwntimecooldown = 0.2f;
-        carrier.spwntime = 0.05f;
+        carrier.spwntimecooldown = Timing.Off(0.2f);
+        carrier.spwntime = Timing.Off(0.05f);
         carrier.target = t.transform;
         carrier.baseobj = t;
         carrier.grab = false;
@@ -322,10 +322,10 @@ public sealed class SpecialTemplates
             var pause = go.AddComponent<EspecialPausePlayers>();
             pause.enemy = side.IsPlayer;
             pause.player = !side.IsPlayer;
-            pause.pauseEnemyTime = s.FreezeFoe;
-            pause.pausePlayerTime = s.FreezeFoe;
-            pause.time_to_mc_action_cooldown = 0.1f;
-            pause.time_to_mc_action_group_cooldown = s.Cast + 0.05f;
+            pause.pauseEnemyTime = Timing.Off(s.FreezeFoe);
+            pause.pausePlayerTime = Timing.Off(s.FreezeFoe);
+            pause.time_to_mc_action_cooldown = Timing.Off(0.1f);
+            pause.time_to_mc_action_group_cooldown = Timing.Off(s.Cast + 0.05f);
         }
         go.SetActive(false);
         return go;

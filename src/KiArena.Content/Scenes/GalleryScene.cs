@@ -1,0 +1,53 @@
+namespace KiArena.Content;
+
+public static partial class GameScenes
+{
+    static partial void RegisterGallery(SceneRegistry r, GameSettings s) => r.Register(GallerySceneIndex, "Roster gallery", BuildGallery);
+
+    /// <summary>
+    /// Every character of the roster on a podium, seven to a row, with its name; the forms sold in the shop
+    /// (16 to 21) are shown in their transformed look.
+    /// </summary>
+    static void BuildGallery(World w)
+    {
+        const int columns = 7;
+        const float spacingX = 4.4f, spacingY = 5.4f, distance = 21f;
+        var sky = Color.Rgb(34, 40, 70);
+        var camPos = new Vector3(0, 0.4f, -distance);
+        var cam = UiKit.SideCamera(w, camPos, new Vector3(0, 0.4f, 0), sky);
+        var camera = cam.GetComponent<Camera>()!;
+        camera.fieldOfView = 50f;
+
+        var sun = w.CreateObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(40, 20, 0);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.intensity = 1.2f;
+
+        var canvas = UiKit.Canvas(w, "GalleryCanvas");
+        UiKit.Label(w, canvas, "GalleryTitle", "KiArena fighters", 0.5f, 1f, 0, -28, 800, 44, 34);
+        float halfHeight = distance * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var stand = Looks.Solid("Podium", Color.Rgb(70, 76, 110));
+        var rim = Looks.Glow("PodiumRim", Color.Rgb(120, 170, 255), 0.5f);
+
+        for (int n = 1; n <= Roster.CharacterCount; n++)
+        {
+            int i = n - 1, row = i / columns, col = i % columns;
+            float x = (col - (columns - 1) * 0.5f) * spacingX;
+            float y = (1 - row) * spacingY + 0.4f;
+            var d = Roster.Definition(n);
+            var model = Roster.PreviewModel(w, n, transformed: d.FormOf > 0);
+            model.transform.position = new Vector3(x, y, 0);
+            // Three-quarter view toward the camera.
+            model.transform.rotation = Quaternion.Euler(0, 155, 0);
+            Looks.Part(model, "Podium", PrimitiveShape.Cylinder, new Vector3(0, Humanoid.FeetY - 0.12f, 0), new Vector3(2.2f, 0.2f, 2.2f), stand);
+            Looks.Part(model, "PodiumRim", PrimitiveShape.Torus, new Vector3(0, Humanoid.FeetY - 0.02f, 0), new Vector3(2.2f, 0.1f, 2.2f), rim);
+
+            // Label under the podium, placed where the podium lands on the 1280 x 720 canvas.
+            float sy = 360f + (y + Humanoid.FeetY - 0.55f - camPos.y) / halfHeight * 360f;
+            float sx = 640f + x / (halfHeight * 16f / 9f) * 640f;
+            string caption = d.FormOf > 0 ? $"{n} {d.Name}\n{d.Title}" : $"{n} {d.Name}";
+            UiKit.Label(w, canvas, "Name" + n, caption, 0, 0, sx, sy, 180, 40, 16, color: Looks.Mix(d.Primary, Color.white, 0.55f));
+        }
+    }
+}
