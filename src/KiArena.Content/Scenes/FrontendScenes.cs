@@ -130,8 +130,8 @@ public static partial class GameScenes
         var player = root.AddComponent<BarCharFaces>();
         player.playerimg = Portrait(w, canvas, "PlayerPortrait", -360);
         player.enemyimg = Portrait(w, canvas, "EnemyPortrait", 360);
-        player.player_img = Sprites("Portrait");
-        player.enemy_img = Sprites("Portrait");
+        player.player_img = Sprites(Roster.Portrait);
+        player.enemy_img = Sprites(Roster.Portrait);
         Caption(w, canvas, "PlayerName", -360, () => player.player_selecionado);
         Caption(w, canvas, "EnemyName", 360, () => player.enemy_selecionado);
 
@@ -213,15 +213,15 @@ public static partial class GameScenes
             int n = i + 1;
             var entry = UiKit.Widget(w, panel.gameObject, "Entry" + n, 0.5f, 0.5f, i * Spacing, 0, 240, 240);
             var img = entry.AddComponent<Image>();
-            img.sprite = new Sprite("Portrait" + n);
+            img.sprite = Portrait(n);
             img.raycastTarget = false;
             img.cornerRadius = 18;
             entry.AddComponent<ShopSelectedCharNumber>().SelectedCharNumber(n);
             UiKit.Label(w, entry, "Name", Name(n), 0.5f, 0, 0, -24, 300, 40, 26);
             snap.bttn[i] = entry;
             shop.CharactersButtons[n] = img;
-            shop.BlocoLockedImgs[n] = new Sprite("Locked");
-            shop.BlocoUnlockedImgs[n] = new Sprite("Portrait" + n);
+            shop.BlocoLockedImgs[n] = new Sprite(Roster.LockedSprite);
+            shop.BlocoUnlockedImgs[n] = img.sprite;
         }
         scroll.onBeginDrag = snap.StartDrag;
         scroll.onEndDrag = snap.EndDragging;
@@ -265,8 +265,9 @@ public static partial class GameScenes
             int form = f;
             UiKit.Button(w, panel, "Form" + f, captions[f], 0.5f, 1, -150 + f * 100, -85, 86, 52, () => switcher.ChangeForm(form), 24);
             int n = f == 0 ? character : formCharacters[f];
-            var preview = UiKit.Picture(w, panel, "Preview" + f, "Portrait" + n, Color.white, 0.5f, 0.5f, -110, -40, 120, 120);
+            var preview = UiKit.Picture(w, panel, "Preview" + f, null, Color.white, 0.5f, 0.5f, -110, -40, 120, 120);
             UiKit.Label(w, preview.gameObject, "Name", Name(n), 0.5f, 0, 0, -16, 200, 30, 20);
+            preview.sprite = Portrait(n);
             preview.gameObject.SetActive(f == 0);
             switcher.form[f] = preview.gameObject;
             if (f == 0) continue;
@@ -368,7 +369,7 @@ public static partial class GameScenes
             show.towernivel = name;
             show.enemysTowerOrder = new int[stages + 1];
             show.enemysTowerOrderPrefs = new int[stages + 1];
-            show.img = Sprites("Portrait");
+            show.img = Sprites(Roster.Portrait);
             show.TowerObjImg = new Image?[stages + 1];
             for (int k = 1; k <= stages; k++)
             {
@@ -417,28 +418,58 @@ public static partial class GameScenes
 
     static void TowerResult(World w, GameSettings s)
     {
-        var canvas = Screen(w, null, null);
-        Backdrop(w, Color.Rgb(30, 30, 50));
-        var (playerSlot, enemySlot) = PreviewStage(w);
+        var canvas = Screen(w, null, Color.Rgb(30, 30, 60));
+        Backdrop(w, Color.Rgb(34, 40, 70));
         var root = w.CreateObject("Result");
-        root.AddComponent<towerStage>();
         var victory = root.AddComponent<Victory>();
-        string[] outcomes = { "Defeat", "Victory!", "Draw" };
+        root.AddComponent<towerStage>();
+        var models = w.CreateObject("Models");
+        string[] outcomes = { "You Lose", "You Win!", "Draw" };
+        string[] next = { "Try the stage again", "On to the next floor", "Try the stage again" };
         for (int r = 0; r < 3; r++)
         {
-            victory.winloseImg[r] = UiKit.Label(w, canvas, outcomes[r], outcomes[r], 0.5f, 1, 0, -70, 700, 100, 72, color: UiKit.Accent).gameObject;
-            victory.winloseImg[r]!.SetActive(false);
+            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, -90, 700, 110, 84, color: UiKit.Accent);
+            title.bold = true;
+            UiKit.Label(w, title.gameObject, "Next", next[r], 0.5f, 0, 0, -30, 600, 40, 28);
+            title.gameObject.SetActive(false);
+            victory.winloseImg[r] = title.gameObject;
+            var group = w.CreateObject("ResultGroup" + r, models);
+            group.SetActive(false);
+            victory.winloseSpawn[r] = group;
         }
-        victory.points_text = UiKit.Label(w, canvas, "Points", "", 0.5f, 1, 0, -150, 400, 50, 34);
-        var p = root.AddComponent<PlayerSelecionadoVictory>();
-        p.Characters = PreviewTemplates(w, Vector3.zero);
-        p.target = playerSlot;
-        var e = root.AddComponent<EnemySelecionadoVictory>();
-        e.Characters = PreviewTemplates(w, Vector3.zero);
-        e.target = enemySlot;
-        UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 160, 80, 280, 76, () => w.LoadScene(13), 34);
-        UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -160, 80, 280, 76, () => w.LoadScene(1), 34);
-        UiKit.BackButton(w, canvas, () => w.LoadScene(1));
+        // The winner stands in the middle; a draw shows both fighters.
+        ResultModel(w, victory.winloseSpawn[1]!, models, true, Vector3.zero);
+        ResultModel(w, victory.winloseSpawn[0]!, models, false, Vector3.zero);
+        ResultModel(w, victory.winloseSpawn[2]!, models, true, new Vector3(-2.2f, 0, 0));
+        ResultModel(w, victory.winloseSpawn[2]!, models, false, new Vector3(2.2f, 0, 0));
+        UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0, 0, 230, 300, 40, 30);
+        victory.points_text = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0, 0, 180, 300, 60, 52, color: UiKit.Accent);
+        PowerLabel(w, canvas, 1, 1, -150, -40);
+        var scenes = root.AddComponent<LoadingScenes>();
+        UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(13));
+        UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(1)).isCancel = true;
+    }
+
+    static void ResultModel(World w, GameObject group, GameObject models, bool player, Vector3 at)
+    {
+        var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
+        point.transform.localPosition = at + new Vector3(0, -0.9f, 0);
+        if (player)
+        {
+            var sp = point.AddComponent<PlayerSelecionadoVictory>();
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.PlayerSelecionado));
+            sp.target = point.transform;
+            sp.canvasobj = models;
+            sp.TimeToSpawn = 0.05f;
+        }
+        else
+        {
+            var sp = point.AddComponent<EnemySelecionadoVictory>();
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.EnemySelecionado));
+            sp.target = point.transform;
+            sp.canvasobj = models;
+            sp.TimeToSpawn = 0.05f;
+        }
     }
 
     // ------------------------------------------------------------------ 15: tower versus
@@ -451,10 +482,10 @@ public static partial class GameScenes
         var vs = w.CreateObject("VsController").AddComponent<VsController>();
         vs.imgsbloco = Portrait(w, canvas, "PlayerPortrait", -360);
         vs.imgsbloco2 = Portrait(w, canvas, "EnemyPortrait", 360);
-        vs.blocosprites = Sprites("Portrait");
+        vs.blocosprites = Sprites(Roster.Portrait);
         vs.imgNames = UiKit.Picture(w, canvas, "PlayerName", null, Color.white, 0.5f, 0.5f, -360, -150, 320, 60);
         vs.imgNames2 = UiKit.Picture(w, canvas, "EnemyName", null, Color.white, 0.5f, 0.5f, 360, -150, 320, 60);
-        vs.namesSprites = Sprites("NamePlate");
+        vs.namesSprites = Sprites(Roster.NamePlate);
         Caption(w, canvas, "Stage", 0, () => 0, () => $"{vs.nivel} - stage {vs.towerstage}", -240);
         var l = w.CreateObject("Loading1").AddComponent<Loading1>();
         l.timer = 3f;
@@ -473,10 +504,10 @@ public static partial class GameScenes
         var scenes = root.AddComponent<LoadingScenes>();
         var player = root.AddComponent<SelectCharacter1>();
         player.arcadecontroller = ac;
-        player.chars = PreviewTemplates(w, PlayerSlotPosition);
+        player.chars = PreviewTemplates(w, PlayerSlotPosition, 160);
         var partner = root.AddComponent<SelectEnemy>();
         partner.arcadecontroller = ac;
-        partner.chars = PreviewTemplates(w, EnemySlotPosition);
+        partner.chars = PreviewTemplates(w, EnemySlotPosition, 200);
 
         // Two pages of the same grid: page 1 picks the fighter, page 2 the training partner.
         var pages = root.AddComponent<ChangeSelectBloco>();
@@ -550,19 +581,31 @@ public static partial class GameScenes
         return (p.transform, e.transform);
     }
 
-    /// <summary>The preview template of every selectable character, by number (entry 0 empty), posed at <paramref name="at"/>.</summary>
-    static GameObject?[] PreviewTemplates(World w, Vector3 at)
+    /// <summary>
+    /// The preview model of every selectable character, by number (entry 0 empty), posed at <paramref name="at"/>
+    /// facing <paramref name="yaw"/>: decorative models under an inactive holder, so that only their copies show.
+    /// </summary>
+    static GameObject?[] PreviewTemplates(World w, Vector3 at, float yaw = 180)
     {
+        var holder = w.CreateObject("PreviewModels" + w.Objects.Count);
+        holder.SetActive(false);
         var list = new GameObject?[SelectableCount + 1];
-        for (int n = 1; n <= SelectableCount; n++) list[n] = PreviewModel(w, n, at);
+        for (int n = 1; n <= SelectableCount; n++)
+        {
+            var model = Roster.PreviewModel(w, n);
+            model.transform.SetParent(holder.transform, false);
+            model.transform.position = at;
+            model.transform.rotation = Quaternion.Euler(0, yaw, 0);
+            list[n] = model;
+        }
         return list;
     }
 
-    /// <summary>Names of a sprite family by character number: "Portrait1", "Portrait2", ….</summary>
-    static Sprite?[] Sprites(string family)
+    /// <summary>A picture per character number (entry 0 empty).</summary>
+    static Sprite?[] Sprites(Func<int, Sprite> picture)
     {
         var list = new Sprite?[SelectableCount + 1];
-        for (int n = 1; n <= SelectableCount; n++) list[n] = new Sprite(family + n);
+        for (int n = 1; n <= SelectableCount; n++) list[n] = picture(n);
         return list;
     }
 
@@ -582,10 +625,10 @@ public static partial class GameScenes
             float x = (col - (perRow - 1) / 2f) * gap, y = 240 - row * gap;
             var b = UiKit.Button(w, parent, "Character" + n, "", 0.5f, 0, x, y, size, size, () => press(number));
             var img = b.GetComponent<Image>()!;
-            img.sprite = new Sprite("Portrait" + n);
+            img.sprite = Portrait(n);
             img.color = Color.white;
             unlocked[n] = img.sprite;
-            locked[n] = new Sprite("Locked");
+            locked[n] = new Sprite(Roster.LockedSprite);
             buttons[n] = b;
         }
         return buttons;
@@ -628,50 +671,31 @@ public static partial class GameScenes
         return names;
     }
 
-    // ------------------------------------------------------------------ content the roster and arenas will supply
+    // ------------------------------------------------------------------ roster and arenas
 
-    static readonly string[] PlaceholderNames =
+    static string Name(int n)
     {
-        "", "Radu", "Zizid", "Kael", "Morra", "Tesh", "Vion", "Blaze", "Orun", "Sekka", "Drav", "Lumi", "Faro",
-        "Quill", "Nox", "Tarn", "Radu II", "Zizid II", "Radu III", "Zizid III", "Radu IV", "Zizid IV",
-    };
-
-    static string Name(int n) => n >= 0 && n < PlaceholderNames.Length ? PlaceholderNames[n] : "";
-
-    // Prices by character number; the four starting characters cost nothing.
-    static int Price(int n) => n switch
-    {
-        1 or 6 or 9 or 13 => 0,
-        <= 15 => 300 + 100 * (n % 5),
-        <= 19 => 1000,
-        _ => 1500,
-    };
-
-    static GameObject PreviewModel(World w, int n, Vector3 at)
-    {
-        var t = w.CreateTemplate("Preview" + n);
-        t.transform.position = at;
-        var body = t.CreateChild("Body");
-        body.AddComponent<MeshRenderer>().mesh = Mesh.Primitive(PrimitiveShape.Capsule);
-        float hue = n / (float)SelectableCount;
-        body.GetComponent<MeshRenderer>()!.material = new Material("body", new Color(0.4f + 0.6f * hue, 0.5f, 1f - 0.6f * hue));
-        body.transform.localPosition = new Vector3(0, 1, 0);
-        return t;
+        if (!Roster.IsValid(n)) return "";
+        var info = Roster.Info(n);
+        return info.FormOf > 0 ? info.Name + " - " + info.Title : info.Name;
     }
 
+    static int Price(int n) => Roster.IsValid(n) ? Roster.Info(n).Price : 0;
+
+    static Sprite Portrait(int n) => Roster.Portrait(n);
+
+    /// <summary>
+    /// The arena variants, inactive, in the order every scene uses, so that the index <see cref="RandomStage"/>
+    /// stores is the arena the match shows.
+    /// </summary>
     static GameObject?[] ArenaVariants(World w)
     {
-        var list = new GameObject?[3];
+        var holder = w.CreateObject("Stages");
+        var list = new GameObject?[Arenas.Count];
         for (int i = 0; i < list.Length; i++)
         {
-            var a = w.CreateObject("Arena" + i);
-            var floor = w.CreateObject("Ground", a);
-            floor.AddComponent<MeshRenderer>().mesh = Mesh.Primitive(PrimitiveShape.Plane);
-            floor.GetComponent<MeshRenderer>()!.material = new Material("ground", Color.Rgb(60 + 50 * i, 90, 70));
-            floor.transform.position = new Vector3(0, -1, 6);
-            floor.transform.localScale = new Vector3(40, 1, 30);
-            a.SetActive(false);
-            list[i] = a;
+            list[i] = Arenas.Build(w, i, holder);
+            list[i]!.SetActive(false);
         }
         return list;
     }
