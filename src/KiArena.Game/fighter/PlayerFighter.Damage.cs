@@ -12,29 +12,38 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 7: also before control, so a fighter created without life falls at once.
     void CheckDefeat()
     {
-        if (life <= 0f) Down();
+        if (life > 0f) return;
+        if (Features.Defeat == DefeatRules.Full) Down();
+        else if (Features.Defeat == DefeatRules.RemoveOnly) Destroy(gameObject);
     }
 
     // Block 8
     void ShowLife()
     {
+        if (Features.Defeat == DefeatRules.None) return;
         if (LifeBar) LifeBar.life = life;
     }
 
     // Block 9
     void CopyPendingDamage()
     {
+        if (Features.Hits != HitRules.Full) return;
         Dano = bodyVolume ? bodyVolume!.Dano : 0f;
     }
 
     // Block 18: a hit is taken once; hits arriving during the reaction or behind the guard cost nothing.
     void TakeHits()
     {
-        float dt = Time.deltaTime;
+        if (Features.Hits == HitRules.None) return;
         hited_count = bodyVolume ? bodyVolume!.hited_count : 0;
         ac.hited_count = hited_count;
 
-        if (bodyVolume && bodyVolume!.Dano > 0)
+        if (Features.Hits == HitRules.PushTimerOnly)
+        {
+            hited_timer = bodyVolume ? bodyVolume!.hit_action_timer : 0f;
+            in_damage = hited_timer > 0f;
+        }
+        else if (bodyVolume && bodyVolume!.Dano > 0)
         {
             if (!in_damage && !in_defense) hited_timer = bodyVolume.hit_action_received_time;
             if (hited_timer == bodyVolume.hit_action_received_time)
@@ -48,9 +57,14 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
             }
         }
 
+        RunHitReaction();
+    }
+
+    void RunHitReaction()
+    {
         if (hited_timer > 0f)
         {
-            hited_timer -= dt;
+            hited_timer -= Time.deltaTime;
             in_especial = false;
             for (int s = 0; s <= 6; s += 2)
             {
@@ -87,6 +101,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 31: a designer-set opening period during which the fighter counts as hit.
     void RunDesignerDamageTimer()
     {
+        if (Features.Hits != HitRules.Full) return;
         if (damage_timer[0] > 0f)
         {
             in_damage = true;
@@ -99,6 +114,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 32
     void RunKnockAway()
     {
+        if (!Features.Techniques) return;
         float dt = Time.deltaTime;
         if (hited_timer > KnockAwayReaction) isolado_timer[0] = hited_timer;
 
@@ -107,6 +123,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
             SetCollider(ownCollider, false);
             in_isolado = true;
             isolado_timer[0] -= dt;
+            if (Features.UntagWhileKnockedAway) gameObject.tag = "Untagged";
             if (isolado) isolado.isoladoAction = true;
         }
         if (FighterTimers.Fired(ref isolado_timer[0]))
@@ -117,6 +134,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
                 gameObject.tag = "Player";
                 SetCollider(ownCollider, true);
             }
+            if (Features.UntagWhileKnockedAway) gameObject.tag = "Player";
             FighterTimers.StartPair(isolado_timer, 2);
             if (isolado) isolado.isoladoAction = false;
         }
@@ -138,6 +156,12 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 33
     void RunWallHit()
     {
+        if (Features.WallHit == WallHitRules.None) return;
+        if (Features.WallHit == WallHitRules.EffectOnly)
+        {
+            RunWallHitEffect();
+            return;
+        }
         float dt = Time.deltaTime;
         if (bodyVolume && bodyVolume!.hitwall)
         {
@@ -163,6 +187,19 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         ac.hitwall_timer = hitwall_timer;
     }
 
+    // The reduced wall hit: only the spark and the timer that the animation shows.
+    void RunWallHitEffect()
+    {
+        if (bodyVolume && bodyVolume!.hitwall)
+        {
+            bodyVolume.hitwall = false;
+            SpawnAtFighter(hitwalleffect);
+            hitwall_timer = WallHitLength;
+        }
+        FighterTimers.CountDown(ref hitwall_timer, Time.deltaTime);
+        ac.hitwall_timer = hitwall_timer;
+    }
+
     /// <summary>Defeat: the defeat body takes the fighter's place, and the fighter's object is removed at the end of the frame.</summary>
     public void Down()
     {
@@ -173,7 +210,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     /// <summary>Dash contact: a dash that reaches the opponent strikes it and recoils the fighter.</summary>
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Enemy") || !in_dash) return;
+        if (Features.Dash == DashRules.None || !other.CompareTag("Enemy") || !in_dash) return;
         Log("hit in enemy");
         in_dash = false;
         FighterTimers.StartPair(dash_pushback, 0);

@@ -11,12 +11,18 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     const float DashWindUpShow = 0.63f, DashWindUpHide = 0.6f;
     /// <summary>The push-back moves this far in every frame, whatever the frame time.</summary>
     const float PushbackStep = 0.3f;
+    /// <summary>Dash speed of the controllers without a designer dash speed.</summary>
+    const float FixedDashSpeed = 10f;
 
     // Block 28: the energy is tested only to start; the dash goes on at 0.
     void RunDash()
     {
+        var rules = Features.Dash;
+        if (rules == DashRules.None) return;
         float dt = Time.deltaTime;
-        if (energy >= DashStartEnergy && !in_especial && Input.GetButtonDown("Dash") && !in_damage) in_dash = true;
+        bool spends = rules == DashRules.Full;
+        if ((energy >= DashStartEnergy || !spends) && !in_especial && Input.GetButtonDown("Dash") && !in_damage) in_dash = true;
+        if (rules == DashRules.FixedSpeedWhileHeld) in_dash = Input.GetButton("Dash");
 
         if (Input.GetButtonUp("Dash"))
         {
@@ -32,14 +38,15 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         else
         {
             dash_timer += DashWindUpRate * dt;
-            energy -= DashDrain * dt;
+            if (spends) energy -= DashDrain * dt;
         }
 
         var dashEffect = CurrentDashEffect;
         if (dash_timer >= 1f)
         {
             dash_timer = 1f;
-            myTransform.position += myTransform.forward.normalized * dt * dashspeed;
+            float speedOfDash = rules is DashRules.FixedSpeed or DashRules.FixedSpeedWhileHeld ? FixedDashSpeed : dashspeed;
+            myTransform.position += myTransform.forward.normalized * dt * speedOfDash;
             SetActive(dashEffect, true);
         }
         if (dash_timer < 1f) SetActive(dashEffect, false);
@@ -52,10 +59,12 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 29: away from the opponent and upward.
     void RunDashPushback()
     {
+        if (Features.Dash == DashRules.None) return;
         float dt = Time.deltaTime;
         if (dash_pushback[0] > 0f)
         {
-            var d = new Vector3(side > 0f ? dt * -3f : dt * 3f, dt * 3f, 0f);
+            bool away = side > 0f || Features.PushbackTowardMinusX;
+            var d = new Vector3(away ? dt * -3f : dt * 3f, dt * 3f, 0f);
             dash_pushback[0] -= dt;
             myTransform.position += d.normalized * PushbackStep;
         }

@@ -12,7 +12,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         LookUpOpponent();              // 2
         ClampToArena();                // 3
         ShareSideWithLight();          // 4
-        ReadJoystick();                // 5
+        ReadDirection();               // 5
         CollectHitCharge();            // 6
         CheckDefeat();                 // 7
         ShowLife();                    // 8
@@ -47,6 +47,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         RunKnockAway();                // 32
         RunWallHit();                  // 33
         RunTransformation();           // 34
+        AfterFrameStep();
     }
 
     /// <summary>
@@ -55,6 +56,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     /// </summary>
     void ArbitrateFlags()
     {
+        if (!Features.Arbitration) return;
         if (in_attack)
         {
             in_kiblast = in_defense = in_charge = in_movement = in_kiImpulse = in_VanishAttack = false;

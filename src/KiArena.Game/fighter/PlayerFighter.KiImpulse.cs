@@ -10,6 +10,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 26
     void RunKiImpulse()
     {
+        if (!Features.Techniques) return;
         float dt = Time.deltaTime;
         FighterTimers.CountDown(ref in_ki_impulse_timer, dt);
 
@@ -32,7 +33,8 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         if (ki_impulse_timer[0] > 0f)
         {
             ki_impulse_timer[0] -= dt;
-            if (ki_impulse_extra_obj && ki_impulse_extra_obj_timetoactive > ki_impulse_timer[0])
+            if (ki_impulse_extra_obj && Features.KiImpulseExtraEffect
+                && (Features.KiImpulseExtraEffectWholeBurst || ki_impulse_extra_obj_timetoactive > ki_impulse_timer[0]))
                 ki_impulse_extra_obj!.SetActive(true);
         }
         if (FighterTimers.Fired(ref ki_impulse_timer[0]))

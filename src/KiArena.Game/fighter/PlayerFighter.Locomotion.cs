@@ -14,6 +14,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 1
     void LockToPlane()
     {
+        if (Features.Arena != ArenaLimits.BoxInPlane) return;
         var p = myTransform.position;
         myTransform.position = new Vector3(p.x, p.y, 0f);
     }
@@ -21,6 +22,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 2
     void LookUpOpponent()
     {
+        if (!Features.LookUpOpponentEveryFrame) return;
         if (!enemy) enemy = FindWithTag("Enemy")!;
     }
 
@@ -28,6 +30,11 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     void ClampToArena()
     {
         var p = myTransform.position;
+        if (Features.Arena == ArenaLimits.FloorOnly)
+        {
+            if (p.y < ArenaFloor) myTransform.position = new Vector3(p.x, ArenaFloor, p.z);
+            return;
+        }
         myTransform.position = new Vector3(
             Mathf.Clamp(p.x, -ArenaHalfWidth, ArenaHalfWidth),
             Mathf.Clamp(p.y, ArenaFloor, ArenaCeiling),
@@ -37,14 +44,29 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 4
     void ShareSideWithLight()
     {
+        if (!Features.Light) return;
         if (pl) pl.side = side;
     }
 
-    // Block 5: a grounded fighter cannot be steered downward.
-    void ReadJoystick()
+    // Block 5: a grounded fighter cannot be steered downward (analog steering excepted).
+    void ReadDirection()
     {
-        float h = variableJoystick ? variableJoystick.Horizontal : 0f;
-        float v = variableJoystick ? variableJoystick.Vertical : 0f;
+        float h, v;
+        switch (Features.Steering)
+        {
+            case Steering.AxesAnalog:
+                move.z = Input.GetAxis("Horizontal") * speed;
+                move.y = Input.GetAxis("Vertical") * speed;
+                return;
+            case Steering.AxesRaw:
+                h = Input.GetAxisRaw("Horizontal");
+                v = Input.GetAxisRaw("Vertical");
+                break;
+            default:
+                h = variableJoystick ? variableJoystick.Horizontal : 0f;
+                v = variableJoystick ? variableJoystick.Vertical : 0f;
+                break;
+        }
         move.z = h > 0f ? 1f : h < 0f ? -1f : 0f;
         move.y = v > 0f ? 1f : v < 0f ? (grounded ? 0f : -1f) : 0f;
     }
@@ -149,6 +171,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     void Locomote()
     {
         if (!in_movement || in_damage) return;
+        // Analog readings give the direction only; every controller moves at its speed.
         var direction = new Vector3(move.z, move.y, 0f).normalized;
         myTransform.position += direction * Time.deltaTime * speed;
     }

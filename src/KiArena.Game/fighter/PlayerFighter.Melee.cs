@@ -4,6 +4,8 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
     /// <summary>The next press continues the combo only within this long of the previous accepted press.</summary>
     public const float ComboWindow = 0.5f;
+    /// <summary>The window of the bare controller, which takes the next press once a step length has passed.</summary>
+    const float LongComboWindow = 1f;
     /// <summary>Length of a step's animation pulse.</summary>
     const float ComboPulse = 0.3f;
     /// <summary>Forward lunge of a running step, in units per second.</summary>
@@ -13,7 +15,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     void FeedHitAndMeleeAnimation()
     {
         ac.hited_timer = hited_timer;
-        ac.attack = combos_timers[comboCount];
+        ac.attack = Features.Melee == MeleeRules.WindowOnly ? comboCancelTimer : combos_timers[comboCount];
         ac.comboCount = comboCount;
         ac.kiblast = kiblasttimer_Cooldown[0];
         ac.kiblastCount = kiblastCount;
@@ -55,13 +57,14 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     void RunComboStep(int step)
     {
         float dt = Time.deltaTime;
-        if (attacktimer_Cooldown[0] == 0f && Input.GetButtonDown("Attack") && inattacktimer == 0f)
+        var rules = Features.Melee;
+        if (attacktimer_Cooldown[0] == 0f && Input.GetButtonDown("Attack") && StepMayStart())
         {
             FighterTimers.StartPair(attacktimer_Cooldown, 0);
             inattacktimer = attacktimer_Cooldown[1];
             combos_timers[step] = ComboPulse;
-            comboCancelTimer = ComboWindow;
-            if (step <= 3 && grounded) SpawnAtFighter(hit_ground_smoke);
+            comboCancelTimer = rules == MeleeRules.WindowOnly ? LongComboWindow : ComboWindow;
+            if (step <= 3 && grounded && rules != MeleeRules.WindowOnly) SpawnAtFighter(hit_ground_smoke);
         }
 
         if (attacktimer_Cooldown[0] > 0f)
@@ -69,16 +72,20 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
             in_attack = true;
             attacktimer_Cooldown[0] -= dt;
             myTransform.position += myTransform.forward.normalized * dt * LungeSpeed;
-            SetActive(speedPunchEffect[comboCount], true);
+            if (rules == MeleeRules.Full) SetActive(speedPunchEffect[comboCount], true);
         }
 
         if (attacktimer_Cooldown[0] < 0f)
         {
-            SpawnAtLaunchPoint(comboCount > 1 ? attack_obj : attack_obj2);
+            if (rules == MeleeRules.Full) SpawnAtLaunchPoint(comboCount > 1 ? attack_obj : attack_obj2);
             attacktimer_Cooldown[0] = 0f;
             comboCount--;
         }
     }
+
+    bool StepMayStart() => Features.Melee == MeleeRules.WindowOnly
+        ? comboCancelTimer < LongComboWindow - attacktimer_Cooldown[1]
+        : inattacktimer == 0f;
 
     // Block 22: a closed window restarts the combo, even while a long step still runs.
     void RunComboWindowAndLockout()

@@ -6,12 +6,15 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     const float BigSpecialCost = 100f;
     /// <summary>Holding the charge at full energy this long transforms the fighter.</summary>
     public const float TransformationHold = 2f;
+    /// <summary>Lock times below which the charge effects of specials 1 and 2 hide, for controllers without designer thresholds.</summary>
+    const float FixedHideSpecial1 = 1.5f, FixedHideSpecial2 = 0.1f;
 
     // Block 30: the specials are handled in the order 1, 2, 3, 4, each completely before the next.
     void RunSpecials()
     {
+        if (Features.Specials == 0) return;
         FighterTimers.CountDown(ref in_especial_timer, Time.deltaTime);
-        for (int k = 1; k <= 4; k++) RunSpecial(k);
+        for (int k = 1; k <= Features.Specials; k++) RunSpecial(k);
     }
 
     void RunSpecial(int k)
@@ -21,7 +24,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         var objects = SpecialObjects(k);
         var chargeEffect = objects.Length > 1 ? objects[1] : null;
         bool beam = k == 1 || k == 3;   // the smaller specials, thrown from a charge
-        bool hasDelay = wait_effect_especial_timer.Length > 0;
+        bool hasDelay = Features.ChargeEffectDelay && wait_effect_especial_timer.Length > 0;
 
         if (SpecialRequested(k))
         {
@@ -47,12 +50,12 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         }
         if (FighterTimers.Fired(ref especial_timer_wait[s])) in_especial = false;
 
-        if (especial_timer_wait[s] < effect_especial_timer[k - 1]) SetActive(chargeEffect, false);
+        if (especial_timer_wait[s] < HideThreshold(k)) SetActive(chargeEffect, false);
 
         if (especial_timer[s] > 0f)
         {
             var action = SpecialAction(k);
-            if (action) action!.enabled = true;
+            if (action && Features.SpecialActions) action!.enabled = true;
             especial_timer[s] -= dt;
             bool delayOver = !(k == 1 || k == 4) || !hasDelay || wait_effect_especial_timer[s] <= 0f;
             if (delayOver) SetActive(chargeEffect, true);
@@ -60,7 +63,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         if (FighterTimers.Fired(ref especial_timer[s]))
         {
             Spawn(objects[0], target.position, myTransform.rotation);
-            energy -= beam ? SmallSpecialCost : BigSpecialCost;
+            if (Features.SpecialsSpend) energy -= beam ? SmallSpecialCost : BigSpecialCost;
         }
 
         switch (k)
@@ -75,12 +78,17 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     bool SpecialRequested(int k)
     {
         if (in_damage || in_especial_timer != 0f) return false;
-        bool formMatches = transformado == (k >= 3);
+        // With only specials 1 and 2 the form does not matter.
+        bool formMatches = Features.Specials < 4 || transformado == (k >= 3);
         if (!formMatches) return false;
         return k == 1 || k == 3
             ? energy >= SmallSpecialCost && in_charge && Input.GetButtonDown("Kiblast")
             : energy >= BigSpecialCost && Input.GetButtonDown("Especial");
     }
+
+    float HideThreshold(int k) => Features.FixedChargeEffectThresholds
+        ? (k == 1 ? FixedHideSpecial1 : FixedHideSpecial2)
+        : effect_especial_timer[k - 1];
 
     GameObject[] SpecialObjects(int k) => k switch { 1 => Onda, 2 => Esfera, 3 => Onda2, _ => Esfera2 };
 
@@ -89,10 +97,12 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 34: the build-up pauses without full energy and resets only on release.
     void RunTransformation()
     {
+        var rules = Features.Transformation;
+        if (rules == TransformationRules.None) return;
         float dt = Time.deltaTime;
         if (!transformado && energy >= MaxEnergy && !in_damage)
         {
-            if (Input.GetButton("Charge") && in_charge && !in_damage)
+            if (Input.GetButton("Charge") && (in_charge || rules == TransformationRules.HeldButtonOnly) && !in_damage)
             {
                 trasnformationTimer += dt;
                 SetActive(trasnformEffects, true);

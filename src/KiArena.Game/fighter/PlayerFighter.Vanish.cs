@@ -9,6 +9,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 27
     void RunVanishAttack()
     {
+        if (!Features.Techniques) return;
         float dt = Time.deltaTime;
         FighterTimers.CountDown(ref in_vanish_attack_timer, dt);
 
@@ -66,7 +67,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     void ShowVanishingParts(bool visible)
     {
         foreach (var part in invisibleObjs) SetActive(part, visible);
-        if (transformado)
+        if (transformado && Features.HideTransformedParts)
             foreach (var part in invisibleObjsTrasnformado) SetActive(part, visible);
     }
 }

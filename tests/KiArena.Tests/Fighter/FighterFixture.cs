@@ -17,11 +17,17 @@ public sealed class FighterArena
     public readonly HeadlessHost Host;
     public World World => Host.World;
     public readonly GameObject Template;
-    public readonly Movement Fighter;
+    /// <summary>The player controller: <see cref="Movement"/> unless the arena was built for another one.</summary>
+    public readonly Behaviour Controller;
+    public Movement Fighter => (Movement)Controller;
+    /// <summary>The controller's fields by name, whichever controller it is.</summary>
+    public dynamic C => Controller;
     public readonly GameObject Opponent;
     public readonly Isolar OpponentIsolar;
     public readonly LifeBar LifeBar;
     public readonly UIBar EnergyBar;
+    /// <summary>The bar that the bare controllers write their energy into.</summary>
+    public readonly UIBarEnemy OpponentEnergyBar;
     public readonly PlayerLight Light;
 
     /// <summary>Top of the ground strip: a fighter standing at y = -1 is grounded.</summary>
@@ -34,6 +40,19 @@ public sealed class FighterArena
         float frameTime = 0.02f,
         Action<Movement>? design = null,
         bool opponentCollider = true)
+        : this(typeof(Movement), fighterAt, opponentAt, control, frameTime, m => design?.Invoke((Movement)m), opponentCollider)
+    {
+    }
+
+    /// <summary>An arena whose fighter carries the player controller <paramref name="controller"/>.</summary>
+    public FighterArena(
+        Type controller,
+        Vector3? fighterAt = null,
+        Vector3? opponentAt = null,
+        bool control = true,
+        float frameTime = 0.02f,
+        Action<dynamic>? design = null,
+        bool opponentCollider = true)
     {
         Host = new HeadlessHost(seed: 7, frameTime: frameTime, prefs: new MemoryPreferences());
         var world = Host.World;
@@ -43,6 +62,7 @@ public sealed class FighterArena
         var ui = world.CreateObject("UiBar");
         LifeBar = ui.AddComponent<LifeBar>();
         EnergyBar = ui.AddComponent<UIBar>();
+        OpponentEnergyBar = ui.AddComponent<UIBarEnemy>();
         Light = world.CreateObject("PlayerLight").AddComponent<PlayerLight>();
 
         var ground = world.CreateObject("Ground");
@@ -60,12 +80,12 @@ public sealed class FighterArena
         opponentBox.size = new Vector3(1f, 2f, 1f);
         opponentBox.enabled = opponentCollider;
 
-        Template = BuildTemplate(world, control, design);
+        Template = BuildTemplate(world, controller, control, design);
         var fighter = world.Instantiate(Template, fighterAt ?? new Vector3(0f, 5f, 0f), Quaternion.identity);
-        Fighter = fighter.GetComponent<Movement>()!;
+        Controller = (Behaviour)fighter.GetComponents<Behaviour>().First(b => b.GetType() == controller);
     }
 
-    static GameObject BuildTemplate(World world, bool control, Action<Movement>? design)
+    static GameObject BuildTemplate(World world, Type controller, bool control, Action<dynamic>? design)
     {
         var root = world.CreateTemplate("TestFighterPlayer");
         root.tag = "Player";
@@ -108,7 +128,7 @@ public sealed class FighterArena
         var bodyPart = root.CreateChild("BodyMesh");
         var transformedPart = root.CreateChild("TransformedHair");
 
-        var m = root.AddComponent<Movement>();
+        dynamic m = AddController(root, controller);
         m.control = control;
         m.life = 0f;
         m.speed = 10f;
@@ -166,6 +186,12 @@ public sealed class FighterArena
         return root;
     }
 
+    static Behaviour AddController(GameObject root, Type controller)
+    {
+        var add = typeof(GameObject).GetMethods().Single(mi => mi.Name == "AddComponent" && mi.IsGenericMethodDefinition && mi.GetParameters().Length == 0);
+        return (Behaviour)add.MakeGenericMethod(controller).Invoke(root, null)!;
+    }
+
     static GameObject Spawnable(World world, string name) => world.CreateTemplate(name);
 
     static GameObject[] Special(World world, GameObject root, int k) =>
@@ -194,11 +220,11 @@ public sealed class FighterArena
     // ---- what happened ----
     /// <summary>Live copies of a template, by name.</summary>
     public int Count(string name) => World.Objects.Count(o => o && !o.IsTemplate && o.name == name);
-    public HitBoxes Body => Fighter.hitbox.GetComponent<HitBoxes>()!;
-    public HitBoxeDefense Guard => Fighter.block_Object.GetComponent<HitBoxeDefense>()!;
-    public BoxCollider OwnCollider => Fighter.GetComponent<BoxCollider>()!;
-    public Animator Animator => Fighter.GetComponent<Animator>()!;
-    public Vector3 Position => Fighter.transform.position;
+    public HitBoxes Body => ((GameObject)C.hitbox).GetComponent<HitBoxes>()!;
+    public HitBoxeDefense Guard => ((GameObject)C.block_Object).GetComponent<HitBoxeDefense>()!;
+    public BoxCollider OwnCollider => Controller.GetComponent<BoxCollider>()!;
+    public Animator Animator => Controller.GetComponent<Animator>()!;
+    public Vector3 Position => Controller.transform.position;
 
     /// <summary>Writes a hit into the body volume as an opponent's attack volume does when it registers.</summary>
     public void LandHit(int damage, float reaction)
