@@ -107,15 +107,22 @@ public static partial class GameScenes
         sel.selectbutton2 = UiKit.Button(w, canvas, "ConfirmEnemy", "Confirm", 0.5f, 0.5f, 330, -10, 240, 64, sel.ConfirmCharacter).gameObject;
         sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 0, -10, 260, 80, () => ac.Loading(5), 40).gameObject;
         foreach (var go in new[] { sel.selectbutton, sel.selectbutton2, sel.play }) go!.SetActive(false);
-        Caption(w, canvas, "PlayerName", -330, () => ac.SceneProgress >= 1 ? PlayerChoice(sel) : 0);
-        Caption(w, canvas, "EnemyName", 330, () => ac.SceneProgress >= 3 ? sel.playerselecionado : 0);
+        // A highlighted choice is the remembered number; a confirmed one is the stored key.
+        Caption(w, canvas, "PlayerName", -330, () => sel.SceneProgress switch
+        {
+            1 => sel.playerselecionado,
+            >= 2 => sel.Prefs.GetInt(Keys.PlayerSelecionado),
+            _ => 0,
+        });
+        Caption(w, canvas, "EnemyName", 330, () => sel.SceneProgress switch
+        {
+            3 => sel.playerselecionado,
+            4 => sel.Prefs.GetInt(Keys.EnemySelecionado),
+            _ => 0,
+        });
         sel.selectButton = CharacterGrid(w, canvas, sel.SelectedCharacter, out sel.unlock_image_button, out sel.locked_image_button);
         UiKit.BackButton(w, canvas, ac.back);
     }
-
-    // The player's highlighted number is only remembered until the opponent is pressed; the stored key keeps it after.
-    static int PlayerChoice(SelectCharacter sel) =>
-        sel.SceneProgress <= 1 ? sel.playerselecionado : sel.Prefs.GetInt(Keys.PlayerSelecionado);
 
     // ------------------------------------------------------------------ 5: versus loading
 

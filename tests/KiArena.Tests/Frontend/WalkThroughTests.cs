@@ -142,6 +142,12 @@ public class WalkThroughTests
         p.Press("Easy");
         p.Press("Play");
         Assert.Equal((1, "Easy"), (p.Int("TowerSelect"), p.Prefs.GetString("TowerNivel")));
+        // The tower's selection steps back to the tower screen, where the run keeps its difficulty.
+        p.WaitFor(12);
+        p.Key("UiCancel");
+        p.WaitFor(13);
+        Assert.Equal("Easy: stage 1 of 3", p.The<TowerScreen>().status!.text);
+        p.Press("Play");
         for (int stage = 1; stage <= 3; stage++)
         {
             p.WaitFor(12);
@@ -231,6 +237,32 @@ public class WalkThroughTests
         Assert.Equal(1, p.Int("Character19Unlocked"));
         Assert.Equal(before - shop.UnlockCharPrice[19], p.Int("Power"));
 
+        p.Key("UiCancel");
+        p.WaitFor(1);
+    }
+
+    [Fact]
+    public void TrainingSelectionChoosesFighterAndPartnerAndGoesToFreeTraining()
+    {
+        var p = new Player(FrontendScreen.Store(("GameMode", 2)));
+        p.Host.LoadScene(16);
+        p.Host.Step();
+        var player = p.The<SelectCharacter1>();
+        // Training lets every character in, bought or not.
+        p.Press("Character4");
+        p.Press("Confirm");
+        Assert.Equal(4, p.Int("PlayerSelecionado"));
+        Assert.True(p.World.Find("Page2")!.activeSelf);
+        p.Press("Character11");
+        p.Press("Confirm");
+        Assert.Equal(11, p.Int("EnemySelecionado"));
+        Assert.True(player.selectedchar != null && p.The<SelectEnemy>().selectedchar != null);
+        p.Press("Train");
+        p.WaitFor(5);
+        p.WaitFor(11, 5);
+
+        p.Host.LoadScene(16);
+        p.Host.Step();
         p.Key("UiCancel");
         p.WaitFor(1);
     }
