@@ -95,27 +95,47 @@ public class SpecialActionTests
         Assert.True(e.lookRot);
     }
 
-    [Fact]
-    public void TheOpponentsSpinRushSquaresUpClearsOnlyTheTagAndRestoresWhenSwitchedOffEarly()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASpinRushSquaresUpClearsOnlyTheTagAndRestoresWhenSwitchedOffEarly(bool opponent)
     {
         using var a = new CombatArena();
-        var e = a.Enemy.Root.AddComponent<enemy>();
-        e.enabled = false;
-        var rush = AddRush<Sp1ActionSpinEnemy>(a.Enemy, new[] { new Vector3(15, 0, 3), Vector3.zero }, new[] { 0.5f, 0.5f });
-        a.Enemy.Body.velocity = new Vector3(0, 1, 0);
+        var f = opponent ? a.Enemy : a.Player;
+        Func<bool> lookRot;
+        RushAction rush;
+        var forces = new[] { new Vector3(15, 0, 3), Vector3.zero };
+        var timers = new[] { 0.5f, 0.5f };
+        if (opponent)
+        {
+            var e = f.Root.AddComponent<enemy>();
+            e.enabled = false;
+            lookRot = () => e.lookRot;
+            rush = AddRush<Sp1ActionSpinEnemy>(f, forces, timers);
+        }
+        else
+        {
+            var m = AddMovement(f);
+            lookRot = () => m.lookRot;
+            rush = AddRush<Sp1ActionSpin>(f, forces, timers);
+            f.Root.transform.localRotation = Quaternion.Euler(0, 270, 0);
+        }
+        string tag = f.Root.tag;
+        f.Body.velocity = new Vector3(0, 1, 0);
         rush.enabled = true;
-        Assert.True(Mathf.Abs(a.Enemy.Root.transform.localEulerAngles.y - 90f) < 0.01f);
+        Assert.True(Mathf.Abs(f.Root.transform.localEulerAngles.y - 90f) < 0.01f);
 
         a.Game.Step(3);
-        Assert.Equal(GameObject.Untagged, a.Enemy.Root.tag);
-        Assert.False(a.Enemy.RootCollider.enabled);
-        Assert.Equal(new Vector3(0, 1, 0), a.Enemy.Body.velocity);
+        Assert.Equal(GameObject.Untagged, f.Root.tag);
+        Assert.False(f.RootCollider.enabled);
+        Assert.False(lookRot());
+        Assert.Equal(new Vector3(0, 1, 0), f.Body.velocity);
 
         rush.enabled = false;
-        Assert.Equal("Enemy", a.Enemy.Root.tag);
-        Assert.True(a.Enemy.RootCollider.enabled);
-        Assert.True(e.lookRot);
-        Assert.Equal(Vector3.zero, a.Enemy.Body.velocity);
+        Assert.Equal(tag, f.Root.tag);
+        Assert.True(f.RootCollider.enabled);
+        Assert.True(lookRot());
+        Assert.Equal(Vector3.zero, f.Body.velocity);
     }
 
     [Fact]
