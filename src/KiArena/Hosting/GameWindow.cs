@@ -1,14 +1,188 @@
+using System;
+using System.Diagnostics;
 using System.IO;
+using Raylib_cs;
+using KiArena.Audio;
+using KiArena.Devices;
 using KiArena.Engine;
+using KiArena.Rendering;
+using KiArena.Widgets;
 
 namespace KiArena.Hosting;
 
-/// <summary>The desktop window: real clock, renderer, devices and sound around one world.</summary>
-public static partial class GameWindow
+/// <summary>
+/// The desktop window: one world on the real clock, stepped once per drawn frame, with the renderer inside the
+/// world's render hook, devices fed before each step and the frame's sounds played after it.
+/// </summary>
+public sealed class GameWindow : IDisposable
 {
+    public const int Width = 1280, Height = 720;
+    public const string Title = "KiArena";
+
+    readonly World world;
+    readonly SystemClock clock = new();
+    readonly DesktopPlatform platform;
+    readonly SceneRenderer scene;
+    readonly WidgetRenderer widgets;
+    readonly SoundBank sound;
+    readonly DeveloperOverlay overlay = new();
+    readonly InputMapper mapper;
+    readonly RaylibDevices devices;
+    readonly DeviceFrame frame = new();
+    readonly GameLog log;
+    string? screenshotPath;
+    bool screenshotNow;
+    string? screenshotError;
+    bool hadFocus, background;
+    readonly Stopwatch renderWatch = new();
+    double renderTotal, renderMax;
+    int renderedFrames;
+
+    GameWindow(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o)
+    {
+        this.log = log;
+        platform = new DesktopPlatform(log.Write);
+        scene = new SceneRenderer(log.Write);
+        widgets = new WidgetRenderer(log.Write);
+        sound = new SoundBank(log.Write);
+        var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
+        mapper = new InputMapper(keys);
+        devices = new RaylibDevices(keys);
+        scene.Overlay3D = overlay.DrawColliders;
+        world = new World(new WorldOptions
+        {
+            Seed = o.Seed ?? Environment.TickCount,
+            Prefs = prefs,
+            Clock = clock,
+            Platform = platform,
+            Scenes = scenes,
+            Log = log,
+            FramePacing = true,
+        });
+        world.RenderHook = Render;
+        screenshotPath = o.Screenshot;
+    }
+
+    /// <summary>Opens the window, runs the game until it quits (or for --frames), and returns the exit code.</summary>
     public static int Run(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
-        stderr.WriteLine("kiarena: the window is not built yet");
-        return 1;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine($"kiarena: could not open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (is a display server with OpenGL 3.3 running?); try --headless");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetTargetFPS(0);
+        GameWindow? w = null;
+        try
+        {
+            w = new GameWindow(scenes, prefs, prefsPath, log, o);
+            int code = w.Loop(o, stdout);
+            if (w.screenshotError is not null) { stderr.WriteLine($"kiarena: {w.screenshotError}"); code = 4; }
+            return code;
+        }
+        finally
+        {
+            w?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    int Loop(LaunchOptions o, TextWriter stdout)
+    {
+        world.LoadSceneNow(o.Scene);
+        int frames = 0;
+        double last = clock.Now;
+        var total = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.Application.quitRequested)
+        {
+            if (o.Frames is { } limit && frames >= limit) break;
+            double now = clock.Now;
+            float dt = (float)(now - last);
+            last = now;
+            if (frames == 0) dt = 1f / 50f;
+
+            devices.Read(frame);
+            TrackFocus();
+            mapper.Apply(frame, world, dt);
+            if (mapper.OverlayToggled) overlay.Visible = !overlay.Visible;
+
+            screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
+            world.Step(dt);
+            sound.Play(world.Audio.Pending, scene.CameraPosition.x);
+            overlay.Measure(dt, (float)renderWatch.Elapsed.TotalSeconds);
+            frames++;
+
+            // Never spin: when nothing paces the frames (no frame pacer in the scene), hold about 250 per second.
+            double spent = clock.Now - now;
+            if (spent < 0.004) clock.Sleep(background ? 20 : 1);
+        }
+        if (screenshotPath is not null && !screenshotNow && o.Frames is null) SaveScreenshot();
+        world.Prefs.Flush();
+        double mean = renderedFrames > 0 ? renderTotal / renderedFrames * 1000.0 : 0;
+        stdout.WriteLine($"window: {frames} frames in {total.Elapsed.TotalSeconds:0.00} s, scene {world.ActiveSceneIndex}, " +
+                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes, {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects");
+        return 0;
+    }
+
+    /// <summary>Minimised, or focus lost after the window had it, is the background; under a bare virtual display focus may never come, and that is not the background.</summary>
+    void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) hadFocus = true;
+        bool bg = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+        if (bg == background) return;
+        background = bg;
+        if (bg) mapper.ReleaseAll(world);
+        world.SetBackground(bg);
+    }
+
+    void Render()
+    {
+        renderWatch.Restart();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        scene.Draw(world, w, h);
+        widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
+        overlay.Draw2D(world, scene, widgets);
+        if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
+        Raylib.EndDrawing();
+        renderWatch.Stop();
+        double s = renderWatch.Elapsed.TotalSeconds;
+        if (renderedFrames > 0) { renderTotal += s; renderMax = Math.Max(renderMax, s); }
+        renderedFrames++;
+    }
+
+    void SaveScreenshot()
+    {
+        if (screenshotPath is null) return;
+        string full = Path.GetFullPath(screenshotPath);
+        try
+        {
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            screenshotError = $"could not save the screenshot to {full}: {e.Message}";
+            screenshotPath = null;
+            return;
+        }
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (!ok) screenshotError = $"could not save the screenshot to {full}";
+        screenshotPath = null;
+    }
+
+    public void Dispose()
+    {
+        sound.Dispose();
+        widgets.Dispose();
+        scene.Dispose();
     }
 }

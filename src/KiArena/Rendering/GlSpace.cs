@@ -1,4 +1,7 @@
 using System.Numerics;
+using Vector3 = System.Numerics.Vector3;
+using Vector4 = System.Numerics.Vector4;
+using Matrix4x4 = System.Numerics.Matrix4x4;
 using EQuaternion = KiArena.Engine.Quaternion;
 using EVector3 = KiArena.Engine.Vector3;
 
@@ -9,7 +12,7 @@ namespace KiArena.Rendering;
 /// library's right-handed one: z is negated for positions, directions and the view, so the picture is the
 /// same and nothing shows mirrored.
 /// </summary>
-public static class Space
+public static class GlSpace
 {
     /// <summary>The z flip, as a row-vector matrix.</summary>
     public static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);

@@ -33,10 +33,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public int Compare(DrawItem a, DrawItem b)
         {
-            int c = a.mesh.Id.CompareTo(b.mesh.Id);
+            // Near first, so hidden pixels fail the depth test before shading (fill rate is what software GL lacks);
+            // within a depth band, the same mesh together.
+            int c = ((int)(a.depth * 0.25f)).CompareTo((int)(b.depth * 0.25f));
             if (c != 0) return c;
-            c = a.mirrored.CompareTo(b.mirrored);
-            return c != 0 ? c : a.depth.CompareTo(b.depth);
+            c = a.mesh.Id.CompareTo(b.mesh.Id);
+            return c != 0 ? c : a.mirrored.CompareTo(b.mirrored);
         }
     }
 
@@ -117,9 +119,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         camRot = cam.transform.rotation;
         var c3 = new Camera3D
         {
-            Position = Space.ToGl(camPos),
-            Target = Space.ToGl(camPos) + Space.ToGl(camRot * EVector3.forward),
-            Up = Space.ToGl(camRot * EVector3.up),
+            Position = GlSpace.ToGl(camPos),
+            Target = GlSpace.ToGl(camPos) + GlSpace.ToGl(camRot * EVector3.forward),
+            Up = GlSpace.ToGl(camRot * EVector3.up),
             FovY = Math.Clamp(cam.fieldOfView, 5f, 150f),
             Projection = CameraProjection.Perspective,
         };
@@ -209,7 +211,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ObjectsVisited++;
         // Widgets are drawn by the widget pass.
         if (go.GetComponent<Canvas>() is not null) return;
-        Matrix4x4 worldM = Space.Local(t.localPosition, t.localRotation, t.localScale) * parentWorld;
+        Matrix4x4 worldM = GlSpace.Local(t.localPosition, t.localRotation, t.localScale) * parentWorld;
 
         var mr = go.GetComponent<MeshRenderer>();
         if (mr is not null && mr.enabled && mr.mesh is not null && mr.materials.Length > 0 && mr.materials[0] is not null)
@@ -222,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var item = new DrawItem
                 {
                     mesh = gpu,
-                    model = Space.ToGlModel(worldM),
+                    model = GlSpace.ToGlModel(worldM),
                     material = mat,
                     depth = DistanceToCamera(worldM),
                     mirrored = worldM.GetDeterminant() < 0f,
@@ -267,7 +269,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void SetFrameUniforms(EColor sky)
     {
-        var eye = Space.ToGl(camPos);
+        var eye = GlSpace.ToGl(camPos);
         SetVec3(locViewPos, eye.X, eye.Y, eye.Z);
 
         int dirs = 0, points = 0;
@@ -277,7 +279,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (l.type == LightType.Directional)
             {
                 if (dirs >= Shaders.MaxDirectional) continue;
-                var d = Space.ToGl(l.transform.rotation * EVector3.forward);
+                var d = GlSpace.ToGl(l.transform.rotation * EVector3.forward);
                 float k = l.intensity * (dirs == 0 ? 1f : 0.6f);
                 dirDir[dirs * 3] = d.X; dirDir[dirs * 3 + 1] = d.Y; dirDir[dirs * 3 + 2] = d.Z;
                 dirColor[dirs * 3] = l.color.r * k; dirColor[dirs * 3 + 1] = l.color.g * k; dirColor[dirs * 3 + 2] = l.color.b * k;
@@ -288,7 +290,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (dirs == 0)
         {
             // A scene without lights still reads: a key light from above, front and left.
-            var d = Space.ToGl(new EVector3(0.45f, -0.75f, 0.5f).normalized);
+            var d = GlSpace.ToGl(new EVector3(0.45f, -0.75f, 0.5f).normalized);
             dirDir[0] = d.X; dirDir[1] = d.Y; dirDir[2] = d.Z;
             dirColor[0] = 0.95f; dirColor[1] = 0.92f; dirColor[2] = 0.86f;
             dirs = 1;
@@ -298,7 +300,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var l in pointScratch)
         {
             if (points >= Shaders.MaxPoint) break;
-            var p = Space.ToGl(l.transform.position);
+            var p = GlSpace.ToGl(l.transform.position);
             pointPos[points * 4] = p.X; pointPos[points * 4 + 1] = p.Y; pointPos[points * 4 + 2] = p.Z; pointPos[points * 4 + 3] = MathF.Max(l.range, 0.1f);
             pointColor[points * 3] = l.color.r * l.intensity; pointColor[points * 3 + 1] = l.color.g * l.intensity; pointColor[points * 3 + 2] = l.color.b * l.intensity;
             points++;
@@ -347,8 +349,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         DrawnParticles = 0;
         if (emitting.Count == 0) return;
-        var right = Space.ToGl(camRot * EVector3.right);
-        var up = Space.ToGl(camRot * EVector3.up);
+        var right = GlSpace.ToGl(camRot * EVector3.right);
+        var up = GlSpace.ToGl(camRot * EVector3.up);
         var dot = textures.Get("particle");
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -370,7 +372,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var (col, size) = ParticleSimulator.Look(ps, in p);
                     if (size <= 0f || col.a <= 0.004f) continue;
                     if (Rlgl.CheckRenderBatchLimit(4)) { Rlgl.SetTexture(dot.Id); Rlgl.Begin(7); }
-                    var centre = Space.ToGl(p.position);
+                    var centre = GlSpace.ToGl(p.position);
                     var r = right * (size * 0.5f);
                     var u = up * (size * 0.5f);
                     Rlgl.Color4ub(ToByte(col.r), ToByte(col.g), ToByte(col.b), ToByte(col.a));

@@ -32,6 +32,9 @@ public sealed unsafe class FontCache : IDisposable
     readonly int[] codepoints;
     readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
+    /// <summary>Letter spacing for a pixel size.</summary>
+    public static float Spacing(float px) => px / 40f;
+
     public bool HasTrueType => regularPath is not null;
     public string Description => regularPath ?? "built-in font";
 
@@ -107,7 +110,7 @@ public sealed unsafe class FontCache : IDisposable
         if (wrapped.TryGetValue(key, out var lines)) return lines;
         if (wrapped.Count > 1024) wrapped.Clear();
         lineScratch.Clear();
-        float spacing = pixelSize / 16f;
+        float spacing = Spacing(pixelSize);
         foreach (var para in text.Split('\n'))
         {
             string rest = para.TrimEnd('\r');

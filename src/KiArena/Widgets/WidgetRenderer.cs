@@ -128,7 +128,7 @@ public sealed class WidgetRenderer : IDisposable
         var label = fonts.Utf8(b.gameObject.name);
         float px = MathF.Min(r.Width, r.Height) * 0.22f;
         var font = fonts.Get(px, true);
-        var size = fonts.Measure(font, label, px, px / 16f);
+        var size = fonts.Measure(font, label, px, FontCache.Spacing(px));
         Outlined(font, label, new NVec2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, new RColor(255, 255, 255, 255), true);
     }
 
@@ -187,7 +187,7 @@ public sealed class WidgetRenderer : IDisposable
         var r = Win(rt.GetCanvasRect());
         float px = MathF.Max(t.fontSize * s, 6f);
         var font = fonts.Get(px, t.bold);
-        float spacing = px / 16f;
+        float spacing = FontCache.Spacing(px);
         var lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
         float lineH = px * 1.12f;
         float total = lineH * lines.Length;
@@ -214,10 +214,10 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>Text with a dark outline so it stays legible over the bright scene.</summary>
     public void Outlined(Font font, byte[] text, NVec2 pos, float px, RColor color, bool outline)
     {
-        float spacing = px / 16f;
+        float spacing = FontCache.Spacing(px);
         if (outline)
         {
-            float d = MathF.Max(1f, px / 16f);
+            float d = MathF.Max(1f, px / 20f);
             var dark = new RColor((byte)10, (byte)12, (byte)24, (byte)(color.A * 0.8f));
             foreach (var o in outlineDirs) fonts.Draw(font, text, pos + o * d, px, spacing, dark);
         }
@@ -229,7 +229,7 @@ public sealed class WidgetRenderer : IDisposable
     {
         var font = fonts.Get(px, true);
         var bytes = fonts.Utf8(text);
-        var size = fonts.Measure(font, bytes, px, px / 16f);
+        var size = fonts.Measure(font, bytes, px, FontCache.Spacing(px));
         Outlined(font, bytes, new NVec2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, color, true);
     }
 
