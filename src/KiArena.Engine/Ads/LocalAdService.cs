@@ -11,13 +11,16 @@ public sealed class AdPromo
     /// <summary>Text of the card's call-to-action button.</summary>
     public string action;
     public Color accent;
+    /// <summary>Up to three short facts shown as chips under the body.</summary>
+    public string[] details;
 
-    public AdPromo(string headline, string body, string action, Color accent)
+    public AdPromo(string headline, string body, string action, Color accent, params string[] details)
     {
         this.headline = headline;
         this.body = body;
         this.action = action;
         this.accent = accent;
+        this.details = details;
     }
 }
 
@@ -69,10 +72,14 @@ public sealed class LocalAdService : IAdService
 
     public static List<AdPromo> DefaultPromos() => new()
     {
-        new("Climb the Tower", "Three, five or eight fights in a row against a shuffled line of rivals. Can you clear it on Hard?", "Watch a run", Color.Rgb(255, 170, 40)),
-        new("Arcade: pick your rival", "Choose your fighter, choose who stands across the arena, and settle it in the air.", "Watch a fight", Color.Rgb(90, 200, 255)),
-        new("Eleven lessons to mastery", "From the first punch to the transformation: the training mode teaches every move.", "Watch the lessons", Color.Rgb(120, 230, 120)),
-        new("New fighters in the shop", "Spend the Power you win to unlock new characters and their alternative forms.", "See the roster", Color.Rgb(230, 110, 230)),
+        new("Climb the Tower", "Fight a shuffled line of rivals, one floor at a time. Can you clear it on Hard?", "Watch a run",
+            Color.Rgb(255, 170, 40), "Easy: 3 floors", "Normal: 5 floors", "Hard: 8 floors"),
+        new("Arcade: pick your rival", "Choose your fighter, choose who stands across the arena, and settle it in the air.", "Watch a fight",
+            Color.Rgb(90, 200, 255), "4-hit combos", "Ki blasts", "Vanish attacks"),
+        new("Eleven lessons to mastery", "From the first punch to the transformation: the training mode teaches every move.", "Watch the lessons",
+            Color.Rgb(120, 230, 120), "Guard breaks", "Dashes", "Transformation"),
+        new("New fighters in the shop", "Spend the Power you win to unlock new characters and their alternative forms.", "See the roster",
+            Color.Rgb(230, 110, 230), "21 fighters", "Alternative forms", "Earn Power by winning"),
     };
 
     public void Attach(World w) => world = w;
@@ -319,11 +326,23 @@ public sealed class LocalAdService : IAdService
         var pi = panel.AddComponent<Image>();
         pi.color = new Color(0.08f, 0.1f, 0.22f, 1f);
         pi.cornerRadius = 18f;
-        Widget(w, panel, "Accent", 0.5f, 1f, 0, -8, 840, 16).AddComponent<Image>().color = promo.accent;
+        var accentBar = Widget(w, panel, "Accent", 0.5f, 1f, 0, -10, 800, 8).AddComponent<Image>();
+        accentBar.color = promo.accent;
+        accentBar.cornerRadius = 4f;
         Label(w, panel, "Sponsor", "Advertisement  ·  KiArena", 0f, 1f, 190, -44, 340, 30, 18, new Color(1, 1, 1, 0.65f), TextAnchor.MiddleLeft);
         var headline = Label(w, panel, "Headline", promo.headline, 0.5f, 0.5f, 0, 120, 760, 80, 48, promo.accent);
         headline.bold = true;
-        Label(w, panel, "Body", promo.body, 0.5f, 0.5f, 0, 10, 720, 130, 28, Color.white);
+        Label(w, panel, "Body", promo.body, 0.5f, 0.5f, 0, 20, 720, 110, 28, Color.white);
+        int chips = Math.Min(promo.details.Length, 3);
+        for (int i = 0; i < chips; i++)
+        {
+            float x = (i - (chips - 1) / 2f) * 250f;
+            var chip = Widget(w, panel, "Detail" + i, 0.5f, 0.5f, x, -70, 230, 48);
+            var ci = chip.AddComponent<Image>();
+            ci.color = new Color(promo.accent.r * 0.35f, promo.accent.g * 0.35f, promo.accent.b * 0.35f, 1f);
+            ci.cornerRadius = 24f;
+            Label(w, chip, "Text", promo.details[i], 0.5f, 0.5f, 0, 0, 220, 40, 22, Color.white);
+        }
 
         var action = MakeButton(w, panel, "Action", promo.action, 0.5f, 0f, 0, 70, 320, 68, promo.accent, new Color(0.05f, 0.05f, 0.1f, 1f));
         action.onClick = OnCardAction;
