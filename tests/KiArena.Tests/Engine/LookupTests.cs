@@ -1,0 +1,79 @@
+using KiArena.Tests.Support;
+
+namespace KiArena.Tests.Engine;
+
+public class LookupTests
+{
+    [Fact]
+    public void ObjectsAreFoundByTagNameAndChildPath()
+    {
+        using var f = new GameFixture();
+        var hidden = f.Create("Loader");
+        hidden.SetActive(false);
+        var shown = f.Create("Loader");
+        var fighter = f.Create("GokuPlayer");
+        fighter.tag = "Player";
+        var arm = f.Create("Arm", parent: fighter);
+        var hand = f.Create("Hand", parent: arm);
+        var off = f.Create("Off", parent: fighter);
+        off.SetActive(false);
+        off.tag = "Enemy";
+
+        Assert.Same(shown, f.World.Find("Loader"));
+        shown.SetActive(false);
+        Assert.Same(hidden, f.World.Find("Loader"));
+        Assert.Same(fighter, f.World.FindWithTag("Player"));
+        Assert.Null(f.World.FindWithTag("Enemy"));
+        Assert.Same(hand.transform, fighter.transform.Find("Arm/Hand"));
+        Assert.Null(fighter.transform.Find("Hand"));
+        Assert.Same(hand.transform, fighter.transform.FindDeep("Hand"));
+        Assert.Equal("Untagged", arm.tag);
+
+        fighter.tag = "Untagged";
+        Assert.Null(f.World.FindWithTag("Player"));
+    }
+
+    sealed class Marker : Behaviour { }
+
+    [Fact]
+    public void ComponentLookupsInChildrenSkipInactiveObjectsUnlessAsked()
+    {
+        using var f = new GameFixture();
+        var root = f.Create("Root");
+        var off = f.Create("Off", parent: root);
+        off.SetActive(false);
+        var m = off.AddComponent<Marker>();
+        Assert.Null(root.GetComponentInChildren<Marker>());
+        Assert.Same(m, root.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Same(m, off.GetComponentInParent<Marker>());
+        Assert.Empty(root.GetComponentsInChildren<Marker>());
+    }
+
+    sealed class Pose : IPoseGraph
+    {
+        public int resets, ticks;
+        public void Reset(Animator a) => resets++;
+        public void Tick(Animator a, float dt) => ticks++;
+    }
+
+    [Fact]
+    public void AnAnimatorKeepsItsParametersAndRestartsItsGraphWhenReEnabled()
+    {
+        using var f = new GameFixture();
+        var pose = new Pose();
+        var a = f.Add<Animator>("Model");
+        a.graph = pose;
+        a.SetFloat("speed", 2.5f);
+        a.SetInteger("combo", 3);
+        a.SetBool("guard", true);
+        f.Step(2);
+        Assert.Equal((1, 2), (pose.resets, pose.ticks));
+        a.enabled = false;
+        f.Step();
+        a.enabled = true;
+        f.Step();
+        Assert.Equal((2, 3), (pose.resets, pose.ticks));
+        Assert.Equal((2.5f, 3, true), (a.GetFloat("speed"), a.GetInteger("combo"), a.GetBool("guard")));
+        Assert.Equal((0f, 0, false), (a.GetFloat("none"), a.GetInteger("none"), a.GetBool("none")));
+    }
+}
