@@ -40,7 +40,7 @@ public partial class AnimatorController1 : Behaviour
     /// <summary>After a throw the ki blast animation runs on for this long.</summary>
     public const float KiBlastTail = 0.5f;
 
-    public override void Start() => anim = GetComponent<Animator>()!;
+    public override void Awake() => anim = GetComponent<Animator>()!;
 
     /// <summary>Sends every field to the animation graph parameter of the same name.</summary>
     public override void Update()

@@ -203,7 +203,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     /// <summary>Defeat: the defeat body takes the fighter's place, and the fighter's object is removed at the end of the frame.</summary>
     public void Down()
     {
-        if (defeatBody) Instantiate(defeatBody, myTransform.position, defeatBody.transform.rotation);
+        if (defeatBody) Instantiate(defeatBody, transform.position, defeatBody.transform.rotation);
         Destroy(gameObject);
     }
 
