@@ -45,6 +45,8 @@ public partial class AnimatorController1 : Behaviour
     /// <summary>Sends every field to the animation graph parameter of the same name.</summary>
     public override void Update()
     {
+        // A graph added after the bridge is picked up here.
+        if (!anim) anim = GetComponent<Animator>()!;
         if (!anim) return;
         anim.SetFloat("moveup", moveup);
         anim.SetFloat("movefront", movefront);
