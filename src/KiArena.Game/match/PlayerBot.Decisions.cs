@@ -12,8 +12,8 @@ public partial class PlayerBot
         switch (plan)
         {
             case Plan.Beam: case Plan.Special: case Plan.Vanish: case Plan.Guard: return false;
-            case Plan.Combo: return Threat() && Random.value < 0.02f;
-            default: return thinkTimer <= 0f || (plan != Plan.Idle && Threat());
+            case Plan.Combo: return Noticed() && Random.value < 0.02f;
+            default: return thinkTimer <= 0f || (plan != Plan.Idle && Noticed());
         }
     }
 
@@ -21,14 +21,26 @@ public partial class PlayerBot
     {
         thinkTimer = thinkInterval;
         var m = me!;
+        var last = plan;
         float dist = Dist, dy = Offset.y;
         if (m.in_damage || m.in_isolado) { StartPlan(Plan.Idle, 0.1f); return; }
-        if (foeIsolar != null && foeIsolar!.isoladoAction && m.energy >= 20f && m.in_vanish_attack_timer == 0f)
+        if (Random.value > 0.5f + skill * 0.5f)
         {
-            StartPlan(Plan.Vanish, 0.3f);
+            StartPlan(Plan.Idle, Random.Range(0.15f, 0.45f));
             return;
         }
-        if (Threat() && m.breack_defense_timer[0] <= 0f && Random.value < guardChance)
+        // After a combo a less practised player backs off for a breath instead of pressing on.
+        if (last == Plan.Combo && Random.value > skill)
+        {
+            StartPlan(Plan.Evade, Random.Range(0.5f, 1.5f) * (1.5f - skill));
+            return;
+        }
+        if (foeIsolar != null && foeIsolar!.isoladoAction && m.energy >= 20f && m.in_vanish_attack_timer == 0f && Random.value < skill)
+        {
+            StartPlan(Plan.Vanish, 0.8f);
+            return;
+        }
+        if (Noticed() && m.breack_defense_timer[0] <= 0f && Random.value < guardChance * skill)
         {
             StartPlan(Plan.Guard, Random.Range(0.35f, 0.7f));
             return;
@@ -41,12 +53,14 @@ public partial class PlayerBot
         }
         if (m.energy >= 50f && dist > 5f && specialsFree && Random.value < beamChance)
         {
-            StartPlan(Plan.Beam, 0.3f);
+            StartPlan(Plan.Beam, 0.8f);
             return;
         }
-        if (dist <= meleeRange && Mathf.Abs(dy) < 1.6f)
+        if (InMeleeReach())
         {
             StartPlan(Plan.Combo, 1.6f);
+            comboPresses = Random.value < skill ? 4 : Random.Range(1, 4);
+            comboWait = 0;
             return;
         }
         if (dist > safeRange && !FoeCloses() && (m.energy < 100f || ShouldTransform()))
@@ -87,6 +101,9 @@ public partial class PlayerBot
         return false;
     }
 
+    /// <summary>A threat that has been on screen for the bot's reaction time.</summary>
+    bool Noticed() => threatAge >= reactionTime;
+
     bool FoeCloses() => foeCtl != null && (foeCtl!.in_dash || foeCtl.in_chase) && Dist < safeRange * 1.3f;
 
     void Act()
@@ -96,12 +113,17 @@ public partial class PlayerBot
         switch (plan)
         {
             case Plan.Approach:
-                Steer(toward: dist > meleeRange * 0.8f);
+                Close();
                 break;
             case Plan.Combo:
-                Steer(toward: dist > meleeRange * 0.7f);
-                if (dist > meleeRange + 1.5f) { planTime = 0f; break; }
-                if (!m.in_charge && m.attacktimer_Cooldown[0] == 0f && m.inattacktimer == 0f) Tap("Attack");
+                Close();
+                if (!InMeleeReach(1.5f)) { planTime = 0f; break; }
+                if (m.in_charge || m.attacktimer_Cooldown[0] != 0f || m.inattacktimer != 0f) break;
+                if (comboPresses <= 0) { planTime = 0f; break; }
+                // A late thumb: the next press comes a few frames after the step could take it.
+                if (comboWait == 0) comboWait = 1 + Random.Range(0, 2 + (int)((1f - skill) * 16f));
+                if (--comboWait > 0) break;
+                if (Tap("Attack")) comboPresses--;
                 break;
             case Plan.Blast:
                 Steer(toward: false);
@@ -116,18 +138,18 @@ public partial class PlayerBot
                 holdBlock = !m.in_charge || planFrame > 1;
                 break;
             case Plan.Beam:
-                holdCharge = planFrame < 8;
-                if (planFrame == 3) Tap("Kiblast");
-                if (planFrame >= 9) planTime = 0f;
+                ChargedPress("Kiblast");
                 break;
             case Plan.Special:
                 if (planFrame == 1) Tap("Especial");
                 if (planFrame >= 4) planTime = 0f;
                 break;
             case Plan.Vanish:
-                holdCharge = planFrame < 8;
-                if (planFrame == 3) Tap("Attack");
-                if (planFrame >= 9) planTime = 0f;
+                ChargedPress("Attack");
+                break;
+            case Plan.Evade:
+                stickH = Offset.x > 0 ? -1f : 1f;
+                stickV = planFrame % 60 < 30 ? 1f : 0f;
                 break;
             case Plan.Dash:
                 Steer(toward: false);
@@ -143,5 +165,47 @@ public partial class PlayerBot
         var d = Offset;
         if (toward) stickH = d.x > 0 ? 1f : -1f;
         stickV = d.y > 0.6f ? 1f : d.y < -0.6f ? -1f : 0f;
+    }
+
+    /// <summary>
+    /// Moves to striking distance beside the opponent at its height. Bodies that overlap in x only push each
+    /// other up or down, so when the bot is above or below the opponent it steps aside before it levels off.
+    /// </summary>
+    void Close()
+    {
+        var d = Offset;
+        float side = d.x >= 0 ? 1f : -1f;
+        float ax = Mathf.Abs(d.x), ay = Mathf.Abs(d.y);
+        if (ay > 0.8f && ax < stackWidth) stickH = -side;
+        else if (ax > meleeRange * 0.8f) stickH = side;
+        stickV = d.y > 0.5f ? 1f : d.y < -0.5f ? -1f : 0f;
+    }
+
+    /// <summary>Close enough for the lunge of a combo step to carry the hit home (the fighter faces the foe, slopes included).</summary>
+    bool InMeleeReach(float slack = 0f)
+    {
+        var d = Offset;
+        return Mathf.Abs(d.x) <= meleeRange + slack && Mathf.Abs(d.y) < 1.2f + slack;
+    }
+
+    /// <summary>
+    /// A press made while charging (a vanish attack or a beam): the charge needs a fresh press once no combo,
+    /// blast or dash is running, and the button goes in once the fighter is seen charging.
+    /// </summary>
+    void ChargedPress(string button)
+    {
+        var m = me!;
+        if (pressStage == 0)
+        {
+            if (m.in_attack || m.in_dash || m.in_kiblast || Input.GetButton("Charge")) return;
+            pressStage = 1;
+        }
+        holdCharge = true;
+        if (pressStage == 1 && m.in_charge && Tap(button))
+        {
+            pressStage = 2;
+            pressFrame = planFrame;
+        }
+        if (pressStage == 2 && planFrame - pressFrame > 4) planTime = 0f;
     }
 }

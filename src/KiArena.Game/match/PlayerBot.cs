@@ -12,13 +12,22 @@ public partial class PlayerBot : Behaviour
     public enum Plan { Idle, Approach, Combo, Blast, Charge, Guard, Beam, Special, Vanish, Dash, Evade }
 
     /// <summary>Closer than this in x the bot fights hand to hand.</summary>
-    public float meleeRange = 2.6f;
+    public float meleeRange = 3.2f;
+    /// <summary>Closer than this in x two bodies cannot pass each other vertically.</summary>
+    public float stackWidth = 2.9f;
     /// <summary>Farther than this in x the bot is safe enough to charge.</summary>
     public float safeRange = 14f;
     /// <summary>Chance per decision of casting a beam when the energy allows it.</summary>
     public float beamChance = 0.35f;
     /// <summary>Chance per decision of answering a threat with the guard.</summary>
     public float guardChance = 0.75f;
+    /// <summary>
+    /// How well the bot plays, 0..1: below 1 it hesitates now and then, ends combos early, presses late and
+    /// misses guards and vanish chances, as a person does.
+    /// </summary>
+    public float skill = 0.5f;
+    /// <summary>Seconds a threat must be on screen before the bot answers it (a person's reaction time).</summary>
+    public float reactionTime = 0.25f;
     /// <summary>Seconds between two decisions while nothing forces one.</summary>
     public float thinkInterval = 0.25f;
 
@@ -34,6 +43,9 @@ public partial class PlayerBot : Behaviour
     Isolar? foeIsolar;
     float thinkTimer;
     int lastTapFrame = -100;
+    int pressStage, pressFrame;
+    int comboPresses, comboWait;
+    float threatAge;
 
     // The controls of this frame, handed to the input at the end of Update.
     float stickH, stickV;
@@ -53,6 +65,7 @@ public partial class PlayerBot : Behaviour
         planFrame++;
         planTime -= Time.deltaTime;
         thinkTimer -= Time.deltaTime;
+        threatAge = Threat() ? threatAge + Time.deltaTime : 0f;
         if (MustRethink()) Decide();
         Act();
         Apply();
@@ -84,6 +97,7 @@ public partial class PlayerBot : Behaviour
         plan = next;
         planTime = seconds;
         planFrame = 0;
+        pressStage = 0;
     }
 
     void Apply()
@@ -95,10 +109,11 @@ public partial class PlayerBot : Behaviour
     }
 
     /// <summary>A press seen in the next frame; at most one press of the bot per two frames, like a thumb.</summary>
-    void Tap(string button)
+    bool Tap(string button)
     {
-        if (Time.frameCount - lastTapFrame < 2) return;
+        if (Time.frameCount - lastTapFrame < 2) return false;
         lastTapFrame = Time.frameCount;
         Input.Tap(button);
+        return true;
     }
 }

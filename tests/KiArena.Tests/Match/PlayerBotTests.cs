@@ -21,6 +21,7 @@ public class PlayerBotTests
             Me.energy = energy;
             Foe = e.GetComponent<enemy>()!;
             Bot = F.World.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+            Bot.skill = 1f; // no hesitation: each test pins one decision
             F.Wake();
         }
 
@@ -85,9 +86,10 @@ public class PlayerBotTests
         var s = new Scene(distance: 2.5f, energy: 0f);
         s.Foe.in_attack = true;
         s.Bot.guardChance = 1f;
-        var (pressed, held, _) = s.Watch(10);
+        var (pressed, held, _) = s.Watch((int)(s.Bot.reactionTime * 50) - 2);
+        Assert.DoesNotContain("Block", held); // a person needs a moment to see the swing coming
+        (pressed, held, _) = s.Watch(10);
         Assert.Contains("Block", held);
-        Assert.DoesNotContain("Attack", pressed);
     }
 
     [Fact]
@@ -99,9 +101,31 @@ public class PlayerBotTests
         for (int i = 0; i < 20; i++)
         {
             s.F.Step();
-            if (s.Input.GetButtonDown("Attack") && s.Input.GetButton("Charge")) attackWhileCharging = true;
+            // The switched-off fighter stands in: it charges while the button is held, as its own block would.
+            s.Me.in_charge = s.Input.GetButton("Charge");
+            if (s.Input.GetButtonDown("Attack") && s.Me.in_charge) attackWhileCharging = true;
         }
         Assert.True(attackWhileCharging);
+    }
+
+    [Fact]
+    public void AChargedPressWaitsForTheComboToEndAndForAFreshCharge()
+    {
+        var s = new Scene(distance: 12f, energy: 40f);
+        s.FoeIsolar.isoladoAction = true;
+        s.Me.in_attack = true;
+        var (pressed, held, _) = s.Watch(15);
+        Assert.DoesNotContain("Charge", held);
+        Assert.DoesNotContain("Attack", pressed);
+        s.Me.in_attack = false;
+        bool charged = false;
+        for (int i = 0; i < 20 && !charged; i++)
+        {
+            s.F.Step();
+            s.Me.in_charge = s.Input.GetButton("Charge");
+            charged = s.Input.GetButtonDown("Attack") && s.Me.in_charge;
+        }
+        Assert.True(charged);
     }
 
     [Fact]
