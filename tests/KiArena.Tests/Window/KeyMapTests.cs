@@ -1,0 +1,68 @@
+using System.IO;
+using KiArena.Devices;
+
+namespace KiArena.Tests.Window;
+
+public sealed class KeyMapTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "kiarena-keys-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> log = new();
+    string MapPath => Path.Combine(dir, KeyMap.FileName);
+
+    public KeyMapTests() => Directory.CreateDirectory(dir);
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    static int Code(string key) { Assert.True(KeyMap.TryKeyCode(key, out int c)); return c; }
+
+    [Fact]
+    public void AMissingFileGivesTheDefaultsAndIsWrittenForTheUserToEdit()
+    {
+        var map = KeyMap.Load(MapPath, log.Add);
+        Assert.Equal(new[] { Code("J") }, map.CodesOf("Attack"));
+        Assert.Contains(Code("Space"), map.CodesOf("Dash"));
+        Assert.True(File.Exists(MapPath));
+        Assert.Empty(log);
+        var again = KeyMap.Load(MapPath, log.Add);
+        foreach (var c in KeyMap.Controls) Assert.Equal(map.CodesOf(c), again.CodesOf(c));
+    }
+
+    [Fact]
+    public void ACorruptFileIsReportedLeftAloneAndTheDefaultsUsed()
+    {
+        File.WriteAllText(MapPath, "{ \"Attack\": [\"J\", ");
+        var map = KeyMap.Load(MapPath, log.Add);
+        Assert.Equal(new[] { Code("J") }, map.CodesOf("Attack"));
+        Assert.Single(log);
+        Assert.Contains("default", log[0]);
+        Assert.Equal("{ \"Attack\": [\"J\", ", File.ReadAllText(MapPath));
+    }
+
+    [Fact]
+    public void ABindingInTheFileReplacesTheDefaultAndUnusableEntriesKeepIt()
+    {
+        File.WriteAllText(MapPath, """{ "Attack": ["Z", "NoSuchKey"], "Block": ["Nope"], "Teleport": ["T"] }""");
+        var map = KeyMap.Load(MapPath, log.Add);
+        Assert.Equal(new[] { Code("Z") }, map.CodesOf("Attack"));
+        Assert.Equal(new[] { Code("I") }, map.CodesOf("Block"));
+        Assert.Equal(2, log.Count);
+        Assert.Contains(log, l => l.Contains("Teleport"));
+        Assert.Contains(log, l => l.Contains("Block"));
+    }
+
+    [Theory]
+    [InlineData("j", true)]
+    [InlineData("SPACE", true)]
+    [InlineData("F3", true)]
+    [InlineData("7", true)]
+    [InlineData("", false)]
+    [InlineData("Null", false)]
+    [InlineData("NotAKey", false)]
+    public void KeyNamesAreReadCaseInsensitively(string name, bool known) => Assert.Equal(known, KeyMap.TryKeyCode(name, out _));
+
+    [Fact]
+    public void TheKeyMapLivesBesideThePreferences()
+    {
+        string prefs = Path.Combine(dir, "sub", "prefs.json");
+        Assert.Equal(Path.Combine(dir, "sub", KeyMap.FileName), KeyMap.PathBeside(prefs));
+    }
+}
