@@ -11,26 +11,14 @@ public partial class Movement1 : OneFormPlayerFighter<UIBarEnemy>
     /// <summary>The fighter's own rigid body.</summary>
     public Rigidbody rgd;
 
-    static readonly FighterFeatures features = new()
+    static readonly FighterFeatures features = Movement2.Reduced with
     {
-        Steering = Steering.AxesAnalog,
         ControlAtCreation = true,
-        LookUpOpponentEveryFrame = false,
-        Arena = ArenaLimits.FloorOnly,
-        Arbitration = false,
-        Light = false,
         Melee = MeleeRules.WindowOnly,
-        KiBlastNeeds = 0f,
-        KiBlastCost = 0f,
-        ChargeRate = 10f,
         Guard = GuardRules.None,
         Dash = DashRules.None,
+        PushbackTowardMinusX = false,
         Specials = 0,
-        Hits = HitRules.None,
-        Defeat = DefeatRules.None,
-        Techniques = false,
-        WallHit = WallHitRules.None,
-        Transformation = TransformationRules.None,
     };
 
     protected override FighterFeatures Features => features;

@@ -7,26 +7,15 @@ namespace KiArena.Game;
 /// </summary>
 public partial class Movement4 : OneFormPlayerFighter<UIBar>
 {
-    internal static readonly FighterFeatures Analog = new()
+    internal static readonly FighterFeatures Analog = Movement2.Reduced with
     {
-        Steering = Steering.AxesAnalog,
         ControlAtCreation = true,
-        LookUpOpponentEveryFrame = false,
-        Arena = ArenaLimits.FloorOnly,
-        Light = false,
-        KiBlastNeeds = 0f,
-        KiBlastCost = 0f,
-        ChargeRate = 10f,
+        Arbitration = true,
+        Melee = MeleeRules.Full,
+        Guard = GuardRules.Full,
         Dash = DashRules.NoEnergy,
-        Specials = 2,
-        SpecialsSpend = false,
-        SpecialActions = false,
-        ChargeEffectDelay = false,
+        PushbackTowardMinusX = false,
         Hits = HitRules.PushTimerOnly,
-        Defeat = DefeatRules.None,
-        Techniques = false,
-        WallHit = WallHitRules.None,
-        Transformation = TransformationRules.None,
     };
 
     protected override FighterFeatures Features => Analog;
