@@ -99,6 +99,10 @@ public sealed class RectTransform : Component
         float w = axMax - axMin + sizeDelta.x, h = ayMax - ayMin + sizeDelta.y;
         float px = axMin + (axMax - axMin) * pivot.x + anchoredPosition.x;
         float py = ayMin + (ayMax - ayMin) * pivot.y + anchoredPosition.y;
+        // The object's own scale grows or shrinks the widget around its pivot (an enlarged list entry).
+        var scale = transform.localScale;
+        w *= MathF.Abs(scale.x);
+        h *= MathF.Abs(scale.y);
         return new Rect(px - w * pivot.x, py - h * pivot.y, w, h);
     }
 
