@@ -268,15 +268,18 @@ public sealed class PhysicsWorld
         Bounds A = a.cached, B = b.cached;
         float ox = A.extents.x + B.extents.x - MathF.Abs(A.center.x - B.center.x);
         float oy = A.extents.y + B.extents.y - MathF.Abs(A.center.y - B.center.y);
-        float oz = A.extents.z + B.extents.z - MathF.Abs(A.center.z - B.center.z);
+        // The game is played in the x-y plane with z pinned, so bodies are pushed out along x or y only: a push
+        // along z would leave the plane and let a fast body pass through a wall.
         Vector3 normal; float depth;
-        if (ox <= oy && ox <= oz) { depth = ox; normal = new Vector3(A.center.x < B.center.x ? -1 : 1, 0, 0); }
-        else if (oy <= oz) { depth = oy; normal = new Vector3(0, A.center.y < B.center.y ? -1 : 1, 0); }
-        else { depth = oz; normal = new Vector3(0, 0, A.center.z < B.center.z ? -1 : 1); }
+        if (ox <= oy) { depth = ox; normal = new Vector3(A.center.x < B.center.x ? -1 : 1, 0, 0); }
+        else { depth = oy; normal = new Vector3(0, A.center.y < B.center.y ? -1 : 1, 0); }
         if (moveA || moveB)
         {
-            float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
-            float shareB = moveA && moveB ? 0.5f : moveB ? 1f : 0f;
+            // Two moving bodies share the correction by inverse mass: a heavy body barely yields.
+            float invA = moveA ? 1f / MathF.Max(ra!.mass, 1e-4f) : 0f;
+            float invB = moveB ? 1f / MathF.Max(rb!.mass, 1e-4f) : 0f;
+            float shareA = invA / (invA + invB);
+            float shareB = invB / (invA + invB);
             if (moveA) ra!.transform.position += normal * (depth * shareA);
             if (moveB) rb!.transform.position -= normal * (depth * shareB);
             if (moveA) a.cached = a.bounds;

@@ -132,4 +132,19 @@ public class PhysicsTests
         Assert.False(physics.Raycast(Vector3.zero, Vector3.down, 10f, LayerMask.Of(Layers.Fighter)), "only the box it starts in");
         Assert.False(physics.Raycast(Vector3.zero, Vector3.up, 10f));
     }
+
+    [Fact]
+    public void AFastBodyDeepInAThinWallIsPushedBackInThePlaneNotAlongZ()
+    {
+        using var f = new GameFixture();
+        var wall = f.Create("Wall", new Vector3(3, 0, 0));
+        wall.AddComponent<BoxCollider>().size = new Vector3(4, 20, 1);
+        var fighter = f.Create("Fighter");
+        var rb = fighter.AddComponent<Rigidbody>();
+        fighter.AddComponent<BoxCollider>().size = new Vector3(1, 2, 1);
+        rb.velocity = new Vector3(100, 0, 0); // 2 units into the wall in one step, deeper than its depth
+        f.Step();
+        Assert.Equal(0f, fighter.transform.position.z);
+        Assert.True(fighter.transform.position.x <= 0.5001f, $"pushed back out of the wall, at {fighter.transform.position}");
+    }
 }
