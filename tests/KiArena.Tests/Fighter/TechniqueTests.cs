@@ -215,3 +215,25 @@ public class TechniqueTests
         Assert.Equal(2, a.Count("VanishFlash"));
     }
 }
+
+public class PausedFighterTests
+{
+    [Fact]
+    public void AtTimeScaleZeroTheStepsRunButNoTimerOrPushBackAdvances()
+    {
+        var a = new FighterArena(fighterAt: new Vector3(0f, 10f, 0f), opponentAt: new Vector3(20f, 10f, 0f),
+            design: m => m.energy = 50f);
+        a.Step(2);
+        a.Press("Kiblast");
+        a.Fighter.dash_pushback[0] = 0.5f;
+        a.World.Time.timeScale = 0f;
+        var at = a.Position;
+        float throwLeft = a.Fighter.kiblasttimer_Cooldown[0];
+        a.Joystick(1f, 1f);
+        a.Step(20);
+        Assert.Equal(at, a.Position);
+        Assert.Equal(throwLeft, a.Fighter.kiblasttimer_Cooldown[0]);
+        Assert.Equal(0.5f, a.Fighter.dash_pushback[0]);
+        Assert.Equal(0, a.Count("KiBlastShot"));
+    }
+}
