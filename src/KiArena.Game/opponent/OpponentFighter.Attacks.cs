@@ -1,7 +1,6 @@
-#pragma warning disable CS8981 // the lower-case class name is part of the content contract
 namespace KiArena.Game;
 
-public partial class enemy
+public abstract partial class OpponentFighter<TKi, TDash>
 {
     /// <summary>
     /// Row 13: a volley drawn as n fires n − 1 shots, L apart. A shot clears <see cref="in_kiblast"/>, so the
@@ -89,15 +88,15 @@ public partial class enemy
         if (ki_impulse_timer[0] > 0f)
         {
             RunDown(ref ki_impulse_timer[0]);
-            if (ki_impulse_extra_obj && ki_impulse_extra_obj_timetoactive > ki_impulse_timer[0])
-                SetActive(ki_impulse_extra_obj, true);
+            var extra = KiImpulseExtra;
+            if (extra && KiImpulseExtraTime > ki_impulse_timer[0]) SetActive(extra, true);
         }
         if (ki_impulse_timer[0] < 0f)
         {
             ki_impulse_timer[0] = 0f;
             Spawn(SlotOrNull(ki_impulse_Obj, 0), transform.position, transform.rotation);
             energy -= 10f;
-            SetActive(ki_impulse_extra_obj, false);
+            SetActive(KiImpulseExtra, false);
             if (grounded) Spawn(kiblastSmoke, transform.position, transform.rotation);
             ActionCooldown = next_action_cooldown[6];
         }
@@ -105,7 +104,7 @@ public partial class enemy
     }
 
     /// <summary>
-    /// Row 19: vanish (untagged, body hidden), reappear 5 units past the player's vanish point on its far side,
+    /// Row 19: vanish (untagged, body hidden), reappear 5 units past the vanish point on the player's far side,
     /// then strike. The three lengths are independent.
     /// </summary>
     void RunVanishAttack()
@@ -117,7 +116,7 @@ public partial class enemy
             vanish_attack_timer_wait[0] = vanish_attack_timer_wait[1];
             in_vanish_attack_timer = vanish_attack_timer_wait[0];
             Spawn(VanishEffect, transform.position, transform.rotation);
-            Spawn(pauseEffect, transform.position, transform.rotation);
+            if (Features.VanishPauses) Spawn(PauseEffect, transform.position, transform.rotation);
             call_vanish_attack += 1;
         }
         if (vanish_attack_timer_wait[0] > 0f)
@@ -158,8 +157,7 @@ public partial class enemy
 
     void RepositionBehindPlayer()
     {
-        if (!PointToVanishAttack) return;
-        var v = PointToVanishAttack.position;
+        if (VanishPoint is not Vector3 v) return;
         if (side > 0f) transform.position = new Vector3(v.x + 5f, v.y, v.z);
         else if (side < 0f) transform.position = new Vector3(v.x - 5f, v.y, v.z);
     }
@@ -167,8 +165,8 @@ public partial class enemy
     void ShowBody(bool visible)
     {
         foreach (var part in invisibleObjs) SetActive(part, visible);
-        if (transformado)
-            foreach (var part in invisibleObjsTrasnformado) SetActive(part, visible);
+        if (Transformed)
+            foreach (var part in TransformedHiddenParts) SetActive(part, visible);
     }
 
     /// <summary>
@@ -196,16 +194,18 @@ public partial class enemy
     {
         float dt = Time.deltaTime;
         int step = comboCount;
+        bool longFourthStep = step == 4 && !Features.EvenComboSteps;
         if (step >= 1 && step <= 4 && attacktimer_Cooldown[0] == 0f)
         {
-            attacktimer_Cooldown[0] = attacktimer_Cooldown[1] * (step == 4 ? 1.5f : 1f);
+            attacktimer_Cooldown[0] = attacktimer_Cooldown[1] * (longFourthStep ? 1.5f : 1f);
             combos_timers[step] = 0.5f;
             comboCancelTimer = 0.5f;
         }
         if (attacktimer_Cooldown[0] > 0f)
         {
             RunDown(ref attacktimer_Cooldown[0]);
-            transform.position += transform.forward.normalized * (dt * (comboCount == 4 ? 15f : 3f));
+            bool lungesFar = comboCount == 4 && !Features.EvenComboSteps;
+            transform.position += transform.forward.normalized * (dt * (lungesFar ? 15f : 3f));
             if (comboCount >= 1 && comboCount <= 4) SetActive(speedPunchEffect[comboCount], true);
         }
         if (attacktimer_Cooldown[0] < 0f)

@@ -1,7 +1,6 @@
-#pragma warning disable CS8981 // the lower-case class name is part of the content contract
 namespace KiArena.Game;
 
-public partial class enemy
+public abstract partial class OpponentFighter<TKi, TDash>
 {
     // Direction snapshot of the frame (row 2): the facing rule reads the directions as they stood before
     // this frame's turn, and the player's position as it stood at the end of the previous frame.
@@ -19,16 +18,20 @@ public partial class enemy
     /// <summary>Row 2: the bookkeeping done before any decision of the frame.</summary>
     void KeepBooks()
     {
-        StopDriftWhileFree();
-        FindVanishDestination();
+        if (Features.WaitsForControl)
+        {
+            StopDriftWhileFree();
+            FindVanishDestination();
+        }
         if (pl) pl.side = side;
         CollectHitCharge();
         FindPlayer();
-        if (life <= 0f) Down();
+        if (life <= 0f) Defeat();
         if (LifeBar) LifeBar.life = life;
         Dano = bodyVolume ? bodyVolume!.Dano : 0f;
         ClampToArena();
-        ClampEnergy();
+        if (Features.EnergyAlwaysFull) KeepEnergyFull();
+        else ClampEnergy();
         TakeDirectionSnapshot();
         if (player) playerposition = player.transform.position;
         MeasureDistances();
@@ -37,13 +40,6 @@ public partial class enemy
     void StopDriftWhileFree()
     {
         if (body && body!.velocity.x != 0f && in_movement) body.velocity = Vector3.zero;
-    }
-
-    void FindVanishDestination()
-    {
-        if (PointToVanishAttack) return;
-        var point = Find("PointToVanishAttackPlayer");
-        if (point) PointToVanishAttack = point!.transform;
     }
 
     void CollectHitCharge()
@@ -63,7 +59,8 @@ public partial class enemy
     void ClampToArena()
     {
         var p = transform.position;
-        transform.position = new Vector3(Mathf.Clamp(p.x, -50f, 50f), Mathf.Clamp(p.y, -1f, 50f), p.z);
+        float y = Features.ClampsHeightAtStart ? Mathf.Clamp(p.y, -1f, 50f) : p.y;
+        transform.position = new Vector3(Mathf.Clamp(p.x, -50f, 50f), y, p.z);
     }
 
     /// <summary>Overflowing energy also ends a charge and discards the action code.</summary>
@@ -76,6 +73,13 @@ public partial class enemy
             in_charge = false;
             random_movement = 0;
         }
+        if (Uibar) Uibar.energy = energy;
+    }
+
+    /// <summary>An opponent with unlimited energy never runs short: every frame starts at 100.</summary>
+    void KeepEnergyFull()
+    {
+        energy = 100f;
         if (Uibar) Uibar.energy = energy;
     }
 

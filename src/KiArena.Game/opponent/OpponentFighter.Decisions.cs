@@ -1,7 +1,6 @@
-#pragma warning disable CS8981 // the lower-case class name is part of the content contract
 namespace KiArena.Game;
 
-public partial class enemy
+public abstract partial class OpponentFighter<TKi, TDash>
 {
     /// <summary>A fresh action code: uniform from 0 up to, not including, <see cref="random_movement_range"/>.</summary>
     int DrawActionCode() => Random.Range(0, random_movement_range);
@@ -13,17 +12,18 @@ public partial class enemy
     }
 
     /// <summary>The common fallback of every decision whose distance or energy condition fails.</summary>
-    void RequestChase() => in_chase = true;
+    protected void RequestChase() => in_chase = true;
 
     /// <summary>Codes 1 and 3 to 7 are decided only outside a hit reaction and with the cooldown at 0.</summary>
-    bool Deciding(int code) => random_movement == code && !in_damage && CooldownIdle;
+    bool Deciding(int code) =>
+        random_movement == code && (Features.DecidesWithoutGates ? code != 5 || CooldownIdle : !in_damage && CooldownIdle);
 
     /// <summary>Row 3: within chase distance a chase ends, and a free opponent draws again every frame.</summary>
     void RedrawNearPlayer()
     {
         if (!(dist <= dist_to_chase)) return;
         if (in_chase) random_movement = DrawActionCode();
-        if (in_movement) random_movement = DrawActionCode();
+        if (in_movement && Features.RedrawsWhileFree) random_movement = DrawActionCode();
         in_chase = false;
     }
 
@@ -65,12 +65,20 @@ public partial class enemy
     void DecideDash()
     {
         if (random_movement != 2) return;
-        if (energy < 1f || in_damage)
+        switch (Features.Dash)
         {
-            random_movement = 0;
-            return;
+            case DashDecision.DropWithoutEnergy:
+                if (energy < 1f || in_damage)
+                {
+                    random_movement = 0;
+                    return;
+                }
+                if (!CooldownIdle) return;
+                break;
+            case DashDecision.Gated:
+                if (energy < 1f || in_damage || !CooldownIdle) return;
+                break;
         }
-        if (!CooldownIdle) return;
         if (dist > RangedMinimum && dist <= dist_to_dash) Request(ref in_dash);
         else RequestChase();
     }
@@ -88,7 +96,7 @@ public partial class enemy
     {
         if (!Deciding(4)) return;
         if (call_especial == 0)
-            random_especial = transformado ? Random.Range(3, 5) : Random.Range(0, 2);
+            random_especial = Transformed ? Random.Range(3, 5) : Random.Range(0, 2);
         if (dist > RangedMinimum && dist <= dist_to_especial1)
         {
             if (in_isolado) return;
@@ -117,6 +125,12 @@ public partial class enemy
     void DecideVanishAttack()
     {
         if (!Deciding(7)) return;
+        if (Features.VanishFromRangeOnly)
+        {
+            if (!(energy >= 10f && dist > RangedMinimum && dist <= dist_to_especial1)) RequestChase();
+            else if (PlayerKnockedAway()) Request(ref in_VanishAttack);
+            return;
+        }
         if (energy >= 20f && dist <= dist_to_especial1 && PlayerKnockedAway()) in_VanishAttack = true;
         else RequestChase();
     }
@@ -133,18 +147,6 @@ public partial class enemy
     {
         if (ActionCooldown > 0f) RunDown(ref next_action_cooldown[0]);
         if (ActionCooldown < 0f) ActionCooldown = 0f;
-    }
-
-    /// <summary>Row 32, code 8: transform at full energy; a transformed opponent drops the code.</summary>
-    void DecideTransformation()
-    {
-        if (random_movement != 8) return;
-        if (energy >= 100f && !in_damage)
-        {
-            if (transformado) random_movement = 0;
-            else if (CooldownIdle) BecomeTransformed();
-        }
-        else RequestChase();
     }
 
     /// <summary>
@@ -218,7 +220,7 @@ public partial class enemy
             in_chase = in_charge = in_dash = in_movement = in_attack = in_kiblast = in_especial = in_defense = false;
         }
         // I
-        if (in_Trasnformation)
+        if (InTransformation)
         {
             in_chase = in_charge = in_dash = in_movement = in_attack = in_kiblast = in_especial = in_defense = in_kiImpulse = in_VanishAttack = false;
         }

@@ -1,19 +1,18 @@
-#pragma warning disable CS8981 // the lower-case class name is part of the content contract
 namespace KiArena.Game;
 
-public partial class enemy
+public abstract partial class OpponentFighter<TKi, TDash>
 {
     /// <summary>The ranged actions (charge, dash, ki blasts, specials) need the player fighter farther than this.</summary>
     float RangedMinimum => 3f * dist_to_attack;
 
     /// <summary>The action cooldown: decisions, the idle choice and the chase act only while it is exactly 0.</summary>
-    float ActionCooldown
+    protected float ActionCooldown
     {
         get => next_action_cooldown[0];
         set => next_action_cooldown[0] = value;
     }
 
-    bool CooldownIdle => next_action_cooldown[0] == 0f;
+    protected bool CooldownIdle => next_action_cooldown[0] == 0f;
 
     /// <summary>
     /// Counts a running timer down by the frame time. A timer that lands exactly on 0 has run its full length,
@@ -21,7 +20,7 @@ public partial class enemy
     /// action would never happen (at 50 frames per second a length of 0.1 s lands exactly on 0), which would
     /// leave a guard raised, a combo hit restarting or the tag missing for the rest of the match.
     /// </summary>
-    void RunDown(ref float timer)
+    protected void RunDown(ref float timer)
     {
         float dt = Time.deltaTime;
         timer -= dt;
@@ -30,8 +29,11 @@ public partial class enemy
 
     public override void Update()
     {
-        PinDepth();                       // 1
-        if (!control) return;
+        if (Features.WaitsForControl)
+        {
+            PinDepth();                   // 1
+            if (!HasControl) return;
+        }
         KeepBooks();                      // 2
         RedrawNearPlayer();               // 3
         ShowMoveSmoke();                  // 4

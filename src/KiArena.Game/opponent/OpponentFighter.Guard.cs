@@ -1,7 +1,6 @@
-#pragma warning disable CS8981 // the lower-case class name is part of the content contract
 namespace KiArena.Game;
 
-public partial class enemy
+public abstract partial class OpponentFighter<TKi, TDash>
 {
     /// <summary>Row 21: the designer's initial hit-state time after the opponent first gains control.</summary>
     void CountDamageTimer()
@@ -24,7 +23,8 @@ public partial class enemy
     /// </summary>
     void Guard()
     {
-        if (!in_damage && CooldownIdle && colidefense == 0 && GuardRayHits())
+        bool mayRoll = !in_damage && (CooldownIdle || Features.GuardRollsDuringCooldown);
+        if (mayRoll && colidefense == 0 && GuardRayHits())
         {
             rand_defender = Random.Range(0, rand_defense_limit);
             colidefense = 1;
@@ -106,16 +106,13 @@ public partial class enemy
     {
         RunDown(ref hited_timer);
         in_especial = false;
-        for (int s = 0; s <= 6; s += 2)
+        for (int s = 0; s <= 6 && s < especial_timer.Length && s < especial_timer_wait.Length; s += 2)
         {
             especial_timer[s] = 0f;
             especial_timer_wait[s] = 0f;
         }
         call_especial = 0;
-        SetEnabled(Sp1Action, false);
-        SetEnabled(Sp2Action, false);
-        SetEnabled(Sp3Action, false);
-        SetEnabled(Sp4Action, false);
+        for (int k = 1; k <= 4; k++) SetEnabled(SpecialAction(k), false);
         dash_timer = -1f;
         attacktimer_Cooldown[0] = 0f;
         kiblasttimer_Cooldown[0] = 0f;
@@ -160,7 +157,7 @@ public partial class enemy
         }
         if (isolado_timer[0] < 0f)
         {
-            if (hitwall_timer == 0f)
+            if (WallHitTime == 0f)
             {
                 gameObject.tag = "Enemy";
                 SetOwnCollider(true);
@@ -183,34 +180,8 @@ public partial class enemy
         ac.isolado_timer = isolado_timer[0];
     }
 
-    /// <summary>
-    /// Row 31: while the body volume reports a wall hit the timer is held at 0.3 s; its end, not the
-    /// knock-away's, gives the tag back.
-    /// </summary>
-    void HitWall()
-    {
-        if (bodyVolume && bodyVolume!.hitwall)
-        {
-            if (hitwall_timer == 0f) Spawn(hitwalleffect, transform.position, transform.rotation);
-            hitwall_timer = 0.3f;
-        }
-        if (hitwall_timer > 0f)
-        {
-            lookRot = false;
-            RunDown(ref hitwall_timer);
-            isolado_timer[0] = -0.1f;
-            if (dist > 0.5f) lookRot = true;
-        }
-        if (hitwall_timer < 0f)
-        {
-            gameObject.tag = "Enemy";
-            SetOwnCollider(true);
-            lookRot = true;
-            if (bodyVolume) bodyVolume!.hitwall = false;
-            hitwall_timer = 0f;
-        }
-        ac.hitwall_timer = hitwall_timer;
-    }
+    /// <summary>The body volume's wall report, for the wall-hit row of the opponents that have one.</summary>
+    protected HitBoxes? BodyVolume => bodyVolume;
 
     /// <summary>A dash ends when it reaches the player fighter: one melee hit, then the push-back.</summary>
     public override void OnTriggerEnter(Collider other)
@@ -220,20 +191,6 @@ public partial class enemy
         random_movement = 0;
         in_dash = false;
         dash_pushback[0] = dash_pushback[1];
-        if (target) Spawn(attack_obj, target.position, target.rotation);
-    }
-
-    public override void OnCollisionEnter(Collision collision)
-    {
-        if (!collision.gameObject.CompareTag("Player")) return;
-        playerhit = true;
-        Log("ss");
-    }
-
-    /// <summary>Defeat: leaves the defeat body in the opponent's place and removes the opponent at the end of the frame.</summary>
-    public void Down()
-    {
-        Spawn(defeatBody, transform.position, defeatBody ? defeatBody.transform.rotation : Quaternion.identity);
-        Destroy(gameObject);
+        if (Features.DashContactHits && target) Spawn(attack_obj, target.position, target.rotation);
     }
 }

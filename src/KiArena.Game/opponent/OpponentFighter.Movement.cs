@@ -1,7 +1,6 @@
-#pragma warning disable CS8981 // the lower-case class name is part of the content contract
 namespace KiArena.Game;
 
-public partial class enemy
+public abstract partial class OpponentFighter<TKi, TDash>
 {
     /// <summary>Row 4: the move smoke plays while the opponent is free to move on the ground.</summary>
     void ShowMoveSmoke()
@@ -24,7 +23,7 @@ public partial class enemy
         SetEnabled(smoke!.GetComponent<ParticleChilds>(), on);
     }
 
-    static void SetEnabled(Behaviour? b, bool on)
+    protected static void SetEnabled(Behaviour? b, bool on)
     {
         if (b && b!.enabled != on) b.enabled = on;
     }
@@ -46,11 +45,11 @@ public partial class enemy
             if (dist > RangedMinimum)
             {
                 charge_button_press += dt;
-                if (charge_button_press > 0.5f && energy < 100f) energy += 30f * dt;
+                if (charge_button_press > 0.5f && energy < 100f) energy += Features.ChargePerSecond * dt;
             }
             else in_chase = true;
         }
-        SetActive(transformado ? ki[1] : ki[0], in_charge);
+        SetActive(CurrentAura, in_charge);
         ac.charging = in_charge;
         if (!in_charge) charge_button_press = 0f;
     }
@@ -62,14 +61,14 @@ public partial class enemy
         if (in_dash)
         {
             dash_timer += 3f * dt;
-            energy -= 3f * dt;
+            if (Features.DashDrainsEnergy) energy -= 3f * dt;
         }
         else
         {
             dash_timer = 0f;
             SetActive(dash_antecipation_Obj, false);
         }
-        var effect = transformado ? dash_Obj[1] : dash_Obj[0];
+        var effect = CurrentDashEffect;
         if (dash_timer >= 1f)
         {
             dash_timer = 1f;
@@ -124,7 +123,7 @@ public partial class enemy
     /// <summary>Row 27: face the player fighter, measure the side and mirror the model to it.</summary>
     void TurnAndMirror()
     {
-        if (distX > 0.5f && lookRot)
+        if (distX > 0.5f && LooksAtPlayer)
             transform.rotation = Quaternion.LookRotation(playerposition - transform.position);
 
         float q = transform.rotation.y;
@@ -133,7 +132,7 @@ public partial class enemy
 
         if (side < 0f)
         {
-            if (lookRot) transform.localScale = new Vector3(-1f, 1f, 1f);
+            if (LooksAtPlayer) transform.localScale = new Vector3(-1f, 1f, 1f);
             if (move.z < 0f) { ac.moveback = 0f; ac.movefront = 1f; }
             if (move.z > 0f) { ac.movefront = 0f; ac.moveback = 1f; }
         }
@@ -146,6 +145,6 @@ public partial class enemy
     }
 
     /// <summary>Spawns a copy of a template; an empty template slot spawns nothing.</summary>
-    GameObject? Spawn(GameObject? template, Vector3 position, Quaternion rotation) =>
+    protected GameObject? Spawn(GameObject? template, Vector3 position, Quaternion rotation) =>
         template ? Instantiate(template!, position, rotation) : null;
 }

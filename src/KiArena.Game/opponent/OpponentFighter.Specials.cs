@@ -1,7 +1,6 @@
-#pragma warning disable CS8981 // the lower-case class name is part of the content contract
 namespace KiArena.Game;
 
-public partial class enemy
+public abstract partial class OpponentFighter<TKi, TDash>
 {
     /// <summary>What tells the four specials apart; their blocks run the same steps.</summary>
     readonly record struct SpecialKind(
@@ -14,19 +13,21 @@ public partial class enemy
     static readonly SpecialKind Special3 = new(3, 3, 4, 50f, 50f, 3, -1);
     static readonly SpecialKind Special4 = new(4, 4, 6, 100f, 100f, 4, 6);
 
-    /// <summary>Row 15: the four specials in order, each start, lock, charge effect and beam.</summary>
+    /// <summary>Row 15: the specials in order, each start, lock, charge effect and beam.</summary>
     void RunSpecials()
     {
-        RunSpecial(Special1, Onda, Sp1Action);
-        RunSpecial(Special2, Esfera, Sp2Action);
-        RunSpecial(Special3, Onda2, Sp3Action);
-        RunSpecial(Special4, Esfera2, Sp4Action);
+        RunSpecial(Special1);
+        RunSpecial(Special2);
+        if (SpecialCount < 4) return;
+        RunSpecial(Special3);
+        RunSpecial(Special4);
     }
 
-    void RunSpecial(SpecialKind k, GameObject[] objects, Behaviour? action)
+    void RunSpecial(SpecialKind k)
     {
-        float dt = Time.deltaTime;
         int s = k.Slot;
+        var objects = SpecialObjects(k.Number);
+        var action = SpecialAction(k.Number);
         var beam = SlotOrNull(objects, 0);
         var chargeEffect = SlotOrNull(objects, 1);
 
@@ -41,11 +42,11 @@ public partial class enemy
         if (especial_timer_wait[s] < 0f)
         {
             especial_timer_wait[s] = 0f;
-            // Special 4's lock end leaves the request standing.
-            if (k.Number != 4) in_especial = false;
+            // Special 4's lock end leaves the request standing, unless the opponent ends it like the others.
+            if (k.Number != 4 || Features.Special4LockEndClearsRequest) in_especial = false;
         }
 
-        if (especial_timer_wait[s] < effect_especial_timer[k.Number - 1]) SetActive(chargeEffect, false);
+        if (especial_timer_wait[s] < ChargeEffectThreshold(k.Number)) SetActive(chargeEffect, false);
 
         if (especial_timer[s] > 0f)
         {
@@ -69,8 +70,9 @@ public partial class enemy
         if (random_especial != k.DrawnValue || !in_especial || call_especial != 0) return;
         if (!(energy >= k.MinimumEnergy && energy <= 100f)) return;
         StartCastAndLock(k.Slot);
-        if (k.EffectDelaySlot >= 0 && wait_effect_especial_timer.Length > 0)
-            wait_effect_especial_timer[k.EffectDelaySlot] = wait_effect_especial_timer[k.EffectDelaySlot + 1];
+        var delays = ChargeEffectDelays;
+        if (k.EffectDelaySlot >= 0 && delays.Length > 0)
+            delays[k.EffectDelaySlot] = delays[k.EffectDelaySlot + 1];
         call_especial += 1;
     }
 
@@ -84,9 +86,10 @@ public partial class enemy
     /// <summary>The charge-effect delays of specials 1 and 4 count down in special 1's block.</summary>
     void CountEffectDelays()
     {
-        if (wait_effect_especial_timer.Length == 0) return;
-        CountDownToZero(ref wait_effect_especial_timer[0]);
-        CountDownToZero(ref wait_effect_especial_timer[6]);
+        var delays = ChargeEffectDelays;
+        if (delays.Length == 0) return;
+        CountDownToZero(ref delays[0]);
+        CountDownToZero(ref delays[6]);
     }
 
     void CountDownToZero(ref float timer)
@@ -97,8 +100,8 @@ public partial class enemy
 
     bool ChargeEffectDue(SpecialKind k) =>
         k.EffectDelaySlot < 0
-        || wait_effect_especial_timer.Length == 0
-        || wait_effect_especial_timer[k.EffectDelaySlot] <= 0f;
+        || ChargeEffectDelays.Length == 0
+        || ChargeEffectDelays[k.EffectDelaySlot] <= 0f;
 
     void FireBeam(SpecialKind k, GameObject? beam)
     {
@@ -110,52 +113,5 @@ public partial class enemy
         call_especial = 0;
         in_especial = false;
         random_movement = 0;
-    }
-
-    /// <summary>Row 32: the decision for code 8, then the transformation's pose and recovery.</summary>
-    void DecideAndRunTransformation()
-    {
-        DecideTransformation();
-        if (transformado && random_movement == 8) random_movement = 0;
-        if (trasnformationTimer > 0f && random_movement != 8)
-        {
-            trasnformationTimer = 0f;
-            SetActive(trasnformEffects, false);
-        }
-        RunTransformationPose();
-        ac.transformation_action_timer = trasnformation_action_timer[0];
-    }
-
-    /// <summary>Once per match: the transformed model, the transformed specials, aura and dash effect from now on.</summary>
-    void BecomeTransformed()
-    {
-        if (trasnformationController) trasnformationController.transformar();
-        transformado = true;
-        SetActive(ki[0], false);
-        trasnformation_action_timer[0] = trasnformation_action_timer[2];
-        Spawn(trasnfomationReleaseEffect, transform.position, transform.rotation);
-        random_movement = 0;
-        ActionCooldown = next_action_cooldown[8];
-    }
-
-    void RunTransformationPose()
-    {
-        float dt = Time.deltaTime;
-        if (trasnformation_action_timer[0] > 0f)
-        {
-            RunDown(ref trasnformation_action_timer[0]);
-            in_Trasnformation = true;
-        }
-        if (trasnformation_action_timer[0] < 0f)
-        {
-            trasnformation_action_timer[0] = 0f;
-            trasnformation_action_timer_wait[0] = trasnformation_action_timer_wait[2];
-        }
-        if (trasnformation_action_timer_wait[0] > 0f) RunDown(ref trasnformation_action_timer_wait[0]);
-        if (trasnformation_action_timer_wait[0] < 0f)
-        {
-            in_Trasnformation = false;
-            trasnformation_action_timer_wait[0] = 0f;
-        }
     }
 }
