@@ -54,6 +54,8 @@ public static class Arenas
         var root = w.CreateObject("Arena" + Wrap(index), parent);
         float floor = FighterTemplate.FloorTop;
 
+        // The visible floor runs on to the far scenery; only the fighting strip has a collider.
+        Looks.Part(root, "Backdrop", PrimitiveShape.Cube, new Vector3(0, floor - 2.05f, 90), new Vector3(420, 4, 200), Looks.Solid("Backdrop", Looks.Scale(look.Ground, 0.92f)));
         var ground = Looks.Part(root, "Ground", PrimitiveShape.Cube, new Vector3(0, floor - 2f, 0), new Vector3(160, 4, 60), Looks.Solid("Ground", look.Ground));
         ground.layer = Layers.Ground;
         ground.tag = "Ground";
@@ -99,14 +101,15 @@ public static class Arenas
         var dark = Looks.Solid("MesaDark", l.Accent);
         for (int i = 0; i < 9; i++)
         {
-            float x = -64 + i * 16 + (i % 2) * 5;
-            float h = 18 + (i * 37 % 23);
-            Looks.Part(root, "Butte" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.5f, 30 + (i % 3) * 8), new Vector3(10 + i % 4 * 2, h, 9), rock);
-            Looks.Part(root, "ButteCap" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h + 0.6f, 30 + (i % 3) * 8), new Vector3(12 + i % 4 * 2, 1.2f, 10), dark);
+            float x = -150 + i * 38 + (i % 2) * 9;
+            float h = 30 + (i * 37 % 30);
+            float z = 110 + (i % 3) * 25;
+            Looks.Part(root, "Butte" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.5f, z), new Vector3(24 + i % 4 * 5, h, 22), rock);
+            Looks.Part(root, "ButteCap" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h + 1f, z), new Vector3(28 + i % 4 * 5, 2f, 25), dark);
         }
         for (int i = 0; i < 6; i++)
-            Looks.Part(root, "Boulder" + i, PrimitiveShape.Sphere, new Vector3(-45 + i * 18, Floor + 0.8f, 10 + (i % 2) * 6), new Vector3(3, 2, 2.5f), dark);
-        Looks.Part(root, "SunDisc", PrimitiveShape.Sphere, new Vector3(30, 70, 140), Vector3.one * 26, Looks.Glow("SunDisc", Color.Rgb(255, 240, 200), 0.9f));
+            Looks.Part(root, "Boulder" + i, PrimitiveShape.Sphere, new Vector3(-45 + i * 18, Floor + 0.8f, 14 + (i % 2) * 8), new Vector3(3, 2, 2.5f), dark);
+        Looks.Part(root, "SunDisc", PrimitiveShape.Sphere, new Vector3(80, 150, 320), Vector3.one * 30, Looks.Glow("SunDisc", Color.Rgb(255, 240, 200), 0.9f));
         return 0;
     }
 
@@ -116,14 +119,14 @@ public static class Arenas
         var deep = Looks.Solid("DeepIce", l.Accent, 0.1f);
         for (int i = 0; i < 12; i++)
         {
-            float x = -66 + i * 12;
-            float h = 16 + (i * 53 % 30);
-            Looks.Part(root, "Spire" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, 28 + (i % 3) * 7), new Vector3(8, h, 8), i % 2 == 0 ? ice : deep);
+            float x = -160 + i * 29;
+            float h = 35 + (i * 53 % 40);
+            Looks.Part(root, "Spire" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, 110 + (i % 3) * 22), new Vector3(22, h, 22), i % 2 == 0 ? ice : deep);
         }
         for (int i = 0; i < 8; i++)
-            Looks.Part(root, "Shard" + i, PrimitiveShape.Cone, new Vector3(-42 + i * 12, Floor + 1.2f, 9 + (i % 2) * 5), new Vector3(1.5f, 3f, 1.5f), ice,
+            Looks.Part(root, "Shard" + i, PrimitiveShape.Cone, new Vector3(-42 + i * 12, Floor + 1.2f, 14 + (i % 2) * 8), new Vector3(1.5f, 3f, 1.5f), ice,
                 new Vector3(0, 0, (i % 3 - 1) * 15));
-        Looks.Part(root, "Moon", PrimitiveShape.Sphere, new Vector3(-40, 75, 150), Vector3.one * 18, Looks.Glow("Moon", Color.white, 0.7f));
+        Looks.Part(root, "Moon", PrimitiveShape.Sphere, new Vector3(-90, 140, 320), Vector3.one * 24, Looks.Glow("Moon", Color.white, 0.7f));
         var snow = Looks.Empty(root, "Snowfall", new Vector3(0, 45, 8));
         Looks.Particles(snow, "Snow", Color.white, new Color(1, 1, 1, 0), 40f, 6f, 0.5f, 0.25f, 60f, gravity: -1.5f);
         return 0;
@@ -135,17 +138,17 @@ public static class Arenas
         var stone = Looks.Solid("Stone", l.Rock);
         var trunk = Looks.Solid("Trunk", Color.Rgb(100, 70, 40));
         for (int i = 0; i < 4; i++)
-            Looks.Part(root, "Terrace" + i, PrimitiveShape.Cube, new Vector3(0, Floor + 2 + i * 4, 26 + i * 10), new Vector3(170 - i * 20, 4 + i * 4, 10), i % 2 == 0 ? grass : stone);
+            Looks.Part(root, "Terrace" + i, PrimitiveShape.Cube, new Vector3(0, Floor + 4 + i * 9, 80 + i * 22), new Vector3(420 - i * 40, 8 + i * 18, 20), i % 2 == 0 ? grass : stone);
         for (int i = 0; i < 10; i++)
         {
             float x = -58 + i * 13;
-            float z = 14 + (i % 3) * 3;
+            float z = 16 + (i % 3) * 5;
             Looks.Part(root, "Trunk" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + 2.5f, z), new Vector3(0.9f, 5, 0.9f), trunk);
             Looks.Part(root, "Crown" + i, PrimitiveShape.Sphere, new Vector3(x, Floor + 6.5f, z), new Vector3(5, 4.5f, 5), Looks.Solid("Leaves", Looks.Scale(l.Accent, 1f + (i % 3) * 0.15f)));
         }
         for (int i = 0; i < 5; i++)
-            Looks.Part(root, "Cloud" + i, PrimitiveShape.Sphere, new Vector3(-60 + i * 30, 58 + (i % 2) * 6, 80), new Vector3(24, 6, 8), Looks.Solid("Cloud", Color.white, 0.5f));
-        Looks.Part(root, "Shrine", PrimitiveShape.Cone, new Vector3(0, Floor + 26, 62), new Vector3(14, 12, 14), Looks.Solid("Roof", Color.Rgb(170, 50, 40)));
+            Looks.Part(root, "Cloud" + i, PrimitiveShape.Sphere, new Vector3(-160 + i * 80, 110 + (i % 2) * 15, 260), new Vector3(60, 14, 20), Looks.Solid("Cloud", Color.white, 0.5f));
+        Looks.Part(root, "Shrine", PrimitiveShape.Cone, new Vector3(0, Floor + 88, 170), new Vector3(30, 24, 30), Looks.Solid("Roof", Color.Rgb(170, 50, 40)));
         return 0;
     }
 
@@ -155,13 +158,14 @@ public static class Arenas
         var lava = Looks.Glow("Lava", l.Accent, 0.9f);
         for (int i = 0; i < 8; i++)
         {
-            float x = -60 + i * 17;
-            float h = 22 + (i * 41 % 20);
-            Looks.Part(root, "Cone" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, 34 + (i % 2) * 10), new Vector3(18, h, 14), rock);
-            Looks.Part(root, "Glow" + i, PrimitiveShape.Sphere, new Vector3(x, Floor + h, 34 + (i % 2) * 10), new Vector3(4, 1.5f, 4), lava);
+            float x = -150 + i * 43;
+            float h = 40 + (i * 41 % 35);
+            float z = 110 + (i % 2) * 30;
+            Looks.Part(root, "Cone" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, z), new Vector3(45, h, 35), rock);
+            Looks.Part(root, "Glow" + i, PrimitiveShape.Sphere, new Vector3(x, Floor + h, z), new Vector3(8, 3f, 8), lava);
         }
         for (int i = 0; i < 5; i++)
-            Looks.Part(root, "LavaPool" + i, PrimitiveShape.Cylinder, new Vector3(-40 + i * 20, Floor + 0.02f, 12 + (i % 2) * 4), new Vector3(7, 0.05f, 3), lava);
+            Looks.Part(root, "LavaPool" + i, PrimitiveShape.Cylinder, new Vector3(-40 + i * 20, Floor + 0.02f, 16 + (i % 2) * 6), new Vector3(7, 0.05f, 3), lava);
         var embers = Looks.Empty(root, "Embers", new Vector3(0, Floor + 1, 10));
         Looks.Particles(embers, "Embers", l.Accent, new Color(1, 0.3f, 0, 0), 30f, 4f, 2f, 0.2f, 50f, gravity: 1.5f);
         return 0;

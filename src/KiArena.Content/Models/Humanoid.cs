@@ -86,7 +86,7 @@ public static class Humanoid
 
         // Head: placed on the neck every frame by the pose graph.
         float neckY = hipY + 0.12f + torsoLen * 0.95f;
-        float headR = 0.3f * hs;
+        float headR = 0.34f * hs;
         var face = Looks.Empty(root, "Face", new Vector3(0, neckY, 0));
         parts.Face = face;
         Looks.Part(face, "NeckPart", PrimitiveShape.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(0.18f * b, 0.16f, 0.18f * b), skin);

@@ -151,12 +151,16 @@ public static partial class Roster
         float height = parts.CrownY - parts.FeetY;
         var aura = Looks.Empty(root, "PreviewAura", new Vector3(0, mid, 0));
         var c = transformed ? d.AuraTransformed : d.Aura;
-        var shell = Looks.Part(aura, "Shell", PrimitiveShape.Capsule, new Vector3(0, 0.15f, 0),
-            new Vector3(1.7f, height * 0.62f, 1.5f) * (transformed ? 1.25f : 1f), Looks.Glow("PreviewAura", c, transformed ? 0.3f : 0.16f));
-        var p = shell.AddComponent<Pulse>();
-        p.baseScale = shell.transform.localScale;
-        p.throb = 0.05f;
-        p.frequency = 3f;
+        if (transformed)
+        {
+            // Only the transformed look wears its aura at rest; the base look shows a few rising motes.
+            var shell = Looks.Part(aura, "Shell", PrimitiveShape.Capsule, new Vector3(0, 0.15f, 0),
+                new Vector3(2.1f, height * 0.78f, 1.9f), Looks.Glow("PreviewAura", c, 0.14f));
+            var p = shell.AddComponent<Pulse>();
+            p.baseScale = shell.transform.localScale;
+            p.throb = 0.05f;
+            p.frequency = 3f;
+        }
         Looks.Particles(aura, "Rise", c, new Color(c.r, c.g, c.b, 0), transformed ? 50f : 20f, 0.6f, 3f, 0.3f, 0.9f, ParticleShape.Cone,
             gravity: 3f, position: new Vector3(0, -height * 0.4f, 0), euler: new Vector3(-90, 0, 0));
         if (transformed)

@@ -355,8 +355,10 @@ public static partial class GameScenes
         nivel.ac = anim;
         bool runInProgress = w.Prefs.GetInt(Keys.TowerSelect) != 0;
 
-        // The tower picture: one stack of floors per difficulty, shifted a floor per stage.
-        var frame = UiKit.Widget(w, canvas, "TowerFrame", 0.3f, 0.5f, 0, -40, 360, 560);
+        // The tower picture: one stack of floors per difficulty, shifted down a floor per stage reached, so the
+        // floor to be fought next sits at the marker.
+        const float Marker = -160;
+        var frame = UiKit.Widget(w, canvas, "TowerFrame", 0.3f, 0.5f, 0, -40, 360, 580);
         var frameBg = frame.AddComponent<Image>();
         frameBg.color = new Color(0, 0, 0, 0.35f);
         var picture = UiKit.Widget(w, frame, "TowerPicture", 0.5f, 0.5f, 0, 0, 0, 0);
@@ -366,7 +368,9 @@ public static partial class GameScenes
         move.basevec = new Vector2(0, -1);
         var graph = root.AddComponent<TowerScreen>();
         graph.source = anim;
+        graph.frame = frame.GetComponent<RectTransform>();
         graph.pictures = new GameObject?[4];
+        graph.pictures[0] = UiKit.Label(w, frame, "Hint", "Pick a difficulty\nto see your tower", 0.5f, 0.5f, 0, 0, 320, 120, 28).gameObject;
         for (int d = 1; d <= 3; d++)
         {
             var (name, stages) = TowerLevels[d - 1];
@@ -380,17 +384,16 @@ public static partial class GameScenes
             show.TowerObjImg = new Image?[stages + 1];
             for (int k = 1; k <= stages; k++)
             {
-                // Floor k sits 65 units above floor k − 1; the picture moves down 65 per stage reached.
-                float y = -120 + 65 * k;
+                float y = Marker + 65 * k;
                 var floor = UiKit.Picture(w, stack, "Floor" + k, null, new Color(0.25f, 0.18f, 0.15f, 0.9f), 0.5f, 0.5f, 0, y, 300, 60);
                 UiKit.Label(w, floor.gameObject, "Stage", k.ToString(), 0, 0.5f, 40, 0, 60, 50, 28, color: UiKit.Accent);
                 show.TowerObjImg[k] = UiKit.Picture(w, floor.gameObject, "Opponent", null, Color.white, 0.5f, 0.5f, 40, 0, 54, 54);
             }
-            var top = UiKit.Label(w, stack, "Summit", name, 0.5f, 0.5f, 0, -120 + 65 * (stages + 1), 300, 60, 34, color: UiKit.Accent);
+            UiKit.Label(w, stack, "Summit", "Summit", 0.5f, 0.5f, 0, Marker + 65 * (stages + 1), 300, 60, 34, color: UiKit.Accent);
             stack.SetActive(false);
             graph.pictures[d] = stack;
         }
-        UiKit.Label(w, frame, "Here", "> you", 0, 0.5f, -40, -120, 100, 50, 26, color: UiKit.Accent);
+        UiKit.Label(w, frame, "Here", ">", 0, 0.5f, -24, Marker, 40, 50, 40, color: UiKit.Accent);
 
         tc.menu = UiKit.Widget(w, canvas, "DifficultyMenu", 0.72f, 0.5f, 0, 40, 420, 330);
         var menuBg = tc.menu.AddComponent<Image>();
@@ -405,7 +408,7 @@ public static partial class GameScenes
         tc.menu2 = UiKit.Widget(w, canvas, "Menu2", 0.72f, 0.5f, 0, 40, 10, 10);
         tc.play = UiKit.Button(w, canvas, "Play", "Play", 0.72f, 0.5f, 0, -190, 300, 80, tc.Play, 40).gameObject;
         tc.back = UiKit.Button(w, canvas, "ChangeDifficulty", "Change difficulty", 0.72f, 0.5f, 0, -100, 340, 60, () => nivel.SelectNivel(0), 26).gameObject;
-        graph.status = UiKit.Label(w, canvas, "Status", "", 0.72f, 0.5f, 0, 40, 480, 60, 30);
+        graph.status = UiKit.Label(w, canvas, "Status", "", 0.72f, 0.5f, 0, 245, 480, 60, 30);
         tc.play.SetActive(runInProgress);
         tc.menu.SetActive(!runInProgress);
         tc.back.SetActive(false);

@@ -11,7 +11,7 @@ public static partial class GameScenes
     static void BuildGallery(World w)
     {
         const int columns = 7;
-        const float spacingX = 4.4f, spacingY = 5.4f, distance = 21f;
+        const float spacingX = 3.5f, spacingY = 4.5f, distance = 15.5f;
         var sky = Color.Rgb(34, 40, 70);
         var camPos = new Vector3(0, 0.4f, -distance);
         var cam = UiKit.SideCamera(w, camPos, new Vector3(0, 0.4f, 0), sky);
@@ -44,10 +44,10 @@ public static partial class GameScenes
             Looks.Part(model, "PodiumRim", PrimitiveShape.Torus, new Vector3(0, Humanoid.FeetY - 0.02f, 0), new Vector3(2.2f, 0.1f, 2.2f), rim);
 
             // Label under the podium, placed where the podium lands on the 1280 x 720 canvas.
-            float sy = 360f + (y + Humanoid.FeetY - 0.55f - camPos.y) / halfHeight * 360f;
+            float sy = 360f + (y + Humanoid.FeetY - 0.5f - camPos.y) / halfHeight * 360f - (d.FormOf > 0 ? 10f : 0f) - row * 9f;
             float sx = 640f + x / (halfHeight * 16f / 9f) * 640f;
             string caption = d.FormOf > 0 ? $"{n} {d.Name}\n{d.Title}" : $"{n} {d.Name}";
-            UiKit.Label(w, canvas, "Name" + n, caption, 0, 0, sx, sy, 180, 40, 16, color: Looks.Mix(d.Primary, Color.white, 0.55f));
+            UiKit.Label(w, canvas, "Name" + n, caption, 0, 0, sx, sy, 180, 40, 15, color: Looks.Mix(d.Primary, Color.white, 0.55f));
         }
     }
 }

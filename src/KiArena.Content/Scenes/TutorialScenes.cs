@@ -2,8 +2,343 @@ namespace KiArena.Content;
 
 public static partial class GameScenes
 {
-    static void Tutorial(World w, GameSettings s) => Placeholder(w, "Tutorial");
+    static void Tutorial(World w, GameSettings s) => TutorialScene.Build(w, s);
 
-    static void TrainingEntry(World w, GameSettings s) => Placeholder(w, "TrainingEntry");
+    static void TrainingEntry(World w, GameSettings s) => TutorialScene.BuildEntry(w);
+}
 
+/// <summary>The lessons as a new player reads them: what to press on each device, and why it matters.</summary>
+public static class Lessons
+{
+    public sealed record Lesson(string Title, string Goal, string Keys, string Why);
+
+    /// <summary>Lessons 1..11 (slot 0 unused).</summary>
+    public static readonly Lesson?[] All =
+    {
+        null,
+        new("1. Fly", "Move around for 3 seconds in total.",
+            "Keyboard: W A S D or the arrows   Gamepad: left stick   Screen: drag the joystick (bottom left)",
+            "You fly freely up, down, toward and away from your opponent; you always face them."),
+        new("2. Combo", "Land a full four-hit combo: press Attack four times in rhythm.",
+            "Keyboard: J   Gamepad: A   Screen: Attack",
+            "Press again as each strike ends. The fourth hit, the finisher, knocks the opponent away."),
+        new("3. Ki blasts", "Throw three ki blasts in a row.",
+            "Keyboard: K   Gamepad: X   Screen: Ki   (each blast costs 10 ki)",
+            "Blasts hit from a distance. Out of ki? Hold Charge (L / RB) for a moment first."),
+        new("4. Charge", "Fill your ki bar to 100%.",
+            "Hold: Keyboard L   Gamepad: RB   Screen: Charge",
+            "Ki pays for blasts, dashes, impulses and specials. Landing hits also gives ki."),
+        new("5. Dash", "Dash into your training partner.",
+            "Hold: Keyboard Space or U   Gamepad: B   Screen: Dash   (aim with the joystick)",
+            "A dash closes the distance fast and strikes on contact, then bounces you back."),
+        new("6. Guard", "Your partner now throws ki blasts: catch one on your guard.",
+            "Hold: Keyboard I   Gamepad: LB   Screen: Block",
+            "A raised guard takes no damage, but guard-breaking attacks push it open."),
+        new("7. Ki impulse", "While holding Charge, press Block to release a ki impulse.",
+            "Charge (L / RB) + Block (I / LB)",
+            "The burst shoves a foe off you when you are cornered. It costs ki."),
+        new("8. Vanish", "Knock the practice drone away, then hold Charge and press Attack.",
+            "Full combo, then Charge (L / RB) + Attack (J / A)",
+            "You vanish and reappear behind a knocked-away foe to strike again: combos keep going."),
+        new("9. First special", "Hold Charge and press Ki to fire your first special.",
+            "Charge (L / RB) + Ki (K / X)",
+            "Specials are your strongest moves. A hit during the cast cancels it, so pick your moment."),
+        new("10. Signature special", "With 100% ki, press Special.",
+            "Keyboard: O   Gamepad: Y   Screen: Special",
+            "Your signature move costs a full ki bar: charge up, then unleash it."),
+        new("11. Transform", "With 100% ki, keep holding Charge for 2 seconds.",
+            "Hold Charge (L / RB) at full ki",
+            "Transformed, you get stronger specials. Finish this and the tutorial is complete!"),
+    };
+}
+
+/// <summary>Builds the tutorial (build index 2) and the training entry (build index 9).</summary>
+internal static class TutorialScene
+{
+    public const int MenuScene = 1;
+    static readonly Vector3 PlayerStart = new(-8f, -1f, 0f);
+    static readonly Vector3 PartnerStart = new(8f, -1f, 0f);
+    static readonly Vector3 PracticeSpot = new(6f, 6f, 0f);
+
+    public static void BuildEntry(World w)
+    {
+        var canvas = UiKit.Canvas(w, "Canvas");
+        UiKit.Picture(w, canvas, "Backdrop", null, new Color(0.03f, 0.05f, 0.12f), 0.5f, 0.5f, 0, 0, 1280, 720).cornerRadius = 0;
+        bool done = w.Prefs.GetInt("TutorialComplete") == 1;
+        UiKit.Label(w, canvas, "Title", "Training", 0.5f, 0.5f, 0, 40, 900, 90, 64).bold = true;
+        UiKit.Label(w, canvas, "Subtitle", done ? "Free practice against a partner of your choice" : "First, the lessons: eleven moves to learn",
+            0.5f, 0.5f, 0, -40, 1000, 50, 30, color: UiKit.Accent);
+        var l = w.CreateObject("Loading").AddComponent<Loading>();
+        l.timer = 1.5f;
+        l.scene = 16;
+        l.tutscene = 2;
+    }
+
+    public static void Build(World w, GameSettings s)
+    {
+        int number = w.Prefs.GetInt("PlayerSelecionado");
+        if (!Roster.IsValid(number))
+        {
+            if (number != 0) w.Log.Write($"PlayerSelecionado {number} is not a character; the tutorial uses character 1");
+            number = 1;
+        }
+
+        w.Prefs.SetInt("StageNumber", 0);
+        MatchArena.Build(w);
+        var camera = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
+        var rig = camera.AddComponent<CameraRig>();
+        rig.minDistance = 11f;
+        rig.maxDistance = 36f;
+        rig.heightOffset = 1.8f;
+        Lights(w);
+        MatchHud.Build(w, number, number);
+        MatchHud.BuildControls(w);
+
+        var player = w.Instantiate(Roster.PlayerTemplate(w, number), PlayerStart, Quaternion.identity);
+        var mv = player.GetComponent<Movement>()!;
+        mv.control = true;
+        mv.energy = 50f;
+        var partner = SpawnPartner(w, number == 6 ? 9 : 6);
+
+        var group = w.CreateObject("TargetGroup1").AddComponent<TargetGroup>();
+        group.AddMember(player.transform, 1f, 2f);
+        group.AddMember(partner.transform, 1f, 2f);
+        rig.group = group;
+
+        var progress = BuildLessons(w, group, player, partner);
+        BuildPause(w);
+        if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+        _ = progress;
+    }
+
+    static void Lights(World w)
+    {
+        var sun = w.CreateObject("Directional Light");
+        var l = sun.AddComponent<Light>();
+        l.type = LightType.Directional;
+        l.intensity = 0.85f;
+        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
+        foreach (var name in new[] { "PlayerLight", "EnemyLight" })
+        {
+            var go = w.CreateObject(name);
+            var fill = go.AddComponent<Light>();
+            fill.type = LightType.Directional;
+            fill.intensity = 0.45f;
+            go.transform.rotation = Quaternion.Euler(20, -30, -108);
+            go.AddComponent<PlayerLight>();
+        }
+    }
+
+    /// <summary>The training partner: an opponent model whose decisions are replaced by the partner's few rules.</summary>
+    static GameObject SpawnPartner(World w, int number)
+    {
+        var go = w.Instantiate(Roster.EnemyTemplate(w, number, Difficulty.Easy), PartnerStart, Quaternion.identity);
+        var ai = go.GetComponent<enemy>();
+        var p = go.AddComponent<EnemyTutorial>();
+        if (ai is not null)
+        {
+            ai.enabled = false;
+            p.kiblast = ai.kiblast;
+            p.hit_ground_smoke = ai.hit_ground_smoke;
+            p.layermask = ai.layermask;
+            p.raydist = ai.raydist;
+            w.Destroy(ai);
+        }
+        p.targetray = go.transform.FindDeep("targetRayEnemy")!;
+        p.target = go.transform.FindDeep("targetEnemy")!;
+        p.block_Object = go.transform.FindDeep("DefenseHitBoxEnemy")!.gameObject;
+        p.targetraydefense = go.transform.FindDeep("targetRayDefenseEnemy")!;
+        p.raydistdefense = 5f;
+        p.layermaskdefense = LayerMask.Of(Layers.Fighter, Layers.Effects, Layers.Default);
+        p.defense_cooldown = new[] { 0f, 0.9f };
+        p.next_action_cooldown = new float[7];
+        p.shoot_timer = new[] { 0f, 0.5f };
+        p.kiblasttimer_Cooldown = new[] { 0f, 0.35f };
+        p.timertoenterinaction = new[] { 0f, 2.5f };
+        var box = p.block_Object.GetComponent<BoxCollider>();
+        if (box is not null) box.enabled = false;
+        return go;
+    }
+
+    /// <summary>The practice drone of the vanish lesson: takes hits, can be knocked away, never acts.</summary>
+    static GameObject PracticeTarget(World w)
+    {
+        var root = w.CreateTemplate("PracticeDrone");
+        root.tag = "Enemy";
+        root.layer = Layers.Fighter;
+        // Heavy, so that flying into it does not shove it around; hits still push it through its body volume.
+        var rb = root.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.mass = 40f;
+        root.AddComponent<BoxCollider>().size = new Vector3(1.2f, 2.2f, 1.2f);
+        root.AddComponent<Animator>();
+        root.AddComponent<AnimatorController1>();
+        root.AddComponent<Isolar>();
+        var shell = Looks.Solid("DroneShell", Color.Rgb(230, 120, 40));
+        var glow = Looks.Glow("DroneCore", Color.Rgb(120, 230, 255), 0.9f);
+        var dark = Looks.Solid("DroneFrame", Color.Rgb(50, 55, 70));
+        Looks.Part(root, "Body", PrimitiveShape.Capsule, Vector3.zero, new Vector3(1.1f, 1.1f, 1.1f), shell);
+        Looks.Part(root, "Core", PrimitiveShape.Sphere, new Vector3(0, 0.2f, -0.45f), new Vector3(0.45f, 0.45f, 0.3f), glow);
+        Looks.Part(root, "Ring", PrimitiveShape.Torus, new Vector3(0, -0.1f, 0), new Vector3(1.7f, 0.25f, 1.7f), dark);
+        Looks.Part(root, "Antenna", PrimitiveShape.Cylinder, new Vector3(0, 1.35f, 0), new Vector3(0.08f, 0.4f, 0.08f), dark);
+        Looks.Part(root, "Tip", PrimitiveShape.Sphere, new Vector3(0, 1.8f, 0), new Vector3(0.18f, 0.18f, 0.18f), glow);
+
+        var hb = root.CreateChild("HitBoxEnemy");
+        hb.tag = "EnemyHitBox";
+        var hbBox = hb.AddComponent<BoxCollider>();
+        hbBox.isTrigger = true;
+        hbBox.size = new Vector3(1.4f, 2.4f, 1.4f);
+        hb.AddComponent<HitBoxes>().playerorenemy = false;
+        var guard = root.CreateChild("DefenseHitBoxEnemy");
+        var gBox = guard.AddComponent<BoxCollider>();
+        gBox.isTrigger = true;
+        gBox.enabled = false;
+
+        var t = root.AddComponent<TutorialSimpleEnemy>();
+        t.life = 100f;
+        t.Dano = 0f;
+        t.isolado_timer = new[] { 0f, 0f, 0f, 0.8f };
+        t.next_action_cooldown = new float[1];
+        t.hitwalleffect = Roster.Effects(w).WallHit();
+        t.dist = 1f;
+        t.grounded = false;
+        return root;
+    }
+
+    static TutorialProgress BuildLessons(World w, TargetGroup group, GameObject player, GameObject partner)
+    {
+        var ui = UiKit.Canvas(w, "LessonCanvas", 3);
+        var runner = w.CreateObject("TutorialProgress");
+        var tp = runner.AddComponent<TutorialProgress>();
+        int n = TutorialProgress.LessonCount + 1;
+        tp.tutoriallevels = new int[n];
+        tp.tutorial_level_descrition = new GameObject?[n];
+        tp.tutorial_info = new GameObject?[n];
+        tp.TutorialObjects = new GameObject?[n];
+        tp.currentTutorialLevel = 1;
+        for (int k = 1; k <= TutorialProgress.LessonCount; k++)
+        {
+            var lesson = Lessons.All[k]!;
+            var desc = UiKit.Widget(w, ui, "LessonDescription" + k, 0.5f, 1, 0, -200, 760, 96);
+            var panel = desc.AddComponent<Image>();
+            panel.color = UiKit.Panel;
+            panel.cornerRadius = 14;
+            UiKit.Label(w, desc, "Title", lesson.Title, 0.5f, 1, 0, -22, 720, 36, 30, color: UiKit.Accent).bold = true;
+            UiKit.Label(w, desc, "Goal", lesson.Goal, 0.5f, 0, 0, 28, 720, 40, 24);
+            desc.SetActive(false);
+            tp.tutorial_level_descrition[k] = desc;
+
+            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 0, 0, 300, 700, 92);
+            var infoPanel = info.AddComponent<Image>();
+            infoPanel.color = new Color(0, 0, 0, 0.55f);
+            infoPanel.cornerRadius = 12;
+            UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -24, 680, 34, 20, color: Color.Rgb(170, 230, 255));
+            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, 26, 680, 40, 19);
+            info.SetActive(false);
+            tp.tutorial_info[k] = info;
+            tp.TutorialObjects[k] = Prop(w, k, player, partner);
+        }
+
+        var doneAnim = w.CreateObject("LessonComplete");
+        tp.CompleteAnim = doneAnim.AddComponent<Animator>();
+        var banner = doneAnim.AddComponent<LessonCompleteBanner>();
+        banner.source = tp.CompleteAnim;
+        var text = UiKit.Label(w, ui, "LessonCompleteText", "Lesson complete!", 0.5f, 0.5f, 0, 90, 700, 90, 60, color: UiKit.Accent);
+        text.bold = true;
+        text.gameObject.SetActive(false);
+        banner.display = text.gameObject;
+        tp.completetimercooldown = 1.6f;
+
+        tp.enemyTut8 = PracticeTarget(w);
+        tp.targettut8 = w.CreateObject("PracticeSpot").transform;
+        tp.targettut8.position = PracticeSpot;
+        tp.effectappear = Roster.Effects(w).Teleport(Color.Rgb(120, 230, 255));
+        tp.group = group;
+        tp.targets = new[]
+        {
+            new TargetGroupMember { weight = 1f, radius = 2f },
+            new TargetGroupMember { weight = 1f, radius = 2f },
+        };
+        tp.tut8timer = new[] { 0f, 1.2f };
+        tp.tut9timer = new[] { 0f, 1.5f };
+        tp.tut11timer = new[] { 0f, 2.5f };
+        tp.TransitionObj = ExitTransition(w);
+        return tp;
+    }
+
+    /// <summary>A lesson's prop: a marker that shows where to look, or nothing.</summary>
+    static GameObject? Prop(World w, int lesson, GameObject player, GameObject partner)
+    {
+        switch (lesson)
+        {
+            case 1:
+            {
+                var rings = w.CreateObject("FlightRings");
+                var mat = Looks.Glow("RingGlow", Color.Rgb(120, 230, 255), 0.6f);
+                for (int i = 0; i < 3; i++)
+                {
+                    var ring = Looks.Part(rings, "Ring" + i, PrimitiveShape.Torus, new Vector3(-4 + i * 6, 4 + i * 3, 0), new Vector3(2.5f, 0.3f, 2.5f), mat, new Vector3(90, 0, 0));
+                    ring.AddComponent<Rotate>().rota = new Vector3(0, 0, 40 + i * 10);
+                }
+                rings.SetActive(false);
+                return rings;
+            }
+            case 5:
+            case 6:
+            {
+                var marker = w.CreateObject("PartnerMarker" + lesson);
+                var follow = marker.AddComponent<ParentTarget>();
+                follow.target = partner;
+                var arrow = Looks.Part(marker, "Arrow", PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(0.6f, 0.8f, 0.6f),
+                    Looks.Glow("ArrowGlow", lesson == 5 ? UiKit.Accent : Color.Rgb(255, 90, 90), 0.85f), new Vector3(180, 0, 0));
+                arrow.AddComponent<Rotate>().rota = new Vector3(0, 120, 0);
+                marker.SetActive(false);
+                return marker;
+            }
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>The end of the tutorial: a closing card, then the menu.</summary>
+    static GameObject ExitTransition(World w)
+    {
+        var c = UiKit.Canvas(w, "ExitTransition", 20);
+        var dim = UiKit.Widget(w, c, "Fade", 0, 0, 0, 0, 0, 0);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        dim.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.08f, 0.85f);
+        UiKit.Label(w, c, "Title", "Tutorial complete!", 0.5f, 0.5f, 0, 40, 900, 90, 64, color: UiKit.Accent).bold = true;
+        UiKit.Label(w, c, "Next", "Free training is now open from the menu.", 0.5f, 0.5f, 0, -40, 900, 50, 30);
+        var load = c.AddComponent<Loading>();
+        load.timer = 2f;
+        load.scene = MenuScene;
+        load.tutscene = MenuScene;
+        c.SetActive(false);
+        return c;
+    }
+
+    /// <summary>The pause button and menu: resume, restart the lessons, or leave to the menu.</summary>
+    static void BuildPause(World w)
+    {
+        var holder = w.CreateObject("Pause");
+        var pause = holder.AddComponent<Pause>();
+        var refresh = holder.AddComponent<Refresh>();
+        var ui = w.Find("UiBar")!;
+        UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26).isCancel = true;
+
+        var menu = UiKit.Canvas(w, "CanvasPause", 10);
+        menu.GetComponent<Canvas>()!.modal = true;
+        var dim = UiKit.Widget(w, menu, "Dim", 0, 0, 0, 0, 0, 0);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        dim.AddComponent<Image>().color = new Color(0, 0, 0, 0.55f);
+        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 420, 400).cornerRadius = 18;
+        UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
+        UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar).isCancel = true;
+        UiKit.Button(w, menu, "Restart", "Restart lessons", 0.5f, 0.5f, 0, -30, 300, 64, () =>
+        {
+            w.Time.timeScale = 1f;
+            refresh.RefreshAction();
+        });
+        UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(MenuScene));
+    }
 }

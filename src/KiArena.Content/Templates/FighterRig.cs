@@ -120,13 +120,13 @@ public sealed class FighterRig
     {
         var go = Looks.Empty(root, name, new Vector3(0, mid, 0));
         var shell = Looks.Part(go, "Shell", PrimitiveShape.Capsule, new Vector3(0, 0.15f, 0), new Vector3(1.7f * scale, height * 0.62f * scale, 1.5f * scale),
-            Looks.Glow("AuraShell", c, 0.28f));
+            Looks.Glow("AuraShell", c, 0.16f));
         var p = shell.AddComponent<Pulse>();
         p.baseScale = shell.transform.localScale;
         p.throb = 0.06f;
         p.frequency = 4f;
         var flame = Looks.Part(go, "Flame", PrimitiveShape.Cone, new Vector3(0, height * 0.45f, 0), new Vector3(1.3f * scale, height * 0.5f * scale, 1.1f * scale),
-            Looks.Glow("AuraFlame", c, 0.25f));
+            Looks.Glow("AuraFlame", c, 0.14f));
         var fp = flame.AddComponent<Pulse>();
         fp.baseScale = flame.transform.localScale;
         fp.throb = 0.12f;
