@@ -12,13 +12,15 @@ public sealed class InputState
 {
     public static readonly string[] FighterButtons = { "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial" };
 
-    sealed class ButtonState { public bool raw, tap, down, prev, pressed, released; }
+    sealed class ButtonState { public bool raw, scripted, tap, down, prev, pressed, released; }
 
     readonly Dictionary<string, ButtonState> buttons = new();
     readonly List<ButtonState> buttonList = new();
     readonly Dictionary<string, float> axes = new();
 
     float joyH, joyV;
+    float scriptH, scriptV;
+    bool scriptStick;
     Vector2 pointer;
     bool pointerRaw, pointerTap, pointerDownNow, pointerPrev;
     public float scrollDelta;
@@ -45,14 +47,28 @@ public sealed class InputState
         joyH = Math.Clamp(horizontal, -1f, 1f);
         joyV = Math.Clamp(vertical, -1f, 1f);
     }
+    /// <summary>
+    /// Holds a virtual button for a second feeder (the built-in bot). Device feeders rewrite their own state
+    /// every frame; this one is kept until the script changes it, and a button is down when either holds it.
+    /// </summary>
+    public void SetScriptedButton(string name, bool down) => Button(name).scripted = down;
+    /// <summary>While <paramref name="active"/>, the joystick reads the script's direction instead of the devices'.</summary>
+    public void SetScriptedJoystick(float horizontal, float vertical, bool active = true)
+    {
+        scriptH = Math.Clamp(horizontal, -1f, 1f);
+        scriptV = Math.Clamp(vertical, -1f, 1f);
+        scriptStick = active;
+    }
     /// <summary>Pointer position in canvas units (1280×720 reference, origin bottom-left) and button state.</summary>
     public void SetPointer(Vector2 position, bool down) { pointer = position; pointerRaw = down; }
     public void TapPointer(Vector2 position) { pointer = position; pointerTap = true; }
     /// <summary>Releases every button and centres the joystick (focus lost, scene handed to a bot).</summary>
     public void ReleaseAll()
     {
-        foreach (var b in buttonList) { b.raw = false; b.tap = false; }
+        foreach (var b in buttonList) { b.raw = false; b.scripted = false; b.tap = false; }
         joyH = joyV = 0f;
+        scriptH = scriptV = 0f;
+        scriptStick = false;
         pointerRaw = false;
     }
 
@@ -63,7 +79,7 @@ public sealed class InputState
         {
             var b = buttonList[i];
             b.prev = b.down;
-            b.down = b.raw || b.tap;
+            b.down = b.raw || b.scripted || b.tap;
             b.tap = false;
             b.pressed = b.down && !b.prev;
             b.released = !b.down && b.prev;
@@ -80,8 +96,8 @@ public sealed class InputState
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
     public float GetAxisRaw(string name) { float v = GetAxis(name); return v > 0 ? 1f : v < 0 ? -1f : 0f; }
 
-    public float joystickHorizontal => joyH;
-    public float joystickVertical => joyV;
+    public float joystickHorizontal => scriptStick ? scriptH : joyH;
+    public float joystickVertical => scriptStick ? scriptV : joyV;
 
     public Vector2 pointerPosition => pointer;
     public bool pointerHeld => pointerDownNow;
