@@ -73,8 +73,8 @@ public partial class PlayerBot : Behaviour
 
     public override void OnDisable()
     {
-        foreach (var b in InputState.FighterButtons) Input.SetButton(b, false);
-        Input.SetJoystick(0f, 0f);
+        foreach (var b in InputState.FighterButtons) Input.SetScriptedButton(b, false);
+        Input.SetScriptedJoystick(0f, 0f, false);
     }
 
     void FindFighters()
@@ -100,12 +100,14 @@ public partial class PlayerBot : Behaviour
         pressStage = 0;
     }
 
+    // The bot's own feed: the window's device mapping rewrites the device state every frame and must not
+    // release what the bot holds.
     void Apply()
     {
-        Input.SetJoystick(stickH, stickV);
-        Input.SetButton("Charge", holdCharge);
-        Input.SetButton("Block", holdBlock);
-        Input.SetButton("Dash", holdDash);
+        Input.SetScriptedJoystick(stickH, stickV);
+        Input.SetScriptedButton("Charge", holdCharge);
+        Input.SetScriptedButton("Block", holdBlock);
+        Input.SetScriptedButton("Dash", holdDash);
     }
 
     /// <summary>A press seen in the next frame; at most one press of the bot per two frames, like a thumb.</summary>

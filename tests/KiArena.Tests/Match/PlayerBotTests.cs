@@ -59,6 +59,30 @@ public class PlayerBotTests
     }
 
     [Fact]
+    public void DevicesRewritingTheirStateEveryFrameDoNotReleaseWhatTheBotHolds()
+    {
+        var s = new Scene(distance: 30f, energy: 0f);
+        bool held = false;
+        for (int i = 0; i < 30; i++)
+        {
+            s.Input.SetButton("Charge", false); // as the window's device mapping does before each frame
+            s.Input.SetJoystick(0f, 0f);
+            s.F.Step();
+            held |= s.Input.GetButton("Charge");
+        }
+        Assert.True(held);
+        var t = new Scene(distance: 6f, energy: 0f);
+        float h = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            t.Input.SetJoystick(0f, 0f);
+            t.F.Step();
+            h = MathF.Max(h, t.Input.joystickHorizontal);
+        }
+        Assert.Equal(1f, h);
+    }
+
+    [Fact]
     public void AtCloseRangeItThrowsACombo()
     {
         var s = new Scene(distance: 1.8f, energy: 0f);
