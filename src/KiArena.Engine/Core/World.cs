@@ -539,6 +539,18 @@ public sealed class World
         return r.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> with the active objects tagged <paramref name="tag"/> (no allocation).</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        var l = liveObjects;
+        for (int i = 0; i < l.Count; i++)
+        {
+            var o = l[i];
+            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) results.Add(o);
+        }
+    }
+
     /// <summary>A live object by name: the first active one, else the first inactive one.</summary>
     public GameObject? Find(string name)
     {
