@@ -80,6 +80,7 @@ public abstract class Behaviour : Component
     public void DontDestroyOnLoad(GameObject obj) => World.DontDestroyOnLoad(obj);
     public GameObject? FindWithTag(string t) => World.FindWithTag(t);
     public GameObject[] FindGameObjectsWithTag(string t) => World.FindGameObjectsWithTag(t);
+    public void FindGameObjectsWithTag(string t, List<GameObject> results) => World.FindGameObjectsWithTag(t, results);
     public GameObject? Find(string objectName) => World.Find(objectName);
     public T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
     public void LoadScene(int buildIndex) => World.LoadScene(buildIndex);
