@@ -29,7 +29,7 @@ public sealed class WorldOptions
 /// One running game: its objects, behaviours, physics, time, random source, input, store and services,
 /// and the frame loop that drives them. Single-threaded; every callback runs inside <see cref="Step"/>.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     readonly List<GameObject> liveObjects = new(256);
     readonly List<Behaviour> allBehaviours = new(256);
