@@ -14,18 +14,8 @@ public abstract partial class OpponentFighter<TKi, TDash>
 
     protected bool CooldownIdle => next_action_cooldown[0] == 0f;
 
-    /// <summary>
-    /// Counts a running timer down by the frame time. A timer that lands exactly on 0 has run its full length,
-    /// so it is pushed just below 0 and fires in this frame: left at exactly 0 it would read as idle and its
-    /// action would never happen (at 50 frames per second a length of 0.1 s lands exactly on 0), which would
-    /// leave a guard raised, a combo hit restarting or the tag missing for the rest of the match.
-    /// </summary>
-    protected void RunDown(ref float timer)
-    {
-        float dt = Time.deltaTime;
-        timer -= dt;
-        if (timer == 0f && dt > 0f) timer = -float.Epsilon;
-    }
+    /// <summary>Counts a running timer down by the frame time (see <see cref="OpponentTimers.RunDown"/>).</summary>
+    protected void RunDown(ref float timer) => OpponentTimers.RunDown(ref timer, Time.deltaTime);
 
     public override void Update()
     {

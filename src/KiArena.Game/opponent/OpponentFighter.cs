@@ -195,12 +195,24 @@ public abstract partial class OpponentFighter<TKi, TDash> : Behaviour
     protected virtual GameObject? PauseEffect => null;
     /// <summary>The wall hit's timer; while it runs, a knock-away end leaves the tag to the wall hit's end.</summary>
     protected virtual float WallHitTime => 0f;
-    /// <summary>The aura of the current form and that of the normal form.</summary>
-    protected abstract GameObject? CurrentAura { get; }
-    protected abstract GameObject? NormalAura { get; }
-    protected abstract GameObject? CurrentDashEffect { get; }
-    /// <summary>Creation: the aura and dash effect objects by name.</summary>
-    protected abstract void FindAuraAndDashEffects();
+    /// <summary>The aura of the current form: one per form, or a single one.</summary>
+    protected GameObject? CurrentAura => OfCurrentForm(ki);
+    protected GameObject? CurrentDashEffect => OfCurrentForm(dash_Obj);
+
+    GameObject? OfCurrentForm(object? objects) => objects switch
+    {
+        GameObject[] forms => forms[Transformed ? 1 : 0],
+        GameObject one => one,
+        _ => null,
+    };
+
+    /// <summary>Creation of a one-form opponent: its aura starts hidden, its dash effect is left as it is.</summary>
+    protected virtual void FindAuraAndDashEffects()
+    {
+        ki = (FindNamed("KiEnemy") as TKi)!;
+        SetActive(ki as GameObject, false);
+        dash_Obj = (FindNamed("DashNormalEnemy") as TDash)!;
+    }
     /// <summary>Creation: what only some opponents look up or set, after the shared look-ups.</summary>
     protected virtual void FinishCreation() { }
     /// <summary>Frame bookkeeping: the vanish destination carried by the player fighter.</summary>

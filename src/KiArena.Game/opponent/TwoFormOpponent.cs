@@ -54,9 +54,6 @@ public abstract partial class TwoFormOpponent : WallHitOpponent<GameObject[], Ga
     protected override float KiImpulseExtraTime => ki_impulse_extra_obj_timetoactive;
     protected override GameObject[] TransformedHiddenParts => invisibleObjsTrasnformado;
     protected override Vector3? VanishPoint => PointToVanishAttack ? PointToVanishAttack.position : null;
-    protected override GameObject? CurrentAura => ki[transformado ? 1 : 0];
-    protected override GameObject? NormalAura => ki[0];
-    protected override GameObject? CurrentDashEffect => dash_Obj[transformado ? 1 : 0];
     protected override void Defeat() => Down();
 
     protected override void HideChargeEffects()

@@ -18,7 +18,10 @@ public sealed class OpponentArena
     public readonly HeadlessHost Host;
     public World World => Host.World;
     public readonly GameObject Template;
+    /// <summary>The opponent when it is an <see cref="enemy"/> (the default); null for a variant.</summary>
     public readonly enemy Opponent;
+    /// <summary>The opponent's controller, whichever it is.</summary>
+    public readonly Behaviour Controller;
     public readonly GameObject Player;
     public readonly Isolar PlayerIsolar;
     public readonly GameObject VanishPoint;
@@ -43,7 +46,9 @@ public sealed class OpponentArena
         bool control = true,
         int seed = 7,
         Action<enemy>? design = null,
-        bool playerCollider = true)
+        bool playerCollider = true,
+        Func<GameObject, Behaviour>? controller = null,
+        Action<Behaviour>? designVariant = null)
     {
         Host = new HeadlessHost(seed: seed, frameTime: 0.02f, prefs: new MemoryPreferences());
         var world = Host.World;
@@ -71,12 +76,14 @@ public sealed class OpponentArena
         VanishPoint = world.CreateObject("PointToVanishAttackPlayer", Player);
         VanishPoint.transform.localPosition = new Vector3(0f, 1f, 0f);
 
-        Template = BuildTemplate(world, control, design);
+        Template = BuildTemplate(world, control, design, controller ?? (root => root.AddComponent<enemy>()), designVariant);
         var copy = world.Instantiate(Template, opponentAt ?? new Vector3(0f, 5f, 0f), Quaternion.identity);
         Opponent = copy.GetComponent<enemy>()!;
+        Controller = copy.GetComponents<Behaviour>().First(b => b is enemy or enemy1 or enemy2 or enemy3 or enemy4 or enemy5);
     }
 
-    static GameObject BuildTemplate(World world, bool control, Action<enemy>? design)
+    static GameObject BuildTemplate(World world, bool control, Action<enemy>? design,
+        Func<GameObject, Behaviour> addController, Action<Behaviour>? designVariant)
     {
         var root = world.CreateTemplate("TestFighterEnemy");
         root.tag = "Enemy";
@@ -117,8 +124,32 @@ public sealed class OpponentArena
         var transformedPart = root.CreateChild("TransformedHair");
         var buildUp = root.CreateChild("TransformBuildUp");
 
-        var e = root.AddComponent<enemy>();
-        e.control = control;
+        var c = addController(root);
+        switch (c)
+        {
+            case TwoFormOpponent full:
+                DesignCommon(full, world, root, bodyPart);
+                DesignFull(full, world, root, control, extra, transformedPart, buildUp);
+                break;
+            case enemy3 reduced:
+                DesignCommon(reduced, world, root, bodyPart);
+                reduced.hitwalleffect = world.CreateTemplate("WallSpark");
+                reduced.pauseEffect = world.CreateTemplate("PauseFlash");
+                break;
+            case enemy2 simplest:
+                DesignCommon(simplest, world, root, bodyPart);
+                WireByHand(simplest, world, root);
+                break;
+        }
+        if (c is enemy e) design?.Invoke(e);
+        designVariant?.Invoke(c);
+        return root;
+    }
+
+    static void DesignCommon<TKi, TDash>(OpponentFighter<TKi, TDash> e, World world, GameObject root, GameObject bodyPart)
+        where TKi : class
+        where TDash : class
+    {
         e.life = 0f;
         e.dist_to_chase = DistToChase;
         e.dist_to_attack = DistToAttack;
@@ -138,8 +169,6 @@ public sealed class OpponentArena
         e.kiblasttimer_Cooldown = new[] { 0f, ShotInterval };
         e.especial_timer = new[] { 0f, 0.5f, 0f, 0.8f, 0f, 0.5f, 0f, 0.8f };
         e.especial_timer_wait = new[] { 0f, 1f, 0f, 1.2f, 0f, 1f, 0f, 1.2f };
-        e.wait_effect_especial_timer = Array.Empty<float>();
-        e.effect_especial_timer = new[] { 0.2f, 0.2f, 0.2f, 0.2f };
         e.damage_timer = new[] { 0f };
         e.next_action_cooldown = (float[])Cooldowns.Clone();
         e.layermaskdefense = LayerMask.Of(AttackLayer);
@@ -151,16 +180,10 @@ public sealed class OpponentArena
         e.dash_pushback = new[] { 0f, 0.2f };
         e.ki_impulse_timer = new[] { 0f, 0.3f };
         e.ki_impulse_timer_wait = new[] { 0f, 0.6f };
-        e.ki_impulse_extra_obj = extra;
-        e.ki_impulse_extra_obj_timetoactive = 0.1f;
         e.vanish_attack_timer = new[] { 0f, 0.2f };
         e.vanish_attack_timer_wait = new[] { 0f, 0.4f, 0f, 0.2f };
         e.isolado_timer = new[] { 0f, 0f, 0f, 1f };
         e.invisibleObjs = new[] { bodyPart };
-        e.invisibleObjsTrasnformado = new[] { transformedPart };
-        e.trasnformation_action_timer = new[] { 0f, 0f, 1f };
-        e.trasnformation_action_timer_wait = new[] { 0f, 0f, 0.5f };
-        e.trasnformEffects = buildUp;
 
         e.hit_ground_smoke = world.CreateTemplate("GroundDust");
         e.attack_obj = world.CreateTemplate("PunchVolume");
@@ -169,23 +192,55 @@ public sealed class OpponentArena
         e.kiblastSmoke = world.CreateTemplate("KiBlastDust");
         e.ki_impulse_Obj = new[] { world.CreateTemplate("ImpulseBurst") };
         e.VanishEffect = world.CreateTemplate("VanishFlash");
-        e.pauseEffect = world.CreateTemplate("PauseFlash");
         e.Vanish_Attack = new[] { world.CreateTemplate("VanishStrike") };
+        e.Onda = Special(world, root, 1);
+        e.Esfera = Special(world, root, 2);
+    }
+
+    /// <summary>The simplest opponent looks nothing up: its references are the designer's.</summary>
+    static void WireByHand(enemy2 e, World world, GameObject root)
+    {
+        GameObject Part(string name) => root.transform.FindDeep(name)!.gameObject;
+        e.ac = root.GetComponent<AnimatorController1>()!;
+        e.myTransform = root.transform;
+        e.hitbox = Part("HitBoxEnemy");
+        e.hitboxdefense = e.block_Object = Part("DefenseHitBoxEnemy");
+        e.target = Part("targetEnemy").transform;
+        e.targetray = Part("targetRayEnemy").transform;
+        e.targetraydefense = Part("targetRayDefenseEnemy").transform;
+        e.smokemove = new[] { Part("SmokeMoveFrontEnemy"), Part("SmokeMoveFrontEnemy") };
+        e.dash_antecipation_Obj = Part("antecipationDashEnemy");
+        e.dash_Obj = Part("DashNormalEnemy");
+        e.ki = Part("KiEnemy");
+        e.speedPunchEffect = new[] { null!, Part("SpeedPunchEffectEnemy1"), Part("SpeedPunchEffectEnemy2"), Part("SpeedPunchEffectEnemy3"), Part("SpeedPunchEffectEnemy4") };
+        e.hit_charge = root.GetComponent<HitChargeEnergy>()!;
+        var ui = world.Find("UiBar")!;
+        e.LifeBar = ui.GetComponent<LifeBarEnemy>()!;
+        e.Uibar = ui.GetComponent<UIBarEnemy>()!;
+    }
+
+    static void DesignFull(TwoFormOpponent e, World world, GameObject root, bool control,
+        GameObject extra, GameObject transformedPart, GameObject buildUp)
+    {
+        e.control = control;
+        e.effect_especial_timer = new[] { 0.2f, 0.2f, 0.2f, 0.2f };
+        e.ki_impulse_extra_obj = extra;
+        e.ki_impulse_extra_obj_timetoactive = 0.1f;
+        e.invisibleObjsTrasnformado = new[] { transformedPart };
+        e.trasnformation_action_timer = new[] { 0f, 0f, 1f };
+        e.trasnformation_action_timer_wait = new[] { 0f, 0f, 0.5f };
+        e.trasnformEffects = buildUp;
+        e.pauseEffect = world.CreateTemplate("PauseFlash");
         e.hitwalleffect = world.CreateTemplate("WallSpark");
         e.trasnfomationReleaseEffect = world.CreateTemplate("TransformFlash");
         e.defeatBody = world.CreateTemplate("FallenBody");
         e.defeatBody.transform.rotation = Quaternion.Euler(0f, 0f, 90f);
-        e.Onda = Special(world, root, 1);
-        e.Esfera = Special(world, root, 2);
         e.Onda2 = Special(world, root, 3);
         e.Esfera2 = Special(world, root, 4);
         e.Sp1Action = ActionProbe(root, 1);
         e.Sp2Action = ActionProbe(root, 2);
         e.Sp3Action = ActionProbe(root, 3);
         e.Sp4Action = ActionProbe(root, 4);
-
-        design?.Invoke(e);
-        return root;
     }
 
     static GameObject[] Special(World world, GameObject root, int k) =>
@@ -237,7 +292,7 @@ public sealed class OpponentArena
     // ---- what happened ----
     /// <summary>Live copies of a template, by name.</summary>
     public int Count(string name) => World.Objects.Count(o => o && !o.IsTemplate && o.name == name);
-    public HitBoxes Body => Opponent.hitbox.GetComponent<HitBoxes>()!;
+    public HitBoxes Body => Controller.transform.FindDeep("HitBoxEnemy")!.GetComponent<HitBoxes>()!;
     public HitBoxeDefense GuardVolume => Opponent.block_Object.GetComponent<HitBoxeDefense>()!;
     public BoxCollider GuardCollider => Opponent.block_Object.GetComponent<BoxCollider>()!;
     public BoxCollider OwnCollider => Opponent.GetComponent<BoxCollider>()!;
