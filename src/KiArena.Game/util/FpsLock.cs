@@ -30,6 +30,8 @@ public partial class FpsLock : Behaviour
     /// <summary>One run of the pacing routine: advance the deadline, sleep most of the wait, spin the rest.</summary>
     void Pace()
     {
+        // A rate of 0 or less would put the deadline at infinity and spin forever: such a pacer does not pace.
+        if (!(Rate > 0f)) return;
         currentFrameTime += 1f / Rate;
         var clock = Application.Clock;
         float t = Time.realtimeSinceStartup;

@@ -90,4 +90,17 @@ public class FpsLockTests
         w.Step(0.02f);
         Assert.Equal(0.04f, pacer.currentFrameTime, 4);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    [InlineData(float.NaN)]
+    public void ARateOfZeroOrLessDoesNotPace(float rate)
+    {
+        var (w, clock, pacer) = Paced();
+        pacer.Rate = rate;
+        Run(w, clock, pacer, 0.005, 3);
+        Assert.Equal(0, clock.SleepCalls);
+        Assert.Equal(0.015, clock.Now, 2);
+    }
 }
