@@ -44,6 +44,19 @@ public class SpaceTests
         Assert.Equal(new Vector3(0, 270, 0), Round(Quaternion.Euler(0, -90, 0).eulerAngles));
     }
 
+    [Theory]
+    [InlineData(90f, 30f, 0f)]
+    [InlineData(-90f, 45f, 0f)]
+    [InlineData(90f, 0f, 20f)]
+    [InlineData(-90f, 200f, -35f)]
+    [InlineData(180f, 0f, 0f)]
+    public void EulerReadBackAtTheGimbalPolesStillGivesTheSameRotation(float x, float y, float z)
+    {
+        var q = Quaternion.Euler(x, y, z);
+        var e = q.eulerAngles;
+        Assert.True(Quaternion.Angle(q, Quaternion.Euler(e)) < 0.1f, $"{x} {y} {z} read back as {e}");
+    }
+
     static Vector3 Round(Vector3 v) => new(MathF.Round(v.x, 3), MathF.Round(v.y, 3), MathF.Round(v.z, 3));
 
     [Fact]
