@@ -87,4 +87,56 @@ public class MatchSceneTests
         host.Step();
         Assert.Equal(MatchDesign.VersusScene, host.World.ActiveSceneIndex);
     }
+
+    [Fact]
+    public void TheTowerMatchSpawnsTheStagesOpponentAndItsClockLeadsToTheTowerResult()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 2);
+        prefs.SetInt("TowerStage", 3);
+        prefs.SetString("TowerNivel", "Hard");
+        prefs.SetInt("TowerSpawnEnemy3Hard", 4);
+        var host = Load(10, prefs);
+        host.StepSeconds(MatchDesign.StartDelay);
+        var e = host.World.FindWithTag("Enemy");
+        Assert.NotNull(e);
+        Assert.Equal(Roster.Slug(Roster.Definition(4)) + "Enemy", e!.name);
+        Assert.Equal(Roster.Slug(Roster.Definition(2)) + "Player", host.World.FindWithTag("Player")!.name);
+
+        host.World.Destroy(e);
+        host.Step(2);
+        Assert.Equal(1, prefs.GetInt("arcadeWinLose"));
+        host.StepSeconds(MatchDesign.ResultLoadDelay + 0.2f);
+        Assert.Equal(MatchDesign.TowerResultScene, host.World.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void AnArcadeMatchEndsOnTheResultScreen()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 1);
+        prefs.SetInt("EnemySelecionado", 1);
+        var host = Load(4, prefs);
+        host.StepSeconds(MatchDesign.StartDelay + 0.5f);
+        host.World.Destroy(host.World.FindWithTag("Player"));
+        host.Step(2);
+        Assert.Equal(0, prefs.GetInt("arcadeWinLose"));
+        Assert.True(host.World.Find("LoadToResult")!.activeSelf);
+        host.StepSeconds(MatchDesign.ResultLoadDelay + 0.2f);
+        Assert.Equal(MatchDesign.ArcadeResultScene, host.World.ActiveSceneIndex);
+        Assert.Equal("000", host.World.Find("Points")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void AMirrorMatchRecoloursTheOpponent()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 3);
+        prefs.SetInt("EnemySelecionado", 3);
+        var host = Load(4, prefs);
+        host.StepSeconds(MatchDesign.StartDelay);
+        var recolours = host.World.FindWithTag("Enemy")!.GetComponentsInChildren<ChangeMaterial>(true);
+        Assert.NotEmpty(recolours);
+        Assert.All(recolours, c => Assert.Same(c.newMaterial, c.GetComponent<MeshRenderer>()!.material));
+    }
 }
