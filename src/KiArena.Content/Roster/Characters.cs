@@ -56,7 +56,7 @@ public static partial class Characters
             AuraTransformed = Color.Rgb(200, 255, 120), Beam = Color.Rgb(120, 240, 110), Hair = HairStyle.Bald,
             Bulk = 1.35f, Limbs = 1.35f, Height = 1.08f, HeadSize = 0.9f, Pads = true,
             Speed = 8.5f, DashSpeed = 28f, ComboLength = 3, StepLength = 0.26f, PunchDamage = 5, FinisherDamage = 10,
-            BlastDamage = 4, BlastSpeed = 32f, BlastSize = 0.9f, Life = 115f,
+            BlastDamage = 4, BlastSpeed = 32f, BlastSize = 0.9f, Life = 106f,
             Specials = new[]
             {
                 Sp("Quarry Breaker", SpecialKind.Rush, 0.06f, 1.1f, 22, speed: 40f),
@@ -73,8 +73,8 @@ public static partial class Characters
             HairColor = Color.Rgb(200, 120, 60), HairTransformed = Color.Rgb(140, 255, 255), Aura = Color.Rgb(140, 255, 240),
             AuraTransformed = Color.Rgb(200, 255, 255), Beam = Color.Rgb(120, 255, 230), Hair = HairStyle.Ponytail,
             Bulk = 0.82f, Limbs = 0.85f, Height = 0.95f,
-            Speed = 12.5f, DashSpeed = 38f, ComboLength = 4, StepLength = 0.15f, PunchDamage = 2, FinisherDamage = 6,
-            BlastDamage = 2, BlastSpeed = 45f, BlastSize = 0.55f, Life = 92f, ThrowLength = 0.22f,
+            Speed = 12.5f, DashSpeed = 38f, ComboLength = 4, StepLength = 0.15f, PunchDamage = 3, FinisherDamage = 7,
+            BlastDamage = 3, BlastSpeed = 45f, BlastSize = 0.55f, Life = 98f, ThrowLength = 0.22f,
             Specials = new[]
             {
                 Sp("Gale Needles", SpecialKind.Volley, 0.4f, 1.4f, 4, speed: 55f, hits: 6),
@@ -144,8 +144,8 @@ public static partial class Characters
             HairColor = Color.Rgb(150, 90, 40), HairTransformed = Color.Rgb(255, 255, 150), Aura = Color.Rgb(255, 240, 120),
             AuraTransformed = Color.Rgb(255, 255, 200), Beam = Color.Rgb(255, 230, 80), Hair = HairStyle.Bowl,
             Height = 0.82f, HeadSize = 1.2f, Bulk = 0.85f, Limbs = 0.9f,
-            Speed = 12f, DashSpeed = 36f, ComboLength = 4, StepLength = 0.14f, PunchDamage = 2, FinisherDamage = 5,
-            BlastDamage = 2, BlastSpeed = 40f, Life = 90f,
+            Speed = 12f, DashSpeed = 36f, ComboLength = 4, StepLength = 0.14f, PunchDamage = 3, FinisherDamage = 6,
+            BlastDamage = 3, BlastSpeed = 40f, Life = 98f,
             Specials = new[]
             {
                 Sp("Popcorn Burst", SpecialKind.Volley, 0.4f, 1.4f, 3, speed: 45f, hits: 7),
@@ -216,7 +216,7 @@ public static partial class Characters
             AuraTransformed = Color.Rgb(230, 255, 140), Beam = Color.Rgb(170, 230, 70), Hair = HairStyle.Crest,
             Bulk = 1.45f, Limbs = 1.4f, Height = 1.18f, HeadSize = 0.85f, Pads = true,
             Speed = 8f, DashSpeed = 27f, ComboLength = 2, StepLength = 0.3f, PunchDamage = 7, FinisherDamage = 12,
-            BlastDamage = 5, BlastSpeed = 30f, BlastSize = 1f, Life = 125f, FinisherReaction = 1.3f,
+            BlastDamage = 5, BlastSpeed = 30f, BlastSize = 1f, Life = 114f, FinisherReaction = 1.3f,
             Specials = new[]
             {
                 Sp("Root Slam", SpecialKind.Rush, 0.06f, 1.2f, 24, speed: 38f),

@@ -8,9 +8,9 @@ public static class Tuning
 {
     public static AiDefinition For(AiDefinition normal, Difficulty difficulty)
     {
-        float think = difficulty switch { Difficulty.Easy => 1.7f, Difficulty.Hard => 0.55f, _ => 1f };
-        float rest = difficulty switch { Difficulty.Easy => 1.6f, Difficulty.Hard => 0.6f, _ => 1f };
-        int guard = difficulty switch { Difficulty.Easy => -2, Difficulty.Hard => 2, _ => 0 };
+        float think = difficulty switch { Difficulty.Easy => 1.2f, Difficulty.Hard => 0.35f, _ => 0.6f };
+        float rest = difficulty switch { Difficulty.Easy => 1.2f, Difficulty.Hard => 0.35f, _ => 0.6f };
+        int guard = difficulty switch { Difficulty.Easy => -1, Difficulty.Hard => 3, _ => 1 };
         var a = new AiDefinition
         {
             DistToChase = normal.DistToChase,
@@ -30,6 +30,13 @@ public static class Tuning
         for (int i = 0; i < a.Cooldowns.Length; i++) a.Cooldowns[i] = normal.Cooldowns[i] * rest;
         return a;
     }
+
+    /// <summary>
+    /// Damage of the opponent's attacks relative to the character's values: the computer cannot read the
+    /// player as a person does, so its blows count for more, and more so on the harder ladders.
+    /// </summary>
+    public static float DamageFactor(Difficulty difficulty) =>
+        difficulty switch { Difficulty.Easy => 1.1f, Difficulty.Hard => 1.9f, _ => 1.45f };
 
     public static float SpeedFactor(Difficulty difficulty) =>
         difficulty switch { Difficulty.Easy => 0.88f, Difficulty.Hard => 1.08f, _ => 1f };

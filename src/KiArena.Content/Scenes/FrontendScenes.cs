@@ -100,21 +100,21 @@ public static partial class GameScenes
         sel.Uppertext[0] = UiKit.Label(w, canvas, "Headline0", "Choose your fighter", 0.5f, 1, 0, -50, 800, 70, 46, color: UiKit.Accent).gameObject;
         sel.Uppertext[1] = UiKit.Label(w, canvas, "Headline1", "Choose your opponent", 0.5f, 1, 0, -50, 800, 70, 46, color: UiKit.Accent).gameObject;
         sel.Uppertext[1]!.SetActive(false);
-        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -330);
-        sel.pulseSelect1 = Frame(w, canvas, "PulseEnemy", 330);
+        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX);
+        sel.pulseSelect1 = Frame(w, canvas, "PulseEnemy", SlotX);
         sel.pulseSelect1.SetActive(false);
-        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, -10, 240, 64, sel.ConfirmCharacter).gameObject;
-        sel.selectbutton2 = UiKit.Button(w, canvas, "ConfirmEnemy", "Confirm", 0.5f, 0.5f, 330, -10, 240, 64, sel.ConfirmCharacter).gameObject;
-        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 0, -10, 260, 80, () => ac.Loading(5), 40).gameObject;
+        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
+        sel.selectbutton2 = UiKit.Button(w, canvas, "ConfirmEnemy", "Confirm", 0.5f, 0.5f, 330, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
+        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 0, ChoiceRowY, 260, 64, () => ac.Loading(5), 38).gameObject;
         foreach (var go in new[] { sel.selectbutton, sel.selectbutton2, sel.play }) go!.SetActive(false);
         // A highlighted choice is the remembered number; a confirmed one is the stored key.
-        Caption(w, canvas, "PlayerName", -330, () => sel.SceneProgress switch
+        Caption(w, canvas, "PlayerName", -SlotX, () => sel.SceneProgress switch
         {
             1 => sel.playerselecionado,
             >= 2 => sel.Prefs.GetInt(Keys.PlayerSelecionado),
             _ => 0,
         });
-        Caption(w, canvas, "EnemyName", 330, () => sel.SceneProgress switch
+        Caption(w, canvas, "EnemyName", SlotX, () => sel.SceneProgress switch
         {
             3 => sel.playerselecionado,
             4 => sel.Prefs.GetInt(Keys.EnemySelecionado),
@@ -139,8 +139,8 @@ public static partial class GameScenes
         player.enemyimg = Portrait(w, canvas, "EnemyPortrait", 360);
         player.player_img = Sprites(Roster.Portrait);
         player.enemy_img = Sprites(Roster.Portrait);
-        Caption(w, canvas, "PlayerName", -360, () => player.player_selecionado);
-        Caption(w, canvas, "EnemyName", 360, () => player.enemy_selecionado);
+        Caption(w, canvas, "PlayerName", -360, () => player.player_selecionado, y: -130);
+        Caption(w, canvas, "EnemyName", 360, () => player.enemy_selecionado, y: -130);
 
         var loader = w.CreateObject("Loading1");
         var l = loader.AddComponent<Loading1>();
@@ -225,6 +225,7 @@ public static partial class GameScenes
             img.cornerRadius = 18;
             entry.AddComponent<ShopSelectedCharNumber>().SelectedCharNumber(n);
             UiKit.Label(w, entry, "Name", Name(n), 0.5f, 0, 0, -24, 300, 40, 26);
+            UiKit.Label(w, entry, "Epithet", Roster.Info(n).Title, 0.5f, 0, 0, -54, 300, 30, 20, color: UiKit.Accent);
             snap.bttn[i] = entry;
             shop.CharactersButtons[n] = img;
             shop.BlocoLockedImgs[n] = new Sprite(Roster.LockedSprite);
@@ -325,12 +326,12 @@ public static partial class GameScenes
         sel.target = playerSlot;
         sel.chars = PreviewTemplates(w, Vector3.zero);
         UiKit.Label(w, canvas, "Headline", "Choose your fighter for the tower", 0.5f, 1, 0, -50, 900, 70, 42, color: UiKit.Accent);
-        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -330);
-        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, -10, 240, 64, sel.ConfirmCharacter).gameObject;
-        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 330, -10, 260, 80, () => ac.Loading(15), 40).gameObject;
+        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX);
+        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
+        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 330, ChoiceRowY, 260, 64, () => ac.Loading(15), 38).gameObject;
         sel.selectbutton.SetActive(false);
         sel.play.SetActive(false);
-        Caption(w, canvas, "PlayerName", -330, () => ac.SceneProgress >= 1 ? sel.playerselecionado : 0);
+        Caption(w, canvas, "PlayerName", -SlotX, () => ac.SceneProgress >= 1 ? sel.playerselecionado : 0);
         sel.selectButton = CharacterGrid(w, canvas, sel.SelectedCharacter, out sel.unlock_image_button, out sel.locked_image_button);
         // From its first steps this screen goes back to the tower, not to the menu.
         UiKit.BackButton(w, canvas, () =>
@@ -514,10 +515,10 @@ public static partial class GameScenes
         var scenes = root.AddComponent<LoadingScenes>();
         var player = root.AddComponent<SelectCharacter1>();
         player.arcadecontroller = ac;
-        player.chars = PreviewTemplates(w, PlayerSlotPosition, 160);
+        player.chars = PreviewTemplates(w, PlayerSlotPosition, 165, PreviewScale);
         var partner = root.AddComponent<SelectEnemy>();
         partner.arcadecontroller = ac;
-        partner.chars = PreviewTemplates(w, EnemySlotPosition, 200);
+        partner.chars = PreviewTemplates(w, EnemySlotPosition, 195, PreviewScale);
 
         // Two pages of the same grid: page 1 picks the fighter, page 2 the training partner.
         var pages = root.AddComponent<ChangeSelectBloco>();
@@ -534,7 +535,7 @@ public static partial class GameScenes
             Action confirm = page == 1 ? player.ConfirmCharacter : partner.ConfirmCharacter;
             // Training may use every character, locked or not.
             var buttons = CharacterGrid(w, block, press, out _, out _);
-            UiKit.Button(w, block, "Confirm", "Confirm", 0.5f, 0.5f, page == 1 ? -330 : 330, -10, 240, 64, () =>
+            UiKit.Button(w, block, "Confirm", "Confirm", 0.5f, 0.5f, page == 1 ? -330 : 330, ChoiceRowY, 240, 56, () =>
             {
                 confirm();
                 pages.ChangeBloco(1);
@@ -542,18 +543,22 @@ public static partial class GameScenes
             block.SetActive(page == 1);
             pages.blocos[page] = block;
         }
-        UiKit.Button(w, canvas, "PagePrev", "Fighter", 0.5f, 1, -200, -120, 220, 50, () => pages.ChangeBloco(0), 24);
-        UiKit.Button(w, canvas, "PageNext", "Partner", 0.5f, 1, 200, -120, 220, 50, () => pages.ChangeBloco(1), 24);
-        Caption(w, canvas, "PlayerName", -330, () => player.playerselecionado);
-        Caption(w, canvas, "EnemyName", 330, () => partner.enemyselecionado);
-        UiKit.Button(w, canvas, "Train", "Train!", 0.5f, 0.5f, 0, 90, 240, 76, () => ac.Loading(5), 36);
+        UiKit.Button(w, canvas, "PagePrev", "Fighter", 0.5f, 0.5f, 0, 170, 200, 50, () => pages.ChangeBloco(0), 24);
+        UiKit.Button(w, canvas, "PageNext", "Partner", 0.5f, 0.5f, 0, 105, 200, 50, () => pages.ChangeBloco(1), 24);
+        Caption(w, canvas, "PlayerName", -SlotX, () => player.playerselecionado);
+        Caption(w, canvas, "EnemyName", SlotX, () => partner.enemyselecionado);
+        UiKit.Button(w, canvas, "Train", "Train!", 0.5f, 0.5f, 0, ChoiceRowY, 240, 64, () => ac.Loading(5), 36);
         UiKit.BackButton(w, canvas, () => scenes.Loading(1));
     }
 
     // ------------------------------------------------------------------ shared pieces
 
-    static readonly Vector3 PlayerSlotPosition = new(-2.6f, -0.9f, 0f);
-    static readonly Vector3 EnemySlotPosition = new(2.6f, -0.9f, 0f);
+    // Selection layout, top to bottom: headline, the names, the two preview slots, the confirm row, the grid.
+    const float SlotX = 330, CaptionY = 235, ChoiceRowY = -70;
+    // The slots sit where the camera shows them at ±SlotX, their feet just above the confirm row.
+    static readonly Vector3 PlayerSlotPosition = new(-3.85f, 0.66f, 0f);
+    static readonly Vector3 EnemySlotPosition = new(3.85f, 0.66f, 0f);
+    const float PreviewScale = 1.45f;
 
     /// <summary>A canvas, a camera and an optional title; the screens' common frame.</summary>
     static GameObject Screen(World w, string? title, Color? sky)
@@ -584,10 +589,10 @@ public static partial class GameScenes
         Backdrop(w, Color.Rgb(34, 40, 70));
         var p = w.CreateObject("PlayerSlot");
         p.transform.position = PlayerSlotPosition;
-        p.transform.rotation = Quaternion.Euler(0, 160, 0);
+        p.transform.localScale = Vector3.one * PreviewScale;
         var e = w.CreateObject("EnemySlot");
         e.transform.position = EnemySlotPosition;
-        e.transform.rotation = Quaternion.Euler(0, 200, 0);
+        e.transform.localScale = Vector3.one * PreviewScale;
         return (p.transform, e.transform);
     }
 
@@ -595,7 +600,7 @@ public static partial class GameScenes
     /// The preview model of every selectable character, by number (entry 0 empty), posed at <paramref name="at"/>
     /// facing <paramref name="yaw"/>: decorative models under an inactive holder, so that only their copies show.
     /// </summary>
-    static GameObject?[] PreviewTemplates(World w, Vector3 at, float yaw = 180)
+    static GameObject?[] PreviewTemplates(World w, Vector3 at, float yaw = 180, float scale = 1)
     {
         var holder = w.CreateObject("PreviewModels" + w.Objects.Count);
         holder.SetActive(false);
@@ -606,6 +611,7 @@ public static partial class GameScenes
             model.transform.SetParent(holder.transform, false);
             model.transform.position = at;
             model.transform.rotation = Quaternion.Euler(0, yaw, 0);
+            model.transform.localScale = Vector3.one * scale;
             list[n] = model;
         }
         return list;
@@ -628,11 +634,11 @@ public static partial class GameScenes
         var buttons = new Button?[SelectableCount + 1];
         unlocked = new Sprite?[SelectableCount + 1];
         locked = new Sprite?[SelectableCount + 1];
-        const int perRow = 7, size = 84, gap = 94;
+        const int perRow = 7, size = 72, gap = 80;
         for (int n = 1; n <= SelectableCount; n++)
         {
             int number = n, row = (n - 1) / perRow, col = (n - 1) % perRow;
-            float x = (col - (perRow - 1) / 2f) * gap, y = 240 - row * gap;
+            float x = (col - (perRow - 1) / 2f) * gap, y = 206 - row * gap;
             var b = UiKit.Button(w, parent, "Character" + n, "", 0.5f, 0, x, y, size, size, () => press(number));
             var img = b.GetComponent<Image>()!;
             img.sprite = Portrait(n);
@@ -647,7 +653,7 @@ public static partial class GameScenes
     /// <summary>A glowing frame around a preview slot (the selection's highlight).</summary>
     static GameObject Frame(World w, GameObject canvas, string name, float x)
     {
-        var img = UiKit.Picture(w, canvas, name, null, new Color(1f, 0.67f, 0.16f, 0.18f), 0.5f, 0.5f, x, 150, 300, 300);
+        var img = UiKit.Picture(w, canvas, name, null, new Color(1f, 0.67f, 0.16f, 0.18f), 0.5f, 0.5f, x, 95, 300, 330);
         img.raycastTarget = false;
         img.cornerRadius = 24;
         return img.gameObject;
@@ -657,7 +663,7 @@ public static partial class GameScenes
         UiKit.Picture(w, canvas, name, null, Color.white, 0.5f, 0.5f, x, 60, 300, 300);
 
     /// <summary>A label under a slot showing the name of the character that <paramref name="number"/> returns (0: nothing).</summary>
-    static void Caption(World w, GameObject canvas, string name, float x, Func<int> number, Func<string>? text = null, float y = -60)
+    static void Caption(World w, GameObject canvas, string name, float x, Func<int> number, Func<string>? text = null, float y = CaptionY)
     {
         var label = UiKit.Label(w, canvas, name, "", 0.5f, 0.5f, x, y, 420, 50, 34);
         var c = label.gameObject.AddComponent<CharacterCaption>();

@@ -7,10 +7,11 @@ public sealed class AttackTemplates
     readonly CharacterDefinition d;
     readonly Side side;
     readonly EffectTemplates fx;
+    readonly float damageFactor;
 
-    public AttackTemplates(World w, CharacterDefinition d, Side side, EffectTemplates fx)
+    public AttackTemplates(World w, CharacterDefinition d, Side side, EffectTemplates fx, float damageFactor = 1f)
     {
-        this.w = w; this.d = d; this.side = side; this.fx = fx;
+        this.w = w; this.d = d; this.side = side; this.fx = fx; this.damageFactor = damageFactor;
     }
 
     string N(string stem) => $"{stem}{d.Number}{side.Suffix}";
@@ -28,7 +29,7 @@ public sealed class AttackTemplates
         col.center = center;
         var hit = t.AddComponent<AttackHitBox>();
         hit.normalattack = normal;
-        hit.Dano = damage;
+        hit.Dano = Math.Max(1, (int)MathF.Round(damage * damageFactor));
         hit.tagname = side.FoeBodyTag;
         hit.obj_name = side.FoeGuardName;
         hit.hit_action_timer = Timing.Off(reaction);

@@ -46,7 +46,7 @@ public static partial class FighterTemplate
         }
 
         var rig = FighterRig.Build(root, d, side, parts, fx);
-        var attacks = new AttackTemplates(w, d, side, fx);
+        var attacks = new AttackTemplates(w, d, side, fx, side.IsPlayer ? 1f : Tuning.DamageFactor(difficulty));
         var specials = new SpecialTemplates(w, d, side, fx, attacks, root, rig.Launch.transform);
         var sp = new GameObject[4][];
         var actions = new Behaviour?[4];
