@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.IO;
+using Xunit.Abstractions;
+
+namespace KiArena.Tests.Window;
+
+/// <summary>
+/// Opens the real game window (in a child process, on the display in DISPLAY), renders a scene for some frames,
+/// saves the picture and checks what it shows. Without a display it says so and does not run.
+/// </summary>
+public sealed class RealWindowTests : IDisposable
+{
+    readonly ITestOutputHelper output;
+    readonly string dir = Path.Combine(Path.GetTempPath(), "kiarena-window-" + Guid.NewGuid().ToString("N"));
+
+    public RealWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(dir);
+    }
+
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    bool NoDisplay()
+    {
+        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        output.WriteLine("not run: no display (DISPLAY is not set); .ci/run starts Xvfb for this test");
+        return true;
+    }
+
+    (int code, string stdout, string stderr, PngPicture? picture) RunWindow(int scene, int frames)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "KiArena.dll");
+        string shot = Path.Combine(dir, $"scene{scene}.png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { exe, "--scene", scene.ToString(), "--frames", frames.ToString(), "--seed", "5",
+                     "--prefs", Path.Combine(dir, "prefs.json"), "--screenshot", shot })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdoutTask = p.StandardOutput.ReadToEndAsync();
+        var stderrTask = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the window did not close within two minutes"); }
+        string stdout = stdoutTask.Result, stderr = stderrTask.Result;
+        output.WriteLine(stdout);
+        return (p.ExitCode, stdout, stderr, File.Exists(shot) ? PngPicture.Load(shot) : null);
+    }
+
+    static int Count(PngPicture pic, int x0, int x1, Func<int, int, int, bool> match)
+    {
+        int n = 0;
+        for (int y = 0; y < pic.Height; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = pic[x, y];
+                if (match(r, g, b)) n++;
+            }
+        return n;
+    }
+
+    static int DistinctColours(PngPicture pic)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < pic.Height; y += 3)
+            for (int x = 0; x < pic.Width; x += 3)
+            {
+                var (r, g, b) = pic[x, y];
+                seen.Add((r >> 3 << 10) | (g >> 3 << 5) | (b >> 3));
+            }
+        return seen.Count;
+    }
+
+    [Fact]
+    public void TheDemoSceneShowsItsFiguresOnTheirSidesItsBarAndItsSky()
+    {
+        if (NoDisplay()) return;
+        var (code, _, stderr, pic) = RunWindow(KiArena.Content.GameScenes.DemoSceneIndex, 60);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.NotNull(pic);
+        Assert.Equal(1280, pic!.Width);
+        Assert.Equal(720, pic.Height);
+        Assert.True(DistinctColours(pic) > 200, "the picture is nearly blank");
+
+        // The red figure stands left of centre and the blue one right of it: the picture is not mirrored.
+        static bool Red(int r, int g, int b) => r > 140 && g < 80 && b < 80;
+        static bool Blue(int r, int g, int b) => b > 140 && r < 70 && g < 120;
+        int half = pic.Width / 2;
+        Assert.True(Count(pic, 0, half, Red) > 1500, "the red figure is missing on the left");
+        Assert.True(Count(pic, half, pic.Width, Red) < 300, "red shows on the right");
+        Assert.True(Count(pic, half, pic.Width, Blue) > 1500, "the blue figure is missing on the right");
+
+        // The life bar's green in the top-left corner, and the cool blue of the lit backdrop over much of the picture.
+        Assert.True(Count(pic, 0, 480, (r, g, b) => g > 190 && r < 120 && b < 130) > 2000, "the life bar is missing");
+        Assert.True(Count(pic, 0, pic.Width, (r, g, b) => b > r + 20 && b > 90) > pic.Width * pic.Height / 5, "the backdrop is missing");
+    }
+
+    [Fact]
+    public void TheArcadeMatchSceneOpensAndDrawsAPicture()
+    {
+        if (NoDisplay()) return;
+        var (code, _, stderr, pic) = RunWindow(4, 150);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.NotNull(pic);
+        Assert.True(DistinctColours(pic!) > 100, "the match picture is nearly blank");
+    }
+}
