@@ -107,29 +107,7 @@ public sealed class BoutArena
 
     static GameObject PlayerTemplate(World world)
     {
-        var root = world.CreateTemplate("BoutFighterPlayer");
-        root.tag = "Player";
-        root.layer = Layers.Fighter;
-        root.AddComponent<Rigidbody>().useGravity = false;
-        root.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
-        root.AddComponent<Animator>();
-        root.AddComponent<AnimatorController1>().combos_timers = new float[5];
-        root.AddComponent<Isolar>();
-        root.AddComponent<HitChargeEnergy>();
-        root.AddComponent<Transformation>();
-
-        var hitBox = root.CreateChild("HitBoxPlayer");
-        hitBox.tag = "PlayerHitBox";
-        var hitBoxCollider = hitBox.AddComponent<BoxCollider>();
-        hitBoxCollider.isTrigger = true;
-        hitBoxCollider.size = new Vector3(1f, 2f, 1f);
-        hitBox.AddComponent<HitBoxes>().playerorenemy = true;
-
-        var guard = root.CreateChild("DefenseHitBoxPlayer");
-        var guardCollider = guard.AddComponent<BoxCollider>();
-        guardCollider.isTrigger = true;
-        guard.transform.localPosition = new Vector3(0f, 0f, 0.8f);
-        guard.AddComponent<HitBoxeDefense>().hitbox = guardCollider;
+        var root = OpponentArena.FighterRoot(world, "BoutFighterPlayer", ofPlayer: true);
 
         root.CreateChild("targetPlayer").transform.localPosition = new Vector3(0f, 0f, 1f);
         root.CreateChild("targetRayPlayer").transform.localRotation = Quaternion.LookRotation(Vector3.down, Vector3.forward);
