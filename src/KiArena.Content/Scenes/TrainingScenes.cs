@@ -2,6 +2,156 @@ namespace KiArena.Content;
 
 public static partial class GameScenes
 {
-    static void FreeTraining(World w, GameSettings s) => Placeholder(w, "FreeTraining");
+    static void FreeTraining(World w, GameSettings s) => TrainingScene.Build(w, s);
+}
 
+/// <summary>The designer values of the free training room.</summary>
+public static class TrainingDesign
+{
+    /// <summary>Build indexes the room's menu leads to.</summary>
+    public const int MenuScene = 1, SelectionScene = 16;
+    /// <summary>Seconds between the firing dummy's ki blasts.</summary>
+    public const float DummyShotInterval = 2f;
+    /// <summary>A fallen fighter comes back at its mark after this long.</summary>
+    public const float RespawnDelay = 1.5f;
+}
+
+/// <summary>
+/// Builds the free training room (build index 11): the chosen fighter against a training partner in an arena,
+/// with the HUD bars but no clock, and the training menu (partner, infinite ki and life, classic controls, the
+/// hit-volume overlay, reset) that doubles as the pause menu.
+/// </summary>
+internal static class TrainingScene
+{
+    public static void Build(World w, GameSettings s)
+    {
+        int playerNo = Character(w, "PlayerSelecionado");
+        int partnerNo = Character(w, "EnemySelecionado");
+
+        MatchArena.Build(w);
+        var rig = Camera(w);
+        Lights(w);
+        MatchHud.Build(w, playerNo, partnerNo);
+        var clock = w.Find("TimerText");
+        if (clock != null) clock!.SetActive(false);
+        MatchHud.BuildControls(w);
+
+        // Combo counters and special freezes work as in a match; the clock and the result do not exist here.
+        var mc = w.CreateObject("MasterController").AddComponent<MasterController>();
+        mc.display_hits_timer_coldown = MatchDesign.ComboWindow;
+
+        var group = w.CreateObject("TargetGroup1").AddComponent<TargetGroup>();
+        rig.group = group;
+
+        var holder = w.CreateObject("TrainingRoom");
+        var room = holder.AddComponent<TrainingRoom>();
+        room.playerTemplate = Roster.PlayerTemplate(w, playerNo);
+        room.partnerTemplate = Roster.EnemyTemplate(w, partnerNo, Difficulty.Normal);
+        room.playerStart = MatchDesign.PlayerSpawn;
+        room.partnerStart = MatchDesign.EnemySpawn;
+        room.dummyShotInterval = TrainingDesign.DummyShotInterval;
+        room.respawnDelay = TrainingDesign.RespawnDelay;
+        room.group = group;
+        var assist = holder.AddComponent<TrainingAssist>();
+        assist.room = room;
+
+        var menu = holder.AddComponent<TrainingMenu>();
+        menu.controlsObj = w.Find("Controls");
+        var options = holder.AddComponent<TrainingOptions>();
+        options.room = room;
+        options.assist = assist;
+        options.menu = menu;
+        BuildMenu(w, menu, options);
+
+        if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+    }
+
+    /// <summary>A stored character number, or character 1 (with one log line) when it names none.</summary>
+    static int Character(World w, string key)
+    {
+        int n = w.Prefs.GetInt(key);
+        if (Roster.IsValid(n)) return n;
+        w.Log.Write($"{key} {n} is not a character; the training room uses character 1");
+        return 1;
+    }
+
+    static CameraRig Camera(World w)
+    {
+        var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
+        var rig = go.AddComponent<CameraRig>();
+        rig.minDistance = 11f;
+        rig.maxDistance = 42f;
+        rig.heightOffset = 1.8f;
+        var impulse = go.AddComponent<ImpulseSource>();
+        impulse.amplitude = 0.06f;
+        impulse.duration = 0.2f;
+        go.AddComponent<CMCamShake>().cm_cam = impulse;
+        return rig;
+    }
+
+    static void Lights(World w)
+    {
+        var sun = w.CreateObject("Directional Light");
+        var l = sun.AddComponent<Light>();
+        l.type = LightType.Directional;
+        l.intensity = 0.8f;
+        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
+        foreach (var (name, color) in new[] { ("PlayerLight", Color.Rgb(255, 236, 200)), ("EnemyLight", Color.Rgb(210, 220, 255)) })
+        {
+            var go = w.CreateObject(name);
+            var fill = go.AddComponent<Light>();
+            fill.type = LightType.Directional;
+            fill.color = color;
+            fill.intensity = 0.5f;
+            go.transform.rotation = Quaternion.Euler(20, -30, -108);
+            go.AddComponent<PlayerLight>();
+        }
+    }
+
+    /// <summary>
+    /// The HUD's menu button and the menu: the option rows on the left (each press moves the row to its next
+    /// value), the ways on and out on the right. Escape, the gamepad's back button or Resume close it.
+    /// </summary>
+    static void BuildMenu(World w, TrainingMenu menu, TrainingOptions options)
+    {
+        var hud = w.Find("UiBar")!;
+        UiKit.Button(w, hud, "PauseButton", "II", 0.5f, 1, 0, -60, 72, 46, menu.Toggle, 26).isCancel = true;
+        UiKit.Label(w, hud, "TrainingCaption", "Training", 0.5f, 1, 0, -104, 260, 34, 24, color: UiKit.Accent).bold = true;
+
+        var c = UiKit.Canvas(w, "CanvasTraining", 10);
+        c.GetComponent<Canvas>()!.modal = true;
+        var dim = UiKit.Widget(w, c, "Dim", 0, 0, 0, 0, 0, 0);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        dim.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
+        UiKit.Picture(w, c, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -10, 860, 500).cornerRadius = 18;
+        UiKit.Label(w, c, "Title", "Training", 0.5f, 0.5f, 0, 190, 600, 64, 46, color: UiKit.Accent).bold = true;
+
+        const float left = -180, right = 265, rowW = 420, sideW = 270, rowH = 56;
+        options.partnerText = Row(w, c, "PartnerOption", left, 110, rowW, rowH, options.OnPartner);
+        options.energyText = Row(w, c, "EnergyOption", left, 40, rowW, rowH, options.OnInfiniteEnergy);
+        options.lifeText = Row(w, c, "LifeOption", left, -30, rowW, rowH, options.OnInfiniteLife);
+        options.classicText = Row(w, c, "ClassicOption", left, -100, rowW, rowH, options.OnClassicControls);
+        options.collidersText = Row(w, c, "CollidersOption", left, -170, rowW, rowH, options.OnColliders);
+
+        UiKit.Button(w, c, "Resume", "Resume", 0.5f, 0.5f, right, 110, sideW, rowH, menu.Close, 26).isCancel = true;
+        UiKit.Button(w, c, "Reset", "Reset positions", 0.5f, 0.5f, right, 40, sideW, rowH, options.OnReset, 24);
+        UiKit.Button(w, c, "ChangeFighters", "Change fighters", 0.5f, 0.5f, right, -30, sideW, rowH,
+            () => menu.Leave(TrainingDesign.SelectionScene), 24);
+        UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0.5f, right, -100, sideW, rowH, () => menu.Leave(TrainingDesign.MenuScene), 24);
+        UiKit.Label(w, c, "Hint", "Click a row or press Enter to change it.  Esc: back to training",
+            0.5f, 0.5f, 0, -232, 820, 30, 19, color: Color.Rgb(170, 190, 230));
+        menu.menuObj = c;
+    }
+
+    /// <summary>An option row: a wide button whose caption the options behaviour keeps up to date.</summary>
+    static Text Row(World w, GameObject canvas, string name, float x, float y, float wd, float ht, Action onClick)
+    {
+        var b = UiKit.Button(w, canvas, name, "", 0.5f, 0.5f, x, y, wd, ht, onClick, 24);
+        b.GetComponent<Image>()!.color = Color.Rgb(30, 50, 105);
+        var t = b.transform.Find("Text")!.GetComponent<Text>()!;
+        t.alignment = TextAnchor.MiddleLeft;
+        t.bold = false;
+        t.GetComponent<RectTransform>()!.Stretch(22, 0, 12, 0);
+        return t;
+    }
 }

@@ -1,0 +1,106 @@
+namespace KiArena.Game;
+
+public partial class TrainingRoom
+{
+    /// <summary>Effects the opponent's own creation would switch off; the dummy has no creation step, so the room does it.</summary>
+    static readonly string[] DummyHiddenParts =
+    {
+        "SpeedPunchEffectEnemy1", "SpeedPunchEffectEnemy2", "SpeedPunchEffectEnemy3", "SpeedPunchEffectEnemy4",
+        "SmokeMoveFrontEnemy", "antecipationDashEnemy", "DashNormalEnemy", "DashSuperEnemy", "KiTransformEnemy",
+    };
+
+    /// <summary>Turns a freshly spawned opponent (carrying <see cref="enemy"/>) into the chosen partner and returns its controller.</summary>
+    Behaviour? MakePartner(GameObject go, TrainingPartner kind)
+    {
+        var ai = go.GetComponent<enemy>();
+        if (ai == null) return null;
+        switch (kind)
+        {
+            case TrainingPartner.Dummy:
+            case TrainingPartner.FiringDummy:
+                return MakeDummy(go, ai, kind == TrainingPartner.FiringDummy);
+            case TrainingPartner.Simple:
+                return MakeSimple(go, ControllerSwap.Replace<enemy2>(ai));
+            case TrainingPartner.Reduced:
+                return ControllerSwap.Replace<enemy3>(ai);
+            case TrainingPartner.UnlimitedKi:
+            {
+                var e = ControllerSwap.Replace<enemy4>(ai);
+                e.control = true;
+                return e;
+            }
+            default:
+            {
+                var e = ControllerSwap.Replace<enemy5>(ai);
+                e.control = true;
+                return e;
+            }
+        }
+    }
+
+    /// <summary>The practice dummy: it stands facing the player; the firing one throws a ki blast every <see cref="dummyShotInterval"/>.</summary>
+    enemy1 MakeDummy(GameObject go, enemy ai, bool firing)
+    {
+        HideChargeEffects(ai.Onda, ai.Esfera, ai.Onda2, ai.Esfera2);
+        var dummy = ControllerSwap.Replace<enemy1>(ai);
+        dummy.ac = go.GetComponent<AnimatorController1>()!;
+        dummy.target = Part(go, "targetEnemy")?.transform!;
+        dummy.hitbox = Part(go, "HitBoxEnemy")!;
+        dummy.loopmove = firing;
+        float interval = Mathf.Max(dummyShotInterval, 0.1f);
+        dummy.kiblasttimer_Cooldown = new[] { firing ? interval : 0f, interval };
+        foreach (var name in DummyHiddenParts) Part(go, name)?.SetActive(false);
+        var guard = Part(go, "DefenseHitBoxEnemy")?.GetComponent<BoxCollider>();
+        if (guard != null) guard.enabled = false;
+        go.transform.localScale = new Vector3(-1f, 1f, 1f);
+        return dummy;
+    }
+
+    /// <summary>The simplest opponent looks nothing up: the room hands it the parts a designer would.</summary>
+    static enemy2 MakeSimple(GameObject go, enemy2 e)
+    {
+        e.ac = go.GetComponent<AnimatorController1>()!;
+        e.myTransform = go.transform;
+        e.hitbox = Part(go, "HitBoxEnemy")!;
+        e.hitboxdefense = e.block_Object = Part(go, "DefenseHitBoxEnemy")!;
+        e.target = Part(go, "targetEnemy")?.transform!;
+        e.targetray = Part(go, "targetRayEnemy")?.transform!;
+        e.targetraydefense = Part(go, "targetRayDefenseEnemy")?.transform!;
+        var smoke = Part(go, "SmokeMoveFrontEnemy")!;
+        e.smokemove = new[] { smoke, smoke };
+        e.dash_antecipation_Obj = Part(go, "antecipationDashEnemy")!;
+        e.dash_Obj = Part(go, "DashNormalEnemy")!;
+        e.ki = Part(go, "KiEnemy")!;
+        e.speedPunchEffect = new GameObject[5];
+        for (int i = 1; i <= 4; i++) e.speedPunchEffect[i] = Part(go, "SpeedPunchEffectEnemy" + i)!;
+        e.hit_charge = go.GetComponent<HitChargeEnergy>()!;
+        var ui = e.World.Find("UiBar");
+        if (ui != null)
+        {
+            e.LifeBar = ui!.GetComponent<LifeBarEnemy>()!;
+            e.Uibar = ui.GetComponent<UIBarEnemy>()!;
+        }
+        // Its template starts with these effects off, as the other opponents switch them off themselves.
+        foreach (var name in DummyHiddenParts) Part(go, name)?.SetActive(false);
+        e.ki?.SetActive(false);
+        return e;
+    }
+
+    static void HideChargeEffects(params GameObject[][] specials)
+    {
+        foreach (var s in specials)
+            if (s != null && s.Length > 1 && s[1]) s[1].SetActive(false);
+    }
+
+    static GameObject? Part(GameObject root, string name) => root.transform.FindDeep(name)?.gameObject;
+
+    /// <summary>A dummy has no arena limits of its own; hits must not push it out of the arena or through the floor.</summary>
+    void KeepDummyInArena()
+    {
+        if (partnerObject == null || partnerController is not enemy1) return;
+        var t = partnerObject!.transform;
+        var p = t.position;
+        var kept = new Vector3(Mathf.Clamp(p.x, -50f, 50f), Mathf.Clamp(p.y, -1f, 50f), 0f);
+        if (kept != p) t.position = kept;
+    }
+}
