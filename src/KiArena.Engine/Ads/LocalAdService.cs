@@ -13,6 +13,8 @@ public sealed class AdPromo
     public Color accent;
     /// <summary>Up to three short facts shown as chips under the body.</summary>
     public string[] details;
+    /// <summary>An optional picture beside the text (a character's portrait, say).</summary>
+    public Sprite? picture;
 
     public AdPromo(string headline, string body, string action, Color accent, params string[] details)
     {
@@ -52,7 +54,7 @@ public sealed class LocalAdService : IAdService
     World? world;
     AdPump? pump;
     bool initRequested;
-    int promoIndex;
+    int cardPromo, bannerPromo;
     readonly List<(float due, Action run)> pending = new(8);
     readonly List<Action> dueScratch = new(8);
     float clock;
@@ -144,10 +146,11 @@ public sealed class LocalAdService : IAdService
         return null;
     }
 
-    AdPromo NextPromo()
+    /// <summary>The next promotion in turn; banners and cards keep their own turns.</summary>
+    AdPromo NextPromo(ref int turn)
     {
         if (promos.Count == 0) return new AdPromo("KiArena", "Fly, fight, transform.", "Play", Color.white);
-        return promos[promoIndex++ % promos.Count];
+        return promos[turn++ % promos.Count];
     }
 
     // ------------------------------------------------------------------ banners
@@ -218,7 +221,7 @@ public sealed class LocalAdService : IAdService
     GameObject BuildStrip(BannerAd banner)
     {
         var w = W;
-        var promo = NextPromo();
+        var promo = NextPromo(ref bannerPromo);
         var root = w.CreateObject("AdBanner");
         w.DontDestroyOnLoad(root);
         root.AddComponent<Canvas>().sortingOrder = BannerSortingOrder;
@@ -284,7 +287,7 @@ public sealed class LocalAdService : IAdService
     {
         showing = ad;
         shownCount++;
-        card = BuildCard(NextPromo());
+        card = BuildCard(NextPromo(ref cardPromo));
         After(0f, ad.RaiseOpening);
     }
 
@@ -332,19 +335,26 @@ public sealed class LocalAdService : IAdService
         Label(w, panel, "Sponsor", "Advertisement  ·  KiArena", 0f, 1f, 190, -44, 340, 30, 18, new Color(1, 1, 1, 0.65f), TextAnchor.MiddleLeft);
         var headline = Label(w, panel, "Headline", promo.headline, 0.5f, 0.5f, 0, 120, 760, 80, 48, promo.accent);
         headline.bold = true;
-        Label(w, panel, "Body", promo.body, 0.5f, 0.5f, 0, 20, 720, 110, 28, Color.white);
+        if (promo.picture is not null)
+        {
+            var pic = Widget(w, panel, "Picture", 0.5f, 0.5f, -280, 12, 136, 136).AddComponent<Image>();
+            pic.sprite = promo.picture;
+            pic.color = Color.white;
+            Label(w, panel, "Body", promo.body, 0.5f, 0.5f, 100, 20, 540, 150, 28, Color.white);
+        }
+        else Label(w, panel, "Body", promo.body, 0.5f, 0.5f, 0, 20, 720, 110, 28, Color.white);
         int chips = Math.Min(promo.details.Length, 3);
         for (int i = 0; i < chips; i++)
         {
             float x = (i - (chips - 1) / 2f) * 250f;
-            var chip = Widget(w, panel, "Detail" + i, 0.5f, 0.5f, x, -70, 230, 48);
+            var chip = Widget(w, panel, "Detail" + i, 0.5f, 0.5f, x, promo.picture is null ? -70 : -98, 230, 48);
             var ci = chip.AddComponent<Image>();
             ci.color = new Color(promo.accent.r * 0.35f, promo.accent.g * 0.35f, promo.accent.b * 0.35f, 1f);
             ci.cornerRadius = 24f;
             Label(w, chip, "Text", promo.details[i], 0.5f, 0.5f, 0, 0, 220, 40, 22, Color.white);
         }
 
-        var action = MakeButton(w, panel, "Action", promo.action, 0.5f, 0f, 0, 70, 320, 68, promo.accent, new Color(0.05f, 0.05f, 0.1f, 1f));
+        var action = MakeButton(w, panel, "Action", promo.action, 0.5f, 0f, 0, 58, 320, 64, promo.accent, new Color(0.05f, 0.05f, 0.1f, 1f));
         action.onClick = OnCardAction;
         var close = MakeButton(w, panel, "Close", "Close", 1f, 1f, -80, -44, 130, 52, new Color(0.85f, 0.2f, 0.25f, 1f), Color.white);
         close.isCancel = true;
