@@ -181,7 +181,7 @@ public static partial class GameScenes
         shop.scrollsnap = snap;
         for (int n = 1; n <= ShopListCount; n++)
         {
-            shop.BlocoPrice[n] = PriceTag(w, canvas, "Price" + n, 0.5f, 0.5f, 0, -175, shop.UnlockCharacters, out priceTexts[n]);
+            shop.BlocoPrice[n] = PriceTag(w, canvas, "Price" + n, 0.5f, 0.5f, 0, -215, shop.UnlockCharacters, out priceTexts[n]);
             shop.BlocoPrice[n]!.SetActive(false);
         }
 
@@ -439,9 +439,9 @@ public static partial class GameScenes
         string[] next = { "Try the stage again", "On to the next floor", "Try the stage again" };
         for (int r = 0; r < 3; r++)
         {
-            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, -90, 700, 110, 84, color: UiKit.Accent);
+            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, -70, 700, 100, 76, color: UiKit.Accent);
             title.bold = true;
-            UiKit.Label(w, title.gameObject, "Next", next[r], 0.5f, 0, 0, -30, 600, 40, 28);
+            UiKit.Label(w, title.gameObject, "Next", next[r], 0.5f, 0, 0, -14, 600, 36, 26);
             title.gameObject.SetActive(false);
             victory.winloseImg[r] = title.gameObject;
             var group = w.CreateObject("ResultGroup" + r, models);
@@ -451,20 +451,22 @@ public static partial class GameScenes
         // The winner stands in the middle; a draw shows both fighters.
         ResultModel(w, victory.winloseSpawn[1]!, models, true, Vector3.zero);
         ResultModel(w, victory.winloseSpawn[0]!, models, false, Vector3.zero);
-        ResultModel(w, victory.winloseSpawn[2]!, models, true, new Vector3(-2.2f, 0, 0));
-        ResultModel(w, victory.winloseSpawn[2]!, models, false, new Vector3(2.2f, 0, 0));
-        UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0, 0, 230, 300, 40, 30);
-        victory.points_text = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0, 0, 180, 300, 60, 52, color: UiKit.Accent);
+        ResultModel(w, victory.winloseSpawn[2]!, models, true, new Vector3(PlayerSlotPosition.x, 0, 0));
+        ResultModel(w, victory.winloseSpawn[2]!, models, false, new Vector3(EnemySlotPosition.x, 0, 0));
+        UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0.5f, 330, 40, 300, 40, 30);
+        victory.points_text = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0.5f, 330, -10, 300, 60, 52, color: UiKit.Accent);
         PowerLabel(w, canvas, 1, 1, -150, -40);
         var scenes = root.AddComponent<LoadingScenes>();
-        UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(13));
-        UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(1)).isCancel = true;
+        UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(13));
+        UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(1)).isCancel = true;
     }
 
     static void ResultModel(World w, GameObject group, GameObject models, bool player, Vector3 at)
     {
         var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
-        point.transform.localPosition = at + new Vector3(0, -0.9f, 0);
+        point.transform.localPosition = at + new Vector3(0, PlayerSlotPosition.y, 0);
+        point.transform.localRotation = Quaternion.Euler(0, 180, 0);
+        point.transform.localScale = Vector3.one * PreviewScale;
         if (player)
         {
             var sp = point.AddComponent<PlayerSelecionadoVictory>();
@@ -497,6 +499,8 @@ public static partial class GameScenes
         vs.imgNames = UiKit.Picture(w, canvas, "PlayerName", null, Color.white, 0.5f, 0.5f, -360, -150, 320, 60);
         vs.imgNames2 = UiKit.Picture(w, canvas, "EnemyName", null, Color.white, 0.5f, 0.5f, 360, -150, 320, 60);
         vs.namesSprites = Sprites(Roster.NamePlate);
+        Caption(w, canvas, "PlayerNameText", -360, () => vs.PlayerSelecionado, y: -150);
+        Caption(w, canvas, "EnemyNameText", 360, () => vs.EnemySelecionado, y: -150);
         Caption(w, canvas, "Stage", 0, () => 0, () => $"{vs.nivel} - stage {vs.towerstage}", -240);
         var l = w.CreateObject("Loading1").AddComponent<Loading1>();
         l.timer = 3f;
@@ -653,9 +657,13 @@ public static partial class GameScenes
     /// <summary>A glowing frame around a preview slot (the selection's highlight).</summary>
     static GameObject Frame(World w, GameObject canvas, string name, float x)
     {
-        var img = UiKit.Picture(w, canvas, name, null, new Color(1f, 0.67f, 0.16f, 0.18f), 0.5f, 0.5f, x, 95, 300, 330);
+        var img = UiKit.Picture(w, canvas, name, null, new Color(1f, 0.67f, 0.16f, 0.1f), 0.5f, 0.5f, x, 95, 300, 330);
         img.raycastTarget = false;
         img.cornerRadius = 24;
+        var throb = img.gameObject.AddComponent<Pulse>();
+        throb.throb = 0.03f;
+        throb.frequency = 3f;
+        UiKit.Label(w, img.gameObject, "Hint", "Pick a fighter below", 0.5f, 0.5f, 0, 0, 280, 40, 24, color: UiKit.Accent);
         return img.gameObject;
     }
 

@@ -2,7 +2,11 @@ namespace KiArena.Content;
 
 public static partial class GameScenes
 {
-    static partial void RegisterGallery(SceneRegistry r, GameSettings s) => r.Register(GallerySceneIndex, "Roster gallery", BuildGallery);
+    static partial void RegisterGallery(SceneRegistry r, GameSettings s)
+    {
+        r.Register(GallerySceneIndex, "Roster gallery", BuildGallery);
+        r.Register(ShowcaseSceneIndex, "Fight showcase", BuildShowcase);
+    }
 
     /// <summary>
     /// Every character of the roster on a podium, seven to a row, with its name; the forms sold in the shop
@@ -49,5 +53,52 @@ public static partial class GameScenes
             string caption = d.FormOf > 0 ? $"{n} {d.Name}\n{d.Title}" : $"{n} {d.Name}";
             UiKit.Label(w, canvas, "Name" + n, caption, 0, 0, sx, sy, 180, 40, 15, color: Looks.Mix(d.Primary, Color.white, 0.55f));
         }
+    }
+}
+
+public static partial class GameScenes
+{
+    /// <summary>Build index of the fight showcase (developer flag <c>--scene 92</c>).</summary>
+    public const int ShowcaseSceneIndex = 92;
+
+    /// <summary>
+    /// A staged exchange in the stored arena ("StageNumber") between the stored characters ("PlayerSelecionado",
+    /// "EnemySelecionado"): a beam special against a raised guard, ending in a knock-away held on screen.
+    /// </summary>
+    static void BuildShowcase(World w)
+    {
+        int stage = ((w.Prefs.GetInt("StageNumber") % Arenas.Count) + Arenas.Count) % Arenas.Count;
+        int p = w.Prefs.GetInt("PlayerSelecionado"), e = w.Prefs.GetInt("EnemySelecionado");
+        if (!Roster.IsValid(p)) p = 1;
+        if (!Roster.IsValid(e)) e = 6;
+        Arenas.Build(w, stage);
+        UiKit.SideCamera(w, new Vector3(0, 4f, -24f), new Vector3(0, 2.2f, 0), Arenas.SkyColor(stage));
+        w.CreateObject("Variable Joystick").AddComponent<VariableJoystick>();
+        var canvas = UiKit.Canvas(w, "ShowcaseCanvas");
+        foreach (var label in new[] { "TextHitsPlayer", "TextHitEnemy", "PlayerBreak", "EnemyBreak" })
+            UiKit.Label(w, canvas, label, "", 0.5f, 0.5f, 0, 0, 10, 10);
+        var bar = UiKit.Widget(w, canvas, "UiBar", 0, 0, 0, 0, 10, 10);
+        bar.AddComponent<LifeBar>();
+        bar.AddComponent<UIBar>();
+        bar.AddComponent<LifeBarEnemy>();
+        bar.AddComponent<UIBarEnemy>();
+        UiKit.Label(w, canvas, "ShowcaseTitle", $"{Arenas.Name(stage)}: {Roster.Definition(p).Name} vs {Roster.Definition(e).Name}",
+            0.5f, 1f, 0, -30, 900, 40, 26);
+        w.CreateObject("PlayerLight").AddComponent<PlayerLight>();
+        w.CreateObject("EnemyLight").AddComponent<PlayerLight>();
+        w.CreateObject("MasterController").AddComponent<MasterController>();
+        var player = w.Instantiate(Roster.PlayerTemplate(w, p), new Vector3(-9f, 1.5f, 0), Quaternion.identity);
+        var foe = w.Instantiate(Roster.EnemyTemplate(w, e), new Vector3(7f, 1.5f, 0), Quaternion.identity);
+        foe.name = "ShowcaseEnemy";
+        var ai = foe.GetComponent<enemy>()!;
+        // The opponent stays put and always guards, so the beam meets its guard.
+        ai.random_movement_range = 1;
+        ai.changemovement_speed = 1e6f;
+        ai.defense_percent = 100;
+        ai.raydistdefense = 30f;
+        var group = w.CreateObject("TargetGroup1").AddComponent<TargetGroup>();
+        group.AddMember(player.transform, 1f, 0f);
+        group.AddMember(foe.transform, 1f, 0f);
+        w.CreateObject("Director").AddComponent<ShowcaseDirector>();
     }
 }

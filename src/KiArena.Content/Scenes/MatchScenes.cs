@@ -363,6 +363,9 @@ internal static class MatchHud
 /// <summary>Builds the arcade result scene (build index 7).</summary>
 internal static class ResultScene
 {
+    // The models stand above the reward readout.
+    const float ModelHeight = 1.4f;
+
     public static void Build(World w, GameSettings s)
     {
         var cam = UiKit.SideCamera(w, new Vector3(0, 1.5f, -9), new Vector3(0, 1.2f, 0), Color.Rgb(30, 30, 60));
@@ -388,13 +391,13 @@ internal static class ResultScene
             groups[i] = g;
         }
         // Who stands on the podium: the winner of the match, both fighters after a draw.
-        ModelSpawner(w, groups[1]!, models, true, new Vector3(0, 0, 0));
-        ModelSpawner(w, groups[0]!, models, false, new Vector3(0, 0, 0));
-        ModelSpawner(w, groups[2]!, models, true, new Vector3(-2.2f, 0, 0));
-        ModelSpawner(w, groups[2]!, models, false, new Vector3(2.2f, 0, 0));
+        ModelSpawner(w, groups[1]!, models, true, new Vector3(0, ModelHeight, 0));
+        ModelSpawner(w, groups[0]!, models, false, new Vector3(0, ModelHeight, 0));
+        ModelSpawner(w, groups[2]!, models, true, new Vector3(-2.2f, ModelHeight, 0));
+        ModelSpawner(w, groups[2]!, models, false, new Vector3(2.2f, ModelHeight, 0));
 
-        UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0, 0, 230, 300, 40, 30);
-        var points = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0, 0, 180, 300, 60, 52, TextAnchor.MiddleCenter, UiKit.Accent);
+        UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0, 0, 205, 300, 40, 30);
+        var points = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0, 0, 160, 300, 60, 52, TextAnchor.MiddleCenter, UiKit.Accent);
         var balance = UiKit.Label(w, canvas, "Balance", "+ 0", 1, 1, -110, -40, 200, 40, 26);
         canvas.AddComponent<powerBar>().power_text = balance;
 

@@ -174,7 +174,9 @@ public static partial class FighterTemplate
         e.damage_timer = new float[1];
         e.next_action_cooldown = new float[9];
         for (int i = 0; i < 6; i++) e.next_action_cooldown[3 + i] = Timing.Off(ai.Cooldowns[i]);
-        e.layermaskdefense = LayerMask.Of(Side.PlayerAttackLayer, Layers.Fighter);
+        // The guard ray looks for the player's attacks only: with the fighter's own layer in it the ray would stay
+        // on the player's body and never roll again against the blast that follows.
+        e.layermaskdefense = LayerMask.Of(Side.PlayerAttackLayer);
         e.raydistdefense = ai.GuardRay;
         e.defense_cooldown = new[] { 0f, Timing.Off(ai.GuardHold) };
         e.rand_defense_limit = ai.GuardLimit;

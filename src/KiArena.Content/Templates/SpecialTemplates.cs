@@ -325,7 +325,9 @@ public sealed class SpecialTemplates
             pause.pauseEnemyTime = Timing.Off(s.FreezeFoe);
             pause.pausePlayerTime = Timing.Off(s.FreezeFoe);
             pause.time_to_mc_action_cooldown = Timing.Off(0.1f);
-            pause.time_to_mc_action_group_cooldown = Timing.Off(s.Cast + 0.05f);
+            // One freeze at the start of the cast: the foe is caught by the wind-up but may still guard the release.
+            // A second delay of exactly 0 never fires; the camera lets go when the charge effect is hidden.
+            pause.time_to_mc_action_group_cooldown = 0f;
         }
         go.SetActive(false);
         return go;
