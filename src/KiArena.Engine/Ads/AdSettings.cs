@@ -85,6 +85,29 @@ public sealed class AdSettings
         }
     }
 
+    /// <summary>
+    /// Like <see cref="Load"/>, and a missing file is written with the defaults so that it can be found and
+    /// edited; a corrupt file is left alone. Never throws.
+    /// </summary>
+    public static AdSettings LoadOrCreate(string path, Action<string>? log = null)
+    {
+        if (File.Exists(path)) return Load(path, log);
+        var s = new AdSettings();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            string tmp = path + ".tmp";
+            File.WriteAllText(tmp, s.ToJson());
+            File.Move(tmp, path, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Invoke($"settings file {path} could not be written ({e.Message}); using the defaults");
+        }
+        return s;
+    }
+
     /// <summary>The settings as the file would hold them.</summary>
     public string ToJson()
     {

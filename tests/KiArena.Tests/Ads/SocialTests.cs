@@ -90,4 +90,20 @@ public class SocialTests
         File.WriteAllText(path, s.ToJson());
         Assert.Equal(s.ToJson(), AdSettings.Load(path).ToJson());
     }
+
+    [Fact]
+    public void AMissingSettingsFileIsWrittenWithTheDefaultsAndACorruptOneIsLeftAlone()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("cfg/settings.json");
+        var s = AdSettings.LoadOrCreate(path);
+        Assert.Equal(new AdSettings().ToJson(), File.ReadAllText(path));
+        Assert.Equal(s.ToJson(), AdSettings.Load(path).ToJson());
+
+        File.WriteAllText(path, "{ broken");
+        var lines = new List<string>();
+        AdSettings.LoadOrCreate(path, lines.Add);
+        Assert.Equal("{ broken", File.ReadAllText(path));
+        Assert.Single(lines);
+    }
 }
