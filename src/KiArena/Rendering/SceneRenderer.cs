@@ -313,10 +313,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         fixed (float* p = pointColor) Raylib.SetShaderValueV(shader, locPointColor, p, ShaderUniformDataType.Vec3, Shaders.MaxPoint);
 
         // Ambient from the sky above and a darker bounce from below; a cool rim so fighters stand off the sky.
-        SetVec3(locAmbSky, 0.22f + sky.r * 0.25f, 0.22f + sky.g * 0.25f, 0.24f + sky.b * 0.28f);
+        SetVec3(locAmbSky, 0.16f + sky.r * 0.2f, 0.16f + sky.g * 0.2f, 0.18f + sky.b * 0.22f);
         SetVec3(locAmbGround, 0.12f + sky.r * 0.08f, 0.11f + sky.g * 0.07f, 0.10f + sky.b * 0.06f);
         SetVec3(locRim, 0.28f + sky.r * 0.2f, 0.3f + sky.g * 0.2f, 0.36f + sky.b * 0.2f);
-        float* fog = stackalloc float[4] { sky.r, sky.g, sky.b, 0.012f };
+        float* fog = stackalloc float[4] { sky.r, sky.g, sky.b, 0.006f };
         Raylib.SetShaderValue(shader, locFog, fog, ShaderUniformDataType.Vec4);
     }
 
