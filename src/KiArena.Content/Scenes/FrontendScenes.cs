@@ -100,8 +100,8 @@ public static partial class GameScenes
         sel.Uppertext[0] = UiKit.Label(w, canvas, "Headline0", "Choose your fighter", 0.5f, 1, 0, -50, 800, 70, 46, color: UiKit.Accent).gameObject;
         sel.Uppertext[1] = UiKit.Label(w, canvas, "Headline1", "Choose your opponent", 0.5f, 1, 0, -50, 800, 70, 46, color: UiKit.Accent).gameObject;
         sel.Uppertext[1]!.SetActive(false);
-        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX);
-        sel.pulseSelect1 = Frame(w, canvas, "PulseEnemy", SlotX);
+        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
+        sel.pulseSelect1 = Frame(w, canvas, "PulseEnemy", SlotX, () => "Pick an opponent below");
         sel.pulseSelect1.SetActive(false);
         sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
         sel.selectbutton2 = UiKit.Button(w, canvas, "ConfirmEnemy", "Confirm", 0.5f, 0.5f, 330, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
@@ -326,7 +326,7 @@ public static partial class GameScenes
         sel.target = playerSlot;
         sel.chars = PreviewTemplates(w, Vector3.zero);
         UiKit.Label(w, canvas, "Headline", "Choose your fighter for the tower", 0.5f, 1, 0, -50, 900, 70, 42, color: UiKit.Accent);
-        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX);
+        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
         sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
         sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 330, ChoiceRowY, 260, 64, () => ac.Loading(15), 38).gameObject;
         sel.selectbutton.SetActive(false);
@@ -410,6 +410,8 @@ public static partial class GameScenes
         tc.play = UiKit.Button(w, canvas, "Play", "Play", 0.72f, 0.5f, 0, -190, 300, 80, tc.Play, 40).gameObject;
         tc.back = UiKit.Button(w, canvas, "ChangeDifficulty", "Change difficulty", 0.72f, 0.5f, 0, -100, 340, 60, () => nivel.SelectNivel(0), 26).gameObject;
         graph.status = UiKit.Label(w, canvas, "Status", "", 0.72f, 0.5f, 0, 245, 480, 60, 30);
+        graph.opponent = UiKit.Label(w, canvas, "NextOpponent", "", 0.72f, 0.5f, 0, 195, 480, 50, 28, color: UiKit.Accent);
+        graph.names = Names();
         tc.play.SetActive(runInProgress);
         tc.menu.SetActive(!runInProgress);
         tc.back.SetActive(false);
@@ -655,7 +657,7 @@ public static partial class GameScenes
     }
 
     /// <summary>A glowing frame around a preview slot (the selection's highlight).</summary>
-    static GameObject Frame(World w, GameObject canvas, string name, float x)
+    static GameObject Frame(World w, GameObject canvas, string name, float x, Func<string> hint)
     {
         var img = UiKit.Picture(w, canvas, name, null, new Color(1f, 0.67f, 0.16f, 0.1f), 0.5f, 0.5f, x, 95, 300, 330);
         img.raycastTarget = false;
@@ -663,7 +665,11 @@ public static partial class GameScenes
         var throb = img.gameObject.AddComponent<Pulse>();
         throb.throb = 0.03f;
         throb.frequency = 3f;
-        UiKit.Label(w, img.gameObject, "Hint", "Pick a fighter below", 0.5f, 0.5f, 0, 0, 280, 40, 24, color: UiKit.Accent);
+        var label = UiKit.Label(w, img.gameObject, "Hint", "", 0.5f, 0.5f, 0, 0, 280, 40, 24, color: UiKit.Accent);
+        // The hint gives way to the preview as soon as one stands in the slot.
+        var caption = label.gameObject.AddComponent<CharacterCaption>();
+        caption.text = label;
+        caption.format = hint;
         return img.gameObject;
     }
 

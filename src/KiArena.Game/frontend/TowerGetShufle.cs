@@ -32,7 +32,8 @@ public partial class TowerGetShufle : Behaviour
             enemysTowerOrderPrefs[k] = Prefs.GetInt(Keys.TowerSpawnEnemy(k, towernivel));
             enemysTowerOrder[k] = enemysTowerOrderPrefs[k];
             if (k >= TowerObjImg.Length || TowerObjImg[k] == null) continue;
-            TowerObjImg[k]!.sprite = CharacterList.Pick(img, enemysTowerOrder[k], this);
+            // 0 is a stage with no stored opponent yet (no run was ever drawn): its floor stays empty.
+            TowerObjImg[k]!.sprite = enemysTowerOrder[k] == 0 ? null : CharacterList.Pick(img, enemysTowerOrder[k], this);
         }
     }
 }

@@ -8,9 +8,15 @@ public partial class TowerScreen : Behaviour
 {
     /// <summary>The tower animator whose chosen and stored difficulty are shown.</summary>
     public TowerAnimator? source;
-    /// <summary>The stack of floors of each difficulty, by "TowerSelect" value 1..3.</summary>
+    /// <summary>The stack of floors of each difficulty, by "TowerSelect" value 1..3; entry 0 shows while none is chosen.</summary>
     public GameObject?[] pictures = new GameObject?[4];
+    /// <summary>The frame of the picture: floors moved outside it are hidden.</summary>
+    public RectTransform? frame;
     public Text? status;
+    /// <summary>Names the opponent of the stage to be fought next, during a run.</summary>
+    public Text? opponent;
+    /// <summary>Names by character number.</summary>
+    public string[] names = Array.Empty<string>();
 
     /// <summary>Number of stages of each difficulty, by "TowerSelect" value (entry 0: none).</summary>
     public static readonly int[] StageCounts = { 0, 3, 5, 8 };
@@ -21,8 +27,32 @@ public partial class TowerScreen : Behaviour
         int run = source!.savetowerselect, chosen = source!.towerselect;
         bool inRun = run >= 1 && run <= 3;
         int shown = inRun ? run : chosen >= 1 && chosen <= 3 ? chosen : 0;
-        for (int d = 1; d < pictures.Length; d++) Lists.Show(pictures[d], d == shown);
+        for (int d = 0; d < pictures.Length; d++) Lists.Show(pictures[d], d == shown);
+        if (shown > 0 && shown < pictures.Length) ClipFloors(pictures[shown]);
         if (status != null) status!.text = StatusLine(inRun, shown);
+        if (opponent != null) opponent!.text = inRun ? NextOpponent(run) : "";
+    }
+
+    string NextOpponent(int run)
+    {
+        int stage = Prefs.GetInt(Keys.TowerStage);
+        if (stage > StageCounts[run]) return "";
+        int n = Prefs.GetInt(Keys.TowerSpawnEnemy(stage, Prefs.GetString(Keys.TowerNivel)));
+        return n > 0 && n < names.Length ? "Next: " + names[n] : "";
+    }
+
+    // Widgets are not clipped when drawn, so floors shifted past the frame's edge are hidden instead.
+    void ClipFloors(GameObject? stack)
+    {
+        if (stack == null || frame == null) return;
+        var box = frame!.GetCanvasRect();
+        foreach (var child in stack!.transform.children)
+        {
+            var rt = child.gameObject.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            var r = rt!.GetCanvasRect();
+            Lists.Show(child.gameObject, r.yMin >= box.yMin && r.yMax <= box.yMax);
+        }
     }
 
     string StatusLine(bool inRun, int d)

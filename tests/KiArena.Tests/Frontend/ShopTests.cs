@@ -195,6 +195,8 @@ public class ShopTests
         s.Step(200);
         Assert.Equal(-400, snap.panel!.anchoredPosition.x, 1f);
         Assert.Equal(1.3f, snap.bttn[1]!.transform.localScale.x, 3);
+        // The enlarged entry is drawn and hit-tested at its enlarged size.
+        Assert.Equal(260f, snap.bttn[1]!.GetComponent<RectTransform>()!.GetCanvasRect().width, 1f);
         Assert.Equal(Vector3.one, snap.bttn[0]!.transform.localScale);
     }
 
