@@ -68,6 +68,12 @@ public partial class PlayerBot
             StartPlan(Plan.Charge, 4f);
             return;
         }
+        // Low on energy, a player makes room to charge rather than walk in empty-handed.
+        if (m.energy < 40f && dist < safeRange && Random.value < 0.15f)
+        {
+            StartPlan(Plan.Evade, Random.Range(0.8f, 1.4f));
+            return;
+        }
         if (dist > 7f && m.energy >= 25f && Random.value < 0.5f)
         {
             StartPlan(Plan.Blast, Random.Range(0.6f, 1.1f));

@@ -16,7 +16,7 @@ public partial class PlayerBot : Behaviour
     /// <summary>Closer than this in x two bodies cannot pass each other vertically.</summary>
     public float stackWidth = 2.9f;
     /// <summary>Farther than this in x the bot is safe enough to charge.</summary>
-    public float safeRange = 14f;
+    public float safeRange = 11f;
     /// <summary>Chance per decision of casting a beam when the energy allows it.</summary>
     public float beamChance = 0.35f;
     /// <summary>Chance per decision of answering a threat with the guard.</summary>
@@ -27,7 +27,7 @@ public partial class PlayerBot : Behaviour
     /// </summary>
     public float skill = 0.5f;
     /// <summary>Seconds a threat must be on screen before the bot answers it (a person's reaction time).</summary>
-    public float reactionTime = 0.25f;
+    public float reactionTime = 0.1f;
     /// <summary>Seconds between two decisions while nothing forces one.</summary>
     public float thinkInterval = 0.25f;
 
