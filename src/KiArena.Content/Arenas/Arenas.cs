@@ -55,7 +55,7 @@ public static class Arenas
         float floor = FighterTemplate.FloorTop;
 
         // The visible floor runs on to the far scenery; only the fighting strip has a collider.
-        Looks.Part(root, "Backdrop", PrimitiveShape.Cube, new Vector3(0, floor - 2.05f, 90), new Vector3(420, 4, 200), Looks.Solid("Backdrop", Looks.Scale(look.Ground, 0.92f)));
+        Looks.Part(root, "Backdrop", PrimitiveShape.Cube, new Vector3(0, floor - 2.05f, 170), new Vector3(700, 4, 360), Looks.Solid("Backdrop", Looks.Scale(look.Ground, 0.92f)));
         var ground = Looks.Part(root, "Ground", PrimitiveShape.Cube, new Vector3(0, floor - 2f, 0), new Vector3(160, 4, 60), Looks.Solid("Ground", look.Ground));
         ground.layer = Layers.Ground;
         ground.tag = "Ground";
@@ -101,9 +101,9 @@ public static class Arenas
         var dark = Looks.Solid("MesaDark", l.Accent);
         for (int i = 0; i < 9; i++)
         {
-            float x = -150 + i * 38 + (i % 2) * 9;
+            float x = -260 + i * 66 + (i % 2) * 15;
             float h = 30 + (i * 37 % 30);
-            float z = 110 + (i % 3) * 25;
+            float z = 220 + (i % 3) * 40;
             Looks.Part(root, "Butte" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.5f, z), new Vector3(24 + i % 4 * 5, h, 22), rock);
             Looks.Part(root, "ButteCap" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h + 1f, z), new Vector3(28 + i % 4 * 5, 2f, 25), dark);
         }
@@ -119,9 +119,9 @@ public static class Arenas
         var deep = Looks.Solid("DeepIce", l.Accent, 0.1f);
         for (int i = 0; i < 12; i++)
         {
-            float x = -160 + i * 29;
+            float x = -280 + i * 50;
             float h = 35 + (i * 53 % 40);
-            Looks.Part(root, "Spire" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, 110 + (i % 3) * 22), new Vector3(22, h, 22), i % 2 == 0 ? ice : deep);
+            Looks.Part(root, "Spire" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, 220 + (i % 3) * 35), new Vector3(30, h * 1.3f, 30), i % 2 == 0 ? ice : deep);
         }
         for (int i = 0; i < 8; i++)
             Looks.Part(root, "Shard" + i, PrimitiveShape.Cone, new Vector3(-42 + i * 12, Floor + 1.2f, 14 + (i % 2) * 8), new Vector3(1.5f, 3f, 1.5f), ice,
@@ -138,7 +138,7 @@ public static class Arenas
         var stone = Looks.Solid("Stone", l.Rock);
         var trunk = Looks.Solid("Trunk", Color.Rgb(100, 70, 40));
         for (int i = 0; i < 4; i++)
-            Looks.Part(root, "Terrace" + i, PrimitiveShape.Cube, new Vector3(0, Floor + 4 + i * 9, 80 + i * 22), new Vector3(420 - i * 40, 8 + i * 18, 20), i % 2 == 0 ? grass : stone);
+            Looks.Part(root, "Terrace" + i, PrimitiveShape.Cube, new Vector3(0, Floor + 6 + i * 14, 160 + i * 40), new Vector3(700 - i * 60, 12 + i * 28, 30), i % 2 == 0 ? grass : stone);
         for (int i = 0; i < 10; i++)
         {
             float x = -58 + i * 13;
@@ -158,9 +158,9 @@ public static class Arenas
         var lava = Looks.Glow("Lava", l.Accent, 0.9f);
         for (int i = 0; i < 8; i++)
         {
-            float x = -150 + i * 43;
+            float x = -260 + i * 74;
             float h = 40 + (i * 41 % 35);
-            float z = 110 + (i % 2) * 30;
+            float z = 220 + (i % 2) * 50;
             Looks.Part(root, "Cone" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, z), new Vector3(45, h, 35), rock);
             Looks.Part(root, "Glow" + i, PrimitiveShape.Sphere, new Vector3(x, Floor + h, z), new Vector3(8, 3f, 8), lava);
         }

@@ -27,7 +27,7 @@ public sealed class EffectTemplates
         t.layer = Layers.Effects;
         if (flashSize > 0)
         {
-            var f = Looks.Part(t, "Flash", flash, Vector3.zero, Vector3.one * flashSize, Looks.Glow(name + "Flash", c, 0.7f));
+            var f = Looks.Part(t, "Flash", flash, Vector3.zero, Vector3.one * flashSize, Looks.Glow(name + "Flash", c, 0.35f));
             var p = f.AddComponent<Pulse>();
             p.baseScale = Vector3.one * flashSize;
             p.grow = grow;
@@ -42,7 +42,7 @@ public sealed class EffectTemplates
 
     public GameObject HitSpark(Color c) => Cached(Key("hit", c), () => Burst("HitSpark", Looks.Mix(c, Color.white, 0.5f), 0.7f, 18, 9f, 0.3f, "hit"));
     public GameObject HeavyHit(Color c) => Cached(Key("heavy", c), () => Burst("HeavyHit", Looks.Mix(c, Color.white, 0.3f), 1.3f, 30, 14f, 0.45f, "hit_heavy"));
-    public GameObject BeamImpact(Color c) => Cached(Key("impact", c), () => Burst("BeamImpact", c, 2.4f, 45, 18f, 0.7f, "explosion", grow: 4f));
+    public GameObject BeamImpact(Color c) => Cached(Key("impact", c), () => Burst("BeamImpact", Looks.Scale(c, 0.8f), 1.4f, 45, 18f, 0.6f, "explosion", grow: 3f));
     public GameObject GuardSpark() => Cached("guard", () => Burst("GuardSpark", Color.Rgb(150, 220, 255), 1.1f, 20, 8f, 0.3f, "guard", PrimitiveShape.Cylinder, 2f));
     public GameObject ClashSpark() => Cached("clash", () => Burst("ClashSpark", Color.Rgb(255, 240, 180), 1.0f, 24, 12f, 0.35f, "clash"));
     public GameObject Dust() => Cached("dust", () => Burst("GroundDust", Color.Rgb(200, 180, 150), 0f, 22, 5f, 0.9f, "", gravity: -2f, particleSize: 0.5f));
@@ -50,7 +50,7 @@ public sealed class EffectTemplates
     public GameObject Vanish(Color c) => Cached(Key("vanish", c), () => Burst("VanishEffect", Looks.Mix(c, Color.white, 0.6f), 1.4f, 26, 10f, 0.35f, "vanish", grow: -2.5f));
     public GameObject PauseFlash(Color c) => Cached(Key("pause", c), () => Burst("PauseEffect", c, 2.5f, 0, 0f, 0.3f, "whoosh", PrimitiveShape.Cylinder, 6f));
     public GameObject Fizzle(Color c) => Cached(Key("fizzle", c), () => Burst("Fizzle", Looks.Scale(c, 0.6f), 0.6f, 10, 3f, 0.4f, "fizzle", grow: -1f));
-    public GameObject Flare(Color c) => Cached(Key("flare", c), () => Burst("Flare", Looks.Mix(c, Color.white, 0.4f), 1.8f, 20, 8f, 0.35f, "beam_fire", grow: 2f));
+    public GameObject Flare(Color c) => Cached(Key("flare", c), () => Burst("Flare", c, 1.2f, 20, 8f, 0.3f, "beam_fire", grow: 2f));
     public GameObject Impulse(Color c) => Cached(Key("impulseLook", c), () => Burst("ImpulseLook", c, 2.2f, 36, 16f, 0.4f, "impulse", grow: 9f));
     public GameObject TransformRelease(Color c) => Cached(Key("release", c), () =>
     {

@@ -20,6 +20,14 @@ public static class Looks
         blend = BlendMode.Transparent,
     };
 
+    /// <summary>A see-through glowing surface that keeps its colour over a bright sky (additive would turn white).</summary>
+    public static Material Energy(string name, Color c, float alpha) => new(name, new Color(c.r, c.g, c.b, alpha))
+    {
+        emission = Scale(c, 0.6f),
+        blend = BlendMode.Transparent,
+        unlit = true,
+    };
+
     public static Color Mix(Color a, Color b, float t) =>
         new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 

@@ -21,8 +21,9 @@ public static partial class GameScenes
         }
         AdObjects.CreateKeptObjects(w);
 
-        var canvas = Screen(w, "KiArena", new Color(0.03f, 0.04f, 0.1f));
-        UiKit.Label(w, canvas, "Subtitle", "arena fighting", 0.5f, 0.5f, 0, -10, 800, 60, 34, color: UiKit.Accent);
+        var canvas = Screen(w, null, new Color(0.03f, 0.04f, 0.1f));
+        UiKit.Label(w, canvas, "Title", "KiArena", 0.5f, 0.5f, 0, 60, 900, 160, 120, color: UiKit.Accent).bold = true;
+        UiKit.Label(w, canvas, "Subtitle", "arena fighting", 0.5f, 0.5f, 0, -50, 800, 60, 34);
         UiKit.Label(w, canvas, "Loading", "Loading...", 0.5f, 0, 0, 60, 400, 40, 24);
         var loader = w.CreateObject("Loading");
         var l = loader.AddComponent<Loading>();
@@ -45,6 +46,14 @@ public static partial class GameScenes
     {
         var canvas = Screen(w, "KiArena", null);
         Backdrop(w, Color.Rgb(28, 36, 80));
+        // Two fighters of the starting roster frame the menu.
+        foreach (var (n, x, yaw) in new[] { (1, -5.6f, 160f), (9, 5.6f, 200f) })
+        {
+            var model = Roster.PreviewModel(w, n);
+            model.transform.position = new Vector3(x, PlayerSlotPosition.y, 0);
+            model.transform.rotation = Quaternion.Euler(0, yaw, 0);
+            model.transform.localScale = Vector3.one * PreviewScale;
+        }
         var menuObj = w.CreateObject("Menu");
         var menu = menuObj.AddComponent<Menu>();
         menu.Max_game_modes = 2;

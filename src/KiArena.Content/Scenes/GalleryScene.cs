@@ -72,11 +72,11 @@ public static partial class GameScenes
         if (!Roster.IsValid(p)) p = 1;
         if (!Roster.IsValid(e)) e = 6;
         Arenas.Build(w, stage);
-        UiKit.SideCamera(w, new Vector3(0, 4f, -24f), new Vector3(0, 2.2f, 0), Arenas.SkyColor(stage));
+        UiKit.SideCamera(w, new Vector3(-1f, 3f, -17f), new Vector3(-1f, 1.8f, 0), Arenas.SkyColor(stage));
         w.CreateObject("Variable Joystick").AddComponent<VariableJoystick>();
         var canvas = UiKit.Canvas(w, "ShowcaseCanvas");
-        foreach (var label in new[] { "TextHitsPlayer", "TextHitEnemy", "PlayerBreak", "EnemyBreak" })
-            UiKit.Label(w, canvas, label, "", 0.5f, 0.5f, 0, 0, 10, 10);
+        foreach (var (label, x) in new[] { ("TextHitsPlayer", 0.15f), ("TextHitEnemy", 0.85f), ("PlayerBreak", 0.15f), ("EnemyBreak", 0.85f) })
+            UiKit.Label(w, canvas, label, "", x, 0.7f, 0, 0, 300, 40, 26);
         var bar = UiKit.Widget(w, canvas, "UiBar", 0, 0, 0, 0, 10, 10);
         bar.AddComponent<LifeBar>();
         bar.AddComponent<UIBar>();

@@ -5,6 +5,8 @@ public sealed class GameSettings
 {
     /// <summary>The player fighter is driven by the built-in bot.</summary>
     public bool Autoplay;
+    /// <summary>The lesson the tutorial shows first (a developer aid; normally 1).</summary>
+    public int TutorialFirstLesson = 1;
     /// <summary>Where the advertising and link settings live (null: beside the preferences file).</summary>
     public string? SettingsFolder;
 }

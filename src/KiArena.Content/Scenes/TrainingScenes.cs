@@ -109,8 +109,9 @@ internal static class TrainingScene
     }
 
     /// <summary>
-    /// The HUD's menu button and the menu: the option rows on the left (each press moves the row to its next
-    /// value), the ways on and out on the right. Escape, the gamepad's back button or Resume close it.
+    /// The HUD's menu button and the menu, a strip along the bottom so the fighters stay in view: the option rows
+    /// (each press moves a row to its next value) in the first two columns, the ways on and out in the third.
+    /// Escape, the gamepad's back button or Resume close it.
     /// </summary>
     static void BuildMenu(World w, TrainingMenu menu, TrainingOptions options)
     {
@@ -122,31 +123,33 @@ internal static class TrainingScene
         c.GetComponent<Canvas>()!.modal = true;
         var dim = UiKit.Widget(w, c, "Dim", 0, 0, 0, 0, 0, 0);
         dim.GetComponent<RectTransform>()!.Stretch();
-        dim.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
-        UiKit.Picture(w, c, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -10, 860, 500).cornerRadius = 18;
-        UiKit.Label(w, c, "Title", "Training", 0.5f, 0.5f, 0, 190, 600, 64, 46, color: UiKit.Accent).bold = true;
+        dim.AddComponent<Image>().color = new Color(0, 0, 0, 0.3f);
+        UiKit.Picture(w, c, "Panel", null, UiKit.Panel, 0.5f, 0, 0, 140, 1220, 264).cornerRadius = 18;
+        UiKit.Label(w, c, "Title", "Training", 0.5f, 0, -470, 240, 240, 44, 36, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
+        UiKit.Label(w, c, "Hint", "Click a row or press Enter to change it     Esc: back to training",
+            0.5f, 0, 190, 240, 760, 30, 19, TextAnchor.MiddleRight, Color.Rgb(170, 190, 230));
 
-        const float left = -180, right = 265, rowW = 420, sideW = 270, rowH = 56;
-        options.partnerText = Row(w, c, "PartnerOption", left, 110, rowW, rowH, options.OnPartner);
-        options.energyText = Row(w, c, "EnergyOption", left, 40, rowW, rowH, options.OnInfiniteEnergy);
-        options.lifeText = Row(w, c, "LifeOption", left, -30, rowW, rowH, options.OnInfiniteLife);
-        options.classicText = Row(w, c, "ClassicOption", left, -100, rowW, rowH, options.OnClassicControls);
-        options.collidersText = Row(w, c, "CollidersOption", left, -170, rowW, rowH, options.OnColliders);
+        const float colW = 380, rowH = 50;
+        float[] col = { -400, 0, 400 };
+        float[] row = { 186, 126, 66 };
+        options.partnerText = Row(w, c, "PartnerOption", col[0], row[0], colW, rowH, options.OnPartner);
+        options.energyText = Row(w, c, "EnergyOption", col[0], row[1], colW, rowH, options.OnInfiniteEnergy);
+        options.lifeText = Row(w, c, "LifeOption", col[0], row[2], colW, rowH, options.OnInfiniteLife);
+        options.classicText = Row(w, c, "ClassicOption", col[1], row[0], colW, rowH, options.OnClassicControls);
+        options.collidersText = Row(w, c, "CollidersOption", col[1], row[1], colW, rowH, options.OnColliders);
+        UiKit.Button(w, c, "Reset", "Reset positions", 0.5f, 0, col[1], row[2], colW, rowH, options.OnReset, 24);
 
-        UiKit.Button(w, c, "Resume", "Resume", 0.5f, 0.5f, right, 110, sideW, rowH, menu.Close, 26).isCancel = true;
-        UiKit.Button(w, c, "Reset", "Reset positions", 0.5f, 0.5f, right, 40, sideW, rowH, options.OnReset, 24);
-        UiKit.Button(w, c, "ChangeFighters", "Change fighters", 0.5f, 0.5f, right, -30, sideW, rowH,
+        UiKit.Button(w, c, "Resume", "Resume", 0.5f, 0, col[2], row[0], colW, rowH, menu.Close, 26).isCancel = true;
+        UiKit.Button(w, c, "ChangeFighters", "Change fighters", 0.5f, 0, col[2], row[1], colW, rowH,
             () => menu.Leave(TrainingDesign.SelectionScene), 24);
-        UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0.5f, right, -100, sideW, rowH, () => menu.Leave(TrainingDesign.MenuScene), 24);
-        UiKit.Label(w, c, "Hint", "Click a row or press Enter to change it.  Esc: back to training",
-            0.5f, 0.5f, 0, -232, 820, 30, 19, color: Color.Rgb(170, 190, 230));
+        UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0, col[2], row[2], colW, rowH, () => menu.Leave(TrainingDesign.MenuScene), 24);
         menu.menuObj = c;
     }
 
     /// <summary>An option row: a wide button whose caption the options behaviour keeps up to date.</summary>
     static Text Row(World w, GameObject canvas, string name, float x, float y, float wd, float ht, Action onClick)
     {
-        var b = UiKit.Button(w, canvas, name, "", 0.5f, 0.5f, x, y, wd, ht, onClick, 24);
+        var b = UiKit.Button(w, canvas, name, "", 0.5f, 0, x, y, wd, ht, onClick, 22);
         b.GetComponent<Image>()!.color = Color.Rgb(30, 50, 105);
         var t = b.transform.Find("Text")!.GetComponent<Text>()!;
         t.alignment = TextAnchor.MiddleLeft;

@@ -91,8 +91,11 @@ internal static class TutorialScene
         rig.maxDistance = 36f;
         rig.heightOffset = 1.8f;
         Lights(w);
-        MatchHud.Build(w, number, number);
+        var hud = MatchHud.Build(w, number, number);
+        hud.clock.gameObject.SetActive(false);
         MatchHud.BuildControls(w);
+        // The combo counters and freezes work in the lessons as in a match.
+        w.CreateObject("MasterController").AddComponent<MasterController>().display_hits_timer_coldown = MatchDesign.ComboWindow;
 
         var player = w.Instantiate(Roster.PlayerTemplate(w, number), PlayerStart, Quaternion.identity);
         var mv = player.GetComponent<Movement>()!;
@@ -106,6 +109,7 @@ internal static class TutorialScene
         rig.group = group;
 
         var progress = BuildLessons(w, group, player, partner);
+        progress.currentTutorialLevel = Math.Clamp(s.TutorialFirstLesson, 1, TutorialProgress.LessonCount);
         BuildPause(w);
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
         _ = progress;
@@ -215,11 +219,10 @@ internal static class TutorialScene
         tp.tutorial_level_descrition = new GameObject?[n];
         tp.tutorial_info = new GameObject?[n];
         tp.TutorialObjects = new GameObject?[n];
-        tp.currentTutorialLevel = 1;
         for (int k = 1; k <= TutorialProgress.LessonCount; k++)
         {
             var lesson = Lessons.All[k]!;
-            var desc = UiKit.Widget(w, ui, "LessonDescription" + k, 0.5f, 1, 0, -200, 760, 96);
+            var desc = UiKit.Widget(w, ui, "LessonDescription" + k, 0.5f, 1, 0, -190, 760, 92);
             var panel = desc.AddComponent<Image>();
             panel.color = UiKit.Panel;
             panel.cornerRadius = 14;
@@ -228,7 +231,7 @@ internal static class TutorialScene
             desc.SetActive(false);
             tp.tutorial_level_descrition[k] = desc;
 
-            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 0, 0, 300, 700, 92);
+            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 1, 0, -282, 760, 84);
             var infoPanel = info.AddComponent<Image>();
             infoPanel.color = new Color(0, 0, 0, 0.55f);
             infoPanel.cornerRadius = 12;

@@ -53,8 +53,8 @@ public sealed class AttackTemplates
     /// <summary>A glowing ki ball look: core, halo and a short trail of particles.</summary>
     public static void BallLook(GameObject t, Color c, float size, string clip)
     {
-        Looks.Part(t, "Core", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * size * 0.6f, Looks.Solid("BlastCore", Looks.Mix(c, Color.white, 0.6f), 1f));
-        var halo = Looks.Part(t, "Halo", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * size, Looks.Glow("BlastHalo", c, 0.5f));
+        Looks.Part(t, "Core", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * size * 0.6f, Looks.Solid("BlastCore", Looks.Mix(c, Color.white, 0.4f), 0.7f));
+        var halo = Looks.Part(t, "Halo", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * size, Looks.Glow("BlastHalo", c, 0.28f));
         var p = halo.AddComponent<Pulse>();
         p.baseScale = Vector3.one * size;
         p.throb = 0.12f;
@@ -90,7 +90,7 @@ public sealed class AttackTemplates
     {
         var t = Volume("KiImpulse", 4, 1.0f, -22f, 5f, true, false, fx.HitSpark(d.Aura), false,
             new Vector3(5f, 5f, 5f), Vector3.zero, 0.25f);
-        var shell = Looks.Part(t, "Shell", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 2f, Looks.Glow("ImpulseShell", d.Aura, 0.5f));
+        var shell = Looks.Part(t, "Shell", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 2f, Looks.Glow("ImpulseShell", d.Aura, 0.25f));
         var p = shell.AddComponent<Pulse>();
         p.baseScale = Vector3.one * 2f;
         p.grow = 10f;

@@ -56,19 +56,19 @@ public sealed class SpecialTemplates
         var t = MainHit(k, s, "Beam", new Vector3(s.Size + 0.6f, s.Size + 0.6f, 3f), life, false);
         AttackTemplates.Fly(t, s.Speed);
         var c = Beam(k);
-        Looks.Part(t, "Head", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * s.Size * 1.3f, Looks.Solid("BeamHead", Looks.Mix(c, Color.white, 0.7f), 1f));
-        var halo = Looks.Part(t, "Halo", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * s.Size * 2f, Looks.Glow("BeamHalo", c, 0.45f));
+        Looks.Part(t, "Head", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * s.Size * 0.9f, Looks.Solid("BeamHead", Looks.Mix(c, Color.white, 0.35f), 0.6f));
+        var halo = Looks.Part(t, "Halo", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * s.Size * 1.4f, Looks.Energy("BeamHalo", c, 0.35f));
         var p = halo.AddComponent<Pulse>();
-        p.baseScale = Vector3.one * s.Size * 2f;
+        p.baseScale = Vector3.one * s.Size * 1.4f;
         p.throb = 0.15f;
         p.frequency = 8f;
-        var body = Looks.Part(t, "Body", PrimitiveShape.Cylinder, Vector3.zero, new Vector3(s.Size, 0.01f, s.Size),
-            Looks.Glow("BeamBody", c, 0.75f), new Vector3(90, 0, 0));
-        Looks.Part(body, "CoreLine", PrimitiveShape.Cylinder, Vector3.zero, new Vector3(0.45f, 1f, 0.45f),
-            Looks.Solid("BeamCore", Looks.Mix(c, Color.white, 0.8f), 1f));
+        var body = Looks.Part(t, "Body", PrimitiveShape.Cylinder, Vector3.zero, new Vector3(s.Size * 0.6f, 0.01f, s.Size * 0.6f),
+            Looks.Energy("BeamBody", c, 0.6f), new Vector3(90, 0, 0));
+        Looks.Part(body, "CoreLine", PrimitiveShape.Cylinder, Vector3.zero, new Vector3(0.4f, 1f, 0.4f),
+            Looks.Energy("BeamCore", Looks.Mix(c, Color.white, 0.6f), 0.9f));
         var stretch = t.AddComponent<BeamStretch>();
         stretch.body = body.transform;
-        stretch.thickness = s.Size;
+        stretch.thickness = s.Size * 0.6f;
         Looks.Particles(t, "Sparks", c, new Color(c.r, c.g, c.b, 0), 80f, 0.35f, 4f, 0.4f, s.Size * 0.6f);
         t.AddComponent<SoundOnSpawn>().clip = "beam";
         return t;
@@ -288,7 +288,7 @@ public sealed class SpecialTemplates
     {
         var c = Beam(k);
         var go = Looks.Empty(root, side.Name($"Charge{k + 1}"), launch.localPosition);
-        var ball = Looks.Part(go, "Ball", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 0.8f, Looks.Glow("ChargeBall", c, 0.8f));
+        var ball = Looks.Part(go, "Ball", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 0.8f, Looks.Glow("ChargeBall", c, 0.45f));
         var p = ball.AddComponent<Pulse>();
         p.baseScale = Vector3.one * 0.8f;
         p.grow = 0.8f;
