@@ -114,6 +114,7 @@ public sealed class GameWindow : IDisposable
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
             world.Step(dt);
             sound.Play(world.Audio.Pending, scene.CameraPosition.x);
+            PlayMenuClicks();
             overlay.Measure(dt, (float)renderWatch.Elapsed.TotalSeconds);
             frames++;
 
@@ -127,6 +128,22 @@ public sealed class GameWindow : IDisposable
         stdout.WriteLine($"window: {frames} frames in {total.Elapsed.TotalSeconds:0.00} s, scene {world.ActiveSceneIndex}, " +
                          $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes, {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects");
         return 0;
+    }
+
+    Button? lastFocused;
+
+    /// <summary>A click when a screen button is pressed or chosen with the keys or pad; a softer tick when the focus moves.</summary>
+    void PlayMenuClicks()
+    {
+        var ui = world.Ui;
+        var input = world.Input;
+        if (input.pointerPressed && ui.PressedButton != null) sound.Play("click", 0.6f);
+        else if (!mapper.FightMode && (input.GetButtonDown("UiSubmit") || input.GetButtonDown("UiCancel"))) sound.Play("click", 0.6f);
+        if (ui.Focused != lastFocused)
+        {
+            if (ui.Focused != null && !ui.PointerMode) sound.Play("click", 0.25f, 1.5f);
+            lastFocused = ui.Focused;
+        }
     }
 
     /// <summary>Minimised, or focus lost after the window had it, is the background; under a bare virtual display focus may never come, and that is not the background.</summary>

@@ -70,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     int frame;
     int cullState = -1;
+    readonly Comparison<Light> nearerLight;
     EVector3 camPos;
     EQuaternion camRot = EQuaternion.identity;
 
@@ -91,6 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(Action<string>? log = null)
     {
         this.log = log;
+        nearerLight = (a, b) => (a.transform.position - camPos).sqrMagnitude.CompareTo((b.transform.position - camPos).sqrMagnitude);
         meshes = new MeshCache(log);
         textures = new TextureLibrary(log);
         shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
@@ -296,7 +298,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             dirs = 1;
         }
         if (pointScratch.Count > Shaders.MaxPoint)
-            pointScratch.Sort((a, b) => (a.transform.position - camPos).sqrMagnitude.CompareTo((b.transform.position - camPos).sqrMagnitude));
+            pointScratch.Sort(nearerLight);
         foreach (var l in pointScratch)
         {
             if (points >= Shaders.MaxPoint) break;
@@ -371,7 +373,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     ref var p = ref e.pool[i];
                     var (col, size) = ParticleSimulator.Look(ps, in p);
                     if (size <= 0f || col.a <= 0.004f) continue;
-                    if (Rlgl.CheckRenderBatchLimit(4)) { Rlgl.SetTexture(dot.Id); Rlgl.Begin(7); }
+                    // Flushes a full batch and carries on with the same mode and texture.
+                    Rlgl.CheckRenderBatchLimit(4);
                     var centre = GlSpace.ToGl(p.position);
                     var r = right * (size * 0.5f);
                     var u = up * (size * 0.5f);
