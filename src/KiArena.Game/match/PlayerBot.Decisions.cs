@@ -102,7 +102,8 @@ public partial class PlayerBot
             if (f.in_dash && dist < 12f) return true;
         }
         var mine = me!.transform.position;
-        foreach (var shot in FindGameObjectsWithTag("EnemyAttack"))
+        World.FindGameObjectsWithTag("EnemyAttack", shots);
+        foreach (var shot in shots)
             if (Vector3.Distance(shot.transform.position, mine) < 7f) return true;
         return false;
     }

@@ -46,6 +46,7 @@ public partial class PlayerBot : Behaviour
     int pressStage, pressFrame;
     int comboPresses, comboWait;
     float threatAge;
+    readonly List<GameObject> shots = new();
 
     // The controls of this frame, handed to the input at the end of Update.
     float stickH, stickV;
