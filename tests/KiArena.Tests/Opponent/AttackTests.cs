@@ -224,5 +224,8 @@ public class AttackTests
 
         Assert.True(arena.StepUntil(() => !e.in_kiImpulse, maxSeconds: 1f));
         Assert.Equal(0, e.random_movement);
+        // The lock's copy runs out with the lock and loads the same cooldown once more.
+        Assert.Equal(0f, e.in_ki_impulse_timer);
+        Assert.Equal(OpponentArena.Cooldowns[6] - Dt, arena.Cooldown, 3);
     }
 }
