@@ -31,7 +31,7 @@ public partial class UIBar
 {
     public override void Update()
     {
-        if (energytext != null) energytext!.text = (int)energy + "%";
+        if (energytext != null) energytext!.text = HudText.Percent((int)energy);
         if (energybar != null) energybar!.fillAmount = Mathf.Clamp01(energy / 100f);
     }
 }
@@ -40,16 +40,23 @@ public partial class UIBarEnemy
 {
     public override void Update()
     {
-        if (energytext != null) energytext!.text = (int)energy + "%";
+        if (energytext != null) energytext!.text = HudText.Percent((int)energy);
         if (energybar != null) energybar!.fillAmount = Mathf.Clamp01(energy / 100f);
     }
 }
 
 public partial class powerBar
 {
+    bool shown;
+
     public override void Update()
     {
-        power = Prefs.GetInt("Power");
-        if (power_text != null) power_text!.text = "+ " + power;
+        int now = Prefs.GetInt("Power");
+        if (power_text != null && (!shown || now != power))
+        {
+            power_text!.text = "+ " + now;
+            shown = true;
+        }
+        power = now;
     }
 }

@@ -2,34 +2,6 @@ namespace KiArena.Game;
 
 public partial class MasterController
 {
-    public override void Awake()
-    {
-        player = FindWithTag("Player");
-        enemy = FindWithTag("Enemy");
-        PlayerHitsUI = FindHidden("TextHitsPlayer");
-        EnemyHitsUI = FindHidden("TextHitEnemy");
-        PlayerBreakHitsUI = FindHidden("PlayerBreak");
-        EnemyBreakHitsUI = FindHidden("EnemyBreak");
-    }
-
-    public override void Update()
-    {
-        player = FindWithTag("Player");
-        enemy = FindWithTag("Enemy");
-        StepCombo(ref PlayerHits, PlayerHitsUI, PlayerBreakHitsUI, ref player_display_hits_timer, ref player_display_Breackhits_timer);
-        StepCombo(ref EnemyHits, EnemyHitsUI, EnemyBreakHitsUI, ref enemy_display_hits_timer, ref enemy_display_Breackhits_timer);
-        if (player) StepFreeze(player!, ref pausePlayer, ref pausePlayerTime, ref saveForce_player, ref new_saveForce_player);
-        if (enemy) StepFreeze(enemy!, ref pauseEnemy, ref pauseEnemyTime, ref saveForce_enemy, ref new_saveForce_enemy);
-    }
-
-    Text? FindHidden(string objectName)
-    {
-        var go = Find(objectName);
-        if (go == null) return null;
-        go!.SetActive(false);
-        return go.GetComponent<Text>();
-    }
-
     /// <summary>
     /// One side's combo display: the count while the window runs, then the break notice for one second.
     /// A window counted down to exactly 0 closes too, so a combo can never stay on screen for good.
@@ -37,7 +9,7 @@ public partial class MasterController
     void StepCombo(ref int hits, Text? hitsUI, Text? breakUI, ref float window, ref float breakTimer)
     {
         float dt = Time.deltaTime;
-        if (hitsUI != null) hitsUI!.text = hits + "Hits!";
+        if (hitsUI != null) hitsUI!.text = HudText.Hits(hits);
         bool counted = false;
         if (window > 0)
         {

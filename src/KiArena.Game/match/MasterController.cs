@@ -37,6 +37,34 @@ public partial class MasterController : Behaviour
     public Vector3 new_saveForce_player;
     public Vector3 new_saveForce_enemy;
 
+    public override void Awake()
+    {
+        player = FindWithTag("Player");
+        enemy = FindWithTag("Enemy");
+        PlayerHitsUI = FindHidden("TextHitsPlayer");
+        EnemyHitsUI = FindHidden("TextHitEnemy");
+        PlayerBreakHitsUI = FindHidden("PlayerBreak");
+        EnemyBreakHitsUI = FindHidden("EnemyBreak");
+    }
+
+    public override void Update()
+    {
+        player = FindWithTag("Player");
+        enemy = FindWithTag("Enemy");
+        StepCombo(ref PlayerHits, PlayerHitsUI, PlayerBreakHitsUI, ref player_display_hits_timer, ref player_display_Breackhits_timer);
+        StepCombo(ref EnemyHits, EnemyHitsUI, EnemyBreakHitsUI, ref enemy_display_hits_timer, ref enemy_display_Breackhits_timer);
+        if (player) StepFreeze(player!, ref pausePlayer, ref pausePlayerTime, ref saveForce_player, ref new_saveForce_player);
+        if (enemy) StepFreeze(enemy!, ref pauseEnemy, ref pauseEnemyTime, ref saveForce_enemy, ref new_saveForce_enemy);
+    }
+
+    Text? FindHidden(string objectName)
+    {
+        var go = Find(objectName);
+        if (go == null) return null;
+        go!.SetActive(false);
+        return go.GetComponent<Text>();
+    }
+
     /// <summary>Credits one body hit to the player fighter's combo and restarts its window.</summary>
     public void PlayerHitReceiver()
     {

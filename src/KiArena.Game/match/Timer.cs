@@ -45,8 +45,7 @@ public partial class Timer : Behaviour
     }
 
     /// <summary>The clock as shown: whole seconds to the nearest, at least two digits.</summary>
-    public static string FormatClock(float seconds) =>
-        MathF.Round(seconds, MidpointRounding.AwayFromZero).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    public static string FormatClock(float seconds) => HudText.Clock((int)MathF.Round(seconds, MidpointRounding.AwayFromZero));
 
     void ReadLives()
     {
