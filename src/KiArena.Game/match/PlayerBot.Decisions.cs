@@ -22,7 +22,7 @@ public partial class PlayerBot
         thinkTimer = thinkInterval;
         var m = me!;
         var last = plan;
-        float dist = Dist, dy = Offset.y;
+        float dist = Dist;
         if (m.in_damage || m.in_isolado) { StartPlan(Plan.Idle, 0.1f); return; }
         if (Random.value > 0.5f + skill * 0.5f)
         {
