@@ -157,10 +157,18 @@ public sealed class JsonFilePreferences : MemoryPreferences
             BeforeRename?.Invoke();
             File.Move(tmp, Path, overwrite: true);
             dirty = false;
+            if (saveFailing) log?.Invoke($"preferences saved to {Path} again");
+            saveFailing = false;
         }
-        catch (IOException e) { log?.Invoke($"preferences could not be saved to {Path}: {e.Message}"); }
-        catch (UnauthorizedAccessException e) { log?.Invoke($"preferences could not be saved to {Path}: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store retries every frame while it has changes; one line per run of failures is enough.
+            if (!saveFailing) log?.Invoke($"preferences could not be saved to {Path}: {e.Message.Replace('\n', ' ')}");
+            saveFailing = true;
+        }
     }
+
+    bool saveFailing;
 
     /// <summary>
     /// Where the store lives: the flag if given, else the KIARENA_PREFS environment variable, else

@@ -107,4 +107,23 @@ public class PreferencesTests
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KIARENA_PREFS")))
             Assert.EndsWith(Path.Combine("kiarena", "prefs.json"), JsonFilePreferences.ResolvePath(null));
     }
+
+    [Fact]
+    public void AFailingDiskIsLoggedOnceAndTheChangesAreSavedWhenItRecovers()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("prefs.json");
+        var lines = new List<string>();
+        var p = new JsonFilePreferences(path, lines.Add);
+        p.SetInt("Power", 7);
+        p.BeforeRename = () => throw new IOException("disk full");
+        for (int i = 0; i < 5; i++) p.Flush();
+        Assert.Single(lines);
+        Assert.False(File.Exists(path));
+
+        p.BeforeRename = null;
+        p.Flush();
+        Assert.Equal(7, new JsonFilePreferences(path).GetInt("Power"));
+        Assert.Equal(2, lines.Count);
+    }
 }
