@@ -86,10 +86,11 @@ public static partial class GameScenes
         UiKit.Button(w, canvas, "Shop", "Shop", 0.5f, 0.5f, -180, -225, 300, 70, () => scenes.Loading(6));
         UiKit.Button(w, canvas, "Quit", "Quit", 0.5f, 0.5f, 180, -225, 300, 70, scenes.Quit);
 
-        UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -520, 40, 150, 44, social.youT, 20);
-        UiKit.Button(w, canvas, "Community", "Community", 1, 0, -360, 40, 150, 44, social.Face, 20);
-        UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -200, 40, 150, 44, social.Insta, 20);
-        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -85, 40, 130, 44, social.PP, 20);
+        UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20);
+        UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20);
+        UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -250, 40, 150, 44, social.Insta, 20);
+        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 140, 44, social.PP, 20);
+        UiKit.Label(w, canvas, "PowerCaption", "Power", 0, 0, 150, 75, 280, 30, 22);
         PowerLabel(w, canvas, 0, 0, 150, 40);
     }
 
@@ -169,7 +170,8 @@ public static partial class GameScenes
     {
         var canvas = Screen(w, "Shop", null);
         Backdrop(w, Color.Rgb(40, 24, 60));
-        PowerLabel(w, canvas, 1, 1, -150, -50);
+        UiKit.Label(w, canvas, "PowerCaption", "Power", 1, 1, -150, -20, 280, 30, 22);
+        PowerLabel(w, canvas, 1, 1, -150, -55);
         var root = w.CreateObject("ShopController");
         root.AddComponent<AudioSource>().clip = "purchase";
         root.AddComponent<CheckInterstitial>();
