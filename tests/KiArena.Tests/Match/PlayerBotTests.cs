@@ -105,6 +105,16 @@ public class PlayerBotTests
     }
 
     [Fact]
+    public void AtMidRangeItThrowsKiBlastsAndNeverChargesOrStrikes()
+    {
+        var s = new Scene(distance: 9f, energy: 45f);
+        var (pressed, held, _) = s.Watch(150);
+        Assert.Contains("Kiblast", pressed);
+        Assert.DoesNotContain("Attack", pressed);
+        Assert.DoesNotContain("Charge", held);
+    }
+
+    [Fact]
     public void AnOpponentSwingingNearbyIsMetWithTheGuard()
     {
         var s = new Scene(distance: 2.5f, energy: 0f);
