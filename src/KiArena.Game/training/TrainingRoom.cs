@@ -50,6 +50,7 @@ public partial class TrainingRoom : Behaviour
     /// <summary>Both fighters back at their marks, rebuilt fresh with the current choices.</summary>
     public void ResetPositions()
     {
+        ClearDefeatBodies();
         SpawnPlayer(playerStart);
         SpawnPartner(partnerStart);
     }
@@ -74,7 +75,19 @@ public partial class TrainingRoom : Behaviour
         timer += Time.deltaTime;
         if (timer < respawnDelay) return;
         timer = 0f;
+        ClearDefeatBodies();
         respawn();
+    }
+
+    /// <summary>A fallen fighter's body goes when the fighter comes back, so bodies never pile up in a long session.</summary>
+    void ClearDefeatBodies()
+    {
+        var objects = World.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsAlive && o.transform.parent == null && o.GetComponent<DownBody>() != null) Destroy(o);
+        }
     }
 
     static Vector3 PlaceOf(GameObject? fighter, Vector3 fallback)

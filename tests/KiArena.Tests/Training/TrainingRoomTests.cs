@@ -201,6 +201,24 @@ public sealed class TrainingRoomTests
         Assert.Equal(100f, f.Player.GetComponent<Movement>()!.life);
     }
 
+    [Fact]
+    public void ADefeatedPartnerLeavesItsBodyUntilItComesBackWithTheSameBehaviour()
+    {
+        int Bodies(TrainingRoomFixture f) => f.World.Objects.Count(o => o.IsAlive && o.GetComponent<DownBody>() != null);
+        using var f = new TrainingRoomFixture(TrainingPartner.Full);
+        f.CloseMenu().Game.StepSeconds(0.5f);
+        f.Partner.GetComponent<enemy5>()!.life = 0f;
+        f.Game.Step(2);
+        Assert.True(f.Room.partnerObject == null, "the partner is still there");
+        Assert.Equal(1, Bodies(f));
+
+        Assert.True(f.Game.StepUntil(() => f.Room.partnerBuilds == 2, TrainingDesign.RespawnDelay + 1f));
+        f.Game.Step();
+        Assert.Equal(0, Bodies(f));
+        Assert.Equal(new[] { typeof(enemy5) }, TrainingRoomFixture.Controllers(f.Partner));
+        Assert.Same(f.Partner, f.Player.GetComponent<Movement>()!.enemy);
+    }
+
     [Theory]
     [MemberData(nameof(Partners))]
     public void ResetPutsBothBackAndKeepsThePartnerChoice(TrainingPartner partner)
@@ -245,7 +263,7 @@ public sealed class TrainingRoomTests
         Assert.True(f.Room.classicControls);
         f.CloseMenu();
         Assert.Equal(new[] { typeof(Movement5) }, TrainingRoomFixture.Controllers(f.Player));
-        Assert.Null(f.Player.GetComponent<Movement>());
+        Assert.True(f.Player.GetComponent<Movement>() == null, "the standard controller is still on the fighter");
         var m5 = f.Player.GetComponent<Movement5>()!;
         Assert.Same(m5, f.Player.GetComponent<PausePlayers>()!.MovementController);
         Assert.Same(f.Partner, m5.enemy);
