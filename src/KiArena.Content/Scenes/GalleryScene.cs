@@ -6,6 +6,7 @@ public static partial class GameScenes
     {
         r.Register(GallerySceneIndex, "Roster gallery", BuildGallery);
         r.Register(ShowcaseSceneIndex, "Fight showcase", BuildShowcase);
+        r.Register(PoseSheetSceneIndex, "Pose sheet", BuildPoseSheet);
     }
 
     /// <summary>
@@ -100,5 +101,77 @@ public static partial class GameScenes
         group.AddMember(player.transform, 1f, 0f);
         group.AddMember(foe.transform, 1f, 0f);
         w.CreateObject("Director").AddComponent<ShowcaseDirector>();
+    }
+}
+
+/// <summary>Holds animation parameters on a model every frame, so the pose sheet shows one state per model.</summary>
+public sealed class PoseHold : Behaviour
+{
+    public string[] floats = Array.Empty<string>();
+    public float value = 0.2f;
+    public string[] bools = Array.Empty<string>();
+    public int hitedCount = 1, kiblastCount = 1;
+
+    public override void Update()
+    {
+        var a = GetComponent<Animator>();
+        if (a == null) return;
+        foreach (var f in floats) a.SetFloat(f, value);
+        foreach (var b in bools) a.SetBool(b, true);
+        a.SetInteger("hited_count", hitedCount);
+        a.SetInteger("kiblastCount", kiblastCount);
+    }
+}
+
+public static partial class GameScenes
+{
+    /// <summary>Build index of the pose sheet (developer flag <c>--scene 93</c>).</summary>
+    public const int PoseSheetSceneIndex = 93;
+
+    /// <summary>One character ("PlayerSelecionado", default 1) in every pose its animation graph shows.</summary>
+    static void BuildPoseSheet(World w)
+    {
+        int n = w.Prefs.GetInt("PlayerSelecionado");
+        if (!Roster.IsValid(n)) n = 1;
+        var cells = new (string caption, string[] floats, string[] bools, float value, int hit)[]
+        {
+            ("idle", new string[0], new string[0], 0, 1), ("forward", new[] { "movefront" }, new string[0], 1, 1),
+            ("back", new[] { "moveback" }, new string[0], 1, 1), ("up", new[] { "moveup" }, new string[0], 1, 1),
+            ("down", new[] { "movedown" }, new string[0], 1, 1), ("jab (4)", new[] { "combos_timers4" }, new string[0], 0.2f, 1),
+            ("hook (3)", new[] { "combos_timers3" }, new string[0], 0.2f, 1), ("kick (2)", new[] { "combos_timers2" }, new string[0], 0.2f, 1),
+            ("finisher (1)", new[] { "combos_timers1" }, new string[0], 0.2f, 1), ("ki blast", new[] { "kiblast_anim_timer" }, new string[0], 0.3f, 1),
+            ("charge", new string[0], new[] { "charging" }, 0, 1), ("guard", new string[0], new[] { "block" }, 0, 1),
+            ("guard break", new[] { "breack_defense_timer" }, new string[0], 0.5f, 1), ("dash", new[] { "dash_timer" }, new string[0], 1.2f, 1),
+            ("push-back", new[] { "dash_pushback" }, new string[0], 0.3f, 1), ("special 1", new[] { "especial_timer1" }, new string[0], 0.5f, 1),
+            ("special 2", new[] { "especial_timer2" }, new string[0], 0.5f, 1), ("hit 1", new[] { "hited_timer" }, new string[0], 0.3f, 1),
+            ("hit 2", new[] { "hited_timer" }, new string[0], 0.3f, 2), ("hit 3", new[] { "hited_timer" }, new string[0], 0.3f, 3),
+            ("knock-away", new[] { "isolado_timer" }, new string[0], 1f, 1), ("wall hit", new[] { "hitwall_timer" }, new string[0], 0.3f, 1),
+            ("transform", new[] { "transformation_action_timer" }, new string[0], 1f, 1), ("vanish strike", new[] { "vanish_attack_timer" }, new string[0], 0.3f, 1),
+        };
+        const int columns = 8;
+        var cam = UiKit.SideCamera(w, new Vector3(0, 0.2f, -19f), new Vector3(0, 0.2f, 0), Color.Rgb(40, 46, 70));
+        var sun = w.CreateObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(40, 20, 0);
+        sun.AddComponent<Light>().type = LightType.Directional;
+        var canvas = UiKit.Canvas(w, "PoseCanvas");
+        float halfHeight = 19f * MathF.Tan(25f * Mathf.Deg2Rad);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            int row = i / columns, col = i % columns;
+            float x = (col - (columns - 1) * 0.5f) * 3.6f, y = (1 - row) * 5f + 0.3f;
+            var model = Roster.PreviewModel(w, n, transformed: cells[i].caption == "transform");
+            model.transform.position = new Vector3(x, y, 0);
+            // Seen from the side, facing right, as in a fight.
+            model.transform.rotation = Quaternion.Euler(0, 90, 0);
+            var hold = model.AddComponent<PoseHold>();
+            hold.floats = cells[i].floats;
+            hold.bools = cells[i].bools;
+            hold.value = cells[i].value;
+            hold.hitedCount = cells[i].hit;
+            float sy = 360f + (y - 1.9f - 0.2f) / halfHeight * 360f;
+            float sx = 640f + x / (halfHeight * 16f / 9f) * 640f;
+            UiKit.Label(w, canvas, "Pose" + i, cells[i].caption, 0, 0, sx, sy, 150, 30, 16);
+        }
+        _ = cam;
     }
 }
