@@ -256,9 +256,9 @@ public static partial class GameScenes
         var bg = tag.AddComponent<Image>();
         bg.color = UiKit.Panel;
         bg.cornerRadius = 16;
-        UiKit.Label(w, tag, "Caption", "Unlock for", 0.5f, 1, -70, -28, 200, 40, 24);
-        price = UiKit.Label(w, tag, "Amount", "0", 0.5f, 1, 100, -28, 140, 40, 30, color: UiKit.Accent);
-        UiKit.Button(w, tag, "Buy", "Buy", 0.5f, 0, 0, 40, 200, 60, buy);
+        UiKit.Label(w, tag, "Caption", "Unlock for", 0.5f, 1, -45, -28, 140, 40, 22);
+        price = UiKit.Label(w, tag, "Amount", "0", 0.5f, 1, 70, -28, 100, 40, 28, color: UiKit.Accent);
+        UiKit.Button(w, tag, "Buy", "Buy", 0.5f, 0, 0, 35, 180, 54, buy);
         return tag;
     }
 
@@ -269,11 +269,11 @@ public static partial class GameScenes
     static GameObject?[] FormPanel(World w, GameObject canvas, GameObject root, int character, string formName, int[] formCharacters,
         Action buy, Text?[] priceTexts, ShoppingSelectActiveFormsCanvas forms)
     {
-        var panel = UiKit.Widget(w, canvas, "Forms" + formName, 1, 0, -230, 200, 420, 360);
+        var panel = UiKit.Widget(w, canvas, "Forms" + formName, 1, 0, -225, 125, 420, 230);
         var bg = panel.AddComponent<Image>();
         bg.color = UiKit.Panel;
         bg.cornerRadius = 16;
-        UiKit.Label(w, panel, "Title", "Forms", 0.5f, 1, 0, -28, 300, 40, 28, color: UiKit.Accent);
+        UiKit.Label(w, panel, "Title", "Forms", 0.5f, 1, 0, -20, 300, 36, 26, color: UiKit.Accent);
         var switcher = w.CreateObject("FormSwitcher" + formName, root).AddComponent<ShoppingSelectNewForm>();
         switcher.formname = formName;
         switcher.form = new GameObject?[4];
@@ -282,16 +282,16 @@ public static partial class GameScenes
         for (int f = 0; f <= 3; f++)
         {
             int form = f;
-            UiKit.Button(w, panel, "Form" + f, captions[f], 0.5f, 1, -150 + f * 100, -85, 86, 52, () => switcher.ChangeForm(form), 24);
+            UiKit.Button(w, panel, "Form" + f, captions[f], 0.5f, 1, -144 + f * 96, -60, 86, 44, () => switcher.ChangeForm(form), 22);
             int n = f == 0 ? character : formCharacters[f];
-            var preview = UiKit.Picture(w, panel, "Preview" + f, null, Color.white, 0.5f, 0.5f, -110, -40, 120, 120);
-            UiKit.Label(w, preview.gameObject, "Name", Name(n), 0.5f, 0, 0, -16, 200, 30, 20);
+            var preview = UiKit.Picture(w, panel, "Preview" + f, null, Color.white, 0, 0.5f, 75, -30, 90, 90);
+            UiKit.Label(w, preview.gameObject, "Name", f == 0 ? "Base form" : Roster.Info(n).Title, 0.5f, 0, 0, -14, 160, 26, 18);
             preview.sprite = Portrait(n);
             preview.gameObject.SetActive(f == 0);
             switcher.form[f] = preview.gameObject;
             if (f == 0) continue;
-            tags[f] = PriceTag(w, panel, "FormPrice" + f, 0.5f, 0.5f, 90, -40, buy, out priceTexts[n]);
-            tags[f]!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(220, 140);
+            tags[f] = PriceTag(w, panel, "FormPrice" + f, 1, 0.5f, -130, -40, buy, out priceTexts[n]);
+            tags[f]!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(240, 120);
             tags[f]!.SetActive(false);
         }
         panel.SetActive(false);
