@@ -57,6 +57,8 @@ internal static class TrainingScene
 
         var menu = holder.AddComponent<TrainingMenu>();
         menu.controlsObj = w.Find("Controls");
+        // The bot has no hands for the menu: an autoplayed room starts training at once.
+        menu.openAtStart = !s.Autoplay;
         var options = holder.AddComponent<TrainingOptions>();
         options.room = room;
         options.assist = assist;

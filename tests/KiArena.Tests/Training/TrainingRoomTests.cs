@@ -12,9 +12,10 @@ public sealed class TrainingRoomFixture : IDisposable
     public readonly GameFixture Game;
     public World World => Game.World;
 
-    public TrainingRoomFixture(TrainingPartner? partner = null, int player = 1, int partnerCharacter = 2, Action<IPreferences>? store = null)
+    public TrainingRoomFixture(TrainingPartner? partner = null, int player = 1, int partnerCharacter = 2, Action<IPreferences>? store = null,
+        bool autoplay = false)
     {
-        Game = new GameFixture(GameScenes.CreateRegistry(), seed: 5);
+        Game = new GameFixture(GameScenes.CreateRegistry(new GameSettings { Autoplay = autoplay }), seed: 5);
         Game.Prefs.SetInt("PlayerSelecionado", player);
         Game.Prefs.SetInt("EnemySelecionado", partnerCharacter);
         if (partner is { } p) Game.Prefs.SetInt(TrainingOptions.PartnerKey, (int)p);
@@ -329,6 +330,20 @@ public sealed class TrainingRoomTests
         f.Game.Step();
         Assert.Equal(1, f.World.ActiveSceneIndex);
         Assert.False(f.World.ShowColliders);
+    }
+
+    [Fact]
+    public void AnAutoplayedRoomStartsTrainingAtOnce()
+    {
+        using var f = new TrainingRoomFixture(TrainingPartner.Dummy, autoplay: true);
+        Assert.False(f.Menu.open);
+        Assert.Equal(1f, f.World.Time.timeScale);
+        var m = f.Player.GetComponent<Movement>()!;
+        float startEnergy = m.energy;
+        var start = f.Player.transform.position;
+        f.Game.StepSeconds(4f);
+        Assert.True(f.Player.transform.position != start || m.energy != startEnergy,
+            $"the bot did nothing: at {f.Player.transform.position}, energy {m.energy}, control {m.control}");
     }
 
     [Fact]
