@@ -46,10 +46,10 @@ public sealed class EffectTemplates
     public GameObject GuardSpark() => Cached("guard", () => Burst("GuardSpark", Color.Rgb(150, 220, 255), 1.1f, 20, 8f, 0.3f, "guard", PrimitiveShape.Cylinder, 2f));
     public GameObject ClashSpark() => Cached("clash", () => Burst("ClashSpark", Color.Rgb(255, 240, 180), 1.0f, 24, 12f, 0.35f, "clash"));
     public GameObject Dust() => Cached("dust", () => Burst("GroundDust", Color.Rgb(200, 180, 150), 0f, 22, 5f, 0.9f, "", gravity: -2f, particleSize: 0.5f));
-    public GameObject WallHit() => Cached("wall", () => Burst("WallHitEffect", Color.Rgb(230, 210, 170), 1.6f, 36, 12f, 0.8f, "wall", gravity: -9f, particleSize: 0.35f));
+    public GameObject WallHit() => Cached("wall", () => Burst("WallHitEffect", Color.Rgb(230, 210, 170), 1.6f, 36, 12f, 0.8f, "wall_crash", gravity: -9f, particleSize: 0.35f));
     public GameObject Vanish(Color c) => Cached(Key("vanish", c), () => Burst("VanishEffect", Looks.Mix(c, Color.white, 0.6f), 1.4f, 26, 10f, 0.35f, "vanish", grow: -2.5f));
     public GameObject PauseFlash(Color c) => Cached(Key("pause", c), () => Burst("PauseEffect", c, 2.5f, 0, 0f, 0.3f, "whoosh", PrimitiveShape.Cylinder, 6f));
-    public GameObject Fizzle(Color c) => Cached(Key("fizzle", c), () => Burst("Fizzle", Looks.Scale(c, 0.6f), 0.6f, 10, 3f, 0.4f, "fizzle", grow: -1f));
+    public GameObject Fizzle(Color c) => Cached(Key("fizzle", c), () => Burst("Fizzle", Looks.Scale(c, 0.6f), 0.6f, 10, 3f, 0.4f, "ki_fizzle", grow: -1f));
     public GameObject Flare(Color c) => Cached(Key("flare", c), () => Burst("Flare", c, 1.2f, 20, 8f, 0.3f, "beam_fire", grow: 2f));
     public GameObject Impulse(Color c) => Cached(Key("impulseLook", c), () => Burst("ImpulseLook", c, 2.2f, 36, 16f, 0.4f, "impulse", grow: 9f));
     public GameObject TransformRelease(Color c) => Cached(Key("release", c), () =>
@@ -61,6 +61,6 @@ public sealed class EffectTemplates
         p.grow = 8f;
         return t;
     });
-    public GameObject Landing() => Cached("landing", () => Burst("BodyLanding", Color.Rgb(190, 170, 140), 0f, 40, 6f, 1.2f, "thud", gravity: -3f, particleSize: 0.6f));
+    public GameObject Landing() => Cached("landing", () => Burst("BodyLanding", Color.Rgb(190, 170, 140), 0f, 40, 6f, 1.2f, "body_slam", gravity: -3f, particleSize: 0.6f));
     public GameObject Teleport(Color c) => Cached(Key("teleport", c), () => Burst("TeleportFlash", Looks.Mix(c, Color.white, 0.5f), 1.6f, 30, 9f, 0.4f, "vanish", PrimitiveShape.Capsule, -2f));
 }

@@ -85,7 +85,7 @@ public sealed class SpecialTemplates
         mover.directionalForce = new[] { new Vector3(3f, 0, 7f), new Vector3(0.5f, 0, 0), new Vector3(s.Speed, 0, -3.5f) };
         mover.timers = new[] { Timing.Off(0.35f), Timing.Off(0.3f), Timing.Off(3f) };
         mover.repeattimesMax = 3;
-        AttackTemplates.BallLook(t, Beam(k), s.Size, "orb");
+        AttackTemplates.BallLook(t, Beam(k), s.Size, "orb_blast");
         var ring = Looks.Part(t, "Ring", PrimitiveShape.Torus, Vector3.zero, new Vector3(s.Size * 1.5f, 0.2f, s.Size * 1.5f),
             Looks.Glow("OrbRing", Beam(k), 0.7f));
         ring.AddComponent<Rotate>().rota = new Vector3(0, 240, 60);
