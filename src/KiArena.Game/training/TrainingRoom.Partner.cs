@@ -24,18 +24,17 @@ public partial class TrainingRoom
             case TrainingPartner.Reduced:
                 return ControllerSwap.Replace<enemy3>(ai);
             case TrainingPartner.UnlimitedKi:
-            {
-                var e = ControllerSwap.Replace<enemy4>(ai);
-                e.control = true;
-                return e;
-            }
+                return WithControl(ControllerSwap.Replace<enemy4>(ai));
             default:
-            {
-                var e = ControllerSwap.Replace<enemy5>(ai);
-                e.control = true;
-                return e;
-            }
+                return WithControl(ControllerSwap.Replace<enemy5>(ai));
         }
+    }
+
+    /// <summary>The full opponents wait for an entrance sequence to give them control; the room has none.</summary>
+    static TwoFormOpponent WithControl(TwoFormOpponent e)
+    {
+        e.control = true;
+        return e;
     }
 
     /// <summary>The practice dummy: it stands facing the player; the firing one throws a ki blast every <see cref="dummyShotInterval"/>.</summary>
