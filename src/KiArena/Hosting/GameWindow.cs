@@ -35,7 +35,7 @@ public sealed class GameWindow : IDisposable
     string? screenshotError;
     bool hadFocus, background;
     readonly Stopwatch renderWatch = new();
-    double renderTotal, renderMax;
+    double renderTotal, renderMax, submitTotal, sceneTotal;
     int renderedFrames;
 
     GameWindow(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o)
@@ -124,9 +124,10 @@ public sealed class GameWindow : IDisposable
         }
         if (screenshotPath is not null && !screenshotNow && o.Frames is null) SaveScreenshot();
         world.Prefs.Flush();
-        double mean = renderedFrames > 0 ? renderTotal / renderedFrames * 1000.0 : 0;
+        double mean = renderedFrames > 1 ? renderTotal / (renderedFrames - 1) * 1000.0 : 0;
+        double submit = renderedFrames > 0 ? submitTotal / renderedFrames * 1000.0 : 0;
         stdout.WriteLine($"window: {frames} frames in {total.Elapsed.TotalSeconds:0.00} s, scene {world.ActiveSceneIndex}, " +
-                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes, {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects");
+                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes, {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects");
         return 0;
     }
 
@@ -164,9 +165,11 @@ public sealed class GameWindow : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         scene.Draw(world, w, h);
+        sceneTotal += renderWatch.Elapsed.TotalSeconds;
         widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
         overlay.Draw2D(world, scene, widgets);
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
+        submitTotal += renderWatch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
         renderWatch.Stop();
         double s = renderWatch.Elapsed.TotalSeconds;

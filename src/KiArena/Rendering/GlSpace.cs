@@ -46,3 +46,34 @@ public static class GlSpace
         return Matrix4x4.CreateLookAt(eye, eye + fwd, up);
     }
 }
+
+/// <summary>A camera's view in engine space, for skipping meshes whose bounding sphere lies wholly outside it.</summary>
+public readonly struct ViewVolume
+{
+    readonly Matrix4x4 view;
+    readonly float tanX, tanY, secX, secY, near, far;
+
+    public ViewVolume(EVector3 camPos, EQuaternion camRot, float fieldOfView, float aspect, float nearClip, float farClip)
+    {
+        Matrix4x4.Invert(GlSpace.Local(camPos, camRot, EVector3.one), out view);
+        tanY = System.MathF.Tan(System.Math.Clamp(fieldOfView, 5f, 150f) * System.MathF.PI / 360f);
+        tanX = tanY * aspect;
+        secX = System.MathF.Sqrt(1 + tanX * tanX);
+        secY = System.MathF.Sqrt(1 + tanY * tanY);
+        near = System.MathF.Max(nearClip, 0.01f);
+        far = System.MathF.Max(farClip, near + 1f);
+    }
+
+    /// <summary>True unless the sphere of <paramref name="localRadius"/> (scaled by the matrix) is outside the view.</summary>
+    public bool Contains(in Matrix4x4 world, float localRadius)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        float r = localRadius * System.MathF.Max(sx, System.MathF.Max(sy, sz));
+        var c = Vector3.Transform(new Vector3(world.M41, world.M42, world.M43), view);
+        return c.Z + r > near && c.Z - r < far
+               && System.MathF.Abs(c.X) <= c.Z * tanX + r * secX
+               && System.MathF.Abs(c.Y) <= c.Z * tanY + r * secY;
+    }
+}

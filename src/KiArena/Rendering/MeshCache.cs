@@ -17,6 +17,8 @@ public sealed class GpuMesh
     public bool Valid;
     /// <summary>Last frame that drew it, so meshes nothing draws any more can be released.</summary>
     public int LastFrame;
+    /// <summary>Radius around the local origin that holds every vertex, for skipping meshes outside the view.</summary>
+    public float Radius;
 }
 
 /// <summary>
@@ -132,6 +134,9 @@ public sealed class MeshCache : IDisposable
             var pi = m.IndicesAs<ushort>();
             for (int k = 0; k < triCount * 3; k++) pi[k] = (ushort)tris[k];
         }
+        float r2 = 0f;
+        foreach (var p in v) r2 = MathF.Max(r2, p.sqrMagnitude);
+        g.Radius = MathF.Sqrt(r2);
         Raylib.UploadMesh(ref m, false);
         g.Mesh = m;
         g.Valid = m.VaoId != 0 || m.VboId != null;

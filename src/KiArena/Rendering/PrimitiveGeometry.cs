@@ -17,13 +17,13 @@ public static class PrimitiveGeometry
     public static Mesh Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cube => Cube(),
-        PrimitiveShape.Sphere => Lathe(Sphere(16), 28),
-        PrimitiveShape.Cylinder => Cylinder(28),
-        PrimitiveShape.Capsule => Lathe(Capsule(8), 24),
-        PrimitiveShape.Cone => Cone(28),
+        PrimitiveShape.Sphere => Lathe(Sphere(10), 18),
+        PrimitiveShape.Cylinder => Cylinder(18),
+        PrimitiveShape.Capsule => Lathe(Capsule(4), 16),
+        PrimitiveShape.Cone => Cone(18),
         PrimitiveShape.Plane => Flat(false),
         PrimitiveShape.Quad => Flat(true),
-        PrimitiveShape.Torus => Torus(28, 14, 0.375f, 0.125f),
+        PrimitiveShape.Torus => Torus(24, 10, 0.375f, 0.125f),
         _ => new Mesh(),
     };
 

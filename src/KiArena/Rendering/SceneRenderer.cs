@@ -64,13 +64,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> pointScratch = new(8);
 
     readonly int locEmission, locUnlit, locMirrored, locTex, locViewPos, locDirCount, locDirDir, locDirColor,
-        locPointCount, locPointPos, locPointColor, locAmbSky, locAmbGround, locRim, locFog;
+        locPointCount, locPointPos, locPointColor, locTwoSided, locAmbSky, locAmbGround, locRim, locFog;
     readonly float[] dirDir = new float[Shaders.MaxDirectional * 3], dirColor = new float[Shaders.MaxDirectional * 3];
     readonly float[] pointPos = new float[Shaders.MaxPoint * 4], pointColor = new float[Shaders.MaxPoint * 3];
 
     int frame;
     int cullState = -1;
     readonly Comparison<Light> nearerLight;
+    float lastTwoSided = -1f;
     EVector3 camPos;
     EQuaternion camRot = EQuaternion.identity;
 
@@ -102,6 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         locEmission = Loc("u_emission"); locUnlit = Loc("u_unlit"); locMirrored = Loc("u_mirrored"); locTex = Loc("u_texTransform");
         locViewPos = Loc("u_viewPos"); locDirCount = Loc("u_dirCount"); locDirDir = Loc("u_dirDir"); locDirColor = Loc("u_dirColor");
         locPointCount = Loc("u_pointCount"); locPointPos = Loc("u_pointPos"); locPointColor = Loc("u_pointColor");
+        locTwoSided = Loc("u_twoSided");
         locAmbSky = Loc("u_ambientSky"); locAmbGround = Loc("u_ambientGround"); locRim = Loc("u_rimColor"); locFog = Loc("u_fog");
     }
 
@@ -129,6 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
         LastCamera = c3;
 
+        PrepareCulling(cam, width, height);
         Collect(world);
 
         Raylib.BeginMode3D(c3);
@@ -219,7 +222,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mr is not null && mr.enabled && mr.mesh is not null && mr.materials.Length > 0 && mr.materials[0] is not null)
         {
             var gpu = meshes.Get(mr.mesh);
-            if (gpu is not null)
+            if (gpu is not null && InView(worldM, gpu.Radius))
             {
                 gpu.LastFrame = frame;
                 var mat = mr.materials[0];
@@ -246,6 +249,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         int n = t.childCount;
         for (int i = 0; i < n; i++) Visit(t.GetChild(i), worldM, dt);
+    }
+
+    ViewVolume view;
+
+    /// <summary>Meshes skipped last frame because they were outside the view.</summary>
+    public int Culled { get; private set; }
+
+    void PrepareCulling(Camera cam, int width, int height)
+    {
+        view = new ViewVolume(camPos, camRot, cam.fieldOfView, width / (float)Math.Max(height, 1), cam.nearClipPlane, cam.farClipPlane);
+        Culled = 0;
+    }
+
+    bool InView(in Matrix4x4 world, float localRadius)
+    {
+        bool visible = view.Contains(world, localRadius);
+        if (!visible) Culled++;
+        return visible;
     }
 
     float DistanceToCamera(in Matrix4x4 m)
@@ -330,7 +351,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Color = new RColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), opaquePass ? (byte)255 : ToByte(c.a));
         material.Maps[0].Texture = textures.Get(m.mainTexture);
         SetVec3(locEmission, m.emission.r, m.emission.g, m.emission.b);
-        float unlit = m.unlit ? 1f : 0f, mirrored = it.mirrored ? 1f : 0f;
+        float unlit = m.unlit ? 1f : 0f, mirrored = it.mirrored ? 1f : 0f, twoSided = it.mesh.TwoSided ? 1f : 0f;
+        if (twoSided != lastTwoSided) { Raylib.SetShaderValue(shader, locTwoSided, &twoSided, ShaderUniformDataType.Float); lastTwoSided = twoSided; }
         Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locMirrored, &mirrored, ShaderUniformDataType.Float);
         float* tex = stackalloc float[4] { m.mainTextureScale.x, m.mainTextureScale.y, m.mainTextureOffset.x, m.mainTextureOffset.y };

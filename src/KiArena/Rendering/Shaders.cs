@@ -31,6 +31,7 @@ public static class Shaders
         uniform vec3 u_ambientGround;
         uniform vec3 u_rimColor;
         uniform vec4 u_fog;
+        uniform float u_twoSided;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 lightFront;
@@ -72,7 +73,8 @@ public static class Shaders
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
             shade(n, p, v, lightFront, addFront);
-            shade(-n, p, v, lightBack, addBack);
+            if (u_twoSided > 0.5) shade(-n, p, v, lightBack, addBack);
+            else { lightBack = lightFront; addBack = addFront; }
             fogAmount = clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.45);
             fragUv = vertexTexCoord * u_texTransform.xy + u_texTransform.zw;
             fragColor = vertexColor;

@@ -109,3 +109,31 @@ public class GeometryTests
         R(m.M31), R(m.M32), R(m.M33), R(m.M34), R(m.M41), R(m.M42), R(m.M43), R(m.M44));
     static float R(float f) => MathF.Round(f, 4);
 }
+
+public class ViewVolumeTests
+{
+    static System.Numerics.Matrix4x4 At(float x, float y, float z, float scale = 1f) =>
+        GlSpace.Local(new Vector3(x, y, z), Quaternion.identity, new Vector3(scale, scale, scale));
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, true)]      // in front of the camera
+    [InlineData(0f, 0f, -30f, 1f, false)]   // behind it
+    [InlineData(40f, 0f, 0f, 1f, false)]    // far off to the side
+    [InlineData(40f, 0f, 0f, 60f, true)]    // off to the side but big enough to reach into view
+    [InlineData(0f, 0f, 800f, 1f, false)]   // beyond the far plane
+    [InlineData(9f, 0f, 0f, 1f, true)]      // near the right edge
+    public void OnlyMeshesWhollyOutsideTheViewAreSkipped(float x, float y, float z, float scale, bool visible)
+    {
+        var v = new ViewVolume(new Vector3(0, 0, -15), Quaternion.identity, 50f, 16f / 9f, 0.1f, 500f);
+        Assert.Equal(visible, v.Contains(At(x, y, z, scale), 0.5f));
+    }
+
+    [Fact]
+    public void ATurnedCameraSeesWhatIsInFrontOfItself()
+    {
+        var v = new ViewVolume(Vector3.zero, Quaternion.LookRotation(Vector3.right), 50f, 16f / 9f, 0.1f, 500f);
+        Assert.True(v.Contains(At(10, 0, 0), 0.5f));
+        Assert.False(v.Contains(At(-10, 0, 0), 0.5f));
+        Assert.False(v.Contains(At(0, 0, 10), 0.5f));
+    }
+}
