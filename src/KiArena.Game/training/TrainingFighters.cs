@@ -6,16 +6,6 @@ namespace KiArena.Game;
 /// </summary>
 public static class TrainingFighters
 {
-    /// <summary>The player controller on a fighter: <see cref="Movement"/> or <see cref="Movement5"/>.</summary>
-    public static Behaviour? PlayerController(GameObject? fighter)
-    {
-        if (fighter == null) return null;
-        Behaviour? m = fighter!.GetComponent<Movement>();
-        if (m != null && m.enabled) return m;
-        m = fighter.GetComponent<Movement5>();
-        return m != null && m.enabled ? m : null;
-    }
-
     /// <summary>Energy and life of a player controller; false for anything else.</summary>
     public static bool TryReadPlayer(Behaviour? c, out float energy, out float life)
     {
