@@ -69,6 +69,21 @@ public class MatchSceneTests
     }
 
     [Fact]
+    public void TheBackControlPausesAndResumesTheMatch()
+    {
+        var host = Load(4, new MemoryPreferences());
+        host.Step(5);
+        host.Tap("UiCancel");
+        host.Step(2);
+        Assert.True(host.World.Find("CanvasPause")!.activeSelf);
+        Assert.Equal(0f, host.World.Time.timeScale);
+        host.Tap("UiCancel");
+        host.Step(2);
+        Assert.False(host.World.Find("CanvasPause")!.activeSelf);
+        Assert.Equal(1f, host.World.Time.timeScale);
+    }
+
+    [Fact]
     public void TheResultScreenPaysAWinIntoPowerOnce()
     {
         var prefs = new MemoryPreferences();
