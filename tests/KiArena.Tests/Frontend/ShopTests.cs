@@ -154,6 +154,37 @@ public class ShopTests
         Assert.Equal(0, prefs.GetInt("Character0Unlocked"));
     }
 
+    [Theory]
+    // centred character, stored "SelectedForm", form tag lists shown (character 1's, character 2's)
+    [InlineData(2, 1, "----", "-x--")]
+    [InlineData(1, 3, "---x", "----")]
+    [InlineData(5, 2, "----", "----")]
+    [InlineData(2, 0, "----", "x---")]
+    public void OneFormKeyShopShowsTheStoredFormsTagWhateverItsLockState(int centred, int form, string radu, string zizid)
+    {
+        var prefs = FrontendScreen.Store(("Character17Unlocked", 1), ("Character20Unlocked", 1));
+        ShoppingPurchase1 p = null!;
+        ScrollrectSnap snap = null!;
+        var s = new FrontendScreen(w =>
+        {
+            p = w.CreateObject("Shop").AddComponent<ShoppingPurchase1>();
+            snap = w.CreateObject("Snap").AddComponent<ScrollrectSnap>();
+            snap.enabled = false;
+            p.scrollsnap = snap;
+            p.CharactersUnlocked = new int[22];
+            p.UnlockRaduFormsBlocoPrice = Enumerable.Range(0, 4).Select(n => (GameObject?)w.CreateObject("Radu" + n)).ToArray();
+            p.UnlockZizidFormsBlocoPrice = Enumerable.Range(0, 4).Select(n => (GameObject?)w.CreateObject("Zizid" + n)).ToArray();
+        }, prefs);
+        Assert.Equal(0, prefs.GetInt("SelectedForm"));
+        // A tag left on by the scene shows whether a rule touches it: entry 0 of character 2's list.
+        p.UnlockZizidFormsBlocoPrice[0]!.SetActive(true);
+        prefs.SetInt("SelectedForm", form);
+        snap.selected = centred;
+        s.Step();
+        string Shown(GameObject?[] tags) => new string(tags.Select(t => t!.activeSelf ? 'x' : '-').ToArray());
+        Assert.Equal((radu, zizid), (Shown(p.UnlockRaduFormsBlocoPrice), Shown(p.UnlockZizidFormsBlocoPrice)));
+    }
+
     /// <summary>A snapping list of entries at the given x offsets from the panel, around a centre marker at 640.</summary>
     static (FrontendScreen s, ScrollrectSnap snap) SnapList(params float[] xs)
     {
