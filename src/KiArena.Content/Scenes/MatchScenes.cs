@@ -39,16 +39,16 @@ internal static class MatchScene
     public static void Build(World w, GameSettings s, bool tower)
     {
         var prefs = w.Prefs;
-        int playerNo = prefs.GetInt("PlayerSelecionado");
-        int enemyNo = tower ? TowerOpponent(prefs) : prefs.GetInt("EnemySelecionado");
-        var difficulty = tower ? TowerDifficulty(prefs.GetString("TowerNivel")) : Difficulty.Normal;
+        int playerNo = prefs.GetInt(Keys.PlayerSelecionado);
+        int enemyNo = tower ? TowerOpponent(prefs) : prefs.GetInt(Keys.EnemySelecionado);
+        var difficulty = tower ? TowerDifficulty(prefs.GetString(Keys.TowerNivel)) : Difficulty.Normal;
 
         MatchArena.Build(w);
         var camera = BuildCamera(w);
         BuildLights(w);
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         MatchHud.BuildControls(w);
-        var pause = MatchHud.BuildPause(w);
+        MatchHud.BuildPause(w);
 
         var mc = w.CreateObject("MasterController").AddComponent<MasterController>();
         mc.display_hits_timer_coldown = MatchDesign.ComboWindow;
@@ -58,13 +58,12 @@ internal static class MatchScene
         BuildClock(w, hud.clock, tower ? MatchDesign.TowerResultScene : MatchDesign.ArcadeResultScene);
 
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
-        _ = pause;
     }
 
     static int TowerOpponent(IPreferences prefs)
     {
-        int stage = prefs.GetInt("TowerStage");
-        return prefs.GetInt("TowerSpawnEnemy" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture) + prefs.GetString("TowerNivel"));
+        int stage = prefs.GetInt(Keys.TowerStage);
+        return prefs.GetInt(Keys.TowerSpawnEnemy(stage, prefs.GetString(Keys.TowerNivel)));
     }
 
     static Difficulty TowerDifficulty(string nivel) => nivel switch
@@ -235,7 +234,7 @@ internal static class MatchArena
     }
 
     /// <summary>The sky of the stored arena, for the camera's background.</summary>
-    public static Color Sky(IPreferences prefs) => Arenas.SkyColor(prefs.GetInt("StageNumber"));
+    public static Color Sky(IPreferences prefs) => Arenas.SkyColor(prefs.GetInt(Keys.StageNumber));
 }
 
 /// <summary>The match HUD: bars, portraits, clock, combo texts, the on-screen controls and the pause menu.</summary>
@@ -368,8 +367,7 @@ internal static class ResultScene
 
     public static void Build(World w, GameSettings s)
     {
-        var cam = UiKit.SideCamera(w, new Vector3(0, 1.5f, -9), new Vector3(0, 1.2f, 0), Color.Rgb(30, 30, 60));
-        _ = cam;
+        UiKit.SideCamera(w, new Vector3(0, 1.5f, -9), new Vector3(0, 1.2f, 0), Color.Rgb(30, 30, 60));
         var sun = w.CreateObject("Directional Light").AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.transform.rotation = Quaternion.Euler(40, -20, 0);
@@ -420,7 +418,7 @@ internal static class ResultScene
         if (player)
         {
             var sp = point.AddComponent<PlayerSelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt("PlayerSelecionado"));
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.PlayerSelecionado));
             sp.target = point.transform;
             sp.canvasobj = models;
             sp.TimeToSpawn = 0.05f;
@@ -428,7 +426,7 @@ internal static class ResultScene
         else
         {
             var sp = point.AddComponent<EnemySelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt("EnemySelecionado"));
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.EnemySelecionado));
             sp.target = point.transform;
             sp.canvasobj = models;
             sp.TimeToSpawn = 0.05f;

@@ -59,10 +59,10 @@ public static partial class MatchSimulation
     /// </summary>
     public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed)
     {
-        prefs.SetInt("PlayerSelecionado", player);
-        prefs.SetInt("EnemySelecionado", enemy);
-        prefs.SetInt("StageNumber", stage);
-        prefs.SetInt("GameMode", 1);
+        prefs.SetInt(Keys.PlayerSelecionado, player);
+        prefs.SetInt(Keys.EnemySelecionado, enemy);
+        prefs.SetInt(Keys.StageNumber, stage);
+        prefs.SetInt(Keys.GameMode, 1);
         var host = new HeadlessHost(registry, seed, prefs: prefs);
         host.LoadScene(4);
         var o = new Outcome { Player = player, Enemy = enemy };
@@ -74,7 +74,7 @@ public static partial class MatchSimulation
             host.Step();
             if (host.World.ActiveSceneIndex != 4)
             {
-                o.Result = prefs.GetInt("arcadeWinLose");
+                o.Result = prefs.GetInt(Keys.arcadeWinLose);
                 break;
             }
             if (clock != null)

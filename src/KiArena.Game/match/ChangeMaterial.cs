@@ -9,8 +9,8 @@ public partial class ChangeMaterial : Behaviour
 
     public override void Awake()
     {
-        playerselec = Prefs.GetInt("PlayerSelecionado");
-        enemyselec = Prefs.GetInt("EnemySelecionado");
+        playerselec = Prefs.GetInt(Keys.PlayerSelecionado);
+        enemyselec = Prefs.GetInt(Keys.EnemySelecionado);
         if (playerselec != enemyselec || newMaterial == null) return;
         var mesh = GetComponent<MeshRenderer>();
         if (mesh != null) mesh.material = newMaterial!;
@@ -26,8 +26,8 @@ public partial class ChangeMaterial1 : Behaviour
 
     public override void Awake()
     {
-        playerselec = Prefs.GetInt("PlayerSelecionado");
-        enemyselec = Prefs.GetInt("EnemySelecionado");
+        playerselec = Prefs.GetInt(Keys.PlayerSelecionado);
+        enemyselec = Prefs.GetInt(Keys.EnemySelecionado);
         if (playerselec != enemyselec || newMaterial == null) return;
         var mesh = GetComponent<MeshRenderer>();
         if (mesh == null || mesh.materials.Length < 2) return;

@@ -4,8 +4,8 @@ public partial class BarCharFaces
 {
     public override void Awake()
     {
-        player_selecionado = Prefs.GetInt("PlayerSelecionado");
-        enemy_selecionado = Prefs.GetInt("EnemySelecionado");
+        player_selecionado = Prefs.GetInt(Keys.PlayerSelecionado);
+        enemy_selecionado = Prefs.GetInt(Keys.EnemySelecionado);
         if (playerimg != null) playerimg!.sprite = CharacterList.Pick(player_img, player_selecionado, this);
         if (enemyimg != null) enemyimg!.sprite = CharacterList.Pick(enemy_img, enemy_selecionado, this);
     }
@@ -51,7 +51,7 @@ public partial class powerBar
 
     public override void Update()
     {
-        int now = Prefs.GetInt("Power");
+        int now = Prefs.GetInt(Keys.Power);
         if (power_text != null && (!shown || now != power))
         {
             power_text!.text = "+ " + now;

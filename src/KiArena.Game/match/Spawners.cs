@@ -8,7 +8,7 @@ public partial class PlayerSelecionado : Behaviour
     public float TimeToSpawn = 0.5f;
     public int playerselecionado;
 
-    public override void Awake() => playerselecionado = Prefs.GetInt("PlayerSelecionado");
+    public override void Awake() => playerselecionado = Prefs.GetInt(Keys.PlayerSelecionado);
 
     public override void Update() => FighterSpawn.Step(this, ref TimeToSpawn, Characters, playerselecionado, target, null);
 }
@@ -21,7 +21,7 @@ public partial class EnemySelecionado : Behaviour
     public float TimeToSpawn = 0.5f;
     public int enemyselecionado;
 
-    public override void Awake() => enemyselecionado = Prefs.GetInt("EnemySelecionado");
+    public override void Awake() => enemyselecionado = Prefs.GetInt(Keys.EnemySelecionado);
 
     public override void Update() => FighterSpawn.Step(this, ref TimeToSpawn, Characters, enemyselecionado, target, null);
 }
@@ -35,7 +35,7 @@ public partial class PlayerSelecionadoVictory : Behaviour
     public int playerselecionado;
     public GameObject? canvasobj;
 
-    public override void Awake() => playerselecionado = Prefs.GetInt("PlayerSelecionado");
+    public override void Awake() => playerselecionado = Prefs.GetInt(Keys.PlayerSelecionado);
 
     public override void Update() => FighterSpawn.Step(this, ref TimeToSpawn, Characters, playerselecionado, target, canvasobj);
 }
@@ -49,7 +49,7 @@ public partial class EnemySelecionadoVictory : Behaviour
     public int enemyselecionado;
     public GameObject? canvasobj;
 
-    public override void Awake() => enemyselecionado = Prefs.GetInt("EnemySelecionado");
+    public override void Awake() => enemyselecionado = Prefs.GetInt(Keys.EnemySelecionado);
 
     public override void Update() => FighterSpawn.Step(this, ref TimeToSpawn, Characters, enemyselecionado, target, canvasobj);
 }

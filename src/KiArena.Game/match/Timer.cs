@@ -84,7 +84,7 @@ public partial class Timer : Behaviour
 
     void Decide(int result)
     {
-        Prefs.SetInt("arcadeWinLose", result);
+        Prefs.SetInt(Keys.arcadeWinLose, result);
         if (load_to_scene_Obj != null) load_to_scene_Obj!.SetActive(true);
     }
 }

@@ -12,15 +12,15 @@ public partial class Victory : Behaviour
 
     public override void Awake()
     {
-        power = Prefs.GetInt("Power");
-        winlose = Prefs.GetInt("arcadeWinLose");
+        power = Prefs.GetInt(Keys.Power);
+        winlose = Prefs.GetInt(Keys.arcadeWinLose);
         Show(winloseImg);
         Show(winloseSpawn);
         if (winlose == 1)
         {
             if (points_text != null) points_text!.text = "+" + power_points;
             power += power_points;
-            Prefs.SetInt("Power", power);
+            Prefs.SetInt(Keys.Power, power);
         }
         else if (points_text != null) points_text!.text = "000";
     }
