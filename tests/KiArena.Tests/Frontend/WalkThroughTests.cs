@@ -241,6 +241,22 @@ public class WalkThroughTests
         p.WaitFor(1);
     }
 
+    [Theory]
+    // "TutorialComplete", where the training mode leads
+    [InlineData(0, 2)]
+    [InlineData(1, 16)]
+    public void TrainingModeOffersTheTutorialUntilItIsComplete(int done, int to)
+    {
+        var p = new Player(FrontendScreen.Store(("TutorialComplete", done)));
+        p.Host.LoadScene(1);
+        p.Host.Step();
+        p.Press("Next");
+        Assert.Equal(2, p.Int("GameMode"));
+        p.Press("Play");
+        p.WaitFor(9);
+        p.WaitFor(to, 5);
+    }
+
     [Fact]
     public void TrainingSelectionChoosesFighterAndPartnerAndGoesToFreeTraining()
     {
