@@ -42,8 +42,8 @@ public partial class TrainingRoom : Behaviour
 
     public override void Update()
     {
-        RespawnFallen(ref playerRespawn, player, () => SpawnPlayer(playerStart));
-        RespawnFallen(ref partnerRespawn, partnerObject, () => SpawnPartner(partnerStart));
+        if (DueForRespawn(ref playerRespawn, player)) SpawnPlayer(playerStart);
+        if (DueForRespawn(ref partnerRespawn, partnerObject)) SpawnPartner(partnerStart);
         KeepDummyInArena();
     }
 
@@ -69,14 +69,15 @@ public partial class TrainingRoom : Behaviour
         SpawnPlayer(PlaceOf(player, playerStart));
     }
 
-    void RespawnFallen(ref float timer, GameObject? fighter, Action respawn)
+    /// <summary>True once a fallen fighter has been gone for <see cref="respawnDelay"/>; its body is cleared then.</summary>
+    bool DueForRespawn(ref float timer, GameObject? fighter)
     {
-        if (fighter != null) { timer = 0f; return; }
+        if (fighter != null) { timer = 0f; return false; }
         timer += Time.deltaTime;
-        if (timer < respawnDelay) return;
+        if (timer < respawnDelay) return false;
         timer = 0f;
         ClearDefeatBodies();
-        respawn();
+        return true;
     }
 
     /// <summary>A fallen fighter's body goes when the fighter comes back, so bodies never pile up in a long session.</summary>
