@@ -117,7 +117,7 @@ public sealed class FighterPoseGraph : IPoseGraph
             {
                 // Released: hold the follow-through for a moment while the move flies.
                 r.releaseKind = k;
-                r.releaseHold = 0.5f;
+                r.releaseHold = r.specials[k] == SpecialKind.Spin ? 0.7f : 0.5f;
             }
             r.lastCast[k] = cast;
             if (cast > 0f)
@@ -129,13 +129,17 @@ public sealed class FighterPoseGraph : IPoseGraph
             }
         }
         if (hit) r.releaseHold = 0f;
+        bool spinning = false;
         if (r.releaseHold > 0f)
         {
             r.releaseHold -= dt;
             var kind = r.specials[Math.Clamp(r.releaseKind, 0, 3)];
             t.BlendToward(Poses.Release(kind), 1f);
             sharp = 20f;
+            spinning = kind == SpecialKind.Spin;
         }
+        // A spin special turns the whole body about its own axis; afterwards it settles on the nearest turn.
+        r.spinYaw = spinning ? r.spinYaw + 1080f * dt : Mathf.MoveTowards(r.spinYaw, RoundTurns(r.spinYaw), 1440f * dt);
         if (a.GetBool("KiBind"))
         {
             // The barrage after a bind: quick alternating palm shots.

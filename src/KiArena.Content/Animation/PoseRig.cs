@@ -16,7 +16,7 @@ sealed class PoseRig
     public readonly Pose current = new();
     public readonly Pose target = new();
     public SpecialKind[] specials = new SpecialKind[4];
-    public float clock, spin, releaseHold;
+    public float clock, spin, spinYaw, releaseHold;
     public int releaseKind = -1, hitVariant = 1;
     public float lastHited;
     public readonly float[] lastCast = new float[4];
@@ -60,7 +60,7 @@ sealed class PoseRig
             var j = joints[i];
             if (j is null || i == (int)Bone.Head) continue;
             var e = current.Euler[i];
-            if (i == (int)Bone.Body) e.x += bodySpin;
+            if (i == (int)Bone.Body) { e.x += bodySpin; e.y += spinYaw; }
             j.localRotation = Quaternion.Euler(e);
         }
         body!.localPosition = bodyRest + current.Offset;

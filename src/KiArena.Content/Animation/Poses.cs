@@ -89,7 +89,8 @@ public static class Poses
     {
         SpecialKind.Beam => BeamCast,
         SpecialKind.PhaseOrb => OrbCast,
-        SpecialKind.Rush => RushCast,
+        SpecialKind.Rush or SpecialKind.RushThrough => RushCast,
+        SpecialKind.Spin => Impulse,
         SpecialKind.Teleport => TeleportCast,
         SpecialKind.Bind => BindCast,
         SpecialKind.Volley => ThrowOut,
@@ -103,6 +104,8 @@ public static class Poses
         SpecialKind.Bind => BindCast,
         SpecialKind.Volley => ThrowOutLeft,
         SpecialKind.Grapple => GrappleCast,
+        SpecialKind.Spin => Impulse,
+        SpecialKind.Rush or SpecialKind.RushThrough => RushCast,
         _ => Idle,
     };
 

@@ -7,8 +7,12 @@ public enum SpecialKind
     Beam,
     /// <summary>A ki sphere that flies in timed phases (rise, hold, plunge).</summary>
     PhaseOrb,
-    /// <summary>The fighter itself rushes at the foe behind a striking volume.</summary>
+    /// <summary>The fighter itself rushes at the foe behind a striking volume and stops dead on contact.</summary>
     Rush,
+    /// <summary>The fighter dashes straight through the foe behind a striking volume.</summary>
+    RushThrough,
+    /// <summary>The fighter spins in place, untouchable, inside a ring of striking ki.</summary>
+    Spin,
     /// <summary>The fighter vanishes, reappears behind the foe and strikes.</summary>
     Teleport,
     /// <summary>A bind projectile that latches on and starts a barrage.</summary>

@@ -44,7 +44,7 @@ public static partial class Characters
                 Sp("Nightfang Ray", SpecialKind.Beam, 0.8f, 1.4f, 15, speed: 65f, size: 1.6f),
                 Sp("Umbral Step", SpecialKind.Teleport, 0.3f, 1.6f, 8, hits: 3, freeze: 0.4f),
                 Sp("Eclipse Ray", SpecialKind.PhaseOrb, 0.7f, 1.6f, 20, speed: 55f, size: 2.6f),
-                Sp("Void Carousel", SpecialKind.Rush, 0.06f, 1.2f, 26, speed: 45f),
+                Sp("Void Carousel", SpecialKind.Spin, 0.1f, 1.1f, 24, size: 3.2f),
             },
             Ai = new() { GuardPercent = 3, Rechoice = 0.45f },
         };
@@ -80,7 +80,7 @@ public static partial class Characters
                 Sp("Gale Needles", SpecialKind.Volley, 0.4f, 1.4f, 4, speed: 55f, hits: 6),
                 Sp("Cyclone Spear", SpecialKind.Beam, 1.1f, 1.9f, 26, speed: 75f, size: 1.8f, freeze: 0.4f),
                 Sp("Tempest Needles", SpecialKind.Volley, 0.4f, 1.5f, 5, speed: 60f, hits: 8),
-                Sp("Skybreak Spear", SpecialKind.Rush, 0.06f, 1.1f, 30, speed: 55f),
+                Sp("Skybreak Spear", SpecialKind.RushThrough, 0.06f, 1.1f, 28, speed: 55f),
             },
             Ai = new() { DistToChase = 3.2f, GuardPercent = 2, Rechoice = 0.4f, VolleyInterval = 0.22f },
         };
@@ -150,7 +150,7 @@ public static partial class Characters
             {
                 Sp("Popcorn Burst", SpecialKind.Volley, 0.4f, 1.4f, 3, speed: 45f, hits: 7),
                 Sp("Sprout Comet", SpecialKind.PhaseOrb, 0.8f, 1.8f, 24, speed: 50f, size: 2.8f),
-                Sp("Thunder Sprout", SpecialKind.Rush, 0.06f, 1.0f, 22, speed: 55f),
+                Sp("Thunder Sprout", SpecialKind.Spin, 0.1f, 1.0f, 20, size: 2.8f),
                 Sp("Sunflower Cannon", SpecialKind.Beam, 1.1f, 2.0f, 30, speed: 60f, size: 2.8f, freeze: 0.4f),
             },
             Ai = new() { DistToChase = 3.2f, GuardPercent = 2, Rechoice = 0.4f },
@@ -255,7 +255,7 @@ public static partial class Characters
             Specials = new[]
             {
                 Sp("Comet Tackle", SpecialKind.Rush, 0.06f, 1.0f, 20, speed: 50f),
-                Sp("Meteor Drive", SpecialKind.Rush, 0.06f, 1.2f, 30, speed: 58f, freeze: 0.3f),
+                Sp("Meteor Drive", SpecialKind.RushThrough, 0.06f, 1.2f, 30, speed: 58f, freeze: 0.3f),
                 Sp("Blazing Tackle", SpecialKind.Rush, 0.06f, 1.0f, 24, speed: 55f),
                 Sp("Red Giant", SpecialKind.PhaseOrb, 1.0f, 2.0f, 34, speed: 52f, size: 3.6f),
             },

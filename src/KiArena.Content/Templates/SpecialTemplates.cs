@@ -35,6 +35,8 @@ public sealed class SpecialTemplates
             SpecialKind.Beam => BeamHead(k, s),
             SpecialKind.PhaseOrb => PhaseOrb(k, s),
             SpecialKind.Rush => RushStrike(k, s, out action),
+            SpecialKind.RushThrough => ThroughStrike(k, s, out action),
+            SpecialKind.Spin => SpinRing(k, s, out action),
             SpecialKind.Teleport => Teleport(k, s),
             SpecialKind.Bind => BindProjectile(k, s),
             SpecialKind.Volley => Volley(k, s),
@@ -129,6 +131,64 @@ public sealed class SpecialTemplates
         rush.repeattimesMax = 2;
         rush.rigd = root.GetComponent<Rigidbody>();
         return rush;
+    }
+
+    /// <summary>
+    /// A rush through the foe: the fighter's own rush (the player's runs its phases with the shifted indexing)
+    /// carries it past the foe while the striking volume flies alongside; nothing stops it on contact.
+    /// </summary>
+    GameObject ThroughStrike(int k, SpecialDefinition s, out Behaviour? action)
+    {
+        float rushTime = Timing.Off(34f / s.Speed);
+        RushAction r = side.IsPlayer ? root.AddComponent<Sp1Action1>() : root.AddComponent<Sp1Action>();
+        r.enabled = false;
+        // One moving phase; the player's variant loads timers[0] again when it ends, the other one timers[1].
+        r.directionalForce = new[] { new Vector3(s.Speed, 0, 0) };
+        r.timers = side.IsPlayer ? new[] { rushTime } : new[] { rushTime, 0f };
+        r.repeattimesMax = 1;
+        r.rigd = root.GetComponent<Rigidbody>();
+        action = r;
+        var t = MainHit(k, s, "Through", new Vector3(2f, 2.6f, 2.4f), rushTime + 0.2f, false);
+        var rb = t.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var mover = t.AddComponent<ProjetilVelocityPhysics>();
+        mover.spd = s.Speed;
+        mover.tim = rushTime;
+        var c = Beam(k);
+        var cone = Looks.Part(t, "Comet", PrimitiveShape.Cone, new Vector3(0, 0, 0.3f), new Vector3(2f, 3f, 2f),
+            Looks.Energy("Comet", c, 0.5f), new Vector3(90, 0, 0));
+        cone.AddComponent<Rotate>().rota = new Vector3(0, 900, 0);
+        Looks.Particles(t, "Tail", c, new Color(c.r, c.g, c.b, 0), 120f, 0.3f, -10f, 0.5f, 0.9f);
+        t.AddComponent<SoundOnSpawn>().clip = "rush";
+        return t;
+    }
+
+    /// <summary>
+    /// A spin: the fighter turns in place with no tag and no body collider (attacks pass through it) while a
+    /// ring of ki around it strikes whatever comes close.
+    /// </summary>
+    GameObject SpinRing(int k, SpecialDefinition s, out Behaviour? action)
+    {
+        RushAction r = side.IsPlayer ? root.AddComponent<Sp1ActionSpin>() : root.AddComponent<Sp1ActionSpinEnemy>();
+        r.enabled = false;
+        // A "moving" phase with no velocity: the spin variants only clear the tag and the collider.
+        r.directionalForce = new[] { new Vector3(1f, 0, 0) };
+        r.timers = new[] { Timing.Off(0.7f), Timing.Off(0.7f) };
+        r.repeattimesMax = 1;
+        r.rigd = root.GetComponent<Rigidbody>();
+        action = r;
+        var c = Beam(k);
+        var t = MainHit(k, s, "Spin", new Vector3(s.Size * 2f, s.Size * 1.6f, s.Size * 2f), 0.7f, false);
+        // The ring is released at the launch point; its centre sits back on the fighter.
+        t.GetComponent<BoxCollider>()!.center = new Vector3(0, 0, -0.9f);
+        var ring = Looks.Empty(t, "Ring", new Vector3(0, 0, -0.9f));
+        for (int i = 0; i < 2; i++)
+            Looks.Part(ring, "Band" + i, PrimitiveShape.Torus, new Vector3(0, -0.5f + i, 0), new Vector3(s.Size * 2f, 0.3f, s.Size * 2f),
+                Looks.Energy("SpinBand", c, 0.6f), new Vector3(i * 12f, 0, 0));
+        ring.AddComponent<Rotate>().rota = new Vector3(0, 720, 0);
+        Looks.Particles(ring, "Whirl", c, new Color(c.r, c.g, c.b, 0), 100f, 0.4f, 6f, 0.35f, s.Size, ParticleShape.Ring);
+        t.AddComponent<SoundOnSpawn>().clip = "whoosh";
+        return t;
     }
 
     /// <summary>The teleport: vanish, reappear behind the foe, then strike back at it.</summary>
