@@ -48,8 +48,10 @@ public sealed class DeveloperOverlay
         if (!Visible) return;
         var fonts = widgets.Fonts;
         var font = fonts.Get(18, false);
-        Raylib.DrawRectangleRounded(new Rectangle(8, 8, 330, 150), 0.08f, 6, new RColor(0, 0, 0, 170));
-        float y = 16;
+        // Below the HUD's bars and portraits, so both stay readable.
+        float top = MathF.Max(150f, Raylib.GetScreenHeight() * 0.2f);
+        Raylib.DrawRectangleRounded(new Rectangle(8, top, 330, 150), 0.08f, 6, new RColor(0, 0, 0, 170));
+        float y = top + 8;
         Line(fonts, font, ref y, $"{1f / MathF.Max(smoothDt, 1e-4f):0} fps   frame {smoothDt * 1000f:0.0} ms");
         Line(fonts, font, ref y, $"render {smoothRender * 1000f:0.00} ms");
         Line(fonts, font, ref y, $"objects {world.LiveObjectCount}   meshes {scene.DrawnMeshes}");

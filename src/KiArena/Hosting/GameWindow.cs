@@ -127,7 +127,8 @@ public sealed class GameWindow : IDisposable
         double mean = renderedFrames > 1 ? renderTotal / (renderedFrames - 1) * 1000.0 : 0;
         double submit = renderedFrames > 0 ? submitTotal / renderedFrames * 1000.0 : 0;
         stdout.WriteLine($"window: {frames} frames in {total.Elapsed.TotalSeconds:0.00} s, scene {world.ActiveSceneIndex}, " +
-                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes, {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects");
+                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes, {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects, " +
+                         $"{(renderedFrames > 10 ? renderBytes / (renderedFrames - 10) : 0)} bytes allocated per drawn frame");
         return 0;
     }
 
@@ -159,8 +160,11 @@ public sealed class GameWindow : IDisposable
         world.SetBackground(bg);
     }
 
+    long renderBytes;
+
     void Render()
     {
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         renderWatch.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -173,6 +177,8 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         renderWatch.Stop();
         double s = renderWatch.Elapsed.TotalSeconds;
+        // The first frames load fonts and textures; the steady state is what counts.
+        if (renderedFrames >= 10) renderBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (renderedFrames > 0) { renderTotal += s; renderMax = Math.Max(renderMax, s); }
         renderedFrames++;
     }

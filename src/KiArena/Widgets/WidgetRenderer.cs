@@ -22,6 +22,7 @@ namespace KiArena.Widgets;
 public sealed class WidgetRenderer : IDisposable
 {
     readonly FontCache fonts;
+    readonly SpriteArt art = new();
     readonly List<Canvas> canvases = new(8);
     float sx = 1, sy = 1, s = 1, height = 720;
     World? world;
@@ -111,7 +112,7 @@ public sealed class WidgetRenderer : IDisposable
             r.Width *= f;
         }
 
-        if (SpriteArt.TryDraw(name, r, c, radius, this)) { }
+        if (art.TryDraw(name, r, c, radius, this)) { }
         else if (btn is not null && IsFightButton(btn.gameObject.name) && name.Length == 0) DrawRoundButtonFace(r, c);
         else Panel(r, c, radius, img.type == ImageType.Filled);
 
