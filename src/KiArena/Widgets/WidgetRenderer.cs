@@ -188,8 +188,15 @@ public sealed class WidgetRenderer : IDisposable
         var r = Win(rt.GetCanvasRect());
         float px = MathF.Max(t.fontSize * s, 6f);
         var font = fonts.Get(px, t.bold);
-        float spacing = FontCache.Spacing(px);
         var lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
+        // Wrapped text that would spill out of its rectangle is set smaller, down to two thirds of its size.
+        for (float k = 0.9f; lines.Length > 1 && px * 1.12f * lines.Length > r.Height && k >= 0.66f; k -= 0.08f)
+        {
+            px = MathF.Max(t.fontSize * s * k, 6f);
+            font = fonts.Get(px, t.bold);
+            lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
+        }
+        float spacing = FontCache.Spacing(px);
         float lineH = px * 1.12f;
         float total = lineH * lines.Length;
         int a = (int)t.alignment;
