@@ -113,8 +113,8 @@ public static partial class GameScenes
         sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
         sel.pulseSelect1 = Frame(w, canvas, "PulseEnemy", SlotX, () => "Pick an opponent below");
         sel.pulseSelect1.SetActive(false);
-        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
-        sel.selectbutton2 = UiKit.Button(w, canvas, "ConfirmEnemy", "Confirm", 0.5f, 0.5f, 330, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
+        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
+        sel.selectbutton2 = UiKit.Button(w, canvas, "ConfirmEnemy", "Confirm", 0.5f, 0.5f, SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
         sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 0, ChoiceRowY, 260, 64, () => ac.Loading(5), 38).gameObject;
         foreach (var go in new[] { sel.selectbutton, sel.selectbutton2, sel.play }) go!.SetActive(false);
         // A highlighted choice is the remembered number; a confirmed one is the stored key.
@@ -338,8 +338,8 @@ public static partial class GameScenes
         sel.chars = PreviewTemplates(w, Vector3.zero);
         UiKit.Label(w, canvas, "Headline", "Choose your fighter for the tower", 0.5f, 1, 0, -50, 900, 70, 42, color: UiKit.Accent);
         sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
-        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -330, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
-        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 330, ChoiceRowY, 260, 64, () => ac.Loading(15), 38).gameObject;
+        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
+        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, SlotX, ChoiceRowY, 260, 64, () => ac.Loading(15), 38).gameObject;
         sel.selectbutton.SetActive(false);
         sel.play.SetActive(false);
         Caption(w, canvas, "PlayerName", -SlotX, () => ac.SceneProgress >= 1 ? sel.playerselecionado : 0);
@@ -552,7 +552,7 @@ public static partial class GameScenes
             Action confirm = page == 1 ? player.ConfirmCharacter : partner.ConfirmCharacter;
             // Training may use every character, locked or not.
             var buttons = CharacterGrid(w, block, press, out _, out _);
-            UiKit.Button(w, block, "Confirm", "Confirm", 0.5f, 0.5f, page == 1 ? -330 : 330, ChoiceRowY, 240, 56, () =>
+            UiKit.Button(w, block, "Confirm", "Confirm", 0.5f, 0.5f, page == 1 ? -SlotX : SlotX, ChoiceRowY, 240, 56, () =>
             {
                 confirm();
                 pages.ChangeBloco(1);
