@@ -13,6 +13,8 @@ public partial class PlayerBot
         {
             case Plan.Beam: case Plan.Special: case Plan.Vanish: case Plan.Guard: return false;
             case Plan.Combo: return Noticed() && Random.value < 0.02f;
+            // A charge runs until the energy is full (and the form changed) unless the opponent comes at the bot.
+            case Plan.Charge: return Noticed() || FoeCloses();
             default: return thinkTimer <= 0f || (plan != Plan.Idle && Noticed());
         }
     }
@@ -111,7 +113,7 @@ public partial class PlayerBot
     /// <summary>A threat that has been on screen for the bot's reaction time.</summary>
     bool Noticed() => threatAge >= reactionTime;
 
-    bool FoeCloses() => foeCtl != null && (foeCtl!.in_dash || foeCtl.in_chase) && Dist < safeRange * 1.3f;
+    bool FoeCloses() => foeCtl != null && (foeCtl!.in_dash || foeCtl.in_chase) && Dist < safeRange * (transformHold ? 0.7f : 1.1f);
 
     void Act()
     {
@@ -138,8 +140,10 @@ public partial class PlayerBot
                 break;
             case Plan.Charge:
                 holdCharge = true;
-                if (m.energy >= 100f && !ShouldTransform()) planTime = 0f;
-                if (m.transformado && m.energy >= 100f) planTime = 0f;
+                if (m.energy < 100f) break;
+                if (!ShouldTransform()) { planTime = 0f; break; }
+                // Full: keep holding through the transformation build-up, once per plan.
+                if (!transformHold) { transformHold = true; planTime = Mathf.Max(planTime, 2.4f); }
                 break;
             case Plan.Guard:
                 holdBlock = !m.in_charge || planFrame > 1;

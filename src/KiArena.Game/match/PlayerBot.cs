@@ -46,6 +46,7 @@ public partial class PlayerBot : Behaviour
     int pressStage, pressFrame;
     int comboPresses, comboWait;
     float threatAge;
+    bool transformHold;
     readonly List<GameObject> shots = new();
 
     // The controls of this frame, handed to the input at the end of Update.
@@ -99,6 +100,7 @@ public partial class PlayerBot : Behaviour
         planTime = seconds;
         planFrame = 0;
         pressStage = 0;
+        transformHold = false;
     }
 
     // The bot's own feed: the window's device mapping rewrites the device state every frame and must not
