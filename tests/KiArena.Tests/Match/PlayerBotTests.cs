@@ -83,6 +83,20 @@ public class PlayerBotTests
     }
 
     [Fact]
+    public void FarAwayAtFullEnergyItHoldsTheChargeLongEnoughToTransform()
+    {
+        var s = new Scene(distance: 30f, energy: 100f);
+        s.F.Step(5);
+        int held = 0;
+        for (int i = 0; i < 110; i++)
+        {
+            s.F.Step();
+            if (s.Input.GetButton("Charge")) held++;
+        }
+        Assert.Equal(110, held); // 2.2 s without letting go: the build-up restarts on a release
+    }
+
+    [Fact]
     public void AtCloseRangeItThrowsACombo()
     {
         var s = new Scene(distance: 1.8f, energy: 0f);
