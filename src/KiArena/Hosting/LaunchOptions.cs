@@ -68,6 +68,18 @@ public static class LaunchParser
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
     }
 
+    static readonly System.Text.RegularExpressions.Regex CannotParse =
+        new(@"^Cannot parse argument '(?<value>.*)' for option '(?<option>[^']+)' as expected type '(?<type>[^']+)'", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The parser's message in the user's words ("--frames needs a whole number, not \"x\"").</summary>
+    public static string Readable(string error)
+    {
+        var m = CannotParse.Match(error);
+        if (!m.Success) return error;
+        string kind = m.Groups["type"].Value.Contains("Int32") ? "a whole number" : "a value of another kind";
+        return $"{m.Groups["option"].Value} needs {kind}, not \"{m.Groups["value"].Value}\"";
+    }
+
     static string Check(LaunchOptions o)
     {
         if (o.Scene < 0) return $"--scene must be a build index of 0 or more, not {o.Scene}";

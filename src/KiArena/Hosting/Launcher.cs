@@ -18,7 +18,7 @@ public static class Launcher
             if (outcome == LaunchParser.Outcome.HelpShown) return 0;
             if (outcome == LaunchParser.Outcome.Error)
             {
-                stderr.WriteLine($"kiarena: {error} (see --help)");
+                stderr.WriteLine($"kiarena: {LaunchParser.Readable(error)} (see --help)");
                 return 2;
             }
         }
@@ -50,7 +50,7 @@ public static class Launcher
                 return HeadlessRunner.Run(scenes, prefs, log, o, stdout);
             }
 
-            string? displayProblem = DisplayCheck.Problem(environment);
+            string? displayProblem = DisplayCheck.Problem(environment) ?? DisplayCheck.Unreachable(environment("DISPLAY"));
             if (displayProblem is not null)
             {
                 stderr.WriteLine($"kiarena: {displayProblem}");
@@ -67,16 +67,43 @@ public static class Launcher
     }
 }
 
-/// <summary>Tells, before any native call, whether a window can be opened at all.</summary>
+/// <summary>Tells, before the window library is touched, whether a window can be opened at all.</summary>
 public static class DisplayCheck
 {
     /// <summary>Null when a display looks available; otherwise the reason, phrased for the user.</summary>
     public static string? Problem(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrWhiteSpace(environment("DISPLAY"))) return null;
+        string? display = environment("DISPLAY");
+        if (!string.IsNullOrWhiteSpace(display)) return null;
         if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")))
             return "no X display: set DISPLAY (an XWayland display works), or run with --headless";
         return "no display to open the window on: set DISPLAY (for example start Xvfb :99 and DISPLAY=:99), or run with --headless";
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// Null when the X display named in DISPLAY answers; otherwise why not. The window library crashes
+    /// instead of reporting a display it cannot reach, so this is asked first.
+    /// </summary>
+    public static string? Unreachable(string? display)
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrWhiteSpace(display)) return null;
+        try
+        {
+            IntPtr d = XOpenDisplay(display);
+            if (d == IntPtr.Zero) return $"cannot connect to the display \"{display}\" (is the X server running?); or run with --headless";
+            XCloseDisplay(d);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "cannot open a window: the X11 client library (libX11.so.6) is not installed; or run with --headless";
+        }
     }
 }

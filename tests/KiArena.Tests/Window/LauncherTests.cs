@@ -131,3 +131,25 @@ public sealed class LauncherTests : IDisposable
         Assert.All(log, l => Assert.StartsWith("refused", l));
     }
 }
+
+public class LauncherMessageTests
+{
+    [Fact]
+    public void AnUnreachableDisplayIsReportedInsteadOfCrashingTheWindowLibrary()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = Launcher.Run(new[] { "--frames", "2", "--prefs", Path.Combine(Path.GetTempPath(), "kiarena-unreachable-" + Guid.NewGuid().ToString("N"), "p.json") },
+            o, e, k => k == "DISPLAY" ? ":987" : null);
+        Assert.Equal(3, code);
+        var lines = e.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("--headless", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("Cannot parse argument 'x' for option '--frames' as expected type 'System.Nullable`1[System.Int32]'.", "--frames needs a whole number, not \"x\"")]
+    [InlineData("Unrecognized command or argument '--nope'.", "Unrecognized command or argument '--nope'.")]
+    public void ParserMessagesAreWordedForPeople(string raw, string shown) => Assert.Equal(shown, LaunchParser.Readable(raw));
+}
