@@ -22,6 +22,9 @@ public partial class Timer : Behaviour
     public override void Update()
     {
         ShowClock();
+        // Held from the spawn on: a fighter that is untagged for a moment when the delay ends (vanished or
+        // knocked away) is still in the match, and only a removed one counts as defeated.
+        WatchFighters();
         ReadLives();
         if (wait_t > 0)
         {
@@ -59,6 +62,12 @@ public partial class Timer : Behaviour
             var e = enemy!.GetComponent<enemy>();
             if (e != null) enemylife = e.life;
         }
+    }
+
+    void WatchFighters()
+    {
+        if (!player) player = FindWithTag("Player");
+        if (!enemy) enemy = FindWithTag("Enemy");
     }
 
     void CheckDefeats()

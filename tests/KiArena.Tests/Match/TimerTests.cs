@@ -131,4 +131,24 @@ public class TimerTests
         Assert.True(s.Decided);
         Assert.Equal(1, s.Result);
     }
+
+    [Fact]
+    public void AFighterUntaggedForAMomentWhenTheDelayEndsIsStillInTheMatch()
+    {
+        var s = new Scene(time: 60f, wait: 0.5f);
+        var e = s.F.Fighter("Enemy", 80f);
+        var p = s.F.Fighter("Player", 90f);
+        s.F.Step(10);
+        e.tag = GameObject.Untagged; // knocked away: lookups by tag miss it
+        p.tag = GameObject.Untagged; // vanished
+        s.F.Step(30);
+        Assert.False(s.Decided);
+        Assert.Equal(80f, s.Clock.enemylife);
+        e.tag = "Enemy";
+        p.tag = "Player";
+        s.F.World.Destroy(e);
+        s.F.Step(2);
+        Assert.True(s.Decided);
+        Assert.Equal(1, s.Result);
+    }
 }
