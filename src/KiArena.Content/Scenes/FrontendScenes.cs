@@ -205,6 +205,13 @@ public static partial class GameScenes
         forms.radu_forms_price = shop.UnlockRaduFormsBlocoPrice;
         forms.zizid_forms_price = shop.UnlockZizidFormsBlocoPrice;
 
+        // Submit buys: the shown buy button takes the focus whenever nothing visible has it.
+        var buys = new List<Button?>();
+        foreach (var tags in new[] { shop.BlocoPrice, shop.UnlockRaduFormsBlocoPrice, shop.UnlockZizidFormsBlocoPrice })
+            foreach (var tag in tags)
+                if (tag != null) buys.Add(tag!.transform.Find("Buy")!.GetComponent<Button>());
+        root.AddComponent<DefaultFocus>().candidates = buys.ToArray();
+
         var labels = root.AddComponent<PriceText>();
         labels.shoppingPurchase = shop;
         labels.price_text = priceTexts;

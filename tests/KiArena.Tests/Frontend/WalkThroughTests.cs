@@ -196,7 +196,8 @@ public class WalkThroughTests
         int price = shop.UnlockCharPrice[8];
         Assert.InRange(price, 1, 5000);
         Assert.Equal(price.ToString(), p.World.Find("Price8")!.transform.Find("Amount")!.GetComponent<Text>()!.text);
-        p.Press("Buy");
+        // A gamepad's Submit buys the centred character: its buy button has the focus.
+        p.Key("UiSubmit");
         Assert.Equal((1, 5000 - price), (p.Int("Character8Unlocked"), p.Int("Power")));
         p.Host.Step();
         Assert.False(p.World.Find("Price8")!.activeSelf);

@@ -1,0 +1,24 @@
+namespace KiArena.Game;
+
+/// <summary>
+/// Gives keyboard and gamepad focus to the first shown candidate (a screen's main action, such as the shop's
+/// buy button of the centred character) whenever nothing visible has focus, so Submit does what the screen is for.
+/// </summary>
+public partial class DefaultFocus : Behaviour
+{
+    /// <summary>Buttons in order of preference.</summary>
+    public Button?[] candidates = Array.Empty<Button?>();
+
+    public override void Update()
+    {
+        var ui = World.Ui;
+        var focused = ui.Focused;
+        if (focused != null && focused!.gameObject.activeInHierarchy) return;
+        foreach (var b in candidates)
+        {
+            if (b == null || !b!.gameObject.activeInHierarchy || !b!.interactable) continue;
+            ui.Focused = b;
+            return;
+        }
+    }
+}
