@@ -34,7 +34,7 @@ public sealed class InputMapper
     /// <summary>Current joystick drag reading (for drawing the handle), zero when not dragging.</summary>
     public Vector2 MouseStick { get; private set; }
     public bool DraggingJoystick => draggingJoystick;
-    /// <summary>True while the fight controls (the on-screen "Attack" button) are on screen.</summary>
+    /// <summary>True while the fight controls (the on-screen "Attack" button) are on screen and no modal menu covers them.</summary>
     public bool FightMode { get; private set; }
     /// <summary>The overlay key went down in this frame.</summary>
     public bool OverlayToggled { get; private set; }
@@ -57,12 +57,13 @@ public sealed class InputMapper
         prevMouse = d.MouseLeft;
 
         // The mouse on the fight controls: a press on the joystick starts a drag, a press on a fighter button holds it.
-        if (mousePressed)
+        // A menu drawn over the fight (the pause menu, a full-screen card) takes the mouse.
+        if (mousePressed && FightMode)
         {
             heldByMouse = HitFightButton(pointer);
             draggingJoystick = heldByMouse < 0 && joystickRect != null && JoystickGrabArea(joystickRect).Contains(pointer);
         }
-        if (mouseReleased || !d.MouseLeft) { draggingJoystick = false; heldByMouse = -1; }
+        if (mouseReleased || !d.MouseLeft || !FightMode) { draggingJoystick = false; heldByMouse = -1; }
         if (draggingJoystick && joystickRect != null) MouseStick = StickReading(joystickRect.GetCanvasRect(), pointer);
         else MouseStick = Vector2.zero;
 
@@ -91,15 +92,18 @@ public sealed class InputMapper
             input.SetButton(names[i], down);
         }
 
-        // Menus: arrows, Enter and Escape; the d-pad, the left stick, A and B (face buttons stay fighter buttons in a fight).
+        // Menus: arrows, Enter and Escape; the d-pad, the left stick, A and B. In a fight the directions and the face
+        // buttons belong to the fighter, so they do not also walk the focus over the HUD; Escape, Start and Back
+        // still reach the pause button.
         NavigateStick(pv, ph);
-        input.SetButton("UiUp", Any(d, keys.CodesOf("UiUp")) || d.Pad(Pad.DpadUp) || (!FightMode && stickNav[0]));
-        input.SetButton("UiDown", Any(d, keys.CodesOf("UiDown")) || d.Pad(Pad.DpadDown) || (!FightMode && stickNav[1]));
-        input.SetButton("UiLeft", Any(d, keys.CodesOf("UiLeft")) || d.Pad(Pad.DpadLeft) || (!FightMode && stickNav[2]));
-        input.SetButton("UiRight", Any(d, keys.CodesOf("UiRight")) || d.Pad(Pad.DpadRight) || (!FightMode && stickNav[3]));
-        input.SetButton("UiSubmit", Any(d, keys.CodesOf("UiSubmit")) || (!FightMode && d.Pad(Pad.FaceDown)));
+        bool menu = !FightMode;
+        input.SetButton("UiUp", menu && (Any(d, keys.CodesOf("UiUp")) || d.Pad(Pad.DpadUp) || stickNav[0]));
+        input.SetButton("UiDown", menu && (Any(d, keys.CodesOf("UiDown")) || d.Pad(Pad.DpadDown) || stickNav[1]));
+        input.SetButton("UiLeft", menu && (Any(d, keys.CodesOf("UiLeft")) || d.Pad(Pad.DpadLeft) || stickNav[2]));
+        input.SetButton("UiRight", menu && (Any(d, keys.CodesOf("UiRight")) || d.Pad(Pad.DpadRight) || stickNav[3]));
+        input.SetButton("UiSubmit", menu && (Any(d, keys.CodesOf("UiSubmit")) || d.Pad(Pad.FaceDown)));
         input.SetButton("UiCancel", Any(d, keys.CodesOf("UiCancel")) || d.Pad(Pad.Start) || d.Pad(Pad.Back)
-                                    || (!FightMode && d.Pad(Pad.FaceRight)));
+                                    || (menu && d.Pad(Pad.FaceRight)));
 
         bool overlayKey = Any(d, keys.CodesOf("DeveloperOverlay"));
         OverlayToggled = overlayKey && !prevOverlayKey;
@@ -205,6 +209,6 @@ public sealed class InputMapper
         }
         if (joystickRect != null && !joystickRect!.gameObject.activeInHierarchy) joystickRect = null;
         var attack = fightButtons[0];
-        FightMode = attack != null && attack!.gameObject.activeInHierarchy;
+        FightMode = attack != null && attack!.gameObject.activeInHierarchy && !world.Ui.ModalOpen;
     }
 }

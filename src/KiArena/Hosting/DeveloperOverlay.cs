@@ -29,9 +29,10 @@ public sealed class DeveloperOverlay
         smoothRender += (render - smoothRender) * 0.1f;
     }
 
+    /// <summary>Collider outlines, while the overlay is on or the scene asks for them (the training room's switch).</summary>
     public void DrawColliders(World world)
     {
-        if (!Visible) return;
+        if (!Visible && !world.ShowColliders) return;
         var all = world.Physics.AllColliders;
         for (int i = 0; i < all.Count; i++)
         {

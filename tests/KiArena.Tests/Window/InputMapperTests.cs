@@ -54,17 +54,18 @@ public class InputMapperTests
         }
     }
 
-    public static TheoryData<string, string> KeyBindings => new()
+    public static TheoryData<string, string, bool> KeyBindings => new()
     {
-        { "J", "Attack" }, { "K", "Kiblast" }, { "L", "Charge" }, { "I", "Block" }, { "Space", "Dash" }, { "U", "Dash" },
-        { "O", "Especial" }, { "Enter", "UiSubmit" }, { "Escape", "UiCancel" }, { "Up", "UiUp" }, { "Left", "UiLeft" },
+        { "J", "Attack", true }, { "K", "Kiblast", true }, { "L", "Charge", true }, { "I", "Block", true }, { "Space", "Dash", true },
+        { "U", "Dash", true }, { "O", "Especial", true }, { "Escape", "UiCancel", true },
+        { "Enter", "UiSubmit", false }, { "Escape", "UiCancel", false }, { "Up", "UiUp", false }, { "Left", "UiLeft", false },
     };
 
     [Theory]
     [MemberData(nameof(KeyBindings))]
-    public void AKeyPressReachesItsVirtualButtonAsPressedHeldAndReleased(string key, string button)
+    public void AKeyPressReachesItsVirtualButtonAsPressedHeldAndReleased(string key, string button, bool inFight)
     {
-        var f = new Fixture();
+        var f = new Fixture(fightControls: inFight);
         f.Key(key, true);
         f.Step();
         Assert.True(f.World.Input.GetButtonDown(button));
@@ -240,6 +241,40 @@ public class InputMapperTests
         var p = InputMapper.WindowToCanvas(x, y, w, h);
         Assert.Equal(cx, p.x, 3);
         Assert.Equal(cy, p.y, 3);
+    }
+
+    [Fact]
+    public void InAFightTheArrowsFlyTheFighterWithoutWalkingTheFocusUntilAModalMenuOpens()
+    {
+        var f = new Fixture();
+        f.Key("Up", true);
+        f.Key("Enter", true);
+        f.Step();
+        Assert.True(f.Mapper.FightMode);
+        Assert.Equal(1f, f.Joystick.Vertical);
+        Assert.False(f.World.Input.GetButton("UiUp"));
+        Assert.False(f.World.Input.GetButton("UiSubmit"));
+        Assert.Null(f.World.Ui.Focused);
+
+        // A modal menu over the fight (the pause menu) takes the keys and the mouse.
+        var pause = f.World.CreateObject("CanvasPause");
+        pause.AddComponent<Canvas>().modal = true;
+        pause.GetComponent<Canvas>()!.sortingOrder = 10;
+        var resume = f.World.CreateObject("Resume", pause);
+        resume.AddComponent<RectTransform>().Place(0.5f, 0.5f, 0, 200, 200, 60);
+        resume.AddComponent<Button>();
+        f.World.FlushPending();
+        f.Key("Up", false);
+        f.Key("Enter", false);
+        f.Step();
+        f.Key("Down", true);
+        f.Step();
+        Assert.False(f.Mapper.FightMode);
+        Assert.True(f.World.Input.GetButtonDown("UiDown"));
+        var rect = f.World.Find("Attack")!.GetComponent<RectTransform>()!.GetCanvasRect();
+        f.Mouse(rect.center.x, rect.center.y, true);
+        f.Step();
+        Assert.False(f.World.Input.GetButton("Attack"));
     }
 
     [Fact]
