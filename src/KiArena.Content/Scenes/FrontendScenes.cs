@@ -78,11 +78,12 @@ public static partial class GameScenes
         var dispatch = w.CreateObject("LoadingGameMode");
         var lgm = dispatch.AddComponent<LoadingGameMode>();
         dispatch.SetActive(false);
-        UiKit.Button(w, canvas, "Play", "Play", 0.5f, 0.5f, 0, -110, 340, 90, () =>
+        var play = UiKit.Button(w, canvas, "Play", "Play", 0.5f, 0.5f, 0, -110, 340, 90, () =>
         {
             dispatch.SetActive(true);
             lgm.loadingGameMode();
         }, 44);
+        menuObj.AddComponent<DefaultFocus>().candidates = new Button?[] { play };
         UiKit.Button(w, canvas, "Shop", "Shop", 0.5f, 0.5f, -180, -225, 300, 70, () => scenes.Loading(6));
         UiKit.Button(w, canvas, "Quit", "Quit", 0.5f, 0.5f, 180, -225, 300, 70, scenes.Quit);
 
@@ -442,6 +443,10 @@ public static partial class GameScenes
         complete.active_objects = new GameObject?[] { banner, newRun };
         complete.desactive_objects = new GameObject?[] { tc.play, tc.menu };
 
+        root.AddComponent<DefaultFocus>().candidates = new[]
+        {
+            tc.play.GetComponent<Button>(), newRun.GetComponent<Button>(), tc.menu.transform.Find("Easy")!.GetComponent<Button>(),
+        };
         UiKit.BackButton(w, canvas, () => tc.LoadScene(1));
     }
 
@@ -477,7 +482,8 @@ public static partial class GameScenes
         victory.points_text = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0.5f, 330, -10, 300, 60, 52, color: UiKit.Accent);
         PowerLabel(w, canvas, 1, 1, -150, -40);
         var scenes = root.AddComponent<LoadingScenes>();
-        UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(13));
+        var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(13));
+        root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(1)).isCancel = true;
     }
 

@@ -87,7 +87,8 @@ public class WalkThroughTests
         p.Press("Previous");
         p.Press("Previous");
         Assert.Equal(1, p.Int("GameMode"));
-        p.Press("Play");
+        // A gamepad's Submit plays the mode on display.
+        p.Key("UiSubmit");
         p.WaitFor(3);
 
         var sel = p.The<SelectCharacter>();
@@ -161,7 +162,7 @@ public class WalkThroughTests
             Assert.Equal(order[stage - 1], p.The<TowerSpawnEnemy>().enemyselecionado);
             p.WinMatch(14);
             Assert.Equal(stage + 1, p.Int("TowerStage"));
-            p.Press("Continue");
+            p.Key("UiSubmit");
             p.WaitFor(13);
             var tower = p.The<TowerComplete>();
             Assert.Equal(stage == 3, tower.Tower_complete);
