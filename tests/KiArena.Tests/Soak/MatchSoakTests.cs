@@ -1,0 +1,74 @@
+using KiArena.Content;
+
+namespace KiArena.Tests.Soak;
+
+/// <summary>
+/// Whole arcade matches in the real match scene, each from its own seed: the seed picks the two characters
+/// and the arena and drives the random player. A few matches run in every test run; more on demand:
+/// <c>KIARENA_SOAK_MATCHES=200</c> (how many seeds), <c>KIARENA_SOAK_FIRST_SEED</c> (where they start) and
+/// <c>KIARENA_SOAK_FRAMES</c> (frame limit per match, by default the longest a match can take).
+/// A failing seed is replayed alone with <c>KIARENA_SOAK_FIRST_SEED=S KIARENA_SOAK_MATCHES=1</c>.
+/// </summary>
+public class MatchSoakTests
+{
+    const int DefaultMatches = 8;
+
+    static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out int v) && v > 0 ? v : fallback;
+
+    static int FrameLimit => Setting("KIARENA_SOAK_FRAMES", MatchSimulation.FrameCap);
+
+    public static IEnumerable<object[]> Seeds()
+    {
+        int first = Setting("KIARENA_SOAK_FIRST_SEED", 1);
+        int count = Setting("KIARENA_SOAK_MATCHES", DefaultMatches);
+        for (int s = first; s < first + count; s++) yield return new object[] { s };
+    }
+
+    /// <summary>
+    /// Seeds that once showed something worth keeping an eye on: 16 and 168 have the opponent's vanish
+    /// attack put it 2.5 and 5 units beyond the left wall for a frame, which the reposition allowance
+    /// covers; 44 and 145 have the opponent dash to and fro through the player (or through where the fallen
+    /// player stood) while its facing tilts out of the play plane.
+    /// </summary>
+    public static IEnumerable<object[]> RememberedSeeds() => new[] { 16, 44, 145, 168 }.Select(s => new object[] { s });
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void ARandomlyPlayedMatchKeepsBothFightersSoundEveryFrame(int seed) => Soak(seed);
+
+    [Theory]
+    [MemberData(nameof(RememberedSeeds))]
+    public void RememberedSeedsKeepBothFightersSoundEveryFrame(int seed) => Soak(seed);
+
+    static void Soak(int seed)
+    {
+        var match = new MatchSoak(seed).Run(FrameLimit);
+        Assert.True(match.Faults.Count == 0, string.Join(Environment.NewLine, match.Faults));
+
+        // A soak that never reached the fight would prove nothing.
+        Assert.True(match.PlayerHadControl, $"{match}: the player never got control in {match.Frames} frames");
+        foreach (var flag in new[] { "in_attack", "in_charge", "in_defense", "in_dash", "in_damage" })
+            Assert.True(match.PlayerFlagsSeen.Contains(flag), $"{match}: the player was never {flag} in {match.Frames} frames");
+        if (FrameLimit >= MatchSimulation.FrameCap)
+            Assert.True(match.EndScene == 7, $"{match}: the match scene led to {match.EndScene} after {match.Frames} frames, not to the result");
+
+        AssertNoSteadyGrowth(match);
+    }
+
+    /// <summary>
+    /// The fight keeps spawning hit volumes, blasts and effects that remove themselves; the count of live
+    /// objects swings with them (about 200 before the entrance, up to about 500 in the fight) but a late part
+    /// of the match holds no more than an early one.
+    /// </summary>
+    static void AssertNoSteadyGrowth(MatchSoak match)
+    {
+        const int Window = 500, EarlyStart = 250, Margin = 50;
+        var counts = match.ObjectCounts;
+        if (counts.Count < EarlyStart + 3 * Window) return;
+        int early = counts.Skip(EarlyStart).Take(Window).Max();
+        int late = counts.Skip(counts.Count - Window).Max();
+        Assert.True(late <= early + Margin,
+            $"{match}: live objects grew from at most {early} (frames {EarlyStart}-{EarlyStart + Window}) to {late} in the last {Window} frames of {counts.Count}");
+    }
+}
