@@ -111,3 +111,51 @@ public class RosterFightTests
         Assert.InRange(body.transform.position.y, FighterTemplate.FloorTop, FighterTemplate.FloorTop + 1.6f);
     }
 }
+
+public class RosterTechniqueTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(12)]
+    [InlineData(21)]
+    public void AKiImpulseBurstsAroundTheFighterAndThrowsTheFoeBack(int number)
+    {
+        var f = new ContentFightFixture(number, 2, playerX: -1.3f, enemyX: 1.3f).GiveControl(opponentToo: false);
+        f.Step(2);
+        f.Movement.energy = 100f;
+        float life = f.Opponent.life;
+        f.Hold("Charge").Step(2);
+        f.Press("Block");
+        f.Release("Charge");
+        f.StepSeconds(f.Movement.ki_impulse_timer[1] + 0.1f);
+        Assert.True(f.Opponent.life < life, $"character {number}: the burst did not hurt the foe");
+        Assert.True(f.Opponent.in_isolado || f.Opponent.hited_timer > 0f, $"character {number}: the foe was not thrown back");
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(11)]
+    [InlineData(17)]
+    public void AVanishAttackStrikesAKnockedAwayFoeFromBehind(int number)
+    {
+        var f = new ContentFightFixture(number, 3, playerX: -1.2f, enemyX: 1.2f).GiveControl(opponentToo: false);
+        f.Step(2);
+        var m = f.Movement;
+        for (int i = 0; i < m.comboCountLimit; i++) f.Press("Attack").StepSeconds(m.attacktimer_Cooldown[1] + 0.06f);
+        // The finisher lands while the last punch's reaction still runs; it is taken when that reaction ends.
+        for (int i = 0; i < 25 && !f.Opponent.in_isolado; i++) f.Step();
+        Assert.True(f.Opponent.in_isolado, $"character {number}: the finisher did not knock the foe away");
+        float life = f.Opponent.life;
+        m.energy = 100f;
+        f.Hold("Charge").Step(2);
+        f.Press("Attack");
+        f.Release("Charge");
+        f.StepSeconds(m.vanish_attack_timer_wait[1] + m.vanish_attack_timer_wait[3] + 0.1f);
+        Assert.True(f.Player.transform.Find("Face")!.gameObject.activeSelf, "the fighter did not reappear");
+        Assert.Equal("Player", f.Player.tag);
+        // The strike lands during the knock-away and is taken when that reaction ends.
+        f.StepSeconds(1.2f);
+        Assert.True(f.Opponent.life < life, $"character {number}: the vanish strike missed");
+    }
+}
