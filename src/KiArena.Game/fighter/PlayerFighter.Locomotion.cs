@@ -94,14 +94,17 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         }
     }
 
+    static Vector3 InPlane(Vector3 v) => new(v.x, v.y, 0f);
+
     bool GroundRayHits() => Physics.Raycast(targetray.position, targetray.forward, raydist, layermask);
 
     // Block 14
     void FaceOpponent()
     {
         var toEnemy = enemyposition - myTransform.position;
+        // The facing stays in the arena plane: a stray depth difference must not tilt the fighter out of it.
         if (dist > TurnDeadZone && lookRot)
-            myTransform.rotation = Quaternion.LookRotation(toEnemy.normalized);
+            myTransform.rotation = Quaternion.LookRotation(InPlane(toEnemy).normalized);
 
         float qy = myTransform.rotation.y;
         if (qy > 0f) side = Vector3.Dot(myTransform.forward, toEnemy);

@@ -123,8 +123,12 @@ public abstract partial class OpponentFighter<TKi, TDash>
     /// <summary>Row 27: face the player fighter, measure the side and mirror the model to it.</summary>
     void TurnAndMirror()
     {
+        // The facing stays in the arena plane, so chasing and dashing along it never leave the plane.
         if (distX > 0.5f && LooksAtPlayer)
-            transform.rotation = Quaternion.LookRotation(playerposition - transform.position);
+        {
+            var d = playerposition - transform.position;
+            transform.rotation = Quaternion.LookRotation(new Vector3(d.x, d.y, 0f));
+        }
 
         float q = transform.rotation.y;
         if (q > 0f) side = Vector3.Dot(snapshotForward, snapshotToPlayer);

@@ -53,7 +53,8 @@ public abstract partial class TutorialOpponent : Behaviour
     {
         if (distX > 0.5f && lookRot)
         {
-            var d = (playerposition - transform.position).normalized;
+            var d = playerposition - transform.position;
+            d = new Vector3(d.x, d.y, 0f).normalized;
             if (d.sqrMagnitude > 0f) transform.rotation = Quaternion.LookRotation(d, Vector3.up);
         }
         float q = transform.rotation.y;
