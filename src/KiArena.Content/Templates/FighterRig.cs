@@ -33,7 +33,7 @@ public sealed class FighterRig
         spark.effect = fx.GuardSpark();
         spark.target = Looks.Empty(guard, "SparkPoint", new Vector3(0, chest - mid, 0.5f)).transform;
         var shell = Looks.Part(root, "GuardShell", PrimitiveShape.Sphere, new Vector3(0, mid, 0.25f), new Vector3(2.2f, height + 0.4f, 1.8f),
-            Looks.Glow("GuardShell", Looks.Mix(d.Aura, Color.white, 0.5f), 0.3f));
+            Looks.Energy("GuardShell", Looks.Mix(d.Aura, Color.white, 0.3f), 0.22f));
         shell.GetComponent<MeshRenderer>()!.enabled = false;
 
         rig.Launch = Looks.Empty(root, side.Name("target"), new Vector3(0, chest, 0.95f));
@@ -110,7 +110,7 @@ public sealed class FighterRig
     {
         var go = Looks.Empty(root, name, new Vector3(0, mid, -0.6f));
         Looks.Part(go, "Streak", PrimitiveShape.Cone, new Vector3(0, 0, -0.8f), new Vector3(1.8f * scale, 2.6f * scale, 1.8f * scale),
-            Looks.Glow("DashStreak", c, 0.45f), new Vector3(-90, 0, 0));
+            Looks.Energy("DashStreak", c, 0.35f), new Vector3(-90, 0, 0));
         Looks.Particles(go, "Trail", c, new Color(c.r, c.g, c.b, 0), 90f, 0.3f, -8f, 0.35f * scale, 0.8f);
         go.AddComponent<SoundOnSpawn>().clip = "dash";
         return go;
@@ -120,13 +120,13 @@ public sealed class FighterRig
     {
         var go = Looks.Empty(root, name, new Vector3(0, mid, 0));
         var shell = Looks.Part(go, "Shell", PrimitiveShape.Capsule, new Vector3(0, 0.15f, 0), new Vector3(1.7f * scale, height * 0.62f * scale, 1.5f * scale),
-            Looks.Glow("AuraShell", c, 0.16f));
+            Looks.Energy("AuraShell", c, 0.16f));
         var p = shell.AddComponent<Pulse>();
         p.baseScale = shell.transform.localScale;
         p.throb = 0.06f;
         p.frequency = 4f;
         var flame = Looks.Part(go, "Flame", PrimitiveShape.Cone, new Vector3(0, height * 0.45f, 0), new Vector3(1.3f * scale, height * 0.5f * scale, 1.1f * scale),
-            Looks.Glow("AuraFlame", c, 0.14f));
+            Looks.Energy("AuraFlame", c, 0.13f));
         var fp = flame.AddComponent<Pulse>();
         fp.baseScale = flame.transform.localScale;
         fp.throb = 0.12f;
@@ -149,7 +149,7 @@ public sealed class FighterRig
         {
             float a = i * (360f / lines);
             var off = new Vector3(Mathf.Cos(a * Mathf.Deg2Rad) * 0.3f, Mathf.Sin(a * Mathf.Deg2Rad) * 0.3f, -0.3f);
-            Looks.Part(go, "Line" + i, PrimitiveShape.Cylinder, off, new Vector3(0.06f, 0.9f, 0.06f), Looks.Glow("SpeedLine", c, 0.7f), new Vector3(90, 0, 0));
+            Looks.Part(go, "Line" + i, PrimitiveShape.Cylinder, off, new Vector3(0.06f, 0.9f, 0.06f), Looks.Energy("SpeedLine", c, 0.7f), new Vector3(90, 0, 0));
         }
         float size = step == 1 ? 1.1f : 0.6f;
         var burst = Looks.Part(go, "Impact", PrimitiveShape.Sphere, new Vector3(0, 0, 0.3f), Vector3.one * size, Looks.Glow("PunchImpact", c, 0.5f));
