@@ -1,6 +1,195 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using BenchmarkDotNet.Running;
+using KiArena.Content;
+using KiArena.Engine;
+using KiArena.Game;
+
 namespace KiArena.Bench;
 
+/// <summary>
+/// The game's figures, one line each: simulation cost of a match frame, bytes allocated per frame, render
+/// frame time and start-up time (through the executable in a real window), and the frame pacer's precision.
+/// `--micro` runs the BenchmarkDotNet micro figures instead.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (Array.IndexOf(args, "--micro") >= 0)
+        {
+            BenchmarkRunner.Run<EngineBenchmarks>();
+            return 0;
+        }
+        Console.WriteLine($"KiArena figures ({Environment.ProcessorCount} cores, {RuntimeVersion()})");
+        MatchFigures.Run(Console.Out);
+        PacerFigures.Run(Console.Out);
+        WindowFigures.Run(Console.Out);
+        return 0;
+    }
+
+    static string RuntimeVersion() => System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription;
+
+    public static double Percentile(List<double> sorted, double p)
+    {
+        if (sorted.Count == 0) return double.NaN;
+        int i = (int)Math.Ceiling(p * sorted.Count) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Count - 1)];
+    }
+}
+
+/// <summary>Whole arcade matches headless, the bot against the computer opponent: cost and allocation per frame.</summary>
+static class MatchFigures
+{
+    const int WarmupFrames = 500;
+    const int MeasuredFrames = 6000;
+
+    public static void Run(TextWriter o)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 1);
+        prefs.SetInt("EnemySelecionado", 6);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), seed: 7, prefs: prefs);
+        host.LoadScene(4);
+        for (int i = 0; i < WarmupFrames; i++) StepInMatch(host);
+
+        var times = new List<double>(MeasuredFrames);
+        var allocs = new List<long>(MeasuredFrames);
+        int objectsMax = 0, matches = 1;
+        var sw = new Stopwatch();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            if (host.World.ActiveSceneIndex != 4 || host.World.FindWithTag("Player") == null && host.World.Time.time > 60f)
+            {
+                host.LoadScene(4);
+                matches++;
+                for (int k = 0; k < 50; k++) host.Step();
+            }
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            host.Step();
+            sw.Stop();
+            allocs.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            objectsMax = Math.Max(objectsMax, host.World.LiveObjectCount);
+        }
+        times.Sort();
+        double mean = 0; foreach (var t in times) mean += t; mean /= times.Count;
+        double p99 = Program.Percentile(times, 0.99);
+        long totalAlloc = 0; int zeroFrames = 0;
+        foreach (var a in allocs) { totalAlloc += a; if (a == 0) zeroFrames++; }
+        allocs.Sort();
+        o.WriteLine($"simulation per match frame: mean {mean * 1000:0} us, p99 {p99 * 1000:0} us, {mean / 20.0 * 100:0.00}% of the 20 ms budget (mean), {p99 / 20.0 * 100:0.00}% (p99); {MeasuredFrames} frames over {matches} match(es), at most {objectsMax} live objects");
+        o.WriteLine($"allocation per match frame: mean {(double)totalAlloc / MeasuredFrames:0} B, median {allocs[allocs.Count / 2]} B, {zeroFrames * 100.0 / MeasuredFrames:0.0}% of frames allocate nothing");
+
+        // Who allocates: the same kind of match with the engine's allocation probe on.
+        var probe = new AllocationProbe();
+        host.World.Probe = probe;
+        const int probeFrames = 1000;
+        for (int i = 0; i < probeFrames; i++) StepInMatch(host);
+        host.World.Probe = null;
+        var top = new List<KeyValuePair<string, long>>(probe.Bytes);
+        top.Sort((a, b) => b.Value.CompareTo(a.Value));
+        var parts = new List<string>();
+        for (int i = 0; i < Math.Min(6, top.Count); i++) parts.Add($"{top[i].Key} {top[i].Value / (double)probeFrames:0} B");
+        o.WriteLine("allocation by behaviour per frame: " + (parts.Count == 0 ? "none" : string.Join(", ", parts)));
+    }
+
+    static void StepInMatch(HeadlessHost host)
+    {
+        if (host.World.ActiveSceneIndex != 4) host.LoadScene(4);
+        host.Step();
+    }
+}
+
+/// <summary>The frame pacer on the real clock: spread of frame intervals at 50 frames per second.</summary>
+static class PacerFigures
+{
+    public static void Run(TextWriter o)
+    {
+        var clock = new SystemClock();
+        var w = new World(new WorldOptions { Clock = clock, FramePacing = true });
+        w.CreateObject("Pacer").AddComponent<FpsLock>();
+        var intervals = new List<double>(300);
+        double last = clock.Now;
+        double prev = last;
+        for (int i = 0; i < 300; i++)
+        {
+            double now = clock.Now;
+            w.Step((float)(now - prev));
+            prev = now;
+            double end = clock.Now;
+            if (i >= 20) intervals.Add((end - last) * 1000.0);
+            last = end;
+        }
+        double mean = 0; foreach (var v in intervals) mean += v; mean /= intervals.Count;
+        double var_ = 0; foreach (var v in intervals) var_ += (v - mean) * (v - mean); var_ /= intervals.Count;
+        intervals.Sort();
+        o.WriteLine($"frame pacer at 50 fps: mean interval {mean:0.000} ms, std dev {Math.Sqrt(var_):0.000} ms, min {intervals[0]:0.000} ms, max {intervals[^1]:0.000} ms");
+    }
+}
+
+/// <summary>Figures that need a real window: render frame time of the match and time to the menu's first frame.</summary>
+static class WindowFigures
+{
+    public static void Run(TextWriter o)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            o.WriteLine("render frame time: not measured (no DISPLAY; run under Xvfb)");
+            o.WriteLine("start-up to first menu frame: not measured (no DISPLAY)");
+            return;
+        }
+        string? exe = FindExecutable();
+        if (exe is null)
+        {
+            o.WriteLine("render frame time: not measured (build src/KiArena in Release first)");
+            return;
+        }
+        var render = RunChild(exe, "--scene 4 --autoplay --frames 900 --seed 5");
+        o.WriteLine(render.line is null ? $"render frame time: not measured ({render.error})" : $"render frame time of the match at 1280x720: {render.line}");
+        var sw = Stopwatch.StartNew();
+        var start = RunChild(exe, "--scene 0 --frames 1");
+        o.WriteLine(start.line is null ? $"start-up to first frame: not measured ({start.error})"
+            : $"start-up to the first drawn frame (boot screen): {sw.Elapsed.TotalMilliseconds:0} ms for the whole process, window and one frame included");
+    }
+
+    static string? FindExecutable()
+    {
+        string dir = AppContext.BaseDirectory;
+        for (int up = 0; up < 8 && dir is not null; up++)
+        {
+            foreach (var cfg in new[] { "Release", "Debug" })
+            {
+                string c = Path.Combine(dir, "src", "KiArena", "bin", cfg, "net10.0", "KiArena.dll");
+                if (File.Exists(c)) return c;
+                c = Path.Combine(dir, "artifacts", "bin", "KiArena", cfg.ToLowerInvariant(), "KiArena.dll");
+                if (File.Exists(c)) return c;
+            }
+            dir = Path.GetDirectoryName(dir)!;
+        }
+        return null;
+    }
+
+    static (string? line, string error) RunChild(string exe, string args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args.Split(' ')) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--prefs");
+        psi.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "kiarena-bench-prefs.json"));
+        using var p = Process.Start(psi)!;
+        string stdout = p.StandardOutput.ReadToEnd();
+        string stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        foreach (var l in stdout.Split('\n'))
+        {
+            // "window: 900 frames in 18.2 s, scene 4, render 7.9 ms per frame (max 30.1 ms), …"
+            int at = l.IndexOf("render ", StringComparison.Ordinal);
+            if (l.StartsWith("window:") && at >= 0) return (l.Substring(at).Trim(), "");
+        }
+        return (null, p.ExitCode != 0 ? stderr.Trim().Split('\n')[0] : "the executable printed no figure");
+    }
 }

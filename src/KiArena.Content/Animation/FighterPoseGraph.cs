@@ -9,6 +9,10 @@ public sealed class FighterPoseGraph : IPoseGraph
 {
     public static readonly FighterPoseGraph Instance = new();
 
+    // Parameter names by step, built once: the graph runs every frame and must not allocate.
+    static readonly string[] ComboPulse = { "combos_timers0", "combos_timers1", "combos_timers2", "combos_timers3", "combos_timers4" };
+    static readonly string[] SpecialCast = { "especial_timer0", "especial_timer1", "especial_timer2", "especial_timer3", "especial_timer4" };
+
     public void Reset(Animator animator)
     {
         var r = PoseRig.For(animator);
@@ -54,7 +58,7 @@ public sealed class FighterPoseGraph : IPoseGraph
 
         // Melee: the pulse of the running step decides the strike.
         for (int step = 4; step >= 1; step--)
-            if (a.GetFloat("combos_timers" + step) > 0f)
+            if (a.GetFloat(ComboPulse[step]) > 0f)
             {
                 t.BlendToward(Poses.Strike[step], 1f);
                 sharp = 28f;
@@ -112,7 +116,7 @@ public sealed class FighterPoseGraph : IPoseGraph
         bool hit = a.GetFloat("hited_timer") > 0f;
         for (int k = 0; k < 4; k++)
         {
-            float cast = a.GetFloat("especial_timer" + (k + 1));
+            float cast = a.GetFloat(SpecialCast[k + 1]);
             if (cast <= 0f && r.lastCast[k] > 0f && !hit)
             {
                 // Released: hold the follow-through for a moment while the move flies.

@@ -660,6 +660,34 @@ public sealed partial class World
         return true;
     }
 
+    /// <summary>When set, the bytes each behaviour type allocates in its callbacks are added up here.</summary>
+    public AllocationProbe? Probe;
+
+    void Invoke(Behaviour b, CallbackPhase phase)
+    {
+        long before = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            switch (phase)
+            {
+                case CallbackPhase.FixedUpdate: b.FixedUpdate(); break;
+                case CallbackPhase.Update: b.Update(); break;
+                case CallbackPhase.LateUpdate: b.LateUpdate(); break;
+                default: b.OnEndOfFrame(); break;
+            }
+        }
+        catch (Exception e) when (Contain(b, PhaseName(phase), e)) { }
+        Probe?.Add(b.GetType().Name, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    static string PhaseName(CallbackPhase p) => p switch
+    {
+        CallbackPhase.FixedUpdate => "FixedUpdate",
+        CallbackPhase.Update => "Update",
+        CallbackPhase.LateUpdate => "LateUpdate",
+        _ => "OnEndOfFrame",
+    };
+
     static readonly Predicate<Behaviour> StartedOrDead = static b => b.started || b.destroyed;
 
     /// <summary>Start runs once, before a behaviour's first FixedUpdate or Update.</summary>
@@ -715,9 +743,11 @@ public sealed partial class World
                 {
                     var b = fixedList[i];
                     if (!b.destroyed && b.started && b.isActiveAndEnabled)
-                        try { b.FixedUpdate(); } catch (Exception e) when (Contain(b, "FixedUpdate", e)) { }
+                        Invoke(b, CallbackPhase.FixedUpdate);
                 }
+                long physBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                 Physics.Step(t.fixedDeltaTime);
+                Probe?.Add("(physics and reports)", GC.GetAllocatedBytesForCurrentThread() - physBefore);
                 t.fixedTime += t.fixedDeltaTime;
             }
             t.inFixedTimeStep = false;
@@ -726,7 +756,9 @@ public sealed partial class World
 
         // 4. input, then the screen widgets' pointer and navigation
         Input.Sample();
+        long uiBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         Ui.Process();
+        Probe?.Add("(widgets)", GC.GetAllocatedBytesForCurrentThread() - uiBefore);
 
         // 5. Start, Update, LateUpdate
         RunStarts();
@@ -736,7 +768,7 @@ public sealed partial class World
             {
                 var b = updateList[i];
                 if (!b.destroyed && b.started && b.isActiveAndEnabled)
-                    try { b.Update(); } catch (Exception e) when (Contain(b, "Update", e)) { }
+                    Invoke(b, CallbackPhase.Update);
             }
         }
         {
@@ -745,7 +777,7 @@ public sealed partial class World
             {
                 var b = lateList[i];
                 if (!b.destroyed && b.started && b.isActiveAndEnabled)
-                    try { b.LateUpdate(); } catch (Exception e) when (Contain(b, "LateUpdate", e)) { }
+                    Invoke(b, CallbackPhase.LateUpdate);
             }
         }
         Shake.Advance(real);
@@ -760,7 +792,7 @@ public sealed partial class World
             {
                 var b = endList[i];
                 if (!b.destroyed && b.started && b.isActiveAndEnabled)
-                    try { b.OnEndOfFrame(); } catch (Exception e) when (Contain(b, "OnEndOfFrame", e)) { }
+                    Invoke(b, CallbackPhase.OnEndOfFrame);
             }
         }
 
@@ -768,6 +800,22 @@ public sealed partial class World
         ProcessRemovals(dt);
         Prefs.Flush();
     }
+}
+
+internal enum CallbackPhase { FixedUpdate, Update, LateUpdate, OnEndOfFrame }
+
+/// <summary>Bytes allocated by each behaviour type's callbacks while attached to a world (a measuring aid).</summary>
+public sealed class AllocationProbe
+{
+    readonly Dictionary<string, long> bytes = new();
+    public IReadOnlyDictionary<string, long> Bytes => bytes;
+    public void Add(string who, long delta)
+    {
+        if (delta <= 0) return;
+        bytes.TryGetValue(who, out var b);
+        bytes[who] = b + delta;
+    }
+    public void Clear() => bytes.Clear();
 }
 
 /// <summary>Marks a reference field that a spawned copy shares with its original instead of remapping.</summary>
