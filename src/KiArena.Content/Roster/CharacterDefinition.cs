@@ -51,6 +51,8 @@ public sealed class SpecialDefinition
     public int Hits = 4;
     /// <summary>Freeze asked for the foe when the cast begins (0: none).</summary>
     public float FreezeFoe;
+
+    public SpecialDefinition Clone() => (SpecialDefinition)MemberwiseClone();
 }
 
 /// <summary>The opponent's mind for one character at normal difficulty.</summary>
@@ -76,6 +78,13 @@ public sealed class AiDefinition
     public float GuardRay = 7f;
     /// <summary>Interval between the shots of a ki blast volley (`kiblasttimer_Cooldown[1]`).</summary>
     public float VolleyInterval = 0.3f;
+
+    public AiDefinition Clone()
+    {
+        var c = (AiDefinition)MemberwiseClone();
+        c.Cooldowns = (float[])Cooldowns.Clone();
+        return c;
+    }
 }
 
 /// <summary>
@@ -148,4 +157,14 @@ public sealed class CharacterDefinition
     public SpecialDefinition[] Specials = new SpecialDefinition[4];
 
     public AiDefinition Ai = new();
+
+    /// <summary>A deep copy, the starting point of a form.</summary>
+    public CharacterDefinition Clone()
+    {
+        var c = (CharacterDefinition)MemberwiseClone();
+        c.Specials = new SpecialDefinition[Specials.Length];
+        for (int i = 0; i < Specials.Length; i++) c.Specials[i] = Specials[i]?.Clone()!;
+        c.Ai = Ai?.Clone()!;
+        return c;
+    }
 }

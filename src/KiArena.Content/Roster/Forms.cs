@@ -2,27 +2,7 @@ namespace KiArena.Content;
 
 public static partial class Characters
 {
-    /// <summary>A deep copy of a definition, the starting point of a form.</summary>
-    static CharacterDefinition Copy(CharacterDefinition d)
-    {
-        var c = (CharacterDefinition)typeof(CharacterDefinition)
-            .GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .Invoke(d, null)!;
-        c.Specials = new SpecialDefinition[d.Specials.Length];
-        for (int i = 0; i < d.Specials.Length; i++)
-            c.Specials[i] = d.Specials[i] is null ? null! : (SpecialDefinition)typeof(SpecialDefinition)
-                .GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-                .Invoke(d.Specials[i], null)!;
-        var ai = d.Ai;
-        c.Ai = new AiDefinition
-        {
-            DistToChase = ai.DistToChase, DistToAttack = ai.DistToAttack, DistToSpecial = ai.DistToSpecial,
-            DistToDash = ai.DistToDash, DistToKiblast = ai.DistToKiblast, ActionRange = ai.ActionRange,
-            Rechoice = ai.Rechoice, Cooldowns = (float[])ai.Cooldowns.Clone(), GuardLimit = ai.GuardLimit,
-            GuardPercent = ai.GuardPercent, GuardHold = ai.GuardHold, GuardRay = ai.GuardRay, VolleyInterval = ai.VolleyInterval,
-        };
-        return c;
-    }
+    static CharacterDefinition Copy(CharacterDefinition d) => d.Clone();
 
     /// <summary>The alternative forms sold in the shop: 16, 18, 20 of character 1 and 17, 19, 21 of character 2.</summary>
     static void AddForms(CharacterDefinition[] t)

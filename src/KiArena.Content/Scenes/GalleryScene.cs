@@ -104,25 +104,6 @@ public static partial class GameScenes
     }
 }
 
-/// <summary>Holds animation parameters on a model every frame, so the pose sheet shows one state per model.</summary>
-public sealed class PoseHold : Behaviour
-{
-    public string[] floats = Array.Empty<string>();
-    public float value = 0.2f;
-    public string[] bools = Array.Empty<string>();
-    public int hitedCount = 1, kiblastCount = 1;
-
-    public override void Update()
-    {
-        var a = GetComponent<Animator>();
-        if (a == null) return;
-        foreach (var f in floats) a.SetFloat(f, value);
-        foreach (var b in bools) a.SetBool(b, true);
-        a.SetInteger("hited_count", hitedCount);
-        a.SetInteger("kiblastCount", kiblastCount);
-    }
-}
-
 public static partial class GameScenes
 {
     /// <summary>Build index of the pose sheet (developer flag <c>--scene 93</c>).</summary>
@@ -149,7 +130,7 @@ public static partial class GameScenes
             ("transform", new[] { "transformation_action_timer" }, new string[0], 1f, 1), ("vanish strike", new[] { "vanish_attack_timer" }, new string[0], 0.3f, 1),
         };
         const int columns = 8;
-        var cam = UiKit.SideCamera(w, new Vector3(0, 0.2f, -19f), new Vector3(0, 0.2f, 0), Color.Rgb(40, 46, 70));
+        UiKit.SideCamera(w, new Vector3(0, 0.2f, -19f), new Vector3(0, 0.2f, 0), Color.Rgb(40, 46, 70));
         var sun = w.CreateObject("Sun");
         sun.transform.rotation = Quaternion.Euler(40, 20, 0);
         sun.AddComponent<Light>().type = LightType.Directional;
@@ -172,6 +153,5 @@ public static partial class GameScenes
             float sx = 640f + x / (halfHeight * 16f / 9f) * 640f;
             UiKit.Label(w, canvas, "Pose" + i, cells[i].caption, 0, 0, sx, sy, 150, 30, 16);
         }
-        _ = cam;
     }
 }

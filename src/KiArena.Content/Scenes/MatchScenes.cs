@@ -415,6 +415,8 @@ internal static class ResultScene
     {
         var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
         point.transform.localPosition = at;
+        // The preview models are built facing away from a camera on the -z side; turned round they face it.
+        point.transform.localRotation = Quaternion.Euler(0, 180, 0);
         if (player)
         {
             var sp = point.AddComponent<PlayerSelecionadoVictory>();

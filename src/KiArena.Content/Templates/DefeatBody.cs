@@ -10,7 +10,7 @@ public static class DefeatBody
         t.transform.rotation = Quaternion.Euler(0, 90, 0);
         var rb = t.AddComponent<Rigidbody>();
         rb.useGravity = false;
-        var parts = Humanoid.Build(t, d);
+        Humanoid.Build(t, d);
         var anim = t.AddComponent<Animator>();
         anim.graph = DefeatPoseGraph.Instance;
         // The ray starts at the lying body's back and looks down one unit.
@@ -19,7 +19,6 @@ public static class DefeatBody
         body.force = new Vector3(0, -9f, 0);
         body.layermask = LayerMask.Of(Layers.Ground);
         body.colisionEffect = fx.Landing();
-        _ = parts;
         return t;
     }
 }
