@@ -57,21 +57,29 @@ static class MatchFigures
 
         var times = new List<double>(MeasuredFrames);
         var allocs = new List<long>(MeasuredFrames);
-        int objectsMax = 0, matches = 1;
+        int objectsMax = 0, matches = 1, loadFrames = 0;
         var sw = new Stopwatch();
+        var probe = new AllocationProbe();
+        host.World.Probe = probe;
         for (int i = 0; i < MeasuredFrames; i++)
         {
             if (host.World.ActiveSceneIndex != 4 || host.World.FindWithTag("Player") == null && host.World.Time.time > 60f)
             {
+                host.World.Probe = null;
                 host.LoadScene(4);
                 matches++;
                 for (int k = 0; k < 50; k++) host.Step();
+                host.World.Probe = probe;
             }
+            int sceneBefore = host.World.ActiveSceneIndex;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();
             sw.Stop();
-            allocs.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            // A frame that loads the result scene is a scene change, not a match frame.
+            if (host.World.ActiveSceneIndex != sceneBefore) { loadFrames++; continue; }
+            allocs.Add(allocated);
             times.Add(sw.Elapsed.TotalMilliseconds);
             objectsMax = Math.Max(objectsMax, host.World.LiveObjectCount);
         }
@@ -82,14 +90,11 @@ static class MatchFigures
         foreach (var a in allocs) { totalAlloc += a; if (a == 0) zeroFrames++; }
         allocs.Sort();
         o.WriteLine($"simulation per match frame: mean {mean * 1000:0} us, p99 {p99 * 1000:0} us, {mean / 20.0 * 100:0.00}% of the 20 ms budget (mean), {p99 / 20.0 * 100:0.00}% (p99); {MeasuredFrames} frames over {matches} match(es), at most {objectsMax} live objects");
-        o.WriteLine($"allocation per match frame: mean {(double)totalAlloc / MeasuredFrames:0} B, median {allocs[allocs.Count / 2]} B, {zeroFrames * 100.0 / MeasuredFrames:0.0}% of frames allocate nothing");
+        o.WriteLine($"allocation per match frame: mean {(double)totalAlloc / allocs.Count:0} B, median {allocs[allocs.Count / 2]} B, p99 {allocs[(int)(allocs.Count * 0.99)]} B; {zeroFrames * 100.0 / allocs.Count:0.0}% of frames allocate nothing (the others spawn hit volumes and effects); {loadFrames} scene-change frames left out");
 
-        // Who allocates: the same kind of match with the engine's allocation probe on.
-        var probe = new AllocationProbe();
-        host.World.Probe = probe;
-        const int probeFrames = 1000;
-        for (int i = 0; i < probeFrames; i++) StepInMatch(host);
+        // Who allocates, from the engine's allocation probe over the same frames.
         host.World.Probe = null;
+        const int probeFrames = MeasuredFrames;
         var top = new List<KeyValuePair<string, long>>(probe.Bytes);
         top.Sort((a, b) => b.Value.CompareTo(a.Value));
         var parts = new List<string>();

@@ -712,8 +712,10 @@ public sealed partial class World
     {
         // 1. scene load, then anything created since the last frame wakes
         if (pendingScene >= 0) LoadSceneNow(pendingScene);
+        long flushBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         FlushPending();
         Audio.Clear();
+        Probe?.Add("(new objects waking)", GC.GetAllocatedBytesForCurrentThread() - flushBefore);
 
         // 2. time
         float real = MathF.Min(MathF.Max(realDeltaTime, 0f), GameTime.MaxFrameTime);
@@ -761,7 +763,9 @@ public sealed partial class World
         Probe?.Add("(widgets)", GC.GetAllocatedBytesForCurrentThread() - uiBefore);
 
         // 5. Start, Update, LateUpdate
+        long startsBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         RunStarts();
+        Probe?.Add("(Start callbacks)", GC.GetAllocatedBytesForCurrentThread() - startsBefore);
         {
             int n = updateList.Count;
             for (int i = 0; i < n; i++)
@@ -797,8 +801,10 @@ public sealed partial class World
         }
 
         // 7. removals, store flush
+        long removalsBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         ProcessRemovals(dt);
         Prefs.Flush();
+        Probe?.Add("(removals and store)", GC.GetAllocatedBytesForCurrentThread() - removalsBefore);
     }
 }
 
