@@ -1,3 +1,5 @@
+using KiArena.Content;
+
 namespace KiArena.Tests.Match;
 
 public class ResultScreenTests
@@ -58,5 +60,29 @@ public class ResultScreenTests
         var (_, p2, imgs2, _) = Build(g, 100);
         Assert.Equal("000", p2.text);
         Assert.All(imgs2, o => Assert.False(o.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheArcadeResultModelsFaceTheCamera(int result)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 2);
+        prefs.SetInt("EnemySelecionado", 3);
+        prefs.SetInt("arcadeWinLose", result);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 1, prefs: prefs);
+        host.LoadScene(MatchDesign.ArcadeResultScene);
+        host.Step(10);
+        var camera = host.World.FindObjectOfType<Camera>()!.transform.position;
+        var models = host.World.Find("Models")!.transform;
+        var copies = Enumerable.Range(0, models.childCount).Select(models.GetChild).Where(c => !c.name.StartsWith("ResultGroup")).ToList();
+        Assert.Equal(result == 2 ? 2 : 1, copies.Count);
+        foreach (var c in copies)
+        {
+            var toCamera = (camera - c.position).normalized;
+            Assert.True(Vector3.Dot(c.forward, toCamera) > 0.7f, c.name + " turns its back to the camera");
+        }
     }
 }
