@@ -14,6 +14,7 @@ public static partial class AdObjects
         var banner = w.CreateObject("Banner");
         banner.AddComponent<DontDestroy>();
         banner.AddComponent<Banner>();
+        banner.AddComponent<BannerPlacement>();
 
         var holder = w.CreateObject(HolderName);
         holder.AddComponent<DontDestroy>();

@@ -11,6 +11,8 @@ public class GameWiringTests
         var ads = new LocalAdService();
         using var f = new GameFixture(GameScenes.CreateRegistry(), ads: ads);
         f.Prefs.SetInt("Trainingfinish", 1);
+        // Boot leads on to the menu, where the banner shows (a first launch would land in the tutorial, a fight).
+        f.Prefs.SetInt("TutorialComplete", 1);
         f.LoadScene(0);
         f.StepSeconds(3f);
         Assert.NotNull(f.World.Find(AdObjects.HolderName));
