@@ -57,8 +57,10 @@ public sealed class GameWindow : IDisposable
             Platform = platform,
             Scenes = scenes,
             Log = log,
-            FramePacing = true,
+            FramePacing = !o.NoPacing,
         });
+        noPacing = o.NoPacing;
+        if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
         world.RenderHook = Render;
         screenshotPath = o.Screenshot;
     }
@@ -120,16 +122,33 @@ public sealed class GameWindow : IDisposable
 
             // Never spin: when nothing paces the frames (no frame pacer in the scene), hold about 250 per second.
             double spent = clock.Now - now;
-            if (spent < 0.004) clock.Sleep(background ? 20 : 1);
+            if (spent < 0.004 && !noPacing) clock.Sleep(background ? 20 : 1);
         }
         if (screenshotPath is not null && !screenshotNow && o.Frames is null) SaveScreenshot();
         world.Prefs.Flush();
         double mean = renderedFrames > 1 ? renderTotal / (renderedFrames - 1) * 1000.0 : 0;
-        double submit = renderedFrames > 0 ? submitTotal / renderedFrames * 1000.0 : 0;
+        double submit = renderedFrames > 1 ? submitTotal / (renderedFrames - 1) * 1000.0 : 0;
         stdout.WriteLine($"window: {frames} frames in {total.Elapsed.TotalSeconds:0.00} s, scene {world.ActiveSceneIndex}, " +
-                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes, {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects, " +
+                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames - 1, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes in {scene.DrawCalls} draws ({scene.VerticesDrawn} vertices), {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects, " +
                          $"{(renderedFrames > 10 ? renderBytes / (renderedFrames - 10) : 0)} bytes allocated per drawn frame");
+        if (o.ReportFrameTimes) stdout.WriteLine(FrameTimeFigure(w: Raylib.GetScreenWidth(), h: Raylib.GetScreenHeight()));
+        if (o.ReportFirstFrame) stdout.WriteLine($"start-up to first frame: {firstFrameMs:0} ms (scene {o.Scene})");
         return 0;
+    }
+
+    /// <summary>Mean, median, 95th percentile and worst render time, leaving out the first frames (fonts and textures load there).</summary>
+    string FrameTimeFigure(int w, int h)
+    {
+        int n = Math.Min(renderedFrames, frameTimes?.Length ?? 0);
+        int skip = Math.Min(30, n / 4);
+        if (frameTimes is null || n - skip < 1) return "render frame time: not measured (no frames drawn)";
+        var t = frameTimes[skip..n];
+        Array.Sort(t);
+        double mean = 0;
+        foreach (var x in t) mean += x;
+        mean /= t.Length;
+        return $"render frame time: mean {mean:0.00} ms, median {t[t.Length / 2]:0.00} ms, p95 {t[(int)(t.Length * 0.95)]:0.00} ms, " +
+               $"max {t[^1]:0.00} ms over {t.Length} frames of scene {world.ActiveSceneIndex} at {w}x{h} ({scene.DrawnMeshes} meshes)";
     }
 
     Button? lastFocused;
@@ -161,6 +180,11 @@ public sealed class GameWindow : IDisposable
     }
 
     long renderBytes;
+    readonly bool noPacing;
+    double[]? frameTimes;
+    /// <summary>When the process started, for the start-up figure.</summary>
+    public static readonly long StartTicks = Stopwatch.GetTimestamp();
+    double firstFrameMs = -1;
 
     void Render()
     {
@@ -169,17 +193,19 @@ public sealed class GameWindow : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         scene.Draw(world, w, h);
-        sceneTotal += renderWatch.Elapsed.TotalSeconds;
+        if (renderedFrames > 0) sceneTotal += renderWatch.Elapsed.TotalSeconds;
         widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
         overlay.Draw2D(world, scene, widgets);
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
-        submitTotal += renderWatch.Elapsed.TotalSeconds;
+        if (renderedFrames > 0) submitTotal += renderWatch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
         renderWatch.Stop();
         double s = renderWatch.Elapsed.TotalSeconds;
         // The first frames load fonts and textures; the steady state is what counts.
         if (renderedFrames >= 10) renderBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (renderedFrames > 0) { renderTotal += s; renderMax = Math.Max(renderMax, s); }
+        if (frameTimes is not null && renderedFrames < frameTimes.Length) frameTimes[renderedFrames] = s * 1000.0;
+        if (renderedFrames == 0) firstFrameMs = Stopwatch.GetElapsedTime(StartTicks).TotalMilliseconds;
         renderedFrames++;
     }
 

@@ -14,6 +14,12 @@ public sealed class LaunchOptions
     public bool Autoplay;
     public int? Simulate;
     public string? Screenshot;
+    /// <summary>Developer: print the render frame time figures at exit.</summary>
+    public bool ReportFrameTimes;
+    /// <summary>Developer: print the time from start-up to the first drawn frame.</summary>
+    public bool ReportFirstFrame;
+    /// <summary>Developer: the frame pacer does not wait (to measure how fast frames can be drawn).</summary>
+    public bool NoPacing;
 
     /// <summary>Frames a headless run takes when no --frames is given: one minute of game time.</summary>
     public const int DefaultHeadlessFrames = 3000;
@@ -36,7 +42,13 @@ public static class LaunchParser
         var autoplay = new Option<bool>("--autoplay") { Description = "the player fighter is driven by the built-in bot" };
         var simulate = new Option<int?>("--simulate") { Description = "play N whole arcade matches headless, bot against computer opponent", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "with a window: save the last frame as PNG before exiting", HelpName = "PATH" };
-        var root = new RootCommand("KiArena, a 3D arena fighting game") { headless, scene, frames, seed, prefs, autoplay, simulate, screenshot };
+        var reportTimes = new Option<bool>("--report-frame-times") { Description = "developer: print render frame time figures at exit" };
+        var reportFirst = new Option<bool>("--report-first-frame") { Description = "developer: print the time from start-up to the first drawn frame" };
+        var noPacing = new Option<bool>("--no-pacing") { Description = "developer: the frame pacer does not wait" };
+        var root = new RootCommand("KiArena, a 3D arena fighting game")
+        {
+            headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing,
+        };
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -63,6 +75,9 @@ public static class LaunchParser
         options.Autoplay = result.GetValue(autoplay);
         options.Simulate = result.GetValue(simulate);
         options.Screenshot = result.GetValue(screenshot);
+        options.ReportFrameTimes = result.GetValue(reportTimes);
+        options.ReportFirstFrame = result.GetValue(reportFirst);
+        options.NoPacing = result.GetValue(noPacing);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;

@@ -22,23 +22,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     struct DrawItem
     {
-        public GpuMesh mesh;
-        public Matrix4x4 model;
+        public PreparedMesh mesh;
+        /// <summary>Engine world matrix (row vectors).</summary>
+        public Matrix4x4 world;
         public EMaterial material;
         public float depth;
-        public bool mirrored;
     }
 
     sealed class OpaqueOrder : IComparer<DrawItem>
     {
         public int Compare(DrawItem a, DrawItem b)
         {
-            // Near first, so hidden pixels fail the depth test before shading (fill rate is what software GL lacks);
-            // within a depth band, the same mesh together.
-            int c = ((int)(a.depth * 0.25f)).CompareTo((int)(b.depth * 0.25f));
-            if (c != 0) return c;
-            c = a.mesh.Id.CompareTo(b.mesh.Id);
-            return c != 0 ? c : a.mirrored.CompareTo(b.mirrored);
+            // One batch per texture; near first inside it, so hidden pixels fail the depth test before shading.
+            int c = string.CompareOrdinal(a.material.mainTexture, b.material.mainTexture);
+            return c != 0 ? c : a.depth.CompareTo(b.depth);
         }
     }
 
@@ -63,15 +60,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> lights = new(8);
     readonly List<Light> pointScratch = new(8);
 
-    readonly int locEmission, locUnlit, locMirrored, locTex, locViewPos, locDirCount, locDirDir, locDirColor,
-        locPointCount, locPointPos, locPointColor, locTwoSided, locAmbSky, locAmbGround, locRim, locFog;
+    readonly int locViewPos, locDirCount, locDirDir, locDirColor, locPointCount, locPointPos, locPointColor,
+        locAmbSky, locAmbGround, locRim, locFog;
+    // Three sets of buffers used in turn, so a frame never rewrites a buffer the previous frame may still be drawing from.
+    readonly List<MeshBatch>[] batchSets = { new(4), new(4), new(4) };
+    List<MeshBatch> batches = new();
+    int batchesUsed;
     readonly float[] dirDir = new float[Shaders.MaxDirectional * 3], dirColor = new float[Shaders.MaxDirectional * 3];
     readonly float[] pointPos = new float[Shaders.MaxPoint * 4], pointColor = new float[Shaders.MaxPoint * 3];
 
     int frame;
-    int cullState = -1;
     readonly Comparison<Light> nearerLight;
-    float lastTwoSided = -1f;
     EVector3 camPos;
     EQuaternion camRot = EQuaternion.identity;
 
@@ -100,10 +99,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the surface shader did not compile (OpenGL 3.3 is needed)");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        locEmission = Loc("u_emission"); locUnlit = Loc("u_unlit"); locMirrored = Loc("u_mirrored"); locTex = Loc("u_texTransform");
         locViewPos = Loc("u_viewPos"); locDirCount = Loc("u_dirCount"); locDirDir = Loc("u_dirDir"); locDirColor = Loc("u_dirColor");
         locPointCount = Loc("u_pointCount"); locPointPos = Loc("u_pointPos"); locPointColor = Loc("u_pointColor");
-        locTwoSided = Loc("u_twoSided");
         locAmbSky = Loc("u_ambientSky"); locAmbGround = Loc("u_ambientGround"); locRim = Loc("u_rimColor"); locFog = Loc("u_fog");
     }
 
@@ -138,36 +135,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 1f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(c3.FovY * MathF.PI / 180f, width / (double)Math.Max(height, 1), near, far));
         SetFrameUniforms(sky);
+        DrawCalls = 0;
+        VerticesDrawn = 0;
 
+        batchesUsed = 0;
+        batches = batchSets[frame % batchSets.Length];
+        material.Maps[0].Color = RColor.White;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
-        for (int i = 0; i < opaqueCount; i++) DrawItemNow(in opaque[i], true);
+        DrawRun(opaque, opaqueCount, true);
 
         Array.Sort(blended, 0, blendedCount, backToFront);
         if (blendedCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            BlendMode current = BlendMode.Opaque;
-            for (int i = 0; i < blendedCount; i++)
-            {
-                var b = blended[i].material.blend;
-                if (b != current)
-                {
-                    Raylib.EndBlendMode();
-                    Raylib.BeginBlendMode(b == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                    current = b;
-                }
-                DrawItemNow(in blended[i], false);
-            }
+            DrawRun(blended, blendedCount, false);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
-        SetCull(-1);
+        Rlgl.DisableBackfaceCulling();
         DrawParticles();
         Overlay3D?.Invoke(world);
         Rlgl.DrawRenderBatchActive();
-        SetCull(1);
-        cullState = -2;
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         DrawnMeshes = opaqueCount + blendedCount;
         ReleaseStaleItems();
@@ -226,14 +218,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 gpu.LastFrame = frame;
                 var mat = mr.materials[0];
-                var item = new DrawItem
-                {
-                    mesh = gpu,
-                    model = GlSpace.ToGlModel(worldM),
-                    material = mat,
-                    depth = DistanceToCamera(worldM),
-                    mirrored = worldM.GetDeterminant() < 0f,
-                };
+                var item = new DrawItem { mesh = gpu, world = worldM, material = mat, depth = DistanceToCamera(worldM) };
                 if (mat.blend == BlendMode.Opaque && mat.color.a >= 0.999f) Add(ref opaque, ref opaqueCount, item);
                 else Add(ref blended, ref blendedCount, item);
             }
@@ -343,31 +328,68 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, locFog, fog, ShaderUniformDataType.Vec4);
     }
 
-    void DrawItemNow(in DrawItem it, bool opaquePass)
+    /// <summary>
+    /// Copies a sorted run of items into shared buffers and draws each buffer in one call; a buffer is closed
+    /// when it is full, when the texture changes or (for see-through surfaces) when the blend mode changes.
+    /// </summary>
+    void DrawRun(DrawItem[] items, int count, bool opaquePass)
     {
-        var m = it.material;
-        SetCull(it.mesh.TwoSided ? -1 : it.mirrored ? 1 : 0);
-        var c = m.color;
-        material.Maps[0].Color = new RColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), opaquePass ? (byte)255 : ToByte(c.a));
-        material.Maps[0].Texture = textures.Get(m.mainTexture);
-        SetVec3(locEmission, m.emission.r, m.emission.g, m.emission.b);
-        float unlit = m.unlit ? 1f : 0f, mirrored = it.mirrored ? 1f : 0f, twoSided = it.mesh.TwoSided ? 1f : 0f;
-        if (twoSided != lastTwoSided) { Raylib.SetShaderValue(shader, locTwoSided, &twoSided, ShaderUniformDataType.Float); lastTwoSided = twoSided; }
-        Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locMirrored, &mirrored, ShaderUniformDataType.Float);
-        float* tex = stackalloc float[4] { m.mainTextureScale.x, m.mainTextureScale.y, m.mainTextureOffset.x, m.mainTextureOffset.y };
-        Raylib.SetShaderValue(shader, locTex, tex, ShaderUniformDataType.Vec4);
-        Raylib.DrawMesh(it.mesh.Mesh, material, it.model);
+        MeshBatch? batch = null;
+        BlendMode drawnBlend = BlendMode.Opaque;
+        for (int i = 0; i < count; i++)
+        {
+            ref var it = ref items[i];
+            var m = it.material;
+            var blend = opaquePass ? BlendMode.Opaque : m.blend == BlendMode.Opaque ? BlendMode.Transparent : m.blend;
+            if (batch is not null && (!batch.Fits(it.mesh) || !string.Equals(batch.Texture, m.mainTexture, StringComparison.Ordinal) || batch.Blend != blend))
+            {
+                Flush(batch, ref drawnBlend);
+                batch = null;
+            }
+            if (batch is null)
+            {
+                if (!Fits(it.mesh)) continue;
+                batch = NextBatch();
+                batch.Texture = m.mainTexture;
+                batch.Blend = blend;
+            }
+            batch.Add(it.mesh, it.world, m, opaquePass);
+        }
+        if (batch is not null) Flush(batch, ref drawnBlend);
     }
 
-    /// <summary>-1: no culling; 0: cull the graphics library's front faces (an unmirrored engine mesh); 1: cull back faces.</summary>
-    void SetCull(int state)
+    static bool Fits(PreparedMesh m)
     {
-        if (state == cullState) return;
-        cullState = state;
-        if (state < 0) Rlgl.DisableBackfaceCulling();
-        else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(state == 0 ? 0 : 1); }
+        var (v, i) = MeshBatch.Cost(m);
+        return v <= MeshBatch.MaxVertices && i <= MeshBatch.MaxIndices;
     }
+
+    void Flush(MeshBatch batch, ref BlendMode drawnBlend)
+    {
+        if (batch.Blend != drawnBlend && batch.Blend != BlendMode.Opaque)
+        {
+            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(batch.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            drawnBlend = batch.Blend;
+        }
+        material.Maps[0].Texture = textures.Get(batch.Texture);
+        VerticesDrawn += batch.VertexCount;
+        batch.Draw(material);
+        DrawCalls++;
+    }
+
+    MeshBatch NextBatch()
+    {
+        if (batchesUsed == batches.Count) batches.Add(new MeshBatch());
+        var b = batches[batchesUsed++];
+        b.Clear();
+        return b;
+    }
+
+    /// <summary>Draw calls the last frame's meshes took.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Vertices the last frame sent.</summary>
+    public int VerticesDrawn { get; private set; }
 
     void DrawParticles()
     {
@@ -433,7 +455,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        meshes.Dispose();
+        foreach (var set in batchSets) { foreach (var b in set) b.Dispose(); set.Clear(); }
         textures.Dispose();
         Raylib.UnloadShader(shader);
     }

@@ -2,8 +2,9 @@ namespace KiArena.Rendering;
 
 /// <summary>
 /// The lit surface shader: a key light and up to two fill lights, sky/ground ambient, a rim light, point lights,
-/// emission and distance fog. Lighting is worked out per vertex, for the side the normals face and for the other
-/// side, so the pixel stage is one texture read and a few multiplies: fill rate is what software GL lacks.
+/// emission and distance fog. Vertices arrive already placed in the world, with their material's colour and
+/// emission (in the tangent slot, its w the unlit flag). Lighting is worked out per vertex so the pixel stage is
+/// one texture read and a few multiplies: fill rate is what software GL lacks.
 /// </summary>
 public static class Shaders
 {
@@ -16,10 +17,8 @@ public static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 u_texTransform;
         uniform vec3 u_viewPos;
         uniform int u_dirCount;
         uniform vec3 u_dirDir[3];
@@ -31,52 +30,51 @@ public static class Shaders
         uniform vec3 u_ambientGround;
         uniform vec3 u_rimColor;
         uniform vec4 u_fog;
-        uniform float u_twoSided;
         out vec2 fragUv;
         out vec4 fragColor;
-        out vec3 lightFront;
-        out vec3 addFront;
-        out vec3 lightBack;
-        out vec3 addBack;
+        out vec3 light;
+        out vec3 add;
         out float fogAmount;
-
-        void shade(vec3 n, vec3 p, vec3 v, out vec3 light, out vec3 add)
-        {
-            light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-            add = vec3(0.0);
-            for (int i = 0; i < u_dirCount; i++)
-            {
-                vec3 l = -u_dirDir[i];
-                float ndl = dot(n, l);
-                if (ndl > 0.0)
-                {
-                    light += u_dirColor[i] * ndl;
-                    add += u_dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.2;
-                }
-            }
-            for (int i = 0; i < u_pointCount; i++)
-            {
-                vec3 d = u_pointPos[i].xyz - p;
-                float len = length(d);
-                float att = clamp(1.0 - len / u_pointPos[i].w, 0.0, 1.0);
-                light += u_pointColor[i] * max(dot(n, d / max(len, 1e-4)), 0.0) * att * att;
-            }
-            float rim = 1.0 - max(dot(n, v), 0.0);
-            add += u_rimColor * rim * rim * rim;
-        }
 
         void main()
         {
-            vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 p = vertexPosition;
+            vec3 n = normalize(vertexNormal);
             vec3 toEye = u_viewPos - p;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
-            shade(n, p, v, lightFront, addFront);
-            if (u_twoSided > 0.5) shade(-n, p, v, lightBack, addBack);
-            else { lightBack = lightFront; addBack = addFront; }
-            fogAmount = clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.45);
-            fragUv = vertexTexCoord * u_texTransform.xy + u_texTransform.zw;
+            vec3 emission = vertexTangent.rgb;
+            if (vertexTangent.a > 0.5)
+            {
+                light = vec3(1.0);
+                add = emission;
+            }
+            else
+            {
+                light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
+                add = emission;
+                for (int i = 0; i < u_dirCount; i++)
+                {
+                    vec3 l = -u_dirDir[i];
+                    float ndl = dot(n, l);
+                    if (ndl > 0.0)
+                    {
+                        light += u_dirColor[i] * ndl;
+                        add += u_dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.2;
+                    }
+                }
+                for (int i = 0; i < u_pointCount; i++)
+                {
+                    vec3 d = u_pointPos[i].xyz - p;
+                    float len = length(d);
+                    float att = clamp(1.0 - len / u_pointPos[i].w, 0.0, 1.0);
+                    light += u_pointColor[i] * max(dot(n, d / max(len, 1e-4)), 0.0) * att * att;
+                }
+                float rim = 1.0 - max(dot(n, v), 0.0);
+                add += u_rimColor * rim * rim * rim;
+            }
+            fogAmount = vertexTangent.a > 0.5 ? 0.0 : clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.45);
+            fragUv = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -86,29 +84,17 @@ public static class Shaders
         #version 330
         in vec2 fragUv;
         in vec4 fragColor;
-        in vec3 lightFront;
-        in vec3 addFront;
-        in vec3 lightBack;
-        in vec3 addBack;
+        in vec3 light;
+        in vec3 add;
         in float fogAmount;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 u_emission;
-        uniform float u_unlit;
-        uniform float u_mirrored;
         uniform vec4 u_fog;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            if (u_unlit > 0.5)
-            {
-                finalColor = vec4(base.rgb + u_emission, base.a);
-                return;
-            }
-            // Unmirrored engine meshes show their front as the graphics library's back face (the z flip turns the winding).
-            bool front = gl_FrontFacing == (u_mirrored > 0.5);
-            vec3 col = (front ? base.rgb * lightFront + addFront : base.rgb * lightBack + addBack) + u_emission;
+            vec3 col = base.rgb * light + add;
             // A soft shoulder instead of a hard clip, so sunlit pale ground keeps its colour.
             vec3 over = max(col - 0.8, 0.0);
             col = min(col, 0.8) + over / (1.0 + over * 5.0);

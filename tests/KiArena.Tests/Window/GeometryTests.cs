@@ -137,3 +137,54 @@ public class ViewVolumeTests
         Assert.False(v.Contains(At(0, 0, 10), 0.5f));
     }
 }
+
+public class MeshCacheTests
+{
+    static Mesh Triangle() => new()
+    {
+        name = "tri",
+        vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0) },
+        triangles = new[] { 0, 1, 2 },
+    };
+
+    [Fact]
+    public void ACustomMeshIsPreparedOnceAndAgainOnlyWhenItsVersionChanges()
+    {
+        var cache = new MeshCache();
+        var mesh = Triangle();
+        var first = cache.Get(mesh)!;
+        Assert.Same(first, cache.Get(mesh));
+        Assert.Equal(0.5f * MathF.Sqrt(2f), first.Radius, 3);
+        Assert.True(first.TwoSided);
+        // Normals were missing: they come from the winding, toward the default camera.
+        Assert.All(first.Normals, n => Assert.Equal(Vector3.back, n));
+
+        mesh.vertices = new[] { new Vector3(0, 0, 0), new Vector3(2, 2, 0), new Vector3(2, 0, 0) };
+        Assert.Equal(0.5f * MathF.Sqrt(2f), cache.Get(mesh)!.Radius, 3);
+        mesh.version++;
+        var again = cache.Get(mesh)!;
+        Assert.Same(first, again);
+        Assert.Equal(MathF.Sqrt(8f), again.Radius, 3);
+    }
+
+    [Fact]
+    public void AMeshWithATriangleIndexOutsideItsVerticesIsNotDrawnAndSaysWhy()
+    {
+        var log = new List<string>();
+        var cache = new MeshCache(log.Add);
+        var mesh = Triangle();
+        mesh.triangles = new[] { 0, 1, 7 };
+        Assert.Null(cache.Get(mesh));
+        Assert.Single(log);
+        Assert.Contains("tri", log[0]);
+    }
+
+    [Fact]
+    public void PrimitivesAreSharedAndOnlyFlatOnesAreTwoSided()
+    {
+        var cache = new MeshCache();
+        Assert.Same(cache.Get(Mesh.Primitive(PrimitiveShape.Sphere)), cache.Get(Mesh.Primitive(PrimitiveShape.Sphere)));
+        Assert.False(cache.Get(Mesh.Primitive(PrimitiveShape.Cube))!.TwoSided);
+        Assert.True(cache.Get(Mesh.Primitive(PrimitiveShape.Quad))!.TwoSided);
+    }
+}

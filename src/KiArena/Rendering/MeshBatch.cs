@@ -1,0 +1,119 @@
+using System;
+using Raylib_cs;
+using KiArena.Engine;
+using EMaterial = KiArena.Engine.Material;
+using Matrix4x4 = System.Numerics.Matrix4x4;
+using NVec3 = System.Numerics.Vector3;
+
+namespace KiArena.Rendering;
+
+/// <summary>
+/// One shared vertex buffer that many meshes are copied into, already placed in the world, so a frame draws
+/// its scene in a handful of calls instead of one per part: software GL pays dearly for each call.
+/// Triangles are written so the engine's front faces are the graphics library's front faces, mirrored or not;
+/// two-sided meshes get their back faces as a second, reversed copy.
+/// </summary>
+public sealed unsafe class MeshBatch : IDisposable
+{
+    public const int MaxVertices = 32768;
+    public const int MaxIndices = 3 * 32768;
+
+    Raylib_cs.Mesh mesh;
+    readonly float* pos, nrm, tex, tan;
+    readonly byte* col;
+    readonly ushort* idx;
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public string? Texture;
+    public Engine.BlendMode Blend;
+
+    public MeshBatch()
+    {
+        mesh = new Raylib_cs.Mesh(MaxVertices, MaxIndices / 3);
+        mesh.AllocVertices(); mesh.AllocNormals(); mesh.AllocTexCoords(); mesh.AllocColors(); mesh.AllocTangents(); mesh.AllocIndices();
+        pos = mesh.Vertices; nrm = mesh.Normals; tex = mesh.TexCoords; tan = mesh.Tangents; col = mesh.Colors; idx = mesh.Indices;
+        new Span<byte>(col, MaxVertices * 4).Clear();
+        new Span<ushort>(idx, MaxIndices).Clear();
+        Raylib.UploadMesh(ref mesh, true);
+    }
+
+    /// <summary>Vertices and indices a mesh takes in the buffer.</summary>
+    public static (int vertices, int indices) Cost(PreparedMesh m) =>
+        m.TwoSided ? (m.Vertices.Length * 2, m.Triangles.Length * 2) : (m.Vertices.Length, m.Triangles.Length);
+
+    public bool Fits(PreparedMesh m)
+    {
+        var (v, i) = Cost(m);
+        return VertexCount + v <= MaxVertices && IndexCount + i <= MaxIndices;
+    }
+
+    /// <summary>Copies a mesh in, placed by its engine world matrix, coloured by its material.</summary>
+    public void Add(PreparedMesh m, in Matrix4x4 world, EMaterial mat, bool opaque)
+    {
+        bool mirrored = world.GetDeterminant() < 0f;
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var c = mat.color;
+        byte cr = SceneRenderer.ToByte(c.r), cg = SceneRenderer.ToByte(c.g), cb = SceneRenderer.ToByte(c.b);
+        byte ca = opaque ? (byte)255 : SceneRenderer.ToByte(c.a);
+        float er = mat.emission.r, eg = mat.emission.g, eb = mat.emission.b, unlit = mat.unlit ? 1f : 0f;
+        float su = mat.mainTextureScale.x, sv = mat.mainTextureScale.y, ou = mat.mainTextureOffset.x, ov = mat.mainTextureOffset.y;
+        var v = m.Vertices; var n = m.Normals; var uv = m.Uv; var vc = m.Colors;
+        int sides = m.TwoSided ? 2 : 1;
+        for (int side = 0; side < sides; side++)
+        {
+            int baseV = VertexCount;
+            float flip = side == 0 ? 1f : -1f;
+            for (int i = 0; i < v.Length; i++)
+            {
+                int k = VertexCount++;
+                var p = NVec3.Transform(new NVec3(v[i].x, v[i].y, v[i].z), world);
+                pos[k * 3] = p.X; pos[k * 3 + 1] = p.Y; pos[k * 3 + 2] = -p.Z;
+                var q = NVec3.TransformNormal(new NVec3(n[i].x, n[i].y, n[i].z), normalMatrix);
+                float len = q.Length();
+                if (len > 1e-8f) q /= len;
+                nrm[k * 3] = q.X * flip; nrm[k * 3 + 1] = q.Y * flip; nrm[k * 3 + 2] = -q.Z * flip;
+                float tu = uv is null ? 0f : uv[i].x, tv = uv is null ? 0f : uv[i].y;
+                tex[k * 2] = tu * su + ou; tex[k * 2 + 1] = tv * sv + ov;
+                if (vc is null) { col[k * 4] = cr; col[k * 4 + 1] = cg; col[k * 4 + 2] = cb; col[k * 4 + 3] = ca; }
+                else
+                {
+                    var w = vc[i];
+                    col[k * 4] = SceneRenderer.ToByte(c.r * w.r); col[k * 4 + 1] = SceneRenderer.ToByte(c.g * w.g);
+                    col[k * 4 + 2] = SceneRenderer.ToByte(c.b * w.b); col[k * 4 + 3] = opaque ? (byte)255 : SceneRenderer.ToByte(c.a * w.a);
+                }
+                tan[k * 4] = er; tan[k * 4 + 1] = eg; tan[k * 4 + 2] = eb; tan[k * 4 + 3] = unlit;
+            }
+            // The z flip turns the winding over; a mirrored matrix turns it back. The back side turns it once more.
+            bool swap = !mirrored ^ (side == 1);
+            var t = m.Triangles;
+            for (int i = 0; i + 2 < t.Length; i += 3)
+            {
+                idx[IndexCount++] = (ushort)(baseV + t[i]);
+                idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 2] : t[i + 1]));
+                idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 1] : t[i + 2]));
+            }
+        }
+    }
+
+    /// <summary>Sends what was added to the graphics card and draws it in one call, then empties the buffer.</summary>
+    public void Draw(Raylib_cs.Material material)
+    {
+        if (IndexCount == 0) return;
+        int vc = VertexCount;
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexVertices, pos, vc * 12, 0);
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexNormals, nrm, vc * 12, 0);
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, tex, vc * 8, 0);
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexColors, col, vc * 4, 0);
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTangents, tan, vc * 16, 0);
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexIndices, idx, IndexCount * 2, 0);
+        var draw = mesh;
+        draw.TriangleCount = IndexCount / 3;
+        Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
+        Clear();
+    }
+
+    public void Clear() { VertexCount = 0; IndexCount = 0; Texture = null; }
+
+    public void Dispose() => Raylib.UnloadMesh(mesh);
+}
