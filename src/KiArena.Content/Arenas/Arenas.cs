@@ -28,7 +28,7 @@ public static class Arenas
         },
         new()
         {
-            Name = "Verdant Terraces", Sky = Color.Rgb(120, 185, 245), Ground = Color.Rgb(90, 160, 70), GroundEdge = Color.Rgb(110, 85, 55),
+            Name = "Verdant Terraces", Sky = Color.Rgb(120, 185, 245), Ground = Color.Rgb(70, 125, 50), GroundEdge = Color.Rgb(110, 85, 55),
             Rock = Color.Rgb(130, 125, 115), Accent = Color.Rgb(45, 120, 50), Light = Color.Rgb(255, 250, 230), Scenery = Terraces,
         },
         new()

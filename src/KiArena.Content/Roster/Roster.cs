@@ -48,6 +48,9 @@ public static partial class Roster
         for (int n = 1; n <= CharacterCount; n++) CharacterValidation.Validate(table[n], n);
     }
 
+    /// <summary>Builds and checks the designer table now; throws <see cref="CharacterDefinitionException"/> on a fault.</summary>
+    public static void EnsureValid() => _ = definitions.Value;
+
     /// <summary>The designer record of a character (1..21).</summary>
     public static CharacterDefinition Definition(int number)
     {

@@ -474,10 +474,11 @@ public static partial class GameScenes
             victory.winloseSpawn[r] = group;
         }
         // The winner stands in the middle; a draw shows both fighters.
-        ResultModel(w, victory.winloseSpawn[1]!, models, true, Vector3.zero);
-        ResultModel(w, victory.winloseSpawn[0]!, models, false, Vector3.zero);
-        ResultModel(w, victory.winloseSpawn[2]!, models, true, new Vector3(PlayerSlotPosition.x, 0, 0));
-        ResultModel(w, victory.winloseSpawn[2]!, models, false, new Vector3(EnemySlotPosition.x, 0, 0));
+        var floor = new Vector3(0, PlayerSlotPosition.y, 0);
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, true, floor, PreviewScale);
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, false, floor, PreviewScale);
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 0), PreviewScale);
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, false, floor + new Vector3(EnemySlotPosition.x, 0, 0), PreviewScale);
         UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0.5f, 330, 40, 300, 40, 30);
         victory.points_text = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0.5f, 330, -10, 300, 60, 52, color: UiKit.Accent);
         PowerLabel(w, canvas, 1, 1, -150, -40);
@@ -485,30 +486,6 @@ public static partial class GameScenes
         var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(13));
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(1)).isCancel = true;
-    }
-
-    static void ResultModel(World w, GameObject group, GameObject models, bool player, Vector3 at)
-    {
-        var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
-        point.transform.localPosition = at + new Vector3(0, PlayerSlotPosition.y, 0);
-        point.transform.localRotation = Quaternion.Euler(0, 180, 0);
-        point.transform.localScale = Vector3.one * PreviewScale;
-        if (player)
-        {
-            var sp = point.AddComponent<PlayerSelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.PlayerSelecionado));
-            sp.target = point.transform;
-            sp.canvasobj = models;
-            sp.TimeToSpawn = 0.05f;
-        }
-        else
-        {
-            var sp = point.AddComponent<EnemySelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.EnemySelecionado));
-            sp.target = point.transform;
-            sp.canvasobj = models;
-            sp.TimeToSpawn = 0.05f;
-        }
     }
 
     // ------------------------------------------------------------------ 15: tower versus

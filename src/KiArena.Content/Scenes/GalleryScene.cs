@@ -4,6 +4,9 @@ public static partial class GameScenes
 {
     static partial void RegisterGallery(SceneRegistry r, GameSettings s)
     {
+        // The scene table is made once at start-up: checking the roster here stops a build with a bad
+        // character definition before the first scene, with the character and the field named.
+        Roster.EnsureValid();
         r.Register(GallerySceneIndex, "Roster gallery", BuildGallery);
         r.Register(ShowcaseSceneIndex, "Fight showcase", BuildShowcase);
         r.Register(PoseSheetSceneIndex, "Pose sheet", BuildPoseSheet);

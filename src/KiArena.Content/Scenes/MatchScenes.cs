@@ -44,14 +44,12 @@ internal static class MatchScene
         var difficulty = tower ? TowerDifficulty(prefs.GetString(Keys.TowerNivel)) : Difficulty.Normal;
 
         MatchArena.Build(w);
-        var camera = BuildCamera(w);
-        BuildLights(w);
+        var camera = FightSceneKit.Camera(w);
+        FightSceneKit.Lights(w, playerFill: FightSceneKit.PlayerFill, enemyFill: FightSceneKit.EnemyFill);
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         MatchHud.BuildControls(w);
-        MatchHud.BuildPause(w);
-
-        var mc = w.CreateObject("MasterController").AddComponent<MasterController>();
-        mc.display_hits_timer_coldown = MatchDesign.ComboWindow;
+        FightSceneKit.PauseMenu(w, MatchDesign.MenuScene);
+        FightSceneKit.Master(w);
 
         BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
         BuildTargetGroup(w, camera);
@@ -72,42 +70,6 @@ internal static class MatchScene
         "Hard" => Difficulty.Hard,
         _ => Difficulty.Normal,
     };
-
-    static GameObject BuildCamera(World w)
-    {
-        var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
-        var rig = go.AddComponent<CameraRig>();
-        rig.minDistance = 11f;
-        rig.maxDistance = 42f;
-        rig.heightOffset = 1.8f;
-        var impulse = go.AddComponent<ImpulseSource>();
-        impulse.amplitude = 0.06f;
-        impulse.duration = 0.2f;
-        go.AddComponent<CMCamShake>().cm_cam = impulse;
-        return go;
-    }
-
-    static void BuildLights(World w)
-    {
-        var sun = w.CreateObject("Directional Light");
-        var l = sun.AddComponent<Light>();
-        l.type = LightType.Directional;
-        l.intensity = 0.8f;
-        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
-        FighterLight(w, "PlayerLight", Color.Rgb(255, 236, 200));
-        FighterLight(w, "EnemyLight", Color.Rgb(210, 220, 255));
-    }
-
-    static void FighterLight(World w, string name, Color color)
-    {
-        var go = w.CreateObject(name);
-        var l = go.AddComponent<Light>();
-        l.type = LightType.Directional;
-        l.color = color;
-        l.intensity = 0.5f;
-        go.transform.rotation = Quaternion.Euler(20, -30, -108);
-        go.AddComponent<PlayerLight>();
-    }
 
     static void BuildSpawners(World w, int playerNo, int enemyNo, Difficulty difficulty, bool tower)
     {
@@ -137,13 +99,13 @@ internal static class MatchScene
         }
     }
 
-    static void BuildTargetGroup(World w, GameObject camera)
+    static void BuildTargetGroup(World w, CameraRig camera)
     {
         var group = w.CreateObject("TargetGroup1");
         var tg = group.AddComponent<TargetGroup>();
         group.AddComponent<TargetGroupfindPlayers>().ct = tg;
         group.SetActive(false);
-        camera.GetComponent<CameraRig>()!.group = tg;
+        camera.group = tg;
 
         var show = w.CreateObject("TargetGroupActivation").AddComponent<TimeToActivateObjects>();
         show.obj = new[] { group };
@@ -237,7 +199,7 @@ internal static class MatchArena
     public static Color Sky(IPreferences prefs) => Arenas.SkyColor(prefs.GetInt(Keys.StageNumber));
 }
 
-/// <summary>The match HUD: bars, portraits, clock, combo texts, the on-screen controls and the pause menu.</summary>
+/// <summary>The match HUD: bars, portraits, clock, combo texts and the on-screen controls.</summary>
 internal static class MatchHud
 {
     public sealed class Parts
@@ -333,30 +295,6 @@ internal static class MatchHud
         img.cornerRadius = size / 2;
         img.color = new Color(0.2f, 0.3f, 0.6f, 0.55f);
     }
-
-    /// <summary>The pause button on the HUD and the pause menu "CanvasPause" (resume, restart, menu).</summary>
-    public static Pause BuildPause(World w)
-    {
-        var holder = w.CreateObject("Pause");
-        var pause = holder.AddComponent<Pause>();
-        var ui = w.Find("UiBar")!;
-        var button = UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26);
-        button.isCancel = true;
-
-        var menu = UiKit.Canvas(w, "CanvasPause", 10);
-        menu.GetComponent<Canvas>()!.modal = true;
-        var dim = UiKit.Widget(w, menu, "Dim", 0, 0, 0, 0, 0, 0);
-        dim.GetComponent<RectTransform>()!.Stretch();
-        dim.AddComponent<Image>().color = new Color(0, 0, 0, 0.55f);
-        var panel = UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 420, 400);
-        panel.cornerRadius = 18;
-        UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
-        var resume = UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar);
-        resume.isCancel = true;
-        UiKit.Button(w, menu, "Restart", "Restart", 0.5f, 0.5f, 0, -30, 300, 64, pause.Restart);
-        UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(MatchDesign.MenuScene));
-        return pause;
-    }
 }
 
 /// <summary>Builds the arcade result scene (build index 7).</summary>
@@ -389,10 +327,10 @@ internal static class ResultScene
             groups[i] = g;
         }
         // Who stands on the podium: the winner of the match, both fighters after a draw.
-        ModelSpawner(w, groups[1]!, models, true, new Vector3(0, ModelHeight, 0));
-        ModelSpawner(w, groups[0]!, models, false, new Vector3(0, ModelHeight, 0));
-        ModelSpawner(w, groups[2]!, models, true, new Vector3(-2.2f, ModelHeight, 0));
-        ModelSpawner(w, groups[2]!, models, false, new Vector3(2.2f, ModelHeight, 0));
+        FightSceneKit.ResultModel(w, groups[1]!, models, true, new Vector3(0, ModelHeight, 0));
+        FightSceneKit.ResultModel(w, groups[0]!, models, false, new Vector3(0, ModelHeight, 0));
+        FightSceneKit.ResultModel(w, groups[2]!, models, true, new Vector3(-2.2f, ModelHeight, 0));
+        FightSceneKit.ResultModel(w, groups[2]!, models, false, new Vector3(2.2f, ModelHeight, 0));
 
         UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0, 0, 205, 300, 40, 30);
         var points = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0, 0, 160, 300, 60, 52, TextAnchor.MiddleCenter, UiKit.Accent);
@@ -409,29 +347,5 @@ internal static class ResultScene
         UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(MatchDesign.VersusScene));
         var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(MatchDesign.MenuScene));
         menu.isCancel = true;
-    }
-
-    static void ModelSpawner(World w, GameObject group, GameObject models, bool player, Vector3 at)
-    {
-        var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
-        point.transform.localPosition = at;
-        // The preview models are built facing away from a camera on the -z side; turned round they face it.
-        point.transform.localRotation = Quaternion.Euler(0, 180, 0);
-        if (player)
-        {
-            var sp = point.AddComponent<PlayerSelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.PlayerSelecionado));
-            sp.target = point.transform;
-            sp.canvasobj = models;
-            sp.TimeToSpawn = 0.05f;
-        }
-        else
-        {
-            var sp = point.AddComponent<EnemySelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.EnemySelecionado));
-            sp.target = point.transform;
-            sp.canvasobj = models;
-            sp.TimeToSpawn = 0.05f;
-        }
     }
 }

@@ -29,16 +29,15 @@ internal static class TrainingScene
         int partnerNo = Character(w, "EnemySelecionado");
 
         MatchArena.Build(w);
-        var rig = Camera(w);
-        Lights(w);
+        var rig = FightSceneKit.Camera(w);
+        FightSceneKit.Lights(w, playerFill: FightSceneKit.PlayerFill, enemyFill: FightSceneKit.EnemyFill);
         MatchHud.Build(w, playerNo, partnerNo);
         var clock = w.Find("TimerText");
         if (clock != null) clock!.SetActive(false);
         MatchHud.BuildControls(w);
 
         // Combo counters and special freezes work as in a match; the clock and the result do not exist here.
-        var mc = w.CreateObject("MasterController").AddComponent<MasterController>();
-        mc.display_hits_timer_coldown = MatchDesign.ComboWindow;
+        FightSceneKit.Master(w);
 
         var group = w.CreateObject("TargetGroup1").AddComponent<TargetGroup>();
         rig.group = group;
@@ -77,39 +76,6 @@ internal static class TrainingScene
         return 1;
     }
 
-    static CameraRig Camera(World w)
-    {
-        var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
-        var rig = go.AddComponent<CameraRig>();
-        rig.minDistance = 11f;
-        rig.maxDistance = 42f;
-        rig.heightOffset = 1.8f;
-        var impulse = go.AddComponent<ImpulseSource>();
-        impulse.amplitude = 0.06f;
-        impulse.duration = 0.2f;
-        go.AddComponent<CMCamShake>().cm_cam = impulse;
-        return rig;
-    }
-
-    static void Lights(World w)
-    {
-        var sun = w.CreateObject("Directional Light");
-        var l = sun.AddComponent<Light>();
-        l.type = LightType.Directional;
-        l.intensity = 0.8f;
-        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
-        foreach (var (name, color) in new[] { ("PlayerLight", Color.Rgb(255, 236, 200)), ("EnemyLight", Color.Rgb(210, 220, 255)) })
-        {
-            var go = w.CreateObject(name);
-            var fill = go.AddComponent<Light>();
-            fill.type = LightType.Directional;
-            fill.color = color;
-            fill.intensity = 0.5f;
-            go.transform.rotation = Quaternion.Euler(20, -30, -108);
-            go.AddComponent<PlayerLight>();
-        }
-    }
-
     /// <summary>
     /// The HUD's menu button and the menu, a strip along the bottom so the fighters stay in view: the option rows
     /// (each press moves a row to its next value) in the first two columns, the ways on and out in the third.
@@ -121,11 +87,7 @@ internal static class TrainingScene
         UiKit.Button(w, hud, "PauseButton", "II", 0.5f, 1, 0, -60, 72, 46, menu.Toggle, 26).isCancel = true;
         UiKit.Label(w, hud, "TrainingCaption", "Training", 0.5f, 1, 0, -104, 260, 34, 24, color: UiKit.Accent).bold = true;
 
-        var c = UiKit.Canvas(w, "CanvasTraining", 10);
-        c.GetComponent<Canvas>()!.modal = true;
-        var dim = UiKit.Widget(w, c, "Dim", 0, 0, 0, 0, 0, 0);
-        dim.GetComponent<RectTransform>()!.Stretch();
-        dim.AddComponent<Image>().color = new Color(0, 0, 0, 0.3f);
+        var c = FightSceneKit.ModalCanvas(w, "CanvasTraining", 10, 0.3f);
         UiKit.Picture(w, c, "Panel", null, UiKit.Panel, 0.5f, 0, 0, 140, 1220, 264).cornerRadius = 18;
         UiKit.Label(w, c, "Title", "Training", 0.5f, 0, -470, 240, 240, 44, 36, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
         UiKit.Label(w, c, "Hint", "Click a row or press Enter to change it     Esc: back to training",

@@ -85,17 +85,14 @@ internal static class TutorialScene
 
         w.Prefs.SetInt("StageNumber", 0);
         MatchArena.Build(w);
-        var camera = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
-        var rig = camera.AddComponent<CameraRig>();
-        rig.minDistance = 11f;
-        rig.maxDistance = 36f;
-        rig.heightOffset = 1.8f;
-        Lights(w);
+        // The lessons keep both fighters close and the camera steady.
+        var rig = FightSceneKit.Camera(w, maxDistance: 36f, shake: false);
+        FightSceneKit.Lights(w, sunIntensity: 0.85f, fillIntensity: 0.45f);
         var hud = MatchHud.Build(w, number, number);
         hud.clock.gameObject.SetActive(false);
         MatchHud.BuildControls(w);
         // The combo counters and freezes work in the lessons as in a match.
-        w.CreateObject("MasterController").AddComponent<MasterController>().display_hits_timer_coldown = MatchDesign.ComboWindow;
+        FightSceneKit.Master(w);
 
         var player = w.Instantiate(Roster.PlayerTemplate(w, number), PlayerStart, Quaternion.identity);
         var mv = player.GetComponent<Movement>()!;
@@ -110,27 +107,9 @@ internal static class TutorialScene
 
         var progress = BuildLessons(w, group, player, partner);
         progress.currentTutorialLevel = Math.Clamp(s.TutorialFirstLesson, 1, TutorialProgress.LessonCount);
-        BuildPause(w);
+        FightSceneKit.PauseMenu(w, MenuScene, "Restart lessons", RestartLessons);
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
         _ = progress;
-    }
-
-    static void Lights(World w)
-    {
-        var sun = w.CreateObject("Directional Light");
-        var l = sun.AddComponent<Light>();
-        l.type = LightType.Directional;
-        l.intensity = 0.85f;
-        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
-        foreach (var name in new[] { "PlayerLight", "EnemyLight" })
-        {
-            var go = w.CreateObject(name);
-            var fill = go.AddComponent<Light>();
-            fill.type = LightType.Directional;
-            fill.intensity = 0.45f;
-            go.transform.rotation = Quaternion.Euler(20, -30, -108);
-            go.AddComponent<PlayerLight>();
-        }
     }
 
     /// <summary>The training partner: an opponent model whose decisions are replaced by the partner's few rules.</summary>
@@ -307,9 +286,7 @@ internal static class TutorialScene
     static GameObject ExitTransition(World w)
     {
         var c = UiKit.Canvas(w, "ExitTransition", 20);
-        var dim = UiKit.Widget(w, c, "Fade", 0, 0, 0, 0, 0, 0);
-        dim.GetComponent<RectTransform>()!.Stretch();
-        dim.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.08f, 0.85f);
+        FightSceneKit.Dim(w, c, "Fade", new Color(0.02f, 0.03f, 0.08f, 0.85f));
         UiKit.Label(w, c, "Title", "Tutorial complete!", 0.5f, 0.5f, 0, 40, 900, 90, 64, color: UiKit.Accent).bold = true;
         UiKit.Label(w, c, "Next", "Free training is now open from the menu.", 0.5f, 0.5f, 0, -40, 900, 50, 30);
         var load = c.AddComponent<Loading>();
@@ -320,28 +297,14 @@ internal static class TutorialScene
         return c;
     }
 
-    /// <summary>The pause button and menu: resume, restart the lessons, or leave to the menu.</summary>
-    static void BuildPause(World w)
+    /// <summary>The pause menu's restart: the lessons start over at normal speed.</summary>
+    static Action RestartLessons(Pause pause)
     {
-        var holder = w.CreateObject("Pause");
-        var pause = holder.AddComponent<Pause>();
-        var refresh = holder.AddComponent<Refresh>();
-        var ui = w.Find("UiBar")!;
-        UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26).isCancel = true;
-
-        var menu = UiKit.Canvas(w, "CanvasPause", 10);
-        menu.GetComponent<Canvas>()!.modal = true;
-        var dim = UiKit.Widget(w, menu, "Dim", 0, 0, 0, 0, 0, 0);
-        dim.GetComponent<RectTransform>()!.Stretch();
-        dim.AddComponent<Image>().color = new Color(0, 0, 0, 0.55f);
-        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 420, 400).cornerRadius = 18;
-        UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
-        UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar).isCancel = true;
-        UiKit.Button(w, menu, "Restart", "Restart lessons", 0.5f, 0.5f, 0, -30, 300, 64, () =>
+        var refresh = pause.gameObject.AddComponent<Refresh>();
+        return () =>
         {
-            w.Time.timeScale = 1f;
+            pause.Time.timeScale = 1f;
             refresh.RefreshAction();
-        });
-        UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(MenuScene));
+        };
     }
 }

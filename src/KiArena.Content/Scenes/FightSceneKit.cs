@@ -1,0 +1,132 @@
+namespace KiArena.Content;
+
+/// <summary>
+/// The pieces every fight scene (match, tutorial, free training) is built from: the camera rig that frames both
+/// fighters, the lights the fighters' recolouring looks up ("PlayerLight", "EnemyLight"), the combo counter
+/// "MasterController", the pause menu "CanvasPause" and the dimmed modal canvases.
+/// </summary>
+internal static class FightSceneKit
+{
+    /// <summary>Fill colours of the fighters' lights in a match; the tutorial lights both alike.</summary>
+    public static readonly Color PlayerFill = Color.Rgb(255, 236, 200), EnemyFill = Color.Rgb(210, 220, 255);
+
+    /// <summary>
+    /// The side camera over the stored arena's sky, with the rig that frames the target group; with
+    /// <paramref name="shake"/> it also carries the impulse source the hit shakes drive.
+    /// </summary>
+    public static CameraRig Camera(World w, float maxDistance = 42f, bool shake = true)
+    {
+        var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
+        var rig = go.AddComponent<CameraRig>();
+        rig.minDistance = 11f;
+        rig.maxDistance = maxDistance;
+        rig.heightOffset = 1.8f;
+        if (!shake) return rig;
+        var impulse = go.AddComponent<ImpulseSource>();
+        impulse.amplitude = 0.06f;
+        impulse.duration = 0.2f;
+        go.AddComponent<CMCamShake>().cm_cam = impulse;
+        return rig;
+    }
+
+    /// <summary>
+    /// The sun and the two fighter fill lights. Fill colours left out keep the light's default (white).
+    /// </summary>
+    public static void Lights(World w, float sunIntensity = 0.8f, float fillIntensity = 0.5f, Color? playerFill = null, Color? enemyFill = null)
+    {
+        var sun = w.CreateObject("Directional Light");
+        var l = sun.AddComponent<Light>();
+        l.type = LightType.Directional;
+        l.intensity = sunIntensity;
+        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
+        FillLight(w, "PlayerLight", fillIntensity, playerFill);
+        FillLight(w, "EnemyLight", fillIntensity, enemyFill);
+    }
+
+    static void FillLight(World w, string name, float intensity, Color? color)
+    {
+        var go = w.CreateObject(name);
+        var l = go.AddComponent<Light>();
+        l.type = LightType.Directional;
+        if (color is Color c) l.color = c;
+        l.intensity = intensity;
+        go.transform.rotation = Quaternion.Euler(20, -30, -108);
+        go.AddComponent<PlayerLight>();
+    }
+
+    /// <summary>The combo counters and special freezes, with the combo window of a match.</summary>
+    public static MasterController Master(World w)
+    {
+        var mc = w.CreateObject("MasterController").AddComponent<MasterController>();
+        mc.display_hits_timer_coldown = MatchDesign.ComboWindow;
+        return mc;
+    }
+
+    /// <summary>A canvas above the fight that takes the keys and pointer, dimmed by <paramref name="dimAlpha"/>.</summary>
+    public static GameObject ModalCanvas(World w, string name, int order, float dimAlpha)
+    {
+        var c = UiKit.Canvas(w, name, order);
+        c.GetComponent<Canvas>()!.modal = true;
+        Dim(w, c, "Dim", new Color(0, 0, 0, dimAlpha));
+        return c;
+    }
+
+    /// <summary>A full-screen tint under the rest of <paramref name="canvas"/>.</summary>
+    public static void Dim(World w, GameObject canvas, string name, Color color)
+    {
+        var dim = UiKit.Widget(w, canvas, name, 0, 0, 0, 0, 0, 0);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        dim.AddComponent<Image>().color = color;
+    }
+
+    /// <summary>
+    /// The pause button on the HUD "UiBar" and the pause menu "CanvasPause": resume, restart and menu. Back
+    /// (Escape, the gamepad's back button) opens and closes it. <paramref name="restart"/> builds the restart
+    /// action on the pause holder; left out, the match restarts through <see cref="Pause.Restart"/>.
+    /// </summary>
+    public static Pause PauseMenu(World w, int menuScene, string restartCaption = "Restart", Func<Pause, Action>? restart = null)
+    {
+        var holder = w.CreateObject("Pause");
+        var pause = holder.AddComponent<Pause>();
+        var onRestart = restart is null ? pause.Restart : restart(pause);
+        var ui = w.Find("UiBar")!;
+        UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26).isCancel = true;
+
+        var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
+        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 420, 400).cornerRadius = 18;
+        UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
+        UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar).isCancel = true;
+        UiKit.Button(w, menu, "Restart", restartCaption, 0.5f, 0.5f, 0, -30, 300, 64, onRestart);
+        UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(menuScene));
+        return pause;
+    }
+
+    /// <summary>
+    /// A result-screen model point in <paramref name="group"/>: the chosen player's or opponent's preview, turned
+    /// round to face the camera and copied under <paramref name="models"/> a moment after the scene starts.
+    /// </summary>
+    public static void ResultModel(World w, GameObject group, GameObject models, bool player, Vector3 at, float scale = 1f)
+    {
+        var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
+        point.transform.localPosition = at;
+        // The preview models are built facing away from a camera on the -z side; turned round they face it.
+        point.transform.localRotation = Quaternion.Euler(0, 180, 0);
+        point.transform.localScale = Vector3.one * scale;
+        if (player)
+        {
+            var sp = point.AddComponent<PlayerSelecionadoVictory>();
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.PlayerSelecionado));
+            sp.target = point.transform;
+            sp.canvasobj = models;
+            sp.TimeToSpawn = 0.05f;
+        }
+        else
+        {
+            var sp = point.AddComponent<EnemySelecionadoVictory>();
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.EnemySelecionado));
+            sp.target = point.transform;
+            sp.canvasobj = models;
+            sp.TimeToSpawn = 0.05f;
+        }
+    }
+}
