@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using Raylib_cs;
@@ -192,10 +193,16 @@ public sealed class GameWindow : IDisposable
         renderWatch.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        scene.Draw(world, w, h);
+        // A fault in drawing one frame is reported once and the game goes on; the frame is still finished.
+        try { scene.Draw(world, w, h); }
+        catch (Exception e) when (e is not OutOfMemoryException) { scene.Recover(); ReportFault("scene", e); }
         if (renderedFrames > 0) sceneTotal += renderWatch.Elapsed.TotalSeconds;
-        widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
-        overlay.Draw2D(world, scene, widgets);
+        try
+        {
+            widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
+            overlay.Draw2D(world, scene, widgets);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
         if (renderedFrames > 0) submitTotal += renderWatch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
@@ -207,6 +214,14 @@ public sealed class GameWindow : IDisposable
         if (frameTimes is not null && renderedFrames < frameTimes.Length) frameTimes[renderedFrames] = s * 1000.0;
         if (renderedFrames == 0) firstFrameMs = Stopwatch.GetElapsedTime(StartTicks).TotalMilliseconds;
         renderedFrames++;
+    }
+
+    readonly HashSet<string> faults = new();
+
+    void ReportFault(string pass, Exception e)
+    {
+        string line = $"drawing the {pass} failed: {e.GetType().Name}: {e.Message}";
+        if (faults.Count < 32 && faults.Add(line)) log.Write(line);
     }
 
     void SaveScreenshot()

@@ -132,6 +132,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(world);
 
         Raylib.BeginMode3D(c3);
+        in3D = true;
         float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 1f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(c3.FovY * MathF.PI / 180f, width / (double)Math.Max(height, 1), near, far));
         SetFrameUniforms(sky);
@@ -161,6 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        in3D = false;
         DrawnMeshes = opaqueCount + blendedCount;
         ReleaseStaleItems();
         if (frame % 600 == 0) meshes.ReleaseUnused(frame - 600);
@@ -348,7 +350,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             if (batch is null)
             {
-                if (!Fits(it.mesh)) continue;
+                if (!Fits(it.mesh))
+                {
+                    if (tooBig.Add(it.mesh.Id))
+                        log?.Invoke($"a mesh of {it.mesh.Vertices.Length} vertices is more than one draw holds ({MeshBatch.MaxVertices}); not drawn");
+                    continue;
+                }
                 batch = NextBatch();
                 batch.Texture = m.mainTexture;
                 batch.Blend = blend;
@@ -384,6 +391,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         var b = batches[batchesUsed++];
         b.Clear();
         return b;
+    }
+
+    bool in3D;
+    readonly HashSet<int> tooBig = new();
+
+    /// <summary>Puts the drawing state back after a frame that failed half way.</summary>
+    public void Recover()
+    {
+        if (!in3D) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        in3D = false;
     }
 
     /// <summary>Draw calls the last frame's meshes took.</summary>
