@@ -33,3 +33,23 @@ public class ShowcaseTests
         Assert.Contains(host.World.Objects, o => o.name.StartsWith("Beam2_") && !o.IsTemplate);
     }
 }
+
+public class GalleryTests
+{
+    [Fact]
+    public void TheGalleryShowsEveryCharacterWithTheFormsTransformed()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), seed: 1, prefs: new MemoryPreferences());
+        host.LoadScene(GameScenes.GallerySceneIndex);
+        host.Step(3);
+        var previews = host.World.Objects.Where(o => o.name.StartsWith("Preview") && o.transform.parent == null).ToList();
+        Assert.Equal(Roster.CharacterCount, previews.Count);
+        for (int n = 1; n <= Roster.CharacterCount; n++)
+        {
+            var model = previews.Single(p => p.name == "Preview" + Roster.Slug(Roster.Definition(n)));
+            bool transformed = model.transform.FindDeep("HairSuper")!.gameObject.activeSelf;
+            Assert.Equal(n > Roster.BaseCharacterCount, transformed);
+            Assert.NotNull(host.World.Find("Name" + n));
+        }
+    }
+}
