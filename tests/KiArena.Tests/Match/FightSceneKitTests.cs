@@ -1,0 +1,60 @@
+using KiArena.Content;
+
+namespace KiArena.Tests.Match;
+
+/// <summary>The objects every fight scene's behaviours look up by name, whichever scene built them.</summary>
+public class FightSceneKitTests
+{
+    public static TheoryData<int, bool> FightScenes => new()
+    {
+        { 2, true },   // tutorial
+        { 4, true },   // arcade match
+        { 10, true },  // tower match
+        { 11, false }, // free training: its own menu instead of the pause menu
+    };
+
+    [Theory]
+    [MemberData(nameof(FightScenes))]
+    public void EveryFightSceneHasTheRigTheLightsAndTheNamedObjects(int scene, bool pauseMenu)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 2);
+        prefs.SetInt("EnemySelecionado", 3);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 1, prefs: prefs);
+        host.LoadScene(scene);
+        var w = host.World;
+
+        foreach (var name in new[] { "MasterController", "UiBar", "Variable Joystick", "PlayerLight", "EnemyLight", "TargetGroup1", "PauseButton" })
+            Assert.True(w.Find(name) != null, $"scene {scene} lacks {name}");
+        foreach (var name in new[] { "PlayerLight", "EnemyLight" })
+            Assert.NotNull(w.Find(name)!.GetComponent<PlayerLight>());
+        Assert.Equal(MatchDesign.ComboWindow, w.Find("MasterController")!.GetComponent<MasterController>()!.display_hits_timer_coldown);
+        var rig = w.FindObjectOfType<CameraRig>()!;
+        Assert.Same(w.Find("TargetGroup1")!.GetComponent<TargetGroup>(), rig.group);
+
+        var pause = w.Find("CanvasPause");
+        Assert.Equal(pauseMenu, pause != null);
+        if (!pauseMenu) return;
+        Assert.False(pause!.activeSelf);
+        Assert.True(pause.GetComponent<Canvas>()!.modal);
+        foreach (var name in new[] { "Resume", "Restart", "Menu" })
+            Assert.True(pause.transform.Find(name) != null, $"scene {scene}'s pause menu lacks {name}");
+    }
+
+    [Fact]
+    public void TheTutorialsRestartStartsTheLessonsOverAtNormalSpeed()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 1, prefs: new MemoryPreferences());
+        host.LoadScene(2);
+        host.Step(5);
+        var before = host.World.Find("TutorialProgress");
+        Assert.True(host.ClickButton("PauseButton"));
+        Assert.Equal(0f, host.World.Time.timeScale);
+        Assert.True(host.ClickButton("Restart"));
+        host.Step();
+        Assert.Equal(2, host.World.ActiveSceneIndex);
+        Assert.NotSame(before, host.World.Find("TutorialProgress"));
+        Assert.Equal(1f, host.World.Time.timeScale);
+        Assert.False(host.World.Find("CanvasPause")!.activeSelf);
+    }
+}
