@@ -9,6 +9,10 @@ public sealed class FighterPoseGraph : IPoseGraph
 {
     public static readonly FighterPoseGraph Instance = new();
 
+    // Parameter names built once: the graph runs every frame for every fighter and must not allocate.
+    static readonly string[] ComboParams = { "", "combos_timers1", "combos_timers2", "combos_timers3", "combos_timers4" };
+    static readonly string[] CastParams = { "especial_timer1", "especial_timer2", "especial_timer3", "especial_timer4" };
+
     // Parameter names by step, built once: the graph runs every frame and must not allocate.
     static readonly string[] ComboPulse = { "combos_timers0", "combos_timers1", "combos_timers2", "combos_timers3", "combos_timers4" };
     static readonly string[] SpecialCast = { "especial_timer0", "especial_timer1", "especial_timer2", "especial_timer3", "especial_timer4" };
