@@ -21,8 +21,11 @@ public sealed class MatchSoak
     /// <summary>The player fighter's state flags that were set at the end of at least one frame.</summary>
     public readonly HashSet<string> PlayerFlagsSeen = new();
     public bool PlayerHadControl;
-    /// <summary>How far a fighter was ever beyond the arena limits at the end of a frame.</summary>
+    /// <summary>How far a fighter was ever beyond the arena limits at the end of a frame, after ordinary moves.</summary>
     public float WorstExcess;
+    public string WorstAt = "";
+    /// <summary>The same, in the frames in which a fighter was repositioned.</summary>
+    public float WorstRepositionExcess;
 
     const int MaxFaults = 20;
 
@@ -34,22 +37,16 @@ public sealed class MatchSoak
     // fighter may stand beyond a limit by what it moved after the clamp, and the next step brings it back.
 
     /// <summary>
-    /// The player fighter's moves stay in the plane up to rounding: its facing is computed from its
-    /// plane-pinned position, and moving along it leaves a residue of about 1e-8.
+    /// Both fighters face each other within the plane, so moving along the facing leaves only a rounding
+    /// residue of z (about 1e-8) until the next step pins it again. (A facing taken from an off-plane
+    /// position once tilted the opponent out of the plane while it dashed to and fro through the player,
+    /// z reaching 0.4 within a few frames: seeds 44 and 145.)
     /// </summary>
-    const float PlayerPlaneTolerance = 1e-4f;
-
-    /// <summary>
-    /// The opponent pins z at the start of its step too, so it is held to the same standard with room for
-    /// rounding grown a hundredfold. (It turns toward the player late in its step, from where its dash has
-    /// just moved it; while it dashes to and fro through the player the small z of that position feeds into
-    /// its facing and grows from frame to frame: seeds 44 and 145.)
-    /// </summary>
-    const float OpponentPlaneTolerance = 1e-3f;
+    const float PlaneTolerance = 1e-4f;
 
     /// <summary>
     /// One frame of the fastest ordinary motion after the clamp: a dash (at most 40 units a second, 0.8 a
-    /// frame) or a rush special, plus a lunge or a push-back step. Seen up to 0.9 over 200 matches.
+    /// frame) or a rush special, plus a lunge or a push-back step. Seen up to 0.52 over 200 matches.
     /// </summary>
     const float MoveAllowance = 1.5f;
 
@@ -59,9 +56,6 @@ public sealed class MatchSoak
     /// in which it happens.
     /// </summary>
     const float RepositionAllowance = 6.5f;
-
-    /// <summary>A fighter that moved farther than this in one frame was repositioned.</summary>
-    const float RepositionJump = 2f;
 
     sealed class Track
     {
@@ -132,7 +126,7 @@ public sealed class MatchSoak
         if (player)
         {
             var m = player!;
-            CheckPlace(frame, "player", playerTrack, m, PlayerPlaneTolerance, () => Describe(m));
+            CheckPlace(frame, "player", playerTrack, m, () => Describe(m));
             CheckValues(frame, "player", m.life, m.energy);
             if (m.control)
             {
@@ -147,7 +141,7 @@ public sealed class MatchSoak
         if (opponent)
         {
             var e = opponent!;
-            CheckPlace(frame, "enemy", opponentTrack, e, OpponentPlaneTolerance, () => Describe(e));
+            CheckPlace(frame, "enemy", opponentTrack, e, () => Describe(e));
             CheckValues(frame, "enemy", e.life, e.energy);
             if (e.Uibar) CheckClamped(frame, "enemy", e.Uibar.energy);
         }
@@ -161,21 +155,25 @@ public sealed class MatchSoak
         return c ? c : world.FindObjectOfType<T>();
     }
 
-    void CheckPlace(int frame, string who, Track track, Component fighter, float planeTolerance, Func<string> describe)
+    void CheckPlace(int frame, string who, Track track, Component fighter, Func<string> describe)
     {
         var p = fighter.transform.position;
         var body = fighter.GetComponent<Rigidbody>();
         if (body && !Finite(body!.velocity)) Fault(frame, $"{who} velocity {body.velocity} is not finite {describe()}");
         if (!Finite(p)) { Fault(frame, $"{who} position {p} is not finite {describe()}"); return; }
-        if (Math.Abs(p.z) > planeTolerance) Fault(frame, $"{who} left the play plane: z = {p.z} {describe()}");
+        if (Math.Abs(p.z) > PlaneTolerance) Fault(frame, $"{who} left the play plane: z = {p.z} {describe()}");
 
-        bool repositioned = track.fighter == fighter && (p - track.last).magnitude > RepositionJump;
         bool tracked = track.fighter == fighter;
+        // Only a move of more than an ordinary frame's travel from where the last clamp put the fighter
+        // takes it farther out than the ordinary allowance; a fighter that did not move (frozen, or
+        // standing beyond a wall) gets no more than that allowance.
+        bool repositioned = tracked && (p - track.last).magnitude > 1e-3f && (p - ClampToArena(track.last)).magnitude > MoveAllowance;
         track.fighter = fighter;
         track.last = p;
 
         float excess = Math.Max(Math.Max(Math.Abs(p.x) - 50f, -1f - p.y), p.y - 50f);
-        if (excess > WorstExcess) WorstExcess = excess;
+        if (repositioned || !tracked) { if (excess > WorstRepositionExcess) WorstRepositionExcess = excess; }
+        else if (excess > WorstExcess) { WorstExcess = excess; WorstAt = $"frame {frame}: {who} at {p} {describe()}"; }
         float allowance = repositioned || !tracked ? RepositionAllowance : MoveAllowance;
         if (excess > allowance)
             Fault(frame, $"{who} outside the arena at {p}{(repositioned ? " after a reposition" : "")} {describe()}");
@@ -214,6 +212,8 @@ public sealed class MatchSoak
     static string Describe(enemy e) =>
         $"[{(e.enabled ? "" : "frozen, ")}tag {e.tag}, forward {e.transform.forward}, dash {e.in_dash}, vanish {e.in_VanishAttack}, "
         + $"damage {e.in_damage}, knocked away {e.in_isolado}, special {e.in_especial}]";
+
+    static Vector3 ClampToArena(Vector3 p) => new(Math.Clamp(p.x, -50f, 50f), Math.Clamp(p.y, -1f, 50f), 0f);
 
     static bool Finite(Vector3 v) => float.IsFinite(v.x) && float.IsFinite(v.y) && float.IsFinite(v.z);
 }

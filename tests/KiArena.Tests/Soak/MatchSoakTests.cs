@@ -29,7 +29,7 @@ public class MatchSoakTests
     /// Seeds that once showed something worth keeping an eye on: 16 and 168 have the opponent's vanish
     /// attack put it 2.5 and 5 units beyond the left wall for a frame, which the reposition allowance
     /// covers; 44 and 145 have the opponent dash to and fro through the player (or through where the fallen
-    /// player stood) while its facing tilts out of the play plane.
+    /// player stood), which once tilted its facing out of the play plane.
     /// </summary>
     public static IEnumerable<object[]> RememberedSeeds() => new[] { 16, 44, 145, 168 }.Select(s => new object[] { s });
 
