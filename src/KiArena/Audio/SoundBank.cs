@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
-using Raylib_cs;
 using KiArena.Engine;
+using Raylib_cs;
 
 namespace KiArena.Audio;
 

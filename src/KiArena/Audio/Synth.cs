@@ -50,9 +50,21 @@ public static class Synth
         float Noise() { seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5; return (seed & 0xffff) / 32767.5f - 1f; }
         float dur = voice switch
         {
-            "punch" => 0.14f, "hit_heavy" => 0.32f, "swing" => 0.2f, "blast" => 0.3f, "beam" => 1.3f, "charge" => 0.9f,
-            "guard" => 0.25f, "vanish" => 0.22f, "dash" => 0.3f, "grab" => 0.25f, "purchase" => 0.45f, "click" => 0.05f,
-            "power_up" => 1.1f, "ko" => 0.8f, _ => 0.1f,
+            "punch" => 0.14f,
+            "hit_heavy" => 0.32f,
+            "swing" => 0.2f,
+            "blast" => 0.3f,
+            "beam" => 1.3f,
+            "charge" => 0.9f,
+            "guard" => 0.25f,
+            "vanish" => 0.22f,
+            "dash" => 0.3f,
+            "grab" => 0.25f,
+            "purchase" => 0.45f,
+            "click" => 0.05f,
+            "power_up" => 1.1f,
+            "ko" => 0.8f,
+            _ => 0.1f,
         };
         int n = (int)(dur * SampleRate);
         var buf = new float[n];
@@ -75,60 +87,60 @@ public static class Synth
                     break;
                 case "swing":
                 case "dash":
-                {
-                    float centre = voice == "swing" ? 0.12f + 0.5f * u : 0.06f + 0.2f * MathF.Sin(u * MathF.PI);
-                    lp += (Noise() - lp) * centre;
-                    bp += (lp - bp) * centre * 0.5f;
-                    v = (lp - bp) * 2.2f * MathF.Sin(MathF.PI * u);
-                    break;
-                }
+                    {
+                        float centre = voice == "swing" ? 0.12f + 0.5f * u : 0.06f + 0.2f * MathF.Sin(u * MathF.PI);
+                        lp += (Noise() - lp) * centre;
+                        bp += (lp - bp) * centre * 0.5f;
+                        v = (lp - bp) * 2.2f * MathF.Sin(MathF.PI * u);
+                        break;
+                    }
                 case "blast":
                     phase += 2 * MathF.PI * (950f - 650f * u) / SampleRate;
                     lp += (Noise() - lp) * 0.2f;
                     v = (MathF.Sin(phase) * 0.6f + MathF.Sign(MathF.Sin(phase * 0.5f)) * 0.15f + lp * 0.6f) * MathF.Exp(-u * 3.5f);
                     break;
                 case "beam":
-                {
-                    float f = 110f + 8f * MathF.Sin(t * 30f);
-                    phase += 2 * MathF.PI * f / SampleRate;
-                    float saw = 2f * (phase / (2 * MathF.PI) % 1f) - 1f;
-                    lp += (Noise() - lp) * 0.1f;
-                    v = (saw * 0.5f + MathF.Sin(phase * 3f) * 0.25f + lp * 0.5f) * MathF.Min(1f, u * 12f) * MathF.Min(1f, (1f - u) * 4f);
-                    break;
-                }
+                    {
+                        float f = 110f + 8f * MathF.Sin(t * 30f);
+                        phase += 2 * MathF.PI * f / SampleRate;
+                        float saw = 2f * (phase / (2 * MathF.PI) % 1f) - 1f;
+                        lp += (Noise() - lp) * 0.1f;
+                        v = (saw * 0.5f + MathF.Sin(phase * 3f) * 0.25f + lp * 0.5f) * MathF.Min(1f, u * 12f) * MathF.Min(1f, (1f - u) * 4f);
+                        break;
+                    }
                 case "charge":
                 case "power_up":
-                {
-                    float f = voice == "charge" ? 70f + 90f * u : 90f + 400f * u * u;
-                    phase += 2 * MathF.PI * f / SampleRate;
-                    phase2 += 2 * MathF.PI * f * 1.505f / SampleRate;
-                    float trem = 0.7f + 0.3f * MathF.Sin(t * 2 * MathF.PI * 11f);
-                    v = (MathF.Sin(phase) + 0.45f * MathF.Sin(phase2) + 0.15f * Noise()) * trem * MathF.Min(1f, u * 6f) * MathF.Min(1f, (1f - u) * 5f);
-                    break;
-                }
+                    {
+                        float f = voice == "charge" ? 70f + 90f * u : 90f + 400f * u * u;
+                        phase += 2 * MathF.PI * f / SampleRate;
+                        phase2 += 2 * MathF.PI * f * 1.505f / SampleRate;
+                        float trem = 0.7f + 0.3f * MathF.Sin(t * 2 * MathF.PI * 11f);
+                        v = (MathF.Sin(phase) + 0.45f * MathF.Sin(phase2) + 0.15f * Noise()) * trem * MathF.Min(1f, u * 6f) * MathF.Min(1f, (1f - u) * 5f);
+                        break;
+                    }
                 case "guard":
                     v = (MathF.Sin(2 * MathF.PI * 1250f * t) * 0.6f + MathF.Sin(2 * MathF.PI * 1870f * t) * 0.4f + Noise() * 0.25f * MathF.Exp(-u * 30f))
                         * MathF.Exp(-u * 7f);
                     break;
                 case "vanish":
-                {
-                    float f = u < 0.5f ? 2200f - 3600f * u : 400f + 3600f * (u - 0.5f);
-                    phase += 2 * MathF.PI * f / SampleRate;
-                    v = MathF.Sin(phase) * MathF.Sin(MathF.PI * u) * 0.8f;
-                    break;
-                }
+                    {
+                        float f = u < 0.5f ? 2200f - 3600f * u : 400f + 3600f * (u - 0.5f);
+                        phase += 2 * MathF.PI * f / SampleRate;
+                        v = MathF.Sin(phase) * MathF.Sin(MathF.PI * u) * 0.8f;
+                        break;
+                    }
                 case "grab":
                     phase += 2 * MathF.PI * (70f - 30f * u) / SampleRate;
                     lp += (Noise() - lp) * 0.5f;
                     v = (MathF.Sin(phase) * 0.8f + lp * 0.7f * (u < 0.3f ? 1f : 0.2f)) * MathF.Exp(-u * 5f);
                     break;
                 case "purchase":
-                {
-                    float f = u < 0.35f ? 880f : 1320f;
-                    float local = u < 0.35f ? u / 0.35f : (u - 0.35f) / 0.65f;
-                    v = (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Sin(4 * MathF.PI * f * t)) * MathF.Exp(-local * 4f);
-                    break;
-                }
+                    {
+                        float f = u < 0.35f ? 880f : 1320f;
+                        float local = u < 0.35f ? u / 0.35f : (u - 0.35f) / 0.65f;
+                        v = (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Sin(4 * MathF.PI * f * t)) * MathF.Exp(-local * 4f);
+                        break;
+                    }
                 case "ko":
                     phase += 2 * MathF.PI * (60f - 30f * u) / SampleRate;
                     lp += (Noise() - lp) * 0.08f;

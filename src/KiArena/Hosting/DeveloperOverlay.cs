@@ -1,12 +1,12 @@
 using System;
 using System.Globalization;
-using Raylib_cs;
 using KiArena.Engine;
 using KiArena.Rendering;
 using KiArena.Widgets;
-using RColor = Raylib_cs.Color;
-using NVec3 = System.Numerics.Vector3;
+using Raylib_cs;
 using NVec2 = System.Numerics.Vector2;
+using NVec3 = System.Numerics.Vector3;
+using RColor = Raylib_cs.Color;
 
 namespace KiArena.Hosting;
 

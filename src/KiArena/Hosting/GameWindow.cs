@@ -2,12 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
-using Raylib_cs;
 using KiArena.Audio;
 using KiArena.Devices;
 using KiArena.Engine;
 using KiArena.Rendering;
 using KiArena.Widgets;
+using Raylib_cs;
 
 namespace KiArena.Hosting;
 

@@ -14,7 +14,12 @@ public static class HeadlessRunner
         var clock = new ManualClock();
         var world = new World(new WorldOptions
         {
-            Seed = o.Seed ?? 1, Prefs = prefs, Clock = clock, Scenes = scenes, Log = log, FramePacing = false,
+            Seed = o.Seed ?? 1,
+            Prefs = prefs,
+            Clock = clock,
+            Scenes = scenes,
+            Log = log,
+            FramePacing = false,
             Platform = new NullPlatform(),
         });
         int frames = o.Frames ?? LaunchOptions.DefaultHeadlessFrames;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Vector3 = System.Numerics.Vector3;
-using Vector4 = System.Numerics.Vector4;
-using Matrix4x4 = System.Numerics.Matrix4x4;
 using EQuaternion = KiArena.Engine.Quaternion;
 using EVector3 = KiArena.Engine.Vector3;
+using Matrix4x4 = System.Numerics.Matrix4x4;
+using Vector3 = System.Numerics.Vector3;
+using Vector4 = System.Numerics.Vector4;
 
 namespace KiArena.Rendering;
 

@@ -1,6 +1,6 @@
 using System;
-using Raylib_cs;
 using KiArena.Engine;
+using Raylib_cs;
 using EMaterial = KiArena.Engine.Material;
 using Matrix4x4 = System.Numerics.Matrix4x4;
 using NVec3 = System.Numerics.Vector3;

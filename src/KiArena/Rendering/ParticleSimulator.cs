@@ -99,19 +99,19 @@ public sealed class ParticleSimulator
         switch (ps.shape)
         {
             case ParticleShape.Cone:
-            {
-                var spread = new Vector3(Signed() * 0.45f, Signed() * 0.45f, 1f).normalized;
-                dir = rotation * spread;
-                offset = rotation * new Vector3(Signed(), Signed(), 0f) * (ps.radius * 0.3f);
-                break;
-            }
+                {
+                    var spread = new Vector3(Signed() * 0.45f, Signed() * 0.45f, 1f).normalized;
+                    dir = rotation * spread;
+                    offset = rotation * new Vector3(Signed(), Signed(), 0f) * (ps.radius * 0.3f);
+                    break;
+                }
             case ParticleShape.Ring:
-            {
-                float a = Next01() * MathF.PI * 2f;
-                dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                offset = dir * ps.radius;
-                break;
-            }
+                {
+                    float a = Next01() * MathF.PI * 2f;
+                    dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                    offset = dir * ps.radius;
+                    break;
+                }
             case ParticleShape.Burst:
                 dir = UnitSphere();
                 offset = dir * (ps.radius * Next01() * 0.3f);

@@ -1,15 +1,15 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Raylib_cs;
 using KiArena.Engine;
+using Raylib_cs;
+using BlendMode = KiArena.Engine.BlendMode;
+using Camera = KiArena.Engine.Camera;
 using EColor = KiArena.Engine.Color;
 using EMaterial = KiArena.Engine.Material;
-using EVector3 = KiArena.Engine.Vector3;
 using EQuaternion = KiArena.Engine.Quaternion;
+using EVector3 = KiArena.Engine.Vector3;
 using RColor = Raylib_cs.Color;
-using Camera = KiArena.Engine.Camera;
-using BlendMode = KiArena.Engine.BlendMode;
 using Transform = KiArena.Engine.Transform;
 
 namespace KiArena.Rendering;

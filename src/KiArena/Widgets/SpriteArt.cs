@@ -2,9 +2,9 @@ using System;
 using System.Collections.Generic;
 using Raylib_cs;
 using EColor = KiArena.Engine.Color;
+using NVec2 = System.Numerics.Vector2;
 using RColor = Raylib_cs.Color;
 using RRect = Raylib_cs.Rectangle;
-using NVec2 = System.Numerics.Vector2;
 
 namespace KiArena.Widgets;
 
@@ -74,26 +74,26 @@ public sealed class SpriteArt
                 Raylib.DrawCircleV(centre - new NVec2(rad * 0.2f, rad * 0.25f), rad * 0.4f, new RColor(255, 255, 255, (int)(50 * tint.a)));
                 return true;
             case Kind.Lock:
-            {
-                w.Panel(r, new EColor(0, 0, 0, 0.55f * tint.a), radius, false);
-                var body = new RRect(centre.X - rad * 0.45f, centre.Y - rad * 0.1f, rad * 0.9f, rad * 0.7f);
-                Raylib.DrawRing(new NVec2(centre.X, centre.Y - rad * 0.1f), rad * 0.24f, rad * 0.36f, 180, 360, 24, c);
-                Raylib.DrawRectangleRounded(body, 0.25f, 6, c);
-                Raylib.DrawCircleV(new NVec2(centre.X, body.Y + body.Height * 0.45f), rad * 0.09f, new RColor(20, 20, 30, 255));
-                return true;
-            }
+                {
+                    w.Panel(r, new EColor(0, 0, 0, 0.55f * tint.a), radius, false);
+                    var body = new RRect(centre.X - rad * 0.45f, centre.Y - rad * 0.1f, rad * 0.9f, rad * 0.7f);
+                    Raylib.DrawRing(new NVec2(centre.X, centre.Y - rad * 0.1f), rad * 0.24f, rad * 0.36f, 180, 360, 24, c);
+                    Raylib.DrawRectangleRounded(body, 0.25f, 6, c);
+                    Raylib.DrawCircleV(new NVec2(centre.X, body.Y + body.Height * 0.45f), rad * 0.09f, new RColor(20, 20, 30, 255));
+                    return true;
+                }
             case Kind.Star:
                 Star(centre, rad, c);
                 return true;
             case Kind.ArrowLeft:
             case Kind.ArrowRight:
-            {
-                bool left = kind == Kind.ArrowLeft;
-                float d = left ? -1 : 1;
-                Raylib.DrawTriangle(new NVec2(centre.X + d * rad * 0.6f, centre.Y), new NVec2(centre.X - d * rad * 0.5f, centre.Y + (left ? 1 : -1) * rad * 0.7f),
-                    new NVec2(centre.X - d * rad * 0.5f, centre.Y + (left ? -1 : 1) * rad * 0.7f), c);
-                return true;
-            }
+                {
+                    bool left = kind == Kind.ArrowLeft;
+                    float d = left ? -1 : 1;
+                    Raylib.DrawTriangle(new NVec2(centre.X + d * rad * 0.6f, centre.Y), new NVec2(centre.X - d * rad * 0.5f, centre.Y + (left ? 1 : -1) * rad * 0.7f),
+                        new NVec2(centre.X - d * rad * 0.5f, centre.Y + (left ? -1 : 1) * rad * 0.7f), c);
+                    return true;
+                }
             case Kind.Frame:
                 Raylib.DrawRectangleRoundedLinesEx(r, WidgetRenderer.Roundness(r, radius), 8, MathF.Max(2f, rad * 0.08f), c);
                 return true;

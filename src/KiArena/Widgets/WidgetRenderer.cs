@@ -1,14 +1,14 @@
 using System;
 using System.Collections.Generic;
-using Raylib_cs;
 using KiArena.Engine;
 using KiArena.Rendering;
+using Raylib_cs;
 using EColor = KiArena.Engine.Color;
-using RColor = Raylib_cs.Color;
-using RRect = Raylib_cs.Rectangle;
-using NVec2 = System.Numerics.Vector2;
-using Rect = KiArena.Engine.Rect;
 using Image = KiArena.Engine.Image;
+using NVec2 = System.Numerics.Vector2;
+using RColor = Raylib_cs.Color;
+using Rect = KiArena.Engine.Rect;
+using RRect = Raylib_cs.Rectangle;
 using Transform = KiArena.Engine.Transform;
 
 namespace KiArena.Widgets;
