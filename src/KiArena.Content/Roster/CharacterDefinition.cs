@@ -60,7 +60,8 @@ public sealed class AiDefinition
 {
     public float DistToChase = 3f;
     public float DistToAttack = 2.6f;
-    public float DistToSpecial = 28f;
+    /// <summary>Farthest distance at which the opponent casts a special; its beams break off beyond 20 units.</summary>
+    public float DistToSpecial = 18f;
     public float DistToDash = 30f;
     public float DistToKiblast = 35f;
     /// <summary>Exclusive bound of the action draw (`random_movement_range`), 9 draws every code 0..8.</summary>

@@ -242,7 +242,7 @@ public static partial class Characters
                 Sp("Pinpoint Ray", SpecialKind.Beam, 0.6f, 1.2f, 20, speed: 100f, size: 1.4f),
                 Sp("Frost Horizon", SpecialKind.Beam, 1.3f, 2.2f, 34, speed: 80f, size: 3f, freeze: 0.5f),
             },
-            Ai = new() { DistToKiblast = 45f, DistToSpecial = 29f, GuardPercent = 3, Rechoice = 0.5f, VolleyInterval = 0.25f },
+            Ai = new() { DistToKiblast = 45f, DistToSpecial = 19.5f, GuardPercent = 3, Rechoice = 0.5f, VolleyInterval = 0.25f },
         };
         t[14] = new()
         {
