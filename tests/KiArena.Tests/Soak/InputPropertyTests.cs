@@ -42,10 +42,20 @@ public class InputPropertyTests
     static readonly Gen<(int Energy, Act[] Script)> PlayGen =
         Gen.Select(Gen.Frequency((2, Gen.Int[0, 100]), (1, Gen.Const(100))), ActGen.Array[1, 50]);
 
+    /// <summary>
+    /// The runs repeat exactly: a fixed first seed, unless <c>CsCheck_Seed</c> names another (a failure
+    /// prints the seed that reproduces it); <c>KIARENA_PROPERTY_ITER</c> asks for more sequences.
+    /// </summary>
+    const string FirstSeed = "1zeGTiNYmuh8";
+
+    static int Iterations =>
+        int.TryParse(Environment.GetEnvironmentVariable("KIARENA_PROPERTY_ITER"), out int n) && n > 0 ? n : 250;
+
     [Fact]
     public void AnyInputSequenceLeavesNoExclusiveFlagsAfterTheArbitrationAndSettlesWhenReleased()
     {
-        PlayGen.Sample(play => Play(play.Energy, play.Script), iter: 250,
+        PlayGen.Sample(play => Play(play.Energy, play.Script),
+            seed: Environment.GetEnvironmentVariable("CsCheck_Seed") ?? FirstSeed, iter: Iterations,
             print: play => $"energy {play.Energy}: " + string.Join(" | ", play.Script.Select(a => a.ToString())));
     }
 
@@ -109,7 +119,7 @@ public class InputPropertyTests
     static void AssertSettled(Movement m, FighterArena arena, int frame)
     {
         var flags = FighterFlags.Of(m);
-        Assert.True(flags.Bits == FighterFlags.Moving, $"frame {frame}: five seconds after letting go the fighter is {flags}, not only free to move");
+        Assert.True(flags.Bits == FighterFlags.Moving, $"frame {frame}: six seconds after letting go the fighter is {flags}, not only free to move");
 
         var running = new List<string>();
         void Idle(string name, float value) { if (value != 0f) running.Add($"{name} = {value}"); }

@@ -105,6 +105,11 @@ public sealed class MatchSoak
                 Fault(frame, "an exception escaped the frame step: " + e);
                 return this;
             }
+            if (host.World.BehaviourErrorCount > 0)
+            {
+                Fault(frame, $"{host.World.BehaviourErrorCount} behaviour errors were contained");
+                return this;
+            }
             if (host.World.ActiveSceneIndex != 4)
             {
                 EndScene = host.World.ActiveSceneIndex;
