@@ -90,7 +90,7 @@ public static class Arenas
         wall.AddComponent<BoxCollider>();
         if (visible)
             // Glowing seams show where the arena ends.
-            Looks.Part(wall, "Seam", PrimitiveShape.Cube, new Vector3(0, 0, 0), new Vector3(1.05f, 1f, 0.05f), Looks.Glow("Seam", look.Accent, 0.5f));
+            Looks.Part(wall, "Seam", PrimitiveShape.Cube, new Vector3(0, 0, 0), new Vector3(1.05f, 1f, 0.05f), Looks.Energy("Seam", look.Accent, 0.5f));
     }
 
     static float Floor => FighterTemplate.FloorTop;
