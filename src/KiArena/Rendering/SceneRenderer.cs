@@ -145,7 +145,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
+        // Opaque surfaces skip blending: reading back every pixel is a cost software GL feels.
+        Rlgl.DisableColorBlend();
         DrawRun(opaque, opaqueCount, true);
+        Rlgl.EnableColorBlend();
 
         Array.Sort(blended, 0, blendedCount, backToFront);
         if (blendedCount > 0)
@@ -172,7 +175,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         RColor top = ToRColor(Scale(sky, 0.78f)), bottom = ToRColor(Lighten(sky, 0.18f));
         Raylib.ClearBackground(top);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // ------------------------------------------------------------------ collection
