@@ -39,7 +39,10 @@ public partial class PlayerBot : Behaviour
 
     Movement? me;
     GameObject? foe;
-    enemy? foeCtl;
+    // Any full opponent (the base one or a variant) shows its swings, casts and rushes the same way.
+    // Any full opponent (the base one or a variant) shows its swings, casts and rushes the same way.
+    TwoFormOpponent? foeCtl;
+    readonly List<TwoFormOpponent> foeControllers = new(2);
     Isolar? foeIsolar;
     float thinkTimer;
     int lastTapFrame = -100;
@@ -85,13 +88,28 @@ public partial class PlayerBot : Behaviour
         var p = FindWithTag("Player");
         if (p != null) me = p!.GetComponent<Movement>();
         var e = FindWithTag("Enemy");
-        if (e != null && !ReferenceEquals(e, foe))
+        // A controller swapped in after the spawn replaces the one found first.
+        if (e != null && (!ReferenceEquals(e, foe) || foeCtl == null))
         {
             foe = e;
-            foeCtl = e!.GetComponent<enemy>();
+            foeCtl = LiveController(e!);
             foeIsolar = e.GetComponent<Isolar>();
         }
         if (foe == null) { foeCtl = null; foeIsolar = null; }
+    }
+
+    /// <summary>The opponent's controller that is still to run: a replaced one is switched off before its removal.</summary>
+    TwoFormOpponent? LiveController(GameObject fighter)
+    {
+        fighter.GetComponents(foeControllers);
+        TwoFormOpponent? found = null;
+        foreach (var c in foeControllers)
+        {
+            if (c.enabled) { found = c; break; }
+            found ??= c;
+        }
+        foeControllers.Clear();
+        return found;
     }
 
     void StartPlan(Plan next, float seconds)

@@ -6,11 +6,11 @@ public class PlayerBotTests
     {
         public readonly MatchFixture F = new();
         public readonly Movement Me;
-        public readonly enemy Foe;
+        public readonly TwoFormOpponent Foe;
         public readonly Isolar FoeIsolar;
         public readonly PlayerBot Bot;
 
-        public Scene(float distance, float energy)
+        public Scene(float distance, float energy, string controller = nameof(enemy))
         {
             var p = F.Fighter("Player", withPauseSwitch: false);
             var e = F.Fighter("Enemy", withPauseSwitch: false);
@@ -19,7 +19,14 @@ public class PlayerBotTests
             Me = p.GetComponent<Movement>()!;
             Me.control = true;
             Me.energy = energy;
-            Foe = e.GetComponent<enemy>()!;
+            var full = e.GetComponent<enemy>()!;
+            Foe = controller switch
+            {
+                nameof(enemy4) => ControllerSwap.Replace<enemy4>(full),
+                nameof(enemy5) => ControllerSwap.Replace<enemy5>(full),
+                _ => full,
+            };
+            Foe.enabled = false; // the fixture's opponents are still: each test sets the fields the bot reads
             Bot = F.World.CreateObject("PlayerBot").AddComponent<PlayerBot>();
             Bot.skill = 1f; // no hesitation: each test pins one decision
             F.Wake();
@@ -128,10 +135,13 @@ public class PlayerBotTests
         Assert.DoesNotContain("Charge", held);
     }
 
-    [Fact]
-    public void AnOpponentSwingingNearbyIsMetWithTheGuard()
+    [Theory]
+    [InlineData(nameof(enemy))]
+    [InlineData(nameof(enemy4))]
+    [InlineData(nameof(enemy5))]
+    public void AnOpponentSwingingNearbyIsMetWithTheGuard(string controller)
     {
-        var s = new Scene(distance: 2.5f, energy: 0f);
+        var s = new Scene(distance: 2.5f, energy: 0f, controller);
         s.Foe.in_attack = true;
         s.Bot.guardChance = 1f;
         var (pressed, held, _) = s.Watch((int)(s.Bot.reactionTime * 50) - 2);
