@@ -215,8 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var go = t.gameObject;
         if (!go.IsAlive || !go.activeSelf) return;
         ObjectsVisited++;
-        // Widgets are drawn by the widget pass.
-        if (go.GetComponent<Canvas>() is not null) return;
+        // Canvases are walked too: a 3D model parented under a canvas is still drawn in the scene.
         Matrix4x4 worldM = GlSpace.Local(t.localPosition, t.localRotation, t.localScale) * parentWorld;
 
         var mr = go.GetComponent<MeshRenderer>();
