@@ -125,7 +125,8 @@ public sealed class GameWindow : IDisposable
             double spent = clock.Now - now;
             if (spent < 0.004 && !noPacing) clock.Sleep(background ? 20 : 1);
         }
-        if (screenshotPath is not null && !screenshotNow && o.Frames is null) SaveScreenshot();
+        // Closed before a frame count was reached (or none was given): draw the final state once more and save it.
+        if (screenshotPath is not null) { screenshotNow = true; Render(); }
         world.Prefs.Flush();
         double mean = renderedFrames > 1 ? renderTotal / (renderedFrames - 1) * 1000.0 : 0;
         double submit = renderedFrames > 1 ? submitTotal / (renderedFrames - 1) * 1000.0 : 0;
