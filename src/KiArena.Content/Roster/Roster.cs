@@ -139,10 +139,11 @@ public static partial class Roster
     }
 
     /// <summary>
-    /// A live decorative model for selection and result screens: the character's body hovering in its idle pose,
-    /// with its aura, and in the transformed look when asked. It carries no fighter behaviour.
+    /// A live decorative model for selection and result screens: the character's body hovering in its idle pose
+    /// and now and then showing a move (unless <paramref name="still"/>), with its aura, and in the transformed
+    /// look when asked. It carries no fighter behaviour.
     /// </summary>
-    public static GameObject PreviewModel(World w, int number, bool transformed = false)
+    public static GameObject PreviewModel(World w, int number, bool transformed = false, bool still = false)
     {
         var d = Definition(number);
         var root = w.CreateObject("Preview" + Roster.Slug(d));
@@ -150,6 +151,7 @@ public static partial class Roster
         var anim = root.AddComponent<Animator>();
         anim.graph = FighterPoseGraph.Instance;
         root.AddComponent<PoseStyle>();
+        if (!still) root.AddComponent<PreviewFlourish>();
         float mid = (parts.CrownY + parts.FeetY) * 0.5f;
         float height = parts.CrownY - parts.FeetY;
         var aura = Looks.Empty(root, "PreviewAura", new Vector3(0, mid, 0));

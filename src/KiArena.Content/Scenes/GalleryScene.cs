@@ -44,7 +44,7 @@ public static partial class GameScenes
             float x = (col - (columns - 1) * 0.5f) * spacingX;
             float y = (1 - row) * spacingY + 0.4f;
             var d = Roster.Definition(n);
-            var model = Roster.PreviewModel(w, n, transformed: d.FormOf > 0);
+            var model = Roster.PreviewModel(w, n, transformed: d.FormOf > 0, still: true);
             model.transform.position = new Vector3(x, y, 0);
             // Three-quarter view toward the camera.
             model.transform.rotation = Quaternion.Euler(0, 155, 0);
@@ -143,7 +143,7 @@ public static partial class GameScenes
         {
             int row = i / columns, col = i % columns;
             float x = (col - (columns - 1) * 0.5f) * 3.6f, y = (1 - row) * 5f + 0.3f;
-            var model = Roster.PreviewModel(w, n, transformed: cells[i].caption == "transform");
+            var model = Roster.PreviewModel(w, n, transformed: cells[i].caption == "transform", still: true);
             model.transform.position = new Vector3(x, y, 0);
             // Seen from the side, facing right, as in a fight.
             model.transform.rotation = Quaternion.Euler(0, 90, 0);

@@ -7,7 +7,7 @@ public class PoseGraphTests
     static (World w, GameObject model, Animator anim) Model(int number = 1)
     {
         var w = new World();
-        var model = Roster.PreviewModel(w, number);
+        var model = Roster.PreviewModel(w, number, still: true);
         w.FlushPending();
         return (w, model, model.GetComponent<Animator>()!);
     }
@@ -84,5 +84,28 @@ public class PoseGraphTests
         Assert.True(Vector3.Distance(neck.position, face.position) < 1e-3f);
         Assert.True(Vector3.Distance(neck.position, hair.position) < 1e-3f);
         Assert.True(Quaternion.Angle(face.rotation, hair.rotation) < 0.01f);
+    }
+}
+
+public class PreviewTests
+{
+    [Fact]
+    public void APreviewShowsAMoveNowAndThenAndHoversBetween()
+    {
+        var w = new World(new WorldOptions { Seed = 4 });
+        var model = Roster.PreviewModel(w, 3);
+        w.FlushPending();
+        Assert.Null(model.GetComponent<Movement>());
+        var anim = model.GetComponent<Animator>()!;
+        int moving = 0, frames = 0;
+        for (int i = 0; i < 500; i++)
+        {
+            w.Step(0.02f);
+            frames++;
+            bool any = anim.GetBool("charging") || anim.GetBool("block") || anim.GetFloat("kiblast_anim_timer") > 0f
+                || Enumerable.Range(1, 4).Any(s => anim.GetFloat("combos_timers" + s) > 0f);
+            if (any) moving++;
+        }
+        Assert.InRange(moving, 1, frames / 2);
     }
 }
