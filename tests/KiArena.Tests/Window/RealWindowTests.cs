@@ -24,6 +24,8 @@ public sealed class RealWindowTests : IDisposable
     bool NoDisplay()
     {
         if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        // In CI the display is part of the set-up, so its absence is a failure there, not a reason to skip.
+        Assert.True(Environment.GetEnvironmentVariable("KIARENA_CI") != "1", "KIARENA_CI is set but DISPLAY is not: .ci/run should have started Xvfb");
         output.WriteLine("not run: no display (DISPLAY is not set); .ci/run starts Xvfb for this test");
         return true;
     }
