@@ -150,32 +150,37 @@ static class WindowFigures
         string? exe = FindExecutable();
         if (exe is null)
         {
-            o.WriteLine("render frame time: not measured (build src/KiArena in Release first)");
+            o.WriteLine("render frame time: not measured (the executable did not build)");
             return;
         }
-        var render = RunChild(exe, "--scene 4 --autoplay --frames 900 --seed 5");
-        o.WriteLine(render.line is null ? $"render frame time: not measured ({render.error})" : $"render frame time of the match at 1280x720: {render.line}");
+        var render = RunChild(exe, "--scene 4 --autoplay --frames 900 --seed 5 --report-frame-times --no-pacing");
+        o.WriteLine(render.line ?? $"render frame time: not measured ({render.error})");
         var sw = Stopwatch.StartNew();
-        var start = RunChild(exe, "--scene 0 --frames 1");
+        var start = RunChild(exe, "--scene 1 --frames 1 --report-first-frame");
         o.WriteLine(start.line is null ? $"start-up to first frame: not measured ({start.error})"
-            : $"start-up to the first drawn frame (boot screen): {sw.Elapsed.TotalMilliseconds:0} ms for the whole process, window and one frame included");
+            : $"{start.line}; the whole process, exit included, took {sw.Elapsed.TotalMilliseconds:0} ms");
     }
 
+    /// <summary>Builds the executable in Release into artifacts/bench-exe under the repository root.</summary>
     static string? FindExecutable()
     {
-        string dir = AppContext.BaseDirectory;
-        for (int up = 0; up < 8 && dir is not null; up++)
-        {
-            foreach (var cfg in new[] { "Release", "Debug" })
-            {
-                string c = Path.Combine(dir, "src", "KiArena", "bin", cfg, "net10.0", "KiArena.dll");
-                if (File.Exists(c)) return c;
-                c = Path.Combine(dir, "artifacts", "bin", "KiArena", cfg.ToLowerInvariant(), "KiArena.dll");
-                if (File.Exists(c)) return c;
-            }
-            dir = Path.GetDirectoryName(dir)!;
-        }
-        return null;
+        string? root = RepositoryRoot(Environment.CurrentDirectory) ?? RepositoryRoot(AppContext.BaseDirectory);
+        if (root is null) return null;
+        string output = Path.Combine(root, "artifacts", "bench-exe");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
+        foreach (var a in new[] { "build", Path.Combine("src", "KiArena"), "-c", "Release", "-o", output, "--nologo", "-v", "quiet" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        string dll = Path.Combine(output, "KiArena.dll");
+        return p.ExitCode == 0 && File.Exists(dll) ? dll : null;
+    }
+
+    static string? RepositoryRoot(string? dir)
+    {
+        while (dir is not null && !File.Exists(Path.Combine(dir, "KiArena.slnx"))) dir = Path.GetDirectoryName(dir);
+        return dir;
     }
 
     static (string? line, string error) RunChild(string exe, string args)
@@ -190,11 +195,7 @@ static class WindowFigures
         string stderr = p.StandardError.ReadToEnd();
         p.WaitForExit();
         foreach (var l in stdout.Split('\n'))
-        {
-            // "window: 900 frames in 18.2 s, scene 4, render 7.9 ms per frame (max 30.1 ms), …"
-            int at = l.IndexOf("render ", StringComparison.Ordinal);
-            if (l.StartsWith("window:") && at >= 0) return (l.Substring(at).Trim(), "");
-        }
+            if (l.StartsWith("render frame time") || l.StartsWith("start-up to first")) return (l.Trim(), "");
         return (null, p.ExitCode != 0 ? stderr.Trim().Split('\n')[0] : "the executable printed no figure");
     }
 }
