@@ -84,11 +84,13 @@ public sealed class RealWindowTests : IDisposable
 
         // The red figure stands left of centre and the blue one right of it: the picture is not mirrored.
         static bool Red(int r, int g, int b) => r > 140 && g < 80 && b < 80;
-        static bool Blue(int r, int g, int b) => b > 140 && r < 70 && g < 120;
+        // A deep blue that the translucent on-screen buttons never reach.
+        static bool Blue(int r, int g, int b) => b > 140 && r < 45 && g < 110;
         int half = pic.Width / 2;
         Assert.True(Count(pic, 0, half, Red) > 1500, "the red figure is missing on the left");
         Assert.True(Count(pic, half, pic.Width, Red) < 300, "red shows on the right");
-        Assert.True(Count(pic, half, pic.Width, Blue) > 1500, "the blue figure is missing on the right");
+        Assert.True(Count(pic, half, pic.Width, Blue) > 4000, "the blue figure is missing on the right");
+        Assert.True(Count(pic, 0, half, Blue) < 300, "blue shows on the left");
 
         // The life bar's green in the top-left corner, and the cool blue of the lit backdrop over much of the picture.
         Assert.True(Count(pic, 0, 480, (r, g, b) => g > 190 && r < 120 && b < 130) > 2000, "the life bar is missing");
