@@ -39,6 +39,9 @@ public sealed class InputMapper
     /// <summary>The overlay key went down in this frame.</summary>
     public bool OverlayToggled { get; private set; }
     bool prevOverlayKey;
+    /// <summary>The full-screen key went down in this frame.</summary>
+    public bool FullscreenToggled { get; private set; }
+    bool prevFullscreenKey;
 
     public InputMapper(KeyMap? keys = null) { Keys = keys ?? new KeyMap(); }
 
@@ -108,6 +111,9 @@ public sealed class InputMapper
         bool overlayKey = Any(d, keys.CodesOf("DeveloperOverlay"));
         OverlayToggled = overlayKey && !prevOverlayKey;
         prevOverlayKey = overlayKey;
+        bool fullscreenKey = Any(d, keys.CodesOf("Fullscreen"));
+        FullscreenToggled = fullscreenKey && !prevFullscreenKey;
+        prevFullscreenKey = fullscreenKey;
 
         // The pointer drives the screen widgets, except while it works the fight controls.
         bool onFightControls = draggingJoystick || heldByMouse >= 0;

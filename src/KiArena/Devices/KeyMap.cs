@@ -19,7 +19,7 @@ public sealed class KeyMap
         "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial",
         "Up", "Down", "Left", "Right",
         "UiUp", "UiDown", "UiLeft", "UiRight", "UiSubmit", "UiCancel",
-        "DeveloperOverlay",
+        "DeveloperOverlay", "Fullscreen",
     };
 
     public static readonly IReadOnlyDictionary<string, string[]> Defaults = new Dictionary<string, string[]>
@@ -41,6 +41,7 @@ public sealed class KeyMap
         ["UiSubmit"] = new[] { "Enter", "KpEnter" },
         ["UiCancel"] = new[] { "Escape", "Backspace" },
         ["DeveloperOverlay"] = new[] { "F3" },
+        ["Fullscreen"] = new[] { "F11" },
     };
 
     public const string FileName = "controls.json";

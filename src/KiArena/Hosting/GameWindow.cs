@@ -113,6 +113,7 @@ public sealed class GameWindow : IDisposable
             TrackFocus();
             mapper.Apply(frame, world, dt);
             if (mapper.OverlayToggled) overlay.Visible = !overlay.Visible;
+            if (mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
             world.Step(dt);

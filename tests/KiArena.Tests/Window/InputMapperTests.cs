@@ -277,6 +277,21 @@ public class InputMapperTests
         Assert.False(f.World.Input.GetButton("Attack"));
     }
 
+    [Theory]
+    [InlineData("F3", true, false)]
+    [InlineData("F11", false, true)]
+    public void TheOverlayAndFullScreenKeysToggleOncePerPress(string key, bool overlay, bool fullscreen)
+    {
+        var f = new Fixture();
+        f.Key(key, true);
+        f.Step();
+        Assert.Equal(overlay, f.Mapper.OverlayToggled);
+        Assert.Equal(fullscreen, f.Mapper.FullscreenToggled);
+        f.Step();
+        Assert.False(f.Mapper.OverlayToggled);
+        Assert.False(f.Mapper.FullscreenToggled);
+    }
+
     [Fact]
     public void ReleasingAllAfterFocusLossLetsGoOfHeldButtons()
     {
