@@ -90,7 +90,7 @@ public static partial class GameScenes
         UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20);
         UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20);
         UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -250, 40, 150, 44, social.Insta, 20);
-        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 140, 44, social.PP, 20);
+        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 150, 44, social.PP, 20);
         UiKit.Label(w, canvas, "PowerCaption", "Power", 0, 0, 150, 75, 280, 30, 22);
         PowerLabel(w, canvas, 0, 0, 150, 40);
     }
@@ -479,9 +479,10 @@ public static partial class GameScenes
         FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, false, floor, PreviewScale);
         FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 0), PreviewScale);
         FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, false, floor + new Vector3(EnemySlotPosition.x, 0, 0), PreviewScale);
-        UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0.5f, 330, 40, 300, 40, 30);
+        UiKit.Label(w, canvas, "RewardCaption", "Power won", 0.5f, 0.5f, 330, 40, 300, 40, 30);
         victory.points_text = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0.5f, 330, -10, 300, 60, 52, color: UiKit.Accent);
-        PowerLabel(w, canvas, 1, 1, -150, -40);
+        UiKit.Label(w, canvas, "PowerCaption", "Power", 1, 1, -150, -20, 280, 30, 22);
+        PowerLabel(w, canvas, 1, 1, -150, -55);
         var scenes = root.AddComponent<LoadingScenes>();
         var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(13));
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
@@ -502,8 +503,9 @@ public static partial class GameScenes
         vs.imgNames = UiKit.Picture(w, canvas, "PlayerName", null, Color.white, 0.5f, 0.5f, -360, -150, 320, 60);
         vs.imgNames2 = UiKit.Picture(w, canvas, "EnemyName", null, Color.white, 0.5f, 0.5f, 360, -150, 320, 60);
         vs.namesSprites = Sprites(Roster.NamePlate);
-        Caption(w, canvas, "PlayerNameText", -360, () => vs.PlayerSelecionado, y: -150);
-        Caption(w, canvas, "EnemyNameText", 360, () => vs.EnemySelecionado, y: -150);
+        // The portraits fall back to character 1 for a number outside the roster; the names follow them.
+        Caption(w, canvas, "PlayerNameText", -360, () => Shown(vs.PlayerSelecionado), y: -150);
+        Caption(w, canvas, "EnemyNameText", 360, () => Shown(vs.EnemySelecionado), y: -150);
         Caption(w, canvas, "Stage", 0, () => 0, () => $"{vs.nivel} - stage {vs.towerstage}", -240);
         var l = w.CreateObject("Loading1").AddComponent<Loading1>();
         l.timer = 3f;
@@ -687,6 +689,9 @@ public static partial class GameScenes
         c.format = text;
         c.names = Names();
     }
+
+    /// <summary>The character a screen shows for a stored number: itself, or character 1 outside the roster.</summary>
+    static int Shown(int number) => Roster.IsValid(number) ? number : 1;
 
     static void PowerLabel(World w, GameObject canvas, float ax, float ay, float x, float y)
     {

@@ -229,6 +229,10 @@ internal static class MatchHud
         ki.energybar.fillAmount = kiE.energybar.fillAmount = 0f;
         ki.energytext = UiKit.Label(w, ui, "PlayerKiText", "0%", 0, 1, 490, -72, 80, 30, 22);
         kiE.energytext = UiKit.Label(w, ui, "EnemyKiText", "0%", 1, 1, -490, -72, 80, 30, 22);
+        // Dark plates keep the white names and the balance readable over bright skies and snow.
+        Plate(w, ui, "PlayerNamePlate", 0, 230, -98, 216, 30);
+        Plate(w, ui, "EnemyNamePlate", 1, -230, -98, 216, 30);
+        Plate(w, ui, "PowerPlate", 0, 70, -136, 120, 30);
         UiKit.Label(w, ui, "PlayerName", CharacterName(playerNo), 0, 1, 230, -98, 200, 28, 22, TextAnchor.MiddleLeft);
         UiKit.Label(w, ui, "EnemyName", CharacterName(enemyNo), 1, 1, -230, -98, 200, 28, 22, TextAnchor.MiddleRight);
         power.power_text = UiKit.Label(w, ui, "PowerText", "+ 0", 0, 1, 70, -136, 140, 28, 22, TextAnchor.MiddleCenter, UiKit.Accent);
@@ -248,6 +252,13 @@ internal static class MatchHud
         hitsE.bold = true;
         UiKit.Label(w, ui, "EnemyBreak", "Combo Break!", 1, 0.5f, -190, 62, 300, 40, 28);
         return new Parts { clock = clock };
+    }
+
+    static void Plate(World w, GameObject ui, string name, float ax, float x, float y, float wd, float ht)
+    {
+        var plate = UiKit.Picture(w, ui, name, null, new Color(0.03f, 0.04f, 0.1f, 0.5f), ax, 1, x, y, wd, ht);
+        plate.cornerRadius = 8;
+        plate.raycastTarget = false;
     }
 
     static Image Bar(World w, GameObject ui, string name, float ax, float x, float y, float wd, float ht, Color color)
@@ -332,9 +343,10 @@ internal static class ResultScene
         FightSceneKit.ResultModel(w, groups[2]!, models, true, new Vector3(-2.2f, ModelHeight, 0));
         FightSceneKit.ResultModel(w, groups[2]!, models, false, new Vector3(2.2f, ModelHeight, 0));
 
-        UiKit.Label(w, canvas, "RewardCaption", "Power", 0.5f, 0, 0, 205, 300, 40, 30);
+        UiKit.Label(w, canvas, "RewardCaption", "Power won", 0.5f, 0, 0, 205, 300, 40, 30);
         var points = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0, 0, 160, 300, 60, 52, TextAnchor.MiddleCenter, UiKit.Accent);
-        var balance = UiKit.Label(w, canvas, "Balance", "+ 0", 1, 1, -110, -40, 200, 40, 26);
+        UiKit.Label(w, canvas, "BalanceCaption", "Power", 1, 1, -110, -18, 200, 26, 20);
+        var balance = UiKit.Label(w, canvas, "Balance", "+ 0", 1, 1, -110, -48, 200, 40, 26, TextAnchor.MiddleCenter, UiKit.Accent);
         canvas.AddComponent<powerBar>().power_text = balance;
 
         var v = canvas.AddComponent<Victory>();

@@ -88,8 +88,10 @@ internal static class TutorialScene
         // The lessons keep both fighters close and the camera steady.
         var rig = FightSceneKit.Camera(w, maxDistance: 36f, shake: false);
         FightSceneKit.Lights(w, sunIntensity: 0.85f, fillIntensity: 0.45f);
-        var hud = MatchHud.Build(w, number, number);
+        int partnerNo = PartnerNumber(number);
+        var hud = MatchHud.Build(w, number, partnerNo);
         hud.clock.gameObject.SetActive(false);
+        ShowPartnerFace(w, partnerNo);
         MatchHud.BuildControls(w);
         // The combo counters and freezes work in the lessons as in a match.
         FightSceneKit.Master(w);
@@ -98,7 +100,7 @@ internal static class TutorialScene
         var mv = player.GetComponent<Movement>()!;
         mv.control = true;
         mv.energy = 50f;
-        var partner = SpawnPartner(w, number == 6 ? 9 : 6);
+        var partner = SpawnPartner(w, partnerNo);
 
         var group = w.CreateObject("TargetGroup1").AddComponent<TargetGroup>();
         group.AddMember(player.transform, 1f, 2f);
@@ -110,6 +112,16 @@ internal static class TutorialScene
         FightSceneKit.PauseMenu(w, MenuScene, "Restart lessons", RestartLessons);
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
         _ = progress;
+    }
+
+    /// <summary>The lessons' partner: character 6, or 9 when the player fights as 6.</summary>
+    static int PartnerNumber(int player) => player == 6 ? 9 : 6;
+
+    /// <summary>The HUD's opponent portrait reads the stored opponent; in the lessons it is always the partner.</summary>
+    static void ShowPartnerFace(World w, int partnerNo)
+    {
+        var faces = w.Find("UiBar")!.GetComponent<BarCharFaces>()!;
+        Array.Fill(faces.enemy_img, Roster.Portrait(partnerNo));
     }
 
     /// <summary>The training partner: an opponent model whose decisions are replaced by the partner's few rules.</summary>

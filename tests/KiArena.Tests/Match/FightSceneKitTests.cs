@@ -57,4 +57,18 @@ public class FightSceneKitTests
         Assert.Equal(1f, host.World.Time.timeScale);
         Assert.False(host.World.Find("CanvasPause")!.activeSelf);
     }
+
+    [Fact]
+    public void TheTutorialsHudNamesAndShowsItsPartnerNotTheStoredOpponent()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 2);
+        prefs.SetInt("EnemySelecionado", 3);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 1, prefs: prefs);
+        host.LoadScene(2);
+        host.Step();
+        Assert.Equal(Roster.Info(6).Name, host.World.Find("EnemyName")!.GetComponent<Text>()!.text);
+        Assert.Equal(Roster.Portrait(6).name, host.World.Find("EnemyFace")!.GetComponent<Image>()!.sprite!.name);
+        Assert.Equal(Roster.Portrait(2).name, host.World.Find("PlayerFace")!.GetComponent<Image>()!.sprite!.name);
+    }
 }

@@ -1,0 +1,62 @@
+using KiArena.Content;
+
+namespace KiArena.Tests.Frontend;
+
+/// <summary>What a player sees on each screen: buttons that do not cover each other and stay on the screen.</summary>
+public class ScreenLayoutTests
+{
+    static HeadlessHost Load(int scene)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 2);
+        prefs.SetInt("EnemySelecionado", 3);
+        prefs.SetInt("arcadeWinLose", 1);
+        prefs.SetInt("TutorialComplete", 1);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 1, prefs: prefs);
+        host.LoadScene(scene);
+        host.Step(5);
+        return host;
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
+
+    public static TheoryData<int> Screens => new() { 1, 3, 5, 6, 7, 8, 12, 13, 14, 15, 16, 2, 4, 10, 11 };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheVisibleButtonsNeitherOverlapNorLeaveTheScreen(int scene)
+    {
+        var host = Load(scene);
+        var buttons = new List<Button>();
+        host.World.Ui.VisibleButtons(buttons);
+        Assert.NotEmpty(buttons);
+        var placed = buttons.Select(b => (b.gameObject.name, rect: b.GetComponent<RectTransform>()!.GetCanvasRect())).ToList();
+        foreach (var (name, r) in placed)
+            Assert.True(r.xMin >= -0.5f && r.xMax <= 1280.5f && r.yMin >= -0.5f && r.yMax <= 720.5f, $"scene {scene}: {name} {r} leaves the screen");
+        for (int i = 0; i < placed.Count; i++)
+            for (int j = i + 1; j < placed.Count; j++)
+                Assert.False(Overlap(placed[i].rect, placed[j].rect), $"scene {scene}: {placed[i].name} {placed[i].rect} covers {placed[j].name} {placed[j].rect}");
+    }
+
+    [Fact]
+    public void TheMenusLinkButtonsShareOneSizeAndSpacing()
+    {
+        var host = Load(1);
+        var rects = new[] { "Videos", "Community", "Photos", "Privacy" }
+            .Select(n => host.World.Find(n)!.GetComponent<RectTransform>()!.GetCanvasRect()).ToArray();
+        for (int i = 1; i < rects.Length; i++)
+        {
+            Assert.Equal(rects[0].width, rects[i].width, 0.01f);
+            Assert.Equal(rects[1].xMin - rects[0].xMax, rects[i].xMin - rects[i - 1].xMax, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void TheTowerVersusNamesTheOpponentItShowsWhenTheRunHasNone()
+    {
+        var host = Load(15);
+        host.Step(2);
+        Assert.Equal(Roster.Info(1).Name, host.World.Find("EnemyNameText")!.GetComponent<Text>()!.text);
+        Assert.Equal(Roster.Info(2).Name, host.World.Find("PlayerNameText")!.GetComponent<Text>()!.text);
+    }
+}
