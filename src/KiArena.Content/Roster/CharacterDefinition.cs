@@ -58,8 +58,14 @@ public sealed class SpecialDefinition
 /// <summary>The opponent's mind for one character at normal difficulty.</summary>
 public sealed class AiDefinition
 {
+    /// <summary>The chase stops this close (in space) to the player.</summary>
     public float DistToChase = 3f;
-    public float DistToAttack = 2.6f;
+    /// <summary>Melee needs the player closer than this. It must exceed <see cref="BodyContact"/>: the two fighters'
+    /// solid bodies keep them about 2.8 apart, and a shorter reach leaves an opponent standing next to a player
+    /// who does not move, with nothing it may do.</summary>
+    public float DistToAttack = 3.4f;
+    /// <summary>How close the fighters' solid bodies let them come, centre to centre.</summary>
+    public const float BodyContact = 2.9f;
     /// <summary>Farthest distance at which the opponent casts a special; its beams break off beyond 20 units.</summary>
     public float DistToSpecial = 18f;
     public float DistToDash = 30f;

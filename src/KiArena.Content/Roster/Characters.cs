@@ -64,7 +64,7 @@ public static partial class Characters
                 Sp("Granite Rush", SpecialKind.Rush, 0.06f, 1.0f, 26, speed: 46f),
                 Sp("Mountain Fall", SpecialKind.Grapple, 0.6f, 2.4f, 8, speed: 35f, hits: 4),
             },
-            Ai = new() { DistToAttack = 2.8f, GuardPercent = 2, Rechoice = 0.6f, Cooldowns = new[] { 1.1f, 1.5f, 0.5f, 0.7f, 0.6f, 1.0f } },
+            Ai = new() { DistToAttack = 3.6f, GuardPercent = 2, Rechoice = 0.6f, Cooldowns = new[] { 1.1f, 1.5f, 0.5f, 0.7f, 0.6f, 1.0f } },
         };
         t[4] = new()
         {
@@ -100,7 +100,7 @@ public static partial class Characters
                 Sp("Maelstrom Grip", SpecialKind.Grapple, 0.5f, 2.1f, 6, speed: 42f, hits: 5),
                 Sp("Leviathan Charge", SpecialKind.Rush, 0.06f, 1.2f, 32, speed: 44f),
             },
-            Ai = new() { DistToAttack = 2.8f, GuardPercent = 3, Rechoice = 0.55f },
+            Ai = new() { DistToAttack = 3.6f, GuardPercent = 3, Rechoice = 0.55f },
         };
         t[6] = new()
         {
@@ -224,7 +224,7 @@ public static partial class Characters
                 Sp("Heartwood Slam", SpecialKind.Rush, 0.06f, 1.1f, 28, speed: 42f),
                 Sp("World Tree Beam", SpecialKind.Beam, 1.4f, 2.4f, 36, speed: 50f, size: 4f),
             },
-            Ai = new() { DistToAttack = 3f, GuardPercent = 2, Rechoice = 0.7f, Cooldowns = new[] { 1.2f, 1.6f, 0.7f, 0.8f, 0.6f, 1.2f } },
+            Ai = new() { DistToAttack = 3.8f, GuardPercent = 2, Rechoice = 0.7f, Cooldowns = new[] { 1.2f, 1.6f, 0.7f, 0.8f, 0.6f, 1.2f } },
         };
         t[13] = new()
         {

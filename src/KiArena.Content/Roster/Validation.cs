@@ -86,7 +86,7 @@ public static class CharacterValidation
         var ai = d.Ai;
         if (ai is null) throw v.Fail(nameof(d.Ai), "is missing");
         v.Range("Ai.DistToChase", ai.DistToChase, 1f, 10f);
-        v.Range("Ai.DistToAttack", ai.DistToAttack, 1f, ai.DistToChase);
+        v.Range("Ai.DistToAttack", ai.DistToAttack, AiDefinition.BodyContact, ai.DistToChase + 1.5f);
         // The opponent's beam checks reach only 20 units; a special cast from farther is always broken off.
         v.Range("Ai.DistToSpecial", ai.DistToSpecial, 3f * ai.DistToAttack, 19.9f);
         v.Range("Ai.DistToDash", ai.DistToDash, 3f * ai.DistToAttack, 80f);

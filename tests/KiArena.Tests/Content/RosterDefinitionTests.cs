@@ -42,7 +42,7 @@ public class RosterDefinitionTests
         ("Specials", d => d.Specials = new SpecialDefinition[3]),
         ("Ai.Rechoice", d => d.Ai.Rechoice = 0f),
         ("Ai.Cooldowns", d => d.Ai.Cooldowns = new float[2]),
-        ("Ai.DistToAttack", d => d.Ai.DistToAttack = d.Ai.DistToChase + 1f),
+        ("Ai.DistToAttack", d => d.Ai.DistToAttack = AiDefinition.BodyContact - 0.2f),
         ("Ai.GuardPercent", d => d.Ai.GuardPercent = 50),
         ("FormOf", d => d.FormOf = 2),
     }.Select(c => new object[] { c.field, c.breakIt });

@@ -134,7 +134,8 @@ public class RosterTemplateTests
             Assert.True(e.random_movement_range >= 2);
             Assert.True(e.next_action_cooldown.Length >= 9);
             for (int s = 3; s <= 8; s++) Assert.True(e.next_action_cooldown[s] > 0);
-            Assert.True(e.dist_to_attack > 0 && e.dist_to_chase >= e.dist_to_attack);
+            // Melee must reach past the distance the two solid bodies keep, or a still player is never attacked.
+            Assert.True(e.dist_to_attack > AiDefinition.BodyContact && e.dist_to_chase > 0);
             Assert.True(e.dist_to_especial1 > 3 * e.dist_to_attack && e.dist_to_kiblast > 3 * e.dist_to_attack && e.dist_to_dash > 3 * e.dist_to_attack);
             Assert.True(e.defense_cooldown.Length >= 2 && e.defense_cooldown[1] > 0 && e.rand_defense_limit > 0);
             Assert.True(e.raydistdefense > 0 && e.layermaskdefense != 0);
