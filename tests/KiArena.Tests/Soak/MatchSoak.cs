@@ -40,7 +40,7 @@ public sealed class MatchSoak
     /// Both fighters face each other within the plane, so moving along the facing leaves only a rounding
     /// residue of z (about 1e-8) until the next step pins it again. (A facing taken from an off-plane
     /// position once tilted the opponent out of the plane while it dashed to and fro through the player,
-    /// z reaching 0.4 within a few frames: seeds 44 and 145.)
+    /// z reaching 0.4 within a few frames.)
     /// </summary>
     const float PlaneTolerance = 1e-4f;
 
