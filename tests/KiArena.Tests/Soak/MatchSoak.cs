@@ -82,14 +82,18 @@ public sealed class MatchSoak
     }
 
     /// <summary>Plays until the match scene is left or <paramref name="frameLimit"/> frames have passed.</summary>
-    public MatchSoak Run(int frameLimit)
+    public MatchSoak Run(int frameLimit) =>
+        RunIn(new HeadlessHost(GameScenes.CreateRegistry(), seed: Seed, prefs: new MemoryPreferences()), frameLimit);
+
+    /// <summary>Plays in a world that may have run other scenes before: a session of matches.</summary>
+    public MatchSoak RunIn(HeadlessHost host, int frameLimit)
     {
-        var prefs = new MemoryPreferences();
+        var prefs = host.World.Prefs;
         prefs.SetInt("PlayerSelecionado", Player);
         prefs.SetInt("EnemySelecionado", Enemy);
         prefs.SetInt("StageNumber", Stage);
         prefs.SetInt("GameMode", 1);
-        var host = new HeadlessHost(GameScenes.CreateRegistry(), seed: Seed, prefs: prefs);
+        host.Input.ReleaseAll();
         host.LoadScene(4);
         var user = new RandomPlayer(unchecked(Seed * 31 + 7), host.Input);
 

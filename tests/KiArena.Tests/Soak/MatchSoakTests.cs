@@ -41,6 +41,26 @@ public class MatchSoakTests
     [MemberData(nameof(RememberedSeeds))]
     public void RememberedSeedsKeepBothFightersSoundEveryFrame(int seed) => Soak(seed);
 
+    /// <summary>
+    /// Match after match in one world, as a player who keeps asking for a rematch: each match starts with
+    /// as many live objects as the same match in a fresh world, so nothing of a finished match stays behind.
+    /// </summary>
+    [Fact]
+    public void MatchAfterMatchInOneWorldLeavesNothingBehind()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), seed: 5, prefs: new MemoryPreferences());
+        foreach (int seed in new[] { 31, 32, 33, 34, 35 })
+        {
+            var match = new MatchSoak(seed).RunIn(host, FrameLimit);
+            Assert.True(match.Faults.Count == 0, string.Join(Environment.NewLine, match.Faults));
+            Assert.True(match.EndScene == 7, $"{match}: the match scene led to {match.EndScene} after {match.Frames} frames, not to the result");
+            int fresh = new MatchSoak(seed).Run(1).ObjectCounts[0];
+            Assert.True(match.ObjectCounts[0] == fresh,
+                $"{match}: {match.ObjectCounts[0]} live objects at its first frame after earlier matches, {fresh} in a fresh world");
+            host.Step(5);   // the result screen runs for a moment before the rematch
+        }
+    }
+
     static void Soak(int seed)
     {
         var match = new MatchSoak(seed).Run(FrameLimit);
