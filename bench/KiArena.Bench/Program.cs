@@ -18,6 +18,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        int balance = Array.IndexOf(args, "--balance");
+        if (balance >= 0)
+        {
+            int perPair = balance + 1 < args.Length && int.TryParse(args[balance + 1], out var k) ? k : 6;
+            return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out);
+        }
         if (Array.IndexOf(args, "--micro") >= 0)
         {
             BenchmarkRunner.Run<EngineBenchmarks>();

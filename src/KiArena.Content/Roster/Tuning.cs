@@ -8,8 +8,8 @@ public static class Tuning
 {
     public static AiDefinition For(AiDefinition normal, Difficulty difficulty)
     {
-        float think = difficulty switch { Difficulty.Easy => 1.2f, Difficulty.Hard => 0.35f, _ => 0.6f };
-        float rest = difficulty switch { Difficulty.Easy => 1.2f, Difficulty.Hard => 0.35f, _ => 0.6f };
+        float think = difficulty switch { Difficulty.Easy => 1.4f, Difficulty.Hard => 0.5f, _ => 0.85f };
+        float rest = difficulty switch { Difficulty.Easy => 1.4f, Difficulty.Hard => 0.5f, _ => 0.85f };
         int guard = difficulty switch { Difficulty.Easy => -1, Difficulty.Hard => 3, _ => 1 };
         var a = new AiDefinition
         {
@@ -36,7 +36,7 @@ public static class Tuning
     /// player as a person does, so its blows count for more, and more so on the harder ladders.
     /// </summary>
     public static float DamageFactor(Difficulty difficulty) =>
-        difficulty switch { Difficulty.Easy => 1.1f, Difficulty.Hard => 1.9f, _ => 1.45f };
+        difficulty switch { Difficulty.Easy => 0.85f, Difficulty.Hard => 1.45f, _ => 1.1f };
 
     public static float SpeedFactor(Difficulty difficulty) =>
         difficulty switch { Difficulty.Easy => 0.88f, Difficulty.Hard => 1.08f, _ => 1f };
