@@ -94,6 +94,7 @@ public sealed class ArbitrationObserver
 
     static readonly Vector3 Start = new(0f, 5f, 0f);
     const float Reaction = 0.5f;
+    const float ComboWindowOpen = 0.5f;
 
     readonly FighterArena arena = new(fighterAt: Start);
     readonly Outcome?[] seen = new Outcome?[FighterFlags.All + 1];
@@ -146,6 +147,4 @@ public sealed class ArbitrationObserver
         // A reaction shorter than a knock-away keeps in_damage as the arbitration received it.
         m.hited_timer = (received & FighterFlags.Damage) != 0 ? Reaction : 0f;
     }
-
-    const float ComboWindowOpen = 0.5f;
 }
