@@ -90,7 +90,7 @@ public partial class PlayerBot
     }
 
     /// <summary>At full energy and not yet transformed, a long charge turns the fighter into its strong form.</summary>
-    bool ShouldTransform() => !me!.transformado && me.energy >= 100f && Dist > safeRange * 0.8f;
+    bool ShouldTransform() => !me!.transformado && me.energy >= 100f && Dist > safeRange * 0.8f && transformRest <= 0f;
 
     /// <summary>Something of the opponent's is about to land: a swing nearby, a beam being cast, a rush, a blast close by.</summary>
     bool Threat()

@@ -50,6 +50,10 @@ public partial class PlayerBot : Behaviour
     int comboPresses, comboWait;
     float threatAge;
     bool transformHold;
+    /// <summary>Seconds before the bot tries the transformation again after a hold that did not transform it.</summary>
+    float transformRest;
+    /// <summary>How long the bot leaves the transformation alone after a hold that came to nothing (the lessons block it).</summary>
+    public float transformRetryDelay = 8f;
     readonly List<GameObject> shots = new();
 
     // The controls of this frame, handed to the input at the end of Update.
@@ -70,6 +74,7 @@ public partial class PlayerBot : Behaviour
         planFrame++;
         planTime -= Time.deltaTime;
         thinkTimer -= Time.deltaTime;
+        if (transformRest > 0f) transformRest -= Time.deltaTime;
         threatAge = Threat() ? threatAge + Time.deltaTime : 0f;
         if (MustRethink()) Decide();
         Act();
@@ -114,6 +119,8 @@ public partial class PlayerBot : Behaviour
 
     void StartPlan(Plan next, float seconds)
     {
+        // A full hold that left the fighter in its base form means the form change is not on offer here.
+        if (plan == Plan.Charge && transformHold && me != null && !me!.transformado) transformRest = transformRetryDelay;
         plan = next;
         planTime = seconds;
         planFrame = 0;

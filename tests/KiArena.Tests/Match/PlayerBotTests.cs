@@ -104,6 +104,17 @@ public class PlayerBotTests
     }
 
     [Fact]
+    public void AHoldThatDoesNotTransformIsNotRepeatedAtOnce()
+    {
+        // The fixture's fighter never transforms, as in the lessons before the last one.
+        var s = new Scene(distance: 30f, energy: 100f);
+        s.F.Step(5 * 50);
+        var (pressed, held, _) = s.Watch(50);
+        Assert.Contains("Especial", pressed);
+        Assert.DoesNotContain("Charge", held);
+    }
+
+    [Fact]
     public void AtCloseRangeItThrowsACombo()
     {
         var s = new Scene(distance: 1.8f, energy: 0f);
