@@ -59,6 +59,11 @@ public sealed class GameWindow : IDisposable
             Scenes = scenes,
             Log = log,
             FramePacing = !o.NoPacing,
+            // The game ships its own local advertising: house promotions, no network.
+            Ads = new LocalAdService(),
+            AdSettings = AdSettings.LoadOrCreate(AdSettings.PathBeside(prefsPath), log.Write),
+            // A fault in one behaviour is one log line; the player's game goes on.
+            ContainBehaviourErrors = true,
         });
         noPacing = o.NoPacing;
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];

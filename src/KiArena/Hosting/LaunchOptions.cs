@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     /// <summary>Developer: the frame pacer does not wait (to measure how fast frames can be drawn).</summary>
     public bool NoPacing;
 
+    /// <summary>Developer: the lesson the tutorial shows first (1 to 11).</summary>
+    public int Lesson = 1;
+
     /// <summary>Frames a headless run takes when no --frames is given: one minute of game time.</summary>
     public const int DefaultHeadlessFrames = 3000;
 }
@@ -45,9 +48,10 @@ public static class LaunchParser
         var reportTimes = new Option<bool>("--report-frame-times") { Description = "developer: print render frame time figures at exit" };
         var reportFirst = new Option<bool>("--report-first-frame") { Description = "developer: print the time from start-up to the first drawn frame" };
         var noPacing = new Option<bool>("--no-pacing") { Description = "developer: the frame pacer does not wait" };
+        var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
         var root = new RootCommand("KiArena, a 3D arena fighting game")
         {
-            headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing,
+            headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson,
         };
 
         var result = root.Parse(args);
@@ -78,6 +82,7 @@ public static class LaunchParser
         options.ReportFrameTimes = result.GetValue(reportTimes);
         options.ReportFirstFrame = result.GetValue(reportFirst);
         options.NoPacing = result.GetValue(noPacing);
+        options.Lesson = result.GetValue(lesson) ?? 1;
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
@@ -100,6 +105,7 @@ public static class LaunchParser
         if (o.Scene < 0) return $"--scene must be a build index of 0 or more, not {o.Scene}";
         if (o.Frames is { } f && f < 1) return $"--frames must be 1 or more, not {f}";
         if (o.Simulate is { } n && n < 1) return $"--simulate must be 1 or more matches, not {n}";
+        if (o.Lesson < 1 || o.Lesson > 11) return $"--lesson must be a lesson from 1 to 11, not {o.Lesson}";
         if (o.Screenshot is not null)
         {
             if (o.Headless) return "--screenshot needs a window and cannot be used with --headless";

@@ -33,7 +33,7 @@ public static class Launcher
             if (o.Simulate is { } matches)
                 return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout);
 
-            var scenes = GameScenes.CreateRegistry(new GameSettings { Autoplay = o.Autoplay });
+            var scenes = GameScenes.CreateRegistry(new GameSettings { Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson });
             if (!scenes.Contains(o.Scene))
             {
                 stderr.WriteLine($"kiarena: there is no scene with build index {o.Scene} (the build has {string.Join(", ", scenes.Indexes)})");
