@@ -59,6 +59,8 @@ internal static class TutorialScene
     static readonly Vector3 PlayerStart = new(-8f, -1f, 0f);
     static readonly Vector3 PartnerStart = new(8f, -1f, 0f);
     static readonly Vector3 PracticeSpot = new(6f, 6f, 0f);
+    // Narrow enough that the combo counters at the screen's sides stay clear of the lesson panels.
+    const float LessonPanelWidth = 700;
 
     public static void BuildEntry(World w)
     {
@@ -213,21 +215,22 @@ internal static class TutorialScene
         for (int k = 1; k <= TutorialProgress.LessonCount; k++)
         {
             var lesson = Lessons.All[k]!;
-            var desc = UiKit.Widget(w, ui, "LessonDescription" + k, 0.5f, 1, 0, -190, 760, 92);
+            var desc = UiKit.Widget(w, ui, "LessonDescription" + k, 0.5f, 1, 0, -190, LessonPanelWidth, 92);
             var panel = desc.AddComponent<Image>();
             panel.color = UiKit.Panel;
             panel.cornerRadius = 14;
-            UiKit.Label(w, desc, "Title", lesson.Title, 0.5f, 1, 0, -22, 720, 36, 30, color: UiKit.Accent).bold = true;
-            UiKit.Label(w, desc, "Goal", lesson.Goal, 0.5f, 0, 0, 28, 720, 40, 24);
+            UiKit.Label(w, desc, "Title", lesson.Title, 0.5f, 1, 0, -22, LessonPanelWidth - 40, 36, 30, color: UiKit.Accent).bold = true;
+            UiKit.Label(w, desc, "Goal", lesson.Goal, 0.5f, 0, 0, 28, LessonPanelWidth - 40, 40, 24);
             desc.SetActive(false);
             tp.tutorial_level_descrition[k] = desc;
 
-            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 1, 0, -282, 760, 84);
+            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 1, 0, -292, LessonPanelWidth, 104);
             var infoPanel = info.AddComponent<Image>();
             infoPanel.color = new Color(0, 0, 0, 0.55f);
             infoPanel.cornerRadius = 12;
-            UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -24, 680, 34, 20, color: Color.Rgb(170, 230, 255));
-            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, 26, 680, 40, 19);
+            // The keys of all three devices may take two lines.
+            UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -30, LessonPanelWidth - 60, 50, 19, color: Color.Rgb(170, 230, 255));
+            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, 24, LessonPanelWidth - 60, 40, 19);
             info.SetActive(false);
             tp.tutorial_info[k] = info;
             tp.TutorialObjects[k] = Prop(w, k, player, partner);
