@@ -84,8 +84,9 @@ public sealed class InputMapper
         else if (kh != 0f || kv != 0f) { h = kh; v = kv; }
         else { h = ph; v = pv; }
         input.SetJoystick(h, v);
-        input.SetAxis("Horizontal", kh != 0f ? kh : ph);
-        input.SetAxis("Vertical", kv != 0f ? kv : pv);
+        // The analog axes follow the same reading, so the classic controllers also answer to the on-screen stick.
+        input.SetAxis("Horizontal", h);
+        input.SetAxis("Vertical", v);
 
         // The six fighter buttons: keys, gamepad face and shoulder buttons, or the mouse holding the on-screen one.
         var names = InputState.FighterButtons;

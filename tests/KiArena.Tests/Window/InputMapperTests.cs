@@ -111,6 +111,9 @@ public class InputMapperTests
         f.Mouse(170, 100, true);
         f.Step();
         Assert.Equal(-0.5f, f.Joystick.Vertical, 3);
+        // The analog axes the classic controllers read follow the same drag.
+        Assert.Equal(0f, f.World.Input.GetAxis("Horizontal"), 3);
+        Assert.Equal(-0.5f, f.World.Input.GetAxis("Vertical"), 3);
 
         // Far outside the rectangle the reading saturates on the unit disc, direction kept.
         f.Mouse(170 + 900, 150 + 900, true);
