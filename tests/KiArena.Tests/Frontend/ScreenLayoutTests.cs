@@ -24,9 +24,35 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void TheVisibleButtonsNeitherOverlapNorLeaveTheScreen(int scene)
+    public void TheVisibleButtonsNeitherOverlapNorLeaveTheScreen(int scene) => CheckButtons(Load(scene), scene.ToString());
+
+    /// <summary>Screens part-way through: a choice made, a menu opened.</summary>
+    public static TheoryData<int, string[]> Steps => new()
+    {
+        { 3, new[] { "Character6" } },
+        { 3, new[] { "Character6", "ConfirmPlayer", "Character13" } },
+        { 12, new[] { "Character6" } },
+        { 13, new[] { "Easy" } },
+        { 16, new[] { "Character4", "Confirm" } },
+        { 4, new[] { "PauseButton" } },
+        { 2, new[] { "PauseButton" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void TheButtonsStayApartAfterEachStep(int scene, string[] presses)
     {
         var host = Load(scene);
+        foreach (var press in presses)
+        {
+            Assert.True(host.ClickButton(press), $"scene {scene}: no visible button {press}");
+            host.Step(3);
+        }
+        CheckButtons(host, $"{scene} after {string.Join(", ", presses)}");
+    }
+
+    static void CheckButtons(HeadlessHost host, string scene)
+    {
         var buttons = new List<Button>();
         host.World.Ui.VisibleButtons(buttons);
         Assert.NotEmpty(buttons);
