@@ -267,6 +267,8 @@ internal static class MatchHud
         back.cornerRadius = 6;
         var fill = UiKit.Picture(w, ui, name + "Fill", null, color, ax, 1, x, y, wd, ht);
         fill.type = ImageType.Filled;
+        // Bars on the right side of the screen fill from their outer edge, beside the portrait.
+        fill.fillOrigin = ax >= 1f ? 1 : 0;
         fill.cornerRadius = 4;
         fill.raycastTarget = false;
         back.raycastTarget = false;

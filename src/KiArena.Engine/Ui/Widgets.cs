@@ -151,6 +151,8 @@ public sealed class Image : Component
     public ImageType type = ImageType.Simple;
     /// <summary>Horizontal fill, 0..1, for filled images (bars).</summary>
     public float fillAmount = 1f;
+    /// <summary>Where a filled image starts: 0 the left edge, 1 the right edge (a bar on the right of the screen).</summary>
+    public int fillOrigin;
     public bool raycastTarget = true;
     /// <summary>Rounded corner radius in canvas units (drawing only).</summary>
     public float cornerRadius = 8f;

@@ -109,7 +109,9 @@ public sealed class WidgetRenderer : IDisposable
         {
             float f = Math.Clamp(img.fillAmount, 0f, 1f);
             if (f <= 0f) return;
+            float full = r.Width;
             r.Width *= f;
+            if (img.fillOrigin == 1) r.X += full - r.Width;
         }
 
         if (art.TryDraw(name, r, c, radius, this)) { }
