@@ -38,7 +38,12 @@ public sealed class FighterRig
 
         rig.Launch = Looks.Empty(root, side.Name("target"), new Vector3(0, chest, 0.95f));
         // The ground ray looks straight down from just above the feet.
-        Looks.Empty(root, side.Name("targetRay"), new Vector3(0, parts.FeetY + 0.2f, 0), new Vector3(90, 0, 0));
+        // It keeps pointing down when the fighter pitches toward a foe high above, or the fighter standing on
+        // the floor would miss it and could be steered below the ground.
+        var groundRay = Looks.Empty(root, side.Name("targetRay"), new Vector3(0, parts.FeetY + 0.2f, 0), new Vector3(90, 0, 0));
+        var level = groundRay.AddComponent<stopRotChild>();
+        level.floatx = 90f;
+        level.playerorenemy = side.IsPlayer;
         if (side.IsPlayer) Looks.Empty(root, "PointToVanishAttackPlayer", new Vector3(0, 0, 0));
         else Looks.Empty(root, "targetRayDefenseEnemy", new Vector3(0, chest, 0.6f));
 

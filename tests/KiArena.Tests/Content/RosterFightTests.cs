@@ -159,3 +159,25 @@ public class RosterTechniqueTests
         Assert.True(f.Opponent.life < life, $"character {number}: the vanish strike missed");
     }
 }
+
+public class GroundRayTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(12)]
+    public void AFighterOnTheFloorStaysGroundedWithItsFoeHighAbove(int number)
+    {
+        var f = new ContentFightFixture(number, 3, playerX: -4f, enemyX: 4f).GiveControl(opponentToo: false);
+        f.Step(5);
+        Assert.True(f.Movement.grounded, "standing on the floor");
+        // The foe hovers high above and close in x: the fighter pitches up toward it.
+        f.Enemy.transform.position = new Vector3(2f, 9f, 0f);
+        f.Step(10);
+        Assert.True(f.Movement.grounded, "the ground ray still points down");
+        Assert.Equal(0f, f.Movement.move.y);
+        f.Input.SetJoystick(0f, -1f);
+        f.Step(10);
+        Assert.True(f.Player.transform.position.y >= -1f, $"steered below the floor: y = {f.Player.transform.position.y}");
+    }
+}
