@@ -71,6 +71,20 @@ public sealed class GameWindow : IDisposable
         screenshotPath = o.Screenshot;
     }
 
+    /// <summary>Developer aid: a house interstitial card over the start scene, as soon as it has loaded.</summary>
+    void ShowDeveloperAdCard()
+    {
+        var ads = world.Ads;
+        void Load()
+        {
+            var card = ads.CreateInterstitial("developer-card");
+            card.OnAdLoaded += _ => card.Show();
+            card.LoadAd(AdRequest.Plain());
+        }
+        if (ads.isInitialized) Load();
+        else ads.Initialize(world.AdSettings.appId, Load);
+    }
+
     /// <summary>Opens the window, runs the game until it quits (or for --frames), and returns the exit code.</summary>
     public static int Run(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
@@ -103,6 +117,7 @@ public sealed class GameWindow : IDisposable
     int Loop(LaunchOptions o, TextWriter stdout)
     {
         world.LoadSceneNow(o.Scene);
+        if (o.AdCard) ShowDeveloperAdCard();
         int frames = 0;
         double last = clock.Now;
         var total = Stopwatch.StartNew();

@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     /// <summary>Developer: the frame pacer does not wait (to measure how fast frames can be drawn).</summary>
     public bool NoPacing;
 
+    /// <summary>Developer: show a house interstitial card over the start scene.</summary>
+    public bool AdCard;
     /// <summary>Developer: the lesson the tutorial shows first (1 to 11).</summary>
     public int Lesson = 1;
 
@@ -48,10 +50,11 @@ public static class LaunchParser
         var reportTimes = new Option<bool>("--report-frame-times") { Description = "developer: print render frame time figures at exit" };
         var reportFirst = new Option<bool>("--report-first-frame") { Description = "developer: print the time from start-up to the first drawn frame" };
         var noPacing = new Option<bool>("--no-pacing") { Description = "developer: the frame pacer does not wait" };
+        var adCard = new Option<bool>("--ad-card") { Description = "developer: show a house interstitial card over the start scene" };
         var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
         var root = new RootCommand("KiArena, a 3D arena fighting game")
         {
-            headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson,
+            headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
         };
 
         var result = root.Parse(args);
@@ -83,6 +86,7 @@ public static class LaunchParser
         options.ReportFirstFrame = result.GetValue(reportFirst);
         options.NoPacing = result.GetValue(noPacing);
         options.Lesson = result.GetValue(lesson) ?? 1;
+        options.AdCard = result.GetValue(adCard);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
