@@ -44,7 +44,7 @@ public static partial class GameScenes
 
     static void MainMenu(World w, GameSettings s)
     {
-        var canvas = Screen(w, "KiArena", null);
+        var canvas = Screen(w, "KiArena", null, -118, 72);
         Backdrop(w, Color.Rgb(28, 36, 80));
         // Two fighters of the starting roster frame the menu.
         foreach (var (n, x, yaw) in new[] { (1, -5.6f, 160f), (9, 5.6f, 200f) })
@@ -108,8 +108,8 @@ public static partial class GameScenes
         sel.target = playerSlot;
         sel.target2 = enemySlot;
         sel.chars = PreviewTemplates(w, Vector3.zero);
-        sel.Uppertext[0] = UiKit.Label(w, canvas, "Headline0", "Choose your fighter", 0.5f, 1, 0, -50, 800, 70, 46, color: UiKit.Accent).gameObject;
-        sel.Uppertext[1] = UiKit.Label(w, canvas, "Headline1", "Choose your opponent", 0.5f, 1, 0, -50, 800, 70, 46, color: UiKit.Accent).gameObject;
+        sel.Uppertext[0] = Headline(w, canvas, "Headline0", "Choose your fighter");
+        sel.Uppertext[1] = Headline(w, canvas, "Headline1", "Choose your opponent");
         sel.Uppertext[1]!.SetActive(false);
         sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
         sel.pulseSelect1 = Frame(w, canvas, "PulseEnemy", SlotX, () => "Pick an opponent below");
@@ -169,7 +169,8 @@ public static partial class GameScenes
 
     static void Shop(World w, GameSettings s)
     {
-        var canvas = Screen(w, "Shop", null);
+        // The centre card starts just below: a smaller title fits between it and the banner.
+        var canvas = Screen(w, "Shop", null, -92, 44);
         Backdrop(w, Color.Rgb(40, 24, 60));
         UiKit.Label(w, canvas, "PowerCaption", "Power", 1, 1, -150, -20, 280, 30, 22);
         PowerLabel(w, canvas, 1, 1, -150, -55);
@@ -344,7 +345,7 @@ public static partial class GameScenes
         sel.arcadecontroller = ac;
         sel.target = playerSlot;
         sel.chars = PreviewTemplates(w, Vector3.zero);
-        UiKit.Label(w, canvas, "Headline", "Choose your fighter for the tower", 0.5f, 1, 0, -50, 900, 70, 42, color: UiKit.Accent);
+        Headline(w, canvas, "Headline", "Choose your fighter for the tower");
         sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
         sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
         sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, SlotX, ChoiceRowY, 260, 64, () => ac.Loading(15), 38).gameObject;
@@ -464,9 +465,10 @@ public static partial class GameScenes
         string[] next = { "Try the stage again", "On to the next floor", "Try the stage again" };
         for (int r = 0; r < 3; r++)
         {
-            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, -70, 700, 100, 76, color: UiKit.Accent);
+            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, TitleY, 700, 80, 64, color: UiKit.Accent);
             title.bold = true;
-            UiKit.Label(w, title.gameObject, "Next", next[r], 0.5f, 0, 0, -14, 600, 36, 26);
+            // Beside the model, above the reward, where the banner and the model leave room.
+            UiKit.Label(w, title.gameObject, "Next", next[r], 0.5f, 0, 330, -110, 300, 36, 26);
             title.gameObject.SetActive(false);
             victory.winloseImg[r] = title.gameObject;
             var group = w.CreateObject("ResultGroup" + r, models);
@@ -539,7 +541,7 @@ public static partial class GameScenes
         {
             var block = UiKit.Widget(w, canvas, "Page" + page, 0.5f, 0.5f, 0, 0, 0, 0);
             block.GetComponent<RectTransform>()!.Stretch();
-            UiKit.Label(w, block, "Headline", heads[page], 0.5f, 1, 0, -50, 900, 70, 44, color: UiKit.Accent);
+            Headline(w, block, "Headline", heads[page]);
             Action<int> press = page == 1 ? player.SelectedCharacter : partner.SelectedCharacter;
             Action confirm = page == 1 ? player.ConfirmCharacter : partner.ConfirmCharacter;
             // Training may use every character, locked or not.
@@ -562,6 +564,13 @@ public static partial class GameScenes
 
     // ------------------------------------------------------------------ shared pieces
 
+    // The banner strip takes the top 70 units of the menu screens, between x 320 and 960: titles sit below it.
+    const float TitleY = -106, TitleSize = 60;
+
+    /// <summary>A selection headline in the column between the two preview slots, below the banner.</summary>
+    static GameObject Headline(World w, GameObject parent, string name, string text) =>
+        UiKit.Label(w, parent, name, text, 0.5f, 1, 0, -118, 340, 84, 34, color: UiKit.Accent).gameObject;
+
     // Selection layout, top to bottom: headline, the names, the two preview slots, the confirm row, the grid.
     const float SlotX = 330, CaptionY = 235, ChoiceRowY = -70;
     // The slots sit where the camera shows them at ±SlotX, their feet just above the confirm row.
@@ -570,7 +579,7 @@ public static partial class GameScenes
     const float PreviewScale = 1.45f;
 
     /// <summary>A canvas, a camera and an optional title; the screens' common frame.</summary>
-    static GameObject Screen(World w, string? title, Color? sky)
+    static GameObject Screen(World w, string? title, Color? sky, float titleY = TitleY, float titleSize = TitleSize)
     {
         UiKit.SideCamera(w, new Vector3(0, 1.2f, -9f), new Vector3(0, 0.8f, 0), sky ?? Color.Rgb(20, 24, 48));
         var light = w.CreateObject("Light");
@@ -578,7 +587,7 @@ public static partial class GameScenes
         l.type = LightType.Directional;
         light.transform.rotation = Quaternion.Euler(50, -30, 0);
         var canvas = UiKit.Canvas(w);
-        if (title != null) UiKit.Label(w, canvas, "Title", title, 0.5f, 1, 0, -70, 900, 100, 72, color: UiKit.Accent);
+        if (title != null) UiKit.Label(w, canvas, "Title", title, 0.5f, 1, 0, titleY, 900, 80, titleSize, color: UiKit.Accent);
         return canvas;
     }
 

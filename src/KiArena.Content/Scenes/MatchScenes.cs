@@ -331,7 +331,8 @@ internal static class ResultScene
         var groups = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var t = UiKit.Label(w, canvas, "Result" + i, titles[i], 0.5f, 1, 0, -90, 700, 110, 84, TextAnchor.MiddleCenter, colors[i]);
+            // Below the banner strip that the menu screens carry at the top.
+            var t = UiKit.Label(w, canvas, "Result" + i, titles[i], 0.5f, 1, 0, -112, 700, 84, 72, TextAnchor.MiddleCenter, colors[i]);
             t.bold = true;
             t.gameObject.SetActive(false);
             imgs[i] = t.gameObject;

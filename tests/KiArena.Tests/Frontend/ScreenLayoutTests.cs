@@ -85,4 +85,32 @@ public class ScreenLayoutTests
         Assert.Equal(Roster.Info(1).Name, host.World.Find("EnemyNameText")!.GetComponent<Text>()!.text);
         Assert.Equal(Roster.Info(2).Name, host.World.Find("PlayerNameText")!.GetComponent<Text>()!.text);
     }
+
+    public static TheoryData<int> MenuScreens => new() { 1, 3, 5, 6, 7, 8, 9, 12, 13, 14, 15, 16 };
+
+    [Theory]
+    [MemberData(nameof(MenuScreens))]
+    public void NoTextOrButtonSitsUnderTheBanner(int scene)
+    {
+        // The local service's strip: 640 wide, centred, 64 tall, 4 below the top edge (canvas y grows upward).
+        const float left = 320, right = 960, bottom = 720 - 68;
+        var host = Load(scene);
+        var texts = new List<Text>();
+        foreach (var canvas in host.World.Ui.Canvases)
+            if (canvas.gameObject.activeInHierarchy) texts.AddRange(canvas.gameObject.GetComponentsInChildren<Text>());
+        foreach (var t in texts.Where(t => t.enabled && t.text.Length > 0))
+        {
+            var r = t.GetComponent<RectTransform>()!.GetCanvasRect();
+            if (r.xMax <= left || r.xMin >= right) continue;
+            // The first line's ink starts about half a font size above the centre of a single line.
+            Assert.True(r.center.y + t.fontSize / 2 <= bottom, $"scene {scene}: \"{t.text}\" at {r} is under the banner");
+        }
+        var buttons = new List<Button>();
+        host.World.Ui.VisibleButtons(buttons);
+        foreach (var b in buttons)
+        {
+            var r = b.GetComponent<RectTransform>()!.GetCanvasRect();
+            Assert.False(r.xMax > left && r.xMin < right && r.yMax > bottom, $"scene {scene}: {b.gameObject.name} at {r} is under the banner");
+        }
+    }
 }
