@@ -414,7 +414,12 @@ public static partial class GameScenes
             stack.SetActive(false);
             graph.pictures[d] = stack;
         }
-        UiKit.Label(w, frame, "Here", ">", 0, 0.5f, -24, Marker, 40, 50, 40, color: UiKit.Accent);
+        // The current-floor pointer shows only with a tower beside it, not next to the hint.
+        var here = UiKit.Label(w, frame, "Here", "", 0, 0.5f, -24, Marker, 40, 50, 40, color: UiKit.Accent);
+        var hereText = here.gameObject.AddComponent<CharacterCaption>();
+        hereText.text = here;
+        var hint = graph.pictures[0]!;
+        hereText.format = () => hint.activeSelf ? "" : ">";
 
         tc.menu = UiKit.Widget(w, canvas, "DifficultyMenu", 0.72f, 0.5f, 0, 40, 420, 330);
         var menuBg = tc.menu.AddComponent<Image>();

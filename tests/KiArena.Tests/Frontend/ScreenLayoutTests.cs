@@ -113,4 +113,15 @@ public class ScreenLayoutTests
             Assert.False(r.xMax > left && r.xMin < right && r.yMax > bottom, $"scene {scene}: {b.gameObject.name} at {r} is under the banner");
         }
     }
+
+    [Fact]
+    public void TheTowersFloorPointerShowsOnlyBesideATower()
+    {
+        var host = Load(13);
+        var here = host.World.Find("Here")!.GetComponent<Text>()!;
+        Assert.Equal("", here.text);
+        Assert.True(host.ClickButton("Easy"));
+        host.Step(3);
+        Assert.Equal(">", here.text);
+    }
 }
