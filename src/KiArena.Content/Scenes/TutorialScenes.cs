@@ -58,7 +58,8 @@ internal static class TutorialScene
     public const int MenuScene = 1;
     static readonly Vector3 PlayerStart = new(-8f, -1f, 0f);
     static readonly Vector3 PartnerStart = new(8f, -1f, 0f);
-    static readonly Vector3 PracticeSpot = new(6f, 6f, 0f);
+    // Low enough to stand clear of the lesson panels at the top of the screen.
+    static readonly Vector3 PracticeSpot = new(6f, 0f, 0f);
     // Narrow enough that the combo counters at the screen's sides stay clear of the lesson panels.
     const float LessonPanelWidth = 700;
 
