@@ -231,7 +231,7 @@ internal static class TutorialScene
             infoPanel.cornerRadius = 12;
             // The keys of all three devices may take two lines.
             UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -30, LessonPanelWidth - 60, 50, 19, color: Color.Rgb(170, 230, 255));
-            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, 24, LessonPanelWidth - 60, 40, 19);
+            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, 26, LessonPanelWidth - 60, 48, 19);
             info.SetActive(false);
             tp.tutorial_info[k] = info;
             tp.TutorialObjects[k] = Prop(w, k, player, partner);
