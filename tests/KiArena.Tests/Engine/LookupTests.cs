@@ -11,7 +11,7 @@ public class LookupTests
         var hidden = f.Create("Loader");
         hidden.SetActive(false);
         var shown = f.Create("Loader");
-        var fighter = f.Create("GokuPlayer");
+        var fighter = f.Create("TestFighterPlayer");
         fighter.tag = "Player";
         var arm = f.Create("Arm", parent: fighter);
         var hand = f.Create("Hand", parent: arm);
