@@ -19,6 +19,8 @@ internal static class FightSceneKit
         var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
         var rig = go.AddComponent<CameraRig>();
         rig.minDistance = 11f;
+        // Until the target group appears, frame both spawn points, so the entrances are seen.
+        rig.fallbackSpread = 9f;
         rig.maxDistance = maxDistance;
         rig.heightOffset = 1.8f;
         if (!shake) return rig;

@@ -127,13 +127,15 @@ public sealed class CameraRig : Behaviour
     public float framing = 1.6f;
     public float sharpness = 5f;
     public Vector3 fallbackCenter = new(0, 3, 0);
+    /// <summary>How wide a view to hold while the group has no live member (before the fighters arrive).</summary>
+    public float fallbackSpread = 3f;
     Vector3 smoothCenter;
     float smoothDistance;
     bool initialised;
 
     public override void LateUpdate()
     {
-        Vector3 c = fallbackCenter; float spread = 3f;
+        Vector3 c = fallbackCenter; float spread = fallbackSpread;
         if (group != null && group!.TryGetCenter(out var gc, out var sp)) { c = gc; spread = sp; }
         float d = Mathf.Clamp(spread * framing + 4f, minDistance, maxDistance);
         float dt = Time.unscaledDeltaTime;
