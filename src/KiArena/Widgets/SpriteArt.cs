@@ -9,14 +9,15 @@ using RRect = Raylib_cs.Rectangle;
 namespace KiArena.Widgets;
 
 /// <summary>
-/// Pictures drawn in code by name: character portraits ("Portrait3": a badge in the character's colour with its
-/// number), circles and rings, locks, stars, arrows, and bar frames. Any other name is a tinted panel.
+/// Pictures drawn in code by name: character portraits ("Portrait3": a bust of the character with its number in a
+/// corner, see <see cref="PortraitArt"/>), circles and rings, locks, stars, arrows, and bar frames. Any other name is a tinted panel.
 /// </summary>
 public sealed class SpriteArt
 {
     enum Kind { Panel, Portrait, Ring, Circle, Lock, Star, ArrowLeft, ArrowRight, Frame }
 
     readonly Dictionary<string, (Kind kind, int number, string label)> kinds = new(StringComparer.Ordinal);
+    readonly PortraitArt portraits = new();
 
     /// <summary>What a picture name draws as, worked out once per name.</summary>
     (Kind kind, int number, string label) Classify(string name)
@@ -102,8 +103,14 @@ public sealed class SpriteArt
         }
     }
 
-    static void Portrait(int n, string label, RRect r, EColor tint, float radius, WidgetRenderer w)
+    void Portrait(int n, string label, RRect r, EColor tint, float radius, WidgetRenderer w)
     {
+        if (KiArena.Content.Roster.IsValid(n))
+        {
+            portraits.Draw(portraits.Look(n), r, tint, radius, w);
+            return;
+        }
+        // A number outside the roster still gets a badge rather than nothing.
         var baseC = PortraitColor(n);
         var c = new EColor(baseC.R / 255f * tint.r, baseC.G / 255f * tint.g, baseC.B / 255f * tint.b, tint.a);
         w.Panel(r, c, MathF.Max(radius, MathF.Min(r.Width, r.Height) * 0.12f), false);
