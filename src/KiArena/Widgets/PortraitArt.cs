@@ -65,7 +65,8 @@ public sealed class PortraitArt
     }
 
     /// <summary>The description of character <paramref name="number"/> (1..21), worked out on first use.</summary>
-    public PortraitLook Look(int number) => looks[number] ??= Describe(Roster.Definition(number));
+    public PortraitLook Look(int number) =>
+        Roster.IsValid(number) ? looks[number] ??= Describe(Roster.Definition(number)) : Describe(Roster.Definition(number));
 
     static EColor Shade(EColor c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
     static EColor Brighten(EColor c, float t) => new(c.r + (1 - c.r) * t, c.g + (1 - c.g) * t, c.b + (1 - c.b) * t, c.a);
@@ -484,7 +485,7 @@ public sealed class PortraitArt
         }
         // A shine across the top of the hair.
         if (!outlinePass && look.Hair != HairStyle.Bald && look.Hair != HairStyle.Mohawk)
-            Raylib.DrawCircleSector(h + new NVec2(-R * 0.1f, -R * 0.2f), R * 0.85f, 215, 260, 0, light);
+            Raylib.DrawRing(h + new NVec2(0, -R * 0.25f), R * 0.72f, R * 0.86f, 205, 250, 0, light);
     }
 
     // Spark positions around the head (x, y in head radii) and their sizes.
@@ -517,9 +518,10 @@ public sealed class PortraitArt
 
     void Number(PortraitLook look, RRect r, float m, WidgetRenderer w)
     {
-        float bw = m * (look.Label.Length > 1 ? 0.3f : 0.22f), bh = m * 0.2f, inset = m * 0.04f;
+        float px = Math.Clamp(m * 0.15f, 7f, 20f);
+        float bw = px * (look.Label.Length > 1 ? 2f : 1.45f), bh = px * 1.33f, inset = m * 0.04f;
         var box = new RRect(r.X + r.Width - bw - inset, r.Y + r.Height - bh - inset, bw, bh);
         Raylib.DrawRectangleRounded(box, 0.6f, 6, new RColor((byte)10, (byte)12, (byte)24, (byte)(150 * mod.a)));
-        w.Label(look.Label, box, MathF.Max(7f, m * 0.15f), new RColor((byte)255, (byte)255, (byte)255, (byte)(235 * mod.a)));
+        w.Label(look.Label, box, px, new RColor((byte)255, (byte)255, (byte)255, (byte)(235 * mod.a)));
     }
 }
