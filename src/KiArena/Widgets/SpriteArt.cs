@@ -55,6 +55,9 @@ public sealed class SpriteArt
         return Raylib.ColorFromHSV(hue, 0.62f, 0.88f);
     }
 
+    /// <summary>Frees the portrait pictures cached on the graphics card; call while the window is still open.</summary>
+    public void Unload() => portraits.Unload();
+
     public bool TryDraw(string name, RRect r, EColor tint, float radius, WidgetRenderer w)
     {
         if (name.Length == 0) return false;
