@@ -243,5 +243,9 @@ public sealed class WidgetRenderer : IDisposable
         Outlined(font, bytes, new NVec2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, color, true);
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        art.Unload();
+        fonts.Dispose();
+    }
 }
