@@ -18,9 +18,9 @@ public static partial class Characters
         t[1] = new()
         {
             Number = 1, Name = "Tavo Ruhl", Title = "the Dawn Striker", Price = 0,
-            Primary = Color.Rgb(235, 120, 30), Secondary = Color.Rgb(30, 60, 170), HairColor = Color.Rgb(25, 25, 35),
-            HairTransformed = Color.Rgb(255, 225, 70), Aura = Color.Rgb(150, 210, 255), AuraTransformed = Color.Rgb(255, 225, 80),
-            Beam = Color.Rgb(110, 190, 255), Hair = HairStyle.Spikes, Pads = false,
+            Primary = Color.Rgb(185, 45, 60), Secondary = Color.Rgb(235, 200, 130), HairColor = Color.Rgb(110, 50, 25),
+            HairTransformed = Color.Rgb(255, 120, 50), Aura = Color.Rgb(255, 200, 150), AuraTransformed = Color.Rgb(255, 135, 60),
+            Beam = Color.Rgb(255, 170, 90), Hair = HairStyle.Crest, Pads = false,
             Speed = 10f, DashSpeed = 32f, ComboLength = 4, StepLength = 0.2f,
             Specials = new[]
             {

@@ -9,7 +9,7 @@ public static partial class Characters
     {
         var ember = Copy(t[1]);
         ember.Number = 16; ember.FormOf = 1; ember.Name = "Tavo Ruhl"; ember.Title = "Ember Form"; ember.Price = 1200;
-        ember.Primary = Color.Rgb(200, 40, 20); ember.Secondary = Color.Rgb(40, 20, 20); ember.HairColor = Color.Rgb(230, 80, 30);
+        ember.Primary = Color.Rgb(55, 30, 30); ember.Secondary = Color.Rgb(230, 90, 30); ember.HairColor = Color.Rgb(230, 80, 30);
         ember.HairTransformed = Color.Rgb(255, 120, 40); ember.Aura = Color.Rgb(255, 130, 60); ember.AuraTransformed = Color.Rgb(255, 90, 30);
         ember.Beam = Color.Rgb(255, 110, 40); ember.Pads = true;
         ember.PunchDamage = 4; ember.FinisherDamage = 8; ember.Speed = 10.5f;
@@ -20,7 +20,7 @@ public static partial class Characters
         var eclipse = Copy(t[2]);
         eclipse.Number = 17; eclipse.FormOf = 2; eclipse.Name = "Mirka Sol"; eclipse.Title = "Eclipse Form"; eclipse.Price = 1200;
         eclipse.Primary = Color.Rgb(20, 20, 30); eclipse.Secondary = Color.Rgb(220, 170, 40); eclipse.HairColor = Color.Rgb(230, 230, 240);
-        eclipse.HairTransformed = Color.Rgb(255, 210, 90); eclipse.Aura = Color.Rgb(255, 200, 90); eclipse.AuraTransformed = Color.Rgb(255, 240, 170);
+        eclipse.HairTransformed = Color.Rgb(200, 210, 255); eclipse.Aura = Color.Rgb(255, 200, 90); eclipse.AuraTransformed = Color.Rgb(255, 240, 170);
         eclipse.Beam = Color.Rgb(255, 200, 80);
         eclipse.Specials[0].Name = "Corona Fang"; eclipse.Specials[1].Name = "Totality Step";
         eclipse.Specials[2].Name = "Penumbra Orb"; eclipse.Specials[3].Name = "Solar Carousel";
@@ -28,8 +28,8 @@ public static partial class Characters
 
         var storm = Copy(t[1]);
         storm.Number = 18; storm.FormOf = 1; storm.Name = "Tavo Ruhl"; storm.Title = "Storm Form"; storm.Price = 1600;
-        storm.Primary = Color.Rgb(40, 90, 200); storm.Secondary = Color.Rgb(230, 230, 240); storm.HairColor = Color.Rgb(120, 180, 255);
-        storm.HairTransformed = Color.Rgb(180, 240, 255); storm.Aura = Color.Rgb(120, 220, 255); storm.AuraTransformed = Color.Rgb(200, 250, 255);
+        storm.Primary = Color.Rgb(40, 90, 200); storm.Secondary = Color.Rgb(230, 230, 240); storm.HairColor = Color.Rgb(170, 160, 230);
+        storm.HairTransformed = Color.Rgb(215, 205, 255); storm.Aura = Color.Rgb(120, 220, 255); storm.AuraTransformed = Color.Rgb(200, 250, 255);
         storm.Beam = Color.Rgb(160, 230, 255); storm.Cape = true; storm.Speed = 11.5f; storm.DashSpeed = 38f;
         storm.Specials[0] = Sp("Thunder Needles", SpecialKind.Volley, 0.4f, 1.4f, 4, speed: 60f, hits: 6);
         storm.Specials[1].Name = "Monsoon Cannon";
