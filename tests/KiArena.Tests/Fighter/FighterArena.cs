@@ -1,3 +1,5 @@
+using KiArena.Tests.Support;
+
 namespace KiArena.Tests.Fighter;
 
 /// <summary>Stands in for a special action behaviour: it only records being switched on and off.</summary>
@@ -65,20 +67,9 @@ public sealed class FighterArena
         OpponentEnergyBar = ui.AddComponent<UIBarEnemy>();
         Light = world.CreateObject("PlayerLight").AddComponent<PlayerLight>();
 
-        var ground = world.CreateObject("Ground");
-        ground.layer = Layers.Ground;
-        ground.transform.position = new Vector3(0f, GroundTop - 0.5f, 0f);
-        var groundBox = ground.AddComponent<BoxCollider>();
-        groundBox.size = new Vector3(200f, 1f, 10f);
-        groundBox.isTrigger = true;
-
-        Opponent = world.CreateObject("OpponentStandIn");
-        Opponent.tag = "Enemy";
-        Opponent.transform.position = opponentAt ?? new Vector3(10f, 5f, 0f);
-        OpponentIsolar = Opponent.AddComponent<Isolar>();
-        var opponentBox = Opponent.AddComponent<BoxCollider>();
-        opponentBox.size = new Vector3(1f, 2f, 1f);
-        opponentBox.enabled = opponentCollider;
+        FighterRoots.Ground(world, GroundTop);
+        Opponent = FighterRoots.StandIn(world, "OpponentStandIn", "Enemy", opponentAt ?? new Vector3(10f, 5f, 0f),
+            opponentCollider, out OpponentIsolar);
 
         Template = BuildTemplate(world, controller, control, design);
         var fighter = world.Instantiate(Template, fighterAt ?? new Vector3(0f, 5f, 0f), Quaternion.identity);
@@ -87,43 +78,8 @@ public sealed class FighterArena
 
     static GameObject BuildTemplate(World world, Type controller, bool control, Action<dynamic>? design)
     {
-        var root = world.CreateTemplate("TestFighterPlayer");
-        root.tag = "Player";
-        root.layer = Layers.Fighter;
-        var body = root.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        root.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
-        root.AddComponent<Animator>();
-        root.AddComponent<AnimatorController1>();
-        root.AddComponent<Isolar>();
-        root.AddComponent<HitChargeEnergy>();
-        root.AddComponent<Transformation>();
-
-        var hitBox = root.CreateChild("HitBoxPlayer");
-        hitBox.tag = "PlayerHitBox";
-        var hitBoxCollider = hitBox.AddComponent<BoxCollider>();
-        hitBoxCollider.isTrigger = true;
-        hitBoxCollider.size = new Vector3(1f, 2f, 1f);
-        hitBox.AddComponent<HitBoxes>().playerorenemy = true;
-
-        var guard = root.CreateChild("DefenseHitBoxPlayer");
-        var guardCollider = guard.AddComponent<BoxCollider>();
-        guardCollider.isTrigger = true;
-        guard.transform.localPosition = new Vector3(0f, 0f, 0.8f);
-        guard.AddComponent<HitBoxeDefense>().hitbox = guardCollider;
-
-        root.CreateChild("targetPlayer").transform.localPosition = new Vector3(0f, 0f, 1f);
-        root.CreateChild("targetRayPlayer").transform.localRotation = Quaternion.LookRotation(Vector3.down, Vector3.forward);
-        root.CreateChild("SmokeMoveFrontPlayer1").AddComponent<ParticleChilds>();
-        root.CreateChild("SmokeMoveFrontPlayer2").AddComponent<ParticleChilds>();
-        root.CreateChild("antecipationDashPlayer");
-        root.CreateChild("DashNormalPlayer");
-        root.CreateChild("DashSuperPlayer");
-        var aura = root.CreateChild("KiPlayer");
-        aura.CreateChild("TrasnformEffects");
-        aura.SetActive(false);
-        root.CreateChild("KiTransformPlayer");
-        for (int i = 1; i <= 4; i++) root.CreateChild("SpeedPunchEffectPlayer" + i);
+        var root = FighterRoots.Root(world, "TestFighterPlayer", ofPlayer: true);
+        FighterRoots.PlayerParts(root).SetActive(false);
         var extra = root.CreateChild("ImpulseGlow");
         var bodyPart = root.CreateChild("BodyMesh");
         var transformedPart = root.CreateChild("TransformedHair");
@@ -178,9 +134,6 @@ public sealed class FighterArena
         m.Sp2Action = ActionProbe(root, 2);
         m.Sp3Action = ActionProbe(root, 3);
         m.Sp4Action = ActionProbe(root, 4);
-
-        var bridge = root.GetComponent<AnimatorController1>()!;
-        bridge.combos_timers = new float[5];
 
         design?.Invoke(m);
         return root;

@@ -1,3 +1,5 @@
+using KiArena.Tests.Support;
+
 namespace KiArena.Tests.Opponent;
 
 /// <summary>
@@ -107,18 +109,8 @@ public sealed class BoutArena
 
     static GameObject PlayerTemplate(World world)
     {
-        var root = OpponentArena.FighterRoot(world, "BoutFighterPlayer", ofPlayer: true);
-
-        root.CreateChild("targetPlayer").transform.localPosition = new Vector3(0f, 0f, 1f);
-        root.CreateChild("targetRayPlayer").transform.localRotation = Quaternion.LookRotation(Vector3.down, Vector3.forward);
-        root.CreateChild("SmokeMoveFrontPlayer1").AddComponent<ParticleChilds>();
-        root.CreateChild("SmokeMoveFrontPlayer2").AddComponent<ParticleChilds>();
-        root.CreateChild("antecipationDashPlayer");
-        root.CreateChild("DashNormalPlayer");
-        root.CreateChild("DashSuperPlayer");
-        root.CreateChild("KiPlayer").CreateChild("TrasnformEffects");
-        root.CreateChild("KiTransformPlayer");
-        for (int i = 1; i <= 4; i++) root.CreateChild("SpeedPunchEffectPlayer" + i);
+        var root = FighterRoots.Root(world, "BoutFighterPlayer", ofPlayer: true);
+        FighterRoots.PlayerParts(root);
         var vanishPoint = root.CreateChild("PointToVanishAttackPlayer");
         vanishPoint.transform.localPosition = new Vector3(0f, 1f, 0f);
 

@@ -1,3 +1,5 @@
+using KiArena.Tests.Support;
+
 namespace KiArena.Tests.Opponent;
 
 /// <summary>Stands in for a special action behaviour: it only records being switched on.</summary>
@@ -58,21 +60,10 @@ public sealed class OpponentArena
         EnergyBar = ui.AddComponent<UIBarEnemy>();
         Light = world.CreateObject("EnemyLight").AddComponent<PlayerLight>();
 
-        var ground = world.CreateObject("Ground");
-        ground.layer = Layers.Ground;
-        ground.transform.position = new Vector3(0f, GroundTop - 0.5f, 0f);
-        var groundBox = ground.AddComponent<BoxCollider>();
-        groundBox.size = new Vector3(200f, 1f, 10f);
-        groundBox.isTrigger = true;
-
-        Player = world.CreateObject("PlayerStandIn");
-        Player.tag = "Player";
+        FighterRoots.Ground(world, GroundTop);
+        Player = FighterRoots.StandIn(world, "PlayerStandIn", "Player", playerAt ?? new Vector3(-10f, 5f, 0f),
+            playerCollider, out PlayerIsolar);
         Player.layer = Layers.Fighter;
-        Player.transform.position = playerAt ?? new Vector3(-10f, 5f, 0f);
-        PlayerIsolar = Player.AddComponent<Isolar>();
-        var playerBox = Player.AddComponent<BoxCollider>();
-        playerBox.size = new Vector3(1f, 2f, 1f);
-        playerBox.enabled = playerCollider;
         VanishPoint = world.CreateObject("PointToVanishAttackPlayer", Player);
         VanishPoint.transform.localPosition = new Vector3(0f, 1f, 0f);
 
@@ -85,7 +76,7 @@ public sealed class OpponentArena
     static GameObject BuildTemplate(World world, bool control, Action<enemy>? design,
         Func<GameObject, Behaviour> addController, Action<Behaviour>? designVariant)
     {
-        var root = FighterRoot(world, "TestFighterEnemy", ofPlayer: false);
+        var root = FighterRoots.Root(world, "TestFighterEnemy", ofPlayer: false);
 
         root.CreateChild("targetEnemy").transform.localPosition = new Vector3(0f, 0f, 1f);
         root.CreateChild("targetRayEnemy").transform.localRotation = Quaternion.LookRotation(Vector3.down, Vector3.forward);
@@ -219,39 +210,6 @@ public sealed class OpponentArena
         e.Sp2Action = ActionProbe(root, 2);
         e.Sp3Action = ActionProbe(root, 3);
         e.Sp4Action = ActionProbe(root, 4);
-    }
-
-    /// <summary>
-    /// The root of a fighter template for either side: tag, rigid body, body collider, animation bridge, the
-    /// knock-away, hit-charge and transformation holders, and the body and guard volumes named for the side.
-    /// </summary>
-    public static GameObject FighterRoot(World world, string name, bool ofPlayer)
-    {
-        string side = ofPlayer ? "Player" : "Enemy";
-        var root = world.CreateTemplate(name);
-        root.tag = side;
-        root.layer = Layers.Fighter;
-        root.AddComponent<Rigidbody>().useGravity = false;
-        root.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
-        root.AddComponent<Animator>();
-        root.AddComponent<AnimatorController1>().combos_timers = new float[5];
-        root.AddComponent<Isolar>();
-        root.AddComponent<HitChargeEnergy>();
-        root.AddComponent<Transformation>();
-
-        var hitBox = root.CreateChild("HitBox" + side);
-        hitBox.tag = side + "HitBox";
-        var hitBoxCollider = hitBox.AddComponent<BoxCollider>();
-        hitBoxCollider.isTrigger = true;
-        hitBoxCollider.size = new Vector3(1f, 2f, 1f);
-        hitBox.AddComponent<HitBoxes>().playerorenemy = ofPlayer;
-
-        var guard = root.CreateChild("DefenseHitBox" + side);
-        var guardCollider = guard.AddComponent<BoxCollider>();
-        guardCollider.isTrigger = true;
-        guard.transform.localPosition = new Vector3(0f, 0f, 0.8f);
-        guard.AddComponent<HitBoxeDefense>().hitbox = guardCollider;
-        return root;
     }
 
     static GameObject[] Special(World world, GameObject root, int k) =>

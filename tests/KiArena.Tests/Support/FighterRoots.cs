@@ -1,0 +1,89 @@
+namespace KiArena.Tests.Support;
+
+/// <summary>
+/// The pieces that the fighter fixtures of both sides build alike: the fighter template's root, the player
+/// fighter's named parts, a stand-in foe and the strip of ground.
+/// </summary>
+public static class FighterRoots
+{
+    /// <summary>
+    /// The root of a fighter template for either side: tag, rigid body, body collider, animation bridge, the
+    /// knock-away, hit-charge and transformation holders, and the body and guard volumes named for the side.
+    /// </summary>
+    public static GameObject Root(World world, string name, bool ofPlayer)
+    {
+        string side = ofPlayer ? "Player" : "Enemy";
+        var root = world.CreateTemplate(name);
+        root.tag = side;
+        root.layer = Layers.Fighter;
+        root.AddComponent<Rigidbody>().useGravity = false;
+        root.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        root.AddComponent<Animator>();
+        root.AddComponent<AnimatorController1>().combos_timers = new float[5];
+        root.AddComponent<Isolar>();
+        root.AddComponent<HitChargeEnergy>();
+        root.AddComponent<Transformation>();
+
+        var hitBox = root.CreateChild("HitBox" + side);
+        hitBox.tag = side + "HitBox";
+        var hitBoxCollider = hitBox.AddComponent<BoxCollider>();
+        hitBoxCollider.isTrigger = true;
+        hitBoxCollider.size = new Vector3(1f, 2f, 1f);
+        hitBox.AddComponent<HitBoxes>().playerorenemy = ofPlayer;
+
+        var guard = root.CreateChild("DefenseHitBox" + side);
+        var guardCollider = guard.AddComponent<BoxCollider>();
+        guardCollider.isTrigger = true;
+        guard.transform.localPosition = new Vector3(0f, 0f, 0.8f);
+        guard.AddComponent<HitBoxeDefense>().hitbox = guardCollider;
+        return root;
+    }
+
+    /// <summary>
+    /// The named children the player fighter looks up on its root (aim points, dust, dash effects, aura with
+    /// its transformation effects, speed-punch effects); returns the aura "KiPlayer".
+    /// </summary>
+    public static GameObject PlayerParts(GameObject root)
+    {
+        root.CreateChild("targetPlayer").transform.localPosition = new Vector3(0f, 0f, 1f);
+        root.CreateChild("targetRayPlayer").transform.localRotation = Quaternion.LookRotation(Vector3.down, Vector3.forward);
+        root.CreateChild("SmokeMoveFrontPlayer1").AddComponent<ParticleChilds>();
+        root.CreateChild("SmokeMoveFrontPlayer2").AddComponent<ParticleChilds>();
+        root.CreateChild("antecipationDashPlayer");
+        root.CreateChild("DashNormalPlayer");
+        root.CreateChild("DashSuperPlayer");
+        var aura = root.CreateChild("KiPlayer");
+        aura.CreateChild("TrasnformEffects");
+        root.CreateChild("KiTransformPlayer");
+        for (int i = 1; i <= 4; i++) root.CreateChild("SpeedPunchEffectPlayer" + i);
+        return aura;
+    }
+
+    /// <summary>A trigger strip of ground, 200 units long, whose top is at <paramref name="top"/>.</summary>
+    public static GameObject Ground(World world, float top)
+    {
+        var ground = world.CreateObject("Ground");
+        ground.layer = Layers.Ground;
+        ground.transform.position = new Vector3(0f, top - 0.5f, 0f);
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.size = new Vector3(200f, 1f, 10f);
+        groundBox.isTrigger = true;
+        return ground;
+    }
+
+    /// <summary>
+    /// A stand-in foe: a tagged object with a knock-away holder and a fighter-sized collider that is on only
+    /// when <paramref name="collider"/> is.
+    /// </summary>
+    public static GameObject StandIn(World world, string name, string tag, Vector3 at, bool collider, out Isolar isolar)
+    {
+        var standIn = world.CreateObject(name);
+        standIn.tag = tag;
+        standIn.transform.position = at;
+        isolar = standIn.AddComponent<Isolar>();
+        var box = standIn.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f, 2f, 1f);
+        box.enabled = collider;
+        return standIn;
+    }
+}
