@@ -208,24 +208,30 @@ public sealed class SpecialTemplates
         spawner.spwntimecooldown = Timing.Off(0.14f);
         spawner.spwntime = Timing.Off(0.55f);
         spawner.target = strikes.transform;
-        if (side.IsPlayer)
-        {
-            var tp = t.AddComponent<TeleportOnda>();
-            tp.effect = flash;
-            tp.movepoint = point.transform;
-            tp.action_time = new[] { 0f, Timing.Off(0.05f) };
-            tp.action_time1 = new[] { 0f, Timing.Off(0.35f) };
-            tp.action_time2 = new[] { 0f, Timing.Off(0.7f) };
-        }
-        else
-        {
-            var tp = t.AddComponent<TeleportOndaEnemy>();
-            tp.effect = flash;
-            tp.movepoint = point.transform;
-            tp.action_time = new[] { 0f, Timing.Off(0.05f) };
-            tp.action_time1 = new[] { 0f, Timing.Off(0.35f) };
-        }
+        Teleport tp = side.IsPlayer ? t.AddComponent<TeleportOnda>() : t.AddComponent<TeleportOndaEnemy>();
+        tp.effect = flash;
+        tp.movepoint = point.transform;
+        tp.action_time = new[] { 0f, Timing.Off(0.05f) };
+        tp.action_time1 = new[] { 0f, Timing.Off(0.35f) };
+        // Only the player's teleport has the third phase.
+        if (tp is TeleportOnda own) own.action_time2 = new[] { 0f, Timing.Off(0.7f) };
         t.AddComponent<DestroyObjectsTime>().time = 0.55f + 0.14f * (s.Hits + 1) + 0.4f;
+        return t;
+    }
+
+    /// <summary>
+    /// The body of a flying special that its own behaviours steer: this side's attack tag and layer, a trigger
+    /// volume of <paramref name="size"/> and a rigid body without gravity.
+    /// </summary>
+    GameObject Carrier(int k, string stem, Vector3 size)
+    {
+        var t = w.CreateTemplate(N(k, stem));
+        t.tag = side.AttackTag;
+        t.layer = side.AttackLayer;
+        var col = t.AddComponent<BoxCollider>();
+        col.isTrigger = true;
+        col.size = size;
+        t.AddComponent<Rigidbody>().useGravity = false;
         return t;
     }
 
@@ -233,14 +239,7 @@ public sealed class SpecialTemplates
     GameObject BindProjectile(int k, SpecialDefinition s)
     {
         var c = Beam(k);
-        var t = w.CreateTemplate(N(k, "Bind"));
-        t.tag = side.AttackTag;
-        t.layer = side.AttackLayer;
-        var col = t.AddComponent<BoxCollider>();
-        col.isTrigger = true;
-        col.size = Vector3.one * 1.8f;
-        var rb = t.AddComponent<Rigidbody>();
-        rb.useGravity = false;
+        var t = Carrier(k, "Bind", Vector3.one * 1.8f);
         var mover = t.AddComponent<ProjetilVelocityPhysicsMultiAction>();
         mover.directionalForce = new[] { new Vector3(s.Speed, 0, 0) };
         mover.timers = new[] { Timing.Off(3f) };
@@ -305,14 +304,7 @@ public sealed class SpecialTemplates
     GameObject Grapple(int k, SpecialDefinition s)
     {
         var c = Beam(k);
-        var t = w.CreateTemplate(N(k, "Grapple"));
-        t.tag = side.AttackTag;
-        t.layer = side.AttackLayer;
-        var col = t.AddComponent<BoxCollider>();
-        col.isTrigger = true;
-        col.size = new Vector3(2.2f, 2.6f, 2.2f);
-        var rb = t.AddComponent<Rigidbody>();
-        rb.useGravity = false;
+        var t = Carrier(k, "Grapple", new Vector3(2.2f, 2.6f, 2.2f));
         var mover = t.AddComponent<ProjetilVelocityPhysics>();
         mover.spd = s.Speed;
         mover.tim = Timing.Off(30f / s.Speed);
@@ -360,22 +352,13 @@ public sealed class SpecialTemplates
         if (s.Kind == SpecialKind.Beam)
         {
             var check = Looks.Empty(go, "ReachCheck", Vector3.zero);
-            if (side.IsPlayer)
-            {
-                var sp = check.AddComponent<EspecialEffectCheckSpawn>();
-                sp.arraynumber = 2 * k;
-                sp.min_time = Mathf.Min(0.1f, s.Cast * 0.5f);
-                sp.effect = fx.Flare(c);
-                sp.effect2 = fx.Fizzle(c);
-            }
-            else
-            {
-                var sp = check.AddComponent<EspecialEffectCheckSpawnEnemy>();
-                sp.arraynumber = 2 * k;
-                sp.min_time = Mathf.Min(0.1f, s.Cast * 0.5f);
-                sp.effect = fx.Flare(c);
-                sp.effect2 = fx.Fizzle(c);
-            }
+            EffectCheckSpawn sp = side.IsPlayer
+                ? check.AddComponent<EspecialEffectCheckSpawn>()
+                : check.AddComponent<EspecialEffectCheckSpawnEnemy>();
+            sp.arraynumber = 2 * k;
+            sp.min_time = Mathf.Min(0.1f, s.Cast * 0.5f);
+            sp.effect = fx.Flare(c);
+            sp.effect2 = fx.Fizzle(c);
         }
         if (s.FreezeFoe > 0)
         {
