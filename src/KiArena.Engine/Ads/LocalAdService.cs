@@ -146,6 +146,32 @@ public sealed class LocalAdService : IAdService
         return null;
     }
 
+    /// <summary>
+    /// The load requests of one unit: the outcome of a request is decided when it is made and reported
+    /// <see cref="loadDelay"/> seconds later, unless a newer request or the unit's destruction came in between.
+    /// </summary>
+    sealed class LoadRequests
+    {
+        int generation;
+
+        /// <summary>Starts a request; <paramref name="onLoaded"/> runs just before the loaded event is raised.</summary>
+        public void Start(LocalAdService service, AdUnit unit, Action onLoaded)
+        {
+            int g = ++generation;
+            string? problem = service.LoadProblem(unit);
+            service.After(service.loadDelay, () =>
+            {
+                if (unit.isDestroyed || g != generation) return;
+                if (problem is not null) { unit.RaiseFailed(problem); return; }
+                onLoaded();
+                unit.RaiseLoaded();
+            });
+        }
+
+        /// <summary>Drops every request still waiting.</summary>
+        public void Cancel() => generation++;
+    }
+
     /// <summary>The next promotion in turn; banners and cards keep their own turns.</summary>
     AdPromo NextPromo(ref int turn)
     {
@@ -158,7 +184,7 @@ public sealed class LocalAdService : IAdService
     sealed class LocalBanner : BannerAd
     {
         readonly LocalAdService service;
-        int generation;
+        readonly LoadRequests requests = new();
         bool loaded, hidden;
         internal GameObject? strip;
 
@@ -170,15 +196,10 @@ public sealed class LocalAdService : IAdService
         {
             if (isDestroyed) return;
             lastRequest = request;
-            int g = ++generation;
-            string? problem = service.LoadProblem(this);
-            service.After(service.loadDelay, () =>
+            requests.Start(service, this, () =>
             {
-                if (isDestroyed || g != generation) return;
-                if (problem is not null) { RaiseFailed(problem); return; }
                 loaded = true;
                 service.ShowStrip(this, !hidden);
-                RaiseLoaded();
             });
         }
 
@@ -198,7 +219,7 @@ public sealed class LocalAdService : IAdService
         {
             if (isDestroyed) return;
             isDestroyed = true;
-            generation++;
+            requests.Cancel();
             service.RemoveStrip(this);
         }
     }
@@ -244,7 +265,7 @@ public sealed class LocalAdService : IAdService
     sealed class LocalInterstitial : InterstitialAd
     {
         readonly LocalAdService service;
-        int generation;
+        readonly LoadRequests requests = new();
         bool loaded;
 
         public LocalInterstitial(LocalAdService s, string unitId) : base(unitId) => service = s;
@@ -256,15 +277,7 @@ public sealed class LocalAdService : IAdService
             if (isDestroyed) return;
             lastRequest = request;
             loaded = false;
-            int g = ++generation;
-            string? problem = service.LoadProblem(this);
-            service.After(service.loadDelay, () =>
-            {
-                if (isDestroyed || g != generation) return;
-                if (problem is not null) { RaiseFailed(problem); return; }
-                loaded = true;
-                RaiseLoaded();
-            });
+            requests.Start(service, this, () => loaded = true);
         }
 
         public override void Show()
@@ -279,7 +292,7 @@ public sealed class LocalAdService : IAdService
         {
             isDestroyed = true;
             loaded = false;
-            generation++;
+            requests.Cancel();
         }
     }
 
