@@ -26,21 +26,19 @@ public abstract partial class BindProjectile : Behaviour
     /// <summary>A light hit that breaks off the performer's special after a miss.</summary>
     const float MissReaction = 0.1f;
 
-    protected abstract string PerformerTag { get; }
-    protected abstract string FoeTag { get; }
-    protected abstract void StunFoe(GameObject foe, float seconds);
-    protected abstract void StunPerformer(float seconds);
+    /// <summary>The performer's side; the foe is the other one.</summary>
+    protected abstract FighterSide Side { get; }
 
     public override void Awake()
     {
         rigid = GetComponent<Rigidbody>();
-        player = FindWithTag(PerformerTag);
+        player = FindWithTag(Side.Tag);
     }
 
     public override void OnTriggerEnter(Collider other)
     {
         var caught = other.gameObject;
-        if (!caught.CompareTag(FoeTag) || call != 0) return;
+        if (!caught.CompareTag(Side.Foe.Tag) || call != 0) return;
         foreach (var e in effect)
         {
             if (e != null) e!.SetActive(true);
@@ -57,7 +55,7 @@ public abstract partial class BindProjectile : Behaviour
         if (projetilVelocity != null) projetilVelocity!.enabled = false;
         if (rigid != null) rigid!.velocity = Vector3.zero;
         bind = true;
-        StunFoe(caught, CatchStun);
+        Side.Foe.Stun(caught, CatchStun);
         if (player != null)
         {
             var barrage = player!.GetComponent<KiBindAttack>();
@@ -75,7 +73,7 @@ public abstract partial class BindProjectile : Behaviour
         }
         if (bindtimer == 0f && !bind)
         {
-            StunPerformer(MissReaction);
+            Side.Stun(player, MissReaction);
             Destroy(gameObject);
         }
     }

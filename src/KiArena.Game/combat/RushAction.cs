@@ -20,10 +20,8 @@ public abstract partial class RushAction : Behaviour
     /// <summary>The fighter's own rigid body.</summary>
     public Rigidbody? rigd;
 
-    /// <summary>True when the rush drives the computer opponent rather than the player fighter.</summary>
-    protected abstract bool DrivesOpponent { get; }
-    /// <summary>The tag the fighter gets back when the rush ends.</summary>
-    protected abstract string RestoredTag { get; }
+    /// <summary>The side of the fighter the rush drives; its tag is the one given back when the rush ends.</summary>
+    protected abstract FighterSide Side { get; }
     /// <summary>Phase k lasts timers[k] (true) or, from phase 1 on, timers[k-1] (false).</summary>
     protected virtual bool PhaseUsesOwnTimer => false;
     /// <summary>Moving phases write the fighter's velocity.</summary>
@@ -97,7 +95,7 @@ public abstract partial class RushAction : Behaviour
         repeattimes = 0;
         SetLookRot(true);
         SetBodyCollider(true);
-        gameObject.tag = RestoredTag;
+        gameObject.tag = Side.Tag;
     }
 
     /// <summary>A missing last entry reads as 0 instead of failing the frame.</summary>
@@ -116,7 +114,7 @@ public abstract partial class RushAction : Behaviour
 
     void SetLookRot(bool on)
     {
-        if (DrivesOpponent)
+        if (Side.IsOpponent)
         {
             var e = GetComponent<enemy>();
             if (e != null) e!.lookRot = on;

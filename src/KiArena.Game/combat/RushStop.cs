@@ -14,8 +14,8 @@ public abstract partial class RushStop : Behaviour
     /// <summary>The rushing fighter's rush.</summary>
     public Sp1Action? sp1;
 
-    /// <summary>Tag of the fighter whose touch stops the rush.</summary>
-    protected abstract string FoeTag { get; }
+    /// <summary>The rushing fighter's side; a touch of the other side's fighter stops the rush.</summary>
+    protected abstract FighterSide Side { get; }
 
     public override void Awake()
     {
@@ -28,7 +28,7 @@ public abstract partial class RushStop : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(FoeTag)) return;
+        if (!other.CompareTag(Side.Foe.Tag)) return;
         if (rigid != null) rigid!.velocity = Vector3.zero;
         if (sp1 != null) sp1!.enabled = false;
     }
