@@ -103,12 +103,7 @@ public sealed class SpecialTemplates
         var r = RushAction(s);
         action = r;
         float rushTime = r.timers[0];
-        var t = MainHit(k, s, "Rush", new Vector3(2f, 2.6f, 2.4f), rushTime + 0.25f, false);
-        var rb = t.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        var mover = t.AddComponent<ProjetilVelocityPhysics>();
-        mover.spd = r.directionalForce[0].x;
-        mover.tim = Timing.Off(rushTime);
+        var t = RushVolume(k, s, "Rush", rushTime + 0.25f, r.directionalForce[0].x, Timing.Off(rushTime));
         if (side.IsPlayer) t.AddComponent<AttackHitStopPhysics>().chartag = "Player";
         else t.AddComponent<AttackHitStopPhysicsEnemy>().chartag = "Enemy";
         var c = Beam(k);
@@ -124,13 +119,32 @@ public sealed class SpecialTemplates
     Sp1Action RushAction(SpecialDefinition s)
     {
         if (rush != null) return rush;
-        rush = root.AddComponent<Sp1Action>();
-        rush.enabled = false;
-        rush.directionalForce = new[] { new Vector3(s.Speed, 0, 0), Vector3.zero };
-        rush.timers = new[] { Timing.Off(26f / s.Speed), Timing.Off(0.15f), 0f };
-        rush.repeattimesMax = 2;
-        rush.rigd = root.GetComponent<Rigidbody>();
+        rush = Phases(root.AddComponent<Sp1Action>(), 2,
+            new[] { new Vector3(s.Speed, 0, 0), Vector3.zero },
+            new[] { Timing.Off(26f / s.Speed), Timing.Off(0.15f), 0f });
         return rush;
+    }
+
+    /// <summary>Sets up a rush behaviour on the fighter's root, switched off until its special starts it.</summary>
+    T Phases<T>(T r, int phases, Vector3[] forces, float[] timers) where T : RushAction
+    {
+        r.enabled = false;
+        r.directionalForce = forces;
+        r.timers = timers;
+        r.repeattimesMax = phases;
+        r.rigd = root.GetComponent<Rigidbody>();
+        return r;
+    }
+
+    /// <summary>The striking volume of a rush: it flies at <paramref name="speed"/> for <paramref name="flight"/> seconds.</summary>
+    GameObject RushVolume(int k, SpecialDefinition s, string stem, float life, float speed, float flight)
+    {
+        var t = MainHit(k, s, stem, new Vector3(2f, 2.6f, 2.4f), life, false);
+        t.AddComponent<Rigidbody>().useGravity = false;
+        var mover = t.AddComponent<ProjetilVelocityPhysics>();
+        mover.spd = speed;
+        mover.tim = flight;
+        return t;
     }
 
     /// <summary>
@@ -141,19 +155,9 @@ public sealed class SpecialTemplates
     {
         float rushTime = Timing.Off(34f / s.Speed);
         RushAction r = side.IsPlayer ? root.AddComponent<Sp1Action1>() : root.AddComponent<Sp1Action>();
-        r.enabled = false;
         // One moving phase; the player's variant loads timers[0] again when it ends, the other one timers[1].
-        r.directionalForce = new[] { new Vector3(s.Speed, 0, 0) };
-        r.timers = side.IsPlayer ? new[] { rushTime } : new[] { rushTime, 0f };
-        r.repeattimesMax = 1;
-        r.rigd = root.GetComponent<Rigidbody>();
-        action = r;
-        var t = MainHit(k, s, "Through", new Vector3(2f, 2.6f, 2.4f), rushTime + 0.2f, false);
-        var rb = t.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        var mover = t.AddComponent<ProjetilVelocityPhysics>();
-        mover.spd = s.Speed;
-        mover.tim = rushTime;
+        action = Phases(r, 1, new[] { new Vector3(s.Speed, 0, 0) }, side.IsPlayer ? new[] { rushTime } : new[] { rushTime, 0f });
+        var t = RushVolume(k, s, "Through", rushTime + 0.2f, s.Speed, rushTime);
         var c = Beam(k);
         var cone = Looks.Part(t, "Comet", PrimitiveShape.Cone, new Vector3(0, 0, 0.3f), new Vector3(2f, 3f, 2f),
             Looks.Energy("Comet", c, 0.5f), new Vector3(90, 0, 0));
@@ -170,13 +174,8 @@ public sealed class SpecialTemplates
     GameObject SpinRing(int k, SpecialDefinition s, out Behaviour? action)
     {
         RushAction r = side.IsPlayer ? root.AddComponent<Sp1ActionSpin>() : root.AddComponent<Sp1ActionSpinEnemy>();
-        r.enabled = false;
         // A "moving" phase with no velocity: the spin variants only clear the tag and the collider.
-        r.directionalForce = new[] { new Vector3(1f, 0, 0) };
-        r.timers = new[] { Timing.Off(0.7f), Timing.Off(0.7f) };
-        r.repeattimesMax = 1;
-        r.rigd = root.GetComponent<Rigidbody>();
-        action = r;
+        action = Phases(r, 1, new[] { new Vector3(1f, 0, 0) }, new[] { Timing.Off(0.7f), Timing.Off(0.7f) });
         var c = Beam(k);
         var t = MainHit(k, s, "Spin", new Vector3(s.Size * 2f, s.Size * 1.6f, s.Size * 2f), 0.7f, false);
         // The ring is released at the launch point; its centre sits back on the fighter.
