@@ -85,34 +85,17 @@ public sealed class FighterArena
         var transformedPart = root.CreateChild("TransformedHair");
 
         dynamic m = AddController(root, controller);
+        FighterRoots.DesignPlayerTimers(m);
         m.control = control;
-        m.life = 0f;
         m.speed = 10f;
-        m.raydist = 1f;
-        m.layermask = LayerMask.Of(Layers.Ground);
-        m.comboCount = 4;
         m.attacktimer_Cooldown = new[] { 0f, 0.3f };
-        m.combos_timers = new float[5];
         m.kiblasttimer_Cooldown = new[] { 0f, 0.4f };
         m.breack_defense_timer = new[] { 0f, 1f };
-        m.dashspeed = 20f;
         m.dash_pushback = new[] { 0f, 0.5f };
-        m.especial_timer = new[] { 0f, 0.5f, 0f, 0.8f, 0f, 0.5f, 0f, 0.8f };
-        m.especial_timer_wait = new[] { 0f, 1f, 0f, 1.2f, 0f, 1f, 0f, 1.2f };
-        m.wait_effect_especial_timer = Array.Empty<float>();
-        m.effect_especial_timer = new[] { 0.2f, 0.2f, 0.2f, 0.2f };
-        m.damage_timer = new[] { 0f };
-        m.ki_impulse_timer = new[] { 0f, 0.4f };
-        m.ki_impulse_timer_wait = new[] { 0f, 0.6f };
         m.ki_impulse_extra_obj = extra;
         m.ki_impulse_extra_obj_timetoactive = 0.1f;
-        m.vanish_attack_timer = new[] { 0f, 0.2f };
-        m.vanish_attack_timer_wait = new[] { 0f, 0.4f, 0f, 0.2f };
-        m.isolado_timer = new[] { 0f, 0f, 0f, 1f };
         m.invisibleObjs = new[] { bodyPart };
         m.invisibleObjsTrasnformado = new[] { transformedPart };
-        m.trasnformation_action_timer = new[] { 0f, 0f, 1f };
-        m.trasnformation_action_timer_wait = new[] { 0f, 0f, 0.5f };
 
         m.hit_ground_smoke = Spawnable(world, "GroundDust");
         m.attack_obj = Spawnable(world, "PunchVolume");

@@ -115,30 +115,13 @@ public sealed class BoutArena
         vanishPoint.transform.localPosition = new Vector3(0f, 1f, 0f);
 
         var m = root.AddComponent<Movement>();
+        FighterRoots.DesignPlayerTimers(m);
         m.control = true;
-        m.life = 0f;
         m.speed = 8f;
-        m.raydist = 1f;
-        m.layermask = LayerMask.Of(Layers.Ground);
-        m.comboCount = 4;
         m.attacktimer_Cooldown = new[] { 0f, 0.15f };
-        m.combos_timers = new float[5];
         m.kiblasttimer_Cooldown = new[] { 0f, 0.3f };
         m.breack_defense_timer = new[] { 0f, 0.8f };
-        m.dashspeed = 20f;
         m.dash_pushback = new[] { 0f, 0.3f };
-        m.especial_timer = new[] { 0f, 0.5f, 0f, 0.8f, 0f, 0.5f, 0f, 0.8f };
-        m.especial_timer_wait = new[] { 0f, 1f, 0f, 1.2f, 0f, 1f, 0f, 1.2f };
-        m.wait_effect_especial_timer = Array.Empty<float>();
-        m.effect_especial_timer = new[] { 0.2f, 0.2f, 0.2f, 0.2f };
-        m.damage_timer = new[] { 0f };
-        m.ki_impulse_timer = new[] { 0f, 0.4f };
-        m.ki_impulse_timer_wait = new[] { 0f, 0.6f };
-        m.vanish_attack_timer = new[] { 0f, 0.2f };
-        m.vanish_attack_timer_wait = new[] { 0f, 0.4f, 0f, 0.2f };
-        m.isolado_timer = new[] { 0f, 0f, 0f, 1f };
-        m.trasnformation_action_timer = new[] { 0f, 0f, 1f };
-        m.trasnformation_action_timer_wait = new[] { 0f, 0f, 0.5f };
 
         m.hit_ground_smoke = world.CreateTemplate("PlayerGroundDust");
         m.attack_obj = Attack(world, "PlayerPunch", true, damage: 5, reaction: 0.3f, push: -2f, lifetime: 0.1f);

@@ -59,6 +59,33 @@ public static class FighterRoots
         return aura;
     }
 
+    /// <summary>
+    /// The designer values the player fighters of the fixtures share, whichever player controller carries them:
+    /// life from the template default, ground ray and combo length, dash speed, and the special, damage,
+    /// impulse, vanish, knock-away and transformation timers. Each fixture sets its own speed and cooldowns.
+    /// </summary>
+    public static void DesignPlayerTimers(dynamic m)
+    {
+        m.life = 0f;
+        m.raydist = 1f;
+        m.layermask = LayerMask.Of(Layers.Ground);
+        m.comboCount = 4;
+        m.combos_timers = new float[5];
+        m.dashspeed = 20f;
+        m.especial_timer = new[] { 0f, 0.5f, 0f, 0.8f, 0f, 0.5f, 0f, 0.8f };
+        m.especial_timer_wait = new[] { 0f, 1f, 0f, 1.2f, 0f, 1f, 0f, 1.2f };
+        m.wait_effect_especial_timer = Array.Empty<float>();
+        m.effect_especial_timer = new[] { 0.2f, 0.2f, 0.2f, 0.2f };
+        m.damage_timer = new[] { 0f };
+        m.ki_impulse_timer = new[] { 0f, 0.4f };
+        m.ki_impulse_timer_wait = new[] { 0f, 0.6f };
+        m.vanish_attack_timer = new[] { 0f, 0.2f };
+        m.vanish_attack_timer_wait = new[] { 0f, 0.4f, 0f, 0.2f };
+        m.isolado_timer = new[] { 0f, 0f, 0f, 1f };
+        m.trasnformation_action_timer = new[] { 0f, 0f, 1f };
+        m.trasnformation_action_timer_wait = new[] { 0f, 0f, 0.5f };
+    }
+
     /// <summary>A trigger strip of ground, 200 units long, whose top is at <paramref name="top"/>.</summary>
     public static GameObject Ground(World world, float top)
     {
