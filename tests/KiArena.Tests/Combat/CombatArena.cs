@@ -44,17 +44,7 @@ public sealed class CombatArena : IDisposable
         var box = t.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(0.5f, 0.5f, 0.5f);
-        var hit = t.AddComponent<AttackHitBox>();
-        hit.tagname = byPlayer ? "EnemyHitBox" : "PlayerHitBox";
-        hit.obj_name = byPlayer ? "DefenseHitBoxEnemy" : "DefenseHitBoxPlayer";
-        hit.Dano = dano;
-        hit.hit_action_timer = time;
-        hit.hit_force_H = h;
-        hit.hit_force_V = v;
-        hit.breack_defense = breaks;
-        hit.normalattack = normal;
-        hit.destroy = destroy;
-        hit.effect = new[] { Spark };
+        FighterRoots.AddAttackHit(t, byPlayer, dano, time, h, v, normal, destroy, breaks, Spark);
         return t;
     }
 

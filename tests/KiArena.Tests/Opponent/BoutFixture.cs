@@ -66,17 +66,8 @@ public sealed class BoutArena
         var rb = t.AddComponent<Rigidbody>();
         rb.isKinematic = flySpeed == 0f;
         rb.useGravity = false;
-        var hit = t.AddComponent<AttackHitBox>();
-        hit.tagname = ofPlayer ? "EnemyHitBox" : "PlayerHitBox";
-        hit.obj_name = ofPlayer ? "DefenseHitBoxEnemy" : "DefenseHitBoxPlayer";
-        hit.Dano = damage;
-        hit.hit_action_timer = reaction;
-        hit.hit_force_H = push;
-        hit.hit_force_V = 0f;
-        hit.normalattack = !destroy;
-        hit.destroy = destroy;
-        hit.breack_defense = breaksGuard;
-        hit.effect = new[] { world.CreateTemplate("HitSpark") };
+        FighterRoots.AddAttackHit(t, ofPlayer, damage, reaction, push, 0f, normal: !destroy, destroy, breaksGuard,
+            world.CreateTemplate("HitSpark"));
         if (flySpeed != 0f) t.AddComponent<ProjetilVelocity>().spd = flySpeed;
         t.AddComponent<DestroyObjectsTime>().time = lifetime;
         return t;

@@ -86,6 +86,27 @@ public static class FighterRoots
         m.trasnformation_action_timer_wait = new[] { 0f, 0f, 0.5f };
     }
 
+    /// <summary>
+    /// The hit of an attack volume of one side: it strikes the other side's body volume ("…HitBox") and guard
+    /// ("DefenseHitBox…") with the given damage, reaction length, push and effect.
+    /// </summary>
+    public static AttackHitBox AddAttackHit(GameObject volume, bool ofPlayer, int damage, float reaction, float pushH, float pushV,
+        bool normal, bool destroy, bool breaksGuard, GameObject effect)
+    {
+        var hit = volume.AddComponent<AttackHitBox>();
+        hit.tagname = ofPlayer ? "EnemyHitBox" : "PlayerHitBox";
+        hit.obj_name = ofPlayer ? "DefenseHitBoxEnemy" : "DefenseHitBoxPlayer";
+        hit.Dano = damage;
+        hit.hit_action_timer = reaction;
+        hit.hit_force_H = pushH;
+        hit.hit_force_V = pushV;
+        hit.normalattack = normal;
+        hit.destroy = destroy;
+        hit.breack_defense = breaksGuard;
+        hit.effect = new[] { effect };
+        return hit;
+    }
+
     /// <summary>A trigger strip of ground, 200 units long, whose top is at <paramref name="top"/>.</summary>
     public static GameObject Ground(World world, float top)
     {
