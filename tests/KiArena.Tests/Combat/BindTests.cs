@@ -142,6 +142,64 @@ public class BindTests
         Assert.False(b.Barrage.enabled);
     }
 
+    /// <summary>
+    /// The opponent's bind projectile, fired along -x at 10 units per second from <paramref name="startX"/> with a
+    /// 0.5 s catch window: it catches the player fighter, and a miss stuns the opponent itself.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.25f, 0f, true)]
+    [InlineData(1f, 30f, false)]
+    public void TheOpponentsBindCatchesThePlayerFighterOrStunsTheOpponentOnAMiss(float startX, float speedY, bool catches)
+    {
+        using var a = new CombatArena();
+        var e = a.Enemy.Root.AddComponent<enemy>();
+        e.enabled = false;
+        var m = a.Player.Root.AddComponent<Movement>();
+        m.enabled = false;
+        var barrage = a.Enemy.Root.AddComponent<KiBindAttack>();
+        barrage.enabled = false;
+        barrage.projetil = a.World.CreateTemplate("BarrageShot");
+        barrage.target = a.Enemy.Root.transform;
+        barrage.timers = new[] { 0.5f };
+        barrage.repeattimesMax = 1;
+
+        var shot = a.World.CreateObject("EnemyBindShot");
+        shot.transform.position = new Vector3(startX, a.Player.Position.y + 0.3f, 0);
+        shot.transform.rotation = Quaternion.Euler(0, -90, 0);
+        shot.AddComponent<Rigidbody>();
+        var box = shot.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(0.5f, 0.5f, 0.5f);
+        var mover = shot.AddComponent<ProjetilVelocityPhysicsMultiAction>();
+        mover.directionalForce = new[] { new Vector3(10, 0, speedY) };
+        mover.timers = new[] { 5f };
+        mover.repeattimesMax = 1;
+        var effect = a.World.CreateObject("EnemyBindRing", shot);
+        effect.SetActive(false);
+        var bind = shot.AddComponent<KiBindEnemy>();
+        bind.effect = new GameObject?[] { effect };
+        bind.projetilVelocity = mover;
+        bind.bindtimer = 0.5f;
+
+        a.Game.StepSeconds(0.6f);
+        Assert.Same(a.Enemy.Root, bind.player);
+        Assert.Equal(catches, bind.bind);
+        Assert.Equal(catches, barrage.enabled || a.CountLive("BarrageShot") > 0);
+        if (catches)
+        {
+            Assert.Equal(a.Player.Root.transform, shot.transform.parent);
+            Assert.True(effect.activeSelf);
+            Assert.True(m.hited_timer > 0f, "the caught player fighter is stunned");
+            Assert.Equal(0f, e.hited_timer);
+        }
+        else
+        {
+            Assert.True(shot == null);
+            Assert.Equal(0.1f, e.hited_timer);
+            Assert.Equal(0f, m.hited_timer);
+        }
+    }
+
     [Fact]
     public void ALaterBarrageWaitsTheLastTimerLeftFromThePreviousOne()
     {

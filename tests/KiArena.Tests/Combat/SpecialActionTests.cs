@@ -138,33 +138,38 @@ public class SpecialActionTests
         Assert.Equal(Vector3.zero, f.Body.velocity);
     }
 
-    [Fact]
-    public void TheRushStopStartsTheRushAndEndsItOnlyOnTouchingTheOtherFighter()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheRushStopStartsTheRushAndEndsItOnlyOnTouchingTheOtherFighter(bool opponent)
     {
         using var a = new CombatArena();
-        AddMovement(a.Player);
-        var rush = AddRush<Sp1Action>(a.Player, new[] { new Vector3(10, 0, 0) }, new[] { 5f, 0f });
+        var (rusher, foe) = opponent ? (a.Enemy, a.Player) : (a.Player, a.Enemy);
+        if (opponent) rusher.Root.AddComponent<enemy>().enabled = false;
+        else AddMovement(rusher);
+        var rush = AddRush<Sp1Action>(rusher, new[] { new Vector3(10, 0, 0) }, new[] { 5f, 0f });
 
-        var striker = a.World.CreateObject("RushStrike", a.Player.Root);
+        var striker = a.World.CreateObject("RushStrike", rusher.Root);
         striker.transform.localPosition = new Vector3(0, 0, 1);
         var box = striker.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        var stop = striker.AddComponent<AttackHitStopPhysics>();
-        stop.chartag = "Player";
+        RushStop stop = opponent ? striker.AddComponent<AttackHitStopPhysicsEnemy>() : striker.AddComponent<AttackHitStopPhysics>();
+        stop.chartag = opponent ? "Enemy" : "Player";
         a.Game.Step();
         Assert.True(rush.enabled);
         Assert.Same(rush, stop.sp1);
 
         // A wall is not the foe: the rush goes on.
         var post = a.World.CreateObject("Post");
-        post.transform.position = a.Player.Position + new Vector3(1, 0, 0);
+        float ahead = Math.Sign(foe.Position.x - rusher.Position.x);
+        post.transform.position = rusher.Position + new Vector3(ahead, 0, 0);
         post.AddComponent<BoxCollider>().isTrigger = true;
         a.Game.Step(2);
         Assert.True(rush.enabled);
 
         Assert.True(a.Game.StepUntil(() => !rush.enabled, maxSeconds: 1f));
-        Assert.Equal(Vector3.zero, a.Player.Body.velocity);
-        Assert.Equal("Player", a.Player.Root.tag);
+        Assert.Equal(Vector3.zero, rusher.Body.velocity);
+        Assert.Equal(opponent ? "Enemy" : "Player", rusher.Root.tag);
         Assert.True(a.Player.Position.x < a.Enemy.Position.x);
     }
 
