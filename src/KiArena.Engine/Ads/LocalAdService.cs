@@ -249,12 +249,10 @@ public sealed class LocalAdService : IAdService
         float width = banner.size.Width * 2f, height = banner.size.Height * 1.28f;
         float ay = banner.position == AdPosition.Top ? 1f : 0f;
         float y = banner.position == AdPosition.Top ? -height / 2f - 4f : height / 2f + 4f;
-        var strip = Widget(w, root, "Strip", 0.5f, ay, 0, y, width, height);
-        var img = strip.AddComponent<Image>();
-        img.color = new Color(0.07f, 0.09f, 0.2f, 0.94f);
+        var img = Fill(w, root, "Strip", 0.5f, ay, 0, y, width, height, new Color(0.07f, 0.09f, 0.2f, 0.94f));
         img.raycastTarget = false;
-        var accent = Widget(w, strip, "Accent", 0f, 0.5f, 5, 0, 10, height - 12);
-        accent.AddComponent<Image>().color = promo.accent;
+        var strip = img.gameObject;
+        Fill(w, strip, "Accent", 0f, 0.5f, 5, 0, 10, height - 12, promo.accent);
         Label(w, strip, "Headline", promo.headline, 0.5f, 0.5f, 0, 0, width - 40, height - 8, 24, promo.accent);
         Label(w, strip, "Tag", "Ad", 1f, 1f, -18, -12, 30, 18, 13, new Color(1, 1, 1, 0.7f));
         return root;
@@ -338,21 +336,14 @@ public sealed class LocalAdService : IAdService
         backdrop.AddComponent<RectTransform>().Stretch();
         backdrop.AddComponent<Image>().color = new Color(0f, 0f, 0.02f, 0.8f);
 
-        var panel = Widget(w, root, "Card", 0.5f, 0.5f, 0, 0, 840, 480);
-        var pi = panel.AddComponent<Image>();
-        pi.color = new Color(0.08f, 0.1f, 0.22f, 1f);
-        pi.cornerRadius = 18f;
-        var accentBar = Widget(w, panel, "Accent", 0.5f, 1f, 0, -10, 800, 8).AddComponent<Image>();
-        accentBar.color = promo.accent;
-        accentBar.cornerRadius = 4f;
+        var panel = Fill(w, root, "Card", 0.5f, 0.5f, 0, 0, 840, 480, new Color(0.08f, 0.1f, 0.22f, 1f), 18f).gameObject;
+        Fill(w, panel, "Accent", 0.5f, 1f, 0, -10, 800, 8, promo.accent, 4f);
         Label(w, panel, "Sponsor", "Advertisement  ·  KiArena", 0f, 1f, 190, -44, 340, 30, 18, new Color(1, 1, 1, 0.65f), TextAnchor.MiddleLeft);
         var headline = Label(w, panel, "Headline", promo.headline, 0.5f, 0.5f, 0, 120, 760, 80, 48, promo.accent);
         headline.bold = true;
         if (promo.picture is not null)
         {
-            var pic = Widget(w, panel, "Picture", 0.5f, 0.5f, -280, 12, 136, 136).AddComponent<Image>();
-            pic.sprite = promo.picture;
-            pic.color = Color.white;
+            Fill(w, panel, "Picture", 0.5f, 0.5f, -280, 12, 136, 136, Color.white).sprite = promo.picture;
             Label(w, panel, "Body", promo.body, 0.5f, 0.5f, 100, 20, 540, 150, 28, Color.white);
         }
         else Label(w, panel, "Body", promo.body, 0.5f, 0.5f, 0, 20, 720, 110, 28, Color.white);
@@ -360,10 +351,8 @@ public sealed class LocalAdService : IAdService
         for (int i = 0; i < chips; i++)
         {
             float x = (i - (chips - 1) / 2f) * 250f;
-            var chip = Widget(w, panel, "Detail" + i, 0.5f, 0.5f, x, promo.picture is null ? -70 : -98, 230, 48);
-            var ci = chip.AddComponent<Image>();
-            ci.color = new Color(promo.accent.r * 0.35f, promo.accent.g * 0.35f, promo.accent.b * 0.35f, 1f);
-            ci.cornerRadius = 24f;
+            var chip = Fill(w, panel, "Detail" + i, 0.5f, 0.5f, x, promo.picture is null ? -70 : -98, 230, 48,
+                new Color(promo.accent.r * 0.35f, promo.accent.g * 0.35f, promo.accent.b * 0.35f, 1f), 24f).gameObject;
             Label(w, chip, "Text", promo.details[i], 0.5f, 0.5f, 0, 0, 220, 40, 22, Color.white);
         }
 
@@ -386,6 +375,16 @@ public sealed class LocalAdService : IAdService
         return go;
     }
 
+    /// <summary>A widget painted in one colour; its corners keep the image default unless <paramref name="radius"/> is given.</summary>
+    static Image Fill(World w, GameObject parent, string name, float ax, float ay, float x, float y, float width, float height,
+        Color color, float? radius = null)
+    {
+        var img = Widget(w, parent, name, ax, ay, x, y, width, height).AddComponent<Image>();
+        img.color = color;
+        if (radius is float r) img.cornerRadius = r;
+        return img;
+    }
+
     static Text Label(World w, GameObject parent, string name, string text, float ax, float ay, float x, float y, float width, float height,
         float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
     {
@@ -400,10 +399,7 @@ public sealed class LocalAdService : IAdService
     static Button MakeButton(World w, GameObject parent, string name, string text, float ax, float ay, float x, float y, float width, float height,
         Color face, Color textColor)
     {
-        var go = Widget(w, parent, name, ax, ay, x, y, width, height);
-        var img = go.AddComponent<Image>();
-        img.color = face;
-        img.cornerRadius = 12f;
+        var go = Fill(w, parent, name, ax, ay, x, y, width, height, face, 12f).gameObject;
         var b = go.AddComponent<Button>();
         var label = Label(w, go, "Text", text, 0.5f, 0.5f, 0, 0, width - 12, height - 8, 26, textColor);
         label.bold = true;
