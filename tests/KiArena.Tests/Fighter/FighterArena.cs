@@ -155,7 +155,7 @@ public sealed class FighterArena
 
     // ---- what happened ----
     /// <summary>Live copies of a template, by name.</summary>
-    public int Count(string name) => World.Objects.Count(o => o && !o.IsTemplate && o.name == name);
+    public int Count(string name) => FighterRoots.CountLive(World, name);
     public HitBoxes Body => ((GameObject)C.hitbox).GetComponent<HitBoxes>()!;
     public HitBoxeDefense Guard => ((GameObject)C.block_Object).GetComponent<HitBoxeDefense>()!;
     public BoxCollider OwnCollider => Controller.GetComponent<BoxCollider>()!;
@@ -163,14 +163,5 @@ public sealed class FighterArena
     public Vector3 Position => Controller.transform.position;
 
     /// <summary>Writes a hit into the body volume as an opponent's attack volume does when it registers.</summary>
-    public void LandHit(int damage, float reaction)
-    {
-        var body = Body;
-        body.Dano = damage;
-        body.hit_action_timer = reaction;
-        body.hit_action_received_time = reaction;
-        body.hit_force_H = 0f;
-        body.hit_force_V = 0f;
-        body.hited_count++;
-    }
+    public void LandHit(int damage, float reaction) => FighterRoots.LandHit(Body, damage, reaction);
 }

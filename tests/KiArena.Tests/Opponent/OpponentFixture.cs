@@ -247,20 +247,11 @@ public sealed class OpponentArena
     }
 
     /// <summary>Writes a hit into the body volume as an attack volume of the player fighter does.</summary>
-    public void LandHit(int damage, float reaction)
-    {
-        var body = Body;
-        body.Dano = damage;
-        body.hit_action_timer = reaction;
-        body.hit_action_received_time = reaction;
-        body.hit_force_H = 0f;
-        body.hit_force_V = 0f;
-        body.hited_count++;
-    }
+    public void LandHit(int damage, float reaction) => FighterRoots.LandHit(Body, damage, reaction);
 
     // ---- what happened ----
     /// <summary>Live copies of a template, by name.</summary>
-    public int Count(string name) => World.Objects.Count(o => o && !o.IsTemplate && o.name == name);
+    public int Count(string name) => FighterRoots.CountLive(World, name);
     public HitBoxes Body => Controller.transform.FindDeep("HitBoxEnemy")!.GetComponent<HitBoxes>()!;
     public HitBoxeDefense GuardVolume => Opponent.block_Object.GetComponent<HitBoxeDefense>()!;
     public BoxCollider GuardCollider => Opponent.block_Object.GetComponent<BoxCollider>()!;

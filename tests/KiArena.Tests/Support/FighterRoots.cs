@@ -107,6 +107,20 @@ public static class FighterRoots
         return hit;
     }
 
+    /// <summary>Writes a hit without push into a body volume, as the other side's attack volume does when it registers.</summary>
+    public static void LandHit(HitBoxes body, int damage, float reaction)
+    {
+        body.Dano = damage;
+        body.hit_action_timer = reaction;
+        body.hit_action_received_time = reaction;
+        body.hit_force_H = 0f;
+        body.hit_force_V = 0f;
+        body.hited_count++;
+    }
+
+    /// <summary>Live copies of a template, by name.</summary>
+    public static int CountLive(World world, string name) => world.Objects.Count(o => o && !o.IsTemplate && o.name == name);
+
     /// <summary>A trigger strip of ground, 200 units long, whose top is at <paramref name="top"/>.</summary>
     public static GameObject Ground(World world, float top)
     {
