@@ -2,13 +2,6 @@ using KiArena.Tests.Support;
 
 namespace KiArena.Tests.Fighter;
 
-/// <summary>Stands in for a special action behaviour: it only records being switched on and off.</summary>
-public sealed class SpecialActionProbe : Behaviour
-{
-    public int enabledCount;
-    public override void OnEnable() => enabledCount++;
-}
-
 /// <summary>
 /// A small arena for the player fighter: a fighter spawned from a test template that carries every named part
 /// the fighter looks up, a stand-in opponent tagged "Enemy", the "UiBar", "PlayerLight" and "Variable Joystick"
@@ -109,14 +102,14 @@ public sealed class FighterArena
         m.hitwalleffect = Spawnable(world, "WallSpark");
         m.trasnfomationReleaseEffect = Spawnable(world, "TransformFlash");
         m.defeatBody = Spawnable(world, "FallenBody");
-        m.Onda = Special(world, root, 1);
-        m.Esfera = Special(world, root, 2);
-        m.Onda2 = Special(world, root, 3);
-        m.Esfera2 = Special(world, root, 4);
-        m.Sp1Action = ActionProbe(root, 1);
-        m.Sp2Action = ActionProbe(root, 2);
-        m.Sp3Action = ActionProbe(root, 3);
-        m.Sp4Action = ActionProbe(root, 4);
+        m.Onda = FighterRoots.Special(world, root, 1);
+        m.Esfera = FighterRoots.Special(world, root, 2);
+        m.Onda2 = FighterRoots.Special(world, root, 3);
+        m.Esfera2 = FighterRoots.Special(world, root, 4);
+        m.Sp1Action = FighterRoots.ActionProbe(root, 1);
+        m.Sp2Action = FighterRoots.ActionProbe(root, 2);
+        m.Sp3Action = FighterRoots.ActionProbe(root, 3);
+        m.Sp4Action = FighterRoots.ActionProbe(root, 4);
 
         design?.Invoke(m);
         return root;
@@ -129,16 +122,6 @@ public sealed class FighterArena
     }
 
     static GameObject Spawnable(World world, string name) => world.CreateTemplate(name);
-
-    static GameObject[] Special(World world, GameObject root, int k) =>
-        new[] { Spawnable(world, "Beam" + k), root.CreateChild("ChargeEffect" + k) };
-
-    static Behaviour ActionProbe(GameObject root, int k)
-    {
-        var probe = root.CreateChild("SpecialAction" + k).AddComponent<SpecialActionProbe>();
-        probe.enabled = false;
-        return probe;
-    }
 
     // ---- the player's verbs ----
     public void Step(int frames = 1) => Host.Step(frames);

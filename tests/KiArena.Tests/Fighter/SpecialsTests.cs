@@ -1,3 +1,5 @@
+using KiArena.Tests.Support;
+
 namespace KiArena.Tests.Fighter;
 
 public class SpecialsTests

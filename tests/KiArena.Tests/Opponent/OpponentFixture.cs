@@ -2,13 +2,6 @@ using KiArena.Tests.Support;
 
 namespace KiArena.Tests.Opponent;
 
-/// <summary>Stands in for a special action behaviour: it only records being switched on.</summary>
-public sealed class OpponentActionProbe : Behaviour
-{
-    public int enabledCount;
-    public override void OnEnable() => enabledCount++;
-}
-
 /// <summary>
 /// A small arena for the computer opponent: an opponent spawned from a test template that carries every named
 /// part the opponent looks up, a stand-in player fighter tagged "Player" (with its knock-away holder and the
@@ -162,8 +155,8 @@ public sealed class OpponentArena
         e.ki_impulse_Obj = new[] { world.CreateTemplate("ImpulseBurst") };
         e.VanishEffect = world.CreateTemplate("VanishFlash");
         e.Vanish_Attack = new[] { world.CreateTemplate("VanishStrike") };
-        e.Onda = Special(world, root, 1);
-        e.Esfera = Special(world, root, 2);
+        e.Onda = FighterRoots.Special(world, root, 1);
+        e.Esfera = FighterRoots.Special(world, root, 2);
     }
 
     /// <summary>The simplest opponent looks nothing up: its references are the designer's.</summary>
@@ -204,22 +197,12 @@ public sealed class OpponentArena
         e.trasnfomationReleaseEffect = world.CreateTemplate("TransformFlash");
         e.defeatBody = world.CreateTemplate("FallenBody");
         e.defeatBody.transform.rotation = Quaternion.Euler(0f, 0f, 90f);
-        e.Onda2 = Special(world, root, 3);
-        e.Esfera2 = Special(world, root, 4);
-        e.Sp1Action = ActionProbe(root, 1);
-        e.Sp2Action = ActionProbe(root, 2);
-        e.Sp3Action = ActionProbe(root, 3);
-        e.Sp4Action = ActionProbe(root, 4);
-    }
-
-    static GameObject[] Special(World world, GameObject root, int k) =>
-        new[] { world.CreateTemplate("Beam" + k), root.CreateChild("ChargeEffect" + k) };
-
-    static Behaviour ActionProbe(GameObject root, int k)
-    {
-        var probe = root.CreateChild("SpecialAction" + k).AddComponent<OpponentActionProbe>();
-        probe.enabled = false;
-        return probe;
+        e.Onda2 = FighterRoots.Special(world, root, 3);
+        e.Esfera2 = FighterRoots.Special(world, root, 4);
+        e.Sp1Action = FighterRoots.ActionProbe(root, 1);
+        e.Sp2Action = FighterRoots.ActionProbe(root, 2);
+        e.Sp3Action = FighterRoots.ActionProbe(root, 3);
+        e.Sp4Action = FighterRoots.ActionProbe(root, 4);
     }
 
     // ---- verbs ----

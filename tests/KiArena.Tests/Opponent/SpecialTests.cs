@@ -1,3 +1,5 @@
+using KiArena.Tests.Support;
+
 namespace KiArena.Tests.Opponent;
 
 public class SpecialTests
@@ -13,7 +15,7 @@ public class SpecialTests
         arena.Choose(4);
         Assert.True(arena.StepUntil(() => e.call_especial == 1, maxSeconds: 2f));
         Assert.Equal(0, e.random_especial);
-        var action = (OpponentActionProbe)e.Sp1Action!;
+        var action = (SpecialActionProbe)e.Sp1Action!;
         int castFrames = 0;
 
         while (arena.Count("Beam1") == 0 && castFrames < 100)

@@ -1,5 +1,12 @@
 namespace KiArena.Tests.Support;
 
+/// <summary>Stands in for a special action behaviour: it only records being switched on.</summary>
+public sealed class SpecialActionProbe : Behaviour
+{
+    public int enabledCount;
+    public override void OnEnable() => enabledCount++;
+}
+
 /// <summary>
 /// The pieces that the fighter fixtures of both sides build alike: the fighter template's root, the player
 /// fighter's named parts, a stand-in foe and the strip of ground.
@@ -120,6 +127,18 @@ public static class FighterRoots
 
     /// <summary>Live copies of a template, by name.</summary>
     public static int CountLive(World world, string name) => world.Objects.Count(o => o && !o.IsTemplate && o.name == name);
+
+    /// <summary>Special k of a test fighter: a released template "Beam"k and a charge effect child "ChargeEffect"k.</summary>
+    public static GameObject[] Special(World world, GameObject root, int k) =>
+        new[] { world.CreateTemplate("Beam" + k), root.CreateChild("ChargeEffect" + k) };
+
+    /// <summary>A switched-off probe "SpecialAction"k on the fighter, standing in for special k's action behaviour.</summary>
+    public static Behaviour ActionProbe(GameObject root, int k)
+    {
+        var probe = root.CreateChild("SpecialAction" + k).AddComponent<SpecialActionProbe>();
+        probe.enabled = false;
+        return probe;
+    }
 
     /// <summary>A trigger strip of ground, 200 units long, whose top is at <paramref name="top"/>.</summary>
     public static GameObject Ground(World world, float top)
