@@ -37,28 +37,40 @@ public class BindTests
         barrage.timers = new[] { 0.5f, 0.2f, 0.2f };
         barrage.repeattimesMax = 3;
 
-        var shot = a.World.CreateObject("BindShot");
-        shot.transform.position = new Vector3(startX, a.Enemy.Position.y + 0.3f, 0);
-        shot.transform.rotation = Quaternion.Euler(0, 90, 0);
-        shot.AddComponent<Rigidbody>();
-        var box = shot.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(0.5f, 0.5f, 0.5f);
-        var mover = shot.AddComponent<ProjetilVelocityPhysicsMultiAction>();
-        mover.directionalForce = new[] { new Vector3(10, 0, speedY) };
-        mover.timers = new[] { 5f };
-        mover.repeattimesMax = 1;
-        var effect = a.World.CreateObject("BindRing", shot);
-        effect.SetActive(false);
-        var bind = shot.AddComponent<KiBind>();
-        bind.effect = new GameObject?[] { effect };
-        bind.projetilVelocity = mover;
-        bind.bindtimer = 0.5f;
+        var bind = Shoot<KiBind>(a, "BindShot", new Vector3(startX, a.Enemy.Position.y + 0.3f, 0), 90f, speedY,
+            out var shot, out var mover, out var effect);
         return new Bind
         {
             Performer = m, Foe = foe, Barrage = barrage, PerformerAnim = anim, Projectile = shot,
             Behaviour = bind, Mover = mover, Effect = effect,
         };
+    }
+
+    /// <summary>
+    /// A bind projectile at <paramref name="at"/> flying along its forward axis (yaw <paramref name="yaw"/>) at 10
+    /// units per second, rising at <paramref name="speedY"/>, with a hidden bind effect and a 0.5 s catch window.
+    /// </summary>
+    static T Shoot<T>(CombatArena a, string name, Vector3 at, float yaw, float speedY,
+        out GameObject shot, out ProjetilVelocityPhysicsMultiAction mover, out GameObject effect) where T : BindProjectile, new()
+    {
+        shot = a.World.CreateObject(name);
+        shot.transform.position = at;
+        shot.transform.rotation = Quaternion.Euler(0, yaw, 0);
+        shot.AddComponent<Rigidbody>();
+        var box = shot.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(0.5f, 0.5f, 0.5f);
+        mover = shot.AddComponent<ProjetilVelocityPhysicsMultiAction>();
+        mover.directionalForce = new[] { new Vector3(10, 0, speedY) };
+        mover.timers = new[] { 5f };
+        mover.repeattimesMax = 1;
+        effect = a.World.CreateObject(name + "Ring", shot);
+        effect.SetActive(false);
+        var bind = shot.AddComponent<T>();
+        bind.effect = new GameObject?[] { effect };
+        bind.projetilVelocity = mover;
+        bind.bindtimer = 0.5f;
+        return bind;
     }
 
     [Fact]
@@ -163,23 +175,8 @@ public class BindTests
         barrage.timers = new[] { 0.5f };
         barrage.repeattimesMax = 1;
 
-        var shot = a.World.CreateObject("EnemyBindShot");
-        shot.transform.position = new Vector3(startX, a.Player.Position.y + 0.3f, 0);
-        shot.transform.rotation = Quaternion.Euler(0, -90, 0);
-        shot.AddComponent<Rigidbody>();
-        var box = shot.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(0.5f, 0.5f, 0.5f);
-        var mover = shot.AddComponent<ProjetilVelocityPhysicsMultiAction>();
-        mover.directionalForce = new[] { new Vector3(10, 0, speedY) };
-        mover.timers = new[] { 5f };
-        mover.repeattimesMax = 1;
-        var effect = a.World.CreateObject("EnemyBindRing", shot);
-        effect.SetActive(false);
-        var bind = shot.AddComponent<KiBindEnemy>();
-        bind.effect = new GameObject?[] { effect };
-        bind.projetilVelocity = mover;
-        bind.bindtimer = 0.5f;
+        var bind = Shoot<KiBindEnemy>(a, "EnemyBindShot", new Vector3(startX, a.Player.Position.y + 0.3f, 0), -90f, speedY,
+            out var shot, out _, out var effect);
 
         a.Game.StepSeconds(0.6f);
         Assert.Same(a.Enemy.Root, bind.player);
