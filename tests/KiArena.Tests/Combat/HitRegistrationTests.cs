@@ -70,24 +70,18 @@ public class HitRegistrationTests
         Assert.Equal(1, second.GetComponent<AttackHitBox>()!.hited_count - 1);
     }
 
-    [Fact]
-    public void WithoutAMatchControllerTheHitStillRegisters()
+    /// <summary>The hit registers with or without a match controller; only a normal attack pays charge.</summary>
+    [Theory]
+    [InlineData(false, true, 4, 2f)]
+    [InlineData(true, false, 5, 0f)]
+    public void TheHitRegistersWithoutAMatchControllerAndOnlyANormalAttackPaysCharge(
+        bool withMaster, bool normal, int damage, float charge)
     {
-        using var a = new CombatArena(withMaster: false);
-        a.Spawn(a.AttackTemplate(byPlayer: true, dano: 4), a.Enemy.Position);
+        using var a = new CombatArena(withMaster);
+        a.Spawn(a.AttackTemplate(byPlayer: true, dano: damage, normal: normal), a.Enemy.Position);
         a.Game.Step();
-        Assert.Equal(4, a.Enemy.BodyVolume.Dano);
-        Assert.Equal(2f, a.Player.Charge.energy);
-    }
-
-    [Fact]
-    public void AHitThatIsNotANormalAttackPaysNoChargeOnTheBody()
-    {
-        using var a = new CombatArena();
-        a.Spawn(a.AttackTemplate(byPlayer: true, normal: false), a.Enemy.Position);
-        a.Game.Step();
-        Assert.Equal(5, a.Enemy.BodyVolume.Dano);
-        Assert.Equal(0f, a.Player.Charge.energy);
+        Assert.Equal(damage, a.Enemy.BodyVolume.Dano);
+        Assert.Equal(charge, a.Player.Charge.energy);
     }
 
     [Fact]
