@@ -223,34 +223,43 @@ public class HitRegistrationTests
         Assert.Equal(2f, a.Player.Charge.energy);
     }
 
-    [Fact]
-    public void AClashRemovesAProjectileOnceAndOnlyForItsTag()
+    /// <summary>A beam high above the fighters whose clash reacts to the opponent's attacks.</summary>
+    static ClashHit ClashBeam(CombatArena a)
     {
-        using var a = new CombatArena();
-        var flash = a.World.CreateTemplate("ClashFlash");
         var beam = a.World.CreateObject("Beam");
         beam.transform.position = new Vector3(0, 20, 0);
         beam.AddComponent<Rigidbody>();
         beam.AddComponent<BoxCollider>().isTrigger = true;
         var clash = beam.AddComponent<ClashHit>();
         clash.tagname = "EnemyAttack";
+        return clash;
+    }
+
+    /// <summary>A tagged trigger volume at <paramref name="at"/>.</summary>
+    static GameObject Volume(CombatArena a, string name, string tag, Vector3 at)
+    {
+        var v = a.World.CreateObject(name);
+        v.tag = tag;
+        v.transform.position = at;
+        v.AddComponent<BoxCollider>().isTrigger = true;
+        return v;
+    }
+
+    [Fact]
+    public void AClashRemovesAProjectileOnceAndOnlyForItsTag()
+    {
+        using var a = new CombatArena();
+        var flash = a.World.CreateTemplate("ClashFlash");
+        var clash = ClashBeam(a);
+        var beam = clash.gameObject;
         clash.effect = flash;
         clash.destroy = true;
 
-        var other = a.World.CreateObject("Stray");
-        other.tag = "PlayerAttack";
-        other.transform.position = new Vector3(0, 20.2f, 0);
-        other.AddComponent<BoxCollider>().isTrigger = true;
+        Volume(a, "Stray", "PlayerAttack", new Vector3(0, 20.2f, 0));
         a.Game.Step();
         Assert.True(beam != null);
 
-        for (int i = 0; i < 2; i++)
-        {
-            var blast = a.World.CreateObject("EnemyBlast");
-            blast.tag = "EnemyAttack";
-            blast.transform.position = new Vector3(0.1f * i, 20, 0);
-            blast.AddComponent<BoxCollider>().isTrigger = true;
-        }
+        for (int i = 0; i < 2; i++) Volume(a, "EnemyBlast", "EnemyAttack", new Vector3(0.1f * i, 20, 0));
         a.Game.Step();
         Assert.True(beam == null);
         Assert.Equal(1, clash.hits);
@@ -261,16 +270,9 @@ public class HitRegistrationTests
     public void AClashThatDoesNotDestroyDoesNothing()
     {
         using var a = new CombatArena();
-        var beam = a.World.CreateObject("Beam");
-        beam.transform.position = new Vector3(0, 20, 0);
-        beam.AddComponent<Rigidbody>();
-        beam.AddComponent<BoxCollider>().isTrigger = true;
-        var clash = beam.AddComponent<ClashHit>();
-        clash.tagname = "EnemyAttack";
-        var blast = a.World.CreateObject("EnemyBlast");
-        blast.tag = "EnemyAttack";
-        blast.transform.position = new Vector3(0, 20, 0);
-        blast.AddComponent<BoxCollider>().isTrigger = true;
+        var clash = ClashBeam(a);
+        var beam = clash.gameObject;
+        Volume(a, "EnemyBlast", "EnemyAttack", new Vector3(0, 20, 0));
         a.Game.Step(3);
         Assert.True(beam != null);
         Assert.Equal(0, clash.hits);
