@@ -63,6 +63,7 @@ internal static class TrainingScene
         options.assist = assist;
         options.menu = menu;
         BuildMenu(w, menu, options);
+        FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers, new[] { "TrainingCaption" });
 
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
     }

@@ -113,6 +113,7 @@ internal static class TutorialScene
         var progress = BuildLessons(w, group, player, partner);
         progress.currentTutorialLevel = Math.Clamp(s.TutorialFirstLesson, 1, TutorialProgress.LessonCount);
         FightSceneKit.PauseMenu(w, MenuScene, "Restart lessons", RestartLessons);
+        FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
         _ = progress;
     }

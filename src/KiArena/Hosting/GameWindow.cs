@@ -136,6 +136,8 @@ public sealed class GameWindow : IDisposable
             if (mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
+            // The camera rig frames for the window's shape; the drawing uses the same aspect.
+            if (Engine.Camera.FindMain(world) is { } cam) cam.aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
             world.Step(dt);
             sound.Play(world.Audio.Pending, scene.CameraPosition.x);
             PlayMenuClicks();

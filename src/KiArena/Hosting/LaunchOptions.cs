@@ -23,6 +23,8 @@ public sealed class LaunchOptions
 
     /// <summary>Developer: show a house interstitial card over the start scene.</summary>
     public bool AdCard;
+    /// <summary>With --simulate: print how well the camera framed the fighters.</summary>
+    public bool ReportFraming;
     /// <summary>Developer: the lesson the tutorial shows first (1 to 11).</summary>
     public int Lesson = 1;
 
@@ -52,10 +54,12 @@ public static class LaunchParser
         var noPacing = new Option<bool>("--no-pacing") { Description = "developer: the frame pacer does not wait" };
         var adCard = new Option<bool>("--ad-card") { Description = "developer: show a house interstitial card over the start scene" };
         var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
+        var reportFraming = new Option<bool>("--report-framing") { Description = "with --simulate: print how well the camera kept both fighters in view" };
         var root = new RootCommand("KiArena, a 3D arena fighting game")
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
         };
+        root.Options.Add(reportFraming);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -87,6 +91,7 @@ public static class LaunchParser
         options.NoPacing = result.GetValue(noPacing);
         options.Lesson = result.GetValue(lesson) ?? 1;
         options.AdCard = result.GetValue(adCard);
+        options.ReportFraming = result.GetValue(reportFraming);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
@@ -109,6 +114,7 @@ public static class LaunchParser
         if (o.Scene < 0) return $"--scene must be a build index of 0 or more, not {o.Scene}";
         if (o.Frames is { } f && f < 1) return $"--frames must be 1 or more, not {f}";
         if (o.Simulate is { } n && n < 1) return $"--simulate must be 1 or more matches, not {n}";
+        if (o.ReportFraming && o.Simulate is null) return "--report-framing measures simulated matches; add --simulate N";
         if (o.Lesson < 1 || o.Lesson > 11) return $"--lesson must be a lesson from 1 to 11, not {o.Lesson}";
         if (o.Screenshot is not null)
         {

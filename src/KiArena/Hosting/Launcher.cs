@@ -31,7 +31,7 @@ public static class Launcher
         try
         {
             if (o.Simulate is { } matches)
-                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout);
+                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, o.ReportFraming);
 
             var scenes = GameScenes.CreateRegistry(new GameSettings { Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson });
             if (!scenes.Contains(o.Scene))
