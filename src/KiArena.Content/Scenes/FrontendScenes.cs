@@ -18,6 +18,8 @@ public static partial class GameScenes
             var pacer = w.CreateObject("FpsLock");
             pacer.AddComponent<FpsLock>();
             pacer.AddComponent<DontDestroy>();
+            // Time freezes in the background in every scene, not only on the menu that holds the links.
+            pacer.AddComponent<Social>();
         }
         AdObjects.CreateKeptObjects(w);
 
