@@ -27,6 +27,7 @@ public sealed class InputMapper
     float rescanTimer;
 
     bool prevMouse;
+    readonly PressQueue presses = new();
     bool draggingJoystick;
     int heldByMouse = -1;
     readonly bool[] stickNav = new bool[4];
@@ -52,6 +53,8 @@ public sealed class InputMapper
     /// <summary>Feeds the world's input from one frame of devices. Call once per frame before the world steps.</summary>
     public void Apply(DeviceFrame d, World world, float dt)
     {
+        // Presses and releases between frames each count once, one transition per frame.
+        presses.Apply(d);
         FindWidgets(world, dt);
         var input = world.Input;
         Vector2 pointer = WindowToCanvas(d.MouseX, d.MouseY, d.WindowWidth, d.WindowHeight);
@@ -127,6 +130,7 @@ public sealed class InputMapper
         draggingJoystick = false;
         heldByMouse = -1;
         MouseStick = Vector2.zero;
+        presses.Clear();
         world.Input.ReleaseAll();
     }
 

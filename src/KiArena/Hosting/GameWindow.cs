@@ -21,7 +21,7 @@ public sealed class GameWindow : IDisposable
     public const string Title = "KiArena";
 
     readonly World world;
-    readonly SystemClock clock = new();
+    readonly PollingClock clock = new();
     readonly DesktopPlatform platform;
     readonly SceneRenderer scene;
     readonly WidgetRenderer widgets;
@@ -49,6 +49,7 @@ public sealed class GameWindow : IDisposable
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
         mapper = new InputMapper(keys);
         devices = new RaylibDevices(keys);
+        clock.Between = devices.Poll;
         scene.Overlay3D = overlay.DrawColliders;
         world = new World(new WorldOptions
         {
