@@ -23,6 +23,8 @@ public sealed class LaunchOptions
 
     /// <summary>Developer: show a house interstitial card over the start scene.</summary>
     public bool AdCard;
+    /// <summary>Every log line on the terminal too, not only the problems (the log file always has them all).</summary>
+    public bool Verbose;
     /// <summary>With --simulate: print how well the camera framed the fighters.</summary>
     public bool ReportFraming;
     /// <summary>Developer: the lesson the tutorial shows first (1 to 11).</summary>
@@ -60,6 +62,8 @@ public static class LaunchParser
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
         };
         root.Options.Add(reportFraming);
+        var verbose = new Option<bool>("--verbose") { Description = "print every log line on the terminal, not only warnings and errors (the log file keeps them all)" };
+        root.Options.Add(verbose);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -92,6 +96,7 @@ public static class LaunchParser
         options.Lesson = result.GetValue(lesson) ?? 1;
         options.AdCard = result.GetValue(adCard);
         options.ReportFraming = result.GetValue(reportFraming);
+        options.Verbose = result.GetValue(verbose);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;

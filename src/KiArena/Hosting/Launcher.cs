@@ -41,7 +41,8 @@ public static class Launcher
             }
 
             var log = new Engine.GameLog();
-            log.LineWritten += stdout.WriteLine;
+            using var sink = new LogSink(stdout, o.Verbose, environment);
+            log.LineWritten += sink.Write;
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
 
             if (o.Headless)
