@@ -75,7 +75,7 @@ public sealed class RealWindowTests : IDisposable
     public void TheDemoSceneShowsItsFiguresOnTheirSidesItsBarAndItsSky()
     {
         if (NoDisplay()) return;
-        var (code, _, stderr, pic) = RunWindow(KiArena.Content.GameScenes.DemoSceneIndex, 60);
+        var (code, _, stderr, pic) = RunWindow(90, 60);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.NotNull(pic);
         Assert.Equal(1280, pic!.Width);
