@@ -68,8 +68,8 @@ public static partial class GameScenes
     /// </summary>
     static void BuildShowcase(World w)
     {
-        int stage = ((w.Prefs.GetInt("StageNumber") % Arenas.Count) + Arenas.Count) % Arenas.Count;
-        int p = w.Prefs.GetInt("PlayerSelecionado"), e = w.Prefs.GetInt("EnemySelecionado");
+        int stage = ((w.Prefs.GetInt(Keys.StageNumber) % Arenas.Count) + Arenas.Count) % Arenas.Count;
+        int p = w.Prefs.GetInt(Keys.PlayerSelecionado), e = w.Prefs.GetInt(Keys.EnemySelecionado);
         if (!Roster.IsValid(p)) p = 1;
         if (!Roster.IsValid(e)) e = 6;
         Arenas.Build(w, stage);
@@ -109,7 +109,7 @@ public static partial class GameScenes
     /// <summary>One character ("PlayerSelecionado", default 1) in every pose its animation graph shows.</summary>
     static void BuildPoseSheet(World w)
     {
-        int n = w.Prefs.GetInt("PlayerSelecionado");
+        int n = w.Prefs.GetInt(Keys.PlayerSelecionado);
         if (!Roster.IsValid(n)) n = 1;
         var cells = new (string caption, string[] floats, string[] bools, float value, int hit)[]
         {

@@ -66,7 +66,7 @@ internal static class TutorialScene
     {
         var canvas = UiKit.Canvas(w, "Canvas");
         UiKit.Picture(w, canvas, "Backdrop", null, new Color(0.03f, 0.05f, 0.12f), 0.5f, 0.5f, 0, 0, 1280, 720).cornerRadius = 0;
-        bool done = w.Prefs.GetInt("TutorialComplete") == 1;
+        bool done = w.Prefs.GetInt(Keys.TutorialComplete) == 1;
         UiKit.Label(w, canvas, "Title", "Training", 0.5f, 0.5f, 0, 40, 900, 90, 64).bold = true;
         UiKit.Label(w, canvas, "Subtitle", done ? "Free practice against a partner of your choice" : "First, the lessons: eleven moves to learn",
             0.5f, 0.5f, 0, -40, 1000, 50, 30, color: UiKit.Accent);
@@ -78,14 +78,14 @@ internal static class TutorialScene
 
     public static void Build(World w, GameSettings s)
     {
-        int number = w.Prefs.GetInt("PlayerSelecionado");
+        int number = w.Prefs.GetInt(Keys.PlayerSelecionado);
         if (!Roster.IsValid(number))
         {
             if (number != 0) w.Log.Write($"PlayerSelecionado {number} is not a character; the tutorial uses character 1");
             number = 1;
         }
 
-        w.Prefs.SetInt("StageNumber", 0);
+        w.Prefs.SetInt(Keys.StageNumber, 0);
         MatchArena.Build(w);
         // The lessons keep both fighters close and the camera steady.
         var rig = FightSceneKit.Camera(w, maxDistance: 36f, shake: false);

@@ -18,7 +18,7 @@ public partial class AControl : Behaviour
     public override void FixedUpdate()
     {
         scene = ActiveSceneIndex;
-        Trainingfinish = Prefs.GetInt("Trainingfinish");
+        Trainingfinish = Prefs.GetInt(Keys.Trainingfinish);
         var row = SceneTable.Of(scene);
         if (row is { ClearsInterstitial: true }) calls = 0;
         if (calls == 0 && row is { Arrival: ArrivalAd.Once }) ShowAndRequest();
