@@ -29,8 +29,6 @@ public static class MatchDesign
     /// <summary>Spawn points on the arena floor (the lowest y a fighter may take stands on it).</summary>
     public static readonly Vector3 PlayerSpawn = new(-8f, -1f, 0f);
     public static readonly Vector3 EnemySpawn = new(8f, -1f, 0f);
-    /// <summary>Build index of the arcade and tower result scenes.</summary>
-    public const int ArcadeResultScene = 7, TowerResultScene = 14, MenuScene = 1, VersusScene = 5;
 }
 
 /// <summary>Builds the match scene (arcade, build index 4, or tower, build index 10).</summary>
@@ -48,12 +46,12 @@ internal static class MatchScene
         FightSceneKit.Lights(w, playerFill: FightSceneKit.PlayerFill, enemyFill: FightSceneKit.EnemyFill);
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         MatchHud.BuildControls(w);
-        FightSceneKit.PauseMenu(w, MatchDesign.MenuScene);
+        FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
         FightSceneKit.Master(w);
 
         BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
         BuildTargetGroup(w, camera);
-        BuildClock(w, hud.clock, tower ? MatchDesign.TowerResultScene : MatchDesign.ArcadeResultScene);
+        BuildClock(w, hud.clock, tower ? SceneTable.TowerResult.Index : SceneTable.ArcadeResult.Index);
 
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
     }
@@ -359,8 +357,8 @@ internal static class ResultScene
         v.points_text = points;
 
         var scenes = canvas.AddComponent<LoadingScenes>();
-        UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(MatchDesign.VersusScene));
-        var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(MatchDesign.MenuScene));
+        UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(SceneTable.VersusLoading.Index));
+        var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index));
         menu.isCancel = true;
     }
 }
