@@ -688,6 +688,17 @@ public sealed partial class World
         _ => "OnEndOfFrame",
     };
 
+    void RunEndOfFrame()
+    {
+        int n = endList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = endList[i];
+            if (!b.destroyed && b.started && b.isActiveAndEnabled)
+                Invoke(b, CallbackPhase.OnEndOfFrame);
+        }
+    }
+
     static readonly Predicate<Behaviour> StartedOrDead = static b => b.started || b.destroyed;
 
     /// <summary>Start runs once, before a behaviour's first FixedUpdate or Update.</summary>
@@ -707,23 +718,79 @@ public sealed partial class World
         startPending.RemoveAll(StartedOrDead);
     }
 
-    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> real seconds.</summary>
+    /// <summary>
+    /// A recorded run that drives the frames (replay playback). While set, each <see cref="Step"/> runs as many
+    /// frames as the feed asks for, each with its recorded frame time, and draws and paces once after the last;
+    /// zero frames hold the scene still while input and screen widgets keep answering.
+    /// </summary>
+    public IFrameFeed? Feed;
+
+    /// <summary>Starts the fixed-step clock afresh, so the first fixed step falls as in a world that has just begun.</summary>
+    public void RestartFixedClock() => fixedAccumulator = 0;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> real seconds (or the frames a <see cref="Feed"/> asks for).</summary>
     public void Step(float realDeltaTime)
     {
-        // 1. scene load, then anything created since the last frame wakes
+        BeginFrame();
+        if (Feed is not { } feed)
+        {
+            RunFrame(realDeltaTime, null, finish: true);
+            return;
+        }
+        int frames = feed.FramesThisStep();
+        if (frames <= 0)
+        {
+            HoldFrame(realDeltaTime);
+            return;
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            if (i > 0) BeginFrame();
+            bool last = i == frames - 1 || pendingScene >= 0;
+            RunFrame(feed.NextFrameTime(), feed, last);
+            if (last || !ReferenceEquals(Feed, feed)) break;
+        }
+    }
+
+    // 1. scene load, then anything created since the last frame wakes
+    void BeginFrame()
+    {
         if (pendingScene >= 0) LoadSceneNow(pendingScene);
         long flushBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         FlushPending();
         Audio.Clear();
         Probe?.Add("(new objects waking)", GC.GetAllocatedBytesForCurrentThread() - flushBefore);
+    }
 
-        // 2. time
+    /// <summary>A frame in which nothing moves: input, widgets, drawing and pacing only (a paused playback).</summary>
+    void HoldFrame(float realDeltaTime)
+    {
         float real = MathF.Min(MathF.Max(realDeltaTime, 0f), GameTime.MaxFrameTime);
+        var t = Time;
+        t.unscaledDeltaTime = real;
+        t.unscaledTime += real;
+        t.deltaTime = 0f;
+        Input.Sample();
+        Ui.Process();
+        Shake.Advance(0f);
+        RenderHook?.Invoke();
+        RunEndOfFrame();
+        Prefs.Flush();
+    }
+
+    /// <summary>
+    /// Phases 2 to 7 of a frame. <paramref name="fed"/> set: <paramref name="seconds"/> is the recorded scaled frame
+    /// time, used as it stands; <paramref name="finish"/> clear: the frame is not drawn and does not pace.
+    /// </summary>
+    void RunFrame(float seconds, IFrameFeed? fed, bool finish)
+    {
+        // 2. time
+        float real = MathF.Min(MathF.Max(seconds, 0f), GameTime.MaxFrameTime);
         var t = Time;
         t.frameCount++;
         t.unscaledDeltaTime = real;
         t.unscaledTime += real;
-        float dt = real * t.timeScale;
+        float dt = fed is null ? real * t.timeScale : real;
         t.deltaTime = dt;
         t.time += dt;
 
@@ -786,18 +853,12 @@ public sealed partial class World
         }
         Shake.Advance(real);
 
-        // render (executable only)
-        RenderHook?.Invoke();
-
-        // 6. end of frame
+        if (finish)
         {
-            int n = endList.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = endList[i];
-                if (!b.destroyed && b.started && b.isActiveAndEnabled)
-                    Invoke(b, CallbackPhase.OnEndOfFrame);
-            }
+            // render (executable only)
+            RenderHook?.Invoke();
+            // 6. end of frame
+            RunEndOfFrame();
         }
 
         // 7. removals, store flush
@@ -809,6 +870,15 @@ public sealed partial class World
 }
 
 internal enum CallbackPhase { FixedUpdate, Update, LateUpdate, OnEndOfFrame }
+
+/// <summary>The frames of a recorded run, handed to <see cref="World.Feed"/>.</summary>
+public interface IFrameFeed
+{
+    /// <summary>How many frames the coming step runs: 0 holds the scene (paused), 2 plays at double speed.</summary>
+    int FramesThisStep();
+    /// <summary>The scaled frame time of the next frame, as it was recorded.</summary>
+    float NextFrameTime();
+}
 
 /// <summary>Bytes allocated by each behaviour type's callbacks while attached to a world (a measuring aid).</summary>
 public sealed class AllocationProbe
