@@ -58,7 +58,7 @@ static class MatchFigures
         prefs.SetInt("PlayerSelecionado", 1);
         prefs.SetInt("EnemySelecionado", 6);
         var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), seed: 7, prefs: prefs);
-        host.LoadScene(4);
+        host.LoadScene(SceneTable.ArcadeMatch.Index);
         for (int i = 0; i < WarmupFrames; i++) StepInMatch(host);
 
         var times = new List<double>(MeasuredFrames);
@@ -69,10 +69,10 @@ static class MatchFigures
         host.World.Probe = probe;
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            if (host.World.ActiveSceneIndex != 4 || host.World.FindWithTag("Player") == null && host.World.Time.time > 60f)
+            if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index || host.World.FindWithTag("Player") == null && host.World.Time.time > 60f)
             {
                 host.World.Probe = null;
-                host.LoadScene(4);
+                host.LoadScene(SceneTable.ArcadeMatch.Index);
                 matches++;
                 for (int k = 0; k < 50; k++) host.Step();
                 host.World.Probe = probe;
@@ -110,7 +110,7 @@ static class MatchFigures
 
     static void StepInMatch(HeadlessHost host)
     {
-        if (host.World.ActiveSceneIndex != 4) host.LoadScene(4);
+        if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index) host.LoadScene(SceneTable.ArcadeMatch.Index);
         host.Step();
     }
 }

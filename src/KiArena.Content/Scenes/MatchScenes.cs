@@ -29,8 +29,6 @@ public static class MatchDesign
     /// <summary>Spawn points on the arena floor (the lowest y a fighter may take stands on it).</summary>
     public static readonly Vector3 PlayerSpawn = new(-8f, -1f, 0f);
     public static readonly Vector3 EnemySpawn = new(8f, -1f, 0f);
-    /// <summary>Build index of the arcade and tower result scenes.</summary>
-    public const int ArcadeResultScene = 7, TowerResultScene = 14, MenuScene = 1, VersusScene = 5;
 }
 
 /// <summary>Builds the match scene (arcade, build index 4, or tower, build index 10).</summary>
@@ -69,12 +67,12 @@ internal static class MatchScene
         FightSceneKit.Lights(w, playerFill: FightSceneKit.PlayerFill, enemyFill: FightSceneKit.EnemyFill);
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         MatchHud.BuildControls(w);
-        if (playing is null) FightSceneKit.PauseMenu(w, MatchDesign.MenuScene);
+        if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
         FightSceneKit.Master(w);
 
         BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
         BuildTargetGroup(w, camera);
-        deck.resultLoader = BuildClock(w, hud.clock, tower ? MatchDesign.TowerResultScene : MatchDesign.ArcadeResultScene);
+        deck.resultLoader = BuildClock(w, hud.clock, tower ? SceneTable.TowerResult.Index : SceneTable.ArcadeResult.Index);
 
         if (playing is not null) ReplayControls.Build(w, deck);
         else if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
@@ -382,8 +380,8 @@ internal static class ResultScene
         v.points_text = points;
 
         var scenes = canvas.AddComponent<LoadingScenes>();
-        UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(MatchDesign.VersusScene));
-        var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(MatchDesign.MenuScene));
+        UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(SceneTable.VersusLoading.Index));
+        var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index));
         menu.isCancel = true;
         WatchReplayButton(w, canvas, s, 0.5f, 0, 0, 170);
     }
@@ -396,6 +394,6 @@ internal static class ResultScene
     {
         var session = s.Replays;
         if (session?.LastSaved is not { } replay) return;
-        UiKit.Button(w, canvas, "WatchReplay", "Watch replay", ax, ay, x, y, 300, 60, () => session.Play(w, replay, MatchDesign.MenuScene), 26);
+        UiKit.Button(w, canvas, "WatchReplay", "Watch replay", ax, ay, x, y, 300, 60, () => session.Play(w, replay, SceneTable.MainMenu.Index), 26);
     }
 }

@@ -76,7 +76,7 @@ public static partial class MatchSimulation
         prefs.SetInt(Keys.StageNumber, stage);
         prefs.SetInt(Keys.GameMode, 1);
         var host = new HeadlessHost(registry, seed, prefs: prefs);
-        host.LoadScene(4);
+        host.LoadScene(SceneTable.ArcadeMatch.Index);
         var o = new Outcome { Player = player, Enemy = enemy };
         var clock = host.World.FindObjectOfType<Timer>();
         var loader = host.World.Find("LoadToResult");
@@ -84,7 +84,7 @@ public static partial class MatchSimulation
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();
-            if (host.World.ActiveSceneIndex != 4)
+            if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index)
             {
                 o.Result = prefs.GetInt(Keys.arcadeWinLose);
                 break;

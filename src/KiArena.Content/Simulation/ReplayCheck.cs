@@ -26,7 +26,7 @@ public static class ReplayCheck
         var session = new ReplaySession();
         var registry = GameScenes.CreateRegistry(new GameSettings { Replays = session });
         var host = new HeadlessHost(registry, seed: 1, prefs: store ?? new MemoryPreferences());
-        session.Play(host.World, replay, exitScene: MatchDesign.MenuScene);
+        session.Play(host.World, replay, exitScene: SceneTable.MainMenu.Index);
         host.Step();
         var deck = host.World.FindObjectOfType<ReplayDeck>();
         if (deck == null) return new Outcome();

@@ -141,7 +141,7 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
     {
         if (session != null) session!.Pending = null;
         Time.timeScale = 1f;
-        LoadScene(session?.ExitScene ?? 1);
+        LoadScene(session?.ExitScene ?? SceneTable.MainMenu.Index);
     }
 
     void ShowStatus()

@@ -27,7 +27,7 @@ public sealed class ReplaySession
     /// <summary>The player's store while a replay plays.</summary>
     public IPreferences? PutAside;
     /// <summary>Build index that leaving a replay leads to.</summary>
-    public int ExitScene = 1;
+    public int ExitScene = SceneTable.MainMenu.Index;
 
     /// <summary>The replay saved last and its path (the result screen offers to watch it).</summary>
     public ReplayFile? LastSaved;
@@ -87,8 +87,7 @@ public sealed class ReplaySession
     }
 
     /// <summary>The match scene a replay plays in.</summary>
-    public static int SceneOf(ReplayFile r) => r.Mode == ReplayMode.Tower ? TowerMatchScene : ArcadeMatchScene;
-    public const int ArcadeMatchScene = 4, TowerMatchScene = 10;
+    public static int SceneOf(ReplayFile r) => r.Mode == ReplayMode.Tower ? SceneTable.TowerMatch.Index : SceneTable.ArcadeMatch.Index;
 
     /// <summary>
     /// A store holding only what the match scene reads at its start, as it was when the replay was recorded.

@@ -76,7 +76,7 @@ public static class Launcher
             // Straight into a replay: the player's store waits aside; leaving the replay starts the game as usual.
             replays.PutAside = windowPrefs;
             replays.Pending = startReplay;
-            replays.ExitScene = 0;
+            replays.ExitScene = SceneTable.Boot.Index;
             return GameWindow.Run(scenes, ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr);
         }
         catch (Exception e)

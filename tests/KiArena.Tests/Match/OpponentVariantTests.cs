@@ -38,7 +38,7 @@ public class OpponentVariantTests
         float length = MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay + 2f;
         for (int i = 0; i < length / host.FrameTime && host.World.ActiveSceneIndex == 4; i++) host.Step();
 
-        Assert.Equal(MatchDesign.ArcadeResultScene, host.World.ActiveSceneIndex);
+        Assert.Equal(7, host.World.ActiveSceneIndex);
         Assert.InRange(prefs.GetInt("arcadeWinLose"), 0, 2);
     }
 

@@ -117,7 +117,7 @@ public class ReplayTests
 
         Assert.True(f.Click("Exit"));
         f.Step();
-        Assert.Equal(MatchDesign.MenuScene, f.World.ActiveSceneIndex);
+        Assert.Equal(SceneTable.MainMenu.Index, f.World.ActiveSceneIndex);
         Assert.Equal(progress, (f.Prefs.GetInt(Keys.Power), f.Prefs.GetInt(Keys.TowerStage), f.Prefs.GetInt(Keys.arcadeWinLose)));
     }
 

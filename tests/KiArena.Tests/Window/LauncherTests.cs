@@ -11,6 +11,9 @@ public sealed class LauncherTests : IDisposable
     public LauncherTests() => Directory.CreateDirectory(dir);
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
 
+    /// <summary>The display check and its messages are about X11 displays, which only Linux has here.</summary>
+    internal const string OnlyOnLinux = "the display check is for X11 displays, checked on Linux only";
+
     static (int code, string stdout, string stderr) Run(string[] args, Func<string, string?>? env = null)
     {
         var o = new StringWriter();
@@ -56,11 +59,11 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("90", err);
     }
 
-    [Fact]
+    [SkippableFact]
     public void WithoutADisplayTheWindowIsNotAttemptedAndTheUserIsTold()
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), OnlyOnLinux);
         var (code, _, err) = Run(new[] { "--scene", "90", "--frames", "3", "--prefs", Prefs }, _ => null);
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Equal(3, code);
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -124,15 +127,15 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal("a.png", o.Screenshot);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(":99", null, false)]
     [InlineData(null, "wayland-0", true)]
     [InlineData(null, null, true)]
     [InlineData("  ", null, true)]
     public void TheDisplayCheckNeedsAnXDisplay(string? display, string? wayland, bool problem)
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), OnlyOnLinux);
         string? env(string k) => k == "DISPLAY" ? display : k == "WAYLAND_DISPLAY" ? wayland : null;
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Equal(problem, DisplayCheck.Problem(env) is not null);
     }
 
@@ -160,10 +163,10 @@ public sealed class LauncherTests : IDisposable
 
 public class LauncherMessageTests
 {
-    [Fact]
+    [SkippableFact]
     public void AnUnreachableDisplayIsReportedInsteadOfCrashingTheWindowLibrary()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), LauncherTests.OnlyOnLinux);
         var o = new StringWriter();
         var e = new StringWriter();
         int code = Launcher.Run(new[] { "--frames", "2", "--prefs", Path.Combine(Path.GetTempPath(), "kiarena-unreachable-" + Guid.NewGuid().ToString("N"), "p.json") },
