@@ -118,7 +118,9 @@ internal static class FightSceneKit
         var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
         UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 420, 400).cornerRadius = 18;
         UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
-        UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar).isCancel = true;
+        var resume = UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar);
+        resume.isCancel = true;
+        menu.GetComponent<Canvas>()!.firstSelected = resume;
         UiKit.Button(w, menu, "Restart", restartCaption, 0.5f, 0.5f, 0, -30, 300, 64, onRestart);
         UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(menuScene));
         return pause;

@@ -365,6 +365,7 @@ public sealed class LocalAdService : IAdService
         close.isCancel = true;
         close.onClick = CloseCard;
         closeButton = close;
+        canvas.firstSelected = close;
         w.Ui.Focused = close;
         return root;
     }

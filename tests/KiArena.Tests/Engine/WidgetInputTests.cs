@@ -96,9 +96,10 @@ public class WidgetInputTests
         right.onClick = () => clicked.Add("Right");
         backButton.onClick = () => clicked.Add("Back");
 
-        f.Press("UiRight");
+        // The screen opens with the focus on its top-left button that is not the back button.
+        f.Step();
         Assert.Same(left, f.World.Ui.Focused);
-        f.Step().Press("UiRight");
+        f.Press("UiRight");
         Assert.Same(right, f.World.Ui.Focused);
         f.Step().Press("UiSubmit");
         f.Step().Press("UiCancel");
