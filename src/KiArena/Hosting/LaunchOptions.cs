@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public bool Autoplay;
     public int? Simulate;
     public string? Screenshot;
+    /// <summary>Developer: write every character in every pose as pictures into this folder, then exit.</summary>
+    public string? PoseSheet;
     /// <summary>Developer: print the render frame time figures at exit.</summary>
     public bool ReportFrameTimes;
     /// <summary>Developer: print the time from start-up to the first drawn frame.</summary>
@@ -51,10 +53,11 @@ public static class LaunchParser
         var reportFirst = new Option<bool>("--report-first-frame") { Description = "developer: print the time from start-up to the first drawn frame" };
         var noPacing = new Option<bool>("--no-pacing") { Description = "developer: the frame pacer does not wait" };
         var adCard = new Option<bool>("--ad-card") { Description = "developer: show a house interstitial card over the start scene" };
+        var poseSheet = new Option<string?>("--pose-sheet") { Description = "developer: write every character in every pose as 256x256 PNGs into DIR, then exit", HelpName = "DIR" };
         var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
         var root = new RootCommand("KiArena, a 3D arena fighting game")
         {
-            headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
+            headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard, poseSheet,
         };
 
         var result = root.Parse(args);
@@ -87,6 +90,7 @@ public static class LaunchParser
         options.NoPacing = result.GetValue(noPacing);
         options.Lesson = result.GetValue(lesson) ?? 1;
         options.AdCard = result.GetValue(adCard);
+        options.PoseSheet = result.GetValue(poseSheet);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
@@ -119,6 +123,12 @@ public static class LaunchParser
                 return $"--screenshot saves PNG pictures; give a path ending in .png, not \"{o.Screenshot}\"";
         }
         if (o.Prefs is not null && o.Prefs.Trim().Length == 0) return "--prefs needs a file path";
+        if (o.PoseSheet is not null)
+        {
+            if (o.PoseSheet.Trim().Length == 0) return "--pose-sheet needs a folder";
+            if (o.Headless) return "--pose-sheet needs a window and cannot be used with --headless";
+            if (o.Simulate is not null) return "--pose-sheet cannot be used with --simulate";
+        }
         return "";
     }
 }

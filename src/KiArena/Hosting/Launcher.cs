@@ -56,6 +56,7 @@ public static class Launcher
                 stderr.WriteLine($"kiarena: {displayProblem}");
                 return 3;
             }
+            if (o.PoseSheet is not null) return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
             var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
             return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
         }
