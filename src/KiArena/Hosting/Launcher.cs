@@ -72,6 +72,7 @@ public static class Launcher
                 stderr.WriteLine($"kiarena: {displayProblem}");
                 return 3;
             }
+            if (o.PoseSheet is not null) return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
             var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
             if (startReplay is null) return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
             // Straight into a replay: the player's store waits aside; leaving the replay starts the game as usual.
