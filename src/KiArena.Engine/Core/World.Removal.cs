@@ -98,6 +98,7 @@ public sealed partial class World
     {
         listsDirty = false;
         liveObjects.RemoveAll(DeadObject);
+        CompactTagIndex();
         allBehaviours.RemoveAll(DeadBehaviour);
         fixedList.RemoveAll(DeadBehaviour);
         updateList.RemoveAll(DeadBehaviour);

@@ -122,6 +122,7 @@ public sealed partial class World
         if (!template)
         {
             liveObjects.Add(go);
+            IndexTag(go);
             pendingAwake.Add(go);
         }
         return go;
