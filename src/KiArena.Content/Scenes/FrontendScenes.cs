@@ -482,8 +482,10 @@ public static partial class GameScenes
         }
         // The winner stands in the middle; a draw shows both fighters.
         var floor = new Vector3(0, PlayerSlotPosition.y, 0);
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, true, floor, PreviewScale);
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, false, floor, PreviewScale);
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, true, floor, PreviewScale, "victory");
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, false, floor + new Vector3(PlayerSlotPosition.x, 0, 2f), PreviewScale, "defeat");
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, false, floor, PreviewScale, "victory");
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 2f), PreviewScale, "defeat");
         FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 0), PreviewScale);
         FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, false, floor + new Vector3(EnemySlotPosition.x, 0, 0), PreviewScale);
         UiKit.Label(w, canvas, "RewardCaption", "Power won", 0.5f, 0.5f, 330, 40, 300, 40, 30);
@@ -494,6 +496,7 @@ public static partial class GameScenes
         var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(SceneTable.Tower.Index));
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
+        ResultScene.WatchReplayButton(w, canvas, s, 0.5f, 0, 0, 150);
     }
 
     // ------------------------------------------------------------------ 15: tower versus

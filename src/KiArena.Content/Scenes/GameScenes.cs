@@ -9,6 +9,8 @@ public sealed class GameSettings
     public int TutorialFirstLesson = 1;
     /// <summary>Where the advertising and link settings live (null: beside the preferences file).</summary>
     public string? SettingsFolder;
+    /// <summary>Where finished matches are saved and which replay plays next (null: no replays).</summary>
+    public ReplaySession? Replays;
 }
 
 /// <summary>The builders of the scenes of <see cref="SceneTable"/>. Each builder lives with the subsystem that owns the scene.</summary>

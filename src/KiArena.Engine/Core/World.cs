@@ -360,18 +360,76 @@ public sealed partial class World
     /// </summary>
     public void Step(float realDeltaTime)
     {
+        BeginFrame();
+        if (Feed is not { } feed)
+        {
+            RunFrame(realDeltaTime, null, finish: true);
+            return;
+        }
+        int frames = feed.FramesThisStep();
+        if (frames <= 0)
+        {
+            HoldFrame(realDeltaTime);
+            return;
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            if (i > 0) BeginFrame();
+            bool last = i == frames - 1 || pendingScene >= 0;
+            RunFrame(feed.NextFrameTime(), feed, last);
+            if (last || !ReferenceEquals(Feed, feed)) break;
+        }
+    }
+
+    /// <summary>
+    /// A recorded run that drives the frames (replay playback). While set, each <see cref="Step"/> runs as many
+    /// frames as the feed asks for, each with its recorded scaled frame time, and paces and draws once after the
+    /// last; zero frames hold the scene still while input and screen widgets keep answering.
+    /// </summary>
+    public IFrameFeed? Feed;
+
+    /// <summary>Starts the fixed-step clock afresh, so the first fixed step falls as in a world that has just begun.</summary>
+    public void RestartFixedClock() => fixedAccumulator = 0;
+
+    void BeginFrame()
+    {
         if (pendingScene >= 0) LoadSceneNow(pendingScene);
         Run(FramePhase.Wake);
-        float real = AdvanceTime(realDeltaTime);
+    }
+
+    /// <summary>
+    /// Phases 2 to 8 of a frame. With <paramref name="fed"/>, <paramref name="seconds"/> is a recorded scaled
+    /// frame time, used as it stands; without <paramref name="finish"/> the frame neither paces nor draws.
+    /// </summary>
+    void RunFrame(float seconds, IFrameFeed? fed, bool finish)
+    {
+        float real = AdvanceTime(seconds, fed is not null);
         RunFixedSteps();
         Run(FramePhase.Input);
         Run(FramePhase.Starts);
         RunBehaviours(updateList, CallbackPhase.Update);
         RunBehaviours(lateList, CallbackPhase.LateUpdate);
         Shake.Advance(real);
+        if (finish)
+        {
+            RunBehaviours(endList, CallbackPhase.OnEndOfFrame);
+            RenderHook?.Invoke();
+        }
+        Run(FramePhase.Removals);
+    }
+
+    /// <summary>A frame in which nothing moves (a paused playback): input, widgets, pacing and drawing only.</summary>
+    void HoldFrame(float realDeltaTime)
+    {
+        float real = MathF.Min(MathF.Max(realDeltaTime, 0f), GameTime.MaxFrameTime);
+        var t = Time;
+        t.unscaledDeltaTime = real;
+        t.unscaledTime += real;
+        t.deltaTime = 0f;
+        Run(FramePhase.Input);
         RunBehaviours(endList, CallbackPhase.OnEndOfFrame);
         RenderHook?.Invoke();
-        Run(FramePhase.Removals);
+        Prefs.Flush();
     }
 
     /// <summary>The engine's own work of one phase (behaviour callbacks are measured one by one instead).</summary>
@@ -393,14 +451,14 @@ public sealed partial class World
         else RunPhase(phase);
     }
 
-    float AdvanceTime(float realDeltaTime)
+    float AdvanceTime(float realDeltaTime, bool scaledAlready)
     {
         float real = MathF.Min(MathF.Max(realDeltaTime, 0f), GameTime.MaxFrameTime);
         var t = Time;
         t.frameCount++;
         t.unscaledDeltaTime = real;
         t.unscaledTime += real;
-        float dt = real * t.timeScale;
+        float dt = scaledAlready ? real : real * t.timeScale;
         t.deltaTime = dt;
         t.time += dt;
         fixedAccumulator += dt;
@@ -445,6 +503,15 @@ public sealed partial class World
 internal enum CallbackPhase { FixedUpdate, Update, LateUpdate, OnEndOfFrame }
 
 internal enum FramePhase { Wake, Physics, Input, Starts, Removals }
+
+/// <summary>The frames of a recorded run, handed to <see cref="World.Feed"/>.</summary>
+public interface IFrameFeed
+{
+    /// <summary>How many frames the coming step runs: 0 holds the scene (paused), 2 plays at double speed.</summary>
+    int FramesThisStep();
+    /// <summary>The scaled frame time of the next frame, as it was recorded.</summary>
+    float NextFrameTime();
+}
 
 /// <summary>Marks a reference field that a spawned copy shares with its original instead of remapping.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -52,6 +52,8 @@ public class OpponentVariantTests
         f.Prefs.SetInt(TrainingOptions.PartnerKey, (int)partner);
         f.LoadScene(11);
         f.StepSeconds(30f);
+        // A player fighter that fell just now is back at its mark within the respawn delay.
+        for (int i = 0; i * f.Host.FrameTime <= TrainingDesign.RespawnDelay && f.World.FindWithTag("Player") == null; i++) f.Step();
         Assert.Equal(11, f.World.ActiveSceneIndex);
         Assert.NotNull(f.World.FindWithTag("Player"));
     }

@@ -32,6 +32,10 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--headless", "--screenshot", "out.png" }, "--screenshot" },
         { new[] { "--screenshot", "out.bmp" }, ".png" },
         { new[] { "--seed" }, "--seed" },
+        { new[] { "--record-replays", "out" }, "--simulate" },
+        { new[] { "--replay", "a.kirp", "--verify" }, "--headless" },
+        { new[] { "--headless", "--verify" }, "--replay" },
+        { new[] { "--simulate", "2", "--replay", "a.kirp" }, "--replay" },
     };
 
     [Theory]
@@ -78,11 +82,33 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void SimulatedMatchesSavedAsReplaysVerifyFromTheCommandLineWithTheSameHash()
+    {
+        string replays = Path.Combine(dir, "replays");
+        var (code, stdout, _) = Run(new[] { "--headless", "--simulate", "2", "--seed", "3", "--record-replays", replays });
+        Assert.Equal(0, code);
+        var saved = System.Text.RegularExpressions.Regex.Matches(stdout, @"^replay: (\S+) hash=([0-9a-f]{16})\r?$", System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.Equal(2, saved.Count);
+        foreach (System.Text.RegularExpressions.Match m in saved)
+        {
+            var (vcode, vout, _) = Run(new[] { "--headless", "--replay", m.Groups[1].Value, "--verify" });
+            Assert.Equal(0, vcode);
+            Assert.Matches($@"^replay: frames=\d+ result=(win|loss|draw) hash={m.Groups[2].Value}\r?\n$", vout);
+        }
+        // The window refuses a damaged file before it opens: one line and exit code 2.
+        string damaged = saved[0].Groups[1].Value;
+        File.WriteAllBytes(damaged, File.ReadAllBytes(damaged)[..20]);
+        var (wcode, _, werr) = Run(new[] { "--replay", damaged }, _ => ":99");
+        Assert.Equal(2, wcode);
+        Assert.Matches(@"^replay: .*cut short\r?\n$", werr);
+    }
+
+    [Fact]
     public void HelpListsEveryFlagAndExitsCleanly()
     {
         var (code, stdout, _) = Run(new[] { "--help" });
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--seed", "--prefs", "--autoplay", "--simulate", "--screenshot" })
+        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--seed", "--prefs", "--autoplay", "--simulate", "--screenshot", "--record-replays", "--replay", "--verify" })
             Assert.Contains(flag, stdout);
     }
 
