@@ -37,7 +37,11 @@ public static class Launcher
 
             // The window saves every finished match as a replay in the user's data folder.
             var replays = new ReplaySession { Folder = ReplaySession.DefaultFolder() };
-            var scenes = GameScenes.CreateRegistry(new GameSettings { Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson, Replays = replays });
+            var scenes = GameScenes.CreateRegistry(new GameSettings
+            {
+                Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson, Replays = replays,
+                DataFolder = Path.GetDirectoryName(replays.Folder),
+            });
             ReplayFile? startReplay = null;
             if (o.Replay is { } path)
             {
