@@ -122,6 +122,7 @@ public sealed partial class World
         if (!template)
         {
             liveObjects.Add(go);
+            IndexTag(go);
             pendingAwake.Add(go);
         }
         return go;
@@ -132,6 +133,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(GameObject go, Component c)
     {
+        hierarchyStamp++;
         if (go.isTemplate) return;
         RegisterComponent(c);
         if (go.awakeDone && c is Behaviour b && go.activeInHierarchy) WakeBehaviour(b);
@@ -147,7 +149,13 @@ public sealed partial class World
         }
     }
 
-    internal void OnReparented(GameObject go) { }
+    internal void OnReparented(GameObject go) => hierarchyStamp++;
+
+    /// <summary>The newest change stamp handed to a transform (see <see cref="Transform.ChainStamp"/>).</summary>
+    internal long transformStamp;
+
+    /// <summary>Counts changes of parents and components, for what is kept about an object's ancestors.</summary>
+    internal long hierarchyStamp;
 
     /// <summary>Runs Awake/OnEnable on objects created since the last flush.</summary>
     public void FlushPending()

@@ -33,7 +33,28 @@ public sealed class UiSystem
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Compact() => canvases.RemoveAll(static c => c.destroyed);
-    internal void Reset() { Hovered = null; PressedButton = null; Focused = null; dragging = null; }
+    internal void Reset() { Hovered = null; PressedButton = null; Focused = null; dragging = null; hoverStale = true; }
+
+    bool hoverStale = true;
+    int lastCanvasSignature;
+
+    /// <summary>How many times the pointer has been tested against the buttons (for inspection).</summary>
+    public int HitTests { get; private set; }
+
+    /// <summary>Which canvases show, and which of them are modal: a change can move what lies under a still pointer.</summary>
+    int CanvasSignature()
+    {
+        var h = new HashCode();
+        foreach (var c in canvases)
+        {
+            h.Add(c.enabled && Visible(c));
+            h.Add(c.modal);
+            h.Add(c.sortingOrder);
+        }
+        return h.ToHashCode();
+    }
+
+    static bool StillShown(Button b) => b.enabled && Visible(b);
 
     /// <summary>Gives the focus to the opened screen's first button when it has none among the buttons on show.</summary>
     void KeepFocus()
@@ -91,6 +112,7 @@ public sealed class UiSystem
     /// <summary>The top-most visible button under a canvas point.</summary>
     public Button? HitTest(Vector2 p)
     {
+        HitTests++;
         VisibleButtons(buttonScratch);
         for (int i = buttonScratch.Count - 1; i >= 0; i--)
         {
@@ -131,7 +153,17 @@ public sealed class UiSystem
         if (moved || input.pointerPressed) PointerMode = true;
         if (canvases.Count == 0) { lastPointer = p; return; }
 
-        if (PointerMode) Hovered = HitTest(p);
+        // The hover is tested again only when the pointer moves, its button changes, the canvases shown change or
+        // the hovered button goes away; a still pointer over a still screen keeps what it had.
+        int signature = CanvasSignature();
+        bool retest = moved || input.pointerPressed || input.pointerReleased || hoverStale || signature != lastCanvasSignature
+                      || Hovered is not null && !StillShown(Hovered);
+        lastCanvasSignature = signature;
+        if (PointerMode && retest)
+        {
+            Hovered = HitTest(p);
+            hoverStale = false;
+        }
 
         if (input.pointerPressed)
         {

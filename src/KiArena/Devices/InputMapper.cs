@@ -51,6 +51,8 @@ public sealed class InputMapper
 
     public InputMapper(KeyMap? keys = null) { Keys = keys ?? new KeyMap(); }
 
+    static readonly string[] TrainingKeys = { "TrainingReset", "TrainingFreeze", "FrameStep" };
+
     /// <summary>Window pixels (origin top-left) to canvas units (1280×720, origin bottom-left, y up).</summary>
     public static Vector2 WindowToCanvas(float x, float y, float width, float height) =>
         new(x / MathF.Max(width, 1f) * 1280f, (1f - y / MathF.Max(height, 1f)) * 720f);
@@ -117,6 +119,9 @@ public sealed class InputMapper
         input.SetButton("UiSubmit", menu && (Any(d, keys.CodesOf("UiSubmit")) || d.Pad(Pad.FaceDown)));
         input.SetButton("UiCancel", Any(d, keys.CodesOf("UiCancel")) || d.Pad(Pad.Start) || d.Pad(Pad.Back)
                                     || (menu && d.Pad(Pad.FaceRight)));
+
+        // The training room's own keys: reset at once, stop time, one frame.
+        foreach (var name in TrainingKeys) input.SetButton(name, Any(d, keys.CodesOf(name)));
 
         bool overlayKey = Any(d, keys.CodesOf("DeveloperOverlay"));
         OverlayToggled = overlayKey && !prevOverlayKey;

@@ -20,6 +20,7 @@ public sealed class KeyMap
         "Up", "Down", "Left", "Right",
         "UiUp", "UiDown", "UiLeft", "UiRight", "UiSubmit", "UiCancel",
         "DeveloperOverlay", "Fullscreen",
+        "TrainingReset", "TrainingFreeze", "FrameStep",
     };
 
     public static readonly IReadOnlyDictionary<string, string[]> Defaults = new Dictionary<string, string[]>
@@ -42,6 +43,9 @@ public sealed class KeyMap
         ["UiCancel"] = new[] { "Escape", "Backspace" },
         ["DeveloperOverlay"] = new[] { "F3" },
         ["Fullscreen"] = new[] { "F11" },
+        ["TrainingReset"] = new[] { "R" },
+        ["TrainingFreeze"] = new[] { "P" },
+        ["FrameStep"] = new[] { "Period" },
     };
 
     public const string FileName = "controls.json";

@@ -156,7 +156,7 @@ public sealed class GameWindow : IDisposable
         double mean = renderedFrames > 1 ? renderTotal / (renderedFrames - 1) * 1000.0 : 0;
         double submit = renderedFrames > 1 ? submitTotal / (renderedFrames - 1) * 1000.0 : 0;
         stdout.WriteLine($"window: {frames} frames in {total.Elapsed.TotalSeconds:0.00} s, scene {world.ActiveSceneIndex}, " +
-                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames - 1, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes in {scene.DrawCalls} draws ({scene.VerticesDrawn} vertices), {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects, " +
+                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames - 1, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes in {scene.DrawCalls} draws ({scene.VerticesDrawn} vertices), {widgets.WidgetsDrawn} widgets ({widgets.LayerRedraws} layer redraws), {world.LiveObjectCount} objects, " +
                          $"{(renderedFrames > 10 ? renderBytes / (renderedFrames - 10) : 0)} bytes allocated per drawn frame");
         if (o.ReportFrameTimes) stdout.WriteLine(FrameTimeFigure(w: Raylib.GetScreenWidth(), h: Raylib.GetScreenHeight()));
         if (o.ReportFirstFrame) stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene})");

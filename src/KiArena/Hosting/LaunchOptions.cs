@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public bool Autoplay;
     public int? Simulate;
     public string? Screenshot;
+    /// <summary>Developer: write every character in every pose as pictures into this folder, then exit.</summary>
+    public string? PoseSheet;
     /// <summary>Developer: print the render frame time figures at exit.</summary>
     public bool ReportFrameTimes;
     /// <summary>Developer: print the time from start-up to the first drawn frame.</summary>
@@ -62,6 +64,7 @@ public static class LaunchParser
         var reportFirst = new Option<bool>("--report-first-frame") { Description = "developer: print the time from start-up to the first drawn frame" };
         var noPacing = new Option<bool>("--no-pacing") { Description = "developer: the frame pacer does not wait" };
         var adCard = new Option<bool>("--ad-card") { Description = "developer: show a house interstitial card over the start scene" };
+        var poseSheet = new Option<string?>("--pose-sheet") { Description = "developer: write every character in every pose as 256x256 PNGs into DIR, then exit", HelpName = "DIR" };
         var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
         var reportFraming = new Option<bool>("--report-framing") { Description = "with --simulate: print how well the camera kept both fighters in view" };
         var recordReplays = new Option<string?>("--record-replays") { Description = "with --simulate: save each match as a replay in DIR", HelpName = "DIR" };
@@ -70,7 +73,7 @@ public static class LaunchParser
         var root = new RootCommand("KiArena, a 3D arena fighting game")
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
-            recordReplays, replay, verify,
+            recordReplays, replay, verify, poseSheet,
         };
         root.Options.Add(reportFraming);
         var verbose = new Option<bool>("--verbose") { Description = "print every log line on the terminal, not only warnings and errors (the log file keeps them all)" };
@@ -111,6 +114,7 @@ public static class LaunchParser
         options.RecordReplays = result.GetValue(recordReplays);
         options.Replay = result.GetValue(replay);
         options.Verify = result.GetValue(verify);
+        options.PoseSheet = result.GetValue(poseSheet);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
@@ -155,6 +159,12 @@ public static class LaunchParser
             if (o.Simulate is not null) return "--replay cannot be used with --simulate";
         }
         if (o.Verify && (o.Replay is null || !o.Headless)) return "--verify works with --headless --replay PATH";
+        if (o.PoseSheet is not null)
+        {
+            if (o.PoseSheet.Trim().Length == 0) return "--pose-sheet needs a folder";
+            if (o.Headless) return "--pose-sheet needs a window and cannot be used with --headless";
+            if (o.Simulate is not null) return "--pose-sheet cannot be used with --simulate";
+        }
         return "";
     }
 }
