@@ -24,6 +24,9 @@ public static class Program
             int perPair = balance + 1 < args.Length && int.TryParse(args[balance + 1], out var k) ? k : 6;
             return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out);
         }
+        if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
+        int bare = Array.IndexOf(args, "--bare-window");
+        if (bare >= 0) return BareWindow.Run(bare + 1 < args.Length && int.TryParse(args[bare + 1], out var f) ? f : 1);
         if (Array.IndexOf(args, "--micro") >= 0)
         {
             BenchmarkRunner.Run<EngineBenchmarks>();
@@ -168,7 +171,7 @@ static class WindowFigures
     }
 
     /// <summary>Builds the executable in Release into artifacts/bench-exe under the repository root.</summary>
-    static string? FindExecutable()
+    internal static string? FindExecutable()
     {
         string? root = RepositoryRoot(Environment.CurrentDirectory) ?? RepositoryRoot(AppContext.BaseDirectory);
         if (root is null) return null;

@@ -18,7 +18,8 @@ internal static class FightSceneKit
     {
         var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
         var rig = go.AddComponent<CameraRig>();
-        rig.minDistance = 11f;
+        rig.safeArea = go.AddComponent<SafeArea>();
+        rig.minDistance = 6f;
         // Until the target group appears, frame both spawn points, so the entrances are seen.
         rig.fallbackSpread = 9f;
         rig.maxDistance = maxDistance;
@@ -29,6 +30,26 @@ internal static class FightSceneKit
         impulse.duration = 0.2f;
         go.AddComponent<CMCamShake>().cm_cam = impulse;
         return rig;
+    }
+
+    /// <summary>The HUD widgets of a fight that the camera keeps the fighters clear of (looked up by name when shown).</summary>
+    public static readonly string[] HudBlockers =
+    {
+        "PlayerLifeBack", "EnemyLifeBack", "PlayerKiBack", "EnemyKiBack", "PlayerKiText", "EnemyKiText",
+        "PlayerNamePlate", "EnemyNamePlate", "PowerPlate", "PlayerFace", "EnemyFace", "TimerText", "PauseButton",
+    };
+
+    /// <summary>The on-screen joystick and the six fighter buttons, which the camera avoids while they are shown.</summary>
+    public static readonly string[] ControlBlockers = { "Variable Joystick", "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial" };
+
+    /// <summary>Registers the named widgets of the scene as parts of the screen the camera keeps the fighters out of.</summary>
+    public static void KeepClear(World w, CameraRig rig, params string[][] names)
+    {
+        var area = rig.safeArea;
+        if (area == null) return;
+        foreach (var list in names)
+            foreach (var n in list)
+                area!.Block(w.Find(n)?.GetComponent<RectTransform>());
     }
 
     /// <summary>
@@ -97,7 +118,9 @@ internal static class FightSceneKit
         var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
         UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 420, 400).cornerRadius = 18;
         UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
-        UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar).isCancel = true;
+        var resume = UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar);
+        resume.isCancel = true;
+        menu.GetComponent<Canvas>()!.firstSelected = resume;
         UiKit.Button(w, menu, "Restart", restartCaption, 0.5f, 0.5f, 0, -30, 300, 64, onRestart);
         UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(menuScene));
         return pause;
@@ -105,9 +128,10 @@ internal static class FightSceneKit
 
     /// <summary>
     /// A result-screen model point in <paramref name="group"/>: the chosen player's or opponent's preview, turned
-    /// round to face the camera and copied under <paramref name="models"/> a moment after the scene starts.
+    /// round to face the camera and copied under <paramref name="models"/> a moment after the scene starts; a
+    /// <paramref name="stance"/> ("victory" or "defeat") holds it in that pose.
     /// </summary>
-    public static void ResultModel(World w, GameObject group, GameObject models, bool player, Vector3 at, float scale = 1f)
+    public static void ResultModel(World w, GameObject group, GameObject models, bool player, Vector3 at, float scale = 1f, string? stance = null)
     {
         var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
         point.transform.localPosition = at;
@@ -117,7 +141,7 @@ internal static class FightSceneKit
         if (player)
         {
             var sp = point.AddComponent<PlayerSelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.PlayerSelecionado));
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.PlayerSelecionado), stance);
             sp.target = point.transform;
             sp.canvasobj = models;
             sp.TimeToSpawn = 0.05f;
@@ -125,7 +149,7 @@ internal static class FightSceneKit
         else
         {
             var sp = point.AddComponent<EnemySelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.EnemySelecionado));
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.EnemySelecionado), stance);
             sp.target = point.transform;
             sp.canvasobj = models;
             sp.TimeToSpawn = 0.05f;

@@ -18,6 +18,8 @@ public static partial class GameScenes
             var pacer = w.CreateObject("FpsLock");
             pacer.AddComponent<FpsLock>();
             pacer.AddComponent<DontDestroy>();
+            // Time freezes in the background in every scene, not only on the menu that holds the links.
+            pacer.AddComponent<Social>();
         }
         AdObjects.CreateKeptObjects(w);
 
@@ -72,6 +74,8 @@ public static partial class GameScenes
             menu.game_mode_buttons[m] = panel;
         }
         UiKit.Button(w, canvas, "Previous", "<", 0.5f, 0.5f, -330, 70, 90, 120, () => menu.Button_up_down(0), 56);
+        // Left and Right turn the carousel from anywhere on the menu.
+        canvas.GetComponent<Canvas>()!.sideways = d => menu.Button_up_down(d > 0 ? 1 : 0);
         UiKit.Button(w, canvas, "Next", ">", 0.5f, 0.5f, 330, 70, 90, 120, () => menu.Button_up_down(1), 56);
 
         // The dispatcher copies the mode when it comes alive, so play wakes it with the mode on display.
@@ -87,10 +91,10 @@ public static partial class GameScenes
         UiKit.Button(w, canvas, "Shop", "Shop", 0.5f, 0.5f, -180, -225, 300, 70, () => scenes.Loading(SceneTable.Shop.Index));
         UiKit.Button(w, canvas, "Quit", "Quit", 0.5f, 0.5f, 180, -225, 300, 70, scenes.Quit);
 
-        UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20);
-        UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20);
-        UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -250, 40, 150, 44, social.Insta, 20);
-        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 150, 44, social.PP, 20);
+        UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20).navigable = false;
+        UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20).navigable = false;
+        UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -250, 40, 150, 44, social.Insta, 20).navigable = false;
+        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 150, 44, social.PP, 20).navigable = false;
         UiKit.Label(w, canvas, "PowerCaption", "Power", 0, 0, 150, 75, 280, 30, 22);
         PowerLabel(w, canvas, 0, 0, 150, 40);
     }
@@ -482,8 +486,10 @@ public static partial class GameScenes
         }
         // The winner stands in the middle; a draw shows both fighters.
         var floor = new Vector3(0, PlayerSlotPosition.y, 0);
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, true, floor, PreviewScale);
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, false, floor, PreviewScale);
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, true, floor, PreviewScale, "victory");
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, false, floor + new Vector3(PlayerSlotPosition.x, 0, 2f), PreviewScale, "defeat");
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, false, floor, PreviewScale, "victory");
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 2f), PreviewScale, "defeat");
         FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 0), PreviewScale);
         FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, false, floor + new Vector3(EnemySlotPosition.x, 0, 0), PreviewScale);
         UiKit.Label(w, canvas, "RewardCaption", "Power won", 0.5f, 0.5f, 330, 40, 300, 40, 30);
@@ -543,6 +549,8 @@ public static partial class GameScenes
         pages.bloconumber = 1;
         pages.blocos = new GameObject?[3];
         string[] heads = { "", "Choose your fighter", "Choose your training partner" };
+        // Each page opens on its first character.
+        var firsts = new Button?[2];
         for (int page = 1; page <= 2; page++)
         {
             var block = UiKit.Widget(w, canvas, "Page" + page, 0.5f, 0.5f, 0, 0, 0, 0);
@@ -552,6 +560,7 @@ public static partial class GameScenes
             Action confirm = page == 1 ? player.ConfirmCharacter : partner.ConfirmCharacter;
             // Training may use every character, locked or not.
             var buttons = CharacterGrid(w, block, press, out _, out _);
+            firsts[page - 1] = buttons[1];
             UiKit.Button(w, block, "Confirm", "Confirm", 0.5f, 0.5f, page == 1 ? -SlotX : SlotX, ChoiceRowY, 240, 56, () =>
             {
                 confirm();
@@ -560,6 +569,7 @@ public static partial class GameScenes
             block.SetActive(page == 1);
             pages.blocos[page] = block;
         }
+        root.AddComponent<DefaultFocus>().candidates = firsts;
         UiKit.Button(w, canvas, "PagePrev", "Fighter", 0.5f, 0.5f, 0, 170, 200, 50, () => pages.ChangeBloco(0), 24);
         UiKit.Button(w, canvas, "PageNext", "Partner", 0.5f, 0.5f, 0, 105, 200, 50, () => pages.ChangeBloco(1), 24);
         Caption(w, canvas, "PlayerName", -SlotX, () => player.playerselecionado);

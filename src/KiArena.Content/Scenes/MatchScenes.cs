@@ -68,6 +68,7 @@ internal static class MatchScene
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         MatchHud.BuildControls(w);
         if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
+        FightSceneKit.KeepClear(w, camera, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
         FightSceneKit.Master(w);
 
         BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
@@ -182,7 +183,7 @@ internal static class FighterTemplates
     /// Result-screen models by character number: decorative previews without fighter behaviours, kept under an
     /// inactive holder so that only their copies show.
     /// </summary>
-    public static GameObject?[] Previews(World w, int number)
+    public static GameObject?[] Previews(World w, int number, string? stance = null)
     {
         var holder = w.Find("PreviewModels") ?? w.CreateObject("PreviewModels");
         holder.SetActive(false);
@@ -190,7 +191,8 @@ internal static class FighterTemplates
         foreach (int n in new[] { 1, number })
         {
             if (!Roster.IsValid(n) || list[n] != null) continue;
-            var model = Roster.PreviewModel(w, n);
+            var model = Roster.PreviewModel(w, n, still: stance is not null);
+            if (stance is not null) model.AddComponent<ResultPose>().stance = stance;
             model.transform.SetParent(holder.transform, false);
             list[n] = model;
         }
@@ -325,6 +327,8 @@ internal static class MatchHud
     static void FightButton(World w, GameObject canvas, string name, string caption, float x, float y, float size)
     {
         var b = UiKit.Button(w, canvas, name, caption, 1, 0, x, y, size, size, null, size > 120 ? 30 : 22);
+        // Their own keys drive them; the menu keys never land on them.
+        b.navigable = false;
         var img = b.GetComponent<Image>()!;
         img.cornerRadius = size / 2;
         img.color = new Color(0.2f, 0.3f, 0.6f, 0.55f);
@@ -361,9 +365,11 @@ internal static class ResultScene
             g.SetActive(false);
             groups[i] = g;
         }
-        // Who stands on the podium: the winner of the match, both fighters after a draw.
-        FightSceneKit.ResultModel(w, groups[1]!, models, true, new Vector3(0, ModelHeight, 0));
-        FightSceneKit.ResultModel(w, groups[0]!, models, false, new Vector3(0, ModelHeight, 0));
+        // Who stands on the podium: the winner of the match in triumph with the loser slumped beside, both after a draw.
+        FightSceneKit.ResultModel(w, groups[1]!, models, true, new Vector3(0, ModelHeight, 0), stance: "victory");
+        FightSceneKit.ResultModel(w, groups[1]!, models, false, new Vector3(3.3f, ModelHeight, 2f), stance: "defeat");
+        FightSceneKit.ResultModel(w, groups[0]!, models, false, new Vector3(0, ModelHeight, 0), stance: "victory");
+        FightSceneKit.ResultModel(w, groups[0]!, models, true, new Vector3(-3.3f, ModelHeight, 2f), stance: "defeat");
         FightSceneKit.ResultModel(w, groups[2]!, models, true, new Vector3(-2.2f, ModelHeight, 0));
         FightSceneKit.ResultModel(w, groups[2]!, models, false, new Vector3(2.2f, ModelHeight, 0));
 

@@ -66,6 +66,7 @@ internal static class TrainingScene
         options.menu = menu;
         BuildReadouts(w, room, options);
         BuildMenu(w, menu, options);
+        FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers, new[] { "TrainingCaption" });
 
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
     }
