@@ -143,10 +143,10 @@ internal static class FightSceneKit
         var panel = UiKit.Widget(w, canvas, "MoveList", 0.5f, 0.5f, 0, 0, 1000, 560);
         UiKit.Picture(w, panel, "Back", null, new Color(0.04f, 0.06f, 0.13f, 0.97f), 0.5f, 0.5f, 0, 0, 1000, 560).cornerRadius = 18;
         UiKit.Label(w, panel, "Title", "Moves of " + character.Name, 0, 1, 300, -40, 560, 50, 34, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
-        UiKit.Label(w, panel, "KiCaption", "Ki", 0, 1, 930, -40, 80, 40, 22, TextAnchor.MiddleCenter, UiKit.Accent);
+        UiKit.Label(w, panel, "KiCaption", "Ki", 0, 1, 920, -40, 80, 40, 22, TextAnchor.MiddleCenter, UiKit.Accent);
         list.names = UiKit.Label(w, panel, "Names", "", 0, 1, 170, -290, 300, 440, 20, TextAnchor.UpperLeft);
-        list.inputs = UiKit.Label(w, panel, "Inputs", "", 0, 1, 600, -290, 540, 440, 20, TextAnchor.UpperLeft, Color.Rgb(190, 205, 235));
-        list.costs = UiKit.Label(w, panel, "Costs", "", 0, 1, 930, -290, 120, 440, 20, TextAnchor.UpperCenter);
+        list.inputs = UiKit.Label(w, panel, "Inputs", "", 0, 1, 590, -290, 520, 440, 20, TextAnchor.UpperLeft, Color.Rgb(190, 205, 235));
+        list.costs = UiKit.Label(w, panel, "Costs", "", 0, 1, 920, -290, 150, 440, 20, TextAnchor.UpperCenter);
         UiKit.Button(w, panel, "CloseMoves", "Close", 0.5f, 0, 0, 40, 220, 56, list.Hide, 24);
         panel.SetActive(false);
         list.panel = panel;

@@ -28,7 +28,7 @@ public static class MoveList
             new("Ki blast", K("Kiblast"), Ki(f.KiBlastCost)),
             new("Charge ki", charge, "gains"),
             new("Guard", "hold " + K("Block"), "-"),
-            new("Dash", "hold " + K("Dash"), $"{Ki(Movement.DashStartEnergy)}, then drains"),
+            new("Dash", "hold " + K("Dash"), $"{Ki(Movement.DashStartEnergy)} + drain"),
             new("Ki impulse", $"{charge} + {K("Block")}", Ki(Movement.KiImpulseCost)),
             new("Vanish attack", $"{charge} + {K("Attack")}, foe knocked away", Ki(Movement.VanishAttackCost)),
             new(Name(0, "Special 1"), $"{charge} + {K("Kiblast")}", Ki(Movement.SmallSpecialCost)),
