@@ -163,6 +163,7 @@ internal static class TrainingScene
         UiKit.Button(w, c, "ChangeFighters", "Change fighters", 0.5f, 0, col[3], row[2], colW, rowH,
             () => menu.Leave(SceneTable.TrainingSelection.Index), 22);
         UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0, col[3], row[3], colW, rowH, () => menu.Leave(SceneTable.MainMenu.Index), 22);
+        FightSceneKit.MoveListButton(w, c, 0.5f, 0, col[3], row[4], colW, rowH);
         menu.menuObj = c;
     }
 

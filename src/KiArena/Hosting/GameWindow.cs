@@ -70,6 +70,7 @@ public sealed class GameWindow : IDisposable
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
         if (o.ReportFrameTimes) widgetTimes = new double[frameTimes!.Length];
         world.RenderHook = Render;
+        world.Input.DescribeControl = mapper.Describe;
         screenshotPath = o.Screenshot;
     }
 
