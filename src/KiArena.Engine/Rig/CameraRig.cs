@@ -128,8 +128,6 @@ public sealed class CameraRig : Behaviour
     public SafeArea? safeArea;
     public float minDistance = 6f;
     public float maxDistance = 40f;
-    /// <summary>Kept for content that tuned the old rig; the aim is the members' weighted centre.</summary>
-    public float heightOffset = 1.5f;
     /// <summary>How much of the safe area's width or height the members' joint box may take (the rest is margin).</summary>
     public float fill = 0.88f;
     /// <summary>The closest the camera comes: the smaller member's height as a share of the screen's height.</summary>
@@ -142,6 +140,8 @@ public sealed class CameraRig : Behaviour
     public float sharpness = 7f;
     /// <summary>How far ahead (seconds) the rig allows for the members' motion, so a fast mover stays in the frame.</summary>
     public float lead = 0.03f;
+    /// <summary>The most the motion allowance stretches a box, world units; more than that is a jump, not a motion.</summary>
+    public const float MaxLead = 3f;
     public Vector3 fallbackCenter = new(0, 3, 0);
     /// <summary>How wide a view to hold while the group has no live member (before the fighters arrive).</summary>
     public float fallbackSpread = 3f;
@@ -212,7 +212,8 @@ public sealed class CameraRig : Behaviour
             if (lastPositions.TryGetValue(t, out var last) && dt > 0f)
             {
                 Vector3 ahead = (t.position - last) * (lead / MathF.Max(dt, 1f / 120f));
-                if (ahead.magnitude < 30f)
+                // A jump (a teleport, a vanish, a respawn) is no motion to allow for.
+                if (ahead.magnitude < MaxLead)
                 {
                     var moved = b; moved.center += new Vector3(ahead.x, ahead.y, 0f);
                     b = FramingBox.Union(b, moved);
