@@ -193,7 +193,9 @@ public sealed class GameWindow : IDisposable
         else if (!mapper.FightMode && (input.GetButtonDown("UiSubmit") || input.GetButtonDown("UiCancel"))) sound.Play("click", 0.6f);
         if (ui.Focused != lastFocused)
         {
-            if (ui.Focused != null && !ui.PointerMode) sound.Play("click", 0.25f, 1.5f);
+            // A tick for a move of the focus, not for the focus a screen opens with.
+            bool moved = input.GetButtonDown("UiUp") || input.GetButtonDown("UiDown") || input.GetButtonDown("UiLeft") || input.GetButtonDown("UiRight");
+            if (ui.Focused != null && !ui.PointerMode && moved) sound.Play("click", 0.25f, 1.5f);
             lastFocused = ui.Focused;
         }
     }
