@@ -160,7 +160,7 @@ static class WindowBudget
         double frameMs = Value(game, "render frame time:", "mean");
         double hudMs = Value(game, "render frame time:", "widgets");
         Figure(o, "render_ratio", frameMs / clearMs, $"drawn match frame {frameMs:0.00} ms / clear-and-present frame {clearMs:0.00} ms");
-        Figure(o, "hud_share", hudMs / frameMs, $"widget pass {hudMs:0.00} ms of the drawn frame {frameMs:0.00} ms");
+        Figure(o, "hud_share", hudMs / frameMs, $"widgets {hudMs:0.00} ms of the drawn frame {frameMs:0.00} ms (frames drawn with them against as many drawn without)");
 
         // Start-up: the better of three starts of each, so a stray stall does not decide it.
         double menu = double.MaxValue, window = double.MaxValue;
