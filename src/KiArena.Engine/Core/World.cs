@@ -278,9 +278,26 @@ public sealed partial class World
 
     // ------------------------------------------------------------------ application events
 
+    bool hostBackground, covered, inBackground;
+
     /// <summary>The application went to the background (true) or returned (false).</summary>
-    public void SetBackground(bool background)
+    public void SetBackground(bool background) { hostBackground = background; ApplyBackground(); }
+
+    /// <summary>
+    /// A full-screen card took the foreground (true) or closed (false): the game goes to the background under it,
+    /// as when the window loses focus, and returns when both the card is closed and the window has focus.
+    /// </summary>
+    public void SetCovered(bool cover) { covered = cover; ApplyBackground(); }
+
+    /// <summary>True while the game is in the background (window or card).</summary>
+    public bool InBackground => inBackground;
+
+    void ApplyBackground()
     {
+        bool background = hostBackground || covered;
+        if (background == inBackground) return;
+        inBackground = background;
+        Input.gameInputSuspended = background;
         Application.isFocused = !background;
         for (int i = 0; i < appList.Count; i++)
         {

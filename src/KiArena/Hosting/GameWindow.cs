@@ -21,7 +21,7 @@ public sealed class GameWindow : IDisposable
     public const string Title = "KiArena";
 
     readonly World world;
-    readonly SystemClock clock = new();
+    readonly PollingClock clock = new();
     readonly DesktopPlatform platform;
     readonly SceneRenderer scene;
     readonly WidgetRenderer widgets;
@@ -49,6 +49,7 @@ public sealed class GameWindow : IDisposable
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
         mapper = new InputMapper(keys);
         devices = new RaylibDevices(keys);
+        clock.Between = devices.Poll;
         scene.Overlay3D = overlay.DrawColliders;
         world = new World(new WorldOptions
         {
@@ -68,6 +69,7 @@ public sealed class GameWindow : IDisposable
         noPacing = o.NoPacing;
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
         world.RenderHook = Render;
+        world.Input.DescribeControl = mapper.Describe;
         screenshotPath = o.Screenshot;
     }
 
@@ -136,6 +138,8 @@ public sealed class GameWindow : IDisposable
             if (mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
+            // The camera rig frames for the window's shape; the drawing uses the same aspect.
+            if (Engine.Camera.FindMain(world) is { } cam) cam.aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
             world.Step(dt);
             sound.Play(world.Audio.Pending, scene.CameraPosition.x);
             PlayMenuClicks();

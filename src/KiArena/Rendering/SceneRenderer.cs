@@ -114,7 +114,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cam = Camera.FindMain(world);
         HadCamera = cam != null;
         EColor sky = cam != null ? cam!.backgroundColor : new EColor(0.05f, 0.06f, 0.1f);
-        DrawSky(sky, width, height);
+        if (FlatBackground) Raylib.ClearBackground(ToRColor(sky));
+        else DrawSky(sky, width, height);
         if (cam == null) { CollectWithoutCamera(world); return; }
 
         camPos = cam!.transform.position;
@@ -136,7 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         in3D = true;
         float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 1f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(c3.FovY * MathF.PI / 180f, width / (double)Math.Max(height, 1), near, far));
-        SetFrameUniforms(sky);
+        SetFrameUniforms(LightingSky ?? sky);
         DrawCalls = 0;
         VerticesDrawn = 0;
 
@@ -400,6 +401,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly List<SkinnedBody> skins = new(4);
     readonly Matrix4x4[] skinMatrices = new Matrix4x4[32];
+
+    /// <summary>The sky colour the ambient, rim and fog take, when it is not the background's (a keyed background).</summary>
+    public EColor? LightingSky;
+
+    /// <summary>Clears to the camera's colour exactly, with no sky gradient (pictures keyed on that colour).</summary>
+    public bool FlatBackground;
 
     /// <summary>When false the fighters' ink line is left out (the pose sheet keeps it; the switch is for measuring).</summary>
     public bool Outlines = true;

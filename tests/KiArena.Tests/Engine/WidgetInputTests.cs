@@ -96,9 +96,10 @@ public class WidgetInputTests
         right.onClick = () => clicked.Add("Right");
         backButton.onClick = () => clicked.Add("Back");
 
-        f.Press("UiRight");
+        // The screen opens with the focus on its top-left button that is not the back button.
+        f.Step();
         Assert.Same(left, f.World.Ui.Focused);
-        f.Step().Press("UiRight");
+        f.Press("UiRight");
         Assert.Same(right, f.World.Ui.Focused);
         f.Step().Press("UiSubmit");
         f.Step().Press("UiCancel");
@@ -111,6 +112,9 @@ public class WidgetInputTests
         using var f = new GameFixture();
         var (canvas, left, right) = Screen(f);
         var ui = f.World.Ui;
+        // The pointer's first readings are where it rests; moving it onto a button afterwards makes it hover.
+        f.Input.SetPointer(new Vector2(5, 5), false);
+        f.Step(20);
         f.Input.SetPointer(new Vector2(440, 360), false);
         f.Step();
         Assert.Same(left, ui.Hovered);

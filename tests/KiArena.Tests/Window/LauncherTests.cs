@@ -31,6 +31,8 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--no-such-flag" }, "--no-such-flag" },
         { new[] { "--headless", "--screenshot", "out.png" }, "--screenshot" },
         { new[] { "--screenshot", "out.bmp" }, ".png" },
+        { new[] { "--headless", "--pose-sheet", "sheet" }, "--pose-sheet" },
+        { new[] { "--pose-sheet", " " }, "--pose-sheet" },
         { new[] { "--seed" }, "--seed" },
         { new[] { "--record-replays", "out" }, "--simulate" },
         { new[] { "--replay", "a.kirp", "--verify" }, "--headless" },
