@@ -24,6 +24,8 @@ public static class Program
             int perPair = balance + 1 < args.Length && int.TryParse(args[balance + 1], out var k) ? k : 6;
             return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out);
         }
+        int soak = Array.IndexOf(args, "--soak");
+        if (soak >= 0) return SoakRun.Main(args, soak, Console.Out, Console.Error);
         if (Array.IndexOf(args, "--micro") >= 0)
         {
             BenchmarkRunner.Run<EngineBenchmarks>();

@@ -804,6 +804,7 @@ public sealed partial class World
         long removalsBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         ProcessRemovals(dt);
         Prefs.Flush();
+        StoreNotice.AfterSave(this);
         Probe?.Add("(removals and store)", GC.GetAllocatedBytesForCurrentThread() - removalsBefore);
     }
 }

@@ -46,7 +46,7 @@ public static class Launcher
 
             if (o.Headless)
             {
-                var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
+                using var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
                 return HeadlessRunner.Run(scenes, prefs, log, o, stdout);
             }
 
@@ -56,7 +56,7 @@ public static class Launcher
                 stderr.WriteLine($"kiarena: {displayProblem}");
                 return 3;
             }
-            var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
+            using var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
             return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
         }
         catch (Exception e)
