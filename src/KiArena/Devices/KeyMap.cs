@@ -93,7 +93,7 @@ public sealed class KeyMap
     public static KeyMap Load(string path, Action<string>? log)
     {
         var map = new KeyMap();
-        if (!File.Exists(path))
+        if (Engine.SafeFile.Inspect(path) == Engine.FileKind.Missing)
         {
             try { map.Save(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,18 +104,23 @@ public sealed class KeyMap
         }
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(path));
+            // Only a regular file of a sane size is read: a FIFO or a device there must not hang or flood the game.
+            var file = Engine.SafeFile.Read(Engine.SafeFile.Resolve(path));
+            if (file.Status != Engine.SafeFile.ReadStatus.Read) throw new IOException(file.Problem);
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, string[]>>(file.Bytes);
             if (parsed is null) throw new JsonException("empty document");
+            var unknown = new Engine.WarningTally(log, "unknown controls ignored");
             foreach (var (control, keys) in parsed)
             {
-                if (Array.IndexOf(Controls, control) < 0) { log?.Invoke($"key map {path}: unknown control \"{control}\" ignored"); continue; }
+                if (Array.IndexOf(Controls, control) < 0) { unknown.Warn($"key map {path}: unknown control \"{Engine.LogText.Cut(control, 40)}\" ignored"); continue; }
                 if (keys is null || !map.Set(control, keys))
                     log?.Invoke($"key map {path}: no usable key for \"{control}\", keeping {string.Join("/", map.NamesOf(control))}");
             }
+            unknown.Finish($"key map {path}");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log?.Invoke($"key map {path} could not be read ({e.Message}); using the default keys");
+            log?.Invoke($"key map {path} could not be read ({Engine.SafeFile.Reason(e)}); using the default keys");
             return new KeyMap();
         }
         return map;
@@ -127,10 +132,6 @@ public sealed class KeyMap
         var doc = new SortedDictionary<string, string[]>(StringComparer.Ordinal);
         foreach (var c in Controls) doc[c] = NamesOf(c);
         string json = JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
-        File.WriteAllText(tmp, json);
-        File.Move(tmp, path, true);
+        Engine.SafeFile.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(json));
     }
 }

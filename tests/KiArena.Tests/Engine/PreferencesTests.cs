@@ -130,3 +130,26 @@ public class PreferencesTests
         Assert.Equal(2, lines.Count);
     }
 }
+
+public class LogTextTests
+{
+    [Fact]
+    public void ALogLineIsOneLineOfASaneLengthWhateverItCarries()
+    {
+        var log = new GameLog();
+        var seen = new List<string>();
+        log.LineWritten += seen.Add;
+        log.Write("short line");
+        log.Write("value: " + new string('7', 10_000_000));
+        log.Write("two\nlines\r\tand a tab");
+        log.Write("emoji at the cut " + new string('x', LogText.MaxLine - 18) + "😀😀");
+
+        Assert.Equal("short line", seen[0]);
+        Assert.StartsWith("value: 777", seen[1]);
+        Assert.EndsWith($"({10_000_007 - LogText.MaxLine} more characters)", seen[1]);
+        Assert.Equal("two lines  and a tab", seen[2]);
+        Assert.All(seen, l => Assert.True(l.Length <= LogText.MaxLine + 40 && !l.Contains('\n')));
+        Assert.False(char.IsHighSurrogate(seen[3][seen[3].IndexOf('…') - 1]), "a surrogate pair was split");
+        Assert.Equal(seen, log.Lines);
+    }
+}
