@@ -26,6 +26,9 @@ public static class Program
         }
         int soak = Array.IndexOf(args, "--soak");
         if (soak >= 0) return SoakRun.Main(args, soak, Console.Out, Console.Error);
+        if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
+        int bare = Array.IndexOf(args, "--bare-window");
+        if (bare >= 0) return BareWindow.Run(bare + 1 < args.Length && int.TryParse(args[bare + 1], out var f) ? f : 1);
         if (Array.IndexOf(args, "--micro") >= 0)
         {
             BenchmarkRunner.Run<EngineBenchmarks>();
@@ -60,7 +63,7 @@ static class MatchFigures
         prefs.SetInt("PlayerSelecionado", 1);
         prefs.SetInt("EnemySelecionado", 6);
         var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), seed: 7, prefs: prefs);
-        host.LoadScene(4);
+        host.LoadScene(SceneTable.ArcadeMatch.Index);
         for (int i = 0; i < WarmupFrames; i++) StepInMatch(host);
 
         var times = new List<double>(MeasuredFrames);
@@ -71,10 +74,10 @@ static class MatchFigures
         host.World.Probe = probe;
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            if (host.World.ActiveSceneIndex != 4 || host.World.FindWithTag("Player") == null && host.World.Time.time > 60f)
+            if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index || host.World.FindWithTag("Player") == null && host.World.Time.time > 60f)
             {
                 host.World.Probe = null;
-                host.LoadScene(4);
+                host.LoadScene(SceneTable.ArcadeMatch.Index);
                 matches++;
                 for (int k = 0; k < 50; k++) host.Step();
                 host.World.Probe = probe;
@@ -112,7 +115,7 @@ static class MatchFigures
 
     static void StepInMatch(HeadlessHost host)
     {
-        if (host.World.ActiveSceneIndex != 4) host.LoadScene(4);
+        if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index) host.LoadScene(SceneTable.ArcadeMatch.Index);
         host.Step();
     }
 }
@@ -170,7 +173,7 @@ static class WindowFigures
     }
 
     /// <summary>Builds the executable in Release into artifacts/bench-exe under the repository root.</summary>
-    static string? FindExecutable()
+    internal static string? FindExecutable()
     {
         string? root = RepositoryRoot(Environment.CurrentDirectory) ?? RepositoryRoot(AppContext.BaseDirectory);
         if (root is null) return null;

@@ -133,7 +133,7 @@ public static class SafeFile
     /// and the temporary file is removed again when the write fails. Throws <see cref="IOException"/> or
     /// <see cref="UnauthorizedAccessException"/> when the file cannot be written; the old file is then intact.
     /// </summary>
-    public static void WriteAtomically(string path, byte[] bytes, Action? beforeRename = null)
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, Action? beforeRename = null)
     {
         string target = Resolve(path);
         var kind = Inspect(target);
@@ -156,7 +156,7 @@ public static class SafeFile
         {
             using (var fs = new FileStream(tmp, options))
             {
-                fs.Write(bytes, 0, bytes.Length);
+                fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             beforeRename?.Invoke();

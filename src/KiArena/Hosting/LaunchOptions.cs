@@ -26,6 +26,13 @@ public sealed class LaunchOptions
     /// <summary>Developer: the lesson the tutorial shows first (1 to 11).</summary>
     public int Lesson = 1;
 
+    /// <summary>With --simulate: the folder each match is saved to as a replay.</summary>
+    public string? RecordReplays;
+    /// <summary>A replay file to play (in the window) or, headless, to check.</summary>
+    public string? Replay;
+    /// <summary>With --headless --replay: play the file and compare it with its recording.</summary>
+    public bool Verify;
+
     /// <summary>Frames a headless run takes when no --frames is given: one minute of game time.</summary>
     public const int DefaultHeadlessFrames = 3000;
 }
@@ -52,9 +59,13 @@ public static class LaunchParser
         var noPacing = new Option<bool>("--no-pacing") { Description = "developer: the frame pacer does not wait" };
         var adCard = new Option<bool>("--ad-card") { Description = "developer: show a house interstitial card over the start scene" };
         var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
+        var recordReplays = new Option<string?>("--record-replays") { Description = "with --simulate: save each match as a replay in DIR", HelpName = "DIR" };
+        var replay = new Option<string?>("--replay") { Description = "play a replay file (with --headless --verify: check it)", HelpName = "PATH" };
+        var verify = new Option<bool>("--verify") { Description = "with --headless --replay: play the file and check it ends as recorded" };
         var root = new RootCommand("KiArena, a 3D arena fighting game")
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
+            recordReplays, replay, verify,
         };
 
         var result = root.Parse(args);
@@ -87,6 +98,9 @@ public static class LaunchParser
         options.NoPacing = result.GetValue(noPacing);
         options.Lesson = result.GetValue(lesson) ?? 1;
         options.AdCard = result.GetValue(adCard);
+        options.RecordReplays = result.GetValue(recordReplays);
+        options.Replay = result.GetValue(replay);
+        options.Verify = result.GetValue(verify);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
@@ -122,6 +136,17 @@ public static class LaunchParser
                 return $"--screenshot saves PNG pictures; give a path ending in .png, not \"{o.Screenshot}\"";
         }
         if (o.Prefs is not null && o.Prefs.Trim().Length == 0) return "--prefs needs a file path";
+        if (o.RecordReplays is not null)
+        {
+            if (o.Simulate is null) return "--record-replays works with --simulate";
+            if (o.RecordReplays.Trim().Length == 0) return "--record-replays needs a folder";
+        }
+        if (o.Replay is not null)
+        {
+            if (o.Replay.Trim().Length == 0) return "--replay needs a file path";
+            if (o.Simulate is not null) return "--replay cannot be used with --simulate";
+        }
+        if (o.Verify && (o.Replay is null || !o.Headless)) return "--verify works with --headless --replay PATH";
         return "";
     }
 }
