@@ -9,7 +9,8 @@ public sealed class StoreNotice : Behaviour
 {
     public enum Kind { SaveFailure, ReadOnly }
 
-    public const string ObjectName = "StoreNotice";
+    /// <summary>Object names of the two kinds, so the menu's strip never stands in for the failure strip.</summary>
+    public const string FailureObjectName = "StoreSaveFailureNotice", ReadOnlyObjectName = "StoreReadOnlyNotice";
     /// <summary>Above the banner, below a full-screen card.</summary>
     public const int SortingOrder = LocalAdService.BannerSortingOrder + 50;
 
@@ -32,7 +33,7 @@ public sealed class StoreNotice : Behaviour
     /// <summary>The world calls this after each save: raises the failure strip when a save has failed and none is up.</summary>
     public static void AfterSave(World w)
     {
-        if (w.Prefs.SaveFailure is null || w.Find(ObjectName) != null) return;
+        if (w.Prefs.SaveFailure is null || w.Find(FailureObjectName) != null) return;
         var notice = Build(w, Kind.SaveFailure);
         w.DontDestroyOnLoad(notice.gameObject);
     }
@@ -40,7 +41,7 @@ public sealed class StoreNotice : Behaviour
     /// <summary>A notice strip of <paramref name="kind"/>: the failure strip across the top middle, the menu's along the bottom left.</summary>
     public static StoreNotice Build(World w, Kind kind)
     {
-        var root = w.CreateObject(ObjectName);
+        var root = w.CreateObject(kind == Kind.SaveFailure ? FailureObjectName : ReadOnlyObjectName);
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         bool top = kind == Kind.SaveFailure;
         float width = top ? 820 : 600, height = 58;

@@ -347,6 +347,50 @@ public class HostileStoreTests
         Assert.Equal(new[] { "prefs.json" }, Listing(dir.Path));
     }
 
+    /// <summary>A real full disk: a filesystem of a few kilobytes, where the machine lets the tests mount one.</summary>
+    [SkippableFact]
+    public void AFullDiskKeepsTheOldStoreWholeAndLeavesNoTemporaryFile()
+    {
+        using var dir = new TempFolder();
+        string mount = dir.File("small");
+        Directory.CreateDirectory(mount);
+        Skip.IfNot(IsRoot && Run("mount", "-t", "tmpfs", "-o", "size=12k", "tmpfs", mount), "no small filesystem can be mounted here");
+        try
+        {
+            string path = Path.Combine(mount, "prefs.json");
+            File.WriteAllText(path, GoodStore);
+            var lines = new List<string>();
+            var store = new JsonFilePreferences(path, lines.Add);
+            store.SetString("Pad", new string('x', 16 * 1024));
+            store.Flush();
+
+            Assert.Contains("not saved", store.SaveFailure);
+            Assert.Single(lines);
+            Assert.Equal(GoodStore, File.ReadAllText(path));
+            Assert.Equal(new[] { "prefs.json" }, Listing(mount));
+
+            store.SetString("Pad", "small again");
+            store.Flush();
+            Assert.Null(store.SaveFailure);
+            Assert.Equal("small again", new JsonFilePreferences(path).GetString("Pad"));
+            Assert.Equal(5000, new JsonFilePreferences(path).GetInt("Power"));
+        }
+        finally { Run("umount", mount); }
+    }
+
+    static bool Run(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
     [Fact]
     public void TwoCopiesOfTheGameOnOneStoreLoseNothing()
     {
@@ -383,7 +427,7 @@ public class HostileStoreTests
         store.SetInt("Power", 1);
         host.Step();
 
-        var notice = host.World.Find(StoreNotice.ObjectName)!.GetComponent<StoreNotice>()!;
+        var notice = host.World.Find(StoreNotice.FailureObjectName)!.GetComponent<StoreNotice>()!;
         host.Step();
         Assert.Contains("not saved", notice.Shown);
 
