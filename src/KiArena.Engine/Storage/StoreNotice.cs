@@ -38,16 +38,16 @@ public sealed class StoreNotice : Behaviour
         w.DontDestroyOnLoad(notice.gameObject);
     }
 
-    /// <summary>A notice strip of <paramref name="kind"/>: the failure strip across the top middle, the menu's along the bottom left.</summary>
+    /// <summary>A notice strip of <paramref name="kind"/>: the failure strip below a fight's bars, the menu's above its title.</summary>
     public static StoreNotice Build(World w, Kind kind)
     {
         var root = w.CreateObject(kind == Kind.SaveFailure ? FailureObjectName : ReadOnlyObjectName);
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         bool top = kind == Kind.SaveFailure;
-        float width = top ? 820 : 600, height = 58;
+        float width = top ? 760 : 900, height = top ? 38 : 44;
         var panel = top
-            ? LocalAdService.Fill(w, root, "Strip", 0.5f, 1f, 0, -160, width, height, new Color(0.45f, 0.08f, 0.06f, 0.92f), 10f)
-            : LocalAdService.Fill(w, root, "Strip", 0f, 0f, 20 + width / 2, 40, width, height, new Color(0.45f, 0.08f, 0.06f, 0.92f), 10f);
+            ? LocalAdService.Fill(w, root, "Strip", 0.5f, 1f, 0, -152 - height / 2, width, height, new Color(0.45f, 0.08f, 0.06f, 0.92f), 10f)
+            : LocalAdService.Fill(w, root, "Strip", 0.5f, 1f, 0, -6 - height / 2, width, height, new Color(0.45f, 0.08f, 0.06f, 0.92f), 10f);
         panel.raycastTarget = false;
         var text = LocalAdService.Label(w, panel.gameObject, "Message", "", 0.5f, 0.5f, 0, 0, width - 24, height - 6, 18, Color.white);
         var notice = root.AddComponent<StoreNotice>();

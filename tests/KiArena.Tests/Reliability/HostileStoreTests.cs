@@ -321,7 +321,7 @@ public class HostileStoreTests
         store.Flush();
         Assert.Equal(1, attempts);
         Assert.Contains("not saved", store.SaveFailure);
-        Assert.Contains("No space left", store.SaveFailure);
+        Assert.Contains("the disk is full", store.SaveFailure);
         Assert.Single(lines);
         Assert.Equal(GoodStore, File.ReadAllText(path));
         Assert.Equal(new[] { "prefs.json" }, Listing(dir.Path));
