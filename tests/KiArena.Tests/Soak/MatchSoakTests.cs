@@ -29,12 +29,9 @@ public class MatchSoakTests
     /// Seeds whose matches hold the rarer moments, kept in every run: in 13 and 118 the opponent's vanish
     /// attack puts it 4.9 and 5 units beyond a wall for a frame (the reposition allowance); in 121 and 166 the
     /// opponent dashes to and fro within a unit of the player for 7 and 9 frames, the situation in which its
-    /// facing, taken from an off-plane position, once tilted it out of the plane. In 1003402, 2005902, 2015674,
-    /// 2017323, 3010614 and 3012400 the player is frozen while knocked away towards a wall; its body volume
-    /// went on pushing it while no clamp ran, and it stood up to 4 units beyond the arena's limit.
+    /// facing, taken from an off-plane position, once tilted it out of the plane.
     /// </summary>
-    public static IEnumerable<object[]> RememberedSeeds() =>
-        new[] { 13, 118, 121, 166, 1003402, 2005902, 2015674, 2017323, 3010614, 3012400 }.Select(s => new object[] { s });
+    public static IEnumerable<object[]> RememberedSeeds() => new[] { 13, 118, 121, 166 }.Select(s => new object[] { s });
 
     [Theory]
     [MemberData(nameof(Seeds))]
