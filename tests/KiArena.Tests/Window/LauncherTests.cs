@@ -31,6 +31,8 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--no-such-flag" }, "--no-such-flag" },
         { new[] { "--headless", "--screenshot", "out.png" }, "--screenshot" },
         { new[] { "--screenshot", "out.bmp" }, ".png" },
+        { new[] { "--headless", "--pose-sheet", "sheet" }, "--pose-sheet" },
+        { new[] { "--pose-sheet", " " }, "--pose-sheet" },
         { new[] { "--seed" }, "--seed" },
         { new[] { "--simulate", "3", "--frames", "100" }, "--frames cannot be used with --simulate" },
         { new[] { "--frames", new string('9', 100_000) }, "--frames needs a whole number" },
