@@ -68,7 +68,7 @@ public sealed class AdSettings
             // Only a regular file of a sane size is read: a FIFO or a device there must not hang or flood the game.
             var file = SafeFile.Read(SafeFile.Resolve(path));
             if (file.Status == SafeFile.ReadStatus.Missing) return s;
-            if (file.Status != SafeFile.ReadStatus.Read) throw new IOException(file.Problem);
+            if (file.Status != SafeFile.ReadStatus.Read) throw new IOException(file.Why);
             using var doc = JsonDocument.Parse(file.Bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");

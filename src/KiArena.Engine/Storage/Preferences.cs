@@ -145,7 +145,7 @@ public sealed class JsonFilePreferences : MemoryPreferences, IDisposable
         {
             case SafeFile.ReadStatus.Missing: return;
             case SafeFile.ReadStatus.Refused:
-                Refuse($"preferences {Target} refused: {read.Problem}; it is left as it is and this run saves nothing", $"the progress file {read.Problem}");
+                Refuse($"preferences {Target} refused: {read.Why}; it is left as it is and this run saves nothing", $"the progress file {read.Problem}");
                 return;
             case SafeFile.ReadStatus.Unreadable:
                 Refuse($"preferences {Target} could not be read ({read.Problem}); it is left as it is and this run saves nothing",

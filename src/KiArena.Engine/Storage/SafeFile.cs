@@ -23,7 +23,12 @@ public static class SafeFile
     /// <summary>The outcome of <see cref="Read"/>.</summary>
     public enum ReadStatus { Read, Missing, Refused, Unreadable }
 
-    public readonly record struct ReadResult(ReadStatus Status, byte[] Bytes, string Problem);
+    /// <param name="Problem">Why the file was not read, to follow its name: "is a FIFO, not a regular file".</param>
+    public readonly record struct ReadResult(ReadStatus Status, byte[] Bytes, string Problem)
+    {
+        /// <summary>The problem as a clause of its own, for a log line: "it is a FIFO, not a regular file".</summary>
+        public string Why => Status == ReadStatus.Refused ? "it " + Problem : Problem;
+    }
 
     /// <summary>What stands at <paramref name="path"/> (a link is reported as a link, not followed).</summary>
     public static FileKind Inspect(string path) => Inspect(path, out _);
@@ -86,8 +91,8 @@ public static class SafeFile
     {
         var kind = Inspect(path, out long size);
         if (kind == FileKind.Missing) return new(ReadStatus.Missing, Array.Empty<byte>(), "");
-        if (kind != FileKind.Regular) return new(ReadStatus.Refused, Array.Empty<byte>(), $"it is {Describe(kind)}, not a regular file");
-        if (size > maxBytes) return new(ReadStatus.Refused, Array.Empty<byte>(), $"it is {Size(size)}, more than the {Size(maxBytes)} a store may hold");
+        if (kind != FileKind.Regular) return new(ReadStatus.Refused, Array.Empty<byte>(), $"is {Describe(kind)}, not a regular file");
+        if (size > maxBytes) return new(ReadStatus.Refused, Array.Empty<byte>(), $"is too large ({Size(size)}, more than the {Size(maxBytes)} allowed)");
         try
         {
             using var stream = OpenForReading(path);
@@ -98,7 +103,7 @@ public static class SafeFile
             {
                 buffer.Write(chunk, 0, n);
                 if (buffer.Length > maxBytes)
-                    return new(ReadStatus.Refused, Array.Empty<byte>(), $"it holds more than the {Size(maxBytes)} a store may hold");
+                    return new(ReadStatus.Refused, Array.Empty<byte>(), $"is too large (more than the {Size(maxBytes)} allowed)");
             }
             return new(ReadStatus.Read, buffer.ToArray(), "");
         }

@@ -132,7 +132,7 @@ public sealed class KeyMap
         {
             // Only a regular file of a sane size is read: a FIFO or a device there must not hang or flood the game.
             var file = Engine.SafeFile.Read(Engine.SafeFile.Resolve(path));
-            if (file.Status != Engine.SafeFile.ReadStatus.Read) throw new IOException(file.Problem);
+            if (file.Status != Engine.SafeFile.ReadStatus.Read) throw new IOException(file.Why);
             using var doc = JsonDocument.Parse(file.Bytes);
             var unknown = new Engine.WarningTally(log, "unknown controls ignored");
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
