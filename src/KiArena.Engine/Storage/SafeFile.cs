@@ -121,7 +121,7 @@ public static class SafeFile
     {
         if (!Native.Available) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         int fd = Native.OpenReadNoFollow(path, out int errno);
-        if (fd < 0) throw Native.Error(errno, path);
+        if (fd < 0) throw Native.Error(errno);
         var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
         if (Native.FStat(fd, out uint mode) != 0 || Native.KindOf(mode) != FileKind.Regular)
         {
@@ -298,11 +298,12 @@ public static class SafeFile
             return fd;
         }
 
-        public static Exception Error(int errno, string path) => errno switch
+        public static Exception Error(int errno) => errno switch
         {
-            13 or 1 => new UnauthorizedAccessException($"permission denied reading {path}"),
-            40 => new IOException($"{path} is a link"),
-            _ => new IOException($"{path} could not be opened ({Marshal.GetPInvokeErrorMessage(errno)})"),
+            // Short, without the path: the sentence is shown to the player, and the log line names the file.
+            13 or 1 => new UnauthorizedAccessException("permission denied"),
+            40 => new IOException("it is a link"),
+            _ => new IOException(Marshal.GetPInvokeErrorMessage(errno)),
         };
 
         public static FileKind KindOf(uint mode) => (mode & 0xF000) switch
