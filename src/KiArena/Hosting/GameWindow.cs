@@ -30,6 +30,7 @@ public sealed class GameWindow : IDisposable
     readonly InputMapper mapper;
     readonly RaylibDevices devices;
     readonly DeviceFrame frame = new();
+    readonly GarbageBudget garbage = new();
     readonly GameLog log;
     string? screenshotPath;
     bool screenshotNow;
@@ -144,6 +145,7 @@ public sealed class GameWindow : IDisposable
             sound.Play(world.Audio.Pending, scene.CameraPosition.x);
             PlayMenuClicks();
             overlay.Measure(dt, (float)renderWatch.Elapsed.TotalSeconds);
+            garbage.AfterFrame();
             frames++;
 
             // Never spin: when nothing paces the frames (no frame pacer in the scene), hold about 250 per second.
