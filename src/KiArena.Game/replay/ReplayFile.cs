@@ -145,12 +145,20 @@ public sealed class ReplayFile
         return s.Length == 0 ? "(none)" : s;
     }
 
+    /// <summary>The body as it was written; a body that would grow past what the longest replay needs is refused.</summary>
     static byte[] Decompress(byte[] bytes, int offset, int count)
     {
+        const int limit = 13 * MaxFrames + 4096;
         using var src = new MemoryStream(bytes, offset, count);
         using var z = new BrotliStream(src, CompressionMode.Decompress);
         using var dst = new MemoryStream();
-        z.CopyTo(dst);
+        var buffer = new byte[81920];
+        int n;
+        while ((n = z.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (dst.Length + n > limit) throw new InvalidDataException("body too large");
+            dst.Write(buffer, 0, n);
+        }
         return dst.ToArray();
     }
 

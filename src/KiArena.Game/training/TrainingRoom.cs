@@ -114,7 +114,8 @@ public partial class TrainingRoom : Behaviour
     /// <summary>Where a reset puts the player and the partner.</summary>
     public (Vector3 player, Vector3 partner) ResetSpots()
     {
-        const float wall = 48f, floor = -1f;
+        // The partner stands just inside a wall; the player a short step in front of it.
+        const float wall = Movement.ArenaHalfWidth - 2f, floor = Movement.ArenaFloor;
         float gap = Mathf.Clamp(resetDistance, 1.5f, 90f);
         return resetPlace switch
         {
