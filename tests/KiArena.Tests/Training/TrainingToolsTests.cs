@@ -290,3 +290,27 @@ public sealed class TrainingToolsTests
         Assert.False(display.panel!.activeSelf);
     }
 }
+
+public sealed class TrainingPartnerLevelTests
+{
+    [Fact]
+    public void TheLevelRowRebuildsAFightingPartnerFromThatLevelsTemplateAndIsKept()
+    {
+        using var f = new TrainingRoomFixture(TrainingPartner.Full, partnerCharacter: 2);
+        Assert.Equal(1, f.Room.difficulty);
+        var speeds = new Dictionary<int, float>();
+        for (int i = 0; i < 3; i++)
+        {
+            speeds[f.Room.difficulty] = f.Partner.GetComponent<enemy5>()!.speed;
+            f.Click("DifficultyOption");
+        }
+        Assert.Equal(1, f.Room.difficulty);
+        Assert.Equal(Roster.EnemyTemplate(f.World, 2, Difficulty.Easy).GetComponent<enemy>()!.speed, speeds[0]);
+        Assert.Equal(Roster.EnemyTemplate(f.World, 2, Difficulty.Hard).GetComponent<enemy>()!.speed, speeds[2]);
+        Assert.True(speeds[2] > speeds[0]);
+        f.Click("DifficultyOption");
+        using var again = new TrainingRoomFixture(TrainingPartner.Full, partnerCharacter: 2, store: p => p.SetInt(TrainingOptions.DifficultyKey, 2));
+        Assert.Equal(2, again.Room.difficulty);
+        Assert.Equal(speeds[2], again.Partner.GetComponent<enemy5>()!.speed);
+    }
+}
