@@ -95,7 +95,8 @@ public partial class TrainingRoom : Behaviour
         if (Input.GetButtonDown(ResetButton)) ResetPositions();
         if (Input.GetButtonDown(FreezeButton)) frozen = !frozen;
         stepArmed = frozen && Input.GetButtonDown(StepButton);
-        Time.timeScale = RunningScale;
+        // In the background (window unfocused, a card over the game) time stays frozen as the application left it.
+        if (!World.InBackground) Time.timeScale = RunningScale;
     }
 
     /// <summary>Virtual buttons of the room's own keys: instant reset, stop time, one frame.</summary>

@@ -233,6 +233,16 @@ public sealed class TrainingToolsTests
         Assert.Equal(0.25f, f.World.Time.timeScale);
         f.Game.Step();
         Assert.Equal(0.005f, f.World.Time.deltaTime, 5);
+        // In the background time stands still whatever the speed (as the kept start-up objects freeze it), and comes
+        // back at that speed.
+        f.Game.Add<Social>("KeptFromStartUp");
+        f.Game.Step();
+        f.World.SetBackground(true);
+        f.Game.Step(3);
+        Assert.Equal(0f, f.World.Time.timeScale);
+        f.World.SetBackground(false);
+        f.Game.Step();
+        Assert.Equal(0.25f, f.World.Time.timeScale);
         f.OpenMenu().Click("SpeedOption").CloseMenu();
         Assert.Equal(1f, f.World.Time.timeScale);
 
