@@ -41,7 +41,7 @@ public sealed class ReplayFile
     /// <summary>No match is longer than this (a guard against absurd lengths in a damaged file).</summary>
     public const int MaxFrames = 1_000_000;
 
-    public string GameVersion = GameInfo.Version;
+    public string GameVersion = GameInfo.BuildVersion;
     public ReplayMode Mode;
     public int Seed;
     public int Player, Enemy, Stage;
@@ -116,8 +116,8 @@ public sealed class ReplayFile
         if (bytes.Length < pos + vlen) throw new ReplayRefusedException("the file is cut short");
         string version = Encoding.ASCII.GetString(bytes, pos, vlen);
         pos += vlen;
-        if (format != Format || version != GameInfo.Version)
-            throw new ReplayRefusedException($"recorded by game version {Printable(version)} (format {format}); this is version {GameInfo.Version}, which cannot play it");
+        if (format != Format || version != GameInfo.BuildVersion)
+            throw new ReplayRefusedException($"recorded by game version {Printable(version)} (format {format}); this is version {GameInfo.BuildVersion}, which cannot play it");
         if (bytes.Length < pos + 4 + CheckLength) throw new ReplayRefusedException("the file is cut short");
         int bodyLength = BitConverter.ToInt32(bytes, pos);
         pos += 4;
