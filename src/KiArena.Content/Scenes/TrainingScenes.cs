@@ -16,8 +16,9 @@ public static class TrainingDesign
 
 /// <summary>
 /// Builds the free training room (build index 11): the chosen fighter against a training partner in an arena,
-/// with the HUD bars but no clock, and the training menu (partner, infinite ki and life, classic controls, the
-/// hit-volume overlay, reset) that doubles as the pause menu.
+/// with the HUD bars but no clock, the input display, frame data and combo panel, and the training menu (partner,
+/// guard, opponent level, speed, reset place, infinite ki and life, classic controls, the hit-volume overlay, the
+/// readouts, recording and playback, the move list) that doubles as the pause menu.
 /// </summary>
 internal static class TrainingScene
 {
