@@ -65,7 +65,9 @@ public partial class TrainingPilot : Behaviour
         DecideGuard(f);
         if (!in_damage && !in_defense) Move(f, dt);
         Face();
-        if (!in_damage && !in_defense)
+        // A hit or a blast lowers a guard the partner raised by itself; a held "Block" or a guarded hit keeps it.
+        bool holdsBlock = (f.buttons & (1 << 3)) != 0;
+        if (!in_damage && guardStun <= 0f && !holdsBlock)
         {
             if (pressed(1) && throwTimer == 0f && swingTimer == 0f) throwTimer = throwTime;
             if (pressed(0) && swingTimer == 0f && throwTimer == 0f) swingTimer = swingTime;
@@ -151,15 +153,26 @@ public partial class TrainingPilot : Behaviour
         bool attacking = PlayerAttacking();
         if (attacking && !playerWasAttacking) randomGuard = Random.Range(0, 2) == 0;
         playerWasAttacking = attacking;
-        bool wants = (f.buttons & (1 << 3)) != 0 || guard switch
+        // The guard goes up against a threat (an attack of the player running or in flight), so a partner that
+        // guards can still move between them.
+        bool threat = attacking || PlayerAttackInFlight();
+        bool wants = (f.buttons & (1 << 3)) != 0 || threat && guard switch
         {
             GuardMode.Always => true,
             GuardMode.Random => randomGuard,
             GuardMode.AfterFirstHit => comboStarted,
             _ => false,
         };
-        in_defense = (wants && !in_damage) || guardStun > 0f;
+        in_defense = (wants && !in_damage && throwTimer == 0f && swingTimer == 0f) || guardStun > 0f;
         if (guardCollider != null) guardCollider!.enabled = in_defense;
+    }
+
+    readonly List<GameObject> inFlight = new();
+
+    bool PlayerAttackInFlight()
+    {
+        FindGameObjectsWithTag("PlayerAttack", inFlight);
+        return inFlight.Count > 0;
     }
 
     bool PlayerAttacking()
