@@ -97,6 +97,8 @@ public static partial class GameScenes
         UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 150, 44, social.PP, 20).navigable = false;
         UiKit.Label(w, canvas, "PowerCaption", "Power", 0, 0, 150, 75, 280, 30, 22);
         PowerLabel(w, canvas, 0, 0, 150, 40);
+        // A store that cannot be saved (unreadable, in use by another copy) says so here.
+        StoreNotice.Build(w, StoreNotice.Kind.ReadOnly);
     }
 
     // ------------------------------------------------------------------ 3: arcade selection

@@ -129,7 +129,9 @@ internal static class TrainingScene
     static void BuildMenu(World w, TrainingMenu menu, TrainingOptions options)
     {
         var hud = w.Find("UiBar")!;
-        UiKit.Button(w, hud, "PauseButton", "II", 0.5f, 1, 0, -60, 72, 46, menu.Toggle, 26).isCancel = true;
+        var open = UiKit.Button(w, hud, "PauseButton", "II", 0.5f, 1, 0, -60, 72, 46, menu.Toggle, 26);
+        open.isCancel = true;
+        open.navigable = false;
         UiKit.Label(w, hud, "TrainingCaption", "Training", 0.5f, 1, 0, -104, 260, 34, 24, color: UiKit.Accent).bold = true;
 
         var c = FightSceneKit.ModalCanvas(w, "CanvasTraining", 10, 0.3f);
