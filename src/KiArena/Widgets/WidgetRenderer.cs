@@ -37,7 +37,7 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>How many times the cached layer has been drawn again (its contents changed).</summary>
     public int LayerRedraws { get; private set; }
 
-    enum Pass { Sign, Layer, LiveShapes, LivePictures, LiveTexts }
+    enum Pass { Sign, Layer, LiveShapes, LivePictures, LiveTexts, All }
     /// <summary>What a widget part is: still (in the layer), or drawn every frame as a shape, a picture or a text.
     /// The per-frame parts are drawn grouped by kind so the graphics library switches textures as little as it can.</summary>
     enum Part { Still, Shape, Picture, Text }
@@ -68,6 +68,15 @@ public sealed class WidgetRenderer : IDisposable
         WidgetsDrawn = 0;
         frameNo++;
         w.Ui.SortedCanvases(canvases);
+        // Under a modal canvas (the pause menu, a card) everything is drawn in canvas order, so nothing live of the
+        // HUD lands above the dimming; a paused screen does not need the cached layer.
+        if (w.Ui.ModalOpen)
+        {
+            pass = Pass.All;
+            foreach (var c in canvases) Visit(c.transform);
+            world = null;
+            return;
+        }
         pass = Pass.Sign;
         Array.Clear(tiles);
         sign = new HashCode();
@@ -172,6 +181,7 @@ public sealed class WidgetRenderer : IDisposable
             Pass.LiveShapes => part == Part.Shape,
             Pass.LivePictures => part == Part.Picture,
             Pass.LiveTexts => part == Part.Text,
+            Pass.All => true,
             _ => false,
         };
     }
