@@ -18,7 +18,8 @@ internal static class FightSceneKit
     {
         var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
         var rig = go.AddComponent<CameraRig>();
-        rig.minDistance = 11f;
+        rig.safeArea = go.AddComponent<SafeArea>();
+        rig.minDistance = 6f;
         // Until the target group appears, frame both spawn points, so the entrances are seen.
         rig.fallbackSpread = 9f;
         rig.maxDistance = maxDistance;
@@ -29,6 +30,26 @@ internal static class FightSceneKit
         impulse.duration = 0.2f;
         go.AddComponent<CMCamShake>().cm_cam = impulse;
         return rig;
+    }
+
+    /// <summary>The HUD widgets of a fight that the camera keeps the fighters clear of (looked up by name when shown).</summary>
+    public static readonly string[] HudBlockers =
+    {
+        "PlayerLifeBack", "EnemyLifeBack", "PlayerKiBack", "EnemyKiBack", "PlayerKiText", "EnemyKiText",
+        "PlayerNamePlate", "EnemyNamePlate", "PowerPlate", "PlayerFace", "EnemyFace", "TimerText", "PauseButton",
+    };
+
+    /// <summary>The on-screen joystick and the six fighter buttons, which the camera avoids while they are shown.</summary>
+    public static readonly string[] ControlBlockers = { "Variable Joystick", "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial" };
+
+    /// <summary>Registers the named widgets of the scene as parts of the screen the camera keeps the fighters out of.</summary>
+    public static void KeepClear(World w, CameraRig rig, params string[][] names)
+    {
+        var area = rig.safeArea;
+        if (area == null) return;
+        foreach (var list in names)
+            foreach (var n in list)
+                area!.Block(w.Find(n)?.GetComponent<RectTransform>());
     }
 
     /// <summary>
@@ -92,15 +113,47 @@ internal static class FightSceneKit
         var pause = holder.AddComponent<Pause>();
         var onRestart = restart is null ? pause.Restart : restart(pause);
         var ui = w.Find("UiBar")!;
-        UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26).isCancel = true;
+        var open = UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26);
+        open.isCancel = true;
+        // Escape and the pad's back button open it; the focus never rests on it during the fight.
+        open.navigable = false;
 
         var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
-        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 420, 400).cornerRadius = 18;
+        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -40, 420, 480).cornerRadius = 18;
         UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
-        UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar).isCancel = true;
+        var resume = UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar);
+        resume.isCancel = true;
+        menu.GetComponent<Canvas>()!.firstSelected = resume;
         UiKit.Button(w, menu, "Restart", restartCaption, 0.5f, 0.5f, 0, -30, 300, 64, onRestart);
         UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(menuScene));
+        MoveListButton(w, menu, 0.5f, 0.5f, 0, -190, 300, 64);
         return pause;
+    }
+
+    /// <summary>
+    /// A "Moves" button on <paramref name="canvas"/> and the panel it opens: the move list of the chosen player
+    /// character, written from its data and the controls in use when it opens.
+    /// </summary>
+    public static MoveListPanel MoveListButton(World w, GameObject canvas, float ax, float ay, float x, float y, float wd, float ht)
+    {
+        int number = w.Prefs.GetInt(Keys.PlayerSelecionado);
+        var character = Roster.Definition(Roster.IsValid(number) ? number : 1);
+        var list = canvas.AddComponent<MoveListPanel>();
+        list.comboLength = character.ComboLength;
+        list.specialNames = Array.ConvertAll(character.Specials, sp => sp?.Name ?? "");
+        UiKit.Button(w, canvas, "Moves", "Moves", ax, ay, x, y, wd, ht, list.Toggle, 26);
+
+        var panel = UiKit.Widget(w, canvas, "MoveList", 0.5f, 0.5f, 0, 0, 1000, 560);
+        UiKit.Picture(w, panel, "Back", null, new Color(0.04f, 0.06f, 0.13f, 0.97f), 0.5f, 0.5f, 0, 0, 1000, 560).cornerRadius = 18;
+        UiKit.Label(w, panel, "Title", "Moves of " + character.Name, 0, 1, 300, -40, 560, 50, 34, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
+        UiKit.Label(w, panel, "KiCaption", "Ki", 0, 1, 920, -40, 80, 40, 22, TextAnchor.MiddleCenter, UiKit.Accent);
+        list.names = UiKit.Label(w, panel, "Names", "", 0, 1, 170, -290, 300, 440, 20, TextAnchor.UpperLeft);
+        list.inputs = UiKit.Label(w, panel, "Inputs", "", 0, 1, 590, -290, 520, 440, 20, TextAnchor.UpperLeft, Color.Rgb(190, 205, 235));
+        list.costs = UiKit.Label(w, panel, "Costs", "", 0, 1, 920, -290, 150, 440, 20, TextAnchor.UpperCenter);
+        UiKit.Button(w, panel, "CloseMoves", "Close", 0.5f, 0, 0, 40, 220, 56, list.Hide, 24);
+        panel.SetActive(false);
+        list.panel = panel;
+        return list;
     }
 
     /// <summary>

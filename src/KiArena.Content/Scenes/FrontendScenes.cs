@@ -18,6 +18,8 @@ public static partial class GameScenes
             var pacer = w.CreateObject("FpsLock");
             pacer.AddComponent<FpsLock>();
             pacer.AddComponent<DontDestroy>();
+            // Time freezes in the background in every scene, not only on the menu that holds the links.
+            pacer.AddComponent<Social>();
         }
         AdObjects.CreateKeptObjects(w);
 
@@ -72,6 +74,8 @@ public static partial class GameScenes
             menu.game_mode_buttons[m] = panel;
         }
         UiKit.Button(w, canvas, "Previous", "<", 0.5f, 0.5f, -330, 70, 90, 120, () => menu.Button_up_down(0), 56);
+        // Left and Right turn the carousel from anywhere on the menu.
+        canvas.GetComponent<Canvas>()!.sideways = d => menu.Button_up_down(d > 0 ? 1 : 0);
         UiKit.Button(w, canvas, "Next", ">", 0.5f, 0.5f, 330, 70, 90, 120, () => menu.Button_up_down(1), 56);
 
         // The dispatcher copies the mode when it comes alive, so play wakes it with the mode on display.
@@ -87,12 +91,14 @@ public static partial class GameScenes
         UiKit.Button(w, canvas, "Shop", "Shop", 0.5f, 0.5f, -180, -225, 300, 70, () => scenes.Loading(SceneTable.Shop.Index));
         UiKit.Button(w, canvas, "Quit", "Quit", 0.5f, 0.5f, 180, -225, 300, 70, scenes.Quit);
 
-        UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20);
-        UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20);
-        UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -250, 40, 150, 44, social.Insta, 20);
-        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 150, 44, social.PP, 20);
+        UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20).navigable = false;
+        UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20).navigable = false;
+        UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -250, 40, 150, 44, social.Insta, 20).navigable = false;
+        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 150, 44, social.PP, 20).navigable = false;
         UiKit.Label(w, canvas, "PowerCaption", "Power", 0, 0, 150, 75, 280, 30, 22);
         PowerLabel(w, canvas, 0, 0, 150, 40);
+        // A store that cannot be saved (unreadable, in use by another copy) says so here.
+        StoreNotice.Build(w, StoreNotice.Kind.ReadOnly);
     }
 
     // ------------------------------------------------------------------ 3: arcade selection
@@ -466,11 +472,11 @@ public static partial class GameScenes
         var victory = root.AddComponent<Victory>();
         root.AddComponent<towerStage>();
         var models = w.CreateObject("Models");
-        string[] outcomes = { "You Lose", "You Win!", "Draw" };
+        string[] outcomes = UiKit.ResultTitles;
         string[] next = { "Try the stage again", "On to the next floor", "Try the stage again" };
         for (int r = 0; r < 3; r++)
         {
-            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, TitleY, 700, 80, 64, color: UiKit.Accent);
+            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, TitleY, 700, 80, 64, color: UiKit.ResultColors[r]);
             title.bold = true;
             // Beside the model, above the reward, where the banner and the model leave room.
             UiKit.Label(w, title.gameObject, "Next", next[r], 0.5f, 0, 330, -110, 300, 36, 26);
@@ -496,7 +502,7 @@ public static partial class GameScenes
         var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(SceneTable.Tower.Index));
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
-        ResultScene.WatchReplayButton(w, canvas, s, 0.5f, 0, 0, 150);
+        ResultScene.WatchReplayButton(w, canvas, s, 1, 0, -150, 60);
     }
 
     // ------------------------------------------------------------------ 15: tower versus
@@ -545,6 +551,8 @@ public static partial class GameScenes
         pages.bloconumber = 1;
         pages.blocos = new GameObject?[3];
         string[] heads = { "", "Choose your fighter", "Choose your training partner" };
+        // Each page opens on its first character.
+        var firsts = new Button?[2];
         for (int page = 1; page <= 2; page++)
         {
             var block = UiKit.Widget(w, canvas, "Page" + page, 0.5f, 0.5f, 0, 0, 0, 0);
@@ -554,6 +562,7 @@ public static partial class GameScenes
             Action confirm = page == 1 ? player.ConfirmCharacter : partner.ConfirmCharacter;
             // Training may use every character, locked or not.
             var buttons = CharacterGrid(w, block, press, out _, out _);
+            firsts[page - 1] = buttons[1];
             UiKit.Button(w, block, "Confirm", "Confirm", 0.5f, 0.5f, page == 1 ? -SlotX : SlotX, ChoiceRowY, 240, 56, () =>
             {
                 confirm();
@@ -562,6 +571,7 @@ public static partial class GameScenes
             block.SetActive(page == 1);
             pages.blocos[page] = block;
         }
+        root.AddComponent<DefaultFocus>().candidates = firsts;
         UiKit.Button(w, canvas, "PagePrev", "Fighter", 0.5f, 0.5f, 0, 170, 200, 50, () => pages.ChangeBloco(0), 24);
         UiKit.Button(w, canvas, "PageNext", "Partner", 0.5f, 0.5f, 0, 105, 200, 50, () => pages.ChangeBloco(1), 24);
         Caption(w, canvas, "PlayerName", -SlotX, () => player.playerselecionado);
@@ -699,7 +709,8 @@ public static partial class GameScenes
     /// <summary>A label under a slot showing the name of the character that <paramref name="number"/> returns (0: nothing).</summary>
     static void Caption(World w, GameObject canvas, string name, float x, Func<int> number, Func<string>? text = null, float y = CaptionY)
     {
-        var label = UiKit.Label(w, canvas, name, "", 0.5f, 0.5f, x, y, 420, 50, 34);
+        // A form's name takes a second line; the box has room for both at full size.
+        var label = UiKit.Label(w, canvas, name, "", 0.5f, 0.5f, x, y - 18, 420, 86, 34, TextAnchor.UpperCenter);
         var c = label.gameObject.AddComponent<CharacterCaption>();
         c.text = label;
         c.number = number;
@@ -728,9 +739,7 @@ public static partial class GameScenes
 
     static string Name(int n)
     {
-        if (!Roster.IsValid(n)) return "";
-        var info = Roster.Info(n);
-        return info.FormOf > 0 ? info.Name + " - " + info.Title : info.Name;
+        return Roster.IsValid(n) ? Roster.DisplayName(n, twoLines: true) : "";
     }
 
     static int Price(int n) => Roster.IsValid(n) ? Roster.Info(n).Price : 0;

@@ -68,6 +68,7 @@ internal static class MatchScene
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         MatchHud.BuildControls(w);
         if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
+        FightSceneKit.KeepClear(w, camera, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
         FightSceneKit.Master(w);
 
         BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
@@ -255,8 +256,8 @@ internal static class MatchHud
         Plate(w, ui, "PlayerNamePlate", 0, 230, -98, 216, 30);
         Plate(w, ui, "EnemyNamePlate", 1, -230, -98, 216, 30);
         Plate(w, ui, "PowerPlate", 0, 70, -136, 120, 30);
-        UiKit.Label(w, ui, "PlayerName", CharacterName(playerNo), 0, 1, 230, -98, 200, 28, 22, TextAnchor.MiddleLeft);
-        UiKit.Label(w, ui, "EnemyName", CharacterName(enemyNo), 1, 1, -230, -98, 200, 28, 22, TextAnchor.MiddleRight);
+        UiKit.Label(w, ui, "PlayerName", CharacterName(playerNo), 0, 1, 230, -98, 208, 28, 22, TextAnchor.MiddleLeft);
+        UiKit.Label(w, ui, "EnemyName", CharacterName(enemyNo), 1, 1, -230, -98, 208, 28, 22, TextAnchor.MiddleRight);
         power.power_text = UiKit.Label(w, ui, "PowerText", "+ 0", 0, 1, 70, -136, 140, 28, 22, TextAnchor.MiddleCenter, UiKit.Accent);
 
         faces.playerimg = UiKit.Picture(w, ui, "PlayerFace", null, Color.white, 0, 1, 70, -62, 96, 96);
@@ -304,7 +305,7 @@ internal static class MatchHud
         return list;
     }
 
-    static string CharacterName(int number) => Roster.Info(Roster.IsValid(number) ? number : 1).Name;
+    static string CharacterName(int number) => Roster.DisplayName(Roster.IsValid(number) ? number : 1);
 
     /// <summary>The on-screen joystick and the six fighter buttons.</summary>
     public static void BuildControls(World w)
@@ -326,6 +327,8 @@ internal static class MatchHud
     static void FightButton(World w, GameObject canvas, string name, string caption, float x, float y, float size)
     {
         var b = UiKit.Button(w, canvas, name, caption, 1, 0, x, y, size, size, null, size > 120 ? 30 : 22);
+        // Their own keys drive them; the menu keys never land on them.
+        b.navigable = false;
         var img = b.GetComponent<Image>()!;
         img.cornerRadius = size / 2;
         img.color = new Color(0.2f, 0.3f, 0.6f, 0.55f);
@@ -347,8 +350,8 @@ internal static class ResultScene
 
         var canvas = UiKit.Canvas(w, "ResultCanvas", 1);
         var models = w.CreateObject("Models");
-        var titles = new[] { "You Lose", "You Win!", "Draw" };
-        var colors = new[] { Color.Rgb(220, 80, 80), UiKit.Accent, Color.Rgb(200, 200, 220) };
+        var titles = UiKit.ResultTitles;
+        var colors = UiKit.ResultColors;
         var imgs = new GameObject?[3];
         var groups = new GameObject?[3];
         for (int i = 0; i < 3; i++)
@@ -386,7 +389,7 @@ internal static class ResultScene
         UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(SceneTable.VersusLoading.Index));
         var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index));
         menu.isCancel = true;
-        WatchReplayButton(w, canvas, s, 0.5f, 0, 0, 170);
+        WatchReplayButton(w, canvas, s, 1, 0, -150, 80);
     }
 
     /// <summary>
@@ -397,6 +400,6 @@ internal static class ResultScene
     {
         var session = s.Replays;
         if (session?.LastSaved is not { } replay) return;
-        UiKit.Button(w, canvas, "WatchReplay", "Watch replay", ax, ay, x, y, 300, 60, () => session.Play(w, replay, SceneTable.MainMenu.Index), 26);
+        UiKit.Button(w, canvas, "WatchReplay", "Watch replay", ax, ay, x, y, 260, 64, () => session.Play(w, replay, SceneTable.MainMenu.Index), 26);
     }
 }

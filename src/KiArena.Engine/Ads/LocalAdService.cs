@@ -299,6 +299,8 @@ public sealed class LocalAdService : IAdService
         showing = ad;
         shownCount++;
         card = BuildCard(NextPromo(ref cardPromo));
+        // The card takes the foreground: the game under it is in the background until it closes.
+        W.SetCovered(true);
         After(0f, ad.RaiseOpening);
     }
 
@@ -311,6 +313,7 @@ public sealed class LocalAdService : IAdService
         if (card) W.Destroy(card);
         card = null;
         closeButton = null;
+        W.SetCovered(false);
         ad.RaiseClosed();
     }
 
@@ -362,13 +365,14 @@ public sealed class LocalAdService : IAdService
         close.isCancel = true;
         close.onClick = CloseCard;
         closeButton = close;
+        canvas.firstSelected = close;
         w.Ui.Focused = close;
         return root;
     }
 
     // ------------------------------------------------------------------ widget helpers
 
-    static GameObject Widget(World w, GameObject parent, string name, float ax, float ay, float x, float y, float width, float height)
+    internal static GameObject Widget(World w, GameObject parent, string name, float ax, float ay, float x, float y, float width, float height)
     {
         var go = w.CreateObject(name, parent);
         go.AddComponent<RectTransform>().Place(ax, ay, x, y, width, height);
@@ -376,7 +380,7 @@ public sealed class LocalAdService : IAdService
     }
 
     /// <summary>A widget painted in one colour; its corners keep the image default unless <paramref name="radius"/> is given.</summary>
-    static Image Fill(World w, GameObject parent, string name, float ax, float ay, float x, float y, float width, float height,
+    internal static Image Fill(World w, GameObject parent, string name, float ax, float ay, float x, float y, float width, float height,
         Color color, float? radius = null)
     {
         var img = Widget(w, parent, name, ax, ay, x, y, width, height).AddComponent<Image>();
@@ -385,7 +389,7 @@ public sealed class LocalAdService : IAdService
         return img;
     }
 
-    static Text Label(World w, GameObject parent, string name, string text, float ax, float ay, float x, float y, float width, float height,
+    internal static Text Label(World w, GameObject parent, string name, string text, float ax, float ay, float x, float y, float width, float height,
         float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var t = Widget(w, parent, name, ax, ay, x, y, width, height).AddComponent<Text>();

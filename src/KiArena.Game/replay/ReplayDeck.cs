@@ -52,7 +52,7 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         for (int i = 0; i < names.Length; i++) Input.Prime(names[i], (playing!.HeldAtStart & (1 << i)) != 0);
         World.Feed = this;
         Input.BeforeSample = FeedControls;
-        if (endPanel != null) endPanel!.SetActive(false);
+        if (endPanel != null) endPanel!.SetActive(Finished);
         ShowStatus();
     }
 
@@ -64,7 +64,8 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         return (byte)bits;
     }
 
-    public int FramesThisStep() => paused || playing == null ? 0 : Math.Min(speed, playing!.Frames.Count - cursor);
+    /// <summary>Nothing plays while paused or while the game is in the background (window unfocused, a card over it).</summary>
+    public int FramesThisStep() => paused || playing == null || World.InBackground ? 0 : Math.Min(speed, playing!.Frames.Count - cursor);
 
     public float NextFrameTime()
     {

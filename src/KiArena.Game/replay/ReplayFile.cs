@@ -41,7 +41,7 @@ public sealed class ReplayFile
     /// <summary>No match is longer than this (a guard against absurd lengths in a damaged file).</summary>
     public const int MaxFrames = 1_000_000;
 
-    public string GameVersion = GameInfo.Version;
+    public string GameVersion = GameInfo.BuildVersion;
     public ReplayMode Mode;
     public int Seed;
     public int Player, Enemy, Stage;
@@ -91,12 +91,7 @@ public sealed class ReplayFile
         w.Write(HeldAtStart);
         w.Write(Result);
         w.Write(Hash);
-        w.Write(Frames.Count);
-        // Column by column: runs of equal frame times and of a held stick compress to almost nothing.
-        foreach (var f in Frames) w.Write(f.dt);
-        foreach (var f in Frames) w.Write(f.buttons);
-        foreach (var f in Frames) w.Write(f.h);
-        foreach (var f in Frames) w.Write(f.v);
+        WriteFrames(w, Frames);
         w.Flush();
         return ms.ToArray();
     }
@@ -121,8 +116,8 @@ public sealed class ReplayFile
         if (bytes.Length < pos + vlen) throw new ReplayRefusedException("the file is cut short");
         string version = Encoding.ASCII.GetString(bytes, pos, vlen);
         pos += vlen;
-        if (format != Format || version != GameInfo.Version)
-            throw new ReplayRefusedException($"recorded by game version {Printable(version)} (format {format}); this is version {GameInfo.Version}, which cannot play it");
+        if (format != Format || version != GameInfo.BuildVersion)
+            throw new ReplayRefusedException($"recorded by game version {Printable(version)} (format {format}); this is version {GameInfo.BuildVersion}, which cannot play it");
         if (bytes.Length < pos + 4 + CheckLength) throw new ReplayRefusedException("the file is cut short");
         int bodyLength = BitConverter.ToInt32(bytes, pos);
         pos += 4;
@@ -150,12 +145,20 @@ public sealed class ReplayFile
         return s.Length == 0 ? "(none)" : s;
     }
 
+    /// <summary>The body as it was written; a body that would grow past what the longest replay needs is refused.</summary>
     static byte[] Decompress(byte[] bytes, int offset, int count)
     {
+        const int limit = 13 * MaxFrames + 4096;
         using var src = new MemoryStream(bytes, offset, count);
         using var z = new BrotliStream(src, CompressionMode.Decompress);
         using var dst = new MemoryStream();
-        z.CopyTo(dst);
+        var buffer = new byte[81920];
+        int n;
+        while ((n = z.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (dst.Length + n > limit) throw new InvalidDataException("body too large");
+            dst.Write(buffer, 0, n);
+        }
         return dst.ToArray();
     }
 
@@ -177,15 +180,31 @@ public sealed class ReplayFile
             Result = r.ReadInt32(),
             Hash = r.ReadUInt64(),
         };
+        f.Frames = ReadFrames(r, ms);
+        return f;
+    }
+
+    /// <summary>Frames column by column: runs of equal frame times and of a held stick compress to almost nothing.</summary>
+    internal static void WriteFrames(BinaryWriter w, List<ReplayFrame> frames)
+    {
+        w.Write(frames.Count);
+        foreach (var f in frames) w.Write(f.dt);
+        foreach (var f in frames) w.Write(f.buttons);
+        foreach (var f in frames) w.Write(f.h);
+        foreach (var f in frames) w.Write(f.v);
+    }
+
+    /// <summary>The frames <see cref="WriteFrames"/> wrote, which must end the stream exactly.</summary>
+    internal static List<ReplayFrame> ReadFrames(BinaryReader r, Stream s)
+    {
         int n = r.ReadInt32();
-        if (n < 0 || n > MaxFrames || ms.Length - ms.Position != 13L * n) throw new InvalidDataException("frame count");
+        if (n < 0 || n > MaxFrames || s.Length - s.Position != 13L * n) throw new InvalidDataException("frame count");
         var frames = new ReplayFrame[n];
         for (int i = 0; i < n; i++) frames[i].dt = r.ReadSingle();
         for (int i = 0; i < n; i++) frames[i].buttons = r.ReadByte();
         for (int i = 0; i < n; i++) frames[i].h = r.ReadSingle();
         for (int i = 0; i < n; i++) frames[i].v = r.ReadSingle();
-        f.Frames = new List<ReplayFrame>(frames);
-        return f;
+        return new List<ReplayFrame>(frames);
     }
 
     /// <summary>Reads and decodes a file; a missing or unreadable file is refused like a damaged one.</summary>

@@ -2,8 +2,11 @@ namespace KiArena.Game;
 
 /// <summary>
 /// The free training room: keeps the chosen fighter and a training partner in the arena with no clock. Either
-/// fighter is rebuilt in place when its controller or behaviour changes, both go back to their marks on a reset,
-/// and a fighter that falls comes back at its mark after <see cref="respawnDelay"/>.
+/// fighter is rebuilt in place when its controller or behaviour changes, both go to the chosen reset place on a
+/// reset (the menu, or the instant-reset key), and a fighter that falls comes back at its mark after
+/// <see cref="respawnDelay"/>. The player can take over the partner and record up to ten seconds of its
+/// controls into one of two slots, which the partner then plays back. Time runs at the chosen speed, or stands
+/// still with one frame per press of the frame-step key.
 /// </summary>
 public partial class TrainingRoom : Behaviour
 {
@@ -32,7 +35,45 @@ public partial class TrainingRoom : Behaviour
     /// <summary>How many times each side has been built (a rebuild or respawn counts).</summary>
     public int playerBuilds, partnerBuilds;
 
+    /// <summary>When the partner raises its guard by itself (partners on virtual controls).</summary>
+    public GuardMode guard;
+    /// <summary>Difficulty the fighting partners are built at: 0 easy, 1 normal, 2 hard.</summary>
+    public int difficulty = 1;
+    /// <summary>The partner's template at a difficulty; null: <see cref="partnerTemplate"/> for all.</summary>
+    public Func<int, GameObject?>? partnerTemplateFor;
+    /// <summary>Where the two recordings are kept (the user's data folder); null: only while the room is open.</summary>
+    public string? tapeFolder;
+    public PartnerTape?[] tapes = new PartnerTape?[PartnerTape.Slots];
+    /// <summary>The slot that is recorded into and played back.</summary>
+    public int slot;
+    /// <summary>The recording plays again from its start when it ends; otherwise once.</summary>
+    public bool loopPlayback = true;
+    /// <summary>The player drives the partner and its controls are being recorded.</summary>
+    public bool recording;
+    public float recordedSeconds;
+    Vector3 recordStart;
+    /// <summary>Speed and interval of the partners on virtual controls.</summary>
+    public float pilotSpeed = 8f, pilotInterval = 2f;
+
+    /// <summary>Where a reset puts both fighters.</summary>
+    public ResetPlace resetPlace;
+    /// <summary>The gap between the fighters for <see cref="ResetPlace.Distance"/>.</summary>
+    public float resetDistance = 6f;
+
+    /// <summary>How fast time runs while training: 1, 0.5 or 0.25.</summary>
+    public float speed = 1f;
+    /// <summary>Time stands still (menu closed); each press of "FrameStep" runs one frame.</summary>
+    public bool frozen;
+    bool stepArmed;
+    /// <summary>The room's menu, whose opening stops time whatever the speed.</summary>
+    public TrainingMenu? menu;
+
     float playerRespawn, partnerRespawn;
+
+    public override void Awake()
+    {
+        for (int i = 0; i < tapes.Length; i++) tapes[i] ??= PartnerTape.Load(tapeFolder, i);
+    }
 
     public override void Start()
     {
@@ -45,14 +86,33 @@ public partial class TrainingRoom : Behaviour
         if (DueForRespawn(ref playerRespawn, player)) SpawnPlayer(playerStart);
         if (DueForRespawn(ref partnerRespawn, partnerObject)) SpawnPartner(partnerStart);
         KeepDummyInArena();
+        if (recording)
+        {
+            recordedSeconds += Time.deltaTime;
+            if (recordedSeconds >= PartnerTape.MaxSeconds) StopRecording();
+        }
+        if (menu != null && menu!.open) return;
+        if (Input.GetButtonDown(ResetButton)) ResetPositions();
+        if (Input.GetButtonDown(FreezeButton)) frozen = !frozen;
+        stepArmed = frozen && Input.GetButtonDown(StepButton);
+        // In the background (window unfocused, a card over the game) time stays frozen as the application left it.
+        if (!World.InBackground) Time.timeScale = RunningScale;
     }
 
-    /// <summary>Both fighters back at their marks, rebuilt fresh with the current choices.</summary>
+    /// <summary>Virtual buttons of the room's own keys: instant reset, stop time, one frame.</summary>
+    public const string ResetButton = "TrainingReset", FreezeButton = "TrainingFreeze", StepButton = "FrameStep";
+
+    /// <summary>The time scale training runs at with the menu closed.</summary>
+    public float RunningScale => frozen ? (stepArmed ? speed : 0f) : speed;
+
+    /// <summary>Both fighters back at the chosen place, rebuilt fresh with the current choices.</summary>
     public void ResetPositions()
     {
+        if (recording) StopRecording();
         ClearDefeatBodies();
-        SpawnPlayer(playerStart);
-        SpawnPartner(partnerStart);
+        var (p, q) = ResetSpots();
+        SpawnPlayer(p);
+        SpawnPartner(q);
     }
 
     /// <summary>Changes the partner's behaviour; the partner is rebuilt where it stands.</summary>
@@ -112,6 +172,7 @@ public partial class TrainingRoom : Behaviour
         playerBuilds++;
         TrainingFighters.WirePlayer(playerController, partnerObject);
         TrainingFighters.WirePartner(partnerController, go);
+        if (recording && playerController != null) playerController!.enabled = false;
         SetMember(0, go);
     }
 
@@ -120,8 +181,9 @@ public partial class TrainingRoom : Behaviour
         Retire(partnerObject);
         partnerObject = null;
         partnerController = null;
-        if (partnerTemplate == null) return;
-        var go = Instantiate(partnerTemplate!, at, Quaternion.LookRotation(Vector3.left));
+        var template = TrainingPartners.Fights(partner) && !recording && partnerTemplateFor != null ? partnerTemplateFor!(difficulty) : partnerTemplate;
+        if (template == null) return;
+        var go = Instantiate(template!, at, Quaternion.LookRotation(Vector3.left));
         StopEntrance(go);
         partnerController = MakePartner(go, partner);
         partnerObject = go;

@@ -20,6 +20,7 @@ public sealed class KeyMap
         "Up", "Down", "Left", "Right",
         "UiUp", "UiDown", "UiLeft", "UiRight", "UiSubmit", "UiCancel",
         "DeveloperOverlay", "Fullscreen",
+        "TrainingReset", "TrainingFreeze", "FrameStep",
     };
 
     public static readonly IReadOnlyDictionary<string, string[]> Defaults = new Dictionary<string, string[]>
@@ -42,9 +43,34 @@ public sealed class KeyMap
         ["UiCancel"] = new[] { "Escape", "Backspace" },
         ["DeveloperOverlay"] = new[] { "F3" },
         ["Fullscreen"] = new[] { "F11" },
+        ["TrainingReset"] = new[] { "R" },
+        ["TrainingFreeze"] = new[] { "P" },
+        ["FrameStep"] = new[] { "Period" },
     };
 
     public const string FileName = "controls.json";
+
+    /// <summary>The key map file's field for the on-screen controls: "auto", "on" or "off".</summary>
+    public const string TouchControlsField = "touchControls";
+
+    /// <summary>
+    /// When the on-screen joystick and buttons are drawn: <see cref="TouchControls.Auto"/> shows them after mouse or
+    /// touch input and hides them after keys or a gamepad (they keep working while hidden).
+    /// </summary>
+    public TouchControls touchControls = TouchControls.Auto;
+
+    public static bool TryTouchControls(string? value, out TouchControls mode)
+    {
+        switch (value?.Trim().ToLowerInvariant())
+        {
+            case "auto": mode = TouchControls.Auto; return true;
+            case "on": mode = TouchControls.On; return true;
+            case "off": mode = TouchControls.Off; return true;
+            default: mode = TouchControls.Auto; return false;
+        }
+    }
+
+    public static string Name(TouchControls mode) => mode switch { TouchControls.On => "on", TouchControls.Off => "off", _ => "auto" };
 
     readonly Dictionary<string, int[]> codes = new();
     readonly Dictionary<string, string[]> names = new();
@@ -93,7 +119,7 @@ public sealed class KeyMap
     public static KeyMap Load(string path, Action<string>? log)
     {
         var map = new KeyMap();
-        if (!File.Exists(path))
+        if (Engine.SafeFile.Inspect(path) == Engine.FileKind.Missing)
         {
             try { map.Save(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,18 +130,32 @@ public sealed class KeyMap
         }
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(path));
-            if (parsed is null) throw new JsonException("empty document");
-            foreach (var (control, keys) in parsed)
+            // Only a regular file of a sane size is read: a FIFO or a device there must not hang or flood the game.
+            var file = Engine.SafeFile.Read(Engine.SafeFile.Resolve(path));
+            if (file.Status != Engine.SafeFile.ReadStatus.Read) throw new IOException(file.Why);
+            using var doc = JsonDocument.Parse(file.Bytes);
+            var unknown = new Engine.WarningTally(log, "unknown controls ignored");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
+            foreach (var prop in doc.RootElement.EnumerateObject())
             {
-                if (Array.IndexOf(Controls, control) < 0) { log?.Invoke($"key map {path}: unknown control \"{control}\" ignored"); continue; }
+                string control = prop.Name;
+                if (control == TouchControlsField)
+                {
+                    string? v = prop.Value.ValueKind == JsonValueKind.String ? prop.Value.GetString() : null;
+                    if (!TryTouchControls(v, out map.touchControls))
+                        log?.Invoke($"key map {path}: \"{TouchControlsField}\" must be \"auto\", \"on\" or \"off\", not {prop.Value.GetRawText()}; using \"auto\"");
+                    continue;
+                }
+                if (Array.IndexOf(Controls, control) < 0) { unknown.Warn($"key map {path}: unknown control \"{Engine.LogText.Cut(control, 40)}\" ignored"); continue; }
+                string[]? keys = prop.Value.ValueKind == JsonValueKind.Array ? prop.Value.Deserialize<string[]>() : null;
                 if (keys is null || !map.Set(control, keys))
                     log?.Invoke($"key map {path}: no usable key for \"{control}\", keeping {string.Join("/", map.NamesOf(control))}");
             }
+            unknown.Finish($"key map {path}");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
-            log?.Invoke($"key map {path} could not be read ({e.Message}); using the default keys");
+            log?.Invoke($"key map {path} could not be read ({Engine.SafeFile.Reason(e)}); using the default keys");
             return new KeyMap();
         }
         return map;
@@ -124,13 +164,13 @@ public sealed class KeyMap
     /// <summary>Writes the map through a temporary file and a rename, so a crash never leaves half a file.</summary>
     public void Save(string path)
     {
-        var doc = new SortedDictionary<string, string[]>(StringComparer.Ordinal);
+        var doc = new SortedDictionary<string, object>(StringComparer.Ordinal);
         foreach (var c in Controls) doc[c] = NamesOf(c);
+        doc[TouchControlsField] = Name(touchControls);
         string json = JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
-        File.WriteAllText(tmp, json);
-        File.Move(tmp, path, true);
+        Engine.SafeFile.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(json));
     }
 }
+
+/// <summary>When the on-screen controls are drawn.</summary>
+public enum TouchControls { Auto, On, Off }

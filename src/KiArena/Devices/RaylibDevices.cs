@@ -3,10 +3,22 @@ using Raylib_cs;
 
 namespace KiArena.Devices;
 
-/// <summary>Copies the window library's keyboard, mouse and first gamepad into a <see cref="DeviceFrame"/>.</summary>
+/// <summary>
+/// Copies the window library's keyboard, mouse and first gamepad into a <see cref="DeviceFrame"/>, with the
+/// presses and releases seen since the last frame. Keys come from the library's queue of presses, so a key
+/// pressed and released between two looks still counts; mouse and gamepad buttons are looked at again each
+/// time <see cref="Poll"/> runs (the window calls it while the frame waits), which catches the short clicks
+/// that start and end between two frames.
+/// </summary>
 public sealed class RaylibDevices
 {
     readonly int[] watchedKeys;
+    readonly bool[] watched = new bool[DeviceFrame.KeyCount];
+    readonly bool[] lastKeys = new bool[DeviceFrame.KeyCount];
+    readonly int[] presses = new int[DeviceFrame.KeyCount];
+    readonly bool[] lastPad = new bool[DeviceFrame.PadButtonCount];
+    bool lastMouse;
+    readonly List<DeviceEvent> caught = new(32);
     float lastX = float.NaN, lastY = float.NaN;
 
     public RaylibDevices(KeyMap map)
@@ -15,21 +27,65 @@ public sealed class RaylibDevices
         foreach (var c in KeyMap.Controls) foreach (var k in map.CodesOf(c)) set.Add(k);
         watchedKeys = new int[set.Count];
         set.CopyTo(watchedKeys);
+        foreach (int k in watchedKeys) watched[k] = true;
+    }
+
+    /// <summary>Between frames: takes what the library's last look brought in, then has it look again.</summary>
+    public void Poll()
+    {
+        Catch();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Records the presses the library queued and the buttons whose level changed since the last look.</summary>
+    void Catch()
+    {
+        int k;
+        while ((k = Raylib.GetKeyPressed()) > 0)
+            if (k < DeviceFrame.KeyCount && watched[k]) presses[k]++;
+        foreach (int key in watchedKeys)
+        {
+            bool down = Raylib.IsKeyDown((KeyboardKey)key);
+            int n = presses[key];
+            presses[key] = 0;
+            // Each queued press is a press; every press but the last was released again, the last one too when the key is up now.
+            for (int i = 0; i < n; i++)
+            {
+                caught.Add(new DeviceEvent(DeviceKind.Key, key, true));
+                if (i < n - 1 || !down) caught.Add(new DeviceEvent(DeviceKind.Key, key, false));
+            }
+            if (n == 0 && down != lastKeys[key]) caught.Add(new DeviceEvent(DeviceKind.Key, key, down));
+            lastKeys[key] = down;
+        }
+        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouse != lastMouse) caught.Add(new DeviceEvent(DeviceKind.Mouse, 0, mouse));
+        lastMouse = mouse;
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        for (int b = 1; b < DeviceFrame.PadButtonCount; b++)
+        {
+            bool down = Raylib.IsGamepadButtonDown(0, (GamepadButton)b);
+            if (down != lastPad[b]) caught.Add(new DeviceEvent(DeviceKind.Pad, b, down));
+            lastPad[b] = down;
+        }
     }
 
     public void Read(DeviceFrame f)
     {
-        foreach (int k in watchedKeys) f.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k);
+        Catch();
+        f.Events.Clear();
+        f.Events.AddRange(caught);
+        caught.Clear();
+        foreach (int k in watchedKeys) f.Keys[k] = lastKeys[k];
         var m = Raylib.GetMousePosition();
         f.MouseMoved = m.X != lastX || m.Y != lastY;
         lastX = m.X; lastY = m.Y;
         f.MouseX = m.X; f.MouseY = m.Y;
-        f.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
+        f.MouseLeft = lastMouse;
         f.WindowWidth = Raylib.GetScreenWidth();
         f.WindowHeight = Raylib.GetScreenHeight();
         f.PadConnected = Raylib.IsGamepadAvailable(0);
         if (!f.PadConnected) return;
-        for (int b = 1; b < DeviceFrame.PadButtonCount; b++) f.PadButtons[b] = Raylib.IsGamepadButtonDown(0, (GamepadButton)b);
+        for (int b = 1; b < DeviceFrame.PadButtonCount; b++) f.PadButtons[b] = lastPad[b];
         for (int a = 0; a < DeviceFrame.PadAxisCount; a++) f.PadAxes[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
     }
 }

@@ -49,6 +49,38 @@ public sealed class KeyMapTests : IDisposable
         Assert.Contains(log, l => l.Contains("Block"));
     }
 
+    [Fact]
+    public void AMapOfManyUnknownControlsIsSummedUpInAFewLines()
+    {
+        // Two hundred thousand fit under the size cap; a map larger than the cap is refused in one line.
+        var sb = new System.Text.StringBuilder("{ \"Attack\": [\"Z\"]");
+        for (int i = 0; i < 200_000; i++) sb.Append(", \"c").Append(i).Append("\": []");
+        File.WriteAllText(MapPath, sb.Append(" }").ToString());
+        var map = KeyMap.Load(MapPath, log.Add);
+        Assert.Equal(new[] { Code("Z") }, map.CodesOf("Attack"));
+        Assert.InRange(log.Count, 2, 12);
+        Assert.Contains("more unknown controls", log[^1]);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("endless device")]
+    public void AKeyMapOrAdSettingsThatIsNotARegularFileGivesTheDefaultsAtOnce(string what)
+    {
+        string ads = Path.Combine(dir, "ads.json");
+        foreach (var p in new[] { MapPath, ads })
+        {
+            if (what == "fifo") { using var mk = System.Diagnostics.Process.Start("mkfifo", new[] { p })!; mk.WaitForExit(); }
+            else File.CreateSymbolicLink(p, "/dev/zero");
+        }
+        var load = System.Threading.Tasks.Task.Run(() => (KeyMap.Load(MapPath, log.Add), AdSettings.LoadOrCreate(ads, log.Add)));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "reading a special file hung");
+        Assert.Equal(new[] { Code("J") }, load.Result.Item1.CodesOf("Attack"));
+        Assert.Equal(new AdSettings().appId, load.Result.Item2.appId);
+        Assert.Equal(2, log.Count);
+        Assert.All(log, l => Assert.Contains("not a regular file", l));
+    }
+
     [Theory]
     [InlineData("j", true)]
     [InlineData("SPACE", true)]
@@ -64,5 +96,33 @@ public sealed class KeyMapTests : IDisposable
     {
         string prefs = Path.Combine(dir, "sub", "prefs.json");
         Assert.Equal(Path.Combine(dir, "sub", KeyMap.FileName), KeyMap.PathBeside(prefs));
+    }
+
+    public static TheoryData<string, TouchControls, bool> TouchControlValues => new()
+    {
+        { "\"on\"", TouchControls.On, false }, { "\"OFF\"", TouchControls.Off, false }, { "\"auto\"", TouchControls.Auto, false },
+        { "\"sometimes\"", TouchControls.Auto, true }, { "true", TouchControls.Auto, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TouchControlValues))]
+    public void TheOnScreenControlsSettingIsReadBesideTheKeysAndABadValueFallsBackToAuto(string json, TouchControls expected, bool complaint)
+    {
+        File.WriteAllText(MapPath, $"{{ \"Attack\": [\"H\"], \"touchControls\": {json} }}");
+        var map = KeyMap.Load(MapPath, log.Add);
+        Assert.Equal(expected, map.touchControls);
+        Assert.Equal(new[] { Code("H") }, map.CodesOf("Attack"));
+        Assert.Equal(complaint, log.Count == 1);
+        if (complaint) Assert.Contains("touchControls", log[0]);
+    }
+
+    [Fact]
+    public void TheOnScreenControlsSettingIsWrittenAndReadBack()
+    {
+        var map = new KeyMap { touchControls = TouchControls.Off };
+        map.Save(MapPath);
+        Assert.Contains("\"touchControls\": \"off\"", File.ReadAllText(MapPath));
+        Assert.Equal(TouchControls.Off, KeyMap.Load(MapPath, log.Add).touchControls);
+        Assert.Empty(log);
     }
 }
