@@ -502,7 +502,7 @@ public static partial class GameScenes
         var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(SceneTable.Tower.Index));
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
-        ResultScene.WatchReplayButton(w, canvas, s, 0.5f, 0, 0, 150);
+        ResultScene.WatchReplayButton(w, canvas, s, 1, 0, -150, 60);
     }
 
     // ------------------------------------------------------------------ 15: tower versus
