@@ -95,11 +95,12 @@ internal static class FightSceneKit
         UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26).isCancel = true;
 
         var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
-        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 420, 400).cornerRadius = 18;
+        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -20, 420, 460).cornerRadius = 18;
         UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
         UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar).isCancel = true;
         UiKit.Button(w, menu, "Restart", restartCaption, 0.5f, 0.5f, 0, -30, 300, 64, onRestart);
         UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(menuScene));
+        UiKit.Button(w, menu, "Options", "Options", 0.5f, 0.5f, 0, -190, 300, 64, w.Application.OpenOptions);
         return pause;
     }
 

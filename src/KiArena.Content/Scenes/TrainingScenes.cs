@@ -107,6 +107,7 @@ internal static class TrainingScene
         UiKit.Button(w, c, "ChangeFighters", "Change fighters", 0.5f, 0, col[2], row[1], colW, rowH,
             () => menu.Leave(TrainingDesign.SelectionScene), 24);
         UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0, col[2], row[2], colW, rowH, () => menu.Leave(TrainingDesign.MenuScene), 24);
+        UiKit.Button(w, c, "Options", "Options", 0.5f, 0, -260, 240, 140, 38, w.Application.OpenOptions, 20);
         menu.menuObj = c;
     }
 

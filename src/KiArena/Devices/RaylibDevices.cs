@@ -6,10 +6,16 @@ namespace KiArena.Devices;
 /// <summary>Copies the window library's keyboard, mouse and first gamepad into a <see cref="DeviceFrame"/>.</summary>
 public sealed class RaylibDevices
 {
-    readonly int[] watchedKeys;
+    int[] watchedKeys = System.Array.Empty<int>();
     float lastX = float.NaN, lastY = float.NaN;
 
-    public RaylibDevices(KeyMap map)
+    /// <summary>Every key is read, not only the bound ones (while a control waits for its new key).</summary>
+    public bool AllKeys;
+
+    public RaylibDevices(KeyMap map) { Watch(map); }
+
+    /// <summary>Reads the keys <paramref name="map"/> binds (again after a rebinding).</summary>
+    public void Watch(KeyMap map)
     {
         var set = new HashSet<int>();
         foreach (var c in KeyMap.Controls) foreach (var k in map.CodesOf(c)) set.Add(k);
@@ -19,7 +25,12 @@ public sealed class RaylibDevices
 
     public void Read(DeviceFrame f)
     {
-        foreach (int k in watchedKeys) f.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k);
+        if (AllKeys) for (int k = 1; k < DeviceFrame.KeyCount; k++) f.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k);
+        else
+        {
+            System.Array.Clear(f.Keys);
+            foreach (int k in watchedKeys) f.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k);
+        }
         var m = Raylib.GetMousePosition();
         f.MouseMoved = m.X != lastX || m.Y != lastY;
         lastX = m.X; lastY = m.Y;

@@ -25,6 +25,10 @@ public sealed class LaunchOptions
     public bool AdCard;
     /// <summary>Developer: the lesson the tutorial shows first (1 to 11).</summary>
     public int Lesson = 1;
+    /// <summary>Write the mixed sound of the run to this WAV file (headless) and exit.</summary>
+    public string? RenderAudio;
+    /// <summary>Seconds of sound for <see cref="RenderAudio"/>.</summary>
+    public int Seconds = 10;
 
     /// <summary>Frames a headless run takes when no --frames is given: one minute of game time.</summary>
     public const int DefaultHeadlessFrames = 3000;
@@ -52,10 +56,14 @@ public static class LaunchParser
         var noPacing = new Option<bool>("--no-pacing") { Description = "developer: the frame pacer does not wait" };
         var adCard = new Option<bool>("--ad-card") { Description = "developer: show a house interstitial card over the start scene" };
         var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
+        var renderAudio = new Option<string?>("--render-audio") { Description = "write the mixed music and effects of the run to a 16-bit WAV file (no window) and exit", HelpName = "PATH" };
+        var seconds = new Option<int?>("--seconds") { Description = "seconds of sound for --render-audio (default 10)", HelpName = "N" };
         var root = new RootCommand("KiArena, a 3D arena fighting game")
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
         };
+        root.Options.Add(renderAudio);
+        root.Options.Add(seconds);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -87,6 +95,10 @@ public static class LaunchParser
         options.NoPacing = result.GetValue(noPacing);
         options.Lesson = result.GetValue(lesson) ?? 1;
         options.AdCard = result.GetValue(adCard);
+        options.RenderAudio = result.GetValue(renderAudio);
+        int? secondsGiven = result.GetValue(seconds);
+        options.Seconds = secondsGiven ?? 10;
+        if (secondsGiven is not null && options.RenderAudio is null) { error = "--seconds goes with --render-audio"; return Outcome.Error; }
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
@@ -119,6 +131,15 @@ public static class LaunchParser
                 return $"--screenshot saves PNG pictures; give a path ending in .png, not \"{o.Screenshot}\"";
         }
         if (o.Prefs is not null && o.Prefs.Trim().Length == 0) return "--prefs needs a file path";
+        if (o.RenderAudio is not null)
+        {
+            if (o.RenderAudio.Trim().Length == 0) return "--render-audio needs a file path";
+            if (!o.RenderAudio.EndsWith(".wav", System.StringComparison.OrdinalIgnoreCase))
+                return $"--render-audio writes WAV files; give a path ending in .wav, not \"{o.RenderAudio}\"";
+            if (o.Seconds < 1 || o.Seconds > 600) return $"--seconds must be from 1 to 600, not {o.Seconds}";
+            if (o.Simulate is not null || o.Screenshot is not null || o.Frames is not null)
+                return "--render-audio cannot be used with --simulate, --screenshot or --frames (--seconds sets its length)";
+        }
         return "";
     }
 }

@@ -29,6 +29,8 @@ public sealed class WidgetRenderer : IDisposable
     Vector2 joystickReading;
 
     public FontCache Fonts => fonts;
+    /// <summary>The player's interface scale: every text is set this much larger or smaller.</summary>
+    public float TextScale = 1f;
     public int WidgetsDrawn { get; private set; }
 
     public WidgetRenderer(Action<string>? log = null) { fonts = new FontCache(log); }
@@ -188,13 +190,13 @@ public sealed class WidgetRenderer : IDisposable
     void DrawText(Text t, RectTransform rt)
     {
         var r = Win(rt.GetCanvasRect());
-        float px = MathF.Max(t.fontSize * s, 6f);
+        float px = MathF.Max(t.fontSize * s * TextScale, 6f);
         var font = fonts.Get(px, t.bold);
         var lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
         // Wrapped text that would spill out of its rectangle is set smaller, down to two thirds of its size.
         for (float k = 0.9f; lines.Length > 1 && px * 1.12f * lines.Length > r.Height && k >= 0.66f; k -= 0.08f)
         {
-            px = MathF.Max(t.fontSize * s * k, 6f);
+            px = MathF.Max(t.fontSize * s * TextScale * k, 6f);
             font = fonts.Get(px, t.bold);
             lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
         }
