@@ -32,7 +32,7 @@ public sealed class Limiter
             if (!float.IsFinite(l)) l = 0f;
             if (!float.IsFinite(r)) r = 0f;
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
-            gain += (1f - gain) * release;
+            gain = gain > 0.999f ? 1f : gain + (1f - gain) * release;
             if (peak * gain > Ceiling) gain = Ceiling / peak;
             interleaved[i] = Math.Clamp(l * gain, -Ceiling, Ceiling);
             interleaved[i + 1] = Math.Clamp(r * gain, -Ceiling, Ceiling);

@@ -1,7 +1,6 @@
 using System;
 using KiArena.Widgets;
 using Raylib_cs;
-using EColor = KiArena.Engine.Color;
 using NVec2 = System.Numerics.Vector2;
 using RColor = Raylib_cs.Color;
 using RRect = Raylib_cs.Rectangle;
@@ -11,7 +10,7 @@ namespace KiArena.Options;
 /// <summary>Draws the options overlay over whatever the window shows, in the widgets' panel and text style.</summary>
 public sealed class OptionsDrawer
 {
-    static readonly EColor PanelColor = new(0.07f, 0.1f, 0.22f, 0.96f);
+    static readonly RColor PanelColor = new(16, 24, 54, 250);
     static readonly RColor Title = new(255, 210, 90, 255), Text = new(235, 240, 255, 255), Dim = new(150, 170, 215, 255),
                            Highlight = new(40, 70, 150, 255), Waiting = new(255, 170, 60, 255);
 
@@ -32,7 +31,9 @@ public sealed class OptionsDrawer
         }
 
         Raylib.DrawRectangle(0, 0, width, height, new RColor(0, 0, 0, 150));
-        widgets.Panel(R(OptionsScreen.PanelX, OptionsScreen.PanelY, OptionsScreen.PanelW, OptionsScreen.PanelH), PanelColor, 18 * s, false);
+        var panel = R(OptionsScreen.PanelX, OptionsScreen.PanelY, OptionsScreen.PanelW, OptionsScreen.PanelH);
+        Raylib.DrawRectangleRounded(panel, WidgetRenderer.Roundness(panel, 18 * s), 8, PanelColor);
+        Raylib.DrawRectangleRoundedLinesEx(panel, WidgetRenderer.Roundness(panel, 18 * s), 8, MathF.Max(1f, 2f * s), new RColor(90, 120, 200, 255));
         Write("Options", OptionsScreen.PanelX + 30, OptionsScreen.PanelY + 18, 40, Title, bold: true);
 
         int end = Math.Min(screen.Rows.Count, screen.Scroll + OptionsScreen.VisibleRows);

@@ -140,6 +140,8 @@ public sealed class OptionsScreen
         Pending = null;
         Message = "Up/Down choose, Left/Right change, Enter picks, Esc goes back";
         Remember(d);
+        // A pointer resting over the rows takes the selection only once it moves.
+        prevMouseX = d.MouseX; prevMouseY = d.MouseY;
     }
 
     public void Close()

@@ -41,8 +41,8 @@ public static class PadMappings
             if (colon <= 0 || colon == f.Length - 1) return $"\"{Cut(f)}\" is not target:source";
             string target = f[..colon].TrimStart('+', '-');
             if (!Targets.Contains(target)) return $"\"{Cut(target)}\" is not a pad button or axis";
-            if (target != "platform" && target != "crc" && target != "hint" && !target.StartsWith("sdk", StringComparison.Ordinal) && !IsSource(f[(colon + 1)..]))
-                return $"\"{Cut(f)}\" does not name a button (b0), an axis (a0) or a hat (h0.1)";
+            if (target is "platform" or "crc" or "hint" || target.StartsWith("sdk", StringComparison.Ordinal)) continue;
+            if (!IsSource(f[(colon + 1)..])) return $"\"{Cut(f)}\" does not name a button (b0), an axis (a0) or a hat (h0.1)";
             bindings++;
         }
         return bindings == 0 ? "it maps nothing" : null;

@@ -29,6 +29,10 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--headless", "--screenshot", "out.png" }, "--screenshot" },
         { new[] { "--screenshot", "out.bmp" }, ".png" },
         { new[] { "--seed" }, "--seed" },
+        { new[] { "--render-audio", "out.mp3" }, ".wav" },
+        { new[] { "--seconds", "5" }, "--render-audio" },
+        { new[] { "--render-audio", "out.wav", "--seconds", "0" }, "--seconds" },
+        { new[] { "--render-audio", "out.wav", "--simulate", "2" }, "--simulate" },
     };
 
     [Theory]
