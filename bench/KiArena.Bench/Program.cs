@@ -24,6 +24,9 @@ public static class Program
             int perPair = balance + 1 < args.Length && int.TryParse(args[balance + 1], out var k) ? k : 6;
             return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out);
         }
+        if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
+        int bare = Array.IndexOf(args, "--bare-window");
+        if (bare >= 0) return BareWindow.Run(bare + 1 < args.Length && int.TryParse(args[bare + 1], out var f) ? f : 1);
         if (Array.IndexOf(args, "--micro") >= 0)
         {
             BenchmarkRunner.Run<EngineBenchmarks>();
@@ -58,7 +61,7 @@ static class MatchFigures
         prefs.SetInt("PlayerSelecionado", 1);
         prefs.SetInt("EnemySelecionado", 6);
         var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), seed: 7, prefs: prefs);
-        host.LoadScene(4);
+        host.LoadScene(SceneTable.ArcadeMatch.Index);
         for (int i = 0; i < WarmupFrames; i++) StepInMatch(host);
 
         var times = new List<double>(MeasuredFrames);
@@ -69,10 +72,10 @@ static class MatchFigures
         host.World.Probe = probe;
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            if (host.World.ActiveSceneIndex != 4 || host.World.FindWithTag("Player") == null && host.World.Time.time > 60f)
+            if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index || host.World.FindWithTag("Player") == null && host.World.Time.time > 60f)
             {
                 host.World.Probe = null;
-                host.LoadScene(4);
+                host.LoadScene(SceneTable.ArcadeMatch.Index);
                 matches++;
                 for (int k = 0; k < 50; k++) host.Step();
                 host.World.Probe = probe;
@@ -110,7 +113,7 @@ static class MatchFigures
 
     static void StepInMatch(HeadlessHost host)
     {
-        if (host.World.ActiveSceneIndex != 4) host.LoadScene(4);
+        if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index) host.LoadScene(SceneTable.ArcadeMatch.Index);
         host.Step();
     }
 }
@@ -168,7 +171,7 @@ static class WindowFigures
     }
 
     /// <summary>Builds the executable in Release into artifacts/bench-exe under the repository root.</summary>
-    static string? FindExecutable()
+    internal static string? FindExecutable()
     {
         string? root = RepositoryRoot(Environment.CurrentDirectory) ?? RepositoryRoot(AppContext.BaseDirectory);
         if (root is null) return null;

@@ -5,10 +5,10 @@ public static partial class Characters
 {
     static SpecialDefinition Sp(string name, SpecialKind kind, float cast, float lockTime, int damage,
         float speed = 50f, float size = 2f, int hits = 4, float freeze = 0f, float reaction = 1.2f) => new()
-    {
-        Name = name, Kind = kind, Cast = cast, Lock = lockTime, EffectHide = 0.1f, Damage = damage,
-        Speed = speed, Size = size, Hits = hits, FreezeFoe = freeze, Reaction = reaction,
-    };
+        {
+            Name = name, Kind = kind, Cast = cast, Lock = lockTime, EffectHide = 0.1f, Damage = damage,
+            Speed = speed, Size = size, Hits = hits, FreezeFoe = freeze, Reaction = reaction,
+        };
 
     /// <summary>Builds the whole table; entry 0 is empty so that the list is indexed by character number.</summary>
     public static CharacterDefinition[] All()

@@ -9,7 +9,7 @@ public static partial class GameScenes
     /// <summary>Colour of the demo's life bar fill.</summary>
     public static readonly Color DemoBarGreen = Color.Rgb(60, 220, 80);
 
-    static partial void RegisterDemo(SceneRegistry r, GameSettings s) => r.Register(DemoSceneIndex, "Renderer demo", BuildDemo);
+    static partial void RegisterDemo(SceneRegistry r, GameSettings s) => r.Register(SceneTable.RendererDemo, BuildDemo);
 
     /// <summary>
     /// A lit arena with moving and mirrored shapes, a glowing ki ball with an additive aura, a see-through

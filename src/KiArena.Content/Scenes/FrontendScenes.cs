@@ -28,8 +28,8 @@ public static partial class GameScenes
         var loader = w.CreateObject("Loading");
         var l = loader.AddComponent<Loading>();
         l.timer = 2f;
-        l.scene = 1;
-        l.tutscene = 2;
+        l.scene = SceneTable.MainMenu.Index;
+        l.tutscene = SceneTable.Tutorial.Index;
     }
 
     // ------------------------------------------------------------------ 1: main menu
@@ -84,7 +84,7 @@ public static partial class GameScenes
             lgm.loadingGameMode();
         }, 44);
         menuObj.AddComponent<DefaultFocus>().candidates = new Button?[] { play };
-        UiKit.Button(w, canvas, "Shop", "Shop", 0.5f, 0.5f, -180, -225, 300, 70, () => scenes.Loading(6));
+        UiKit.Button(w, canvas, "Shop", "Shop", 0.5f, 0.5f, -180, -225, 300, 70, () => scenes.Loading(SceneTable.Shop.Index));
         UiKit.Button(w, canvas, "Quit", "Quit", 0.5f, 0.5f, 180, -225, 300, 70, scenes.Quit);
         UiKit.Button(w, canvas, "Options", "Options", 1, 1, -110, -46, 180, 52, w.Application.OpenOptions, 24);
 
@@ -117,7 +117,7 @@ public static partial class GameScenes
         sel.pulseSelect1.SetActive(false);
         sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
         sel.selectbutton2 = UiKit.Button(w, canvas, "ConfirmEnemy", "Confirm", 0.5f, 0.5f, SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
-        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 0, ChoiceRowY, 260, 64, () => ac.Loading(5), 38).gameObject;
+        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 0, ChoiceRowY, 260, 64, () => ac.Loading(SceneTable.VersusLoading.Index), 38).gameObject;
         foreach (var go in new[] { sel.selectbutton, sel.selectbutton2, sel.play }) go!.SetActive(false);
         // A highlighted choice is the remembered number; a confirmed one is the stored key.
         Caption(w, canvas, "PlayerName", -SlotX, () => sel.SceneProgress switch
@@ -157,12 +157,12 @@ public static partial class GameScenes
         var loader = w.CreateObject("Loading1");
         var l = loader.AddComponent<Loading1>();
         l.timer = 3f;
-        l.scene = 10;
+        l.scene = SceneTable.TowerMatch.Index;
         // Back returns to the selection the fight came from.
         UiKit.BackButton(w, canvas, () =>
         {
             w.Time.timeScale = 1f;
-            w.LoadScene(l.game_mode == 2 ? 16 : 3);
+            w.LoadScene(l.game_mode == 2 ? SceneTable.TrainingSelection.Index : SceneTable.ArcadeSelection.Index);
         });
     }
 
@@ -219,7 +219,7 @@ public static partial class GameScenes
         labels.shoppingPurchase = shop;
         labels.price_text = priceTexts;
 
-        UiKit.BackButton(w, canvas, () => scenes.Loading(1));
+        UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index));
     }
 
     /// <summary>The shop's snapping list of characters 1..15 in a dragging strip, with arrow buttons.</summary>
@@ -329,9 +329,9 @@ public static partial class GameScenes
         }
         var l = w.CreateObject("Loading").AddComponent<Loading>();
         l.timer = 1f;
-        l.scene = 13;
-        l.tutscene = 13;
-        UiKit.BackButton(w, canvas, () => w.LoadScene(1));
+        l.scene = SceneTable.Tower.Index;
+        l.tutscene = SceneTable.Tower.Index;
+        UiKit.BackButton(w, canvas, () => w.LoadScene(SceneTable.MainMenu.Index));
     }
 
     // ------------------------------------------------------------------ 12: tower selection
@@ -349,7 +349,7 @@ public static partial class GameScenes
         Headline(w, canvas, "Headline", "Choose your fighter for the tower");
         sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
         sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
-        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, SlotX, ChoiceRowY, 260, 64, () => ac.Loading(15), 38).gameObject;
+        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, SlotX, ChoiceRowY, 260, 64, () => ac.Loading(SceneTable.TowerVersus.Index), 38).gameObject;
         sel.selectbutton.SetActive(false);
         sel.play.SetActive(false);
         Caption(w, canvas, "PlayerName", -SlotX, () => ac.SceneProgress >= 1 ? sel.playerselecionado : 0);
@@ -357,7 +357,7 @@ public static partial class GameScenes
         // From its first steps this screen goes back to the tower, not to the menu.
         UiKit.BackButton(w, canvas, () =>
         {
-            if (ac.SceneProgress <= 1) w.LoadScene(13);
+            if (ac.SceneProgress <= 1) w.LoadScene(SceneTable.Tower.Index);
             else ac.back();
         });
     }
@@ -443,7 +443,7 @@ public static partial class GameScenes
         tc.back.SetActive(false);
 
         var banner = UiKit.Label(w, canvas, "Complete", "Tower complete!", 0.72f, 0.5f, 0, 150, 500, 80, 50, color: UiKit.Accent).gameObject;
-        var newRun = UiKit.Button(w, canvas, "NewRun", "New run", 0.72f, 0.5f, 0, -190, 300, 80, () => tc.LoadScene(8), 36).gameObject;
+        var newRun = UiKit.Button(w, canvas, "NewRun", "New run", 0.72f, 0.5f, 0, -190, 300, 80, () => tc.LoadScene(SceneTable.NewTowerRun.Index), 36).gameObject;
         banner.SetActive(false);
         newRun.SetActive(false);
         var complete = root.AddComponent<TowerComplete>();
@@ -454,7 +454,7 @@ public static partial class GameScenes
         {
             tc.play.GetComponent<Button>(), newRun.GetComponent<Button>(), tc.menu.transform.Find("Easy")!.GetComponent<Button>(),
         };
-        UiKit.BackButton(w, canvas, () => tc.LoadScene(1));
+        UiKit.BackButton(w, canvas, () => tc.LoadScene(SceneTable.MainMenu.Index));
     }
 
     // ------------------------------------------------------------------ 14: tower result
@@ -492,9 +492,10 @@ public static partial class GameScenes
         UiKit.Label(w, canvas, "PowerCaption", "Power", 1, 1, -150, -20, 280, 30, 22);
         PowerLabel(w, canvas, 1, 1, -150, -55);
         var scenes = root.AddComponent<LoadingScenes>();
-        var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(13));
+        var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(SceneTable.Tower.Index));
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
-        UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(1)).isCancel = true;
+        UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
+        ResultScene.WatchReplayButton(w, canvas, s, 0.5f, 0, 0, 150);
     }
 
     // ------------------------------------------------------------------ 15: tower versus
@@ -517,8 +518,8 @@ public static partial class GameScenes
         Caption(w, canvas, "Stage", 0, () => 0, () => $"{vs.nivel} - stage {vs.towerstage}", -240);
         var l = w.CreateObject("Loading1").AddComponent<Loading1>();
         l.timer = 3f;
-        l.scene = 10;
-        UiKit.BackButton(w, canvas, () => w.LoadScene(12));
+        l.scene = SceneTable.TowerMatch.Index;
+        UiKit.BackButton(w, canvas, () => w.LoadScene(SceneTable.TowerSelection.Index));
     }
 
     // ------------------------------------------------------------------ 16: training selection
@@ -564,8 +565,8 @@ public static partial class GameScenes
         UiKit.Button(w, canvas, "PageNext", "Partner", 0.5f, 0.5f, 0, 105, 200, 50, () => pages.ChangeBloco(1), 24);
         Caption(w, canvas, "PlayerName", -SlotX, () => player.playerselecionado);
         Caption(w, canvas, "EnemyName", SlotX, () => partner.enemyselecionado);
-        UiKit.Button(w, canvas, "Train", "Train!", 0.5f, 0.5f, 0, ChoiceRowY, 240, 64, () => ac.Loading(5), 36);
-        UiKit.BackButton(w, canvas, () => scenes.Loading(1));
+        UiKit.Button(w, canvas, "Train", "Train!", 0.5f, 0.5f, 0, ChoiceRowY, 240, 64, () => ac.Loading(SceneTable.VersusLoading.Index), 36);
+        UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index));
     }
 
     // ------------------------------------------------------------------ shared pieces

@@ -7,9 +7,9 @@ public static partial class GameScenes
         // The scene table is made once at start-up: checking the roster here stops a build with a bad
         // character definition before the first scene, with the character and the field named.
         Roster.EnsureValid();
-        r.Register(GallerySceneIndex, "Roster gallery", BuildGallery);
-        r.Register(ShowcaseSceneIndex, "Fight showcase", BuildShowcase);
-        r.Register(PoseSheetSceneIndex, "Pose sheet", BuildPoseSheet);
+        r.Register(SceneTable.RosterGallery, BuildGallery);
+        r.Register(SceneTable.FightShowcase, BuildShowcase);
+        r.Register(SceneTable.PoseSheet, BuildPoseSheet);
     }
 
     /// <summary>
@@ -62,17 +62,14 @@ public static partial class GameScenes
 
 public static partial class GameScenes
 {
-    /// <summary>Build index of the fight showcase (developer flag <c>--scene 92</c>).</summary>
-    public const int ShowcaseSceneIndex = 92;
-
     /// <summary>
     /// A staged exchange in the stored arena ("StageNumber") between the stored characters ("PlayerSelecionado",
     /// "EnemySelecionado"): a beam special against a raised guard, ending in a knock-away held on screen.
     /// </summary>
     static void BuildShowcase(World w)
     {
-        int stage = ((w.Prefs.GetInt("StageNumber") % Arenas.Count) + Arenas.Count) % Arenas.Count;
-        int p = w.Prefs.GetInt("PlayerSelecionado"), e = w.Prefs.GetInt("EnemySelecionado");
+        int stage = ((w.Prefs.GetInt(Keys.StageNumber) % Arenas.Count) + Arenas.Count) % Arenas.Count;
+        int p = w.Prefs.GetInt(Keys.PlayerSelecionado), e = w.Prefs.GetInt(Keys.EnemySelecionado);
         if (!Roster.IsValid(p)) p = 1;
         if (!Roster.IsValid(e)) e = 6;
         Arenas.Build(w, stage);
@@ -109,13 +106,10 @@ public static partial class GameScenes
 
 public static partial class GameScenes
 {
-    /// <summary>Build index of the pose sheet (developer flag <c>--scene 93</c>).</summary>
-    public const int PoseSheetSceneIndex = 93;
-
     /// <summary>One character ("PlayerSelecionado", default 1) in every pose its animation graph shows.</summary>
     static void BuildPoseSheet(World w)
     {
-        int n = w.Prefs.GetInt("PlayerSelecionado");
+        int n = w.Prefs.GetInt(Keys.PlayerSelecionado);
         if (!Roster.IsValid(n)) n = 1;
         var cells = new (string caption, string[] floats, string[] bools, float value, int hit)[]
         {

@@ -29,8 +29,6 @@ public static class MatchDesign
     /// <summary>Spawn points on the arena floor (the lowest y a fighter may take stands on it).</summary>
     public static readonly Vector3 PlayerSpawn = new(-8f, -1f, 0f);
     public static readonly Vector3 EnemySpawn = new(8f, -1f, 0f);
-    /// <summary>Build index of the arcade and tower result scenes.</summary>
-    public const int ArcadeResultScene = 7, TowerResultScene = 14, MenuScene = 1, VersusScene = 5;
 }
 
 /// <summary>Builds the match scene (arcade, build index 4, or tower, build index 10).</summary>
@@ -38,24 +36,46 @@ internal static class MatchScene
 {
     public static void Build(World w, GameSettings s, bool tower)
     {
+        var replays = s.Replays;
+        var playing = replays?.Pending;
+        if (replays is not null)
+        {
+            replays.Pending = null;
+            if (playing is null) replays.LastSaved = null;
+        }
+        // The match draws from a random source of its own seed, which a replay carries.
+        int seed = playing?.Seed ?? w.Random.Range(int.MinValue, int.MaxValue);
+        w.Random.Reseed(seed);
+        var deck = w.CreateObject("ReplayDeck").AddComponent<ReplayDeck>();
+        deck.session = replays;
+        deck.playing = playing;
+
         var prefs = w.Prefs;
         int playerNo = prefs.GetInt(Keys.PlayerSelecionado);
         int enemyNo = tower ? TowerOpponent(prefs) : prefs.GetInt(Keys.EnemySelecionado);
         var difficulty = tower ? TowerDifficulty(prefs.GetString(Keys.TowerNivel)) : Difficulty.Normal;
+        if (playing is null)
+            deck.recording = new ReplayFile
+            {
+                Mode = tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = prefs.GetInt(Keys.PlayerSelecionado),
+                Enemy = enemyNo, Stage = prefs.GetInt(Keys.StageNumber), TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
+                TowerStage = tower ? prefs.GetInt(Keys.TowerStage) : 0, Power = prefs.GetInt(Keys.Power),
+            };
 
         MatchArena.Build(w);
         var camera = FightSceneKit.Camera(w);
         FightSceneKit.Lights(w, playerFill: FightSceneKit.PlayerFill, enemyFill: FightSceneKit.EnemyFill);
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         MatchHud.BuildControls(w);
-        FightSceneKit.PauseMenu(w, MatchDesign.MenuScene);
+        if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
         FightSceneKit.Master(w);
 
         BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
         BuildTargetGroup(w, camera);
-        BuildClock(w, hud.clock, tower ? MatchDesign.TowerResultScene : MatchDesign.ArcadeResultScene);
+        deck.resultLoader = BuildClock(w, hud.clock, tower ? SceneTable.TowerResult.Index : SceneTable.ArcadeResult.Index);
 
-        if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+        if (playing is not null) ReplayControls.Build(w, deck);
+        else if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
     }
 
     static int TowerOpponent(IPreferences prefs)
@@ -113,7 +133,7 @@ internal static class MatchScene
         show.repeattimesMax = 1;
     }
 
-    static void BuildClock(World w, Text clockText, int resultScene)
+    static GameObject BuildClock(World w, Text clockText, int resultScene)
     {
         var loader = w.CreateObject("LoadToResult");
         var load = loader.AddComponent<Loading>();
@@ -127,6 +147,7 @@ internal static class MatchScene
         clock.wait_t = MatchDesign.StartDelay;
         clock.timer_text = clockText;
         clock.load_to_scene_Obj = loader;
+        return loader;
     }
 }
 
@@ -359,8 +380,20 @@ internal static class ResultScene
         v.points_text = points;
 
         var scenes = canvas.AddComponent<LoadingScenes>();
-        UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(MatchDesign.VersusScene));
-        var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(MatchDesign.MenuScene));
+        UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(SceneTable.VersusLoading.Index));
+        var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index));
         menu.isCancel = true;
+        WatchReplayButton(w, canvas, s, 0.5f, 0, 0, 170);
+    }
+
+    /// <summary>
+    /// "Watch replay" of the match just played, when it was saved. Leaving the replay leads to the menu: coming
+    /// back here would pay the reward again.
+    /// </summary>
+    public static void WatchReplayButton(World w, GameObject canvas, GameSettings s, float ax, float ay, float x, float y)
+    {
+        var session = s.Replays;
+        if (session?.LastSaved is not { } replay) return;
+        UiKit.Button(w, canvas, "WatchReplay", "Watch replay", ax, ay, x, y, 300, 60, () => session.Play(w, replay, SceneTable.MainMenu.Index), 26);
     }
 }

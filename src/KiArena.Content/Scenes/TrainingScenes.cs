@@ -8,8 +8,6 @@ public static partial class GameScenes
 /// <summary>The designer values of the free training room.</summary>
 public static class TrainingDesign
 {
-    /// <summary>Build indexes the room's menu leads to.</summary>
-    public const int MenuScene = 1, SelectionScene = 16;
     /// <summary>Seconds between the firing dummy's ki blasts.</summary>
     public const float DummyShotInterval = 2f;
     /// <summary>A fallen fighter comes back at its mark after this long.</summary>
@@ -105,8 +103,8 @@ internal static class TrainingScene
 
         UiKit.Button(w, c, "Resume", "Resume", 0.5f, 0, col[2], row[0], colW, rowH, menu.Close, 26).isCancel = true;
         UiKit.Button(w, c, "ChangeFighters", "Change fighters", 0.5f, 0, col[2], row[1], colW, rowH,
-            () => menu.Leave(TrainingDesign.SelectionScene), 24);
-        UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0, col[2], row[2], colW, rowH, () => menu.Leave(TrainingDesign.MenuScene), 24);
+            () => menu.Leave(SceneTable.TrainingSelection.Index), 24);
+        UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0, col[2], row[2], colW, rowH, () => menu.Leave(SceneTable.MainMenu.Index), 24);
         UiKit.Button(w, c, "Options", "Options", 0.5f, 0, -260, 240, 140, 38, w.Application.OpenOptions, 20);
         menu.menuObj = c;
     }

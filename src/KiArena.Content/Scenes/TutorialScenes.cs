@@ -55,7 +55,6 @@ public static class Lessons
 /// <summary>Builds the tutorial (build index 2) and the training entry (build index 9).</summary>
 internal static class TutorialScene
 {
-    public const int MenuScene = 1;
     static readonly Vector3 PlayerStart = new(-8f, -1f, 0f);
     static readonly Vector3 PartnerStart = new(8f, -1f, 0f);
     // Low enough to stand clear of the lesson panels at the top of the screen.
@@ -67,26 +66,26 @@ internal static class TutorialScene
     {
         var canvas = UiKit.Canvas(w, "Canvas");
         UiKit.Picture(w, canvas, "Backdrop", null, new Color(0.03f, 0.05f, 0.12f), 0.5f, 0.5f, 0, 0, 1280, 720).cornerRadius = 0;
-        bool done = w.Prefs.GetInt("TutorialComplete") == 1;
+        bool done = w.Prefs.GetInt(Keys.TutorialComplete) == 1;
         UiKit.Label(w, canvas, "Title", "Training", 0.5f, 0.5f, 0, 40, 900, 90, 64).bold = true;
         UiKit.Label(w, canvas, "Subtitle", done ? "Free practice against a partner of your choice" : "First, the lessons: eleven moves to learn",
             0.5f, 0.5f, 0, -40, 1000, 50, 30, color: UiKit.Accent);
         var l = w.CreateObject("Loading").AddComponent<Loading>();
         l.timer = 1.5f;
-        l.scene = 16;
-        l.tutscene = 2;
+        l.scene = SceneTable.TrainingSelection.Index;
+        l.tutscene = SceneTable.Tutorial.Index;
     }
 
     public static void Build(World w, GameSettings s)
     {
-        int number = w.Prefs.GetInt("PlayerSelecionado");
+        int number = w.Prefs.GetInt(Keys.PlayerSelecionado);
         if (!Roster.IsValid(number))
         {
             if (number != 0) w.Log.Write($"PlayerSelecionado {number} is not a character; the tutorial uses character 1");
             number = 1;
         }
 
-        w.Prefs.SetInt("StageNumber", 0);
+        w.Prefs.SetInt(Keys.StageNumber, 0);
         MatchArena.Build(w);
         // The lessons keep both fighters close and the camera steady.
         var rig = FightSceneKit.Camera(w, maxDistance: 36f, shake: false);
@@ -112,7 +111,7 @@ internal static class TutorialScene
 
         var progress = BuildLessons(w, group, player, partner);
         progress.currentTutorialLevel = Math.Clamp(s.TutorialFirstLesson, 1, TutorialProgress.LessonCount);
-        FightSceneKit.PauseMenu(w, MenuScene, "Restart lessons", RestartLessons);
+        FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index, "Restart lessons", RestartLessons);
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
         _ = progress;
     }
@@ -307,8 +306,8 @@ internal static class TutorialScene
         UiKit.Label(w, c, "Next", "Free training is now open from the menu.", 0.5f, 0.5f, 0, -40, 900, 50, 30);
         var load = c.AddComponent<Loading>();
         load.timer = 2f;
-        load.scene = MenuScene;
-        load.tutscene = MenuScene;
+        load.scene = SceneTable.MainMenu.Index;
+        load.tutscene = SceneTable.MainMenu.Index;
         c.SetActive(false);
         return c;
     }

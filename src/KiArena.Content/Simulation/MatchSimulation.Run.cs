@@ -19,11 +19,19 @@ public static partial class MatchSimulation
     /// <summary>Frames a match may take at most: start delay, clock, the way to the result screen and a margin.</summary>
     public static readonly int FrameCap = (int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay + 10f) * 50f);
 
-    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, ref int code)
+    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, ref int code)
     {
         // A store problem goes to the error stream, so the result lines stay one per match.
         IPreferences prefs = prefsPath is null ? new MemoryPreferences() : new JsonFilePreferences(prefsPath, System.Console.Error.WriteLine);
-        var registry = GameScenes.CreateRegistry(new GameSettings { Autoplay = true });
+        int current = 0;
+        var replays = replayFolder is null ? null : new ReplaySession
+        {
+            Folder = replayFolder,
+            Keep = 0,
+            NameFor = r => string.Create(CultureInfo.InvariantCulture, $"match-{current:000}-seed-{seed}{ReplayFile.Extension}"),
+            Log = System.Console.Error.WriteLine,
+        };
+        var registry = GameScenes.CreateRegistry(new GameSettings { Autoplay = true, Replays = replays });
         var draw = new RandomSource(seed);
         int wins = 0, losses = 0, draws = 0, unfinished = 0;
         long frames = 0;
@@ -32,6 +40,7 @@ public static partial class MatchSimulation
             int player = draw.Range(1, Roster.CharacterCount + 1);
             int enemy = draw.Range(1, Roster.CharacterCount + 1);
             int stage = draw.Range(0, MatchArena.StageCount);
+            current = k;
             var o = PlayOne(registry, prefs, player, enemy, stage, unchecked(seed * 7919 + k));
             frames += o.Frames;
             switch (o.Result)
@@ -43,6 +52,9 @@ public static partial class MatchSimulation
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"match {k}: player={player} enemy={enemy} result={ResultName(o.Result)} frames={o.Frames} player_life={o.PlayerLife:0.##} enemy_life={o.EnemyLife:0.##}"));
+            if (replays?.LastSavedPath is { } saved)
+                output.WriteLine($"replay: {saved} hash={MatchStateHash.Hex(replays.LastSaved!.Hash)}");
+            else if (replays is not null) unfinished++;
         }
         double mean = matches > 0 ? (double)frames / matches : 0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -64,7 +76,7 @@ public static partial class MatchSimulation
         prefs.SetInt(Keys.StageNumber, stage);
         prefs.SetInt(Keys.GameMode, 1);
         var host = new HeadlessHost(registry, seed, prefs: prefs);
-        host.LoadScene(4);
+        host.LoadScene(SceneTable.ArcadeMatch.Index);
         var o = new Outcome { Player = player, Enemy = enemy };
         var clock = host.World.FindObjectOfType<Timer>();
         var loader = host.World.Find("LoadToResult");
@@ -72,7 +84,7 @@ public static partial class MatchSimulation
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();
-            if (host.World.ActiveSceneIndex != 4)
+            if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index)
             {
                 o.Result = prefs.GetInt(Keys.arcadeWinLose);
                 break;

@@ -6,12 +6,16 @@ namespace KiArena.Content;
 public static partial class MatchSimulation
 {
     /// <summary>Plays <paramref name="matches"/> matches, one line each and a summary; returns the exit code.</summary>
-    public static int Run(int matches, int seed, string? prefsPath, TextWriter output)
+    /// <summary>
+    /// Plays <paramref name="matches"/> matches, one line each and a summary; returns the exit code. With
+    /// <paramref name="replayFolder"/> each match is saved there as a replay, with one more line per match.
+    /// </summary>
+    public static int Run(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder = null)
     {
         int code = 1;
-        RunImpl(matches, seed, prefsPath, output, ref code);
+        RunImpl(matches, seed, prefsPath, output, replayFolder, ref code);
         return code;
     }
 
-    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, ref int code);
+    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, ref int code);
 }

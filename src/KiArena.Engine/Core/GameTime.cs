@@ -80,6 +80,9 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => Reseed(seed);
 
+    /// <summary>The generator's whole state: two sources with equal states draw the same numbers from here on.</summary>
+    public (uint, uint, uint, uint) State => (s0, s1, s2, s3);
+
     public void Reseed(int seed)
     {
         ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;

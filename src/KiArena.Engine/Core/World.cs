@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Reflection;
 
 namespace KiArena.Engine;
 
@@ -43,8 +42,6 @@ public sealed partial class World
     readonly List<GameObject> pendingDestroy = new(32);
     readonly List<Component> pendingComponentDestroy = new(8);
     readonly List<(EngineObject obj, float left)> timedDestroy = new(16);
-    readonly Dictionary<object, object> cloneMap = new(64, ReferenceEqualityComparer.Instance);
-    readonly List<Component> cloneList = new(64);
     int creationCounter;
     int pendingScene = -1;
     bool listsDirty;
@@ -79,7 +76,7 @@ public sealed partial class World
     /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
     public event Action<int>? SceneLoaded;
 
-    /// <summary>Called between LateUpdate and the end-of-frame callbacks (the executable draws here).</summary>
+    /// <summary>Called after the end-of-frame callbacks, before removals take effect (the executable draws here).</summary>
     public Action? RenderHook;
 
     /// <summary>See <see cref="WorldOptions.ContainBehaviourErrors"/>.</summary>
@@ -230,364 +227,6 @@ public sealed partial class World
         for (int i = 0; i < kids.Count; i++) OnSubtreeDeactivating(kids[i].gameObject);
     }
 
-    // ------------------------------------------------------------------ spawning
-
-    public GameObject Instantiate(GameObject original) =>
-        Instantiate(original, original.transform.position, original.transform.rotation, null);
-
-    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation) =>
-        Instantiate(original, position, rotation, null);
-
-    public GameObject Instantiate(GameObject original, Transform parent)
-    {
-        var copy = CloneDetached(original);
-        copy.transform.SetParent(parent, false);
-        return Finish(copy);
-    }
-
-    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent)
-    {
-        var copy = CloneDetached(original);
-        if (parent is not null) copy.transform.SetParent(parent, false);
-        copy.transform.position = position;
-        copy.transform.rotation = rotation;
-        return Finish(copy);
-    }
-
-    /// <summary>Spawns a copy of the object that owns <paramref name="original"/> and returns the copy's component.</summary>
-    public T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Component
-    {
-        int index = original.gameObject.components.IndexOf(original);
-        var copy = Instantiate(original.gameObject, position, rotation);
-        return (T)copy.components[index];
-    }
-
-    GameObject Finish(GameObject copy)
-    {
-        RemapClone();
-        WakeTree(copy);
-        return copy;
-    }
-
-    GameObject CloneDetached(GameObject original)
-    {
-        if (original.destroyed) throw new InvalidOperationException($"cannot spawn removed object {original.name}");
-        cloneMap.Clear();
-        cloneList.Clear();
-        return CloneTree(original, null);
-    }
-
-    GameObject CloneTree(GameObject src, Transform? parent)
-    {
-        var go = new GameObject(this, src.name, false)
-        {
-            tag = src.tag,
-            layer = src.layer,
-            activeSelfFlag = src.activeSelfFlag,
-            creationOrder = ++creationCounter,
-            awakeDone = false,
-        };
-        cloneMap[src] = go;
-        cloneMap[src.transform] = go.transform;
-        var st = src.transform;
-        var t = go.transform;
-        if (parent is not null) { t.parentT = parent; parent.childList.Add(t); }
-        t.lp = st.lp; t.lr = st.lr; t.ls = st.ls;
-        liveObjects.Add(go);
-        for (int i = 1; i < src.components.Count; i++)
-        {
-            var c = src.components[i];
-            if (c.destroyed) continue;
-            var copy = c.CloneShallow();
-            copy.Attach(go);
-            go.components.Add(copy);
-            cloneMap[c] = copy;
-            cloneList.Add(copy);
-            if (c is MeshRenderer mr) MapOwnMaterials(mr);
-        }
-        foreach (var child in st.childList)
-            if (!child.destroyed) CloneTree(child.gameObject, t);
-        return go;
-    }
-
-    /// <summary>A spawned renderer gets its own materials, so tinting one copy leaves the others alone.</summary>
-    void MapOwnMaterials(MeshRenderer mr)
-    {
-        foreach (var m in mr.materials)
-            if (m is not null && !cloneMap.ContainsKey(m)) cloneMap[m] = m.Clone();
-    }
-
-    void RemapClone()
-    {
-        for (int i = 0; i < cloneList.Count; i++)
-        {
-            var c = cloneList[i];
-            RemapFields(c, 0);
-            c.OnCloned();
-            RegisterComponent(c);
-        }
-        cloneList.Clear();
-    }
-
-    /// <summary>
-    /// The value a copied field gets: objects of the copied tree map to their copies (materials of its renderers
-    /// included), arrays, lists and dictionaries are copied, plain data classes marked [Serializable] are copied
-    /// with their fields; everything else (outside objects, meshes, graphs) is shared.
-    /// </summary>
-    object? RemapValue(object v, int depth)
-    {
-        if (cloneMap.TryGetValue(v, out var mapped)) return mapped;
-        switch (v)
-        {
-            case EngineObject or string or Delegate:
-                return v;
-            case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                if (arr.GetType().GetElementType()!.IsValueType || depth > MaxCopyDepth) return copy;
-                for (int i = 0; i < copy.Length; i++)
-                {
-                    var e = copy.GetValue(i);
-                    if (e is not null) copy.SetValue(RemapValue(e, depth + 1), i);
-                }
-                return copy;
-            }
-            case System.Collections.IList list when IsGeneric(v, typeof(List<>)):
-            {
-                var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(e is null || depth > MaxCopyDepth ? e : RemapValue(e, depth + 1));
-                return copy;
-            }
-            case System.Collections.IDictionary when IsGeneric(v, typeof(Dictionary<,>)):
-                return Activator.CreateInstance(v.GetType(), v);
-        }
-        var type = v.GetType();
-        if (depth > MaxCopyDepth || !type.IsClass || type.Assembly == typeof(object).Assembly
-            || !type.IsDefined(typeof(SerializableAttribute), false))
-            return v;
-        var data = ShallowCopy(v);
-        cloneMap[v] = data;
-        RemapFields(data, depth + 1);
-        return data;
-    }
-
-    const int MaxCopyDepth = 6;
-
-    static bool IsGeneric(object v, Type definition) => v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
-
-    static readonly Func<object, object> ShallowCopy = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
-
-    void RemapFields(object target, int depth)
-    {
-        foreach (var f in FieldCache.For(target.GetType()))
-        {
-            object? v = f.GetValue(target);
-            if (v is null) continue;
-            object? nv = RemapValue(v, depth);
-            if (!ReferenceEquals(nv, v)) f.SetValue(target, nv);
-        }
-    }
-
-    static class FieldCache
-    {
-        static readonly Dictionary<Type, FieldInfo[]> cache = new();
-
-        public static FieldInfo[] For(Type t)
-        {
-            lock (cache)
-            {
-                if (cache.TryGetValue(t, out var fs)) return fs;
-                var list = new List<FieldInfo>();
-                for (var k = t; k is not null && k != typeof(Component) && k != typeof(EngineObject) && k != typeof(object); k = k.BaseType)
-                    foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    {
-                        var ft = f.FieldType;
-                        if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
-                        if (f.IsDefined(typeof(SharedOnSpawnAttribute), false)) continue;
-                        list.Add(f);
-                    }
-                fs = list.ToArray();
-                cache[t] = fs;
-                return fs;
-            }
-        }
-    }
-
-    // ------------------------------------------------------------------ removal
-
-    public void Destroy(EngineObject? obj)
-    {
-        if (obj is null || obj.destroyed) return;
-        if (obj is GameObject go)
-        {
-            if (go.isTemplate)
-            {
-                Log.Write($"template {go.name} cannot be removed");
-                return;
-            }
-            if (go.removalRequested) return;
-            go.removalRequested = true;
-            pendingDestroy.Add(go);
-        }
-        else if (obj is Transform t) Destroy(t.gameObject);
-        else if (obj is Component c) pendingComponentDestroy.Add(c);
-    }
-
-    public void Destroy(EngineObject? obj, float delaySeconds)
-    {
-        if (obj is null || obj.destroyed) return;
-        if (delaySeconds <= 0f) { Destroy(obj); return; }
-        timedDestroy.Add((obj, delaySeconds));
-    }
-
-    public void DontDestroyOnLoad(GameObject obj) => obj.transform.root.gameObject.keepAlive = true;
-
-    void RemoveNow(GameObject go)
-    {
-        if (go.destroyed) return;
-        if (go.activeInHierarchy) OnSubtreeDeactivating(go);
-        DestroyWalk(go);
-        var p = go.transform.parentT;
-        p?.childList.Remove(go.transform);
-        go.transform.parentT = null;
-        listsDirty = true;
-    }
-
-    void DestroyWalk(GameObject go)
-    {
-        var kids = go.transform.childList;
-        for (int i = 0; i < kids.Count; i++) DestroyWalk(kids[i].gameObject);
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b.awoken && !b.destroyed)
-            {
-                try { b.OnDestroy(); }
-                catch (Exception e) { Log.Write($"{b.GetType().Name}.OnDestroy failed: {e.Message}"); }
-            }
-        for (int i = 0; i < comps.Count; i++) comps[i].destroyed = true;
-        go.destroyed = true;
-    }
-
-    void RemoveComponentNow(Component c)
-    {
-        if (c.destroyed || c is Transform) return;
-        if (c is Behaviour b)
-        {
-            if (b.onEnableCalled) { b.onEnableCalled = false; b.OnDisable(); }
-            if (b.awoken) b.OnDestroy();
-        }
-        c.destroyed = true;
-        c.gameObject.components.Remove(c);
-        listsDirty = true;
-    }
-
-    void ProcessRemovals(float dt)
-    {
-        for (int i = timedDestroy.Count - 1; i >= 0; i--)
-        {
-            var (obj, left) = timedDestroy[i];
-            left -= dt;
-            if (obj.destroyed) { timedDestroy.RemoveAt(i); continue; }
-            if (left <= 0f) { timedDestroy.RemoveAt(i); Destroy(obj); }
-            else timedDestroy[i] = (obj, left);
-        }
-        for (int i = 0; i < pendingComponentDestroy.Count; i++) RemoveComponentNow(pendingComponentDestroy[i]);
-        pendingComponentDestroy.Clear();
-        for (int i = 0; i < pendingDestroy.Count; i++) RemoveNow(pendingDestroy[i]);
-        pendingDestroy.Clear();
-        if (listsDirty) Compact();
-    }
-
-    static readonly Predicate<(EngineObject obj, float left)> DeadTimed = static e => e.obj.destroyed;
-    static readonly Predicate<GameObject> DeadObject = static o => o.destroyed;
-    static readonly Predicate<Behaviour> DeadBehaviour = static b => b.destroyed;
-
-    void Compact()
-    {
-        listsDirty = false;
-        liveObjects.RemoveAll(DeadObject);
-        allBehaviours.RemoveAll(DeadBehaviour);
-        fixedList.RemoveAll(DeadBehaviour);
-        updateList.RemoveAll(DeadBehaviour);
-        lateList.RemoveAll(DeadBehaviour);
-        endList.RemoveAll(DeadBehaviour);
-        appList.RemoveAll(DeadBehaviour);
-        startPending.RemoveAll(DeadBehaviour);
-        Physics.Compact();
-        Ui.Compact();
-    }
-
-    // ------------------------------------------------------------------ look-ups
-
-    public GameObject? FindWithTag(string tag)
-    {
-        var l = liveObjects;
-        for (int i = 0; i < l.Count; i++)
-        {
-            var o = l[i];
-            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) return o;
-        }
-        return null;
-    }
-
-    public GameObject[] FindGameObjectsWithTag(string tag)
-    {
-        var r = new List<GameObject>();
-        foreach (var o in liveObjects)
-            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) r.Add(o);
-        return r.ToArray();
-    }
-
-    /// <summary>Fills <paramref name="results"/> with the active objects tagged <paramref name="tag"/> (no allocation).</summary>
-    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
-    {
-        results.Clear();
-        var l = liveObjects;
-        for (int i = 0; i < l.Count; i++)
-        {
-            var o = l[i];
-            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) results.Add(o);
-        }
-    }
-
-    /// <summary>A live object by name: the first active one, else the first inactive one.</summary>
-    public GameObject? Find(string name)
-    {
-        GameObject? inactive = null;
-        var l = liveObjects;
-        for (int i = 0; i < l.Count; i++)
-        {
-            var o = l[i];
-            if (o.destroyed || o.name != name) continue;
-            if (o.activeInHierarchy) return o;
-            inactive ??= o;
-        }
-        return inactive;
-    }
-
-    public T? FindObjectOfType<T>() where T : class
-    {
-        foreach (var o in liveObjects)
-        {
-            if (o.destroyed || !o.activeInHierarchy) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
-    }
-
-    public List<T> FindObjectsOfType<T>() where T : class
-    {
-        var r = new List<T>();
-        foreach (var o in liveObjects)
-        {
-            if (o.destroyed || !o.activeInHierarchy) continue;
-            foreach (var c in o.components) if (c is T t) r.Add(t);
-        }
-        return r;
-    }
-
     // ------------------------------------------------------------------ scenes
 
     /// <summary>Requests a scene; the load happens at the start of the next frame.</summary>
@@ -660,24 +299,22 @@ public sealed partial class World
         return true;
     }
 
-    /// <summary>When set, the bytes each behaviour type allocates in its callbacks are added up here.</summary>
-    public AllocationProbe? Probe;
-
     void Invoke(Behaviour b, CallbackPhase phase)
     {
-        long before = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-        try
-        {
-            switch (phase)
-            {
-                case CallbackPhase.FixedUpdate: b.FixedUpdate(); break;
-                case CallbackPhase.Update: b.Update(); break;
-                case CallbackPhase.LateUpdate: b.LateUpdate(); break;
-                default: b.OnEndOfFrame(); break;
-            }
-        }
+        if (Probe is not null) { InvokeMeasured(b, phase); return; }
+        try { Dispatch(b, phase); }
         catch (Exception e) when (Contain(b, PhaseName(phase), e)) { }
-        Probe?.Add(b.GetType().Name, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    static void Dispatch(Behaviour b, CallbackPhase phase)
+    {
+        switch (phase)
+        {
+            case CallbackPhase.FixedUpdate: b.FixedUpdate(); break;
+            case CallbackPhase.Update: b.Update(); break;
+            case CallbackPhase.LateUpdate: b.LateUpdate(); break;
+            default: b.OnEndOfFrame(); break;
+        }
     }
 
     static string PhaseName(CallbackPhase p) => p switch
@@ -707,121 +344,165 @@ public sealed partial class World
         startPending.RemoveAll(StartedOrDead);
     }
 
-    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> real seconds.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds: 1. a requested scene load, then objects
+    /// created since the last frame wake; 2. time; 3. fixed steps (FixedUpdate, physics, reports); 4. input and
+    /// the widgets' pointer and navigation; 5. Start, Update, LateUpdate; 6. end-of-frame callbacks (the frame
+    /// pacer waits here); 7. the render hook; 8. removals take effect and the store is flushed.
+    /// </summary>
     public void Step(float realDeltaTime)
     {
-        // 1. scene load, then anything created since the last frame wakes
-        if (pendingScene >= 0) LoadSceneNow(pendingScene);
-        long flushBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-        FlushPending();
-        Audio.Clear();
-        Probe?.Add("(new objects waking)", GC.GetAllocatedBytesForCurrentThread() - flushBefore);
+        BeginFrame();
+        if (Feed is not { } feed)
+        {
+            RunFrame(realDeltaTime, null, finish: true);
+            return;
+        }
+        int frames = feed.FramesThisStep();
+        if (frames <= 0)
+        {
+            HoldFrame(realDeltaTime);
+            return;
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            if (i > 0) BeginFrame();
+            bool last = i == frames - 1 || pendingScene >= 0;
+            RunFrame(feed.NextFrameTime(), feed, last);
+            if (last || !ReferenceEquals(Feed, feed)) break;
+        }
+    }
 
-        // 2. time
+    /// <summary>
+    /// A recorded run that drives the frames (replay playback). While set, each <see cref="Step"/> runs as many
+    /// frames as the feed asks for, each with its recorded scaled frame time, and paces and draws once after the
+    /// last; zero frames hold the scene still while input and screen widgets keep answering.
+    /// </summary>
+    public IFrameFeed? Feed;
+
+    /// <summary>Starts the fixed-step clock afresh, so the first fixed step falls as in a world that has just begun.</summary>
+    public void RestartFixedClock() => fixedAccumulator = 0;
+
+    void BeginFrame()
+    {
+        if (pendingScene >= 0) LoadSceneNow(pendingScene);
+        Run(FramePhase.Wake);
+    }
+
+    /// <summary>
+    /// Phases 2 to 8 of a frame. With <paramref name="fed"/>, <paramref name="seconds"/> is a recorded scaled
+    /// frame time, used as it stands; without <paramref name="finish"/> the frame neither paces nor draws.
+    /// </summary>
+    void RunFrame(float seconds, IFrameFeed? fed, bool finish)
+    {
+        float real = AdvanceTime(seconds, fed is not null);
+        RunFixedSteps();
+        Run(FramePhase.Input);
+        Run(FramePhase.Starts);
+        RunBehaviours(updateList, CallbackPhase.Update);
+        RunBehaviours(lateList, CallbackPhase.LateUpdate);
+        Shake.Advance(real);
+        if (finish)
+        {
+            RunBehaviours(endList, CallbackPhase.OnEndOfFrame);
+            RenderHook?.Invoke();
+        }
+        Run(FramePhase.Removals);
+    }
+
+    /// <summary>A frame in which nothing moves (a paused playback): input, widgets, pacing and drawing only.</summary>
+    void HoldFrame(float realDeltaTime)
+    {
+        float real = MathF.Min(MathF.Max(realDeltaTime, 0f), GameTime.MaxFrameTime);
+        var t = Time;
+        t.unscaledDeltaTime = real;
+        t.unscaledTime += real;
+        t.deltaTime = 0f;
+        Run(FramePhase.Input);
+        RunBehaviours(endList, CallbackPhase.OnEndOfFrame);
+        RenderHook?.Invoke();
+        Prefs.Flush();
+    }
+
+    /// <summary>The engine's own work of one phase (behaviour callbacks are measured one by one instead).</summary>
+    void RunPhase(FramePhase phase)
+    {
+        switch (phase)
+        {
+            case FramePhase.Wake: FlushPending(); Audio.Clear(); break;
+            case FramePhase.Physics: Physics.Step(Time.fixedDeltaTime); break;
+            case FramePhase.Input: Input.Sample(); Ui.Process(); break;
+            case FramePhase.Starts: RunStarts(); break;
+            case FramePhase.Removals: ProcessRemovals(Time.deltaTime); Prefs.Flush(); break;
+        }
+    }
+
+    void Run(FramePhase phase)
+    {
+        if (Probe is not null) RunMeasured(phase);
+        else RunPhase(phase);
+    }
+
+    float AdvanceTime(float realDeltaTime, bool scaledAlready)
+    {
         float real = MathF.Min(MathF.Max(realDeltaTime, 0f), GameTime.MaxFrameTime);
         var t = Time;
         t.frameCount++;
         t.unscaledDeltaTime = real;
         t.unscaledTime += real;
-        float dt = real * t.timeScale;
+        float dt = scaledAlready ? real : real * t.timeScale;
         t.deltaTime = dt;
         t.time += dt;
-
-        // 3. fixed steps on scaled time
         fixedAccumulator += dt;
+        return real;
+    }
+
+    /// <summary>As many fixed steps of 0.02 s as scaled time has accumulated; deltaTime is the step inside them.</summary>
+    void RunFixedSteps()
+    {
         const double step = 0.02;
         int steps = (int)Math.Floor((fixedAccumulator + 1e-6) / step);
-        if (steps > 0)
-        {
-            RunStarts();
-            fixedAccumulator -= steps * step;
-            if (fixedAccumulator < 0) fixedAccumulator = 0;
-            t.inFixedTimeStep = true;
-            t.deltaTime = t.fixedDeltaTime;
-            for (int s = 0; s < steps; s++)
-            {
-                int n = fixedList.Count;
-                for (int i = 0; i < n; i++)
-                {
-                    var b = fixedList[i];
-                    if (!b.destroyed && b.started && b.isActiveAndEnabled)
-                        Invoke(b, CallbackPhase.FixedUpdate);
-                }
-                long physBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-                Physics.Step(t.fixedDeltaTime);
-                Probe?.Add("(physics and reports)", GC.GetAllocatedBytesForCurrentThread() - physBefore);
-                t.fixedTime += t.fixedDeltaTime;
-            }
-            t.inFixedTimeStep = false;
-            t.deltaTime = dt;
-        }
-
-        // 4. input, then the screen widgets' pointer and navigation
-        Input.Sample();
-        long uiBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-        Ui.Process();
-        Probe?.Add("(widgets)", GC.GetAllocatedBytesForCurrentThread() - uiBefore);
-
-        // 5. Start, Update, LateUpdate
-        long startsBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+        if (steps <= 0) return;
+        var t = Time;
+        float dt = t.deltaTime;
         RunStarts();
-        Probe?.Add("(Start callbacks)", GC.GetAllocatedBytesForCurrentThread() - startsBefore);
+        fixedAccumulator -= steps * step;
+        if (fixedAccumulator < 0) fixedAccumulator = 0;
+        t.inFixedTimeStep = true;
+        t.deltaTime = t.fixedDeltaTime;
+        for (int s = 0; s < steps; s++)
         {
-            int n = updateList.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = updateList[i];
-                if (!b.destroyed && b.started && b.isActiveAndEnabled)
-                    Invoke(b, CallbackPhase.Update);
-            }
+            RunBehaviours(fixedList, CallbackPhase.FixedUpdate);
+            Run(FramePhase.Physics);
+            t.fixedTime += t.fixedDeltaTime;
         }
+        t.inFixedTimeStep = false;
+        t.deltaTime = dt;
+    }
+
+    /// <summary>One callback on every started, active and enabled behaviour of the list (those added meanwhile wait).</summary>
+    void RunBehaviours(List<Behaviour> list, CallbackPhase phase)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
         {
-            int n = lateList.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = lateList[i];
-                if (!b.destroyed && b.started && b.isActiveAndEnabled)
-                    Invoke(b, CallbackPhase.LateUpdate);
-            }
+            var b = list[i];
+            if (!b.destroyed && b.started && b.isActiveAndEnabled) Invoke(b, phase);
         }
-        Shake.Advance(real);
-
-        // render (executable only)
-        RenderHook?.Invoke();
-
-        // 6. end of frame
-        {
-            int n = endList.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = endList[i];
-                if (!b.destroyed && b.started && b.isActiveAndEnabled)
-                    Invoke(b, CallbackPhase.OnEndOfFrame);
-            }
-        }
-
-        // 7. removals, store flush
-        long removalsBefore = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-        ProcessRemovals(dt);
-        Prefs.Flush();
-        Probe?.Add("(removals and store)", GC.GetAllocatedBytesForCurrentThread() - removalsBefore);
     }
 }
 
 internal enum CallbackPhase { FixedUpdate, Update, LateUpdate, OnEndOfFrame }
 
-/// <summary>Bytes allocated by each behaviour type's callbacks while attached to a world (a measuring aid).</summary>
-public sealed class AllocationProbe
+internal enum FramePhase { Wake, Physics, Input, Starts, Removals }
+
+/// <summary>The frames of a recorded run, handed to <see cref="World.Feed"/>.</summary>
+public interface IFrameFeed
 {
-    readonly Dictionary<string, long> bytes = new();
-    public IReadOnlyDictionary<string, long> Bytes => bytes;
-    public void Add(string who, long delta)
-    {
-        if (delta <= 0) return;
-        bytes.TryGetValue(who, out var b);
-        bytes[who] = b + delta;
-    }
-    public void Clear() => bytes.Clear();
+    /// <summary>How many frames the coming step runs: 0 holds the scene (paused), 2 plays at double speed.</summary>
+    int FramesThisStep();
+    /// <summary>The scaled frame time of the next frame, as it was recorded.</summary>
+    float NextFrameTime();
 }
 
 /// <summary>Marks a reference field that a spawned copy shares with its original instead of remapping.</summary>

@@ -72,9 +72,28 @@ public sealed class InputState
         pointerRaw = false;
     }
 
+    /// <summary>
+    /// A recorded feed: called at the start of every <see cref="Sample"/>, after the device feeders, so what it
+    /// sets (<see cref="Force"/>, <see cref="SetScriptedJoystick"/>) is what this frame sees.
+    /// </summary>
+    public Action? BeforeSample;
+
+    /// <summary>Sets a button's whole state for the coming sample, over what any feeder holds or tapped.</summary>
+    public void Force(string name, bool down)
+    {
+        var b = Button(name);
+        b.raw = down;
+        b.scripted = false;
+        b.tap = false;
+    }
+
+    /// <summary>Sets what a button counted as in the last sample, so the next sample's edges start from it.</summary>
+    public void Prime(string name, bool held) => Button(name).down = held;
+
     /// <summary>Computes this frame's pressed / held / released edges.</summary>
     public void Sample()
     {
+        BeforeSample?.Invoke();
         for (int i = 0; i < buttonList.Count; i++)
         {
             var b = buttonList[i];

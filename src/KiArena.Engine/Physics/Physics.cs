@@ -215,28 +215,24 @@ public sealed class PhysicsWorld
         (contactPrev, contactCur) = (contactCur, contactPrev);
         contactCur.Clear();
 
-        for (int i = 0; i < n; i++)
+        FindPairs(n);
+        for (int k = 0; k < pairCount; k++)
         {
+            int i = (int)(pairBuf[k] >> 32), j = (int)(pairBuf[k] & 0xffffffff);
             var a = activeBuf[i];
-            var ra = bodyBuf[i];
-            for (int j = i + 1; j < n; j++)
+            var b = activeBuf[j];
+            // A push earlier in this step may have separated the pair.
+            if (!a.cached.Intersects(b.cached)) continue;
+            long key = Key(a, b);
+            if (a.isTrigger || b.isTrigger)
             {
-                var b = activeBuf[j];
-                var rb = bodyBuf[j];
-                if (ra is null && rb is null) continue;
-                if (ra is not null && ReferenceEquals(ra, rb)) continue;
-                if (!a.cached.Intersects(b.cached)) continue;
-                long key = Key(a, b);
-                if (a.isTrigger || b.isTrigger)
-                {
-                    if (!triggerCur.Add(key)) continue;
-                    triggerCurList.Add((a, b));
-                }
-                else
-                {
-                    contactCur.Add(key);
-                    Separate(a, ra, b, rb);
-                }
+                if (!triggerCur.Add(key)) continue;
+                triggerCurList.Add((a, b));
+            }
+            else
+            {
+                contactCur.Add(key);
+                Separate(a, bodyBuf[i], b, bodyBuf[j]);
             }
         }
 
@@ -257,6 +253,47 @@ public sealed class PhysicsWorld
             if (!a.destroyed) DeliverTrigger(a, b, 2);
             if (!b.destroyed) DeliverTrigger(b, a, 2);
         }
+    }
+
+    float[] sweepMin = new float[128];
+    int[] sweepOrder = new int[128];
+    long[] pairBuf = new long[256];
+    int pairCount;
+
+    /// <summary>
+    /// Sort and sweep along x: the gathered colliders are ordered by the left edge of their bounds and each is
+    /// paired only with those that start before it ends, so the cost follows the live volumes and their true
+    /// overlaps rather than every pair. The pairs (gather indices i &lt; j that may meet) come out in the order
+    /// a test of every pair would visit them.
+    /// </summary>
+    void FindPairs(int n)
+    {
+        if (sweepMin.Length < n) { sweepMin = new float[n * 2]; sweepOrder = new int[n * 2]; }
+        for (int i = 0; i < n; i++)
+        {
+            sweepMin[i] = activeBuf[i].cached.center.x - activeBuf[i].cached.extents.x;
+            sweepOrder[i] = i;
+        }
+        Array.Sort(sweepMin, sweepOrder, 0, n);
+        pairCount = 0;
+        for (int s = 0; s < n; s++)
+        {
+            int i = sweepOrder[s];
+            ref readonly Bounds bi = ref activeBuf[i].cached;
+            float maxX = bi.center.x + bi.extents.x;
+            var ri = bodyBuf[i];
+            for (int t = s + 1; t < n && sweepMin[t] <= maxX; t++)
+            {
+                int j = sweepOrder[t];
+                var rj = bodyBuf[j];
+                if (ri is null && rj is null) continue;
+                if (ri is not null && ReferenceEquals(ri, rj)) continue;
+                if (!bi.Intersects(activeBuf[j].cached)) continue;
+                if (pairCount == pairBuf.Length) Array.Resize(ref pairBuf, pairBuf.Length * 2);
+                pairBuf[pairCount++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
+            }
+        }
+        Array.Sort(pairBuf, 0, pairCount);
     }
 
     void Separate(Collider a, Rigidbody? ra, Collider b, Rigidbody? rb)

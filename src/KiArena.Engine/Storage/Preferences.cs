@@ -145,17 +145,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
         if (!dirty) return;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string tmp = Path + ".tmp";
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            BeforeRename?.Invoke();
-            File.Move(tmp, Path, overwrite: true);
+            AtomicFile.WriteAllBytes(Path, Serialize(), BeforeRename);
             dirty = false;
             if (saveFailing) log?.Invoke($"preferences saved to {Path} again");
             saveFailing = false;

@@ -18,15 +18,12 @@ public partial class AControl : Behaviour
     public override void FixedUpdate()
     {
         scene = ActiveSceneIndex;
-        Trainingfinish = Prefs.GetInt("Trainingfinish");
-        if (IsClearingScene(scene)) calls = 0;
-        if (calls == 0 && IsPlacementScene(scene)) ShowAndRequest();
-        if (Trainingfinish == 1 && calls == 0 && scene == 12) ShowAndRequest();
+        Trainingfinish = Prefs.GetInt(Keys.Trainingfinish);
+        var row = SceneTable.Of(scene);
+        if (row is { ClearsInterstitial: true }) calls = 0;
+        if (calls == 0 && row is { Arrival: ArrivalAd.Once }) ShowAndRequest();
+        if (Trainingfinish == 1 && calls == 0 && row is { Arrival: ArrivalAd.OnceWhileTrainingFinished }) ShowAndRequest();
     }
-
-    static bool IsClearingScene(int s) => s is 2 or 3 or 4 or 5 or 6 or 9 or 13;
-
-    static bool IsPlacementScene(int s) => s is 7 or 8 or 10 or 11 or 14;
 
     /// <summary>One show attempt: it counts even when nothing was loaded.</summary>
     void ShowAndRequest()

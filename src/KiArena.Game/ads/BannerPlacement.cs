@@ -12,8 +12,8 @@ public partial class BannerPlacement : Behaviour
     BannerAd? applied;
     int appliedScene = -1;
 
-    /// <summary>Build indexes of the scenes that hold a fight and its HUD.</summary>
-    public static bool IsFightScene(int scene) => scene is 2 or 4 or 10 or 11;
+    /// <summary>Whether the banner shows on a scene: as its row says, and on a scene outside the table.</summary>
+    public static bool ShowsBanner(int scene) => SceneTable.Of(scene)?.Banner ?? true;
 
     // Update runs after a scene load and before the frame is drawn, so a fight never shows the strip.
     public override void Update()
@@ -22,8 +22,8 @@ public partial class BannerPlacement : Behaviour
         var view = banner ? banner.bannerView : null;
         int scene = ActiveSceneIndex;
         if (view is null || view.isDestroyed || (ReferenceEquals(view, applied) && scene == appliedScene)) return;
-        if (IsFightScene(scene)) view.Hide();
-        else view.Show();
+        if (ShowsBanner(scene)) view.Show();
+        else view.Hide();
         applied = view;
         appliedScene = scene;
     }

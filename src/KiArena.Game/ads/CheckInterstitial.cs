@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-/// <summary>Shows one interstitial per stay in the shop scene (build index 6).</summary>
+/// <summary>Shows one interstitial per stay in a scene whose row asks for one each stay (the shop).</summary>
 public partial class CheckInterstitial : Behaviour
 {
     /// <summary>The holder it shows; looked up on the object "Intersticial" when left empty.</summary>
@@ -15,7 +15,7 @@ public partial class CheckInterstitial : Behaviour
     public override void FixedUpdate()
     {
         scene = ActiveSceneIndex;
-        if (scene != 6)
+        if (SceneTable.Of(scene) is not { Arrival: ArrivalAd.EachStay })
         {
             calls = 0;
             return;

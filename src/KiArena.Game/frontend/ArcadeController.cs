@@ -13,7 +13,7 @@ public partial class ArcadeController : Behaviour
         {
             case 0:
             case 1:
-                LoadScene(1);
+                LoadScene(SceneTable.MainMenu.Index);
                 break;
             case 2:
                 Prefs.SetInt(Keys.PlayerSelecionado, 0);

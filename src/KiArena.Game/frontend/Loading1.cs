@@ -1,6 +1,6 @@
 namespace KiArena.Game;
 
-/// <summary>Timed loader by mode: mode 1 goes to the arcade match (4), mode 2 to free training (11), others to <see cref="scene"/>.</summary>
+/// <summary>Timed loader by mode: mode 1 goes to the arcade match, mode 2 to free training, others to <see cref="scene"/>.</summary>
 public partial class Loading1 : Behaviour
 {
     /// <summary>Destination; replaced for modes 1 and 2.</summary>
@@ -18,8 +18,8 @@ public partial class Loading1 : Behaviour
 
     public override void Update()
     {
-        if (game_mode == 2) scene = 11;
-        else if (game_mode == 1) scene = 4;
+        if (game_mode == 2) scene = SceneTable.FreeTraining.Index;
+        else if (game_mode == 1) scene = SceneTable.ArcadeMatch.Index;
         if (Loading.CountDown(ref timer, Time.deltaTime)) LoadScene(scene);
     }
 }

@@ -11,14 +11,16 @@ public partial class LoadingGameMode : Behaviour
 
     public override void Awake() => game_mode = Prefs.GetInt(Keys.GameMode);
 
-    /// <summary>Loads build index 8 for mode 0, 3 for mode 1 and 9 for mode 2; other modes load nothing.</summary>
+    /// <summary>Loads the new tower run for mode 0, the arcade selection for mode 1 and the training entry for mode 2; other modes load nothing.</summary>
     public void loadingGameMode()
     {
-        switch (game_mode)
+        var first = game_mode switch
         {
-            case 0: LoadScene(8); break;
-            case 1: LoadScene(3); break;
-            case 2: LoadScene(9); break;
-        }
+            0 => SceneTable.NewTowerRun,
+            1 => SceneTable.ArcadeSelection,
+            2 => SceneTable.TrainingEntry,
+            _ => null,
+        };
+        if (first != null) LoadScene(first.Index);
     }
 }

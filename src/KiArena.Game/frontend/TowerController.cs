@@ -37,14 +37,14 @@ public partial class TowerController : Behaviour
         else if (towerselect == 0) Lists.Show(back, false);
     }
 
-    /// <summary>Settles the difficulty (a run in progress keeps its own) and the difficulty name, then loads the tower selection (12).</summary>
+    /// <summary>Settles the difficulty (a run in progress keeps its own) and the difficulty name, then loads the tower selection.</summary>
     public void Play()
     {
         int stored = Prefs.GetInt(Keys.TowerSelect);
         int chosen = ta != null ? ta!.towerselect : towerselect;
         Prefs.SetInt(Keys.TowerSelect, stored > 0 ? stored : chosen);
         if (chosen >= 1 && chosen <= 3) Prefs.SetString(Keys.TowerNivel, Keys.TowerNivelNames[chosen]);
-        LoadScene(12);
+        LoadScene(SceneTable.TowerSelection.Index);
     }
 
     /// <summary>Leaves the tower screen for the scene with build index <paramref name="scene"/>.</summary>

@@ -31,6 +31,17 @@ public partial class PlayerBot : Behaviour
     /// <summary>Seconds between two decisions while nothing forces one.</summary>
     public float thinkInterval = 0.25f;
 
+    /// <summary>
+    /// Seed of the bot's own random source (0: drawn from the world's at creation). The bot never draws from the
+    /// world's source, so the match plays the same whether its controls come from the bot or from a replay.
+    /// </summary>
+    public int seed;
+    RandomSource? ownRandom;
+    /// <summary>The bot's own random source.</summary>
+    new RandomSource Random => ownRandom ??= new RandomSource(seed != 0 ? seed : World.Random.Range(int.MinValue, int.MaxValue));
+
+    public override void Awake() => _ = Random;
+
     public Plan plan;
     /// <summary>Seconds left in the current plan.</summary>
     public float planTime;

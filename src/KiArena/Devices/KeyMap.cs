@@ -258,6 +258,6 @@ public sealed class KeyMap
         foreach (var c in PadDefaults.Keys) pads[c] = PadNamesOf(c);
         doc[PadSection] = pads;
         string json = JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
-        Options.OptionsFile.WriteAtomically(path, json);
+        Engine.AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(json));
     }
 }

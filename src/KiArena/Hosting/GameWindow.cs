@@ -71,6 +71,7 @@ public sealed class GameWindow : IDisposable
         });
         noPacing = o.NoPacing;
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
+        if (o.ReportFrameTimes) widgetTimes = new double[frameTimes!.Length];
         world.RenderHook = Render;
         screenshotPath = o.Screenshot;
         options = new OptionsOverlay(settings, GameOptions.PathBeside(prefsPath), keys, KeyMap.PathBeside(prefsPath), mixer, widgets, devices, log.Write);
@@ -169,7 +170,7 @@ public sealed class GameWindow : IDisposable
                          $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames - 1, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes in {scene.DrawCalls} draws ({scene.VerticesDrawn} vertices), {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects, " +
                          $"{(renderedFrames > 10 ? renderBytes / (renderedFrames - 10) : 0)} bytes allocated per drawn frame");
         if (o.ReportFrameTimes) stdout.WriteLine(FrameTimeFigure(w: Raylib.GetScreenWidth(), h: Raylib.GetScreenHeight()));
-        if (o.ReportFirstFrame) stdout.WriteLine($"start-up to first frame: {firstFrameMs:0} ms (scene {o.Scene})");
+        if (o.ReportFirstFrame) stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene})");
         return 0;
     }
 
@@ -184,8 +185,11 @@ public sealed class GameWindow : IDisposable
         double mean = 0;
         foreach (var x in t) mean += x;
         mean /= t.Length;
+        double widgetsMean = 0;
+        for (int i = skip; i < n; i++) widgetsMean += widgetTimes![i];
+        widgetsMean /= t.Length;
         return $"render frame time: mean {mean:0.00} ms, median {t[t.Length / 2]:0.00} ms, p95 {t[(int)(t.Length * 0.95)]:0.00} ms, " +
-               $"max {t[^1]:0.00} ms over {t.Length} frames of scene {world.ActiveSceneIndex} at {w}x{h} ({scene.DrawnMeshes} meshes)";
+               $"max {t[^1]:0.00} ms over {t.Length} frames of scene {world.ActiveSceneIndex} at {w}x{h} ({scene.DrawnMeshes} meshes), widgets {widgetsMean:0.00} ms";
     }
 
     Button? lastFocused;
@@ -217,6 +221,26 @@ public sealed class GameWindow : IDisposable
         mixer.Muted = bg && options.Settings.MuteOnFocusLoss;
     }
 
+    double[]? widgetTimes;
+
+    /// <summary>When frame times are reported: the render watch's reading once the graphics library has finished
+    /// everything submitted so far, so that the widget pass is timed by the work it causes, not by its calls.</summary>
+    double FinishedAt()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (glFinishWorks)
+        {
+            try { glFinish(); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { glFinishWorks = false; }
+        }
+        return renderWatch.Elapsed.TotalSeconds;
+    }
+
+    bool glFinishWorks = OperatingSystem.IsLinux();
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glFinish();
+
     long renderBytes;
     readonly bool noPacing;
     double[]? frameTimes;
@@ -234,6 +258,7 @@ public sealed class GameWindow : IDisposable
         try { scene.Draw(world, w, h); }
         catch (Exception e) when (e is not OutOfMemoryException) { scene.Recover(); ReportFault("scene", e); }
         if (renderedFrames > 0) sceneTotal += renderWatch.Elapsed.TotalSeconds;
+        double widgetsFrom = frameTimes is not null ? FinishedAt() : 0;
         try
         {
             widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
@@ -241,6 +266,7 @@ public sealed class GameWindow : IDisposable
             options.Draw(w, h);
         }
         catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
+        if (widgetTimes is not null && renderedFrames < widgetTimes.Length) widgetTimes[renderedFrames] = (FinishedAt() - widgetsFrom) * 1000.0;
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
         if (renderedFrames > 0) submitTotal += renderWatch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
@@ -250,7 +276,7 @@ public sealed class GameWindow : IDisposable
         if (renderedFrames >= 10) renderBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (renderedFrames > 0) { renderTotal += s; renderMax = Math.Max(renderMax, s); }
         if (frameTimes is not null && renderedFrames < frameTimes.Length) frameTimes[renderedFrames] = s * 1000.0;
-        if (renderedFrames == 0) firstFrameMs = Stopwatch.GetElapsedTime(StartTicks).TotalMilliseconds;
+        if (renderedFrames == 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         renderedFrames++;
     }
 

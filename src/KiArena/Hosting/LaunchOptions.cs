@@ -30,6 +30,13 @@ public sealed class LaunchOptions
     /// <summary>Seconds of sound for <see cref="RenderAudio"/>.</summary>
     public int Seconds = 10;
 
+    /// <summary>With --simulate: the folder each match is saved to as a replay.</summary>
+    public string? RecordReplays;
+    /// <summary>A replay file to play (in the window) or, headless, to check.</summary>
+    public string? Replay;
+    /// <summary>With --headless --replay: play the file and compare it with its recording.</summary>
+    public bool Verify;
+
     /// <summary>Frames a headless run takes when no --frames is given: one minute of game time.</summary>
     public const int DefaultHeadlessFrames = 3000;
 }
@@ -58,9 +65,13 @@ public static class LaunchParser
         var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
         var renderAudio = new Option<string?>("--render-audio") { Description = "write the mixed music and effects of the run to a 16-bit WAV file (no window) and exit", HelpName = "PATH" };
         var seconds = new Option<int?>("--seconds") { Description = "seconds of sound for --render-audio (default 10)", HelpName = "N" };
+        var recordReplays = new Option<string?>("--record-replays") { Description = "with --simulate: save each match as a replay in DIR", HelpName = "DIR" };
+        var replay = new Option<string?>("--replay") { Description = "play a replay file (with --headless --verify: check it)", HelpName = "PATH" };
+        var verify = new Option<bool>("--verify") { Description = "with --headless --replay: play the file and check it ends as recorded" };
         var root = new RootCommand("KiArena, a 3D arena fighting game")
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
+            recordReplays, replay, verify,
         };
         root.Options.Add(renderAudio);
         root.Options.Add(seconds);
@@ -99,6 +110,9 @@ public static class LaunchParser
         int? secondsGiven = result.GetValue(seconds);
         options.Seconds = secondsGiven ?? 10;
         if (secondsGiven is not null && options.RenderAudio is null) { error = "--seconds goes with --render-audio"; return Outcome.Error; }
+        options.RecordReplays = result.GetValue(recordReplays);
+        options.Replay = result.GetValue(replay);
+        options.Verify = result.GetValue(verify);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
@@ -137,9 +151,20 @@ public static class LaunchParser
             if (!o.RenderAudio.EndsWith(".wav", System.StringComparison.OrdinalIgnoreCase))
                 return $"--render-audio writes WAV files; give a path ending in .wav, not \"{o.RenderAudio}\"";
             if (o.Seconds < 1 || o.Seconds > 600) return $"--seconds must be from 1 to 600, not {o.Seconds}";
-            if (o.Simulate is not null || o.Screenshot is not null || o.Frames is not null)
-                return "--render-audio cannot be used with --simulate, --screenshot or --frames (--seconds sets its length)";
+            if (o.Simulate is not null || o.Screenshot is not null || o.Frames is not null || o.Replay is not null)
+                return "--render-audio cannot be used with --simulate, --screenshot, --replay or --frames (--seconds sets its length)";
         }
+        if (o.RecordReplays is not null)
+        {
+            if (o.Simulate is null) return "--record-replays works with --simulate";
+            if (o.RecordReplays.Trim().Length == 0) return "--record-replays needs a folder";
+        }
+        if (o.Replay is not null)
+        {
+            if (o.Replay.Trim().Length == 0) return "--replay needs a file path";
+            if (o.Simulate is not null) return "--replay cannot be used with --simulate";
+        }
+        if (o.Verify && (o.Replay is null || !o.Headless)) return "--verify works with --headless --replay PATH";
         return "";
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using KiArena.Content;
+using KiArena.Game;
 
 namespace KiArena.Hosting;
 
@@ -31,9 +32,23 @@ public static class Launcher
         try
         {
             if (o.Simulate is { } matches)
-                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout);
+                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, o.RecordReplays);
+            if (o.Replay is { } replayPath && o.Headless) return ReplayCheck.Verify(replayPath, stdout);
 
-            var scenes = GameScenes.CreateRegistry(new GameSettings { Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson });
+            // The window saves every finished match as a replay in the user's data folder.
+            var replays = new ReplaySession { Folder = ReplaySession.DefaultFolder() };
+            var scenes = GameScenes.CreateRegistry(new GameSettings { Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson, Replays = replays });
+            ReplayFile? startReplay = null;
+            if (o.Replay is { } path)
+            {
+                try { startReplay = ReplayFile.Load(path); }
+                catch (ReplayRefusedException e)
+                {
+                    stderr.WriteLine($"replay: {path} refused: {e.Message}");
+                    return 2;
+                }
+                o.Scene = ReplaySession.SceneOf(startReplay);
+            }
             if (!scenes.Contains(o.Scene))
             {
                 stderr.WriteLine($"kiarena: there is no scene with build index {o.Scene} (the build has {string.Join(", ", scenes.Indexes)})");
@@ -63,7 +78,12 @@ public static class Launcher
                 return 3;
             }
             var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
-            return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
+            if (startReplay is null) return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
+            // Straight into a replay: the player's store waits aside; leaving the replay starts the game as usual.
+            replays.PutAside = windowPrefs;
+            replays.Pending = startReplay;
+            replays.ExitScene = SceneTable.Boot.Index;
+            return GameWindow.Run(scenes, ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr);
         }
         catch (Exception e)
         {

@@ -159,5 +159,5 @@ public sealed class GameOptions
     }
 
     /// <summary>Writes the options through a temporary file and a rename, so a crash leaves the old or the new file.</summary>
-    public void Save(string path) => OptionsFile.WriteAtomically(path, ToJson());
+    public void Save(string path) => Engine.AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(ToJson()));
 }

@@ -9,23 +9,6 @@ using RRect = Raylib_cs.Rectangle;
 
 namespace KiArena.Widgets;
 
-/// <summary>What a character's portrait shows, taken once from its designer record.</summary>
-public sealed class PortraitLook
-{
-    public int Number;
-    /// <summary>Forms are shown powered up: the transformed hair colour, taller hair and a glow.</summary>
-    public bool Transformed;
-    public HairStyle Hair;
-    /// <summary>The body colour the sprite is tinted with; the tint is measured against it to find dimming or highlights.</summary>
-    public EColor Reference;
-    public EColor Backdrop, BackdropGlow, Body, Trim, Skin, HairColor, Eyes, Glow;
-    /// <summary>Shoulder width and head size, kept in a range that fits the tile.</summary>
-    public float Bulk = 1f, HeadSize = 1f;
-    public bool Cape, Pads;
-    /// <summary>The character number as text, shown small in a corner.</summary>
-    public string Label = "";
-}
-
 /// <summary>
 /// Draws a character portrait as a small bust: an aura-coloured backdrop, shoulders in the outfit colours, a face in
 /// the skin tone and hair built from a few shapes per hair style. Forms get their powered-up hair and a glow.
@@ -37,36 +20,9 @@ public sealed class PortraitArt
     EColor mod = EColor.white;
     bool outlinePass;
 
-    /// <summary>The portrait description of a character record.</summary>
-    public static PortraitLook Describe(CharacterDefinition d)
-    {
-        bool form = d.FormOf > 0;
-        var aura = d.Aura;
-        return new PortraitLook
-        {
-            Number = d.Number,
-            Transformed = form,
-            Hair = d.Hair,
-            Reference = d.Primary,
-            Backdrop = Shade(aura, form ? 0.34f : 0.42f),
-            BackdropGlow = Shade(aura, form ? 0.85f : 0.72f),
-            Body = d.Primary,
-            Trim = d.Secondary,
-            Skin = d.Skin,
-            HairColor = form ? d.HairTransformed : d.HairColor,
-            Eyes = d.Eyes,
-            Glow = form ? Brighten(d.AuraTransformed, 0.25f) : aura,
-            Bulk = Math.Clamp(d.Bulk, 0.8f, 1.3f),
-            HeadSize = Math.Clamp(d.HeadSize, 0.9f, 1.1f),
-            Cape = d.Cape,
-            Pads = d.Pads,
-            Label = d.Number.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        };
-    }
-
     /// <summary>The description of character <paramref name="number"/> (1..21), worked out on first use.</summary>
     public PortraitLook Look(int number) =>
-        Roster.IsValid(number) ? looks[number] ??= Describe(Roster.Definition(number)) : Describe(Roster.Definition(number));
+        Roster.IsValid(number) ? looks[number] ??= PortraitLook.Describe(Roster.Definition(number)) : PortraitLook.Describe(Roster.Definition(number));
 
     static EColor Shade(EColor c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
     static EColor Brighten(EColor c, float t) => new(c.r + (1 - c.r) * t, c.g + (1 - c.g) * t, c.b + (1 - c.b) * t, c.a);

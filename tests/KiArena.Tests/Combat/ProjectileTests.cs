@@ -60,7 +60,7 @@ public class ProjectileTests
         Assert.InRange(frames.Count(f => f.phase == 1), 9, 11);
         Assert.True(frames.TakeWhile(f => f.phase == 0).All(f => Vector3.Distance(f.velocity, new Vector3(10, 0, 0)) < 1e-3f));
         Assert.True(frames.SkipWhile(f => f.phase == 0).All(f => Vector3.Distance(f.velocity, new Vector3(0, 6, 0)) < 1e-3f));
-                Assert.Equal(2, mover.repeattimes);
+        Assert.Equal(2, mover.repeattimes);
     }
 
     // ---- special-effect checks ----

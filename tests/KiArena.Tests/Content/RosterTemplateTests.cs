@@ -56,12 +56,33 @@ public class RosterTemplateTests
     {
         Assert.True(template != null, what + " is missing");
         var hit = template!.GetComponentInChildren<AttackHitBox>(true);
-        if (hit == null) return;
+        Assert.True(hit != null, $"{what} ({template.name}) has no attack volume");
         Assert.Equal(foe + "HitBox", hit.tagname);
         Assert.Equal("DefenseHitBox" + foe, hit.obj_name);
         Assert.NotEmpty(hit.effect);
         Assert.NotNull(hit.effect[0]);
         Assert.True(hit.Dano > 0, what + " does no damage");
+    }
+
+    /// <summary>
+    /// A released special strikes with an attack volume of its own, or sets off one that does: the hits of its
+    /// spawner or contact carrier, or the fighter's barrage once its bind latches on.
+    /// </summary>
+    static void AssertSpecial(GameObject[] special, GameObject fighter, string foe, string what)
+    {
+        Assert.True(special.Length >= 2, what + " lacks its released template or its charge effect");
+        var released = special[0];
+        Assert.True(released != null, what + " is missing");
+        var delivered = new List<(GameObject? template, string what)>();
+        if (released.GetComponentInChildren<AttackHitBox>(true) != null) delivered.Add((released, what));
+        foreach (var s in released.GetComponentsInChildren<SpawnHits>(true))
+            delivered.AddRange(new[] { (s.AttackHit, what + " hit"), (s.AttackHitIsoloar, what + " finishing hit") });
+        foreach (var c in released.GetComponentsInChildren<StayColliderCarrier>(true))
+            delivered.AddRange(new[] { (c.AttackHit, what + " hit"), (c.AttackHitIsolar, what + " finishing hit") });
+        if (released.GetComponent<BindProjectile>() != null)
+            delivered.Add((fighter.GetComponent<KiBindAttack>()?.projetil, what + " barrage"));
+        Assert.True(delivered.Count > 0, $"{what} ({released.name}) neither strikes nor sets off anything that does");
+        foreach (var (template, name) in delivered) AssertAttack(template, foe, name);
     }
 
     [Theory]
@@ -96,11 +117,8 @@ public class RosterTemplateTests
         Assert.True(m.trasnformation_action_timer.Length >= 3 && m.trasnformation_action_timer[2] > 0);
         Assert.True(m.trasnformation_action_timer_wait.Length >= 3 && m.trasnformation_action_timer_wait[2] > 0);
         Assert.True(m.speedPunchEffect.Length >= 5 && m.ki.Length >= 2 && m.smokemove.Length >= 2 && m.dash_Obj.Length >= 2);
-        foreach (var special in new[] { m.Onda, m.Esfera, m.Onda2, m.Esfera2 })
-        {
-            Assert.True(special.Length >= 2);
-            AssertAttack(special[0], "Enemy", "special");
-        }
+        foreach (var (special, name) in new[] { (m.Onda, "Onda"), (m.Esfera, "Esfera"), (m.Onda2, "Onda2"), (m.Esfera2, "Esfera2") })
+            AssertSpecial(special, t, "Enemy", name);
         AssertAttack(m.attack_obj, "Enemy", "attack_obj");
         AssertAttack(m.attack_obj2, "Enemy", "attack_obj2");
         AssertAttack(m.kiblast, "Enemy", "kiblast");
@@ -142,11 +160,8 @@ public class RosterTemplateTests
             Assert.True(e.especial_timer.Length >= 8 && e.especial_timer_wait.Length >= 8 && e.effect_especial_timer.Length >= 4);
             Assert.True(e.vanish_attack_timer_wait.Length >= 4 && e.isolado_timer.Length >= 4 && e.trasnformation_action_timer.Length >= 3);
             Assert.True(e.trasnformEffects != null);
-            foreach (var special in new[] { e.Onda, e.Esfera, e.Onda2, e.Esfera2 })
-            {
-                Assert.True(special.Length >= 2);
-                AssertAttack(special[0], "Player", "special");
-            }
+            foreach (var (special, name) in new[] { (e.Onda, "Onda"), (e.Esfera, "Esfera"), (e.Onda2, "Onda2"), (e.Esfera2, "Esfera2") })
+                AssertSpecial(special, t, "Player", name);
             AssertAttack(e.attack_obj, "Player", "attack_obj");
             AssertAttack(e.kiblast, "Player", "kiblast");
             Assert.NotNull(e.defeatBody.GetComponent<DownBody>());

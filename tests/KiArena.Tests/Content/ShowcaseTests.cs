@@ -16,7 +16,7 @@ public class ShowcaseTests
         prefs.SetInt("EnemySelecionado", opponent);
         prefs.SetInt("StageNumber", arena);
         var host = new HeadlessHost(GameScenes.CreateRegistry(), seed: 2, prefs: prefs);
-        host.LoadScene(GameScenes.ShowcaseSceneIndex);
+        host.LoadScene(92);
         bool spark = false, guarded = false;
         for (int f = 0; f < 400 && host.World.Time.timeScale > 0f; f++)
         {
@@ -40,7 +40,7 @@ public class GalleryTests
     public void TheGalleryShowsEveryCharacterWithTheFormsTransformed()
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), seed: 1, prefs: new MemoryPreferences());
-        host.LoadScene(GameScenes.GallerySceneIndex);
+        host.LoadScene(91);
         host.Step(3);
         var previews = host.World.Objects.Where(o => o.name.StartsWith("Preview") && o.transform.parent == null).ToList();
         Assert.Equal(Roster.CharacterCount, previews.Count);

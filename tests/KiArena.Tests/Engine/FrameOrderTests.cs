@@ -44,6 +44,21 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void TheRenderHookRunsAfterTheEndOfFrameCallbacksAndBeforeRemovals()
+    {
+        using var f = new GameFixture();
+        var r = f.Add<Recorder>();
+        f.Step();
+        r.calls.Clear();
+        bool aliveAtRender = false;
+        f.World.RenderHook = () => { r.calls.Add("Render"); aliveAtRender = r.gameObject.IsAlive; };
+        f.World.Destroy(r.gameObject);
+        f.Step();
+        Assert.Equal(new[] { "Fixed", "Update", "Late", "End", "Render", "OnDisable", "OnDestroy" }, r.calls);
+        Assert.True(aliveAtRender);
+    }
+
+    [Fact]
     public void ASpawnedCopyWakesAtOnceAndStartsInTheNextFrame()
     {
         using var f = new GameFixture();

@@ -1,3 +1,4 @@
+using CsCheck;
 using KiArena.Tests.Support;
 
 namespace KiArena.Tests.Engine;
@@ -146,5 +147,65 @@ public class PhysicsTests
         f.Step();
         Assert.Equal(0f, fighter.transform.position.z);
         Assert.True(fighter.transform.position.x <= 0.5001f, $"pushed back out of the wall, at {fighter.transform.position}");
+    }
+}
+
+public class BroadPhaseTests
+{
+    sealed class PairLog : Behaviour
+    {
+        public List<(string self, string other, string kind)> log;
+        public override void OnTriggerEnter(Collider other) => log.Add((name, other.name, "trigger"));
+        public override void OnCollisionEnter(Collision c) => log.Add((name, c.gameObject.name, "contact"));
+    }
+
+    public readonly record struct Volume(float X, float Y, float W, float H, float Turn, bool Trigger, int Body);
+
+    static readonly Gen<Volume> VolumeGen = Gen.Select(
+        Gen.Float[-12f, 12f], Gen.Float[-12f, 12f], Gen.Float[0.1f, 5f], Gen.Float[0.1f, 5f],
+        Gen.Float[0f, 90f], Gen.Bool, Gen.Int[0, 3],
+        (x, y, w, h, turn, trigger, body) => new Volume(x, y, w, h, turn, trigger, body));
+
+    [Fact]
+    public void TheSweepReportsExactlyThePairsThatATestOfEveryPairFindsInTheSameOrder()
+    {
+        VolumeGen.Array[2, 60].Sample(volumes =>
+        {
+            using var f = new GameFixture();
+            var log = new List<(string self, string other, string kind)>();
+            // Body 0: none; 1: a kinematic body of its own; 2 and 3: children of two shared kinematic roots.
+            var shared = new[] { f.Create("rootA"), f.Create("rootB") };
+            foreach (var r in shared) r.AddComponent<Rigidbody>().isKinematic = true;
+            var cols = new List<BoxCollider>();
+            for (int i = 0; i < volumes.Length; i++)
+            {
+                var v = volumes[i];
+                var go = f.Create("v" + i, new Vector3(v.X, v.Y, 0), parent: v.Body >= 2 ? shared[v.Body - 2] : null);
+                go.transform.rotation = Quaternion.Euler(0, 0, v.Turn);
+                if (v.Body == 1) go.AddComponent<Rigidbody>().isKinematic = true;
+                var c = go.AddComponent<BoxCollider>();
+                c.size = new Vector3(v.W, v.H, 1f);
+                c.isTrigger = v.Trigger;
+                go.AddComponent<PairLog>().log = log;
+                cols.Add(c);
+            }
+            f.Step();
+
+            var expected = new List<(string, string, string)>();
+            for (int i = 0; i < cols.Count; i++)
+                for (int j = i + 1; j < cols.Count; j++)
+                {
+                    var a = cols[i]; var b = cols[j];
+                    var ra = a.attachedRigidbody; var rb = b.attachedRigidbody;
+                    if (ra is null && rb is null || ra is not null && ReferenceEquals(ra, rb)) continue;
+                    if (!a.bounds.Intersects(b.bounds)) continue;
+                    string kind = a.isTrigger || b.isTrigger ? "trigger" : "contact";
+                    expected.Add((a.name, b.name, kind));
+                    expected.Add((b.name, a.name, kind));
+                }
+            // Contacts are reported during the sweep, triggers after it: each kind keeps the every-pair order.
+            Assert.Equal(expected.Where(e => e.Item3 == "contact"), log.Where(e => e.kind == "contact").Select(e => (e.self, e.other, e.kind)));
+            Assert.Equal(expected.Where(e => e.Item3 == "trigger"), log.Where(e => e.kind == "trigger").Select(e => (e.self, e.other, e.kind)));
+        }, iter: 150);
     }
 }

@@ -100,7 +100,7 @@ public class MatchSceneTests
         Assert.NotNull(host.World.Find("Models")!.GetComponentInChildren<Transform>());
         Assert.True(host.ClickButton("Rematch"));
         host.Step();
-        Assert.Equal(MatchDesign.VersusScene, host.World.ActiveSceneIndex);
+        Assert.Equal(5, host.World.ActiveSceneIndex);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class MatchSceneTests
         host.Step(2);
         Assert.Equal(1, prefs.GetInt("arcadeWinLose"));
         host.StepSeconds(MatchDesign.ResultLoadDelay + 0.2f);
-        Assert.Equal(MatchDesign.TowerResultScene, host.World.ActiveSceneIndex);
+        Assert.Equal(14, host.World.ActiveSceneIndex);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class MatchSceneTests
         Assert.Equal(0, prefs.GetInt("arcadeWinLose"));
         Assert.True(host.World.Find("LoadToResult")!.activeSelf);
         host.StepSeconds(MatchDesign.ResultLoadDelay + 0.2f);
-        Assert.Equal(MatchDesign.ArcadeResultScene, host.World.ActiveSceneIndex);
+        Assert.Equal(7, host.World.ActiveSceneIndex);
         Assert.Equal("000", host.World.Find("Points")!.GetComponent<Text>()!.text);
     }
 

@@ -38,7 +38,7 @@ public class OpponentVariantTests
         float length = MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay + 2f;
         for (int i = 0; i < length / host.FrameTime && host.World.ActiveSceneIndex == 4; i++) host.Step();
 
-        Assert.Equal(MatchDesign.ArcadeResultScene, host.World.ActiveSceneIndex);
+        Assert.Equal(7, host.World.ActiveSceneIndex);
         Assert.InRange(prefs.GetInt("arcadeWinLose"), 0, 2);
     }
 
@@ -52,6 +52,8 @@ public class OpponentVariantTests
         f.Prefs.SetInt(TrainingOptions.PartnerKey, (int)partner);
         f.LoadScene(11);
         f.StepSeconds(30f);
+        // A player fighter that fell just now is back at its mark within the respawn delay.
+        for (int i = 0; i * f.Host.FrameTime <= TrainingDesign.RespawnDelay && f.World.FindWithTag("Player") == null; i++) f.Step();
         Assert.Equal(11, f.World.ActiveSceneIndex);
         Assert.NotNull(f.World.FindWithTag("Player"));
     }

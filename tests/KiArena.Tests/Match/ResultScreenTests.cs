@@ -73,7 +73,7 @@ public class ResultScreenTests
         prefs.SetInt("EnemySelecionado", 3);
         prefs.SetInt("arcadeWinLose", result);
         var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 1, prefs: prefs);
-        host.LoadScene(MatchDesign.ArcadeResultScene);
+        host.LoadScene(7);
         host.Step(10);
         var camera = host.World.FindObjectOfType<Camera>()!.transform.position;
         var models = host.World.Find("Models")!.transform;

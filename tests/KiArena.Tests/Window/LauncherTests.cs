@@ -11,6 +11,9 @@ public sealed class LauncherTests : IDisposable
     public LauncherTests() => Directory.CreateDirectory(dir);
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
 
+    /// <summary>The display check and its messages are about X11 displays, which only Linux has here.</summary>
+    internal const string OnlyOnLinux = "the display check is for X11 displays, checked on Linux only";
+
     static (int code, string stdout, string stderr) Run(string[] args, Func<string, string?>? env = null)
     {
         var o = new StringWriter();
@@ -33,6 +36,10 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--seconds", "5" }, "--render-audio" },
         { new[] { "--render-audio", "out.wav", "--seconds", "0" }, "--seconds" },
         { new[] { "--render-audio", "out.wav", "--simulate", "2" }, "--simulate" },
+        { new[] { "--record-replays", "out" }, "--simulate" },
+        { new[] { "--replay", "a.kirp", "--verify" }, "--headless" },
+        { new[] { "--headless", "--verify" }, "--replay" },
+        { new[] { "--simulate", "2", "--replay", "a.kirp" }, "--replay" },
     };
 
     [Theory]
@@ -56,11 +63,11 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("90", err);
     }
 
-    [Fact]
+    [SkippableFact]
     public void WithoutADisplayTheWindowIsNotAttemptedAndTheUserIsTold()
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), OnlyOnLinux);
         var (code, _, err) = Run(new[] { "--scene", "90", "--frames", "3", "--prefs", Prefs }, _ => null);
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Equal(3, code);
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -79,11 +86,33 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void SimulatedMatchesSavedAsReplaysVerifyFromTheCommandLineWithTheSameHash()
+    {
+        string replays = Path.Combine(dir, "replays");
+        var (code, stdout, _) = Run(new[] { "--headless", "--simulate", "2", "--seed", "3", "--record-replays", replays });
+        Assert.Equal(0, code);
+        var saved = System.Text.RegularExpressions.Regex.Matches(stdout, @"^replay: (\S+) hash=([0-9a-f]{16})\r?$", System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.Equal(2, saved.Count);
+        foreach (System.Text.RegularExpressions.Match m in saved)
+        {
+            var (vcode, vout, _) = Run(new[] { "--headless", "--replay", m.Groups[1].Value, "--verify" });
+            Assert.Equal(0, vcode);
+            Assert.Matches($@"^replay: frames=\d+ result=(win|loss|draw) hash={m.Groups[2].Value}\r?\n$", vout);
+        }
+        // The window refuses a damaged file before it opens: one line and exit code 2.
+        string damaged = saved[0].Groups[1].Value;
+        File.WriteAllBytes(damaged, File.ReadAllBytes(damaged)[..20]);
+        var (wcode, _, werr) = Run(new[] { "--replay", damaged }, _ => ":99");
+        Assert.Equal(2, wcode);
+        Assert.Matches(@"^replay: .*cut short\r?\n$", werr);
+    }
+
+    [Fact]
     public void HelpListsEveryFlagAndExitsCleanly()
     {
         var (code, stdout, _) = Run(new[] { "--help" });
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--seed", "--prefs", "--autoplay", "--simulate", "--screenshot" })
+        foreach (var flag in new[] { "--headless", "--scene", "--frames", "--seed", "--prefs", "--autoplay", "--simulate", "--screenshot", "--record-replays", "--replay", "--verify" })
             Assert.Contains(flag, stdout);
     }
 
@@ -102,15 +131,15 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal("a.png", o.Screenshot);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(":99", null, false)]
     [InlineData(null, "wayland-0", true)]
     [InlineData(null, null, true)]
     [InlineData("  ", null, true)]
     public void TheDisplayCheckNeedsAnXDisplay(string? display, string? wayland, bool problem)
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), OnlyOnLinux);
         string? env(string k) => k == "DISPLAY" ? display : k == "WAYLAND_DISPLAY" ? wayland : null;
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Equal(problem, DisplayCheck.Problem(env) is not null);
     }
 
@@ -138,10 +167,10 @@ public sealed class LauncherTests : IDisposable
 
 public class LauncherMessageTests
 {
-    [Fact]
+    [SkippableFact]
     public void AnUnreachableDisplayIsReportedInsteadOfCrashingTheWindowLibrary()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), LauncherTests.OnlyOnLinux);
         var o = new StringWriter();
         var e = new StringWriter();
         int code = Launcher.Run(new[] { "--frames", "2", "--prefs", Path.Combine(Path.GetTempPath(), "kiarena-unreachable-" + Guid.NewGuid().ToString("N"), "p.json") },

@@ -9,7 +9,7 @@ namespace KiArena.Tests.Window;
 
 public class PortraitArtTests
 {
-    static PortraitLook Look(int n) => PortraitArt.Describe(Roster.Definition(n));
+    static PortraitLook Look(int n) => PortraitLook.Describe(Roster.Definition(n));
 
     [Fact]
     public void EveryCharacterHasAPortraitOfItsOwn()
@@ -86,11 +86,11 @@ public class PortraitArtTests
     {
         var d = Roster.Definition(3).Clone();
         d.Bulk = 3f; d.HeadSize = 0.2f;
-        var look = PortraitArt.Describe(d);
+        var look = PortraitLook.Describe(d);
         Assert.InRange(look.Bulk, 0.8f, 1.3f);
         Assert.InRange(look.HeadSize, 0.9f, 1.1f);
         d.Bulk = 1.1f; d.HeadSize = 1.05f;
-        look = PortraitArt.Describe(d);
+        look = PortraitLook.Describe(d);
         Assert.Equal(1.1f, look.Bulk);
         Assert.Equal(1.05f, look.HeadSize);
     }

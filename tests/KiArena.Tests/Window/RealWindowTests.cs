@@ -6,7 +6,7 @@ namespace KiArena.Tests.Window;
 
 /// <summary>
 /// Opens the real game window (in a child process, on the display in DISPLAY), renders a scene for some frames,
-/// saves the picture and checks what it shows. Without a display it says so and does not run.
+/// saves the picture and checks what it shows. Without a display it reports itself skipped, with the reason.
 /// </summary>
 public sealed class RealWindowTests : IDisposable
 {
@@ -21,13 +21,12 @@ public sealed class RealWindowTests : IDisposable
 
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
 
-    bool NoDisplay()
+    static void SkipWithoutDisplay()
     {
-        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         // In CI the display is part of the set-up, so its absence is a failure there, not a reason to skip.
         Assert.True(Environment.GetEnvironmentVariable("KIARENA_CI") != "1", "KIARENA_CI is set but DISPLAY is not: .ci/run should have started Xvfb");
-        output.WriteLine("not run: no display (DISPLAY is not set); .ci/run starts Xvfb for this test");
-        return true;
+        Skip.If(true, "no display (DISPLAY is not set); .ci/run starts Xvfb for this test");
     }
 
     (int code, string stdout, string stderr, PngPicture? picture) RunWindow(int scene, int frames)
@@ -71,11 +70,11 @@ public sealed class RealWindowTests : IDisposable
         return seen.Count;
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheDemoSceneShowsItsFiguresOnTheirSidesItsBarAndItsSky()
     {
-        if (NoDisplay()) return;
-        var (code, _, stderr, pic) = RunWindow(KiArena.Content.GameScenes.DemoSceneIndex, 60);
+        SkipWithoutDisplay();
+        var (code, _, stderr, pic) = RunWindow(90, 60);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.NotNull(pic);
         Assert.Equal(1280, pic!.Width);
@@ -97,10 +96,10 @@ public sealed class RealWindowTests : IDisposable
         Assert.True(Count(pic, 0, pic.Width, (r, g, b) => b > r + 20 && b > 90) > pic.Width * pic.Height / 5, "the backdrop is missing");
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheArcadeMatchSceneOpensAndDrawsAPicture()
     {
-        if (NoDisplay()) return;
+        SkipWithoutDisplay();
         var (code, _, stderr, pic) = RunWindow(4, 150);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.NotNull(pic);

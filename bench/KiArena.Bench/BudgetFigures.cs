@@ -1,0 +1,239 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Globalization;
+using KiArena.Content;
+using KiArena.Engine;
+using KiArena.Game;
+
+namespace KiArena.Bench;
+
+/// <summary>
+/// The budget figures in one run, one line each, <c>figure NAME VALUE</c>: the simulation's cold and settled
+/// cost, its growth with live blasts, the most a settled match frame allocates, and (under a display) the
+/// drawn match frame against a bare clear, the widget layer's share of it, and start-up against a bare window.
+/// </summary>
+static class BudgetFigures
+{
+    const int ColdFrames = 500;
+    const int SettleFrames = 30_000;
+    const int SteadyFrames = 10_000;
+    /// <summary>Frames after a match scene loads that are left out: the fighters are built and spawned there.</summary>
+    const int LoadSettle = 50;
+    const int BlastFrames = 1_500;
+
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Run(TextWriter o)
+    {
+        o.WriteLine($"KiArena budget figures ({Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription})");
+        var match = new MatchRun();
+        var cold = match.Measure(ColdFrames);
+        Figure(o, "sim_cold_us", cold.Mean, "mean simulation cost of match frames 1-500");
+        match.Measure(SettleFrames - ColdFrames);
+        var steady = match.Measure(SteadyFrames);
+        Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {SettleFrames} on");
+        Figure(o, "sim_steady_p99_us", steady.P99, "99th percentile of the same frames");
+        Figure(o, "alloc_max_bytes", steady.AllocMax, $"most bytes one of those frames allocated ({steady.Spawning} of them spawned copies)");
+
+        double with40 = BlastRun(40), with320 = BlastRun(320);
+        Figure(o, "blasts_growth", with320 / with40, $"settled cost with 320 live blasts {with320:0.0} us / with 40 {with40:0.0} us");
+
+        WindowBudget.Run(o);
+        return 0;
+    }
+
+    public static void Figure(TextWriter o, string name, double value, string meaning) =>
+        o.WriteLine(string.Create(Inv, $"figure {name} {value:0.###}    # {meaning}"));
+
+    public readonly record struct Frames(int Count, double Mean, double P99, long AllocMax, int Spawning);
+
+    /// <summary>Back-to-back arcade matches, the bot against the computer opponent; a finished match starts again.</summary>
+    sealed class MatchRun
+    {
+        public readonly HeadlessHost Host;
+        int sinceLoad;
+        readonly Stopwatch sw = new();
+
+        public MatchRun(int seed = 7)
+        {
+            var prefs = new MemoryPreferences();
+            prefs.SetInt("PlayerSelecionado", 1);
+            prefs.SetInt("EnemySelecionado", 6);
+            Host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), seed: seed, prefs: prefs);
+            Host.LoadScene(4);
+        }
+
+        /// <summary>Steps <paramref name="frames"/> match frames (scene changes and the frames right after a load are
+        /// stepped but not counted) and returns their cost in microseconds and their allocation.</summary>
+        public Frames Measure(int frames, Action? beforeEach = null)
+        {
+            var times = new List<double>(frames);
+            long allocMax = 0;
+            int spawning = 0;
+            var w = Host.World;
+            while (times.Count < frames)
+            {
+                // Another match once this one has gone to its result (or has stood without a player for 20 s).
+                if (w.ActiveSceneIndex != 4 || (sinceLoad > 1000 && w.FindWithTag("Player") == null))
+                {
+                    Host.LoadScene(4);
+                    sinceLoad = 0;
+                }
+                beforeEach?.Invoke();
+                int scene = w.ActiveSceneIndex;
+                int objects = w.LiveObjectCount;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                Host.Step();
+                sw.Stop();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                sinceLoad++;
+                if (w.ActiveSceneIndex != scene || sinceLoad <= LoadSettle) continue;
+                times.Add(sw.Elapsed.TotalMilliseconds * 1000.0);
+                allocMax = Math.Max(allocMax, bytes);
+                if (w.LiveObjectCount > objects) spawning++;
+            }
+            double mean = 0;
+            foreach (var t in times) mean += t;
+            mean /= times.Count;
+            times.Sort();
+            return new Frames(times.Count, mean, Program.Percentile(times, 0.99), allocMax, spawning);
+        }
+    }
+
+    /// <summary>
+    /// A settled match in which <paramref name="live"/> of the player's ki blasts are kept in flight away from the
+    /// fighters (spread over a plane behind the arena, each replaced when it vanishes); the mean frame cost.
+    /// </summary>
+    static double BlastRun(int live)
+    {
+        var run = new MatchRun(seed: 11);
+        run.Measure(3_000);
+        var w = run.Host.World;
+        var rng = new System.Random(live);
+        var blasts = new List<GameObject>(live);
+        GameObject? template = null;
+        void TopUp()
+        {
+            if (template == null)
+            {
+                var player = w.FindWithTag("Player");
+                template = player != null ? player.GetComponent<Movement>()?.kiblast : null;
+                if (template == null) return;
+            }
+            blasts.RemoveAll(static b => b == null);
+            while (blasts.Count < live)
+            {
+                var pos = new Vector3(rng.NextSingle() * 90f - 45f, rng.NextSingle() * 45f, 40f + rng.NextSingle() * 40f);
+                float a = rng.NextSingle() * MathF.PI * 2f;
+                var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                blasts.Add(w.Instantiate(template, pos, Quaternion.LookRotation(dir, Vector3.up)));
+            }
+        }
+        run.Measure(300, TopUp);
+        return run.Measure(BlastFrames, TopUp).Mean;
+    }
+}
+
+/// <summary>
+/// The figures that need a window, each from child processes on the same display: the game drawing a match at
+/// 1280×720 with no pacing, and a bare window of the graphics library that only clears and presents.
+/// </summary>
+static class WindowBudget
+{
+    public static void Run(TextWriter o)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            o.WriteLine("# render_ratio, hud_share, startup_ratio: not measured (no DISPLAY; run under Xvfb)");
+            return;
+        }
+        string? exe = WindowFigures.FindExecutable();
+        if (exe is null) { o.WriteLine("# render_ratio, hud_share, startup_ratio: not measured (the executable did not build)"); return; }
+        string self = typeof(WindowBudget).Assembly.Location;
+
+        var bare = ChildLines(self, "--bare-window 600");
+        var game = ChildLines(exe, "--scene 4 --autoplay --frames 900 --seed 5 --report-frame-times --no-pacing");
+        double clearMs = Value(bare, "bare window frame:", "mean");
+        double frameMs = Value(game, "render frame time:", "mean");
+        double hudMs = Value(game, "render frame time:", "widgets");
+        Figure(o, "render_ratio", frameMs / clearMs, $"drawn match frame {frameMs:0.00} ms / clear-and-present frame {clearMs:0.00} ms");
+        Figure(o, "hud_share", hudMs / frameMs, $"widget pass {hudMs:0.00} ms of the drawn frame {frameMs:0.00} ms");
+
+        // Start-up: the better of three starts of each, so a stray stall does not decide it.
+        double menu = double.MaxValue, window = double.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            window = Math.Min(window, Value(ChildLines(self, "--bare-window 1"), "bare window first frame:", "after"));
+            menu = Math.Min(menu, Value(ChildLines(exe, "--scene 1 --frames 1 --report-first-frame"), "start-up to first frame:", "after"));
+        }
+        Figure(o, "startup_ratio", menu / window, $"first menu frame {menu:0} ms / first frame of a bare window {window:0} ms after the process started");
+    }
+
+    static void Figure(TextWriter o, string name, double value, string meaning) =>
+        BudgetFigures.Figure(o, name, double.IsFinite(value) ? value : double.NaN, meaning);
+
+    static string[] ChildLines(string dll, string args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args.Split(' ')) psi.ArgumentList.Add(a);
+        if (dll != typeof(WindowBudget).Assembly.Location)
+        {
+            psi.ArgumentList.Add("--prefs");
+            psi.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "kiarena-bench-prefs.json"));
+        }
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        _ = err.Result;
+        return stdout.Split('\n');
+    }
+
+    /// <summary>The number after <paramref name="word"/> on the line that starts with <paramref name="prefix"/> (NaN when absent).</summary>
+    internal static double Value(string[] lines, string prefix, string word)
+    {
+        foreach (var l in lines)
+        {
+            if (!l.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var parts = l.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            int i = Array.IndexOf(parts, word);
+            if (i >= 0 && i + 1 < parts.Length
+                && double.TryParse(parts[i + 1].TrimEnd(',', ';'), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
+        }
+        return double.NaN;
+    }
+}
+
+/// <summary>A window of the graphics library that only clears and presents: the floor the game's frames are held to.</summary>
+static class BareWindow
+{
+    public static int Run(int frames)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "bare");
+        if (!Raylib_cs.Raylib.IsWindowReady()) return 3;
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        var sw = new Stopwatch();
+        double total = 0;
+        int counted = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 30, 60, 255));
+            Raylib_cs.Raylib.EndDrawing();
+            sw.Stop();
+            if (i == 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {SinceProcessStart():0} ms"));
+            if (i >= Math.Min(30, frames / 4)) { total += sw.Elapsed.TotalMilliseconds; counted++; }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window frame: mean {total / Math.Max(counted, 1):0.000} ms over {counted} frames"));
+        Raylib_cs.Raylib.CloseWindow();
+        return 0;
+    }
+
+    public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+}

@@ -1,0 +1,162 @@
+namespace KiArena.Game;
+
+/// <summary>
+/// The match scene's tape deck. Recording, it keeps every frame's scaled frame time and the player's virtual
+/// controls as the fighters saw them, and saves the replay once the match has been decided and its scene ends.
+/// Playing, it drives the world's frames from the recording (<see cref="IFrameFeed"/>) and sets the virtual
+/// controls of each frame over whatever the devices hold, with pause, double speed and exit. Either way it
+/// keeps the hash of the state the last frame ended in.
+/// </summary>
+public partial class ReplayDeck : Behaviour, IFrameFeed
+{
+    public ReplaySession? session;
+    /// <summary>The replay being played; null while recording.</summary>
+    public ReplayFile? playing;
+    /// <summary>The replay being recorded: its header is filled by the scene, its frames here.</summary>
+    public ReplayFile? recording;
+    /// <summary>The match clock's result loader: active once the result is decided.</summary>
+    public GameObject? resultLoader;
+
+    /// <summary>Frames played per drawn frame: 1 or 2.</summary>
+    public int speed = 1;
+    public bool paused;
+    /// <summary>Frames played so far.</summary>
+    public int cursor;
+    /// <summary>Hash of the state the last frame ended in.</summary>
+    public ulong hash;
+    /// <summary>Result stored by the match clock (0 lost, 1 won, 2 draw); -1 until decided.</summary>
+    public int result = -1;
+
+    /// <summary>Playback read-out and the panel shown when the replay is over.</summary>
+    public Text? statusText;
+    public Text? speedText;
+    public Text? pauseText;
+    public GameObject? endPanel;
+
+    bool armed;
+
+    public bool Playing => playing != null;
+    public int FrameCount => playing?.Frames.Count ?? recording?.Frames.Count ?? 0;
+    public bool Finished => playing != null && cursor >= playing!.Frames.Count;
+
+    public override void Awake()
+    {
+        World.RestartFixedClock();
+        if (playing == null)
+        {
+            if (recording != null) recording!.HeldAtStart = HeldButtons();
+            return;
+        }
+        Time.timeScale = 1f;
+        var names = InputState.FighterButtons;
+        for (int i = 0; i < names.Length; i++) Input.Prime(names[i], (playing!.HeldAtStart & (1 << i)) != 0);
+        World.Feed = this;
+        Input.BeforeSample = FeedControls;
+        if (endPanel != null) endPanel!.SetActive(false);
+        ShowStatus();
+    }
+
+    byte HeldButtons()
+    {
+        var names = InputState.FighterButtons;
+        int bits = 0;
+        for (int i = 0; i < names.Length; i++) if (Input.GetButton(names[i])) bits |= 1 << i;
+        return (byte)bits;
+    }
+
+    public int FramesThisStep() => paused || playing == null ? 0 : Math.Min(speed, playing!.Frames.Count - cursor);
+
+    public float NextFrameTime()
+    {
+        armed = true;
+        return playing!.Frames[cursor].dt;
+    }
+
+    void FeedControls()
+    {
+        if (!armed || playing == null) return;
+        armed = false;
+        var f = playing!.Frames[cursor++];
+        var names = InputState.FighterButtons;
+        for (int i = 0; i < names.Length; i++) Input.Force(names[i], (f.buttons & (1 << i)) != 0);
+        Input.SetScriptedJoystick(f.h, f.v);
+    }
+
+    public override void LateUpdate()
+    {
+        if (playing == null && recording != null)
+            recording!.Frames.Add(new ReplayFrame
+            {
+                dt = Time.deltaTime, buttons = HeldButtons(), h = Input.joystickHorizontal, v = Input.joystickVertical,
+            });
+        hash = MatchStateHash.Of(World);
+        if (resultLoader != null && resultLoader!.activeSelf) result = Prefs.GetInt(Keys.arcadeWinLose);
+        if (playing == null) return;
+        ShowStatus();
+        if (Finished && endPanel != null) endPanel!.SetActive(true);
+    }
+
+    public override void OnDestroy()
+    {
+        if (playing == null)
+        {
+            if (recording != null && result >= 0 && session != null)
+            {
+                recording!.Result = result;
+                recording.Hash = hash;
+                session!.Save(recording);
+            }
+            return;
+        }
+        if (ReferenceEquals(World.Feed, this)) World.Feed = null;
+        if (Input.BeforeSample == FeedControls) Input.BeforeSample = null;
+        foreach (var b in InputState.FighterButtons) Input.Force(b, false);
+        Input.SetScriptedJoystick(0f, 0f, false);
+        session?.RestoreStore(World);
+    }
+
+    // ---- the playback controls ----
+
+    public void TogglePause()
+    {
+        paused = !paused;
+        ShowStatus();
+    }
+
+    public void ToggleSpeed()
+    {
+        speed = speed == 1 ? 2 : 1;
+        ShowStatus();
+    }
+
+    /// <summary>Plays the same replay again from its start.</summary>
+    public void WatchAgain()
+    {
+        if (playing == null || session == null) return;
+        session!.Play(World, playing!, session.ExitScene);
+    }
+
+    /// <summary>Leaves the replay; the player's store comes back as the scene ends.</summary>
+    public void Exit()
+    {
+        if (session != null) session!.Pending = null;
+        Time.timeScale = 1f;
+        LoadScene(session?.ExitScene ?? SceneTable.MainMenu.Index);
+    }
+
+    void ShowStatus()
+    {
+        if (playing == null) return;
+        if (statusText != null)
+            statusText!.text = $"Replay  {Clock(cursor)} / {Clock(playing!.Frames.Count)}" + (Finished ? "  (over)" : paused ? "  (paused)" : "");
+        if (speedText != null) speedText!.text = speed == 2 ? "Speed: 2x" : "Speed: 1x";
+        if (pauseText != null) pauseText!.text = paused ? "Play" : "Pause";
+    }
+
+    /// <summary>Frames at 50 per second as minutes and seconds.</summary>
+    static string Clock(int frames)
+    {
+        int s = frames / 50;
+        return $"{s / 60}:{s % 60:00}";
+    }
+}

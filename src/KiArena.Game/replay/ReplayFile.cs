@@ -1,0 +1,211 @@
+using System.IO;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace KiArena.Game;
+
+/// <summary>One frame of a recorded match: its scaled frame time and the player's virtual controls.</summary>
+public struct ReplayFrame
+{
+    /// <summary>Scaled seconds of the frame (0 while the match was paused).</summary>
+    public float dt;
+    /// <summary>The six fighter buttons held in this frame, bit i for <see cref="InputState.FighterButtons"/>[i].</summary>
+    public byte buttons;
+    /// <summary>The on-screen joystick.</summary>
+    public float h, v;
+}
+
+/// <summary>Which kind of match a replay holds.</summary>
+public enum ReplayMode : byte { Arcade = 0, Tower = 1 }
+
+/// <summary>A replay could not be used; the message is one line for the player.</summary>
+public sealed class ReplayRefusedException : Exception
+{
+    public ReplayRefusedException(string message) : base(message) { }
+}
+
+/// <summary>
+/// A recorded match: what the match scene reads at its start (mode, characters, arena, tower stage and
+/// difficulty, the seed of the random source), the player's controls frame by frame, and what the match came
+/// to (result and a hash of its final state). Stored as a small versioned binary file:
+/// "KIRP", format (2 bytes), the game version (length and ASCII), the compressed body (length and bytes), and
+/// the first 16 bytes of a SHA-256 of everything before them, so a changed byte or a cut file is refused.
+/// </summary>
+public sealed class ReplayFile
+{
+    public const string Extension = ".kirp";
+    static readonly byte[] Magic = "KIRP"u8.ToArray();
+    public const ushort Format = 1;
+    const int CheckLength = 16;
+    /// <summary>No match is longer than this (a guard against absurd lengths in a damaged file).</summary>
+    public const int MaxFrames = 1_000_000;
+
+    public string GameVersion = GameInfo.Version;
+    public ReplayMode Mode;
+    public int Seed;
+    public int Player, Enemy, Stage;
+    /// <summary>The tower's difficulty name and stage (empty and 0 for an arcade match).</summary>
+    public string TowerNivel = "";
+    public int TowerStage;
+    /// <summary>The balance shown on the HUD while it was played.</summary>
+    public int Power;
+    /// <summary>The fighter buttons held as the match scene began (so the first frame's presses count alike).</summary>
+    public byte HeldAtStart;
+    /// <summary>0 lost, 1 won, 2 draw, from the player's side.</summary>
+    public int Result;
+    public ulong Hash;
+    public List<ReplayFrame> Frames = new();
+
+    public byte[] Encode()
+    {
+        using var file = new MemoryStream();
+        var w = new BinaryWriter(file);
+        w.Write(Magic);
+        w.Write(Format);
+        var version = Encoding.ASCII.GetBytes(GameVersion);
+        w.Write((byte)version.Length);
+        w.Write(version);
+        var body = Compress(EncodeBody());
+        w.Write(body.Length);
+        w.Write(body);
+        w.Flush();
+        var check = SHA256.HashData(file.ToArray());
+        w.Write(check, 0, CheckLength);
+        w.Flush();
+        return file.ToArray();
+    }
+
+    byte[] EncodeBody()
+    {
+        using var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        w.Write((byte)Mode);
+        w.Write(Seed);
+        w.Write(Player);
+        w.Write(Enemy);
+        w.Write(Stage);
+        w.Write(TowerNivel);
+        w.Write(TowerStage);
+        w.Write(Power);
+        w.Write(HeldAtStart);
+        w.Write(Result);
+        w.Write(Hash);
+        w.Write(Frames.Count);
+        // Column by column: runs of equal frame times and of a held stick compress to almost nothing.
+        foreach (var f in Frames) w.Write(f.dt);
+        foreach (var f in Frames) w.Write(f.buttons);
+        foreach (var f in Frames) w.Write(f.h);
+        foreach (var f in Frames) w.Write(f.v);
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    static byte[] Compress(byte[] raw)
+    {
+        using var ms = new MemoryStream();
+        using (var z = new BrotliStream(ms, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(raw);
+        return ms.ToArray();
+    }
+
+    /// <summary>Reads a replay; anything but a whole, undamaged replay of this game version is refused.</summary>
+    public static ReplayFile Decode(byte[] bytes)
+    {
+        if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            throw new ReplayRefusedException("not a replay file");
+        int pos = Magic.Length;
+        if (bytes.Length < pos + 3) throw new ReplayRefusedException("the file is cut short");
+        ushort format = BitConverter.ToUInt16(bytes, pos);
+        pos += 2;
+        int vlen = bytes[pos++];
+        if (bytes.Length < pos + vlen) throw new ReplayRefusedException("the file is cut short");
+        string version = Encoding.ASCII.GetString(bytes, pos, vlen);
+        pos += vlen;
+        if (format != Format || version != GameInfo.Version)
+            throw new ReplayRefusedException($"recorded by game version {Printable(version)} (format {format}); this is version {GameInfo.Version}, which cannot play it");
+        if (bytes.Length < pos + 4 + CheckLength) throw new ReplayRefusedException("the file is cut short");
+        int bodyLength = BitConverter.ToInt32(bytes, pos);
+        pos += 4;
+        if (bodyLength < 0 || (long)pos + bodyLength + CheckLength != bytes.Length)
+            throw new ReplayRefusedException(bodyLength >= 0 && (long)pos + bodyLength + CheckLength > bytes.Length
+                ? "the file is cut short" : "the file is damaged (its length does not match)");
+        var check = SHA256.HashData(bytes.AsSpan(0, pos + bodyLength));
+        if (!check.AsSpan(0, CheckLength).SequenceEqual(bytes.AsSpan(pos + bodyLength, CheckLength)))
+            throw new ReplayRefusedException("the file is damaged (its checksum does not match)");
+        try
+        {
+            var r = DecodeBody(Decompress(bytes, pos, bodyLength));
+            r.GameVersion = version;
+            return r;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or ArgumentException)
+        {
+            throw new ReplayRefusedException("the file is damaged (its contents cannot be read)");
+        }
+    }
+
+    static string Printable(string s)
+    {
+        foreach (char c in s) if (c < ' ' || c > '~') return "(unreadable)";
+        return s.Length == 0 ? "(none)" : s;
+    }
+
+    static byte[] Decompress(byte[] bytes, int offset, int count)
+    {
+        using var src = new MemoryStream(bytes, offset, count);
+        using var z = new BrotliStream(src, CompressionMode.Decompress);
+        using var dst = new MemoryStream();
+        z.CopyTo(dst);
+        return dst.ToArray();
+    }
+
+    static ReplayFile DecodeBody(byte[] body)
+    {
+        using var ms = new MemoryStream(body);
+        var r = new BinaryReader(ms);
+        var f = new ReplayFile
+        {
+            Mode = (ReplayMode)r.ReadByte(),
+            Seed = r.ReadInt32(),
+            Player = r.ReadInt32(),
+            Enemy = r.ReadInt32(),
+            Stage = r.ReadInt32(),
+            TowerNivel = r.ReadString(),
+            TowerStage = r.ReadInt32(),
+            Power = r.ReadInt32(),
+            HeldAtStart = r.ReadByte(),
+            Result = r.ReadInt32(),
+            Hash = r.ReadUInt64(),
+        };
+        int n = r.ReadInt32();
+        if (n < 0 || n > MaxFrames || ms.Length - ms.Position != 13L * n) throw new InvalidDataException("frame count");
+        var frames = new ReplayFrame[n];
+        for (int i = 0; i < n; i++) frames[i].dt = r.ReadSingle();
+        for (int i = 0; i < n; i++) frames[i].buttons = r.ReadByte();
+        for (int i = 0; i < n; i++) frames[i].h = r.ReadSingle();
+        for (int i = 0; i < n; i++) frames[i].v = r.ReadSingle();
+        f.Frames = new List<ReplayFrame>(frames);
+        return f;
+    }
+
+    /// <summary>Reads and decodes a file; a missing or unreadable file is refused like a damaged one.</summary>
+    public static ReplayFile Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new ReplayRefusedException($"there is no file {path}");
+            if (info.Length > 64L * 1024 * 1024) throw new ReplayRefusedException("the file is far too large to be a replay");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayRefusedException($"cannot read {path}: {e.Message.Replace('\n', ' ')}");
+        }
+        return Decode(bytes);
+    }
+
+    /// <summary>The result as a word: "win", "loss" or "draw".</summary>
+    public static string ResultName(int result) => result switch { 1 => "win", 0 => "loss", 2 => "draw", _ => "unfinished" };
+}

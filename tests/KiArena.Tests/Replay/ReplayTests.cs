@@ -1,0 +1,193 @@
+using System.IO;
+using KiArena.Content;
+using KiArena.Tests.Support;
+
+namespace KiArena.Tests.Replay;
+
+public class ReplayTests
+{
+    /// <summary>Arcade matches of the built-in bot saved as replays in <paramref name="folder"/>.</summary>
+    static List<ReplayFile> Simulated(string folder, int matches, int seed)
+    {
+        Assert.Equal(0, MatchSimulation.Run(matches, seed, null, new StringWriter(), folder));
+        return Directory.GetFiles(folder, "*" + ReplayFile.Extension).OrderBy(p => p).Select(ReplayFile.Load).ToList();
+    }
+
+    static ReplaySession Session(string folder) => new() { Folder = folder };
+
+    [Fact]
+    public void ABotMatchPlayedBackEndsInTheRecordedStateAndTheSameAtDoubleSpeed()
+    {
+        using var dir = new TempFolder();
+        var replays = Simulated(dir.Path, 2, 11);
+        Assert.Equal(2, replays.Count);
+        foreach (var r in replays)
+        {
+            var once = ReplayCheck.Play(r, speed: 1);
+            Assert.Equal((r.Frames.Count, r.Result, r.Hash), (once.Frames, once.Result, once.Hash));
+            var twice = ReplayCheck.Play(r, speed: 2);
+            Assert.Equal((once.Frames, once.Result, once.Hash), (twice.Frames, twice.Result, twice.Hash));
+        }
+    }
+
+    /// <summary>
+    /// A match as a window plays it: uneven frame times, a button already held when the scene starts, a pause
+    /// of the match in the middle (with presses while paused) and the bot on the controls.
+    /// </summary>
+    [Fact]
+    public void UnevenFrameTimesAHeldButtonAndAPauseArePlayedBackExactly()
+    {
+        using var dir = new TempFolder();
+        var session = Session(dir.Path);
+        using var f = new GameFixture(GameScenes.CreateRegistry(new GameSettings { Autoplay = true, Replays = session }), seed: 4);
+        f.Prefs.SetInt(Keys.PlayerSelecionado, 3);
+        f.Prefs.SetInt(Keys.EnemySelecionado, 5);
+        f.Prefs.SetInt(Keys.StageNumber, 1);
+        f.Input.SetButton("Attack", true);
+        f.Step();
+        f.LoadScene(4);
+        int frame = 0;
+        while (f.World.ActiveSceneIndex == 4 && frame < 12000)
+        {
+            f.Host.FrameTime = 0.012f + frame % 7 * 0.003f;
+            if (frame == 3) f.Input.SetButton("Attack", false);
+            if (frame == 400 || frame == 460) f.World.FindObjectOfType<Pause>()!.Pausar();
+            if (frame > 400 && frame < 460 && frame % 9 == 0) f.Input.Tap("Kiblast");
+            f.Step();
+            frame++;
+        }
+        Assert.NotEqual(4, f.World.ActiveSceneIndex);
+        var saved = ReplayFile.Load(session.LastSavedPath!);
+        Assert.True((saved.HeldAtStart & 1) != 0);
+        Assert.Contains(saved.Frames, x => x.dt == 0f);
+        var played = ReplayCheck.Play(saved);
+        Assert.Equal((saved.Frames.Count, saved.Result, saved.Hash), (played.Frames, played.Result, played.Hash));
+    }
+
+    [Fact]
+    public void PlayingAReplayLeavesThePlayersStoreFileUntouched()
+    {
+        using var dir = new TempFolder();
+        var won = Simulated(dir.Path, 4, 7).FirstOrDefault(r => r.Result == 1);
+        Assert.NotNull(won);
+        string path = dir.File("prefs.json");
+        var store = new JsonFilePreferences(path);
+        store.SetInt(Keys.Power, 500);
+        store.SetInt(Keys.arcadeWinLose, 0);
+        store.Flush();
+        var before = File.ReadAllBytes(path);
+
+        var o = ReplayCheck.Play(won!, store: store);
+
+        Assert.Equal(1, o.Result);
+        Assert.NotSame(store, o.StoreAtEnd);
+        Assert.Equal(1, o.StoreAtEnd!.GetInt(Keys.arcadeWinLose));
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal((500, 0), (store.GetInt(Keys.Power), store.GetInt(Keys.arcadeWinLose)));
+    }
+
+    /// <summary>The tower's result screen: watching the replay there pays no second reward and climbs no second stage.</summary>
+    [Fact]
+    public void WatchingTheReplayFromTheTowerResultChangesNoProgress()
+    {
+        using var dir = new TempFolder();
+        var session = Session(dir.Path);
+        using var f = new GameFixture(GameScenes.CreateRegistry(new GameSettings { Autoplay = true, Replays = session }), seed: 3, filePrefs: true);
+        f.Prefs.SetInt(Keys.PlayerSelecionado, 2);
+        f.Prefs.SetInt(Keys.TowerSelect, 1);
+        f.Prefs.SetString(Keys.TowerNivel, "Easy");
+        f.Prefs.SetInt(Keys.TowerStage, 1);
+        f.Prefs.SetInt(Keys.TowerSpawnEnemy(1, "Easy"), 4);
+        f.LoadScene(10);
+        Assert.True(f.StepUntil(() => f.World.ActiveSceneIndex == 14, 140f));
+        f.Step(3);
+        var progress = (f.Prefs.GetInt(Keys.Power), f.Prefs.GetInt(Keys.TowerStage), f.Prefs.GetInt(Keys.arcadeWinLose));
+        var fileBefore = File.ReadAllBytes(f.PrefsPath!);
+        Assert.Equal(ReplayMode.Tower, session.LastSaved!.Mode);
+
+        Assert.True(f.Click("Watch replay"));
+        f.Step();
+        Assert.Equal(10, f.World.ActiveSceneIndex);
+        var deck = f.World.FindObjectOfType<ReplayDeck>()!;
+        Assert.True(f.StepUntil(() => deck.Finished, 140f));
+        Assert.Equal((session.LastSaved.Hash, session.LastSaved.Result), (deck.hash, deck.result));
+        Assert.Equal(fileBefore, File.ReadAllBytes(f.PrefsPath!));
+        f.Step(10);
+        Assert.Equal(10, f.World.ActiveSceneIndex);
+
+        Assert.True(f.Click("Exit"));
+        f.Step();
+        Assert.Equal(SceneTable.MainMenu.Index, f.World.ActiveSceneIndex);
+        Assert.Equal(progress, (f.Prefs.GetInt(Keys.Power), f.Prefs.GetInt(Keys.TowerStage), f.Prefs.GetInt(Keys.arcadeWinLose)));
+    }
+
+    [Fact]
+    public void EveryChangedByteAndEveryCutIsRefusedWithAReason()
+    {
+        using var dir = new TempFolder();
+        var bytes = Simulated(dir.Path, 1, 2)[0].Encode();
+        Assert.NotNull(ReplayFile.Decode(bytes));
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            var changed = (byte[])bytes.Clone();
+            changed[i] ^= 0x21;
+            var e = Assert.Throws<ReplayRefusedException>(() => ReplayFile.Decode(changed));
+            Assert.False(string.IsNullOrWhiteSpace(e.Message));
+            Assert.DoesNotContain('\n', e.Message);
+        }
+        for (int n = 0; n < bytes.Length; n++)
+            Assert.Throws<ReplayRefusedException>(() => ReplayFile.Decode(bytes[..n]));
+    }
+
+    [Theory]
+    [InlineData("flip", 2, "damaged")]
+    [InlineData("cut", 2, "cut short")]
+    [InlineData("version", 2, "version 0.0.1")]
+    [InlineData("none", 2, "there is no file")]
+    [InlineData("good", 0, "frames=")]
+    public void VerifyGivesOneLineAndTheExitCode(string kind, int code, string said)
+    {
+        using var dir = new TempFolder();
+        var replay = Simulated(dir.Path, 1, 5)[0];
+        string path = dir.File("case" + ReplayFile.Extension);
+        var bytes = replay.Encode();
+        switch (kind)
+        {
+            case "flip": bytes[bytes.Length / 2] ^= 1; break;
+            case "cut": bytes = bytes[..(bytes.Length - 5)]; break;
+            case "version": replay.GameVersion = "0.0.1"; bytes = replay.Encode(); break;
+        }
+        if (kind != "none") File.WriteAllBytes(path, bytes);
+        var output = new StringWriter();
+        Assert.Equal(code, ReplayCheck.Verify(path, output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("replay: ", lines[0]);
+        Assert.Contains(said, lines[0]);
+        if (code == 0)
+            Assert.Equal($"replay: frames={replay.Frames.Count} result={ReplayFile.ResultName(replay.Result)} hash={MatchStateHash.Hex(replay.Hash)}", lines[0].TrimEnd());
+    }
+
+    [Fact]
+    public void TheFolderKeepsTheNewestReplays()
+    {
+        using var dir = new TempFolder();
+        var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (int i = 0; i < 55; i++)
+        {
+            string p = dir.File($"old-{i:00}{ReplayFile.Extension}");
+            File.WriteAllBytes(p, new byte[] { 1 });
+            File.SetLastWriteTimeUtc(p, start.AddMinutes(i));
+        }
+        File.WriteAllBytes(dir.File("notes.txt"), new byte[] { 1 });
+        var session = new ReplaySession { Folder = dir.Path, NameFor = _ => "new" + ReplayFile.Extension };
+        Assert.NotNull(session.Save(new ReplayFile()));
+        var left = Directory.GetFiles(dir.Path).Select(Path.GetFileName).ToHashSet();
+        Assert.Equal(ReplaySession.DefaultKeep + 1, left.Count);
+        Assert.Contains("new" + ReplayFile.Extension, left);
+        Assert.Contains("notes.txt", left);
+        Assert.DoesNotContain($"old-05{ReplayFile.Extension}", left);
+        Assert.Contains($"old-06{ReplayFile.Extension}", left);
+        Assert.False(File.Exists(dir.File("new" + ReplayFile.Extension + ".tmp")));
+    }
+}
