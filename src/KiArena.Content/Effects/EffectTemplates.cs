@@ -41,6 +41,8 @@ public sealed class EffectTemplates
     }
 
     public GameObject HitSpark(Color c) => Cached(Key("hit", c), () => Burst("HitSpark", Looks.Mix(c, Color.white, 0.5f), 0.7f, 18, 9f, 0.3f, "hit"));
+    /// <summary>Where a ki blast lands: a wider, rounder spark than a fist's, with a sound of its own.</summary>
+    public GameObject BlastImpact(Color c) => Cached(Key("blastImpact", c), () => Burst("BlastImpact", Looks.Mix(c, Color.white, 0.5f), 0.9f, 22, 10f, 0.35f, "blast_impact"));
     public GameObject HeavyHit(Color c) => Cached(Key("heavy", c), () => Burst("HeavyHit", Looks.Mix(c, Color.white, 0.3f), 1.3f, 30, 14f, 0.45f, "hit_heavy"));
     public GameObject BeamImpact(Color c) => Cached(Key("impact", c), () => Burst("BeamImpact", Looks.Scale(c, 0.8f), 1.4f, 45, 18f, 0.6f, "explosion", grow: 3f));
     public GameObject GuardSpark() => Cached("guard", () => Burst("GuardSpark", Color.Rgb(150, 220, 255), 1.1f, 20, 8f, 0.3f, "guard", PrimitiveShape.Cylinder, 2f));

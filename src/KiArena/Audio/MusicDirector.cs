@@ -93,11 +93,22 @@ public sealed class MusicDirector
         {
             var t = b.GetType();
             if (!readers.TryGetValue(t, out var r))
-                readers[t] = r = (Reader<float>(t, "life"), Reader<bool>(t, "in_especial"), Reader<bool>(t, "in_Trasnformation"), Reader<bool>(t, "breack_defense"));
+                readers[t] = r = (Reader<float>(t, "life"), Reader<bool>(t, "in_especial"), Reader<bool>(t, "in_Trasnformation"), GuardBreakReader(t));
             if (r.Item1 is null) continue;
             return new Fighter { controller = b, life = r.Item1, special = r.Item2, transforming = r.Item3, guardBroken = r.Item4 };
         }
         return null;
+    }
+
+    /// <summary>
+    /// A guard is broken while its lockout runs: the break flag itself is raised and cleared within one frame step,
+    /// the lockout timer pair's running slot stays above 0 for the whole break.
+    /// </summary>
+    static Func<object, bool>? GuardBreakReader(Type t)
+    {
+        var timer = Reader<float[]>(t, "breack_defense_timer");
+        if (timer is null) return null;
+        return o => timer(o) is { Length: > 0 } a && a[0] > 0f;
     }
 
     /// <summary>A compiled read of a public field (no boxing per frame); null when the type has no such field.</summary>
