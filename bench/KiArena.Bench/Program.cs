@@ -25,6 +25,7 @@ public static class Program
             return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out);
         }
         if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
+        if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
         int bare = Array.IndexOf(args, "--bare-window");
         if (bare >= 0) return BareWindow.Run(bare + 1 < args.Length && int.TryParse(args[bare + 1], out var f) ? f : 1);
         if (Array.IndexOf(args, "--micro") >= 0)
