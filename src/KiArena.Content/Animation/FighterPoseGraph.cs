@@ -10,10 +10,7 @@ public sealed class FighterPoseGraph : IPoseGraph
     public static readonly FighterPoseGraph Instance = new();
 
     // Parameter names built once: the graph runs every frame for every fighter and must not allocate.
-    static readonly string[] ComboParams = { "", "combos_timers1", "combos_timers2", "combos_timers3", "combos_timers4" };
-    static readonly string[] CastParams = { "especial_timer1", "especial_timer2", "especial_timer3", "especial_timer4" };
-
-    // Parameter names by step, built once: the graph runs every frame and must not allocate.
+    // Parameter names by step, built once: the graph runs every frame for every fighter and must not allocate.
     static readonly string[] ComboPulse = { "combos_timers0", "combos_timers1", "combos_timers2", "combos_timers3", "combos_timers4" };
     static readonly string[] SpecialCast = { "especial_timer0", "especial_timer1", "especial_timer2", "especial_timer3", "especial_timer4" };
 
@@ -21,6 +18,8 @@ public sealed class FighterPoseGraph : IPoseGraph
     {
         var r = PoseRig.For(animator);
         r.current.CopyFrom(Poses.Idle);
+        r.target.CopyFrom(Poses.Idle);
+        r.key = 0;
         r.spin = 0f;
         r.releaseHold = 0f;
         r.Apply(0f);
@@ -33,13 +32,24 @@ public sealed class FighterPoseGraph : IPoseGraph
         r.clock += dt;
         var t = r.target;
         t.CopyFrom(Poses.Idle);
-        float sharp = 10f;
+        // Each layer that shows names itself in the state key and sets how fast the body turns to it.
+        long key = 0;
+        float blend = Blend.Settle;
+
+        // Victory and defeat on the result screen.
+        if (a.GetBool("victory")) { t.CopyFrom(Poses.Victory); key |= 1L << 30; blend = Blend.Settle; }
+        else if (a.GetBool("defeat")) { t.CopyFrom(Poses.Defeated); key |= 1L << 29; blend = Blend.Settle; }
 
         // Flight: forward and back lean, climbing and diving.
-        t.BlendToward(Poses.FlyFront, a.GetFloat("movefront"));
-        t.BlendToward(Poses.FlyBack, a.GetFloat("moveback"));
-        t.BlendToward(Poses.FlyUp, a.GetFloat("moveup"));
-        t.BlendToward(Poses.FlyDown, a.GetFloat("movedown"));
+        float front = a.GetFloat("movefront"), back = a.GetFloat("moveback"), up = a.GetFloat("moveup"), down = a.GetFloat("movedown");
+        t.BlendToward(Poses.FlyFront, front);
+        t.BlendToward(Poses.FlyBack, back);
+        t.BlendToward(Poses.FlyUp, up);
+        t.BlendToward(Poses.FlyDown, down);
+        if (front > 0f) key |= 1;
+        if (back > 0f) key |= 2;
+        if (up > 0f) key |= 4;
+        if (down > 0f) key |= 8;
 
         bool charging = a.GetBool("charging");
         if (charging)
@@ -48,40 +58,54 @@ public sealed class FighterPoseGraph : IPoseGraph
             float shake = Mathf.Sin(r.clock * 70f) * 2.5f;
             t.Add(Bone.Torso, shake, 0, shake * 0.5f);
             t.Add(Bone.Head, -shake, 0, 0);
+            key |= 16;
+            blend = Blend.Guard;
         }
 
-        // Ki blast: the throwing hand alternates with every throw.
+        // Ki blast: the throwing hand alternates with every throw; it is drawn back, then thrown.
         float tail = a.GetFloat("kiblast_anim_timer");
         if (tail > 0f)
         {
             bool left = a.GetInteger("kiblastCount") % 2 == 0;
             bool drawing = a.GetFloat("kiblast") > 0f;
             t.BlendToward(drawing ? (left ? Poses.ThrowDrawLeft : Poses.ThrowDraw) : (left ? Poses.ThrowOutLeft : Poses.ThrowOut), 1f);
-            sharp = 18f;
+            key |= 32L | (left ? 64L : 0L) | (drawing ? 128L : 0L);
+            blend = Blend.Strike;
         }
 
-        // Melee: the pulse of the running step decides the strike.
+        // Melee: the pulse of the running step decides the strike; its phase gives the wind-up and the follow-through.
         for (int step = 4; step >= 1; step--)
-            if (a.GetFloat(ComboPulse[step]) > 0f)
+        {
+            float pulse = a.GetFloat(ComboPulse[step]);
+            if (pulse > 0f)
             {
-                t.BlendToward(Poses.Strike[step], 1f);
-                sharp = 28f;
+                if (r.stepPulse[step] <= 0f || pulse > r.stepPulse[step] + 1e-4f) { r.stepLength[step] = pulse; r.stepElapsed[step] = 0f; }
+                else r.stepElapsed[step] += dt;
+                r.stepPulse[step] = pulse;
+                float phase = r.stepElapsed[step] / Mathf.Max(r.stepLength[step], 1e-4f);
+                t.BlendUnclamped(Poses.Strike[step], StrikeCurve(phase));
+                key |= (long)step << 8;
+                blend = Blend.Strike;
+                for (int rest = step - 1; rest >= 1; rest--) r.stepPulse[rest] = 0f;
                 break;
             }
+            r.stepPulse[step] = 0f;
+        }
 
         float dash = a.GetFloat("dash_timer");
-        if (dash >= 1f) { t.BlendToward(Poses.Dash, 1f); sharp = 14f; }
-        else if (dash > 0f) t.BlendToward(Poses.DashWindUp, 1f);
-        if (a.GetFloat("dash_pushback") > 0f) t.BlendToward(Poses.PushBack, 1f);
-        if (a.GetFloat("vanish_attack_timer") > 0f) t.BlendToward(Poses.VanishKick, 1f);
-        if (a.GetFloat("ki_impulse_timer") > 0f) { t.BlendToward(Poses.Impulse, 1f); sharp = 16f; }
+        bool dashing = dash >= 1f;
+        if (dashing) { t.BlendToward(Poses.Dash, 1f); key |= 1L << 11; blend = Blend.Guard; }
+        else if (dash > 0f) { t.BlendToward(Poses.DashWindUp, 1f); key |= 1L << 12; blend = Blend.Guard; }
+        if (a.GetFloat("dash_pushback") > 0f) { t.BlendToward(Poses.PushBack, 1f); key |= 1L << 13; blend = Blend.Guard; }
+        if (a.GetFloat("vanish_attack_timer") > 0f) { t.BlendToward(Poses.VanishKick, 1f); key |= 1L << 14; blend = Blend.Strike; }
+        if (a.GetFloat("ki_impulse_timer") > 0f) { t.BlendToward(Poses.Impulse, 1f); key |= 1L << 15; blend = Blend.Guard; }
 
         bool block = a.GetBool("block");
-        if (block) { t.BlendToward(Poses.Block, 1f); sharp = 20f; }
-        if (r.guardShell is not null) r.guardShell.enabled = block;
+        if (block) { t.BlendToward(Poses.Block, 1f); key |= 1L << 16; blend = Blend.Guard; }
+        if (r.guardShell is not null) r.guardShell.enabled = block && !r.sheet;
 
-        SpecialLayer(a, r, t, dt, ref sharp);
-        if (a.GetFloat("breack_defense_timer") > 0f) { t.BlendToward(Poses.GuardBreak, 1f); sharp = 16f; }
+        SpecialLayer(a, r, t, dt, ref key, ref blend);
+        if (a.GetFloat("breack_defense_timer") > 0f) { t.BlendToward(Poses.GuardBreak, 1f); key |= 1L << 21; blend = Blend.Guard; }
 
         float transform = a.GetFloat("transformation_action_timer");
         if (transform > 0f)
@@ -90,9 +114,11 @@ public sealed class FighterPoseGraph : IPoseGraph
             float shake = Mathf.Sin(r.clock * 90f) * 4f;
             t.Add(Bone.Torso, shake, 0, shake);
             t.Add(Bone.Body, 0, 0, shake * 0.5f);
+            key |= 1L << 22;
+            blend = Blend.Special;
         }
 
-        HitLayer(a, r, t, ref sharp);
+        HitLayer(a, r, t, ref key, ref blend);
 
         // Knock-away tumbles end over end; a wall hit flattens the fighter against the wall.
         float knocked = a.GetFloat("isolado_timer");
@@ -100,22 +126,67 @@ public sealed class FighterPoseGraph : IPoseGraph
         {
             t.BlendToward(Poses.Tumble, 1f);
             r.spin -= 540f * dt;
+            key |= 1L << 25;
+            blend = Blend.Guard;
         }
         else r.spin = Mathf.MoveTowards(r.spin, RoundTurns(r.spin), 720f * dt);
-        if (a.GetFloat("hitwall_timer") > 0f) { t.BlendToward(Poses.WallHit, 1f); sharp = 25f; }
+        if (a.GetFloat("hitwall_timer") > 0f) { t.BlendToward(Poses.WallHit, 1f); key |= 1L << 26; blend = Blend.Strike; }
 
-        // The idle hover breathes.
-        float bob = Mathf.Sin(r.clock * 2.4f);
-        t.Offset += new Vector3(0, 0.06f * bob, 0);
-        t.Add(Bone.Torso, bob * 1.5f);
+        // The root pitches to face a foe above or below; the legs stay under the body and the chest and head turn.
+        if (!dashing && knocked <= 0f) LookTurn(a, t);
 
-        r.current.BlendToward(t, 1f - Mathf.Exp(-sharp * dt));
+        // The idle hover breathes: the body bobs, the chest rises and the shoulders lift with it.
+        float breath = Mathf.Sin(r.clock * 2.4f);
+        t.Offset += new Vector3(0, 0.06f * breath, 0);
+        t.Add(Bone.Torso, breath * 1.5f);
+        t.Add(Bone.ShoulderL, 0, 0, -breath * 1.5f);
+        t.Add(Bone.ShoulderR, 0, 0, breath * 1.5f);
+
+        r.CrossFade(t, key, blend, dt);
         r.Apply(r.spin);
     }
 
+    /// <summary>How far along a strike the body is, as a share of the strike pose: pulled back first, past it at the
+    /// hit, then settling on it while the step runs out.</summary>
+    public static float StrikeCurve(float phase)
+    {
+        if (phase < 0.25f) return -0.3f * Ease(phase / 0.25f);
+        if (phase < 0.5f) return Mathf.Lerp(-0.3f, 1.15f, Ease((phase - 0.25f) / 0.25f));
+        return Mathf.Lerp(1.15f, 1f, Ease((phase - 0.5f) / 0.5f));
+    }
+
+    /// <summary>Smooth in and out on 0..1.</summary>
+    public static float Ease(float x)
+    {
+        x = Mathf.Clamp01(x);
+        return x * x * (3f - 2f * x);
+    }
+
+    /// <summary>Blend times of the transitions, in seconds.</summary>
+    public static class Blend
+    {
+        public const float Strike = 0.06f, Guard = 0.08f, Special = 0.1f, Hit = 0.06f, Settle = 0.15f;
+    }
+
+    static void LookTurn(Animator a, Pose t)
+    {
+        var f = a.transform.forward;
+        float pitch = MathF.Asin(Mathf.Clamp(f.y, -1f, 1f)) * Mathf.Rad2Deg;
+        if (Mathf.Abs(pitch) < 0.01f) return;
+        t.Add(Bone.Body, pitch);
+        t.Add(Bone.Torso, -pitch * 0.4f);
+        t.Add(Bone.Head, -pitch * 0.35f);
+    }
+
+    /// <summary>Marks a model posed for a picture: the graph leaves the guard shell hidden and jumps straight to each pose.</summary>
+    public static void PoseForPicture(Animator a) => PoseRig.For(a).sheet = true;
+
+    /// <summary>How far, in degrees, the shown pose still is from the pose it is turning to (0 once settled).</summary>
+    public static float Unsettled(Animator a) => a.graphState is PoseRig r ? r.current.MaxDifference(r.target) : 0f;
+
     static float RoundTurns(float angle) => MathF.Round(angle / 360f) * 360f;
 
-    static void SpecialLayer(Animator a, PoseRig r, Pose t, float dt, ref float sharp)
+    static void SpecialLayer(Animator a, PoseRig r, Pose t, float dt, ref long key, ref float blend)
     {
         bool hit = a.GetFloat("hited_timer") > 0f;
         for (int k = 0; k < 4; k++)
@@ -132,8 +203,10 @@ public sealed class FighterPoseGraph : IPoseGraph
             {
                 var kind = r.specials[k];
                 t.BlendToward(Poses.Cast(kind), 1f);
-                if (kind == SpecialKind.Volley && (int)(r.clock * 9f) % 2 == 0) t.BlendToward(Poses.ThrowOutLeft, 1f);
-                sharp = 14f;
+                bool other = kind == SpecialKind.Volley && (int)(r.clock * 9f) % 2 == 0;
+                if (other) t.BlendToward(Poses.ThrowOutLeft, 1f);
+                key |= (1L << 17) | ((long)k << 18) | (other ? 1L << 27 : 0);
+                blend = Blend.Special;
             }
         }
         if (hit) r.releaseHold = 0f;
@@ -143,7 +216,8 @@ public sealed class FighterPoseGraph : IPoseGraph
             r.releaseHold -= dt;
             var kind = r.specials[Math.Clamp(r.releaseKind, 0, 3)];
             t.BlendToward(Poses.Release(kind), 1f);
-            sharp = 20f;
+            key |= 1L << 20;
+            blend = Blend.Guard;
             spinning = kind == SpecialKind.Spin;
         }
         // A spin special turns the whole body about its own axis; afterwards it settles on the nearest turn.
@@ -151,12 +225,14 @@ public sealed class FighterPoseGraph : IPoseGraph
         if (a.GetBool("KiBind"))
         {
             // The barrage after a bind: quick alternating palm shots.
-            t.BlendToward((int)(r.clock * 8f) % 2 == 0 ? Poses.ThrowOut : Poses.ThrowOutLeft, 1f);
-            sharp = 22f;
+            bool right = (int)(r.clock * 8f) % 2 == 0;
+            t.BlendToward(right ? Poses.ThrowOut : Poses.ThrowOutLeft, 1f);
+            key |= (1L << 23) | (right ? 1L << 28 : 0);
+            blend = Blend.Strike;
         }
     }
 
-    static void HitLayer(Animator a, PoseRig r, Pose t, ref float sharp)
+    static void HitLayer(Animator a, PoseRig r, Pose t, ref long key, ref float blend)
     {
         float hited = a.GetFloat("hited_timer");
         if (hited > 0f)
@@ -164,7 +240,10 @@ public sealed class FighterPoseGraph : IPoseGraph
             // The variant is taken when the reaction starts, so a fold of the counter does not flicker the pose.
             if (r.lastHited <= 0f || hited > r.lastHited + 0.001f) r.hitVariant = a.GetInteger("hited_count") % 4;
             t.BlendToward(Poses.Hit[Math.Clamp(r.hitVariant, 0, 3)], 1f);
-            sharp = 25f;
+            // A fresh hit restarts the snap into the reaction, so a second blow reads as one.
+            if (r.lastHited <= 0f || hited > r.lastHited + 0.001f) r.hitCount++;
+            key |= (1L << 24) | ((long)r.hitVariant << 32) | ((long)(r.hitCount & 1) << 34);
+            blend = Blend.Hit;
         }
         r.lastHited = hited;
     }
@@ -179,6 +258,8 @@ public sealed class DefeatPoseGraph : IPoseGraph
     {
         var r = PoseRig.For(animator);
         r.current.CopyFrom(Poses.Falling);
+        r.target.CopyFrom(Poses.Falling);
+        r.key = 1;
         r.Apply(0f);
     }
 
@@ -202,7 +283,7 @@ public sealed class DefeatPoseGraph : IPoseGraph
             t.Add(Bone.ShoulderL, flail);
             t.Add(Bone.ShoulderR, -flail);
         }
-        r.current.BlendToward(t, 1f - Mathf.Exp(-(down ? 7f : 5f) * dt));
+        r.CrossFade(t, down ? 2 : 1, down ? 0.35f : 0.2f, dt);
         r.Apply(0f);
     }
 }

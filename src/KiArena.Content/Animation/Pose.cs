@@ -54,6 +54,33 @@ public sealed class Pose
         Offset = Vector3.LerpUnclamped(Offset, to.Offset, t);
     }
 
+    /// <summary>Moves this pose along the way to <paramref name="to"/> by <paramref name="t"/>, which may leave 0..1:
+    /// below 0 pulls away from it (a wind-up), above 1 goes past it (a follow-through).</summary>
+    public void BlendUnclamped(Pose to, float t)
+    {
+        for (int i = 0; i < BoneCount; i++) Euler[i] = Vector3.LerpUnclamped(Euler[i], to.Euler[i], t);
+        Offset = Vector3.LerpUnclamped(Offset, to.Offset, t);
+    }
+
+    /// <summary>The pose between <paramref name="a"/> (t = 0) and <paramref name="b"/> (t = 1).</summary>
+    public void Between(Pose a, Pose b, float t)
+    {
+        for (int i = 0; i < BoneCount; i++) Euler[i] = Vector3.LerpUnclamped(a.Euler[i], b.Euler[i], t);
+        Offset = Vector3.LerpUnclamped(a.Offset, b.Offset, t);
+    }
+
+    /// <summary>The largest difference of any joint angle, in degrees (offsets count a hundredth of a unit as a degree).</summary>
+    public float MaxDifference(Pose other)
+    {
+        float m = (Offset - other.Offset).magnitude * 100f;
+        for (int i = 0; i < BoneCount; i++)
+        {
+            var d = Euler[i] - other.Euler[i];
+            m = Mathf.Max(m, Mathf.Max(Mathf.Abs(d.x), Mathf.Max(Mathf.Abs(d.y), Mathf.Abs(d.z))));
+        }
+        return m;
+    }
+
     /// <summary>Adds a small offset to one joint (breathing, shaking).</summary>
     public void Add(Bone b, float x, float y = 0, float z = 0) => Euler[(int)b] += new Vector3(x, y, z);
 }

@@ -15,6 +15,16 @@ sealed class PoseRig
     public Vector3 bodyRest;
     public readonly Pose current = new();
     public readonly Pose target = new();
+    /// <summary>The pose shown when the state last changed; the cross-fade runs from it to the target.</summary>
+    public readonly Pose from = new();
+    public long key = -1;
+    public float fadeTime = 0.15f, fadeElapsed = 1f;
+    public readonly float[] stepPulse = new float[5], stepLength = new float[5], stepElapsed = new float[5];
+    public int hitCount;
+    /// <summary>Set for the pose sheet: effects the graph switches (the guard shell) stay hidden.</summary>
+    public bool sheet;
+    readonly Vector3[] applied = new Vector3[Pose.BoneCount];
+    readonly bool[] appliedSet = new bool[Pose.BoneCount];
     public SpecialKind[] specials = new SpecialKind[4];
     public float clock, spin, spinYaw, releaseHold;
     public int releaseKind = -1, hitVariant = 1;
@@ -51,6 +61,28 @@ sealed class PoseRig
         return r;
     }
 
+    /// <summary>
+    /// Shows <paramref name="target"/>: when the state key changes, a new eased cross-fade of
+    /// <paramref name="time"/> seconds starts from the pose on show; once it has run, the target is shown as it is.
+    /// </summary>
+    public void CrossFade(Pose target, long stateKey, float time, float dt)
+    {
+        if (stateKey != key)
+        {
+            from.CopyFrom(current);
+            key = stateKey;
+            fadeTime = Mathf.Max(time, 1e-4f);
+            fadeElapsed = 0f;
+        }
+        fadeElapsed += dt;
+        float w = fadeElapsed >= fadeTime ? 1f : FighterPoseGraph.Ease(fadeElapsed / fadeTime);
+        if (w >= 1f) current.CopyFrom(target);
+        else current.Between(from, target, w);
+    }
+
+    /// <summary>Lets the next cross-fade start from the pose on show as if settled (the pose sheet jumps states).</summary>
+    public void Settle() { current.CopyFrom(target); fadeElapsed = fadeTime; }
+
     /// <summary>Writes the current pose: joints, pelvis offset and the head and hair riding on the neck.</summary>
     public void Apply(float bodySpin)
     {
@@ -61,6 +93,10 @@ sealed class PoseRig
             if (j is null || i == (int)Bone.Head) continue;
             var e = current.Euler[i];
             if (i == (int)Bone.Body) { e.x += bodySpin; e.y += spinYaw; }
+            // A joint whose angles did not change keeps its rotation: no rebuild for joints at rest.
+            if (appliedSet[i] && applied[i] == e) continue;
+            applied[i] = e;
+            appliedSet[i] = true;
             j.localRotation = Quaternion.Euler(e);
         }
         body!.localPosition = bodyRest + current.Offset;

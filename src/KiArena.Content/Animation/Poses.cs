@@ -126,6 +126,12 @@ public static class Poses
     static readonly Pose GrappleCast = P((B, 25, 0, 0), (H, -20, 0, 0), (SL, -40, 0, -30), (EL, -80, 0, 0), (SR, -95, 0, 0),
         (ER, -10, 0, 0), (HL, -20, 0, 0), (KL, 40, 0, 0), (HR, 20, 0, 0), (KR, 30, 0, 0));
 
+    /// <summary>Result screen: the winner punches the air, the loser hangs on its knees, head down.</summary>
+    public static readonly Pose Victory = P((B, -4, 0, 0), (T, -8, 15, 0), (H, -18, -10, 0), (SL, -60, 0, -20), (EL, -110, 0, 0),
+        (SR, -175, 0, 10), (ER, -15, 0, 0), (HL, -10, 0, -6), (KL, 15, 0, 0), (HR, 5, 0, 6), (KR, 10, 0, 0));
+    public static readonly Pose Defeated = P((B, 25, 0, 0), (T, 20, 0, 0), (H, 35, 0, 0), (SL, -15, 0, -8), (EL, -25, 0, 0),
+        (SR, -10, 0, 8), (ER, -30, 0, 0), (HL, -85, 0, -8), (KL, 100, 0, 0), (HR, -70, 0, 8), (KR, 95, 0, 0));
+
     /// <summary>Defeat: limbs flung while falling, flat on the back once down.</summary>
     public static readonly Pose Falling = P((B, -50, 0, 0), (H, -30, 0, 0), (SL, -150, 0, -30), (EL, -20, 0, 0), (SR, -150, 0, 30),
         (ER, -20, 0, 0), (HL, -40, 0, 0), (KL, 50, 0, 0), (HR, -20, 0, 0), (KR, 40, 0, 0));

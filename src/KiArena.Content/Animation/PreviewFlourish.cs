@@ -52,3 +52,12 @@ public sealed class PreviewFlourish : Behaviour
         }
     }
 }
+
+/// <summary>Holds a result-screen model in its stance: the winner's victory or the loser's defeat.</summary>
+public sealed class ResultPose : Behaviour
+{
+    /// <summary>"victory" or "defeat": the pose graph's flag this model keeps set.</summary>
+    public string stance = "victory";
+
+    public override void Update() => GetComponent<Animator>()?.SetBool(stance, true);
+}

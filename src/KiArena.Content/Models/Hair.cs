@@ -96,10 +96,14 @@ static class Hair
                 if (super) Spike("Peak", new Vector3(0, r * 1.2f, 0), r * 1.3f, r * 0.6f, new Vector3(-35, 0, 0));
                 break;
             case HairStyle.Braid:
-                Cap();
+                Cap(0.06f, 1.07f);
+                // The braid falls from behind the right ear over the shoulder, where it shows from the front.
                 for (int i = 0; i < 5; i++)
-                    Looks.Part(parent, "Braid" + i, PrimitiveShape.Sphere, c + new Vector3(0, -r * (0.1f + i * 0.42f * k), -r * (1.0f + i * (super ? 0.25f : 0.05f))),
-                        new Vector3(r * 0.5f, r * 0.5f, r * 0.5f), m);
+                    Looks.Part(parent, "Braid" + i, PrimitiveShape.Sphere,
+                        c + new Vector3(r * (0.95f + i * 0.08f), -r * (0.15f + i * 0.4f * k), -r * (0.35f - i * (super ? 0.02f : 0.1f))),
+                        Vector3.one * (r * (0.55f - i * 0.05f)), m);
+                Looks.Part(parent, "BraidTie", PrimitiveShape.Sphere, c + new Vector3(r * 1.33f, -r * (0.15f + 4.55f * 0.4f * k), r * 0.1f),
+                    Vector3.one * (r * 0.28f), Looks.Solid("BraidTie", Looks.Mix(m.color, Color.Rgb(200, 40, 40), 0.7f)));
                 if (super) Spike("Crest", new Vector3(0, r * 1.15f, 0), r * 1.1f, r * 0.5f, new Vector3(-25, 0, 0));
                 break;
         }

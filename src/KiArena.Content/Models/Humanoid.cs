@@ -5,13 +5,14 @@ public sealed class HumanoidParts
 {
     public GameObject Face = null!, Body = null!, Hair = null!, HairNormal = null!, HairSuper = null!;
     public GameObject SuperEyes = null!, SuperMarks = null!;
+    public SkinnedBody Skin = null!;
     /// <summary>Height of the chest (launch points), of the crown and of the feet, in the root's space.</summary>
     public float ChestY, CrownY, FeetY;
 }
 
 /// <summary>
-/// Builds a stylised fighter from primitives. Layout under the root (facing +z):
-/// "BodyNormal_001" is the pelvis with the torso, arms and legs below it; "Face" (head) and
+/// Builds a stylised fighter. Layout under the root (facing +z): "BodyNormal_001" is the pelvis with the torso,
+/// arm and leg joints below it and one skin over them all; "Face" (head) and
 /// "HairTransform" are direct children of the root that the pose graph keeps on the neck.
 /// </summary>
 public static class Humanoid
@@ -37,52 +38,39 @@ public static class Humanoid
 
         var parts = new HumanoidParts { FeetY = FeetY };
 
-        // Pelvis and lower body.
+        // The joints: pelvis, torso, shoulders, elbows, hips and knees. One skin covers them all.
         var body = Looks.Empty(root, "BodyNormal_001", new Vector3(0, hipY, 0));
         parts.Body = body;
-        Looks.Part(body, "Pelvis", PrimitiveShape.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.56f * b, 0.34f, 0.36f * b), secondary);
-        Looks.Part(body, "Belt", PrimitiveShape.Cylinder, new Vector3(0, 0.14f, 0), new Vector3(0.58f * b, 0.08f, 0.38f * b), dark);
-        foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
+        var hips = new GameObject[2];
+        var knees = new GameObject[2];
+        for (int i = 0; i < 2; i++)
         {
-            var hip = Looks.Empty(body, "Hip" + side, new Vector3(sx * 0.16f * b, -0.05f, 0));
-            Looks.Part(hip, "Thigh", PrimitiveShape.Capsule, new Vector3(0, -thigh * 0.5f, 0),
-                new Vector3(0.24f * l, thigh * 0.62f, 0.24f * l), secondary);
-            var knee = Looks.Empty(hip, "Knee", new Vector3(0, -thigh, 0));
-            Looks.Part(knee, "Shin", PrimitiveShape.Capsule, new Vector3(0, -shin * 0.5f, 0),
-                new Vector3(0.2f * l, shin * 0.62f, 0.2f * l), secondary);
-            Looks.Part(knee, "Boot", PrimitiveShape.Cube, new Vector3(0, -shin + 0.02f, 0.06f),
-                new Vector3(0.22f * l, 0.16f, 0.36f), primary);
+            float sx = i == 0 ? -1f : 1f;
+            hips[i] = Looks.Empty(body, i == 0 ? "HipL" : "HipR", new Vector3(sx * 0.16f * b, -0.05f, 0));
+            knees[i] = Looks.Empty(hips[i], "Knee", new Vector3(0, -thigh, 0));
         }
-
-        // Torso, arms, and the neck marker that the head follows.
         var torso = Looks.Empty(body, "Torso", new Vector3(0, 0.12f, 0));
-        Looks.Part(torso, "Abdomen", PrimitiveShape.Capsule, new Vector3(0, torsoLen * 0.3f, 0),
-            new Vector3(0.5f * b, torsoLen * 0.45f, 0.34f * b), primary);
-        Looks.Part(torso, "Chest", PrimitiveShape.Sphere, new Vector3(0, torsoLen * 0.68f, 0.02f),
-            new Vector3(0.78f * b, torsoLen * 0.52f, 0.44f * b), primary);
-        Looks.Part(torso, "Emblem", PrimitiveShape.Cylinder, new Vector3(0, torsoLen * 0.72f, 0.21f * b),
+        var shoulders = new GameObject[2];
+        var elbows = new GameObject[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float sx = i == 0 ? -1f : 1f;
+            shoulders[i] = Looks.Empty(torso, i == 0 ? "ShoulderL" : "ShoulderR", new Vector3(sx * shoulderX, torsoLen * 0.82f, 0));
+            elbows[i] = Looks.Empty(shoulders[i], "Elbow", new Vector3(0, -upperArm, 0));
+        }
+        Looks.Empty(torso, "Neck", new Vector3(0, torsoLen * 0.95f, 0));
+        parts.Skin = BodySkin.Build(root, body, d, torso, shoulders, elbows, hips, knees);
+
+        // Pieces worn on the torso ride on its joint.
+        Looks.Part(torso, "Emblem", PrimitiveShape.Cylinder, new Vector3(0, torsoLen * 0.7f, 0.215f * b),
             new Vector3(0.16f, 0.02f, 0.16f), Looks.Solid("Emblem", d.Secondary, 0.3f), new Vector3(90, 0, 0));
         if (d.Pads)
             foreach (var sx in new[] { -1f, 1f })
-                Looks.Part(torso, sx < 0 ? "PadL" : "PadR", PrimitiveShape.Sphere, new Vector3(sx * shoulderX, torsoLen * 0.86f, 0),
+                Looks.Part(torso, sx < 0 ? "PadL" : "PadR", PrimitiveShape.Sphere, new Vector3(sx * shoulderX * 0.92f, torsoLen * 0.86f, 0),
                     new Vector3(0.34f * l, 0.22f, 0.34f * l), secondary);
         if (d.Cape)
-            Looks.Part(torso, "Cape", PrimitiveShape.Cube, new Vector3(0, torsoLen * 0.35f, -0.26f * b),
+            Looks.Part(torso, "Cape", PrimitiveShape.Cube, new Vector3(0, torsoLen * 0.35f, -0.24f * b),
                 new Vector3(0.7f * b, torsoLen * 1.25f, 0.05f), dark, new Vector3(-8, 0, 0));
-        Looks.Empty(torso, "Neck", new Vector3(0, torsoLen * 0.95f, 0));
-        foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
-        {
-            var shoulder = Looks.Empty(torso, "Shoulder" + side, new Vector3(sx * shoulderX, torsoLen * 0.82f, 0));
-            Looks.Part(shoulder, "UpperArm", PrimitiveShape.Capsule, new Vector3(0, -upperArm * 0.5f, 0),
-                new Vector3(0.19f * l, upperArm * 0.62f, 0.19f * l), skin);
-            var elbow = Looks.Empty(shoulder, "Elbow", new Vector3(0, -upperArm, 0));
-            Looks.Part(elbow, "Forearm", PrimitiveShape.Capsule, new Vector3(0, -foreArm * 0.5f, 0),
-                new Vector3(0.17f * l, foreArm * 0.62f, 0.17f * l), skin);
-            Looks.Part(elbow, "Cuff", PrimitiveShape.Cylinder, new Vector3(0, -foreArm * 0.7f, 0),
-                new Vector3(0.2f * l, 0.12f, 0.2f * l), secondary);
-            Looks.Part(elbow, "Fist", PrimitiveShape.Sphere, new Vector3(0, -foreArm - 0.04f, 0),
-                new Vector3(0.2f * l, 0.2f * l, 0.2f * l), skin);
-        }
 
         // Head: placed on the neck every frame by the pose graph.
         float neckY = hipY + 0.12f + torsoLen * 0.95f;

@@ -106,9 +106,10 @@ internal static class FightSceneKit
 
     /// <summary>
     /// A result-screen model point in <paramref name="group"/>: the chosen player's or opponent's preview, turned
-    /// round to face the camera and copied under <paramref name="models"/> a moment after the scene starts.
+    /// round to face the camera and copied under <paramref name="models"/> a moment after the scene starts; a
+    /// <paramref name="stance"/> ("victory" or "defeat") holds it in that pose.
     /// </summary>
-    public static void ResultModel(World w, GameObject group, GameObject models, bool player, Vector3 at, float scale = 1f)
+    public static void ResultModel(World w, GameObject group, GameObject models, bool player, Vector3 at, float scale = 1f, string? stance = null)
     {
         var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
         point.transform.localPosition = at;
@@ -118,7 +119,7 @@ internal static class FightSceneKit
         if (player)
         {
             var sp = point.AddComponent<PlayerSelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.PlayerSelecionado));
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.PlayerSelecionado), stance);
             sp.target = point.transform;
             sp.canvasobj = models;
             sp.TimeToSpawn = 0.05f;
@@ -126,7 +127,7 @@ internal static class FightSceneKit
         else
         {
             var sp = point.AddComponent<EnemySelecionadoVictory>();
-            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.EnemySelecionado));
+            sp.Characters = FighterTemplates.Previews(w, w.Prefs.GetInt(Keys.EnemySelecionado), stance);
             sp.target = point.transform;
             sp.canvasobj = models;
             sp.TimeToSpawn = 0.05f;

@@ -483,8 +483,10 @@ public static partial class GameScenes
         }
         // The winner stands in the middle; a draw shows both fighters.
         var floor = new Vector3(0, PlayerSlotPosition.y, 0);
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, true, floor, PreviewScale);
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, false, floor, PreviewScale);
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, true, floor, PreviewScale, "victory");
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, false, floor + new Vector3(PlayerSlotPosition.x, 0, 2f), PreviewScale, "defeat");
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, false, floor, PreviewScale, "victory");
+        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 2f), PreviewScale, "defeat");
         FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 0), PreviewScale);
         FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, false, floor + new Vector3(EnemySlotPosition.x, 0, 0), PreviewScale);
         UiKit.Label(w, canvas, "RewardCaption", "Power won", 0.5f, 0.5f, 330, 40, 300, 40, 30);

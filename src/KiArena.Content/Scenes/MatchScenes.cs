@@ -182,7 +182,7 @@ internal static class FighterTemplates
     /// Result-screen models by character number: decorative previews without fighter behaviours, kept under an
     /// inactive holder so that only their copies show.
     /// </summary>
-    public static GameObject?[] Previews(World w, int number)
+    public static GameObject?[] Previews(World w, int number, string? stance = null)
     {
         var holder = w.Find("PreviewModels") ?? w.CreateObject("PreviewModels");
         holder.SetActive(false);
@@ -190,7 +190,8 @@ internal static class FighterTemplates
         foreach (int n in new[] { 1, number })
         {
             if (!Roster.IsValid(n) || list[n] != null) continue;
-            var model = Roster.PreviewModel(w, n);
+            var model = Roster.PreviewModel(w, n, still: stance is not null);
+            if (stance is not null) model.AddComponent<ResultPose>().stance = stance;
             model.transform.SetParent(holder.transform, false);
             list[n] = model;
         }
@@ -361,9 +362,11 @@ internal static class ResultScene
             g.SetActive(false);
             groups[i] = g;
         }
-        // Who stands on the podium: the winner of the match, both fighters after a draw.
-        FightSceneKit.ResultModel(w, groups[1]!, models, true, new Vector3(0, ModelHeight, 0));
-        FightSceneKit.ResultModel(w, groups[0]!, models, false, new Vector3(0, ModelHeight, 0));
+        // Who stands on the podium: the winner of the match in triumph with the loser slumped beside, both after a draw.
+        FightSceneKit.ResultModel(w, groups[1]!, models, true, new Vector3(0, ModelHeight, 0), stance: "victory");
+        FightSceneKit.ResultModel(w, groups[1]!, models, false, new Vector3(3.3f, ModelHeight, 2f), stance: "defeat");
+        FightSceneKit.ResultModel(w, groups[0]!, models, false, new Vector3(0, ModelHeight, 0), stance: "victory");
+        FightSceneKit.ResultModel(w, groups[0]!, models, true, new Vector3(-3.3f, ModelHeight, 2f), stance: "defeat");
         FightSceneKit.ResultModel(w, groups[2]!, models, true, new Vector3(-2.2f, ModelHeight, 0));
         FightSceneKit.ResultModel(w, groups[2]!, models, false, new Vector3(2.2f, ModelHeight, 0));
 

@@ -169,15 +169,7 @@ public sealed class FighterRig
     /// <summary>In a mirror match the opponent's clothes take a shadowed palette, so the two stay apart.</summary>
     static void AddMirrorRecolour(GameObject root, CharacterDefinition d)
     {
-        var alt = Looks.Solid("MirrorPrimary", Looks.Mix(Looks.Scale(d.Primary, 0.55f), Color.Rgb(60, 60, 70), 0.35f));
-        var altSecondary = Looks.Solid("MirrorSecondary", Looks.Mix(Looks.Scale(d.Secondary, 0.6f), Color.Rgb(150, 20, 30), 0.3f));
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            string n = r.gameObject.name;
-            if (n is "Chest" or "Abdomen" or "Boot")
-                r.gameObject.AddComponent<ChangeMaterial>().newMaterial = alt;
-            else if (n is "Pelvis" or "Thigh" or "Shin")
-                r.gameObject.AddComponent<ChangeMaterial>().newMaterial = altSecondary;
-        }
+        var skin = root.GetComponentInChildren<SkinnedBody>(true);
+        if (skin is not null) skin.gameObject.AddComponent<MirrorPalette>().mirror = BodySkin.MirrorPalette(d);
     }
 }

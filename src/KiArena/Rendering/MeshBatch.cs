@@ -1,4 +1,5 @@
 using System;
+using KiArena.Content;
 using KiArena.Engine;
 using Raylib_cs;
 using EMaterial = KiArena.Engine.Material;
@@ -93,6 +94,89 @@ public sealed unsafe class MeshBatch : IDisposable
                 idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 2] : t[i + 1]));
                 idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 1] : t[i + 2]));
             }
+        }
+    }
+
+    /// <summary>Vertices and indices a skin takes: the body and its ink hull.</summary>
+    public static (int vertices, int indices) Cost(SkinShape s, bool outline) =>
+        outline ? (s.VertexCount * 2, s.Triangles.Length * 2) : (s.VertexCount, s.Triangles.Length);
+
+    public bool Fits(SkinShape s, bool outline)
+    {
+        var (v, i) = Cost(s, outline);
+        return VertexCount + v <= MaxVertices && IndexCount + i <= MaxIndices;
+    }
+
+    /// <summary>
+    /// Deforms a skin on the way in: each vertex is carried by its joints' matrices, weighted, and coloured from the
+    /// skin's palette. With an outline, a copy pushed out along the normals and turned inside out draws the ink line.
+    /// </summary>
+    public void AddSkin(SkinnedBody skin, ReadOnlySpan<Matrix4x4> mats, bool outline)
+    {
+        var s = skin.shape;
+        bool mirrored = mats.Length > 0 && mats[0].GetDeterminant() < 0f;
+        var src = s.Positions; var sn = s.Normals; var jw = s.Weights; var ji = s.Joints; var slot = s.Slots;
+        var pal = skin.palette;
+        Span<uint> colours = stackalloc uint[4];
+        for (int c = 0; c < 4; c++)
+        {
+            var pc = c < pal.Length ? pal[c] : Engine.Color.white;
+            colours[c] = (uint)SceneRenderer.ToByte(pc.r) | (uint)SceneRenderer.ToByte(pc.g) << 8 | (uint)SceneRenderer.ToByte(pc.b) << 16 | 0xFF000000u;
+        }
+        int baseV = VertexCount;
+        int n = src.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var p0 = new NVec3(src[i].x, src[i].y, src[i].z);
+            var n0 = new NVec3(sn[i].x, sn[i].y, sn[i].z);
+            NVec3 p = NVec3.Zero, q = NVec3.Zero;
+            for (int k = 0; k < SkinShape.Influences; k++)
+            {
+                float w = jw[i * 4 + k];
+                if (w <= 0f) continue;
+                ref readonly var m = ref mats[ji[i * 4 + k]];
+                p += NVec3.Transform(p0, m) * w;
+                q += NVec3.TransformNormal(n0, m) * w;
+            }
+            float len = q.Length();
+            if (len > 1e-8f) q /= len;
+            int kk = VertexCount++;
+            pos[kk * 3] = p.X; pos[kk * 3 + 1] = p.Y; pos[kk * 3 + 2] = -p.Z;
+            nrm[kk * 3] = q.X; nrm[kk * 3 + 1] = q.Y; nrm[kk * 3 + 2] = -q.Z;
+            tex[kk * 2] = 0f; tex[kk * 2 + 1] = 0f;
+            *(uint*)(col + kk * 4) = colours[slot[i] & 3];
+            tan[kk * 4] = 0f; tan[kk * 4 + 1] = 0f; tan[kk * 4 + 2] = 0f; tan[kk * 4 + 3] = 0f;
+        }
+        var t = s.Triangles;
+        bool swap = !mirrored;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            idx[IndexCount++] = (ushort)(baseV + t[i]);
+            idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 2] : t[i + 1]));
+            idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 1] : t[i + 2]));
+        }
+        if (!outline) return;
+        // The hull: the same deformed vertices pushed out along their normals, unlit, drawn from inside.
+        int hullV = VertexCount;
+        float width = skin.outlineWidth;
+        var oc = skin.outlineColor;
+        uint ink = (uint)SceneRenderer.ToByte(oc.r) | (uint)SceneRenderer.ToByte(oc.g) << 8 | (uint)SceneRenderer.ToByte(oc.b) << 16 | 0xFF000000u;
+        for (int i = 0; i < n; i++)
+        {
+            int from = baseV + i, kk = VertexCount++;
+            pos[kk * 3] = pos[from * 3] + nrm[from * 3] * width;
+            pos[kk * 3 + 1] = pos[from * 3 + 1] + nrm[from * 3 + 1] * width;
+            pos[kk * 3 + 2] = pos[from * 3 + 2] + nrm[from * 3 + 2] * width;
+            nrm[kk * 3] = -nrm[from * 3]; nrm[kk * 3 + 1] = -nrm[from * 3 + 1]; nrm[kk * 3 + 2] = -nrm[from * 3 + 2];
+            tex[kk * 2] = 0f; tex[kk * 2 + 1] = 0f;
+            *(uint*)(col + kk * 4) = ink;
+            tan[kk * 4] = 0f; tan[kk * 4 + 1] = 0f; tan[kk * 4 + 2] = 0f; tan[kk * 4 + 3] = 1f;
+        }
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            idx[IndexCount++] = (ushort)(hullV + t[i]);
+            idx[IndexCount++] = (ushort)(hullV + (swap ? t[i + 1] : t[i + 2]));
+            idx[IndexCount++] = (ushort)(hullV + (swap ? t[i + 2] : t[i + 1]));
         }
     }
 

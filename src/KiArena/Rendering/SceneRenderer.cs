@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using KiArena.Content;
 using KiArena.Engine;
 using Raylib_cs;
 using BlendMode = KiArena.Engine.BlendMode;
@@ -148,6 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Opaque surfaces skip blending: reading back every pixel is a cost software GL feels.
         Rlgl.DisableColorBlend();
         DrawRun(opaque, opaqueCount, true);
+        DrawSkins();
         Rlgl.EnableColorBlend();
 
         Array.Sort(blended, 0, blendedCount, backToFront);
@@ -196,6 +198,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         opaqueCount = blendedCount = 0;
         emitting.Clear();
         lights.Clear();
+        skins.Clear();
         ObjectsVisited = 0;
         float dt = world.Time.deltaTime;
         var objs = world.Objects;
@@ -230,6 +233,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (mat.blend == BlendMode.Opaque && mat.color.a >= 0.999f) Add(ref opaque, ref opaqueCount, item);
                 else Add(ref blended, ref blendedCount, item);
             }
+        }
+        var skin = go.GetComponent<SkinnedBody>();
+        if (skin is not null && skin.enabled && skin.root is not null && skin.shape.VertexCount > 0)
+        {
+            var rootWorld = skin.RootWorld();
+            if (InView(rootWorld, skin.shape.Radius)) skins.Add(skin);
         }
         var light = go.GetComponent<Light>();
         if (light is not null && light.enabled) lights.Add(light);
@@ -370,6 +379,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (batch is not null) Flush(batch, ref drawnBlend);
     }
+
+    readonly List<SkinnedBody> skins = new(4);
+    readonly Matrix4x4[] skinMatrices = new Matrix4x4[32];
+
+    /// <summary>When false the fighters' ink line is left out (the pose sheet keeps it; the switch is for measuring).</summary>
+    public bool Outlines = true;
+
+    /// <summary>Skins are deformed into one shared buffer on the way in and drawn in as few calls as fit.</summary>
+    void DrawSkins()
+    {
+        if (skins.Count == 0) return;
+        MeshBatch? batch = null;
+        foreach (var skin in skins)
+        {
+            var s = skin.shape;
+            var (v, ix) = MeshBatch.Cost(s, Outlines);
+            if (v > MeshBatch.MaxVertices || ix > MeshBatch.MaxIndices) continue;
+            if (batch is not null && !batch.Fits(s, Outlines)) { var none = BlendMode.Opaque; Flush(batch, ref none); batch = null; }
+            batch ??= NextBatch();
+            int n = Math.Min(skin.bones.Length, skinMatrices.Length);
+            skin.SkinMatrices(skin.RootWorld(), skinMatrices.AsSpan(0, n));
+            batch.AddSkin(skin, skinMatrices.AsSpan(0, n), Outlines);
+        }
+        if (batch is not null) { var none = BlendMode.Opaque; Flush(batch, ref none); }
+        SkinsDrawn = skins.Count;
+    }
+
+    /// <summary>Skins drawn in the last frame.</summary>
+    public int SkinsDrawn { get; private set; }
 
     static bool Fits(PreparedMesh m)
     {

@@ -51,6 +51,40 @@ public class PoseGraphTests
         Assert.True(MaxAngle(idle, first) < total * 0.8f, $"{state}: the pose snapped in one frame");
     }
 
+    public static IEnumerable<object[]> Fades() =>
+        from fps in new[] { 24, 50, 60, 144 }
+        from c in new (string name, Action<Animator> set, float time)[]
+        {
+            ("guard", a => a.SetBool("block", true), FighterPoseGraph.Blend.Guard),
+            ("flight", a => a.SetFloat("movefront", 1), FighterPoseGraph.Blend.Settle),
+            ("hit", a => a.SetFloat("hited_timer", 0.5f), FighterPoseGraph.Blend.Hit),
+            ("special", a => a.SetFloat("especial_timer2", 0.8f), FighterPoseGraph.Blend.Special),
+        }
+        select new object[] { fps, c.name, c.set, c.time };
+
+    [Theory]
+    [MemberData(nameof(Fades))]
+    public void ABlendReachesItsPoseInItsTimeAtAnyFrameRate(int fps, string state, Action<Animator> set, float time)
+    {
+        var (w, _, anim) = Model();
+        float dt = 1f / fps;
+        for (int i = 0; i < fps; i++) w.Step(dt);
+        Assert.True(FighterPoseGraph.Unsettled(anim) < 0.01f, "the hover did not settle");
+        float elapsed = 0f;
+        float halfway = -1f;
+        while (elapsed + dt < time)
+        {
+            set(anim);
+            w.Step(dt);
+            elapsed += dt;
+            if (halfway < 0f && elapsed >= time * 0.3f) halfway = FighterPoseGraph.Unsettled(anim);
+        }
+        if (halfway >= 0f) Assert.True(halfway > 2f, $"{state} at {fps} fps: the pose was nearly there after a third of its blend ({halfway:0.0} degrees)");
+        set(anim);
+        w.Step(dt);
+        Assert.True(FighterPoseGraph.Unsettled(anim) < 0.01f, $"{state} at {fps} fps: not on its pose after {time:0.00} s");
+    }
+
     [Fact]
     public void HitReactionsDifferByVariantAndTheStrikesDifferByStep()
     {

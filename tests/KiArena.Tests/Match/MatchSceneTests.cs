@@ -150,8 +150,10 @@ public class MatchSceneTests
         prefs.SetInt("EnemySelecionado", 3);
         var host = Load(4, prefs);
         host.StepSeconds(MatchDesign.StartDelay);
-        var recolours = host.World.FindWithTag("Enemy")!.GetComponentsInChildren<ChangeMaterial>(true);
-        Assert.NotEmpty(recolours);
-        Assert.All(recolours, c => Assert.Same(c.newMaterial, c.GetComponent<MeshRenderer>()!.material));
+        var enemy = host.World.FindWithTag("Enemy")!.GetComponentInChildren<SkinnedBody>(true)!;
+        var player = host.World.FindWithTag("Player")!.GetComponentInChildren<SkinnedBody>(true)!;
+        Assert.Equal(player.palette[SkinnedBody.Skin], enemy.palette[SkinnedBody.Skin]);
+        Assert.NotEqual(player.palette[SkinnedBody.Main], enemy.palette[SkinnedBody.Main]);
+        Assert.NotEqual(player.palette[SkinnedBody.Second], enemy.palette[SkinnedBody.Second]);
     }
 }

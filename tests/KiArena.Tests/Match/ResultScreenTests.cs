@@ -78,7 +78,10 @@ public class ResultScreenTests
         var camera = host.World.FindObjectOfType<Camera>()!.transform.position;
         var models = host.World.Find("Models")!.transform;
         var copies = Enumerable.Range(0, models.childCount).Select(models.GetChild).Where(c => !c.name.StartsWith("ResultGroup")).ToList();
-        Assert.Equal(result == 2 ? 2 : 1, copies.Count);
+        // A win or a loss shows the winner in triumph and the loser slumped; a draw shows both as they are.
+        Assert.Equal(2, copies.Count);
+        var stances = copies.Select(c => c.gameObject.GetComponent<KiArena.Content.ResultPose>()?.stance).OrderBy(x => x).ToArray();
+        Assert.Equal(result == 2 ? new string?[] { null, null } : new string?[] { "defeat", "victory" }, stances);
         foreach (var c in copies)
         {
             var toCamera = (camera - c.position).normalized;
