@@ -144,9 +144,12 @@ public sealed class GameWindow : IDisposable
             TrackFocus();
             // While the options are open they take every key and button; the scene under them hears nothing.
             if (options.Update(frame, world)) mapper.ReleaseAll(world);
-            else mapper.Apply(frame, world, dt);
-            if (mapper.OverlayToggled) overlay.Visible = !overlay.Visible;
-            if (mapper.FullscreenToggled) options.ToggleFullscreen();
+            else
+            {
+                mapper.Apply(frame, world, dt);
+                if (mapper.OverlayToggled) overlay.Visible = !overlay.Visible;
+                if (mapper.FullscreenToggled) options.ToggleFullscreen();
+            }
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
             world.Step(dt);

@@ -196,6 +196,12 @@ public sealed class OptionsScreen
             return;
         }
         if (cancel) { Close(); Sound?.Invoke("menu_confirm"); return; }
+        // The full-screen key works here too, and the Window row shows the change.
+        if (Has(keyDown, "F11"))
+        {
+            Options.Window = Options.Window == WindowMode.Borderless ? WindowMode.Windowed : WindowMode.Borderless;
+            OptionsChanged = true;
+        }
         if (up) Move(-1);
         if (down) Move(1);
         var row = Rows[Selected];

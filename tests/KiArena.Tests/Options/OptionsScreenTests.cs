@@ -179,6 +179,17 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void TheFullScreenKeyTogglesTheWindowModeWhileTheScreenIsOpen()
+    {
+        var f = new Fixture();
+        f.Press("F11");
+        Assert.Equal(WindowMode.Borderless, f.Settings.Window);
+        Assert.True(f.Screen.OptionsChanged);
+        f.Press("F11");
+        Assert.Equal(WindowMode.Windowed, f.Settings.Window);
+    }
+
+    [Fact]
     public void LeftAndRightStepTheSettingsWithinTheirLimits()
     {
         var f = new Fixture();
