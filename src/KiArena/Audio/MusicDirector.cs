@@ -83,7 +83,8 @@ public sealed class MusicDirector
         return low || special || transforming;
     }
 
-    static readonly Dictionary<Type, (Func<object, float>?, Func<object, bool>?, Func<object, bool>?, Func<object, bool>?)> readers = new();
+    // Shared by every director (tests run several at once), so it is safe across threads.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (Func<object, float>?, Func<object, bool>?, Func<object, bool>?, Func<object, bool>?)> readers = new();
 
     /// <summary>The controller on a fighter root: the behaviour that carries a "life" field.</summary>
     static Fighter? Probe(GameObject? root)
@@ -92,8 +93,7 @@ public sealed class MusicDirector
         foreach (var b in root.GetComponents<Behaviour>())
         {
             var t = b.GetType();
-            if (!readers.TryGetValue(t, out var r))
-                readers[t] = r = (Reader<float>(t, "life"), Reader<bool>(t, "in_especial"), Reader<bool>(t, "in_Trasnformation"), GuardBreakReader(t));
+            var r = readers.GetOrAdd(t, static t => (Reader<float>(t, "life"), Reader<bool>(t, "in_especial"), Reader<bool>(t, "in_Trasnformation"), GuardBreakReader(t)));
             if (r.Item1 is null) continue;
             return new Fighter { controller = b, life = r.Item1, special = r.Item2, transforming = r.Item3, guardBroken = r.Item4 };
         }
