@@ -19,18 +19,41 @@ public sealed class EffectTemplates
 
     static string Key(string kind, Color c) => $"{kind}:{c.r:0.00},{c.g:0.00},{c.b:0.00}";
 
-    /// <summary>A burst: flash mesh that grows, particles thrown out, a clip, removal after <paramref name="life"/>.</summary>
+    /// <summary>
+    /// A burst: a soft additive flash that swells and fades (never a solid ball), a star of streaks flung out and
+    /// fading, sparks thrown out, a clip, removal after <paramref name="life"/>. <paramref name="flash"/> picks the
+    /// flash's look: a soft disc (sphere), a flat ring facing forward (cylinder) or a soft column (capsule).
+    /// </summary>
     GameObject Burst(string name, Color c, float flashSize, int particles, float speed, float life, string clip,
-        PrimitiveShape flash = PrimitiveShape.Sphere, float grow = 3f, float gravity = 0f, float particleSize = 0.25f)
+        PrimitiveShape flash = PrimitiveShape.Sphere, float grow = 3f, float gravity = 0f, float particleSize = 0.25f, int streaks = 0)
     {
         var t = w.CreateTemplate(name);
         t.layer = Layers.Effects;
         if (flashSize > 0)
         {
-            var f = Looks.Part(t, "Flash", flash, Vector3.zero, Vector3.one * flashSize, Looks.Glow(name + "Flash", c, 0.35f));
-            var p = f.AddComponent<Pulse>();
-            p.baseScale = Vector3.one * flashSize;
-            p.grow = grow;
+            float flashLife = Mathf.Min(life, 0.14f + 0.04f * flashSize);
+            var glow = Looks.Particles(t, "Flash", new Color(c.r, c.g, c.b, 0.85f), new Color(c.r, c.g, c.b, 0f), 0f, flashLife, 0f,
+                flashSize * 1.1f, 0f, ParticleShape.Burst, 1, false);
+            glow.endSize = flashSize * (1.4f + Mathf.Max(grow, 0f) * 0.15f);
+            if (flash == PrimitiveShape.Cylinder)
+            {
+                // The guard's flash: a thin ring of light that opens toward the attacker.
+                var ring = Looks.Part(t, "Ring", PrimitiveShape.Torus, Vector3.zero, new Vector3(flashSize, 0.12f, flashSize), Looks.Glow(name + "Ring", c, 0.8f),
+                    new Vector3(90, 0, 0));
+                var rp = ring.AddComponent<Pulse>();
+                rp.baseScale = ring.transform.localScale;
+                rp.grow = grow * 1.5f;
+                ring.AddComponent<FadeOut>().life = life;
+            }
+        }
+        if (streaks > 0)
+        {
+            var star = Looks.Part(t, "Streaks", PrimitiveShape.Custom, Vector3.zero, Vector3.one * flashSize, Looks.Glow(name + "Streaks", c, 0.9f));
+            star.GetComponent<MeshRenderer>()!.mesh = StreakMesh(streaks);
+            var sp = star.AddComponent<Pulse>();
+            sp.baseScale = Vector3.one * flashSize;
+            sp.grow = 6f;
+            star.AddComponent<FadeOut>().life = Mathf.Min(life, 0.18f);
         }
         if (particles > 0)
             Looks.Particles(t, "Sparks", new Color(c.r, c.g, c.b, 1f), new Color(c.r, c.g, c.b, 0f), 0f, life * 0.8f, speed,
@@ -40,16 +63,63 @@ public sealed class EffectTemplates
         return t;
     }
 
-    public GameObject HitSpark(Color c) => Cached(Key("hit", c), () => Burst("HitSpark", Looks.Mix(c, Color.white, 0.5f), 0.7f, 18, 9f, 0.3f, "hit"));
-    /// <summary>Where a ki blast lands: a wider, rounder spark than a fist's, with a sound of its own.</summary>
-    public GameObject BlastImpact(Color c) => Cached(Key("blastImpact", c), () => Burst("BlastImpact", Looks.Mix(c, Color.white, 0.5f), 0.9f, 22, 10f, 0.35f, "blast_impact"));
-    public GameObject HeavyHit(Color c) => Cached(Key("heavy", c), () => Burst("HeavyHit", Looks.Mix(c, Color.white, 0.3f), 1.3f, 30, 14f, 0.45f, "hit_heavy"));
-    public GameObject BeamImpact(Color c) => Cached(Key("impact", c), () => Burst("BeamImpact", Looks.Scale(c, 0.8f), 1.4f, 45, 18f, 0.6f, "explosion", grow: 3f));
-    public GameObject GuardSpark() => Cached("guard", () => Burst("GuardSpark", Color.Rgb(150, 220, 255), 1.1f, 20, 8f, 0.3f, "guard", PrimitiveShape.Cylinder, 2f));
-    public GameObject ClashSpark() => Cached("clash", () => Burst("ClashSpark", Color.Rgb(255, 240, 180), 1.0f, 24, 12f, 0.35f, "clash"));
+    static readonly Dictionary<int, Mesh> streakMeshes = new();
+
+    /// <summary>Thin spikes of light from the centre in every direction, each a cross of two blades (seen from any side).</summary>
+    static Mesh StreakMesh(int count)
+    {
+        lock (streakMeshes)
+        {
+            if (streakMeshes.TryGetValue(count, out var m)) return m;
+            var v = new List<Vector3>();
+            var n = new List<Vector3>();
+            var tri = new List<int>();
+            var rng = new System.Random(count * 7919);
+            for (int i = 0; i < count; i++)
+            {
+                // Spread over a sphere, leaning toward the screen plane where a side camera sees them best.
+                float z = (float)(rng.NextDouble() * 2 - 1) * 0.5f;
+                float a = (float)(rng.NextDouble() * Math.PI * 2);
+                float r = Mathf.Sqrt(1 - z * z);
+                var dir = new Vector3(r * Mathf.Cos(a), r * Mathf.Sin(a), z);
+                float len = 0.45f + 0.35f * (float)rng.NextDouble();
+                var side1 = Vector3.Cross(dir, Vector3.forward).normalized;
+                if (side1.sqrMagnitude < 0.5f) side1 = Vector3.right;
+                var side2 = Vector3.Cross(dir, side1).normalized;
+                foreach (var side in new[] { side1, side2 })
+                {
+                    int b = v.Count;
+                    v.Add(dir * 0.12f + side * 0.035f); v.Add(dir * 0.12f - side * 0.035f); v.Add(dir * len);
+                    var face = Vector3.Cross(side, dir).normalized;
+                    n.Add(face); n.Add(face); n.Add(face);
+                    tri.Add(b); tri.Add(b + 1); tri.Add(b + 2);
+                }
+            }
+            m = new Mesh { name = "Streaks" + count, vertices = v.ToArray(), normals = n.ToArray(), triangles = tri.ToArray() };
+            streakMeshes[count] = m;
+            return m;
+        }
+    }
+
+    // Hits: the flash and the streaks grow with the hit's strength and take the attacker's colour.
+    public GameObject HitSpark(Color c) => Cached(Key("hit", c), () => Burst("HitSpark", Looks.Mix(c, Color.white, 0.35f), 0.8f, 14, 9f, 0.3f, "hit", streaks: 9));
+    /// <summary>Where a ki blast lands: a rounder spark than a fist's, with a sound of its own.</summary>
+    public GameObject BlastImpact(Color c) => Cached(Key("blastImpact", c), () => Burst("BlastImpact", Looks.Mix(c, Color.white, 0.45f), 1.0f, 20, 10f, 0.35f, "blast_impact", streaks: 7));
+    public GameObject HeavyHit(Color c) => Cached(Key("heavy", c), () => Burst("HeavyHit", Looks.Mix(c, Color.white, 0.25f), 1.5f, 26, 14f, 0.45f, "hit_heavy", streaks: 14));
+    public GameObject BeamImpact(Color c) => Cached(Key("impact", c), () => Burst("BeamImpact", Looks.Scale(c, 0.9f), 1.8f, 40, 18f, 0.6f, "explosion", grow: 3f, streaks: 16));
+    public GameObject GuardSpark() => Cached("guard", () => Burst("GuardSpark", Color.Rgb(150, 220, 255), 1.3f, 16, 8f, 0.3f, "guard", PrimitiveShape.Cylinder, 2f));
+    public GameObject ClashSpark() => Cached("clash", () => Burst("ClashSpark", Color.Rgb(255, 240, 180), 1.2f, 24, 12f, 0.35f, "clash", streaks: 12));
     public GameObject Dust() => Cached("dust", () => Burst("GroundDust", Color.Rgb(200, 180, 150), 0f, 22, 5f, 0.9f, "", gravity: -2f, particleSize: 0.5f));
     public GameObject WallHit() => Cached("wall", () => Burst("WallHitEffect", Color.Rgb(230, 210, 170), 1.6f, 36, 12f, 0.8f, "wall_crash", gravity: -9f, particleSize: 0.35f));
-    public GameObject Vanish(Color c) => Cached(Key("vanish", c), () => Burst("VanishEffect", Looks.Mix(c, Color.white, 0.6f), 1.4f, 26, 10f, 0.35f, "vanish", grow: -2.5f));
+    public GameObject Vanish(Color c) => Cached(Key("vanish", c), () =>
+    {
+        // An afterimage of the body that fades where the fighter was, with a few motes scattering from it.
+        var t = Burst("VanishEffect", Looks.Mix(c, Color.white, 0.6f), 0f, 18, 6f, 0.5f, "vanish");
+        var ghost = t.AddComponent<AfterImage>();
+        ghost.ghost = Looks.Energy("AfterImage", Looks.Mix(c, Color.white, 0.4f), 0.55f);
+        ghost.life = 0.45f;
+        return t;
+    });
     public GameObject PauseFlash(Color c) => Cached(Key("pause", c), () => Burst("PauseEffect", c, 2.5f, 0, 0f, 0.3f, "whoosh", PrimitiveShape.Cylinder, 6f));
     public GameObject Fizzle(Color c) => Cached(Key("fizzle", c), () => Burst("Fizzle", Looks.Scale(c, 0.6f), 0.6f, 10, 3f, 0.4f, "ki_fizzle", grow: -1f));
     public GameObject Flare(Color c) => Cached(Key("flare", c), () => Burst("Flare", c, 1.2f, 20, 8f, 0.3f, "beam_fire", grow: 2f));

@@ -150,7 +150,8 @@ public static partial class Roster
         var parts = Humanoid.Build(root, d);
         var anim = root.AddComponent<Animator>();
         anim.graph = FighterPoseGraph.Instance;
-        root.AddComponent<PoseStyle>();
+        var style = root.AddComponent<PoseStyle>();
+        for (int k = 0; k < 4 && k < d.Specials.Length; k++) style.specials[k] = d.Specials[k].Kind;
         if (!still) root.AddComponent<PreviewFlourish>();
         float mid = (parts.CrownY + parts.FeetY) * 0.5f;
         float height = parts.CrownY - parts.FeetY;

@@ -18,7 +18,8 @@ internal static class FightSceneKit
     {
         var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
         var rig = go.AddComponent<CameraRig>();
-        rig.minDistance = 11f;
+        rig.safeArea = go.AddComponent<SafeArea>();
+        rig.minDistance = 6f;
         // Until the target group appears, frame both spawn points, so the entrances are seen.
         rig.fallbackSpread = 9f;
         rig.maxDistance = maxDistance;
@@ -29,6 +30,26 @@ internal static class FightSceneKit
         impulse.duration = 0.2f;
         go.AddComponent<CMCamShake>().cm_cam = impulse;
         return rig;
+    }
+
+    /// <summary>The HUD widgets of a fight that the camera keeps the fighters clear of (looked up by name when shown).</summary>
+    public static readonly string[] HudBlockers =
+    {
+        "PlayerLifeBack", "EnemyLifeBack", "PlayerKiBack", "EnemyKiBack", "PlayerKiText", "EnemyKiText",
+        "PlayerNamePlate", "EnemyNamePlate", "PowerPlate", "PlayerFace", "EnemyFace", "TimerText", "PauseButton",
+    };
+
+    /// <summary>The on-screen joystick and the six fighter buttons, which the camera avoids while they are shown.</summary>
+    public static readonly string[] ControlBlockers = { "Variable Joystick", "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial" };
+
+    /// <summary>Registers the named widgets of the scene as parts of the screen the camera keeps the fighters out of.</summary>
+    public static void KeepClear(World w, CameraRig rig, params string[][] names)
+    {
+        var area = rig.safeArea;
+        if (area == null) return;
+        foreach (var list in names)
+            foreach (var n in list)
+                area!.Block(w.Find(n)?.GetComponent<RectTransform>());
     }
 
     /// <summary>
@@ -97,7 +118,9 @@ internal static class FightSceneKit
         var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
         UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -20, 420, 460).cornerRadius = 18;
         UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
-        UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar).isCancel = true;
+        var resume = UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar);
+        resume.isCancel = true;
+        menu.GetComponent<Canvas>()!.firstSelected = resume;
         UiKit.Button(w, menu, "Restart", restartCaption, 0.5f, 0.5f, 0, -30, 300, 64, onRestart);
         UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(menuScene));
         UiKit.Button(w, menu, "Options", "Options", 0.5f, 0.5f, 0, -190, 300, 64, w.Application.OpenOptions);

@@ -18,6 +18,8 @@ public static partial class GameScenes
             var pacer = w.CreateObject("FpsLock");
             pacer.AddComponent<FpsLock>();
             pacer.AddComponent<DontDestroy>();
+            // Time freezes in the background in every scene, not only on the menu that holds the links.
+            pacer.AddComponent<Social>();
         }
         AdObjects.CreateKeptObjects(w);
 
@@ -72,6 +74,8 @@ public static partial class GameScenes
             menu.game_mode_buttons[m] = panel;
         }
         UiKit.Button(w, canvas, "Previous", "<", 0.5f, 0.5f, -330, 70, 90, 120, () => menu.Button_up_down(0), 56);
+        // Left and Right turn the carousel from anywhere on the menu.
+        canvas.GetComponent<Canvas>()!.sideways = d => menu.Button_up_down(d > 0 ? 1 : 0);
         UiKit.Button(w, canvas, "Next", ">", 0.5f, 0.5f, 330, 70, 90, 120, () => menu.Button_up_down(1), 56);
 
         // The dispatcher copies the mode when it comes alive, so play wakes it with the mode on display.
@@ -88,10 +92,10 @@ public static partial class GameScenes
         UiKit.Button(w, canvas, "Quit", "Quit", 0.5f, 0.5f, 180, -225, 300, 70, scenes.Quit);
         UiKit.Button(w, canvas, "Options", "Options", 1, 1, -110, -46, 180, 52, w.Application.OpenOptions, 24);
 
-        UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20);
-        UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20);
-        UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -250, 40, 150, 44, social.Insta, 20);
-        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 150, 44, social.PP, 20);
+        UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20).navigable = false;
+        UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20).navigable = false;
+        UiKit.Button(w, canvas, "Photos", "Photos", 1, 0, -250, 40, 150, 44, social.Insta, 20).navigable = false;
+        UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 150, 44, social.PP, 20).navigable = false;
         UiKit.Label(w, canvas, "PowerCaption", "Power", 0, 0, 150, 75, 280, 30, 22);
         PowerLabel(w, canvas, 0, 0, 150, 40);
     }
@@ -546,6 +550,8 @@ public static partial class GameScenes
         pages.bloconumber = 1;
         pages.blocos = new GameObject?[3];
         string[] heads = { "", "Choose your fighter", "Choose your training partner" };
+        // Each page opens on its first character.
+        var firsts = new Button?[2];
         for (int page = 1; page <= 2; page++)
         {
             var block = UiKit.Widget(w, canvas, "Page" + page, 0.5f, 0.5f, 0, 0, 0, 0);
@@ -555,6 +561,7 @@ public static partial class GameScenes
             Action confirm = page == 1 ? player.ConfirmCharacter : partner.ConfirmCharacter;
             // Training may use every character, locked or not.
             var buttons = CharacterGrid(w, block, press, out _, out _);
+            firsts[page - 1] = buttons[1];
             UiKit.Button(w, block, "Confirm", "Confirm", 0.5f, 0.5f, page == 1 ? -SlotX : SlotX, ChoiceRowY, 240, 56, () =>
             {
                 confirm();
@@ -563,6 +570,7 @@ public static partial class GameScenes
             block.SetActive(page == 1);
             pages.blocos[page] = block;
         }
+        root.AddComponent<DefaultFocus>().candidates = firsts;
         UiKit.Button(w, canvas, "PagePrev", "Fighter", 0.5f, 0.5f, 0, 170, 200, 50, () => pages.ChangeBloco(0), 24);
         UiKit.Button(w, canvas, "PageNext", "Partner", 0.5f, 0.5f, 0, 105, 200, 50, () => pages.ChangeBloco(1), 24);
         Caption(w, canvas, "PlayerName", -SlotX, () => player.playerselecionado);

@@ -11,6 +11,8 @@ public sealed class GameSettings
     public string? SettingsFolder;
     /// <summary>Where finished matches are saved and which replay plays next (null: no replays).</summary>
     public ReplaySession? Replays;
+    /// <summary>The user's data folder ($XDG_DATA_HOME/kiarena): the training room's recordings (null: not kept).</summary>
+    public string? DataFolder;
 }
 
 /// <summary>The builders of the scenes of <see cref="SceneTable"/>. Each builder lives with the subsystem that owns the scene.</summary>

@@ -68,6 +68,7 @@ internal static class MatchScene
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         MatchHud.BuildControls(w);
         if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
+        FightSceneKit.KeepClear(w, camera, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
         FightSceneKit.Master(w);
 
         BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
@@ -326,6 +327,8 @@ internal static class MatchHud
     static void FightButton(World w, GameObject canvas, string name, string caption, float x, float y, float size)
     {
         var b = UiKit.Button(w, canvas, name, caption, 1, 0, x, y, size, size, null, size > 120 ? 30 : 22);
+        // Their own keys drive them; the menu keys never land on them.
+        b.navigable = false;
         var img = b.GetComponent<Image>()!;
         img.cornerRadius = size / 2;
         img.color = new Color(0.2f, 0.3f, 0.6f, 0.55f);

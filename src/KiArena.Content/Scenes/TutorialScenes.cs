@@ -112,6 +112,7 @@ internal static class TutorialScene
         var progress = BuildLessons(w, group, player, partner);
         progress.currentTutorialLevel = Math.Clamp(s.TutorialFirstLesson, 1, TutorialProgress.LessonCount);
         FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index, "Restart lessons", RestartLessons);
+        FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
         _ = progress;
     }

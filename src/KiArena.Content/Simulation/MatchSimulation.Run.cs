@@ -19,7 +19,7 @@ public static partial class MatchSimulation
     /// <summary>Frames a match may take at most: start delay, clock, the way to the result screen and a margin.</summary>
     public static readonly int FrameCap = (int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay + 10f) * 50f);
 
-    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, ref int code)
+    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, FramingTally? framing, ref int code)
     {
         // A store problem goes to the error stream, so the result lines stay one per match.
         IPreferences prefs = prefsPath is null ? new MemoryPreferences() : new JsonFilePreferences(prefsPath, System.Console.Error.WriteLine);
@@ -41,7 +41,7 @@ public static partial class MatchSimulation
             int enemy = draw.Range(1, Roster.CharacterCount + 1);
             int stage = draw.Range(0, MatchArena.StageCount);
             current = k;
-            var o = PlayOne(registry, prefs, player, enemy, stage, unchecked(seed * 7919 + k));
+            var o = PlayOne(registry, prefs, player, enemy, stage, unchecked(seed * 7919 + k), framing);
             frames += o.Frames;
             switch (o.Result)
             {
@@ -59,6 +59,7 @@ public static partial class MatchSimulation
         double mean = matches > 0 ? (double)frames / matches : 0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"summary: matches={matches} wins={wins} losses={losses} draws={draws} mean_frames={mean:0.0}"));
+        if (framing != null) output.WriteLine(framing.Line());
         prefs.Flush();
         code = unfinished == 0 ? 0 : 1;
     }
@@ -67,9 +68,11 @@ public static partial class MatchSimulation
 
     /// <summary>
     /// Plays one arcade match headless with the bot on the player fighter, from the match scene until the
-    /// result screen loads; the result is what the match clock stored last.
+    /// result screen loads; the result is what the match clock stored last. A <paramref name="framing"/> tally
+    /// measures the camera over the frames until the result is decided, with the on-screen controls hidden.
     /// </summary>
-    public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed)
+    public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed,
+        FramingTally? framing = null)
     {
         prefs.SetInt(Keys.PlayerSelecionado, player);
         prefs.SetInt(Keys.EnemySelecionado, enemy);
@@ -81,9 +84,11 @@ public static partial class MatchSimulation
         var clock = host.World.FindObjectOfType<Timer>();
         var loader = host.World.Find("LoadToResult");
         int decidedAt = -1;
+        if (framing != null) HideControls(host.World);
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();
+            if (framing != null && decidedAt < 0 && host.World.ActiveSceneIndex == SceneTable.ArcadeMatch.Index) framing.Observe(host.World);
             if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index)
             {
                 o.Result = prefs.GetInt(Keys.arcadeWinLose);
@@ -98,5 +103,12 @@ public static partial class MatchSimulation
         }
         o.Frames = decidedAt >= 0 ? decidedAt : FrameCap;
         return o;
+    }
+
+    /// <summary>Hides the on-screen controls as a keyboard player sees the match (they keep working).</summary>
+    static void HideControls(World w)
+    {
+        var canvas = w.Find("Attack")?.GetComponent<RectTransform>()?.CanvasOf();
+        if (canvas != null) canvas!.enabled = false;
     }
 }

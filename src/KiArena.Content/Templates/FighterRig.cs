@@ -36,6 +36,14 @@ public sealed class FighterRig
             Looks.Energy("GuardShell", Looks.Mix(d.Aura, Color.white, 0.3f), 0.22f));
         shell.GetComponent<MeshRenderer>()!.enabled = false;
 
+        // A soft shadow under the body; it goes wherever the body goes, vanishing included.
+        var shadow = Looks.Part(root.transform.Find("BodyNormal_001")!.gameObject, "FloorShadow", PrimitiveShape.Plane, Vector3.zero, Vector3.one,
+            new Material("FloorShadow", new Color(0.05f, 0.04f, 0.08f, 0.5f)) { blend = BlendMode.Transparent, unlit = true, mainTexture = "particle" });
+        var fs = shadow.AddComponent<FloorShadow>();
+        fs.fighter = root.transform;
+        fs.floorY = FighterTemplate.FloorTop;
+        fs.standHeight = -parts.FeetY;
+
         rig.Launch = Looks.Empty(root, side.Name("target"), new Vector3(0, chest, 0.95f));
         // The ground ray looks straight down from just above the feet.
         // It keeps pointing down when the fighter pitches toward a foe high above, or the fighter standing on
@@ -130,12 +138,26 @@ public sealed class FighterRig
         p.baseScale = shell.transform.localScale;
         p.throb = 0.06f;
         p.frequency = 4f;
-        var flame = Looks.Part(go, "Flame", PrimitiveShape.Cone, new Vector3(0, height * 0.45f, 0), new Vector3(1.3f * scale, height * 0.5f * scale, 1.1f * scale),
-            Looks.Energy("AuraFlame", c, 0.13f));
-        var fp = flame.AddComponent<Pulse>();
-        fp.baseScale = flame.transform.localScale;
-        fp.throb = 0.12f;
-        fp.frequency = 7f;
+        // Flames in three layers around the body, each flickering at its own pace, the inner ones brighter.
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * 72f * Mathf.Deg2Rad;
+            float ring = i == 0 ? 0f : 0.35f * scale;
+            var at = new Vector3(Mathf.Cos(a) * ring, height * (0.38f + 0.05f * (i % 2)), Mathf.Sin(a) * ring * 0.6f);
+            var flameScale = new Vector3((i == 0 ? 1.3f : 0.8f) * scale, height * (i == 0 ? 0.5f : 0.38f) * scale, (i == 0 ? 1.1f : 0.7f) * scale);
+            var flame = Looks.Part(go, "Flame" + i, PrimitiveShape.Cone, at, flameScale,
+                Looks.Energy("AuraFlame", Looks.Mix(c, Color.white, i == 0 ? 0f : 0.3f), i == 0 ? 0.13f : 0.18f), new Vector3(0, 0, (i - 2) * 6f));
+            var fp = flame.AddComponent<Pulse>();
+            fp.baseScale = flameScale;
+            fp.throb = 0.1f + 0.04f * i;
+            fp.frequency = 5f + 2.3f * i;
+        }
+        var tongues = Looks.Part(go, "Tongues", PrimitiveShape.Cone, new Vector3(0, height * 0.52f, 0), new Vector3(0.6f * scale, height * 0.42f * scale, 0.6f * scale),
+            Looks.Glow("AuraTongues", Looks.Mix(c, Color.white, 0.5f), 0.12f));
+        var tp = tongues.AddComponent<Pulse>();
+        tp.baseScale = tongues.transform.localScale;
+        tp.throb = 0.25f;
+        tp.frequency = 11f;
         Looks.Particles(go, "Rise", c, new Color(c.r, c.g, c.b, 0), 60f * scale, 0.6f, 3.5f, 0.35f * scale, 0.9f, ParticleShape.Cone,
             gravity: 3f, position: new Vector3(0, -height * 0.4f, 0), euler: new Vector3(-90, 0, 0));
         go.AddComponent<SoundOnSpawn>().clip = "aura";
@@ -156,12 +178,13 @@ public sealed class FighterRig
             var off = new Vector3(Mathf.Cos(a * Mathf.Deg2Rad) * 0.3f, Mathf.Sin(a * Mathf.Deg2Rad) * 0.3f, -0.3f);
             Looks.Part(go, "Line" + i, PrimitiveShape.Cylinder, off, new Vector3(0.06f, 0.9f, 0.06f), Looks.Energy("SpeedLine", c, 0.7f), new Vector3(90, 0, 0));
         }
-        float size = step == 1 ? 1.1f : 0.6f;
-        var burst = Looks.Part(go, "Impact", PrimitiveShape.Sphere, new Vector3(0, 0, 0.3f), Vector3.one * size, Looks.Glow("PunchImpact", c, 0.5f));
-        var p = burst.AddComponent<Pulse>();
-        p.baseScale = Vector3.one * size;
-        p.throb = 0.3f;
-        p.frequency = 12f;
+        // The fist's path: a soft flash where it lands and a trail of motes behind it.
+        float size = step == 1 ? 1.2f : 0.7f;
+        var flash = Looks.Particles(go, "Impact", new Color(c.r, c.g, c.b, 0.7f), new Color(c.r, c.g, c.b, 0f), 0f, 0.12f, 0f, size, 0f,
+            ParticleShape.Burst, 1, false, position: new Vector3(0, 0, 0.3f));
+        flash.endSize = size * 1.5f;
+        Looks.Particles(go, "Trail", new Color(c.r, c.g, c.b, 0.8f), new Color(c.r, c.g, c.b, 0f), 0f, 0.22f, -6f, 0.22f, 0.15f,
+            ParticleShape.Cone, step == 1 ? 16 : 8, false, position: new Vector3(0, 0, 0.2f));
         go.AddComponent<SoundOnSpawn>().clip = step == 1 ? "swing_heavy" : "swing";
         return go;
     }

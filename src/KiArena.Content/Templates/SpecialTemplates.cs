@@ -67,7 +67,16 @@ public sealed class SpecialTemplates
         var body = Looks.Part(t, "Body", PrimitiveShape.Cylinder, Vector3.zero, new Vector3(s.Size * 0.6f, 0.01f, s.Size * 0.6f),
             Looks.Energy("BeamBody", c, 0.6f), new Vector3(90, 0, 0));
         Looks.Part(body, "CoreLine", PrimitiveShape.Cylinder, Vector3.zero, new Vector3(0.4f, 1f, 0.4f),
-            Looks.Energy("BeamCore", Looks.Mix(c, Color.white, 0.6f), 0.9f));
+            Looks.Energy("BeamCore", Looks.Mix(c, Color.white, 0.85f), 0.95f));
+        // A wide glow around the column whose streaked edge runs toward the foe.
+        var edge = new Material("BeamEdge", new Color(c.r, c.g, c.b, 0.35f))
+        {
+            emission = c, blend = BlendMode.Additive, unlit = true, mainTexture = "energy", mainTextureScale = new Vector2(2f, 6f),
+        };
+        var glow = Looks.Part(body, "Glow", PrimitiveShape.Cylinder, Vector3.zero, new Vector3(1.7f, 1f, 1.7f), edge);
+        var run = glow.AddComponent<TextureMovement>();
+        run.materialmove = glow.GetComponent<MeshRenderer>()!.material;
+        run.speed = -3f;
         var stretch = t.AddComponent<BeamStretch>();
         stretch.body = body.transform;
         stretch.thickness = s.Size * 0.6f;

@@ -299,6 +299,8 @@ public sealed class LocalAdService : IAdService
         showing = ad;
         shownCount++;
         card = BuildCard(NextPromo(ref cardPromo));
+        // The card takes the foreground: the game under it is in the background until it closes.
+        W.SetCovered(true);
         After(0f, ad.RaiseOpening);
     }
 
@@ -311,6 +313,7 @@ public sealed class LocalAdService : IAdService
         if (card) W.Destroy(card);
         card = null;
         closeButton = null;
+        W.SetCovered(false);
         ad.RaiseClosed();
     }
 
@@ -362,6 +365,7 @@ public sealed class LocalAdService : IAdService
         close.isCancel = true;
         close.onClick = CloseCard;
         closeButton = close;
+        canvas.firstSelected = close;
         w.Ui.Focused = close;
         return root;
     }

@@ -22,7 +22,21 @@ public sealed class GameObject : EngineObject
 
     public World world { get; }
     public Transform transform { get; }
-    public string tag = Untagged;
+    string _tag = Untagged;
+    /// <summary>Set once the object is in its world's tag index (live objects only).</summary>
+    internal bool tagIndexed;
+
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(_tag, value, StringComparison.Ordinal)) return;
+            string old = _tag;
+            _tag = value;
+            if (tagIndexed) world.OnTagChanged(this, old);
+        }
+    }
     public int layer;
 
     internal GameObject(World world, string name, bool template)

@@ -18,6 +18,24 @@ public sealed class Transform : Component
     internal Transform? parentT;
     internal readonly List<Transform> childList = new(2);
 
+    // World position, rotation and scale are kept once computed. Every change of a placement or a parent takes a
+    // new stamp from the world's counter, so a kept value is good while no transform on the way to the root has a
+    // stamp newer than the one it was computed at.
+    internal long stamp;
+    long posAt = -1, rotAt = -1, scaleAt = -1;
+    Vector3 posKept, scaleKept;
+    Quaternion rotKept;
+
+    void Changed() => stamp = ++gameObject.world.transformStamp;
+
+    /// <summary>The newest change stamp on the way from this transform to its root.</summary>
+    internal long ChainStamp()
+    {
+        long m = stamp;
+        for (var t = parentT; t is not null; t = t.parentT) if (t.stamp > m) m = t.stamp;
+        return m;
+    }
+
     public Transform? parent
     {
         get => parentT is not null && !parentT.destroyed ? parentT : null;
@@ -29,26 +47,50 @@ public sealed class Transform : Component
     public int childCount => childList.Count;
     public Transform GetChild(int i) => childList[i];
 
-    public Vector3 localPosition { get => lp; set => lp = value; }
-    public Quaternion localRotation { get => lr; set => lr = value.normalized; }
-    public Vector3 localScale { get => ls; set => ls = value; }
+    public Vector3 localPosition { get => lp; set { lp = value; Changed(); } }
+    public Quaternion localRotation { get => lr; set { lr = value.normalized; Changed(); } }
+    public Vector3 localScale { get => ls; set { ls = value; Changed(); } }
 
     public Vector3 position
     {
-        get => parentT is null ? lp : parentT.TransformPoint(lp);
-        set => lp = parentT is null ? value : parentT.InverseTransformPoint(value);
+        get
+        {
+            if (parentT is null) return lp;
+            if (posAt >= 0 && ChainStamp() <= posAt) return posKept;
+            posKept = parentT.TransformPoint(lp);
+            posAt = gameObject.world.transformStamp;
+            return posKept;
+        }
+        set { lp = parentT is null ? value : parentT.InverseTransformPoint(value); Changed(); }
     }
 
     public Quaternion rotation
     {
-        get => parentT is null ? lr : (parentT.rotation * lr).normalized;
-        set => lr = parentT is null ? value.normalized : (Quaternion.Inverse(parentT.rotation) * value).normalized;
+        get
+        {
+            if (parentT is null) return lr;
+            if (rotAt >= 0 && ChainStamp() <= rotAt) return rotKept;
+            rotKept = (parentT.rotation * lr).normalized;
+            rotAt = gameObject.world.transformStamp;
+            return rotKept;
+        }
+        set { lr = parentT is null ? value.normalized : (Quaternion.Inverse(parentT.rotation) * value).normalized; Changed(); }
     }
 
     public Vector3 eulerAngles { get => rotation.eulerAngles; set => rotation = Quaternion.Euler(value); }
-    public Vector3 localEulerAngles { get => lr.eulerAngles; set => lr = Quaternion.Euler(value); }
+    public Vector3 localEulerAngles { get => lr.eulerAngles; set { lr = Quaternion.Euler(value); Changed(); } }
 
-    public Vector3 lossyScale => parentT is null ? ls : Vector3.Scale(parentT.lossyScale, ls);
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parentT is null) return ls;
+            if (scaleAt >= 0 && ChainStamp() <= scaleAt) return scaleKept;
+            scaleKept = Vector3.Scale(parentT.lossyScale, ls);
+            scaleAt = gameObject.world.transformStamp;
+            return scaleKept;
+        }
+    }
 
     public Vector3 forward { get => rotation * Vector3.forward; set => rotation = Quaternion.LookRotation(value, Vector3.up); }
     public Vector3 back => rotation * Vector3.back;
@@ -117,6 +159,7 @@ public sealed class Transform : Component
         parentT?.childList.Remove(this);
         parentT = newParent;
         newParent?.childList.Add(this);
+        Changed();
         if (worldPositionStays)
         {
             position = wp;
@@ -127,6 +170,7 @@ public sealed class Transform : Component
                 ls = new Vector3(Div(wsc.x, ps.x), Div(wsc.y, ps.y), Div(wsc.z, ps.z));
             }
             else ls = wsc;
+            Changed();
         }
         gameObject.world.OnReparented(gameObject);
     }

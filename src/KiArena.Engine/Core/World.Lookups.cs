@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace KiArena.Engine;
@@ -6,9 +7,47 @@ namespace KiArena.Engine;
 public sealed partial class World
 {
 
+    /// <summary>Live objects by tag, each list in creation order (the order of <see cref="Objects"/>). "Untagged" is
+    /// not indexed: a look-up of it walks every object.</summary>
+    readonly Dictionary<string, List<GameObject>> tagIndex = new(StringComparer.Ordinal);
+
+    void IndexTag(GameObject go)
+    {
+        go.tagIndexed = true;
+        AddToTag(go, go.tag);
+    }
+
+    void AddToTag(GameObject go, string tag)
+    {
+        if (tag == GameObject.Untagged) return;
+        if (!tagIndex.TryGetValue(tag, out var list)) tagIndex[tag] = list = new List<GameObject>(4);
+        // Objects mostly arrive newest last; a retagged older one goes to its place in creation order.
+        int i = list.Count;
+        while (i > 0 && list[i - 1].creationOrder > go.creationOrder) i--;
+        list.Insert(i, go);
+    }
+
+    internal void OnTagChanged(GameObject go, string oldTag)
+    {
+        if (go.destroyed) return;
+        if (oldTag != GameObject.Untagged && tagIndex.TryGetValue(oldTag, out var list)) list.Remove(go);
+        AddToTag(go, go.tag);
+    }
+
+    void CompactTagIndex()
+    {
+        foreach (var list in tagIndex.Values) list.RemoveAll(DeadObject);
+    }
+
+    /// <summary>The objects that may carry <paramref name="tag"/>: its index list, or every object for "Untagged".</summary>
+    List<GameObject> Tagged(string tag) =>
+        tag == GameObject.Untagged ? liveObjects : tagIndex.TryGetValue(tag, out var list) ? list : NoObjects;
+
+    static readonly List<GameObject> NoObjects = new(0);
+
     public GameObject? FindWithTag(string tag)
     {
-        var l = liveObjects;
+        var l = Tagged(tag);
         for (int i = 0; i < l.Count; i++)
         {
             var o = l[i];
@@ -20,8 +59,7 @@ public sealed partial class World
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         var r = new List<GameObject>();
-        foreach (var o in liveObjects)
-            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) r.Add(o);
+        FindGameObjectsWithTag(tag, r);
         return r.ToArray();
     }
 
@@ -29,7 +67,7 @@ public sealed partial class World
     public void FindGameObjectsWithTag(string tag, List<GameObject> results)
     {
         results.Clear();
-        var l = liveObjects;
+        var l = Tagged(tag);
         for (int i = 0; i < l.Count; i++)
         {
             var o = l[i];

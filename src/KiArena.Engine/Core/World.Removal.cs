@@ -42,6 +42,7 @@ public sealed partial class World
         var p = go.transform.parentT;
         p?.childList.Remove(go.transform);
         go.transform.parentT = null;
+        hierarchyStamp++;
         listsDirty = true;
     }
 
@@ -70,6 +71,7 @@ public sealed partial class World
         }
         c.destroyed = true;
         c.gameObject.components.Remove(c);
+        hierarchyStamp++;
         listsDirty = true;
     }
 
@@ -98,6 +100,7 @@ public sealed partial class World
     {
         listsDirty = false;
         liveObjects.RemoveAll(DeadObject);
+        CompactTagIndex();
         allBehaviours.RemoveAll(DeadBehaviour);
         fixedList.RemoveAll(DeadBehaviour);
         updateList.RemoveAll(DeadBehaviour);

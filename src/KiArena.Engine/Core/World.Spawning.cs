@@ -73,6 +73,7 @@ public sealed partial class World
         if (parent is not null) { t.parentT = parent; parent.childList.Add(t); }
         t.lp = st.lp; t.lr = st.lr; t.ls = st.ls;
         liveObjects.Add(go);
+        IndexTag(go);
         for (int i = 1; i < src.components.Count; i++)
         {
             var c = src.components[i];

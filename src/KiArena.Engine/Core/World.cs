@@ -122,6 +122,7 @@ public sealed partial class World
         if (!template)
         {
             liveObjects.Add(go);
+            IndexTag(go);
             pendingAwake.Add(go);
         }
         return go;
@@ -132,6 +133,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(GameObject go, Component c)
     {
+        hierarchyStamp++;
         if (go.isTemplate) return;
         RegisterComponent(c);
         if (go.awakeDone && c is Behaviour b && go.activeInHierarchy) WakeBehaviour(b);
@@ -147,7 +149,13 @@ public sealed partial class World
         }
     }
 
-    internal void OnReparented(GameObject go) { }
+    internal void OnReparented(GameObject go) => hierarchyStamp++;
+
+    /// <summary>The newest change stamp handed to a transform (see <see cref="Transform.ChainStamp"/>).</summary>
+    internal long transformStamp;
+
+    /// <summary>Counts changes of parents and components, for what is kept about an object's ancestors.</summary>
+    internal long hierarchyStamp;
 
     /// <summary>Runs Awake/OnEnable on objects created since the last flush.</summary>
     public void FlushPending()
@@ -270,9 +278,26 @@ public sealed partial class World
 
     // ------------------------------------------------------------------ application events
 
+    bool hostBackground, covered, inBackground;
+
     /// <summary>The application went to the background (true) or returned (false).</summary>
-    public void SetBackground(bool background)
+    public void SetBackground(bool background) { hostBackground = background; ApplyBackground(); }
+
+    /// <summary>
+    /// A full-screen card took the foreground (true) or closed (false): the game goes to the background under it,
+    /// as when the window loses focus, and returns when both the card is closed and the window has focus.
+    /// </summary>
+    public void SetCovered(bool cover) { covered = cover; ApplyBackground(); }
+
+    /// <summary>True while the game is in the background (window or card).</summary>
+    public bool InBackground => inBackground;
+
+    void ApplyBackground()
     {
+        bool background = hostBackground || covered;
+        if (background == inBackground) return;
+        inBackground = background;
+        Input.gameInputSuspended = background;
         Application.isFocused = !background;
         for (int i = 0; i < appList.Count; i++)
         {

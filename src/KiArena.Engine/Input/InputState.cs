@@ -12,7 +12,14 @@ public sealed class InputState
 {
     public static readonly string[] FighterButtons = { "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial" };
 
-    sealed class ButtonState { public bool raw, scripted, tap, down, prev, pressed, released; }
+    sealed class ButtonState { public bool raw, scripted, tap, down, prev, pressed, released, menu; }
+
+    /// <summary>
+    /// While set (the game is in the background: the window lost focus, or a full-screen card covers it) the game's
+    /// controls read as released and centred; the menu controls ("Ui…") and the pointer still work, so a card can
+    /// be closed.
+    /// </summary>
+    public bool gameInputSuspended;
 
     readonly Dictionary<string, ButtonState> buttons = new();
     readonly List<ButtonState> buttonList = new();
@@ -29,7 +36,7 @@ public sealed class InputState
     {
         if (!buttons.TryGetValue(name, out var b))
         {
-            b = new ButtonState();
+            b = new ButtonState { menu = name.StartsWith("Ui", StringComparison.Ordinal) };
             buttons[name] = b;
             buttonList.Add(b);
         }
@@ -98,7 +105,7 @@ public sealed class InputState
         {
             var b = buttonList[i];
             b.prev = b.down;
-            b.down = b.raw || b.scripted || b.tap;
+            b.down = (b.raw || b.scripted || b.tap) && (b.menu || !gameInputSuspended);
             b.tap = false;
             b.pressed = b.down && !b.prev;
             b.released = !b.down && b.prev;
@@ -112,11 +119,11 @@ public sealed class InputState
     public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.pressed;
     public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.down;
     public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.released;
-    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetAxis(string name) => !gameInputSuspended && axes.TryGetValue(name, out var v) ? v : 0f;
     public float GetAxisRaw(string name) { float v = GetAxis(name); return v > 0 ? 1f : v < 0 ? -1f : 0f; }
 
-    public float joystickHorizontal => scriptStick ? scriptH : joyH;
-    public float joystickVertical => scriptStick ? scriptV : joyV;
+    public float joystickHorizontal => gameInputSuspended ? 0f : scriptStick ? scriptH : joyH;
+    public float joystickVertical => gameInputSuspended ? 0f : scriptStick ? scriptV : joyV;
 
     public Vector2 pointerPosition => pointer;
     public bool pointerHeld => pointerDownNow;

@@ -62,23 +62,49 @@ public abstract class Collider : Component
     internal Bounds cached;
     internal bool live;
 
-    internal override void ResetCloneState() { id = 0; live = false; }
+    // What is kept between look-ups: the rigid body (good while no parent or component changes anywhere) and the
+    // world box (good while no transform on the way to the root changes and the box's own shape stays).
+    long bodyAt = -1, boundsAt = -1;
+    Rigidbody? bodyKept;
+    internal Bounds boundsKept;
+    internal Vector3 boundsCenter, boundsSize;
+
+    internal override void ResetCloneState() { id = 0; live = false; bodyAt = -1; boundsAt = -1; bodyKept = null; }
 
     /// <summary>The nearest rigid body on this object or an ancestor.</summary>
     public Rigidbody? attachedRigidbody
     {
         get
         {
+            long now = World.hierarchyStamp;
+            if (bodyAt == now && (bodyKept is null || !bodyKept.destroyed)) return bodyKept;
+            bodyKept = null;
             for (Transform? t = transform; t is not null; t = t.parent)
             {
                 var rb = t.gameObject.GetComponent<Rigidbody>();
-                if (rb is not null) return rb;
+                if (rb is not null) { bodyKept = rb; break; }
             }
-            return null;
+            bodyAt = now;
+            return bodyKept;
         }
     }
 
-    public abstract Bounds bounds { get; }
+    public Bounds bounds
+    {
+        get
+        {
+            if (boundsAt >= 0 && transform.ChainStamp() <= boundsAt && ShapeUnchanged()) return boundsKept;
+            boundsKept = ComputeBounds();
+            boundsAt = World.transformStamp;
+            KeepShape();
+            return boundsKept;
+        }
+    }
+
+    /// <summary>The world box from the transform, computed afresh.</summary>
+    protected abstract Bounds ComputeBounds();
+    private protected abstract bool ShapeUnchanged();
+    private protected abstract void KeepShape();
 }
 
 /// <summary>An oriented box, reduced to its world-aligned bounding box for overlaps and rays.</summary>
@@ -87,9 +113,11 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.one;
 
-    public override Bounds bounds
+    private protected override bool ShapeUnchanged() => center == boundsCenter && size == boundsSize;
+    private protected override void KeepShape() { boundsCenter = center; boundsSize = size; }
+
+    protected override Bounds ComputeBounds()
     {
-        get
         {
             var t = transform;
             Vector3 c = t.TransformPoint(center);

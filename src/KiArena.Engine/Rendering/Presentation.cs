@@ -83,6 +83,8 @@ public sealed class Camera : Component
 {
     public bool enabled = true;
     public float fieldOfView = 50f;
+    /// <summary>Width over height of the view; the window sets it from its size, headless runs keep 16:9.</summary>
+    public float aspect = 16f / 9f;
     public float nearClipPlane = 0.1f, farClipPlane = 500f;
     public Color backgroundColor = new(0.45f, 0.65f, 0.9f);
     /// <summary>The camera whose view the executable draws.</summary>

@@ -115,35 +115,153 @@ public sealed class ImpulseSource : Behaviour
 }
 
 /// <summary>
-/// Frames a target group from the side: the camera looks along +z at the weighted centre and backs off
-/// until the members' spread fits, smoothly, with the world's shake added.
+/// Frames a target group from the side. The camera looks along +z (pitched slightly down) and, every frame, finds
+/// the nearest distance at which every weighted member's body box fits inside the safe area with a margin, aims
+/// at the members' weighted centre and eases toward that pose: quickly when a member would leave the frame,
+/// slowly when it may come closer. It never comes closer than the distance at which the smaller member fills
+/// <see cref="closestShare"/> of the screen's height. The world's shake is added on top.
 /// </summary>
 public sealed class CameraRig : Behaviour
 {
     public TargetGroup? group;
-    public float minDistance = 9f;
+    /// <summary>The screen area the members must stay in; the whole screen when not set.</summary>
+    public SafeArea? safeArea;
+    public float minDistance = 6f;
     public float maxDistance = 40f;
+    /// <summary>Kept for content that tuned the old rig; the aim is the members' weighted centre.</summary>
     public float heightOffset = 1.5f;
-    public float framing = 1.6f;
-    public float sharpness = 5f;
+    /// <summary>How much of the safe area's width or height the members' joint box may take (the rest is margin).</summary>
+    public float fill = 0.88f;
+    /// <summary>The closest the camera comes: the smaller member's height as a share of the screen's height.</summary>
+    public float closestShare = 0.42f;
+    /// <summary>Downward tilt of the view, degrees.</summary>
+    public float pitch = 4f;
+    /// <summary>Easing rates (per second) toward a wider and toward a closer view.</summary>
+    public float sharpnessOut = 9f, sharpnessIn = 5f;
+    /// <summary>Easing rate of the aim point.</summary>
+    public float sharpness = 7f;
+    /// <summary>How far ahead (seconds) the rig allows for the members' motion, so a fast mover stays in the frame.</summary>
+    public float lead = 0.03f;
     public Vector3 fallbackCenter = new(0, 3, 0);
     /// <summary>How wide a view to hold while the group has no live member (before the fighters arrive).</summary>
     public float fallbackSpread = 3f;
-    Vector3 smoothCenter;
-    float smoothDistance;
+
+    Vector3 smoothAim;
+    float smoothDepth;
     bool initialised;
+    readonly List<Bounds> boxes = new(4);
+    readonly Dictionary<Transform, Vector3> lastPositions = new(4);
+
+    /// <summary>The depth the rig is easing toward.</summary>
+    public float GoalDepth { get; private set; }
+    public Quaternion ViewRotation => Quaternion.Euler(pitch, 0, 0);
+
+    Camera? Cam => gameObject.GetComponent<Camera>();
 
     public override void LateUpdate()
     {
-        Vector3 c = fallbackCenter; float spread = fallbackSpread;
-        if (group != null && group!.TryGetCenter(out var gc, out var sp)) { c = gc; spread = sp; }
-        float d = Mathf.Clamp(spread * framing + 4f, minDistance, maxDistance);
+        var cam = Cam;
+        float fov = cam?.fieldOfView ?? 50f, aspect = cam?.aspect ?? 16f / 9f;
+        Quaternion rot = ViewRotation;
+        Rect safe = safeArea != null ? safeArea!.Viewport : new Rect(0, 0, 1, 1);
+        if (safe.width <= 0.05f || safe.height <= 0.05f) safe = new Rect(0, 0, 1, 1);
+        Vector3 ray = ViewProjection.RayThrough(rot, fov, aspect, safe.center.x, safe.center.y);
+
+        Vector3 aim; float depth;
+        if (CollectBoxes(out aim, out float smallest))
+        {
+            float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+            float closest = MathF.Max(minDistance, smallest / (closestShare * 2f * tan));
+            depth = FitDepth(aim, ray, rot, fov, aspect, Shrink(safe, fill), closest, MathF.Max(maxDistance, closest));
+        }
+        else
+        {
+            aim = fallbackCenter;
+            depth = Mathf.Clamp(fallbackSpread * 1.6f + 4f, minDistance, maxDistance);
+        }
+        GoalDepth = depth;
+
         float dt = Time.unscaledDeltaTime;
-        if (!initialised) { smoothCenter = c; smoothDistance = d; initialised = true; }
-        smoothCenter = Vector3.Lerp(smoothCenter, c, 1f - MathF.Exp(-sharpness * dt));
-        smoothDistance = Mathf.Damp(smoothDistance, d, sharpness, dt);
-        Vector3 pos = new(smoothCenter.x, smoothCenter.y + heightOffset, -smoothDistance);
-        transform.position = pos + World.Shake.Offset;
-        transform.rotation = Quaternion.LookRotation(new Vector3(smoothCenter.x, smoothCenter.y + heightOffset * 0.4f, 0) - pos, Vector3.up);
+        if (!initialised) { smoothAim = aim; smoothDepth = depth; initialised = true; }
+        // A member about to leave the safe area pulls the camera along faster: easing, never a jump.
+        bool outside = !Fits(smoothAim, smoothDepth, ray, rot, fov, aspect, safe);
+        float rate = outside ? sharpness * 3f : sharpness;
+        smoothAim = Vector3.Lerp(smoothAim, aim, 1f - MathF.Exp(-rate * dt));
+        float zoom = depth > smoothDepth ? sharpnessOut * (outside ? 2.5f : 1f) : sharpnessIn;
+        smoothDepth = Mathf.Damp(smoothDepth, depth, zoom, dt);
+        transform.position = smoothAim - ray * smoothDepth + World.Shake.Offset;
+        transform.rotation = rot;
+    }
+
+    /// <summary>The live weighted members' boxes, their aim point and the smaller member's height.</summary>
+    bool CollectBoxes(out Vector3 aim, out float smallest)
+    {
+        boxes.Clear();
+        aim = Vector3.zero; smallest = float.MaxValue;
+        if (group == null) return false;
+        float w = 0f;
+        Vector3 weighted = Vector3.zero, plain = Vector3.zero;
+        Bounds joint = default;
+        foreach (var m in group!.members)
+        {
+            if (m.target == null || m.weight <= 0f || !m.target!.gameObject.activeInHierarchy) continue;
+            var t = m.target!;
+            var b = FramingBox.Of(t, m.radius);
+            // Room for where the member is heading: the box is stretched along its motion over the lead time.
+            float dt = Time.unscaledDeltaTime;
+            if (lastPositions.TryGetValue(t, out var last) && dt > 0f)
+            {
+                Vector3 ahead = (t.position - last) * (lead / MathF.Max(dt, 1f / 120f));
+                if (ahead.magnitude < 30f)
+                {
+                    var moved = b; moved.center += new Vector3(ahead.x, ahead.y, 0f);
+                    b = FramingBox.Union(b, moved);
+                }
+            }
+            lastPositions[t] = t.position;
+            joint = boxes.Count == 0 ? b : FramingBox.Union(joint, b);
+            boxes.Add(b);
+            weighted += b.center * m.weight;
+            plain += b.center;
+            w += m.weight;
+            smallest = MathF.Min(smallest, FramingBox.Length(t, m.radius));
+        }
+        if (lastPositions.Count > 8) lastPositions.Clear();
+        if (boxes.Count == 0) return false;
+        // Equal weights aim at the middle of the pair; a heavier member (a special in focus) draws the aim to itself.
+        aim = joint.center + weighted / w - plain / boxes.Count;
+        aim.z = 0f;
+        return true;
+    }
+
+    static Rect Shrink(Rect r, float share)
+    {
+        float w = r.width * share, h = r.height * share;
+        return new Rect(r.center.x - w / 2, r.center.y - h / 2, w, h);
+    }
+
+    /// <summary>The nearest depth in [near, far] at which every box fits in <paramref name="target"/>.</summary>
+    float FitDepth(Vector3 aim, Vector3 ray, Quaternion rot, float fov, float aspect, Rect target, float near, float far)
+    {
+        if (Fits(aim, near, ray, rot, fov, aspect, target)) return near;
+        if (!Fits(aim, far, ray, rot, fov, aspect, target)) return far;
+        float lo = near, hi = far;
+        for (int i = 0; i < 18; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Fits(aim, mid, ray, rot, fov, aspect, target)) hi = mid; else lo = mid;
+        }
+        return hi;
+    }
+
+    bool Fits(Vector3 aim, float depth, Vector3 ray, Quaternion rot, float fov, float aspect, Rect area)
+    {
+        Vector3 pos = aim - ray * depth;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            if (!ViewProjection.BoxToViewport(pos, rot, fov, aspect, boxes[i], out var r)) return false;
+            if (r.xMin < area.xMin || r.xMax > area.xMax || r.yMin < area.yMin || r.yMax > area.yMax) return false;
+        }
+        return true;
     }
 }

@@ -18,15 +18,50 @@ public sealed class UiSystem
 
     public Button? Hovered { get; private set; }
     public Button? PressedButton { get; private set; }
-    public Button? Focused { get; set; }
-    /// <summary>Set by the last frame's input: true when the mouse moved or clicked, false after a key or pad.</summary>
-    public bool PointerMode { get; private set; } = true;
+    Button? focused;
+    /// <summary>The button the keys and pad act on. Setting it by hand marks it as chosen, not automatic.</summary>
+    public Button? Focused { get => focused; set { focused = value; FocusAutomatic = false; } }
+    /// <summary>True while the focus is the one the screen opened with (a screen's preferred button may replace it).</summary>
+    public bool FocusAutomatic { get; private set; }
+    /// <summary>Set by the last input: true when the mouse moved or clicked, false after a key or pad (and at start).</summary>
+    public bool PointerMode { get; private set; }
+    bool pointerSeen;
 
     internal UiSystem(World w) { world = w; }
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Compact() => canvases.RemoveAll(static c => c.destroyed);
-    internal void Reset() { Hovered = null; PressedButton = null; Focused = null; dragging = null; }
+    internal void Reset() { Hovered = null; PressedButton = null; Focused = null; dragging = null; hoverStale = true; }
+
+    bool hoverStale = true;
+    int lastCanvasSignature;
+
+    /// <summary>How many times the pointer has been tested against the buttons (for inspection).</summary>
+    public int HitTests { get; private set; }
+
+    /// <summary>Which canvases show, and which of them are modal: a change can move what lies under a still pointer.</summary>
+    int CanvasSignature()
+    {
+        var h = new HashCode();
+        foreach (var c in canvases)
+        {
+            h.Add(c.enabled && Visible(c));
+            h.Add(c.modal);
+            h.Add(c.sortingOrder);
+        }
+        return h.ToHashCode();
+    }
+
+    static bool StillShown(Button b) => b.enabled && Visible(b);
+
+    /// <summary>Gives the focus to the opened screen's first button when it has none among the buttons on show.</summary>
+    void KeepFocus()
+    {
+        if (focused is not null && !focused.destroyed && focused.gameObject.activeInHierarchy && focused.navigable
+            && buttonScratch.Contains(focused)) return;
+        focused = FirstInteractable();
+        FocusAutomatic = focused is not null;
+    }
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
@@ -75,6 +110,7 @@ public sealed class UiSystem
     /// <summary>The top-most visible button under a canvas point.</summary>
     public Button? HitTest(Vector2 p)
     {
+        HitTests++;
         VisibleButtons(buttonScratch);
         for (int i = buttonScratch.Count - 1; i >= 0; i--)
         {
@@ -109,11 +145,23 @@ public sealed class UiSystem
     {
         var input = world.Input;
         Vector2 p = input.pointerPosition;
+        // The pointer's first reading is where it rests, not a move.
+        if (!pointerSeen) { lastPointer = p; pointerSeen = true; }
         bool moved = p != lastPointer;
         if (moved || input.pointerPressed) PointerMode = true;
         if (canvases.Count == 0) { lastPointer = p; return; }
 
-        if (PointerMode) Hovered = HitTest(p);
+        // The hover is tested again only when the pointer moves, its button changes, the canvases shown change or
+        // the hovered button goes away; a still pointer over a still screen keeps what it had.
+        int signature = CanvasSignature();
+        bool retest = moved || input.pointerPressed || input.pointerReleased || hoverStale || signature != lastCanvasSignature
+                      || Hovered is not null && !StillShown(Hovered);
+        lastCanvasSignature = signature;
+        if (PointerMode && retest)
+        {
+            Hovered = HitTest(p);
+            hoverStale = false;
+        }
 
         if (input.pointerPressed)
         {
@@ -137,6 +185,8 @@ public sealed class UiSystem
         }
         lastPointer = p;
 
+        VisibleButtons(buttonScratch);
+        KeepFocus();
         Navigate(input);
     }
 
@@ -148,53 +198,69 @@ public sealed class UiSystem
         bool cancel = input.GetButtonDown("UiCancel");
         if (dx == 0 && dy == 0 && !submit && !cancel) return;
         PointerMode = false;
-        VisibleButtons(buttonScratch);
         if (cancel)
         {
             for (int i = buttonScratch.Count - 1; i >= 0; i--)
                 if (buttonScratch[i].isCancel && buttonScratch[i].interactable) { buttonScratch[i].Click(); return; }
             return;
         }
-        if (Focused is not null && (Focused.destroyed || !Focused.gameObject.activeInHierarchy || !buttonScratch.Contains(Focused)))
-            Focused = null;
-        if (Focused is null)
+        if (Focused is null) return;
+        if (submit) { Focused.Click(); return; }
+        // A carousel screen turns its carousel with Left and Right.
+        if (dx != 0 && dy == 0 && Focused.GetComponent<RectTransform>()?.CanvasOf() is { sideways: { } turn })
         {
-            Focused = FirstInteractable();
-            if (submit) Focused?.Click();
+            turn(dx);
             return;
         }
-        if (submit) { Focused.Click(); return; }
         var next = Nearest(Focused, new Vector2(dx, dy));
         if (next is not null) Focused = next;
         Hovered = Focused;
     }
 
+    /// <summary>
+    /// The button a screen opens on: the top canvas's preferred one when it is on show, else the top-most, then
+    /// left-most button that is not a back button (a back button only when there is nothing else).
+    /// </summary>
     Button? FirstInteractable()
     {
+        for (int i = canvasScratch.Count - 1; i >= 0; i--)
+            if (canvasScratch[i].firstSelected is { } pref && buttonScratch.Contains(pref) && pref.interactable && pref.navigable) return pref;
         Button? best = null; float bestScore = float.MaxValue;
         foreach (var b in buttonScratch)
         {
-            if (!b.interactable || b.isCancel) continue;
+            if (!b.interactable || !b.navigable) continue;
             var r = b.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
-            float score = -r.center.y * 4 + r.center.x;
+            float score = -r.center.y * 4 + r.center.x + (b.isCancel ? 100000f : 0f);
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;
     }
 
+    /// <summary>
+    /// The nearest button in a direction: of the buttons whose centre lies that way, the one whose rectangle is
+    /// closest to the focused one's (edge to edge), the straighter one on a tie.
+    /// </summary>
     Button? Nearest(Button from, Vector2 dir)
     {
         var fr = from.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
         Button? best = null; float bestScore = float.MaxValue;
+        bool horizontal = dir.x != 0;
         foreach (var b in buttonScratch)
         {
-            if (b == from || !b.interactable) continue;
+            if (b == from || !b.interactable || !b.navigable) continue;
             var r = b.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
             Vector2 d = r.center - fr.center;
             float along = d.x * dir.x + d.y * dir.y;
             if (along <= 1f) continue;
-            float across = MathF.Abs(d.x * dir.y - d.y * dir.x);
-            float score = along + across * 2f;
+            // The gap between the two rectangles along the move, and how far apart their spans are across it.
+            float gap = horizontal
+                ? MathF.Max(0f, dir.x > 0 ? r.xMin - fr.xMax : fr.xMin - r.xMax)
+                : MathF.Max(0f, dir.y > 0 ? r.yMin - fr.yMax : fr.yMin - r.yMax);
+            float apart = horizontal
+                ? MathF.Max(0f, MathF.Max(r.yMin - fr.yMax, fr.yMin - r.yMax))
+                : MathF.Max(0f, MathF.Max(r.xMin - fr.xMax, fr.xMin - r.xMax));
+            float centres = MathF.Abs(horizontal ? d.y : d.x);
+            float score = MathF.Sqrt(gap * gap + apart * apart) + centres * 0.01f;
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;

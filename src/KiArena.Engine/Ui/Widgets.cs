@@ -24,6 +24,13 @@ public sealed class Canvas : Component
     /// <summary>While visible, widgets of canvases drawn below it get no pointer or navigation input.</summary>
     public bool modal;
     public Vector2 referenceResolution = new(1280, 720);
+    /// <summary>The button the keys and pad start on when this canvas opens (else the top-left one that is not a back button).</summary>
+    public Button? firstSelected;
+    /// <summary>
+    /// When set, Left and Right (keys, d-pad, stick) call it with −1 or +1 instead of moving the focus, while the
+    /// focus is on this canvas (a carousel screen turns its carousel).
+    /// </summary>
+    public Action<int>? sideways;
     public Rect rect => new(0, 0, referenceResolution.x, referenceResolution.y);
 }
 
@@ -166,6 +173,11 @@ public sealed class Button : Component
     public Action? onClick;
     /// <summary>Pressed by the back control (Escape, the gamepad's back button).</summary>
     public bool isCancel;
+    /// <summary>
+    /// False for buttons the keys and pad never focus: the fight controls (their own keys drive them) and outbound
+    /// links, which open only on their own click.
+    /// </summary>
+    public bool navigable = true;
     public Color normalColor = new(1, 1, 1, 1);
     public Color highlightedColor = new(1f, 0.95f, 0.7f, 1);
     public Color pressedColor = new(0.8f, 0.8f, 0.8f, 1);

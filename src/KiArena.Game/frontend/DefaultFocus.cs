@@ -13,11 +13,12 @@ public partial class DefaultFocus : Behaviour
     {
         var ui = World.Ui;
         var focused = ui.Focused;
-        if (focused != null && focused!.gameObject.activeInHierarchy) return;
+        // The screen's own choice replaces the focus it opened with, never one the player moved to.
+        if (focused != null && focused!.gameObject.activeInHierarchy && !ui.FocusAutomatic) return;
         foreach (var b in candidates)
         {
             if (b == null || !b!.gameObject.activeInHierarchy || !b!.interactable) continue;
-            ui.Focused = b;
+            if (focused != b) ui.Focused = b;
             return;
         }
     }

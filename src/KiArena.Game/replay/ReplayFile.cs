@@ -91,12 +91,7 @@ public sealed class ReplayFile
         w.Write(HeldAtStart);
         w.Write(Result);
         w.Write(Hash);
-        w.Write(Frames.Count);
-        // Column by column: runs of equal frame times and of a held stick compress to almost nothing.
-        foreach (var f in Frames) w.Write(f.dt);
-        foreach (var f in Frames) w.Write(f.buttons);
-        foreach (var f in Frames) w.Write(f.h);
-        foreach (var f in Frames) w.Write(f.v);
+        WriteFrames(w, Frames);
         w.Flush();
         return ms.ToArray();
     }
@@ -177,15 +172,31 @@ public sealed class ReplayFile
             Result = r.ReadInt32(),
             Hash = r.ReadUInt64(),
         };
+        f.Frames = ReadFrames(r, ms);
+        return f;
+    }
+
+    /// <summary>Frames column by column: runs of equal frame times and of a held stick compress to almost nothing.</summary>
+    internal static void WriteFrames(BinaryWriter w, List<ReplayFrame> frames)
+    {
+        w.Write(frames.Count);
+        foreach (var f in frames) w.Write(f.dt);
+        foreach (var f in frames) w.Write(f.buttons);
+        foreach (var f in frames) w.Write(f.h);
+        foreach (var f in frames) w.Write(f.v);
+    }
+
+    /// <summary>The frames <see cref="WriteFrames"/> wrote, which must end the stream exactly.</summary>
+    internal static List<ReplayFrame> ReadFrames(BinaryReader r, Stream s)
+    {
         int n = r.ReadInt32();
-        if (n < 0 || n > MaxFrames || ms.Length - ms.Position != 13L * n) throw new InvalidDataException("frame count");
+        if (n < 0 || n > MaxFrames || s.Length - s.Position != 13L * n) throw new InvalidDataException("frame count");
         var frames = new ReplayFrame[n];
         for (int i = 0; i < n; i++) frames[i].dt = r.ReadSingle();
         for (int i = 0; i < n; i++) frames[i].buttons = r.ReadByte();
         for (int i = 0; i < n; i++) frames[i].h = r.ReadSingle();
         for (int i = 0; i < n; i++) frames[i].v = r.ReadSingle();
-        f.Frames = new List<ReplayFrame>(frames);
-        return f;
+        return new List<ReplayFrame>(frames);
     }
 
     /// <summary>Reads and decodes a file; a missing or unreadable file is refused like a damaged one.</summary>

@@ -48,7 +48,40 @@ public static class TrainingFighters
     public static void WirePartner(Behaviour? c, GameObject? player)
     {
         if (player == null) return;
-        if (c is OpponentFighter<GameObject[], GameObject[]> full) full.player = player!;
+        if (c is TrainingPilot pilot) pilot.player = player;
+        else if (c is OpponentFighter<GameObject[], GameObject[]> full) full.player = player!;
         else if (c is OpponentFighter<GameObject, GameObject> reduced) reduced.player = player!;
+    }
+}
+
+/// <summary>When the fighters of the training room can act, as the frame data reads it.</summary>
+public static class TrainingStates
+{
+    /// <summary>The player fighter may start a new action: no move, lockout, reaction or special state runs.</summary>
+    public static bool PlayerFree(Behaviour? c) => c switch
+    {
+        Movement m => Free(m.in_attack, m.in_kiblast, m.in_especial, m.in_damage, m.in_isolado, m.in_kiImpulse, m.in_VanishAttack,
+            m.in_Trasnformation, m.inattacktimer, m.attacktimer_Cooldown[0], m.kiblasttimer_Cooldown[0]),
+        Movement5 m => Free(m.in_attack, m.in_kiblast, m.in_especial, m.in_damage, m.in_isolado, m.in_kiImpulse, m.in_VanishAttack,
+            m.in_Trasnformation, m.inattacktimer, m.attacktimer_Cooldown[0], m.kiblasttimer_Cooldown[0]),
+        _ => true,
+    };
+
+    static bool Free(bool attack, bool blast, bool special, bool damage, bool knocked, bool impulse, bool vanish, bool transform,
+        float lockout, float step, float throwing) =>
+        !(attack || blast || special || damage || knocked || impulse || vanish || transform) && lockout == 0f && step == 0f && throwing == 0f;
+
+    /// <summary>The partner is held by a hit or a guarded hit.</summary>
+    public static bool PartnerHeld(Behaviour? c, HitBoxeDefense? guard)
+    {
+        bool held = c switch
+        {
+            TrainingPilot p => p.in_damage || p.guardStun > 0f,
+            enemy1 d => d.in_damage,
+            OpponentFighter<GameObject[], GameObject[]> e => e.in_damage || e.in_isolado,
+            OpponentFighter<GameObject, GameObject> r => r.in_damage || r.in_isolado,
+            _ => false,
+        };
+        return held || (guard != null && guard!.hit_action_timer > 0f);
     }
 }

@@ -12,6 +12,8 @@ public partial class TrainingMenu : Behaviour
     /// <summary>The on-screen joystick and fighter buttons.</summary>
     public GameObject? controlsObj;
     public bool open;
+    /// <summary>The room, whose speed and frozen time come back when the menu closes.</summary>
+    public TrainingRoom? room;
     /// <summary>The room starts with its menu open, so the partner can be chosen first.</summary>
     public bool openAtStart = true;
 
@@ -39,7 +41,7 @@ public partial class TrainingMenu : Behaviour
     {
         open = false;
         Show(false);
-        Time.timeScale = 1f;
+        Time.timeScale = room != null ? room!.RunningScale : 1f;
     }
 
     /// <summary>Leaves the room for another scene; time runs again there.</summary>

@@ -14,8 +14,18 @@ public partial class TrainingRoom
     {
         var ai = go.GetComponent<enemy>();
         if (ai == null) return null;
+        if (recording) return MakePilot(go, ai, TrainingPilot.Source.Player);
         switch (kind)
         {
+            case TrainingPartner.Moving:
+                return MakePilot(go, ai, TrainingPilot.Source.Sweep);
+            case TrainingPartner.Playback:
+                return MakePilot(go, ai, TrainingPilot.Source.Tape);
+            // A dummy that is to guard is a partner on virtual controls that stands or shoots.
+            case TrainingPartner.Dummy when guard != GuardMode.Never:
+                return MakePilot(go, ai, TrainingPilot.Source.Stand);
+            case TrainingPartner.FiringDummy when guard != GuardMode.Never:
+                return MakePilot(go, ai, TrainingPilot.Source.Blasts);
             case TrainingPartner.Dummy:
             case TrainingPartner.FiringDummy:
                 return MakeDummy(go, ai, kind == TrainingPartner.FiringDummy);
@@ -53,6 +63,29 @@ public partial class TrainingRoom
         if (guard != null) guard.enabled = false;
         go.transform.localScale = new Vector3(-1f, 1f, 1f);
         return dummy;
+    }
+
+    /// <summary>A partner on virtual controls, from the opponent's own parts and templates.</summary>
+    TrainingPilot MakePilot(GameObject go, enemy ai, TrainingPilot.Source source)
+    {
+        HideChargeEffects(ai.Onda, ai.Esfera, ai.Onda2, ai.Esfera2);
+        var pilot = ControllerSwap.Replace<TrainingPilot>(ai);
+        pilot.source = source;
+        pilot.guard = guard;
+        pilot.ac = go.GetComponent<AnimatorController1>();
+        pilot.target = Part(go, "targetEnemy")?.transform;
+        pilot.body = Part(go, "HitBoxEnemy")?.GetComponent<HitBoxes>();
+        var guardPart = Part(go, "DefenseHitBoxEnemy");
+        pilot.guardVolume = guardPart?.GetComponent<HitBoxeDefense>();
+        pilot.guardCollider = guardPart?.GetComponent<BoxCollider>();
+        if (pilot.guardCollider != null) pilot.guardCollider!.enabled = false;
+        pilot.speed = pilotSpeed;
+        pilot.interval = pilotInterval;
+        pilot.life = 100f;
+        pilot.loop = loopPlayback;
+        if (source == TrainingPilot.Source.Tape && tapes[slot] is { } tape) pilot.tape = tape.frames;
+        foreach (var name in DummyHiddenParts) Part(go, name)?.SetActive(false);
+        return pilot;
     }
 
     /// <summary>The simplest opponent looks nothing up: the room hands it the parts a designer would.</summary>

@@ -32,7 +32,45 @@ public partial class TrainingRoom : Behaviour
     /// <summary>How many times each side has been built (a rebuild or respawn counts).</summary>
     public int playerBuilds, partnerBuilds;
 
+    /// <summary>When the partner raises its guard by itself (partners on virtual controls).</summary>
+    public GuardMode guard;
+    /// <summary>Difficulty the fighting partners are built at: 0 easy, 1 normal, 2 hard.</summary>
+    public int difficulty = 1;
+    /// <summary>The partner's template at a difficulty; null: <see cref="partnerTemplate"/> for all.</summary>
+    public Func<int, GameObject?>? partnerTemplateFor;
+    /// <summary>Where the two recordings are kept (the user's data folder); null: only while the room is open.</summary>
+    public string? tapeFolder;
+    public PartnerTape?[] tapes = new PartnerTape?[PartnerTape.Slots];
+    /// <summary>The slot that is recorded into and played back.</summary>
+    public int slot;
+    /// <summary>The recording plays again from its start when it ends; otherwise once.</summary>
+    public bool loopPlayback = true;
+    /// <summary>The player drives the partner and its controls are being recorded.</summary>
+    public bool recording;
+    public float recordedSeconds;
+    Vector3 recordStart;
+    /// <summary>Speed and interval of the partners on virtual controls.</summary>
+    public float pilotSpeed = 8f, pilotInterval = 2f;
+
+    /// <summary>Where a reset puts both fighters.</summary>
+    public ResetPlace resetPlace;
+    /// <summary>The gap between the fighters for <see cref="ResetPlace.Distance"/>.</summary>
+    public float resetDistance = 6f;
+
+    /// <summary>How fast time runs while training: 1, 0.5 or 0.25.</summary>
+    public float speed = 1f;
+    /// <summary>Time stands still (menu closed); each press of "FrameStep" runs one frame.</summary>
+    public bool frozen;
+    bool stepArmed;
+    /// <summary>The room's menu, whose opening stops time whatever the speed.</summary>
+    public TrainingMenu? menu;
+
     float playerRespawn, partnerRespawn;
+
+    public override void Awake()
+    {
+        for (int i = 0; i < tapes.Length; i++) tapes[i] ??= PartnerTape.Load(tapeFolder, i);
+    }
 
     public override void Start()
     {
@@ -45,14 +83,80 @@ public partial class TrainingRoom : Behaviour
         if (DueForRespawn(ref playerRespawn, player)) SpawnPlayer(playerStart);
         if (DueForRespawn(ref partnerRespawn, partnerObject)) SpawnPartner(partnerStart);
         KeepDummyInArena();
+        if (recording)
+        {
+            recordedSeconds += Time.deltaTime;
+            if (recordedSeconds >= PartnerTape.MaxSeconds) StopRecording();
+        }
+        if (menu != null && menu!.open) return;
+        if (Input.GetButtonDown(ResetButton)) ResetPositions();
+        if (Input.GetButtonDown(FreezeButton)) frozen = !frozen;
+        stepArmed = frozen && Input.GetButtonDown(StepButton);
+        Time.timeScale = RunningScale;
     }
 
-    /// <summary>Both fighters back at their marks, rebuilt fresh with the current choices.</summary>
+    /// <summary>Virtual buttons of the room's own keys: instant reset, stop time, one frame.</summary>
+    public const string ResetButton = "TrainingReset", FreezeButton = "TrainingFreeze", StepButton = "FrameStep";
+
+    /// <summary>The time scale training runs at with the menu closed.</summary>
+    public float RunningScale => frozen ? (stepArmed ? speed : 0f) : speed;
+
+    /// <summary>Both fighters back at the chosen place, rebuilt fresh with the current choices.</summary>
     public void ResetPositions()
     {
+        if (recording) StopRecording();
         ClearDefeatBodies();
-        SpawnPlayer(playerStart);
-        SpawnPartner(partnerStart);
+        var (p, q) = ResetSpots();
+        SpawnPlayer(p);
+        SpawnPartner(q);
+    }
+
+    /// <summary>Where a reset puts the player and the partner.</summary>
+    public (Vector3 player, Vector3 partner) ResetSpots()
+    {
+        const float wall = 48f, floor = -1f;
+        float gap = Mathf.Clamp(resetDistance, 1.5f, 90f);
+        return resetPlace switch
+        {
+            ResetPlace.Centre => (new Vector3(-3f, floor, 0f), new Vector3(3f, floor, 0f)),
+            ResetPlace.LeftWall => (new Vector3(-wall + 5f, floor, 0f), new Vector3(-wall, floor, 0f)),
+            ResetPlace.RightWall => (new Vector3(wall - 5f, floor, 0f), new Vector3(wall, floor, 0f)),
+            ResetPlace.Distance => (new Vector3(-gap / 2f, floor, 0f), new Vector3(gap / 2f, floor, 0f)),
+            _ => (playerStart, partnerStart),
+        };
+    }
+
+    /// <summary>The player takes over the partner: its fighter stands still while the controls drive the partner.</summary>
+    public void StartRecording()
+    {
+        if (recording || partnerTemplate == null) return;
+        recordStart = PlaceOf(partnerObject, partnerStart);
+        recording = true;
+        recordedSeconds = 0f;
+        SpawnPartner(recordStart);
+        if (playerController != null) playerController!.enabled = false;
+    }
+
+    /// <summary>Control goes back to the player; the recording is kept in the slot and the partner plays it from where it began.</summary>
+    public void StopRecording()
+    {
+        if (!recording) return;
+        recording = false;
+        var taken = (partnerController as TrainingPilot)?.taken;
+        var tape = new PartnerTape { startX = recordStart.x, startY = recordStart.y, frames = new List<ReplayFrame>(taken ?? new List<ReplayFrame>()) };
+        tapes[slot] = tape;
+        tape.Save(tapeFolder, slot);
+        if (playerController != null) playerController!.enabled = true;
+        partner = TrainingPartner.Playback;
+        SpawnPartner(recordStart);
+    }
+
+    /// <summary>Plays the slot's recording from the place it was recorded at.</summary>
+    public void PlayTape()
+    {
+        partner = TrainingPartner.Playback;
+        var t = tapes[slot];
+        SpawnPartner(t != null ? new Vector3(t!.startX, t.startY, 0f) : PlaceOf(partnerObject, partnerStart));
     }
 
     /// <summary>Changes the partner's behaviour; the partner is rebuilt where it stands.</summary>
@@ -112,6 +216,7 @@ public partial class TrainingRoom : Behaviour
         playerBuilds++;
         TrainingFighters.WirePlayer(playerController, partnerObject);
         TrainingFighters.WirePartner(partnerController, go);
+        if (recording && playerController != null) playerController!.enabled = false;
         SetMember(0, go);
     }
 
@@ -120,8 +225,9 @@ public partial class TrainingRoom : Behaviour
         Retire(partnerObject);
         partnerObject = null;
         partnerController = null;
-        if (partnerTemplate == null) return;
-        var go = Instantiate(partnerTemplate!, at, Quaternion.LookRotation(Vector3.left));
+        var template = TrainingPartners.Fights(partner) && !recording && partnerTemplateFor != null ? partnerTemplateFor!(difficulty) : partnerTemplate;
+        if (template == null) return;
+        var go = Instantiate(template!, at, Quaternion.LookRotation(Vector3.left));
         StopEntrance(go);
         partnerController = MakePartner(go, partner);
         partnerObject = go;
@@ -154,4 +260,19 @@ public partial class TrainingRoom : Behaviour
         while (members.Count <= index) members.Add(new TargetGroupMember { weight = 1f, radius = 2f });
         members[index].target = fighter.transform;
     }
+}
+
+/// <summary>Where a reset of the training room puts the fighters.</summary>
+public enum ResetPlace
+{
+    /// <summary>The marks the room starts at.</summary>
+    Marks,
+    /// <summary>Close together in the middle.</summary>
+    Centre,
+    /// <summary>The partner against the left wall, the player in front of it.</summary>
+    LeftWall,
+    /// <summary>The partner against the right wall, the player in front of it.</summary>
+    RightWall,
+    /// <summary>The chosen distance apart, around the middle.</summary>
+    Distance,
 }

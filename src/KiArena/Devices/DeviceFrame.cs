@@ -20,6 +20,8 @@ public sealed class DeviceFrame
     public readonly bool[] PadButtons = new bool[PadButtonCount];
     /// <summary>Left x, left y (down positive), right x, right y, left trigger, right trigger (−1 released … 1).</summary>
     public readonly float[] PadAxes = new float[PadAxisCount];
+    /// <summary>Presses and releases seen since the last frame, in order (they may outnumber the levels above).</summary>
+    public readonly System.Collections.Generic.List<DeviceEvent> Events = new(16);
 
     public bool Key(int code) => code >= 0 && code < KeyCount && Keys[code];
     public bool Pad(int button) => PadConnected && button >= 0 && button < PadButtonCount && PadButtons[button];
@@ -33,6 +35,7 @@ public sealed class DeviceFrame
         PadConnected = false;
         MouseLeft = false;
         MouseMoved = false;
+        Events.Clear();
     }
 }
 

@@ -27,6 +27,7 @@ public sealed class InputMapper
     float rescanTimer;
 
     bool prevMouse;
+    readonly PressQueue presses = new();
     bool draggingJoystick;
     int heldByMouse = -1;
     readonly bool[] stickNav = new bool[4];
@@ -36,6 +37,11 @@ public sealed class InputMapper
     public bool DraggingJoystick => draggingJoystick;
     /// <summary>True while the fight controls (the on-screen "Attack" button) are on screen and no modal menu covers them.</summary>
     public bool FightMode { get; private set; }
+    /// <summary>True while the on-screen joystick and buttons are drawn (they answer to keys and pad either way).</summary>
+    public bool ControlsShown { get; private set; }
+    /// <summary>The last input came from the mouse (or touch), not from keys or a gamepad.</summary>
+    public bool PointerLast { get; private set; }
+    Canvas? controlsCanvas;
     /// <summary>The overlay key went down in this frame.</summary>
     public bool OverlayToggled { get; private set; }
     bool prevOverlayKey;
@@ -45,6 +51,8 @@ public sealed class InputMapper
 
     public InputMapper(KeyMap? keys = null) { Keys = keys ?? new KeyMap(); }
 
+    static readonly string[] TrainingKeys = { "TrainingReset", "TrainingFreeze", "FrameStep" };
+
     /// <summary>Window pixels (origin top-left) to canvas units (1280×720, origin bottom-left, y up).</summary>
     public static Vector2 WindowToCanvas(float x, float y, float width, float height) =>
         new(x / MathF.Max(width, 1f) * 1280f, (1f - y / MathF.Max(height, 1f)) * 720f);
@@ -52,12 +60,15 @@ public sealed class InputMapper
     /// <summary>Feeds the world's input from one frame of devices. Call once per frame before the world steps.</summary>
     public void Apply(DeviceFrame d, World world, float dt)
     {
+        // Presses and releases between frames each count once, one transition per frame.
+        presses.Apply(d);
         FindWidgets(world, dt);
         var input = world.Input;
         Vector2 pointer = WindowToCanvas(d.MouseX, d.MouseY, d.WindowWidth, d.WindowHeight);
         bool mousePressed = d.MouseLeft && !prevMouse;
         bool mouseReleased = !d.MouseLeft && prevMouse;
         prevMouse = d.MouseLeft;
+        ShowControls(d, mousePressed);
 
         // The mouse on the fight controls: a press on the joystick starts a drag, a press on a fighter button holds it.
         // A menu drawn over the fight (the pause menu, a full-screen card) takes the mouse.
@@ -109,6 +120,9 @@ public sealed class InputMapper
         input.SetButton("UiCancel", Any(d, keys.CodesOf("UiCancel")) || d.Pad(Pad.Start) || d.Pad(Pad.Back)
                                     || (menu && d.Pad(Pad.FaceRight)));
 
+        // The training room's own keys: reset at once, stop time, one frame.
+        foreach (var name in TrainingKeys) input.SetButton(name, Any(d, keys.CodesOf(name)));
+
         bool overlayKey = Any(d, keys.CodesOf("DeveloperOverlay"));
         OverlayToggled = overlayKey && !prevOverlayKey;
         prevOverlayKey = overlayKey;
@@ -121,12 +135,40 @@ public sealed class InputMapper
         input.SetPointer(pointer, d.MouseLeft && !onFightControls);
     }
 
+    /// <summary>
+    /// Shows the on-screen controls after a mouse press and hides them after a key or the gamepad (unless the key
+    /// map forces them on or off). They are hidden by switching their canvas off: keys and pad still drive them.
+    /// </summary>
+    void ShowControls(DeviceFrame d, bool mousePressed)
+    {
+        if (mousePressed) PointerLast = true;
+        else if (AnyKeyOrPad(d)) PointerLast = false;
+        bool show = Keys.touchControls switch
+        {
+            TouchControls.On => true,
+            TouchControls.Off => false,
+            _ => PointerLast,
+        };
+        ControlsShown = show;
+        if (controlsCanvas != null && controlsCanvas!.enabled != show) controlsCanvas.enabled = show;
+    }
+
+    static bool AnyKeyOrPad(DeviceFrame d)
+    {
+        for (int k = 0; k < DeviceFrame.KeyCount; k++) if (d.Keys[k]) return true;
+        if (!d.PadConnected) return false;
+        for (int b = 0; b < DeviceFrame.PadButtonCount; b++) if (d.PadButtons[b]) return true;
+        for (int a = 0; a < 4; a++) if (MathF.Abs(d.PadAxes[a]) > StickDeadZone) return true;
+        return false;
+    }
+
     /// <summary>Releases everything (the window lost focus).</summary>
     public void ReleaseAll(World world)
     {
         draggingJoystick = false;
         heldByMouse = -1;
         MouseStick = Vector2.zero;
+        presses.Clear();
         world.Input.ReleaseAll();
     }
 
@@ -214,6 +256,7 @@ public sealed class InputMapper
                 fightButtons[i] = go?.GetComponent<RectTransform>() != null ? go!.GetComponent<Button>() : null;
             }
         }
+        controlsCanvas = fightButtons[0]?.GetComponent<RectTransform>()?.CanvasOf() ?? joystickRect?.CanvasOf();
         if (joystickRect != null && !joystickRect!.gameObject.activeInHierarchy) joystickRect = null;
         var attack = fightButtons[0];
         FightMode = attack != null && attack!.gameObject.activeInHierarchy && !world.Ui.ModalOpen;

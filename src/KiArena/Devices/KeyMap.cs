@@ -20,6 +20,7 @@ public sealed class KeyMap
         "Up", "Down", "Left", "Right",
         "UiUp", "UiDown", "UiLeft", "UiRight", "UiSubmit", "UiCancel",
         "DeveloperOverlay", "Fullscreen",
+        "TrainingReset", "TrainingFreeze", "FrameStep",
     };
 
     public static readonly IReadOnlyDictionary<string, string[]> Defaults = new Dictionary<string, string[]>
@@ -42,6 +43,9 @@ public sealed class KeyMap
         ["UiCancel"] = new[] { "Escape", "Backspace" },
         ["DeveloperOverlay"] = new[] { "F3" },
         ["Fullscreen"] = new[] { "F11" },
+        ["TrainingReset"] = new[] { "R" },
+        ["TrainingFreeze"] = new[] { "P" },
+        ["FrameStep"] = new[] { "Period" },
     };
 
     /// <summary>The controls a player rebinds in the options: the six fighter buttons and the four directions.</summary>
@@ -67,6 +71,28 @@ public sealed class KeyMap
     public const string FileName = "controls.json";
     const string PadSection = "pad";
 
+    /// <summary>The key map file's field for the on-screen controls: "auto", "on" or "off".</summary>
+    public const string TouchControlsField = "touchControls";
+
+    /// <summary>
+    /// When the on-screen joystick and buttons are drawn: <see cref="TouchControls.Auto"/> shows them after mouse or
+    /// touch input and hides them after keys or a gamepad (they keep working while hidden).
+    /// </summary>
+    public TouchControls touchControls = TouchControls.Auto;
+
+    public static bool TryTouchControls(string? value, out TouchControls mode)
+    {
+        switch (value?.Trim().ToLowerInvariant())
+        {
+            case "auto": mode = TouchControls.Auto; return true;
+            case "on": mode = TouchControls.On; return true;
+            case "off": mode = TouchControls.Off; return true;
+            default: mode = TouchControls.Auto; return false;
+        }
+    }
+
+    public static string Name(TouchControls mode) => mode switch { TouchControls.On => "on", TouchControls.Off => "off", _ => "auto" };
+
     readonly Dictionary<string, int[]> codes = new();
     readonly Dictionary<string, string[]> names = new();
     readonly Dictionary<string, int[]> pad = new();
@@ -78,6 +104,7 @@ public sealed class KeyMap
     {
         foreach (var c in Controls) Set(c, Defaults[c]);
         foreach (var (c, b) in PadDefaults) SetPad(c, b);
+        touchControls = TouchControls.Auto;
     }
 
     /// <summary>Pad buttons (window-library numbering) bound to a fighter button; empty for other controls.</summary>
@@ -95,11 +122,18 @@ public sealed class KeyMap
         return true;
     }
 
-    /// <summary>The rebindable control other than <paramref name="except"/> that a key drives, or null.</summary>
+    /// <summary>
+    /// Controls whose keys drive nothing else: all but the menu keys (the arrows work the menus and fly at once)
+    /// and the reserved overlay and full-screen keys.
+    /// </summary>
+    static bool OwnsItsKeys(string control) => !control.StartsWith("Ui", StringComparison.Ordinal) && Array.IndexOf(ReservedControls, control) < 0;
+    static readonly string[] ReservedControls = { "DeveloperOverlay", "Fullscreen" };
+
+    /// <summary>The control other than <paramref name="except"/> that a key already drives, or null.</summary>
     public string? KeyOwner(int code, string except)
     {
-        foreach (var c in Rebindable)
-            if (c != except && Array.IndexOf(CodesOf(c), code) >= 0) return c;
+        foreach (var c in Controls)
+            if (c != except && OwnsItsKeys(c) && Array.IndexOf(CodesOf(c), code) >= 0) return c;
         return null;
     }
 
@@ -209,16 +243,23 @@ public sealed class KeyMap
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
-            foreach (var entry in doc.RootElement.EnumerateObject())
+            foreach (var prop in doc.RootElement.EnumerateObject())
             {
-                string control = entry.Name;
-                if (control == PadSection) { LoadPad(map, entry.Value, path, log); continue; }
+                string control = prop.Name;
+                if (control == TouchControlsField)
+                {
+                    string? v = prop.Value.ValueKind == JsonValueKind.String ? prop.Value.GetString() : null;
+                    if (!TryTouchControls(v, out map.touchControls))
+                        log?.Invoke($"key map {path}: \"{TouchControlsField}\" must be \"auto\", \"on\" or \"off\", not {prop.Value.GetRawText()}; using \"auto\"");
+                    continue;
+                }
+                if (control == PadSection) { LoadPad(map, prop.Value, path, log); continue; }
                 if (Array.IndexOf(Controls, control) < 0) { log?.Invoke($"key map {path}: unknown control \"{control}\" ignored"); continue; }
-                if (!map.Set(control, Strings(entry.Value)))
+                if (!map.Set(control, Strings(prop.Value)))
                     log?.Invoke($"key map {path}: no usable key for \"{control}\", keeping {string.Join("/", map.NamesOf(control))}");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
             log?.Invoke($"key map {path} could not be read ({e.Message}); using the default keys");
             return new KeyMap();
@@ -257,7 +298,11 @@ public sealed class KeyMap
         var pads = new SortedDictionary<string, string[]>(StringComparer.Ordinal);
         foreach (var c in PadDefaults.Keys) pads[c] = PadNamesOf(c);
         doc[PadSection] = pads;
+        doc[TouchControlsField] = Name(touchControls);
         string json = JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
         Engine.AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(json));
     }
 }
+
+/// <summary>When the on-screen controls are drawn.</summary>
+public enum TouchControls { Auto, On, Off }

@@ -22,7 +22,7 @@ public sealed class GameWindow : IDisposable
     public const string Title = "KiArena";
 
     readonly World world;
-    readonly SystemClock clock = new();
+    readonly PollingClock clock = new();
     readonly DesktopPlatform platform;
     readonly SceneRenderer scene;
     readonly WidgetRenderer widgets;
@@ -53,6 +53,7 @@ public sealed class GameWindow : IDisposable
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
         mapper = new InputMapper(keys);
         devices = new RaylibDevices(keys);
+        clock.Between = devices.Poll;
         scene.Overlay3D = overlay.DrawColliders;
         world = new World(new WorldOptions
         {
@@ -152,6 +153,8 @@ public sealed class GameWindow : IDisposable
             }
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
+            // The camera rig frames for the window's shape; the drawing uses the same aspect.
+            if (Engine.Camera.FindMain(world) is { } cam) cam.aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
             world.Step(dt);
             mixer.PlayEvents(world.Audio.Pending, scene.CameraPosition.x);
             if (!options.IsOpen) PlayMenuClicks();
@@ -170,7 +173,7 @@ public sealed class GameWindow : IDisposable
         double mean = renderedFrames > 1 ? renderTotal / (renderedFrames - 1) * 1000.0 : 0;
         double submit = renderedFrames > 1 ? submitTotal / (renderedFrames - 1) * 1000.0 : 0;
         stdout.WriteLine($"window: {frames} frames in {total.Elapsed.TotalSeconds:0.00} s, scene {world.ActiveSceneIndex}, " +
-                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames - 1, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes in {scene.DrawCalls} draws ({scene.VerticesDrawn} vertices), {widgets.WidgetsDrawn} widgets, {world.LiveObjectCount} objects, " +
+                         $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames - 1, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes in {scene.DrawCalls} draws ({scene.VerticesDrawn} vertices), {widgets.WidgetsDrawn} widgets ({widgets.LayerRedraws} layer redraws), {world.LiveObjectCount} objects, " +
                          $"{(renderedFrames > 10 ? renderBytes / (renderedFrames - 10) : 0)} bytes allocated per drawn frame");
         if (o.ReportFrameTimes) stdout.WriteLine(FrameTimeFigure(w: Raylib.GetScreenWidth(), h: Raylib.GetScreenHeight()));
         if (o.ReportFirstFrame) stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene})");

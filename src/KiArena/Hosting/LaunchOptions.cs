@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public bool Autoplay;
     public int? Simulate;
     public string? Screenshot;
+    /// <summary>Developer: write every character in every pose as pictures into this folder, then exit.</summary>
+    public string? PoseSheet;
     /// <summary>Developer: print the render frame time figures at exit.</summary>
     public bool ReportFrameTimes;
     /// <summary>Developer: print the time from start-up to the first drawn frame.</summary>
@@ -23,6 +25,10 @@ public sealed class LaunchOptions
 
     /// <summary>Developer: show a house interstitial card over the start scene.</summary>
     public bool AdCard;
+    /// <summary>Every log line on the terminal too, not only the problems (the log file always has them all).</summary>
+    public bool Verbose;
+    /// <summary>With --simulate: print how well the camera framed the fighters.</summary>
+    public bool ReportFraming;
     /// <summary>Developer: the lesson the tutorial shows first (1 to 11).</summary>
     public int Lesson = 1;
     /// <summary>Write the mixed sound of the run to this WAV file (headless) and exit.</summary>
@@ -62,19 +68,24 @@ public static class LaunchParser
         var reportFirst = new Option<bool>("--report-first-frame") { Description = "developer: print the time from start-up to the first drawn frame" };
         var noPacing = new Option<bool>("--no-pacing") { Description = "developer: the frame pacer does not wait" };
         var adCard = new Option<bool>("--ad-card") { Description = "developer: show a house interstitial card over the start scene" };
+        var poseSheet = new Option<string?>("--pose-sheet") { Description = "developer: write every character in every pose as 256x256 PNGs into DIR, then exit", HelpName = "DIR" };
         var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
         var renderAudio = new Option<string?>("--render-audio") { Description = "write the mixed music and effects of the run to a 16-bit WAV file (no window) and exit", HelpName = "PATH" };
         var seconds = new Option<int?>("--seconds") { Description = "seconds of sound for --render-audio (default 10)", HelpName = "N" };
+        var reportFraming = new Option<bool>("--report-framing") { Description = "with --simulate: print how well the camera kept both fighters in view" };
         var recordReplays = new Option<string?>("--record-replays") { Description = "with --simulate: save each match as a replay in DIR", HelpName = "DIR" };
         var replay = new Option<string?>("--replay") { Description = "play a replay file (with --headless --verify: check it)", HelpName = "PATH" };
         var verify = new Option<bool>("--verify") { Description = "with --headless --replay: play the file and check it ends as recorded" };
         var root = new RootCommand("KiArena, a 3D arena fighting game")
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
-            recordReplays, replay, verify,
+            recordReplays, replay, verify, poseSheet,
         };
         root.Options.Add(renderAudio);
         root.Options.Add(seconds);
+        root.Options.Add(reportFraming);
+        var verbose = new Option<bool>("--verbose") { Description = "print every log line on the terminal, not only warnings and errors (the log file keeps them all)" };
+        root.Options.Add(verbose);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -110,9 +121,12 @@ public static class LaunchParser
         int? secondsGiven = result.GetValue(seconds);
         options.Seconds = secondsGiven ?? 10;
         if (secondsGiven is not null && options.RenderAudio is null) { error = "--seconds goes with --render-audio"; return Outcome.Error; }
+        options.ReportFraming = result.GetValue(reportFraming);
+        options.Verbose = result.GetValue(verbose);
         options.RecordReplays = result.GetValue(recordReplays);
         options.Replay = result.GetValue(replay);
         options.Verify = result.GetValue(verify);
+        options.PoseSheet = result.GetValue(poseSheet);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
@@ -135,6 +149,7 @@ public static class LaunchParser
         if (o.Scene < 0) return $"--scene must be a build index of 0 or more, not {o.Scene}";
         if (o.Frames is { } f && f < 1) return $"--frames must be 1 or more, not {f}";
         if (o.Simulate is { } n && n < 1) return $"--simulate must be 1 or more matches, not {n}";
+        if (o.ReportFraming && o.Simulate is null) return "--report-framing measures simulated matches; add --simulate N";
         if (o.Lesson < 1 || o.Lesson > 11) return $"--lesson must be a lesson from 1 to 11, not {o.Lesson}";
         if (o.Screenshot is not null)
         {
@@ -165,6 +180,12 @@ public static class LaunchParser
             if (o.Simulate is not null) return "--replay cannot be used with --simulate";
         }
         if (o.Verify && (o.Replay is null || !o.Headless)) return "--verify works with --headless --replay PATH";
+        if (o.PoseSheet is not null)
+        {
+            if (o.PoseSheet.Trim().Length == 0) return "--pose-sheet needs a folder";
+            if (o.Headless) return "--pose-sheet needs a window and cannot be used with --headless";
+            if (o.Simulate is not null) return "--pose-sheet cannot be used with --simulate";
+        }
         return "";
     }
 }

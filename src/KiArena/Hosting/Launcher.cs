@@ -32,12 +32,16 @@ public static class Launcher
         try
         {
             if (o.Simulate is { } matches)
-                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, o.RecordReplays);
+                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, o.RecordReplays, o.ReportFraming);
             if (o.Replay is { } replayPath && o.Headless) return ReplayCheck.Verify(replayPath, stdout);
 
             // The window saves every finished match as a replay in the user's data folder.
             var replays = new ReplaySession { Folder = ReplaySession.DefaultFolder() };
-            var scenes = GameScenes.CreateRegistry(new GameSettings { Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson, Replays = replays });
+            var scenes = GameScenes.CreateRegistry(new GameSettings
+            {
+                Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson, Replays = replays,
+                DataFolder = Path.GetDirectoryName(replays.Folder),
+            });
             ReplayFile? startReplay = null;
             if (o.Replay is { } path)
             {
@@ -56,7 +60,8 @@ public static class Launcher
             }
 
             var log = new Engine.GameLog();
-            log.LineWritten += stdout.WriteLine;
+            using var sink = new LogSink(stdout, o.Verbose, environment);
+            log.LineWritten += sink.Write;
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
 
             if (o.RenderAudio is not null)
@@ -77,6 +82,7 @@ public static class Launcher
                 stderr.WriteLine($"kiarena: {displayProblem}");
                 return 3;
             }
+            if (o.PoseSheet is not null) return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
             var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
             if (startReplay is null) return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
             // Straight into a replay: the player's store waits aside; leaving the replay starts the game as usual.

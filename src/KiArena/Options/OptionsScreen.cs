@@ -92,6 +92,12 @@ public sealed class OptionsScreen
         Choice("Music volume", () => $"{o.MusicVolume}%", d => o.MusicVolume = Volume(o.MusicVolume, d));
         Choice("Mute in the background", () => o.MuteOnFocusLoss ? "On" : "Off", _ => o.MuteOnFocusLoss = !o.MuteOnFocusLoss);
         Header("Controls (Enter, then press the new key or pad button)");
+        Rows.Add(new Row
+        {
+            Kind = RowKind.Choice, Label = "On-screen controls",
+            Value = () => Keys.touchControls switch { TouchControls.On => "On", TouchControls.Off => "Off", _ => "Auto (shown after mouse use)" },
+            Change = d => { Keys.touchControls = (TouchControls)(((int)Keys.touchControls + d + 3) % 3); KeysChanged = true; },
+        });
         foreach (var (control, label) in BindingLabels)
             Rows.Add(new Row { Kind = RowKind.Binding, Label = label, Control = control, Value = () => BindingText(control) });
         Rows.Add(new Row { Kind = RowKind.Action, Label = "Reset controls to defaults", Activate = ResetControls });
@@ -166,10 +172,19 @@ public sealed class OptionsScreen
     public void Update(DeviceFrame d)
     {
         if (!IsOpen) return;
+        // A press is a key that went down since the last frame, or one the devices saw go down and up in between.
         var keyDown = new List<int>();
         for (int k = 1; k < DeviceFrame.KeyCount; k++) if (d.Keys[k] && !prevKeys[k]) keyDown.Add(k);
         var padDown = new List<int>();
         for (int b = 1; b < DeviceFrame.PadButtonCount; b++) if (d.Pad(b) && !prevPad[b]) padDown.Add(b);
+        bool clickEvent = false;
+        foreach (var e in d.Events)
+        {
+            if (!e.Down) continue;
+            if (e.Kind == DeviceKind.Key && e.Code > 0 && e.Code < DeviceFrame.KeyCount && !keyDown.Contains(e.Code)) keyDown.Add(e.Code);
+            else if (e.Kind == DeviceKind.Pad && e.Code > 0 && e.Code < DeviceFrame.PadButtonCount && !padDown.Contains(e.Code)) padDown.Add(e.Code);
+            else if (e.Kind == DeviceKind.Mouse) clickEvent = true;
+        }
         bool stickUp = d.Axis(Pad.AxisLeftY) < -0.6f, stickDown = d.Axis(Pad.AxisLeftY) > 0.6f;
         bool up = Has(keyDown, "Up") || padDown.Contains(Pad.DpadUp) || (stickUp && !stickPrev[0]);
         bool down = Has(keyDown, "Down") || padDown.Contains(Pad.DpadDown) || (stickDown && !stickPrev[1]);
@@ -177,7 +192,7 @@ public sealed class OptionsScreen
         bool right = Has(keyDown, "Right") || padDown.Contains(Pad.DpadRight);
         bool submit = Has(keyDown, "Enter") || Has(keyDown, "KpEnter") || padDown.Contains(Pad.FaceDown);
         bool cancel = Has(keyDown, "Escape") || padDown.Contains(Pad.Back) || padDown.Contains(Pad.Start);
-        bool click = d.MouseLeft && !prevMouse;
+        bool click = (d.MouseLeft && !prevMouse) || clickEvent;
         bool moved = d.MouseX != prevMouseX || d.MouseY != prevMouseY;
         prevMouseX = d.MouseX; prevMouseY = d.MouseY;
         Remember(d);
@@ -268,7 +283,13 @@ public sealed class OptionsScreen
 
     // ------------------------------------------------------------------ rebinding
 
-    string Label(string control) => Array.Find(BindingLabels, b => b.control == control).label ?? control;
+    string Label(string control) => Array.Find(BindingLabels, b => b.control == control).label ?? control switch
+    {
+        "TrainingReset" => "Training reset",
+        "TrainingFreeze" => "Training freeze",
+        "FrameStep" => "Frame step",
+        _ => control,
+    };
 
     void OfferKey(string control, int code)
     {

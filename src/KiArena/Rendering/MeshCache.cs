@@ -64,6 +64,15 @@ public sealed class MeshCache
         return g.Valid ? g : null;
     }
 
+    readonly PreparedMesh?[] spheres = new PreparedMesh?[PrimitiveGeometry.SphereLevels];
+
+    /// <summary>The sphere primitive at a detail level (see <see cref="PrimitiveGeometry.SphereLevel"/>).</summary>
+    public PreparedMesh Sphere(int level)
+    {
+        level = Math.Clamp(level, 0, spheres.Length - 1);
+        return spheres[level] ??= Prepare(PrimitiveGeometry.SphereAt(level), false, null);
+    }
+
     /// <summary>Forgets custom meshes that no frame has drawn since <paramref name="olderThanFrame"/>.</summary>
     public void ReleaseUnused(int olderThanFrame)
     {

@@ -17,7 +17,7 @@ public static class PrimitiveGeometry
     public static Mesh Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cube => Cube(),
-        PrimitiveShape.Sphere => Lathe(Sphere(10), 18),
+        PrimitiveShape.Sphere => SphereAt(0),
         PrimitiveShape.Cylinder => Cylinder(18),
         PrimitiveShape.Capsule => Lathe(Capsule(4), 16),
         PrimitiveShape.Cone => Cone(18),
@@ -26,6 +26,25 @@ public static class PrimitiveGeometry
         PrimitiveShape.Torus => Torus(24, 10, 0.375f, 0.125f),
         _ => new Mesh(),
     };
+
+    /// <summary>Rings and segments of the sphere's detail levels, finest first (level 0 is the shape's own mesh).</summary>
+    static readonly (int rings, int segments)[] SphereDetail = { (10, 18), (8, 12), (6, 10), (4, 8) };
+
+    public static int SphereLevels => SphereDetail.Length;
+
+    /// <summary>A sphere of diameter 1 at a detail level from 0 (finest) to <see cref="SphereLevels"/> − 1.</summary>
+    public static Mesh SphereAt(int level)
+    {
+        var (rings, segments) = SphereDetail[Math.Clamp(level, 0, SphereDetail.Length - 1)];
+        return Lathe(Sphere(rings), segments);
+    }
+
+    /// <summary>
+    /// The detail level for a sphere whose radius covers <paramref name="pixelRadius"/> pixels on screen: the full
+    /// mesh only where its facets would show, fewer triangles as it gets smaller.
+    /// </summary>
+    public static int SphereLevel(float pixelRadius) =>
+        pixelRadius >= 48f ? 0 : pixelRadius >= 22f ? 1 : pixelRadius >= 9f ? 2 : 3;
 
     /// <summary>True for shapes with one visible side only (drawn without face culling).</summary>
     public static bool IsOneSided(PrimitiveShape shape) => shape is PrimitiveShape.Plane or PrimitiveShape.Quad;

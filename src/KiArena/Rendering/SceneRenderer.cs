@@ -114,7 +114,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cam = Camera.FindMain(world);
         HadCamera = cam != null;
         EColor sky = cam != null ? cam!.backgroundColor : new EColor(0.05f, 0.06f, 0.1f);
-        DrawSky(sky, width, height);
+        if (FlatBackground) Raylib.ClearBackground(ToRColor(sky));
+        else DrawSky(sky, width, height);
         if (cam == null) { CollectWithoutCamera(world); return; }
 
         camPos = cam!.transform.position;
@@ -136,7 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         in3D = true;
         float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 1f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(c3.FovY * MathF.PI / 180f, width / (double)Math.Max(height, 1), near, far));
-        SetFrameUniforms(sky);
+        SetFrameUniforms(LightingSky ?? sky);
         DrawCalls = 0;
         VerticesDrawn = 0;
 
@@ -176,12 +177,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     static void DrawSky(EColor sky, int width, int height)
     {
         RColor top = ToRColor(Scale(sky, 0.78f)), bottom = ToRColor(Lighten(sky, 0.18f));
-        Raylib.ClearBackground(top);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // The gradient is laid down as bands of scissored clears: the whole screen is filled once, at the cost of a
+        // clear, and the bands are too fine to see.
+        const int bands = 32;
+        for (int i = 0; i < bands; i++)
+        {
+            int y0 = i * height / bands, y1 = (i + 1) * height / bands;
+            float k = (i + 0.5f) / bands;
+            Raylib.BeginScissorMode(0, y0, width, y1 - y0);
+            Raylib.ClearBackground(new RColor((byte)(top.R + (bottom.R - top.R) * k), (byte)(top.G + (bottom.G - top.G) * k), (byte)(top.B + (bottom.B - top.B) * k), (byte)255));
+            Raylib.EndScissorMode();
+        }
     }
 
     // ------------------------------------------------------------------ collection
@@ -224,7 +230,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mr = go.GetComponent<MeshRenderer>();
         if (mr is not null && mr.enabled && mr.mesh is not null && mr.materials.Length > 0 && mr.materials[0] is not null)
         {
-            var gpu = meshes.Get(mr.mesh);
+            var gpu = mr.mesh.shape == PrimitiveShape.Sphere ? meshes.Sphere(PrimitiveGeometry.SphereLevel(PixelRadius(worldM, 0.5f))) : meshes.Get(mr.mesh);
             if (gpu is not null && InView(worldM, gpu.Radius))
             {
                 gpu.LastFrame = frame;
@@ -261,7 +267,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     void PrepareCulling(Camera cam, int width, int height)
     {
         view = new ViewVolume(camPos, camRot, cam.fieldOfView, width / (float)Math.Max(height, 1), cam.nearClipPlane, cam.farClipPlane);
+        pixelsPerUnit = height * 0.5f / MathF.Tan(Math.Clamp(cam.fieldOfView, 5f, 150f) * MathF.PI / 360f);
         Culled = 0;
+    }
+
+    float pixelsPerUnit = 1f;
+
+    /// <summary>About how many pixels a local radius covers on screen at the object's distance.</summary>
+    float PixelRadius(in Matrix4x4 m, float localRadius)
+    {
+        float sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        float radius = localRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return radius * pixelsPerUnit / MathF.Max(DistanceToCamera(m), 0.01f);
     }
 
     bool InView(in Matrix4x4 world, float localRadius)
@@ -382,6 +401,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly List<SkinnedBody> skins = new(4);
     readonly Matrix4x4[] skinMatrices = new Matrix4x4[32];
+
+    /// <summary>The sky colour the ambient, rim and fog take, when it is not the background's (a keyed background).</summary>
+    public EColor? LightingSky;
+
+    /// <summary>Clears to the camera's colour exactly, with no sky gradient (pictures keyed on that colour).</summary>
+    public bool FlatBackground;
 
     /// <summary>When false the fighters' ink line is left out (the pose sheet keeps it; the switch is for measuring).</summary>
     public bool Outlines = true;

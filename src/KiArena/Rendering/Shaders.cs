@@ -1,10 +1,11 @@
 namespace KiArena.Rendering;
 
 /// <summary>
-/// The lit surface shader: a key light and up to two fill lights, sky/ground ambient, a rim light, point lights,
-/// emission and distance fog. Vertices arrive already placed in the world, with their material's colour and
-/// emission (in the tangent slot, its w the unlit flag). Lighting is worked out per vertex so the pixel stage is
-/// one texture read and a few multiplies: fill rate is what software GL lacks.
+/// The lit surface shader, drawn as cel shading: the key light falls in bands (shadow, half-tone, lit) and the
+/// rim light is a crisp edge, over smooth fill lights, sky/ground ambient, point lights, emission and distance
+/// fog. Vertices arrive already placed in the world, with their material's colour and emission (in the tangent
+/// slot, its w the unlit flag). Everything but the two bands is worked out per vertex, so the pixel stage stays a
+/// texture read, two smooth steps and a few multiplies: fill rate is what software GL lacks.
 /// </summary>
 public static class Shaders
 {
@@ -34,6 +35,9 @@ public static class Shaders
         out vec4 fragColor;
         out vec3 light;
         out vec3 add;
+        out vec3 key;
+        out vec3 rimLight;
+        out vec2 bands;
         out float fogAmount;
 
         void main()
@@ -44,6 +48,9 @@ public static class Shaders
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
             vec3 emission = vertexTangent.rgb;
+            key = vec3(0.0);
+            rimLight = vec3(0.0);
+            bands = vec2(0.0);
             if (vertexTangent.a > 0.5)
             {
                 light = vec3(1.0);
@@ -53,16 +60,17 @@ public static class Shaders
             {
                 light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
                 add = emission;
-                for (int i = 0; i < u_dirCount; i++)
+                // The key light is banded in the pixel stage; fill lights stay smooth.
+                vec3 l0 = -u_dirDir[0];
+                key = u_dirColor[0];
+                bands.x = dot(n, l0);
+                light += u_dirColor[0] * 0.1;
+                for (int i = 1; i < u_dirCount; i++)
                 {
-                    vec3 l = -u_dirDir[i];
-                    float ndl = dot(n, l);
-                    if (ndl > 0.0)
-                    {
-                        light += u_dirColor[i] * ndl;
-                        add += u_dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.2;
-                    }
+                    float ndl = dot(n, -u_dirDir[i]);
+                    if (ndl > 0.0) light += u_dirColor[i] * ndl;
                 }
+                add += u_dirColor[0] * pow(max(dot(n, normalize(l0 + v)), 0.0), 24.0) * 0.12;
                 for (int i = 0; i < u_pointCount; i++)
                 {
                     vec3 d = u_pointPos[i].xyz - p;
@@ -70,8 +78,8 @@ public static class Shaders
                     float att = clamp(1.0 - len / u_pointPos[i].w, 0.0, 1.0);
                     light += u_pointColor[i] * max(dot(n, d / max(len, 1e-4)), 0.0) * att * att;
                 }
-                float rim = 1.0 - max(dot(n, v), 0.0);
-                add += u_rimColor * rim * rim * rim;
+                bands.y = 1.0 - max(dot(n, v), 0.0);
+                rimLight = u_rimColor * 1.6;
             }
             fogAmount = vertexTangent.a > 0.5 ? 0.0 : clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.45);
             fragUv = vertexTexCoord;
@@ -86,6 +94,9 @@ public static class Shaders
         in vec4 fragColor;
         in vec3 light;
         in vec3 add;
+        in vec3 key;
+        in vec3 rimLight;
+        in vec2 bands;
         in float fogAmount;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -94,7 +105,10 @@ public static class Shaders
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            vec3 col = base.rgb * light + add;
+            // Shadow, half-tone and lit bands of the key light, and a crisp rim on the edges facing away.
+            float ramp = smoothstep(-0.02, 0.04, bands.x) * 0.45 + smoothstep(0.45, 0.51, bands.x) * 0.35;
+            float rim = smoothstep(0.62, 0.7, bands.y);
+            vec3 col = base.rgb * (light + key * ramp) + add + rimLight * rim * (0.35 + 0.65 * ramp);
             // A soft shoulder instead of a hard clip, so sunlit pale ground keeps its colour.
             vec3 over = max(col - 0.8, 0.0);
             col = min(col, 0.8) + over / (1.0 + over * 5.0);

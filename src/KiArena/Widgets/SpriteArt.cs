@@ -19,6 +19,9 @@ public sealed class SpriteArt
     readonly Dictionary<string, (Kind kind, int number, string label)> kinds = new(StringComparer.Ordinal);
     readonly PortraitArt portraits = new();
 
+    /// <summary>True for the character portraits, which keep their own cached pictures.</summary>
+    public bool IsPortrait(string name) => name.Length > 0 && Classify(name).kind == Kind.Portrait;
+
     /// <summary>What a picture name draws as, worked out once per name.</summary>
     (Kind kind, int number, string label) Classify(string name)
     {

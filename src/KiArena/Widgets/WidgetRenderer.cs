@@ -18,6 +18,10 @@ namespace KiArena.Widgets;
 /// horizontal fills, rounded corners), outlined text, buttons with hover, press, focus and disabled looks, and
 /// the on-screen joystick. Canvas units (1280×720, origin bottom-left) stretch to the window; text and
 /// corners scale with the smaller of the two factors so they keep their shape.
+/// What does not change between frames (panels, buttons, the joystick's base, texts that have stood still for a
+/// while) is drawn once into a layer texture and shown as one quad; the layer is drawn again only when a
+/// signature of its contents changes. Bars, portraits, the joystick's handle and changing texts are drawn on
+/// top of it every frame.
 /// </summary>
 public sealed class WidgetRenderer : IDisposable
 {
@@ -32,6 +36,18 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>The player's interface scale: every text is set this much larger or smaller.</summary>
     public float TextScale = 1f;
     public int WidgetsDrawn { get; private set; }
+    /// <summary>How many times the cached layer has been drawn again (its contents changed).</summary>
+    public int LayerRedraws { get; private set; }
+
+    enum Pass { Sign, Layer, Live }
+    Pass pass;
+    HashCode sign;
+    RenderTexture2D layer;
+    int layerHash, frameNo;
+    bool layerReady;
+    /// <summary>A text that changed within this many frames is drawn live rather than kept in the layer.</summary>
+    const int SettledTextFrames = 120;
+    readonly Dictionary<Text, (string text, int changed)> texts = new(ReferenceEqualityComparer.Instance);
 
     public WidgetRenderer(Action<string>? log = null) { fonts = new FontCache(log); }
 
@@ -49,9 +65,126 @@ public sealed class WidgetRenderer : IDisposable
         joystickReading = stick;
         sx = width / 1280f; sy = heightPx / 720f; s = MathF.Min(sx, sy); height = heightPx;
         WidgetsDrawn = 0;
+        frameNo++;
         w.Ui.SortedCanvases(canvases);
+        pass = Pass.Sign;
+        Array.Clear(tiles);
+        sign = new HashCode();
+        sign.Add(width);
+        sign.Add(heightPx);
+        sign.Add(TextScale);
         foreach (var c in canvases) Visit(c.transform);
+        int hash = sign.ToHashCode();
+        if (!layerReady || hash != layerHash || layer.Texture.Width != width || layer.Texture.Height != heightPx)
+        {
+            DrawLayer(width, heightPx);
+            layerHash = hash;
+        }
+        if (layerReady) ShowLayer(width, heightPx);
+        pass = layerReady ? Pass.Live : Pass.Layer;
+        foreach (var c in canvases) Visit(c.transform);
+        if (!layerReady) { pass = Pass.Live; foreach (var c in canvases) Visit(c.transform); }
+        if (frameNo % 600 == 0) ForgetRemovedTexts();
         world = null;
+    }
+
+    /// <summary>The layer is shown tile by tile, only where still parts lie, so the empty screen costs no fill.</summary>
+    const int Tile = 40, TileCols = 64, TileRows = 40;
+    readonly bool[] tiles = new bool[TileCols * TileRows];
+
+    void MarkTiles(RRect r, float margin)
+    {
+        int x0 = Math.Max((int)((r.X - margin) / Tile), 0), x1 = Math.Min((int)((r.X + r.Width + margin) / Tile), TileCols - 1);
+        int y0 = Math.Max((int)((r.Y - margin) / Tile), 0), y1 = Math.Min((int)((r.Y + r.Height + margin) / Tile), TileRows - 1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) tiles[y * TileCols + x] = true;
+    }
+
+    void ShowLayer(int width, int heightPx)
+    {
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        int rows = Math.Min((heightPx + Tile - 1) / Tile, TileRows), cols = Math.Min((width + Tile - 1) / Tile, TileCols);
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < cols; x++)
+            {
+                if (!tiles[y * TileCols + x]) continue;
+                int run = x;
+                while (run + 1 < cols && tiles[y * TileCols + run + 1]) run++;
+                float px = x * Tile, py = y * Tile, w = (run - x + 1) * Tile, h = Tile;
+                // The texture is upside down: its row 0 is the window's bottom.
+                var source = new RRect(px, heightPx - py - h, w, -h);
+                Raylib.DrawTexturePro(layer.Texture, source, new RRect(px, py, w, h), NVec2.Zero, 0f, RColor.White);
+                x = run;
+            }
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Draws the still part of the widgets into the layer texture, with premultiplied alpha.</summary>
+    void DrawLayer(int width, int heightPx)
+    {
+        LayerRedraws++;
+        if (layerReady && (layer.Texture.Width != width || layer.Texture.Height != heightPx))
+        {
+            Raylib.UnloadRenderTexture(layer);
+            layerReady = false;
+        }
+        if (!layerReady)
+        {
+            layer = Raylib.LoadRenderTexture(width, heightPx);
+            if (layer.Id == 0) return;
+            layerReady = true;
+        }
+        // Portraits make their own pictures on first sight; that must not happen inside this texture's pass.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(layer);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        pass = Pass.Layer;
+        foreach (var c in canvases) Visit(c.transform);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Whether a widget part is drawn in the current pass. In the signature pass a still part adds what it looks
+    /// like (rectangle, colour, shape, state) to the layer's signature and nothing is drawn.
+    /// </summary>
+    bool Here(bool live, RRect r, EColor c, float shape, int look)
+    {
+        if (pass == Pass.Sign)
+        {
+            WidgetsDrawn++;
+            if (live) return false;
+            // Outlines, focus rings and text wider than its rectangle reach a little beyond it.
+            MarkTiles(r, MathF.Max(8f * s, shape * s));
+            sign.Add(r.X); sign.Add(r.Y); sign.Add(r.Width); sign.Add(r.Height);
+            sign.Add(c.r); sign.Add(c.g); sign.Add(c.b); sign.Add(c.a);
+            sign.Add(shape); sign.Add(look);
+            return false;
+        }
+        return live == (pass == Pass.Live);
+    }
+
+    /// <summary>A text is live while it keeps changing; one that has stood still for a while joins the layer.</summary>
+    bool TextIsLive(Text t)
+    {
+        if (!texts.TryGetValue(t, out var seen) || !ReferenceEquals(seen.text, t.text) && seen.text != t.text)
+        {
+            texts[t] = (t.text, seen.text is null ? frameNo - SettledTextFrames : frameNo);
+            return seen.text is not null;
+        }
+        return frameNo - seen.changed < SettledTextFrames;
+    }
+
+    readonly List<Text> gone = new();
+
+    void ForgetRemovedTexts()
+    {
+        gone.Clear();
+        foreach (var t in texts.Keys) if (!t.IsAlive) gone.Add(t);
+        foreach (var t in gone) texts.Remove(t);
+        gone.Clear();
     }
 
     RRect Win(Rect r) => new(r.x * sx, height - (r.y + r.height) * sy, r.width * sx, r.height * sy);
@@ -103,9 +236,11 @@ public sealed class WidgetRenderer : IDisposable
         if (btn is not null && btn.enabled) c = Mul(c, ButtonTint(btn, out focus, out down));
         if (c.a <= 0.003f) return;
         if (down) r = Shrink(r, 0.04f);
-        WidgetsDrawn++;
         float radius = MathF.Min(img.cornerRadius * s, MathF.Min(r.Width, r.Height) * 0.5f);
         string name = img.sprite?.name ?? "";
+        bool live = img.type == ImageType.Filled || art.IsPortrait(name);
+        float fill = img.type == ImageType.Filled ? img.fillAmount : -1f;
+        if (!Here(live, r, c, radius + fill * 1000f, HashCode.Combine(name, focus, btn is not null && IsFightButton(btn.gameObject.name)))) return;
 
         if (img.type == ImageType.Filled)
         {
@@ -129,6 +264,7 @@ public sealed class WidgetRenderer : IDisposable
         var r = Win(rt.GetCanvasRect());
         var c = ButtonTint(b, out _, out bool down);
         if (down) r = Shrink(r, 0.05f);
+        if (!Here(false, r, c, 0f, b.gameObject.name.GetHashCode())) return;
         DrawRoundButtonFace(r, Mul(new EColor(0.2f, 0.3f, 0.6f, 0.8f), c));
         var label = fonts.Utf8(b.gameObject.name);
         float px = MathF.Min(r.Width, r.Height) * 0.22f;
@@ -174,15 +310,18 @@ public sealed class WidgetRenderer : IDisposable
         var r = Win(rt.GetCanvasRect());
         var centre = new NVec2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float rad = MathF.Min(r.Width, r.Height) / 2;
-        Raylib.DrawCircleV(centre, rad, new RColor(10, 16, 40, 110));
-        Raylib.DrawRing(centre, rad * 0.94f, rad, 0, 360, 48, new RColor(255, 255, 255, 150));
-        Raylib.DrawRing(centre, rad * 0.30f, rad * 0.33f, 0, 360, 32, new RColor(255, 255, 255, 60));
+        if (Here(false, r, EColor.white, 0f, 7))
+        {
+            Raylib.DrawCircleV(centre, rad, new RColor(10, 16, 40, 110));
+            Raylib.DrawRing(centre, rad * 0.94f, rad, 0, 360, 48, new RColor(255, 255, 255, 150));
+            Raylib.DrawRing(centre, rad * 0.30f, rad * 0.33f, 0, 360, 32, new RColor(255, 255, 255, 60));
+        }
+        if (!Here(true, r, EColor.white, 0f, 8)) return;
         float travel = rad * 0.62f * Math.Clamp(joy.handleRange, 0f, 1.5f);
         var handle = centre + new NVec2(joystickReading.x * travel, -joystickReading.y * travel);
         Raylib.DrawCircleV(handle + new NVec2(0, rad * 0.05f), rad * 0.36f, new RColor(0, 0, 0, 70));
         Raylib.DrawCircleV(handle, rad * 0.36f, new RColor(235, 240, 255, 215));
         Raylib.DrawCircleV(handle - new NVec2(rad * 0.08f, rad * 0.1f), rad * 0.2f, new RColor(255, 255, 255, 120));
-        WidgetsDrawn++;
     }
 
     // ------------------------------------------------------------------ text
@@ -208,7 +347,7 @@ public sealed class WidgetRenderer : IDisposable
         float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total;
         var color = SceneRenderer.ToRColor(t.color);
         if (color.A == 0) return;
-        WidgetsDrawn++;
+        if (!Here(TextIsLive(t), r, t.color, t.fontSize + (t.outline ? 0.5f : 0f), HashCode.Combine(t.text, t.alignment, t.bold))) return;
         foreach (var line in lines)
         {
             float w = fonts.Measure(font, line, px, spacing).X;
@@ -247,6 +386,8 @@ public sealed class WidgetRenderer : IDisposable
 
     public void Dispose()
     {
+        if (layerReady) Raylib.UnloadRenderTexture(layer);
+        layerReady = false;
         art.Unload();
         fonts.Dispose();
     }

@@ -1,3 +1,4 @@
+using CsCheck;
 using KiArena.Tests.Support;
 
 namespace KiArena.Tests.Engine;
@@ -75,5 +76,49 @@ public class LookupTests
         Assert.Equal((2, 3), (pose.resets, pose.ticks));
         Assert.Equal((2.5f, 3, true), (a.GetFloat("speed"), a.GetInteger("combo"), a.GetBool("guard")));
         Assert.Equal((0f, 0, false), (a.GetFloat("none"), a.GetInteger("none"), a.GetBool("none")));
+    }
+}
+
+public class TagIndexTests
+{
+    static readonly string[] Tags = { "Untagged", "Player", "Enemy", "EnemyHitBox" };
+
+    /// <summary>One change to a small scene: retag, (de)activate, remove, spawn a tagged template copy, or step a frame.</summary>
+    public readonly record struct Change(int Kind, int Target, int Tag);
+
+    [Fact]
+    public void TagLookUpsAgreeWithAWalkOverEveryObjectThroughRetaggingActivationRemovalAndSpawning()
+    {
+        Gen.Select(Gen.Int[0, 5], Gen.Int[0, 63], Gen.Int[0, Tags.Length - 1], (k, t, g) => new Change(k, t, g)).Array[1, 80].Sample(changes =>
+        {
+            using var f = new GameFixture();
+            var template = f.World.CreateTemplate("Copy");
+            template.tag = "Enemy";
+            template.CreateChild("Part").tag = "EnemyHitBox";
+            for (int i = 0; i < 8; i++) f.Create("o" + i, parent: i > 3 ? f.World.Objects[i - 4] : null).tag = Tags[i % Tags.Length];
+            f.Step();
+            foreach (var c in changes)
+            {
+                var live = f.World.Objects;
+                if (live.Count == 0) { f.World.Instantiate(template, Vector3.zero, Quaternion.identity); continue; }
+                var target = live[c.Target % live.Count];
+                switch (c.Kind)
+                {
+                    case 0: target.tag = Tags[c.Tag]; break;
+                    case 1: target.SetActive(!target.activeSelf); break;
+                    case 2: f.World.Destroy(target); break;
+                    case 3: f.World.Instantiate(template, Vector3.zero, Quaternion.identity); break;
+                    default: f.Step(); break;
+                }
+                var found = new List<GameObject>();
+                foreach (var tag in Tags)
+                {
+                    var expected = f.World.Objects.Where(o => o.IsAlive && o.tag == tag && o.activeInHierarchy).ToList();
+                    f.World.FindGameObjectsWithTag(tag, found);
+                    Assert.Equal(expected, found);
+                    Assert.Same(expected.FirstOrDefault(), f.World.FindWithTag(tag) is { } g && g ? g : null);
+                }
+            }
+        }, iter: 200);
     }
 }

@@ -1,3 +1,4 @@
+using KiArena.Tests.Support;
 using CsCheck;
 
 namespace KiArena.Tests.Engine;
@@ -89,5 +90,71 @@ public class SpaceTests
         b.transform.SetParent(a.transform, worldPositionStays: true);
         Assert.True(Vector3.Distance(new Vector3(3, 0, 5), b.transform.position) < 1e-4f);
         Assert.True(Quaternion.Angle(Quaternion.identity, b.transform.rotation) < 0.01f);
+    }
+}
+
+public class KeptPlacementTests
+{
+    /// <summary>One change to a small tree: a local or world placement, a new parent, a rigid body added or removed, or a frame.</summary>
+    public readonly record struct Change(int Kind, int Node, int Other, float A, float B, float C);
+
+    static readonly CsCheck.Gen<Change> ChangeGen = CsCheck.Gen.Select(CsCheck.Gen.Int[0, 7], CsCheck.Gen.Int[0, 5], CsCheck.Gen.Int[0, 6],
+        CsCheck.Gen.Float[-3f, 3f], CsCheck.Gen.Float[-3f, 3f], CsCheck.Gen.Float[-3f, 3f], (k, n, o, a, b, c) => new Change(k, n, o, a, b, c));
+
+    static GameObject[] Tree(GameFixture f, string prefix)
+    {
+        var nodes = new GameObject[6];
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            nodes[i] = f.Create(prefix + i, parent: i > 0 ? nodes[(i - 1) / 2] : null);
+            nodes[i].AddComponent<BoxCollider>().center = new Vector3(0.1f * i, 0, 0);
+        }
+        return nodes;
+    }
+
+    static void Apply(GameFixture f, GameObject[] nodes, Change c)
+    {
+        var t = nodes[c.Node].transform;
+        switch (c.Kind)
+        {
+            case 0: t.localPosition = new Vector3(c.A, c.B, c.C); break;
+            case 1: t.localRotation = Quaternion.Euler(c.A * 40f, c.B * 40f, c.C * 40f); break;
+            case 2: t.localScale = new Vector3(c.A < 0 ? c.A - 0.5f : c.A + 0.5f, 0.5f + MathF.Abs(c.B), 0.5f + MathF.Abs(c.C)); break;
+            case 3: t.position = new Vector3(c.A, c.B, c.C); break;
+            case 4:
+                var parent = c.Other < nodes.Length ? nodes[c.Other].transform : null;
+                if (parent is null || !parent.IsChildOf(t)) t.SetParent(parent, c.A > 0);
+                break;
+            case 5: if (nodes[c.Node].GetComponent<Rigidbody>() is null) nodes[c.Node].AddComponent<Rigidbody>().isKinematic = true; break;
+            case 6: if (nodes[c.Node].GetComponent<Rigidbody>() is { } rb) f.World.Destroy(rb); break;
+            default: nodes[c.Node].GetComponent<BoxCollider>()!.size = new Vector3(1 + MathF.Abs(c.A), 1, 1); break;
+        }
+    }
+
+    static object Seen(GameObject n)
+    {
+        var col = n.GetComponent<BoxCollider>()!;
+        var b = col.bounds;
+        return (n.transform.position, n.transform.rotation, n.transform.lossyScale, b.center, b.extents, col.attachedRigidbody?.name.TrimStart('A', 'B'));
+    }
+
+    [Fact]
+    public void KeptWorldPlacementsBoundsAndBodiesMatchThoseOfATreeNeverReadBetweenChanges()
+    {
+        ChangeGen.Array[1, 40].Sample(changes =>
+        {
+            using var f = new GameFixture();
+            var read = Tree(f, "A");
+            var unread = Tree(f, "B");
+            foreach (var c in changes)
+            {
+                Apply(f, read, c);
+                Apply(f, unread, c);
+                if (c.Kind == 6 || c.Other == 6) f.Step();
+                // Reading every node keeps its values; the other tree computes its values only at the end.
+                foreach (var n in read) Seen(n);
+            }
+            for (int i = 0; i < read.Length; i++) Assert.Equal(Seen(unread[i]), Seen(read[i]));
+        }, iter: 300);
     }
 }

@@ -96,12 +96,47 @@ public class WidgetInputTests
         right.onClick = () => clicked.Add("Right");
         backButton.onClick = () => clicked.Add("Back");
 
-        f.Press("UiRight");
+        // The screen opens with the focus on its top-left button that is not the back button.
+        f.Step();
         Assert.Same(left, f.World.Ui.Focused);
-        f.Step().Press("UiRight");
+        f.Press("UiRight");
         Assert.Same(right, f.World.Ui.Focused);
         f.Step().Press("UiSubmit");
         f.Step().Press("UiCancel");
         Assert.Equal(new[] { "Right", "Back" }, clicked);
+    }
+
+    [Fact]
+    public void TheHoverIsTestedAgainOnlyWhenThePointerOrWhatIsShownChanges()
+    {
+        using var f = new GameFixture();
+        var (canvas, left, right) = Screen(f);
+        var ui = f.World.Ui;
+        // The pointer's first reading is where it rests; moving it onto a button makes it hover.
+        f.Input.SetPointer(new Vector2(5, 5), false);
+        f.Step();
+        f.Input.SetPointer(new Vector2(440, 360), false);
+        f.Step();
+        Assert.Same(left, ui.Hovered);
+        int tests = ui.HitTests;
+        f.Step(5);
+        Assert.Equal(tests, ui.HitTests);
+
+        // A modal card over the still pointer, then the hovered button hidden, then the pointer moved: each is seen.
+        var card = f.Create("Card");
+        var cardCanvas = card.AddComponent<Canvas>();
+        cardCanvas.modal = true;
+        cardCanvas.sortingOrder = 10;
+        f.Step();
+        Assert.Null(ui.Hovered);
+        card.SetActive(false);
+        f.Step();
+        Assert.Same(left, ui.Hovered);
+        left.gameObject.SetActive(false);
+        f.Step();
+        Assert.Null(ui.Hovered);
+        f.Input.SetPointer(new Vector2(840, 360), false);
+        f.Step();
+        Assert.Same(right, ui.Hovered);
     }
 }

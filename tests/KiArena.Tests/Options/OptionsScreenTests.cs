@@ -179,6 +179,47 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void TheOnScreenControlsRowCyclesAutoOnOffAndIsAKeyMapChange()
+    {
+        var f = new Fixture();
+        f.Select("On-screen controls");
+        Assert.Equal(TouchControls.Auto, f.Keys.touchControls);
+        f.Press("Right");
+        Assert.Equal(TouchControls.On, f.Keys.touchControls);
+        f.Press("Right");
+        Assert.Equal(TouchControls.Off, f.Keys.touchControls);
+        f.Press("Right");
+        Assert.Equal(TouchControls.Auto, f.Keys.touchControls);
+        f.Press("Left");
+        Assert.Equal(TouchControls.Off, f.Keys.touchControls);
+        Assert.True(f.Screen.KeysChanged);
+        Assert.False(f.Screen.OptionsChanged);
+    }
+
+    [Fact]
+    public void AKeyOfTheTrainingRoomCountsAsTakenToo()
+    {
+        var f = new Fixture();
+        f.Rebind("Attack", "R");
+        Assert.Equal("TrainingReset", f.Screen.Pending?.Owner);
+        Assert.Contains("R is already Training reset", f.Screen.Message);
+    }
+
+    [Fact]
+    public void AKeyTappedBetweenTwoFramesStillAnswersTheRebinding()
+    {
+        var f = new Fixture();
+        f.Select("Ki blast");
+        f.Press("Enter");
+        // The key went down and up between two looks: only the device events saw it.
+        f.Frame.Events.Add(new DeviceEvent(DeviceKind.Key, Code("G"), true));
+        f.Frame.Events.Add(new DeviceEvent(DeviceKind.Key, Code("G"), false));
+        f.Screen.Update(f.Frame);
+        f.Frame.Events.Clear();
+        Assert.Equal(new[] { "G" }, f.Keys.NamesOf("Kiblast"));
+    }
+
+    [Fact]
     public void TheFullScreenKeyTogglesTheWindowModeWhileTheScreenIsOpen()
     {
         var f = new Fixture();

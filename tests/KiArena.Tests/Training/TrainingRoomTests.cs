@@ -65,12 +65,13 @@ public sealed class TrainingRoomFixture : IDisposable
         TrainingPartner.Simple => typeof(enemy2),
         TrainingPartner.Reduced => typeof(enemy3),
         TrainingPartner.UnlimitedKi => typeof(enemy4),
+        TrainingPartner.Moving or TrainingPartner.Playback => typeof(TrainingPilot),
         _ => typeof(enemy5),
     };
 
     /// <summary>The live, enabled controllers on a fighter (a replaced one is switched off until its removal).</summary>
     public static Type[] Controllers(GameObject fighter) => fighter.GetComponents<Behaviour>()
-        .Where(b => b.enabled && b is Movement or Movement5 or enemy or enemy1 or enemy2 or enemy3 or enemy4 or enemy5)
+        .Where(b => b.enabled && b is Movement or Movement5 or enemy or enemy1 or enemy2 or enemy3 or enemy4 or enemy5 or TrainingPilot)
         .Select(b => b.GetType()).ToArray();
 
     public int LiveCount(string tag) => World.FindGameObjectsWithTag(tag).Length;

@@ -12,9 +12,31 @@ public class GeometryTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryPrimitiveIsUnitSizedCentredAndWoundTheEngineWay(PrimitiveShape shape)
+    public void EveryPrimitiveIsUnitSizedCentredAndWoundTheEngineWay(PrimitiveShape shape) =>
+        AssertUnitSizedCentredAndWound(PrimitiveGeometry.Build(shape), shape.ToString());
+
+    [Fact]
+    public void CoarserSphereLevelsAreStillUnitSpheresWithFewerTrianglesChosenForSmallerSpheres()
     {
-        var m = PrimitiveGeometry.Build(shape);
+        int previous = int.MaxValue;
+        for (int level = 0; level < PrimitiveGeometry.SphereLevels; level++)
+        {
+            var m = PrimitiveGeometry.SphereAt(level);
+            AssertUnitSizedCentredAndWound(m, $"sphere level {level}");
+            Assert.All(m.vertices, v => Assert.Equal(0.5f, v.magnitude, 3));
+            Assert.True(m.triangles.Length < previous);
+            previous = m.triangles.Length;
+        }
+        Assert.Equal(PrimitiveGeometry.Build(PrimitiveShape.Sphere).triangles.Length, PrimitiveGeometry.SphereAt(0).triangles.Length);
+        // Larger on screen never means coarser.
+        for (float px = 0f; px < 200f; px += 0.5f)
+            Assert.True(PrimitiveGeometry.SphereLevel(px + 0.5f) <= PrimitiveGeometry.SphereLevel(px));
+        Assert.Equal(0, PrimitiveGeometry.SphereLevel(300f));
+        Assert.Equal(PrimitiveGeometry.SphereLevels - 1, PrimitiveGeometry.SphereLevel(1f));
+    }
+
+    static void AssertUnitSizedCentredAndWound(Mesh m, string shape)
+    {
         Assert.NotEmpty(m.triangles);
         Assert.Equal(0, m.triangles.Length % 3);
         Assert.Equal(m.vertices.Length, m.normals.Length);

@@ -5,12 +5,14 @@ namespace KiArena.Tests.Window;
 public class InputMapperTests
 {
     /// <summary>A world with a canvas carrying the on-screen joystick and, optionally, the six fighter buttons.</summary>
-    sealed class Fixture
+    internal sealed class Fixture
     {
         public readonly World World = new(new WorldOptions { Seed = 3 });
         public readonly InputMapper Mapper = new();
         public readonly DeviceFrame Frame = new() { WindowWidth = 1280, WindowHeight = 720 };
         public readonly VariableJoystick Joystick;
+        /// <summary>Clicks on the menu button "Play" at the canvas centre.</summary>
+        public int Clicks;
 
         public Fixture(bool fightControls = true)
         {
@@ -28,7 +30,7 @@ public class InputMapperTests
                 }
             var menu = World.CreateObject("Play", canvas);
             menu.AddComponent<RectTransform>().Place(0.5f, 0.5f, 0, 0, 200, 80);
-            menu.AddComponent<Button>();
+            menu.AddComponent<Button>().onClick = () => Clicks++;
             World.FlushPending();
         }
 

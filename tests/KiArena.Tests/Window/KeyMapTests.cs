@@ -65,4 +65,32 @@ public sealed class KeyMapTests : IDisposable
         string prefs = Path.Combine(dir, "sub", "prefs.json");
         Assert.Equal(Path.Combine(dir, "sub", KeyMap.FileName), KeyMap.PathBeside(prefs));
     }
+
+    public static TheoryData<string, TouchControls, bool> TouchControlValues => new()
+    {
+        { "\"on\"", TouchControls.On, false }, { "\"OFF\"", TouchControls.Off, false }, { "\"auto\"", TouchControls.Auto, false },
+        { "\"sometimes\"", TouchControls.Auto, true }, { "true", TouchControls.Auto, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TouchControlValues))]
+    public void TheOnScreenControlsSettingIsReadBesideTheKeysAndABadValueFallsBackToAuto(string json, TouchControls expected, bool complaint)
+    {
+        File.WriteAllText(MapPath, $"{{ \"Attack\": [\"H\"], \"touchControls\": {json} }}");
+        var map = KeyMap.Load(MapPath, log.Add);
+        Assert.Equal(expected, map.touchControls);
+        Assert.Equal(new[] { Code("H") }, map.CodesOf("Attack"));
+        Assert.Equal(complaint, log.Count == 1);
+        if (complaint) Assert.Contains("touchControls", log[0]);
+    }
+
+    [Fact]
+    public void TheOnScreenControlsSettingIsWrittenAndReadBack()
+    {
+        var map = new KeyMap { touchControls = TouchControls.Off };
+        map.Save(MapPath);
+        Assert.Contains("\"touchControls\": \"off\"", File.ReadAllText(MapPath));
+        Assert.Equal(TouchControls.Off, KeyMap.Load(MapPath, log.Add).touchControls);
+        Assert.Empty(log);
+    }
 }

@@ -31,6 +31,8 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--no-such-flag" }, "--no-such-flag" },
         { new[] { "--headless", "--screenshot", "out.png" }, "--screenshot" },
         { new[] { "--screenshot", "out.bmp" }, ".png" },
+        { new[] { "--headless", "--pose-sheet", "sheet" }, "--pose-sheet" },
+        { new[] { "--pose-sheet", " " }, "--pose-sheet" },
         { new[] { "--seed" }, "--seed" },
         { new[] { "--render-audio", "out.mp3" }, ".wav" },
         { new[] { "--seconds", "5" }, "--render-audio" },

@@ -1,0 +1,215 @@
+using System;
+using System.Collections.Generic;
+
+namespace KiArena.Engine;
+
+/// <summary>
+/// The camera's perspective projection: a pinhole looking along the camera's forward axis with a vertical field of
+/// view and a width-to-height aspect. The window draws with the same camera pose, field of view and aspect, so a
+/// point projected here lands on the same pixel share in the drawn frame.
+/// </summary>
+public static class ViewProjection
+{
+    /// <summary>
+    /// Where a world point lands on the screen as a share of its width and height (0..1, origin bottom-left), and
+    /// its depth along the camera's forward axis (negative behind the camera).
+    /// </summary>
+    public static Vector3 ToViewport(Vector3 camPos, Quaternion camRot, float fovY, float aspect, Vector3 p)
+    {
+        Vector3 local = Quaternion.Inverse(camRot) * (p - camPos);
+        float t = MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
+        float z = local.z;
+        if (z <= 1e-4f) return new Vector3(0.5f, 0.5f, z);
+        float nx = local.x / (z * t * MathF.Max(aspect, 1e-3f));
+        float ny = local.y / (z * t);
+        return new Vector3((nx + 1f) * 0.5f, (ny + 1f) * 0.5f, z);
+    }
+
+    /// <summary>The view direction (depth 1) through a viewport point.</summary>
+    public static Vector3 RayThrough(Quaternion camRot, float fovY, float aspect, float vx, float vy)
+    {
+        float t = MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
+        return camRot * new Vector3((vx * 2f - 1f) * t * aspect, (vy * 2f - 1f) * t, 1f);
+    }
+
+    /// <summary>The screen rectangle (viewport shares) a world box covers; false when part of it is behind the camera.</summary>
+    public static bool BoxToViewport(Vector3 camPos, Quaternion camRot, float fovY, float aspect, in Bounds b, out Rect r)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        Vector3 mn = b.min, mx = b.max;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? mn.x : mx.x, (i & 2) == 0 ? mn.y : mx.y, (i & 4) == 0 ? mn.z : mx.z);
+            var v = ToViewport(camPos, camRot, fovY, aspect, p);
+            if (v.z <= 1e-4f) { r = default; return false; }
+            x0 = MathF.Min(x0, v.x); x1 = MathF.Max(x1, v.x);
+            y0 = MathF.Min(y0, v.y); y1 = MathF.Max(y1, v.y);
+        }
+        r = new Rect(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    /// <summary>The screen rectangle of a world box through a scene camera, at the camera's aspect.</summary>
+    public static bool BoxToViewport(Camera cam, in Bounds b, out Rect r) =>
+        BoxToViewport(cam.transform.position, cam.transform.rotation, cam.fieldOfView, cam.aspect, b, out r);
+}
+
+/// <summary>The world box the camera keeps whole on screen for one framed object.</summary>
+public static class FramingBox
+{
+    /// <summary>Room over the crown and beside the body for hair, raised fists and kicks, in world units.</summary>
+    public const float HeadRoom = 0.3f, SideRoom = 0.35f;
+
+    /// <summary>The object's solid body box with room for the limbs, hair and kicks around it.</summary>
+    public static Bounds Of(Transform t, float radius)
+    {
+        var b = Body(t, radius);
+        b.center.y += HeadRoom * 0.5f;
+        b.extents = new Vector3(b.extents.x + SideRoom, b.extents.y + HeadRoom * 0.5f, b.extents.z);
+        return b;
+    }
+
+    /// <summary>
+    /// The object's own box collider in world space, switched on or not (a fighter's body box keeps its shape while
+    /// a move passes it through others); an object without one is a cube of twice <paramref name="radius"/> (at
+    /// least one unit) around its position.
+    /// </summary>
+    public static Bounds Body(Transform t, float radius)
+    {
+        var go = t.gameObject;
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is BoxCollider c) return c.bounds;
+        float r = MathF.Max(radius, 0.5f);
+        return new Bounds(t.position, new Vector3(2 * r, 2 * r, 2 * r));
+    }
+
+    /// <summary>
+    /// The object's body length: its box collider's height at the object's scale, whatever way the body is turned
+    /// (a fighter flying flat is as long as it is tall standing); twice <paramref name="radius"/> without one.
+    /// </summary>
+    public static float Length(Transform t, float radius)
+    {
+        var go = t.gameObject;
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is BoxCollider c) return c.size.y * MathF.Abs(t.lossyScale.y);
+        return 2f * MathF.Max(radius, 0.5f);
+    }
+
+    /// <summary>
+    /// How tall an object of body length <paramref name="length"/> centred at <paramref name="center"/> is drawn,
+    /// as a share of the screen's height.
+    /// </summary>
+    public static float DrawnHeight(Camera cam, Vector3 center, float length)
+    {
+        var pos = cam.transform.position; var rot = cam.transform.rotation;
+        Vector3 up = rot * Vector3.up * (length * 0.5f);
+        var a = ViewProjection.ToViewport(pos, rot, cam.fieldOfView, cam.aspect, center + up);
+        var b = ViewProjection.ToViewport(pos, rot, cam.fieldOfView, cam.aspect, center - up);
+        return a.z <= 1e-4f || b.z <= 1e-4f ? 0f : MathF.Abs(a.y - b.y);
+    }
+
+    public static Bounds Union(in Bounds a, in Bounds b)
+    {
+        Vector3 mn = Vector3.Min(a.min, b.min), mx = Vector3.Max(a.max, b.max);
+        return new Bounds((mn + mx) * 0.5f, mx - mn);
+    }
+}
+
+/// <summary>
+/// The part of the screen the fight may be drawn in: the screen minus the widgets registered as blockers that are
+/// on show (the HUD, lesson panels, the on-screen controls). It is the largest rectangle that none of them covers.
+/// </summary>
+public sealed class SafeArea : Behaviour
+{
+    /// <summary>The reference screen the blockers' rectangles are in (canvas units).</summary>
+    public Vector2 screen = new(1280, 720);
+    public readonly List<RectTransform> blockers = new();
+    readonly List<Rect> scratch = new(16), last = new(16);
+    readonly List<float> xs = new(34), ys = new(34);
+    Rect lastResult;
+    bool computed;
+
+    public void Block(RectTransform? rt) { if (rt != null && !blockers.Contains(rt)) blockers.Add(rt); }
+
+    /// <summary>True when the widget is drawn: active, and every canvas it sits on is enabled.</summary>
+    public static bool Shown(RectTransform rt)
+    {
+        if (rt.destroyed || !rt.gameObject.activeInHierarchy) return false;
+        for (Transform? t = rt.transform; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } c && !c.enabled) return false;
+        return true;
+    }
+
+    /// <summary>The safe area in viewport shares (0..1, origin bottom-left).</summary>
+    public Rect Viewport
+    {
+        get
+        {
+            var r = Compute();
+            return new Rect(r.x / screen.x, r.y / screen.y, r.width / screen.x, r.height / screen.y);
+        }
+    }
+
+    /// <summary>The largest rectangle of the screen that no shown blocker overlaps, in canvas units.</summary>
+    public Rect Compute()
+    {
+        scratch.Clear();
+        for (int i = 0; i < blockers.Count; i++)
+            if (Shown(blockers[i])) scratch.Add(blockers[i].GetCanvasRect());
+        // The blockers seldom move: the search runs again only when what is shown changes.
+        if (computed && Same(scratch, last)) return lastResult;
+        last.Clear(); last.AddRange(scratch);
+        computed = true;
+        return lastResult = Largest(new Rect(0, 0, screen.x, screen.y), scratch, xs, ys);
+    }
+
+    static bool Same(List<Rect> a, List<Rect> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i].x != b[i].x || a[i].y != b[i].y || a[i].width != b[i].width || a[i].height != b[i].height) return false;
+        return true;
+    }
+
+    /// <summary>The largest-area rectangle inside <paramref name="bounds"/> overlapping none of <paramref name="obstacles"/>.</summary>
+    public static Rect Largest(Rect bounds, List<Rect> obstacles, List<float>? xs = null, List<float>? ys = null)
+    {
+        if (obstacles.Count == 0) return bounds;
+        xs ??= new List<float>(); ys ??= new List<float>();
+        xs.Clear(); ys.Clear();
+        xs.Add(bounds.xMin); xs.Add(bounds.xMax); ys.Add(bounds.yMin); ys.Add(bounds.yMax);
+        foreach (var o in obstacles)
+        {
+            xs.Add(Math.Clamp(o.xMin, bounds.xMin, bounds.xMax)); xs.Add(Math.Clamp(o.xMax, bounds.xMin, bounds.xMax));
+            ys.Add(Math.Clamp(o.yMin, bounds.yMin, bounds.yMax)); ys.Add(Math.Clamp(o.yMax, bounds.yMin, bounds.yMax));
+        }
+        Dedupe(xs); Dedupe(ys);
+        Rect best = default; float bestArea = -1f;
+        for (int a = 0; a < xs.Count; a++)
+        for (int b = a + 1; b < xs.Count; b++)
+        {
+            float x0 = xs[a], x1 = xs[b];
+            if (x1 - x0 <= 0f) continue;
+            for (int c = 0; c < ys.Count; c++)
+            for (int d = c + 1; d < ys.Count; d++)
+            {
+                float y0 = ys[c], y1 = ys[d];
+                float area = (x1 - x0) * (y1 - y0);
+                if (area <= bestArea) continue;
+                bool free = true;
+                foreach (var o in obstacles)
+                    if (o.xMin < x1 && o.xMax > x0 && o.yMin < y1 && o.yMax > y0) { free = false; break; }
+                if (free) { bestArea = area; best = new Rect(x0, y0, x1 - x0, y1 - y0); }
+            }
+        }
+        return best;
+    }
+
+    static void Dedupe(List<float> v)
+    {
+        v.Sort();
+        int n = 0;
+        for (int i = 0; i < v.Count; i++) if (n == 0 || v[i] != v[n - 1]) v[n++] = v[i];
+        v.RemoveRange(n, v.Count - n);
+    }
+}

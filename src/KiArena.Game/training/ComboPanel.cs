@@ -1,0 +1,44 @@
+namespace KiArena.Game;
+
+/// <summary>Hits and damage of the player's last combo on the partner, and the best combo of the visit.</summary>
+public partial class ComboPanel : Behaviour
+{
+    public TrainingRoom? room;
+    public MasterController? master;
+    public Text? text;
+
+    public int hits, damage;
+    public int lastHits, lastDamage, bestHits, bestDamage;
+    int seen;
+
+    public override void LateUpdate()
+    {
+        if (master == null) return;
+        int now = master!.PlayerHits;
+        if (now > seen)
+        {
+            hits += now - seen;
+            damage += PendingDamage();
+        }
+        else if (now == 0 && hits > 0)
+        {
+            lastHits = hits;
+            lastDamage = damage;
+            if (damage > bestDamage || (damage == bestDamage && hits > bestHits)) (bestHits, bestDamage) = (hits, damage);
+            hits = damage = 0;
+        }
+        seen = now;
+        if (text != null) text!.text = Describe();
+    }
+
+    /// <summary>The damage of the hit that has just struck the partner's body volume.</summary>
+    int PendingDamage()
+    {
+        var body = room?.partnerObject?.transform.FindDeep("HitBoxEnemy")?.GetComponent<HitBoxes>();
+        return body != null ? body!.Dano : 0;
+    }
+
+    public string Describe() =>
+        (hits > 0 ? $"Combo {hits} hits, {damage} damage" : $"Last combo {lastHits} hits, {lastDamage} damage") +
+        $"\nBest {bestHits} hits, {bestDamage} damage";
+}

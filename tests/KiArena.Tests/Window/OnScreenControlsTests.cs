@@ -1,0 +1,66 @@
+using KiArena.Content;
+using KiArena.Devices;
+
+namespace KiArena.Tests.Window;
+
+/// <summary>The on-screen controls show after mouse input and hide after keys or a gamepad, unless forced.</summary>
+public class OnScreenControlsTests
+{
+    public static TheoryData<TouchControls, string, bool> Cases => new()
+    {
+        { TouchControls.Auto, "none", false },
+        { TouchControls.Auto, "mouse", true },
+        { TouchControls.Auto, "mouse then key", false },
+        { TouchControls.Auto, "key then mouse", true },
+        { TouchControls.Auto, "mouse then pad", false },
+        { TouchControls.On, "key", true },
+        { TouchControls.Off, "mouse", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheControlsFollowTheLastInputOrTheForcedSetting(TouchControls mode, string inputs, bool shown)
+    {
+        var f = new InputMapperTests.Fixture();
+        f.Mapper.Keys.touchControls = mode;
+        var canvas = f.World.Find("Canvas")!.GetComponent<Canvas>()!;
+        foreach (var input in inputs.Split(" then "))
+        {
+            switch (input)
+            {
+                case "mouse": f.Mouse(900, 600, true); f.Step(); f.Mouse(900, 600, false); break;
+                case "key": f.Key("J", true); f.Step(); f.Key("J", false); break;
+                case "pad": f.Frame.PadConnected = true; f.Frame.PadButtons[Pad.FaceDown] = true; f.Step(); f.Frame.PadButtons[Pad.FaceDown] = false; break;
+            }
+            f.Step();
+        }
+        Assert.Equal(shown, f.Mapper.ControlsShown);
+        Assert.Equal(shown, canvas.enabled);
+    }
+
+    [Fact]
+    public void HiddenControlsStillAnswerToTheKeys()
+    {
+        var f = new InputMapperTests.Fixture();
+        f.Key("J", true);
+        f.Step();
+        Assert.False(f.Mapper.ControlsShown);
+        Assert.True(f.World.Input.GetButtonDown("Attack"));
+    }
+
+    [Fact]
+    public void TheCameraUsesTheRoomTheHiddenControlsLeave()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), seed: 2);
+        host.LoadScene(4);
+        var area = Camera.FindMain(host.World)!.gameObject.GetComponent<SafeArea>()!;
+        var withControls = area.Compute();
+        host.World.Find("Attack")!.GetComponent<RectTransform>()!.CanvasOf()!.enabled = false;
+        var without = area.Compute();
+        Assert.True(without.width * without.height > withControls.width * withControls.height * 1.3f);
+        // The HUD at the top stays out of it either way.
+        var hud = host.World.Find("PlayerFace")!.GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.True(without.yMax <= hud.yMin);
+        Assert.True(withControls.yMax <= hud.yMin);
+    }
+}
