@@ -71,6 +71,19 @@ public static partial class Roster
         };
     }
 
+    /// <summary>
+    /// The name a screen shows: the character's name, and for a shop form its form too, short enough for the
+    /// fight HUD's name plate ("Tavo Ruhl (Ember)"), or on two lines where there is room ("Tavo Ruhl\nEmber Form").
+    /// </summary>
+    public static string DisplayName(int number, bool twoLines = false)
+    {
+        var d = Definition(number);
+        if (d.FormOf <= 0) return d.Name;
+        if (twoLines) return d.Name + "\n" + d.Title;
+        string form = d.Title.EndsWith(" Form", StringComparison.Ordinal) ? d.Title[..^5] : d.Title;
+        return $"{d.Name} ({form})";
+    }
+
     /// <summary>The object-name stem of a character: its name without spaces, and the form's name for forms.</summary>
     public static string Slug(CharacterDefinition d)
     {

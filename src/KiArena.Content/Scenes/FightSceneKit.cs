@@ -116,15 +116,43 @@ internal static class FightSceneKit
         UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26).isCancel = true;
 
         var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
-        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -20, 420, 460).cornerRadius = 18;
+        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -80, 420, 560).cornerRadius = 18;
         UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
         var resume = UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar);
         resume.isCancel = true;
         menu.GetComponent<Canvas>()!.firstSelected = resume;
         UiKit.Button(w, menu, "Restart", restartCaption, 0.5f, 0.5f, 0, -30, 300, 64, onRestart);
         UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(menuScene));
-        UiKit.Button(w, menu, "Options", "Options", 0.5f, 0.5f, 0, -190, 300, 64, w.Application.OpenOptions);
+        // Made before the move list, whose panel opens over it.
+        UiKit.Button(w, menu, "Options", "Options", 0.5f, 0.5f, 0, -270, 300, 64, w.Application.OpenOptions);
+        MoveListButton(w, menu, 0.5f, 0.5f, 0, -190, 300, 64);
         return pause;
+    }
+
+    /// <summary>
+    /// A "Moves" button on <paramref name="canvas"/> and the panel it opens: the move list of the chosen player
+    /// character, written from its data and the controls in use when it opens.
+    /// </summary>
+    public static MoveListPanel MoveListButton(World w, GameObject canvas, float ax, float ay, float x, float y, float wd, float ht)
+    {
+        int number = w.Prefs.GetInt(Keys.PlayerSelecionado);
+        var character = Roster.Definition(Roster.IsValid(number) ? number : 1);
+        var list = canvas.AddComponent<MoveListPanel>();
+        list.comboLength = character.ComboLength;
+        list.specialNames = Array.ConvertAll(character.Specials, sp => sp?.Name ?? "");
+        UiKit.Button(w, canvas, "Moves", "Moves", ax, ay, x, y, wd, ht, list.Toggle, 26);
+
+        var panel = UiKit.Widget(w, canvas, "MoveList", 0.5f, 0.5f, 0, 0, 1000, 560);
+        UiKit.Picture(w, panel, "Back", null, new Color(0.04f, 0.06f, 0.13f, 0.97f), 0.5f, 0.5f, 0, 0, 1000, 560).cornerRadius = 18;
+        UiKit.Label(w, panel, "Title", "Moves of " + character.Name, 0, 1, 300, -40, 560, 50, 34, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
+        UiKit.Label(w, panel, "KiCaption", "Ki", 0, 1, 920, -40, 80, 40, 22, TextAnchor.MiddleCenter, UiKit.Accent);
+        list.names = UiKit.Label(w, panel, "Names", "", 0, 1, 170, -290, 300, 440, 20, TextAnchor.UpperLeft);
+        list.inputs = UiKit.Label(w, panel, "Inputs", "", 0, 1, 590, -290, 520, 440, 20, TextAnchor.UpperLeft, Color.Rgb(190, 205, 235));
+        list.costs = UiKit.Label(w, panel, "Costs", "", 0, 1, 920, -290, 150, 440, 20, TextAnchor.UpperCenter);
+        UiKit.Button(w, panel, "CloseMoves", "Close", 0.5f, 0, 0, 40, 220, 56, list.Hide, 24);
+        panel.SetActive(false);
+        list.panel = panel;
+        return list;
     }
 
     /// <summary>

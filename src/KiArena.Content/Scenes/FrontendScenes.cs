@@ -471,11 +471,11 @@ public static partial class GameScenes
         var victory = root.AddComponent<Victory>();
         root.AddComponent<towerStage>();
         var models = w.CreateObject("Models");
-        string[] outcomes = { "You Lose", "You Win!", "Draw" };
+        string[] outcomes = UiKit.ResultTitles;
         string[] next = { "Try the stage again", "On to the next floor", "Try the stage again" };
         for (int r = 0; r < 3; r++)
         {
-            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, TitleY, 700, 80, 64, color: UiKit.Accent);
+            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, TitleY, 700, 80, 64, color: UiKit.ResultColors[r]);
             title.bold = true;
             // Beside the model, above the reward, where the banner and the model leave room.
             UiKit.Label(w, title.gameObject, "Next", next[r], 0.5f, 0, 330, -110, 300, 36, 26);
@@ -708,7 +708,8 @@ public static partial class GameScenes
     /// <summary>A label under a slot showing the name of the character that <paramref name="number"/> returns (0: nothing).</summary>
     static void Caption(World w, GameObject canvas, string name, float x, Func<int> number, Func<string>? text = null, float y = CaptionY)
     {
-        var label = UiKit.Label(w, canvas, name, "", 0.5f, 0.5f, x, y, 420, 50, 34);
+        // A form's name takes a second line; the box has room for both at full size.
+        var label = UiKit.Label(w, canvas, name, "", 0.5f, 0.5f, x, y - 18, 420, 86, 34, TextAnchor.UpperCenter);
         var c = label.gameObject.AddComponent<CharacterCaption>();
         c.text = label;
         c.number = number;
@@ -737,9 +738,7 @@ public static partial class GameScenes
 
     static string Name(int n)
     {
-        if (!Roster.IsValid(n)) return "";
-        var info = Roster.Info(n);
-        return info.FormOf > 0 ? info.Name + " - " + info.Title : info.Name;
+        return Roster.IsValid(n) ? Roster.DisplayName(n, twoLines: true) : "";
     }
 
     static int Price(int n) => Roster.IsValid(n) ? Roster.Info(n).Price : 0;

@@ -256,8 +256,8 @@ internal static class MatchHud
         Plate(w, ui, "PlayerNamePlate", 0, 230, -98, 216, 30);
         Plate(w, ui, "EnemyNamePlate", 1, -230, -98, 216, 30);
         Plate(w, ui, "PowerPlate", 0, 70, -136, 120, 30);
-        UiKit.Label(w, ui, "PlayerName", CharacterName(playerNo), 0, 1, 230, -98, 200, 28, 22, TextAnchor.MiddleLeft);
-        UiKit.Label(w, ui, "EnemyName", CharacterName(enemyNo), 1, 1, -230, -98, 200, 28, 22, TextAnchor.MiddleRight);
+        UiKit.Label(w, ui, "PlayerName", CharacterName(playerNo), 0, 1, 230, -98, 208, 28, 22, TextAnchor.MiddleLeft);
+        UiKit.Label(w, ui, "EnemyName", CharacterName(enemyNo), 1, 1, -230, -98, 208, 28, 22, TextAnchor.MiddleRight);
         power.power_text = UiKit.Label(w, ui, "PowerText", "+ 0", 0, 1, 70, -136, 140, 28, 22, TextAnchor.MiddleCenter, UiKit.Accent);
 
         faces.playerimg = UiKit.Picture(w, ui, "PlayerFace", null, Color.white, 0, 1, 70, -62, 96, 96);
@@ -305,7 +305,7 @@ internal static class MatchHud
         return list;
     }
 
-    static string CharacterName(int number) => Roster.Info(Roster.IsValid(number) ? number : 1).Name;
+    static string CharacterName(int number) => Roster.DisplayName(Roster.IsValid(number) ? number : 1);
 
     /// <summary>The on-screen joystick and the six fighter buttons.</summary>
     public static void BuildControls(World w)
@@ -350,8 +350,8 @@ internal static class ResultScene
 
         var canvas = UiKit.Canvas(w, "ResultCanvas", 1);
         var models = w.CreateObject("Models");
-        var titles = new[] { "You Lose", "You Win!", "Draw" };
-        var colors = new[] { Color.Rgb(220, 80, 80), UiKit.Accent, Color.Rgb(200, 200, 220) };
+        var titles = UiKit.ResultTitles;
+        var colors = UiKit.ResultColors;
         var imgs = new GameObject?[3];
         var groups = new GameObject?[3];
         for (int i = 0; i < 3; i++)

@@ -59,8 +59,9 @@ internal static class TutorialScene
     static readonly Vector3 PartnerStart = new(8f, -1f, 0f);
     // Low enough to stand clear of the lesson panels at the top of the screen.
     static readonly Vector3 PracticeSpot = new(6f, 0f, 0f);
-    // Narrow enough that the combo counters at the screen's sides stay clear of the lesson panels.
-    const float LessonPanelWidth = 700;
+    // The lesson band under the HUD: between the currency plate on the left and the screen's right edge, in two
+    // slim rows (title and goal; keys and why); the camera keeps the fighters below it.
+    const float LessonPanelWidth = 1000, BandTop = 142, GoalRow = 40, InfoRow = 48;
 
     public static void BuildEntry(World w)
     {
@@ -109,12 +110,37 @@ internal static class TutorialScene
         group.AddMember(partner.transform, 1f, 2f);
         rig.group = group;
 
-        var progress = BuildLessons(w, group, player, partner);
+        var progress = BuildLessons(w, group, player, partner, rig.safeArea);
         progress.currentTutorialLevel = Math.Clamp(s.TutorialFirstLesson, 1, TutorialProgress.LessonCount);
         FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index, "Restart lessons", RestartLessons);
         FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
+        ComboRhythm(w, mv);
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
         _ = progress;
+    }
+
+    /// <summary>The combo window as a short bar under the player's combo counter, so the rhythm of lesson 2 shows.</summary>
+    static void ComboRhythm(World w, Movement player)
+    {
+        var ui = w.Find("UiBar")!;
+        var holder = UiKit.Widget(w, ui, "ComboWindow", 0, 0.5f, 190, 72, 240, 30);
+        var bar = holder.AddComponent<ComboWindowBar>();
+        bar.player = player;
+        // The behaviour stays on; it shows and hides the pieces.
+        var pieces = UiKit.Widget(w, holder, "Pieces", 0.5f, 0.5f, 0, 0, 0, 0);
+        pieces.GetComponent<RectTransform>()!.Stretch();
+        UiKit.Label(w, pieces, "Caption", "Next hit", 0, 0.5f, 40, 0, 80, 26, 16, TextAnchor.MiddleLeft, Color.Rgb(200, 210, 235));
+        var back = UiKit.Picture(w, pieces, "Back", null, new Color(0.05f, 0.05f, 0.1f, 0.7f), 0, 0.5f, 150, 0, 130, 14);
+        back.cornerRadius = 7;
+        back.raycastTarget = false;
+        bar.fill = UiKit.Picture(w, pieces, "Fill", null, Color.white, 0, 0.5f, 150, 0, 124, 9);
+        bar.fill.type = ImageType.Filled;
+        bar.fill.cornerRadius = 4;
+        bar.fill.raycastTarget = false;
+        bar.caption = UiKit.Label(w, pieces, "Now", "", 1, 0.5f, 2, 0, 60, 26, 18, TextAnchor.MiddleLeft, UiKit.Accent);
+        bar.caption.bold = true;
+        bar.holder = pieces;
+        pieces.SetActive(false);
     }
 
     /// <summary>The lessons' partner: character 6, or 9 when the player fights as 6.</summary>
@@ -203,7 +229,7 @@ internal static class TutorialScene
         return root;
     }
 
-    static TutorialProgress BuildLessons(World w, TargetGroup group, GameObject player, GameObject partner)
+    static TutorialProgress BuildLessons(World w, TargetGroup group, GameObject player, GameObject partner, SafeArea? area)
     {
         var ui = UiKit.Canvas(w, "LessonCanvas", 3);
         var runner = w.CreateObject("TutorialProgress");
@@ -216,24 +242,25 @@ internal static class TutorialScene
         for (int k = 1; k <= TutorialProgress.LessonCount; k++)
         {
             var lesson = Lessons.All[k]!;
-            var desc = UiKit.Widget(w, ui, "LessonDescription" + k, 0.5f, 1, 0, -190, LessonPanelWidth, 92);
+            var desc = UiKit.Widget(w, ui, "LessonDescription" + k, 0.5f, 1, 0, -BandTop - GoalRow / 2, LessonPanelWidth, GoalRow);
             var panel = desc.AddComponent<Image>();
             panel.color = UiKit.Panel;
-            panel.cornerRadius = 14;
-            UiKit.Label(w, desc, "Title", lesson.Title, 0.5f, 1, 0, -22, LessonPanelWidth - 40, 36, 30, color: UiKit.Accent).bold = true;
-            UiKit.Label(w, desc, "Goal", lesson.Goal, 0.5f, 0, 0, 28, LessonPanelWidth - 40, 40, 24);
+            panel.cornerRadius = 10;
+            UiKit.Label(w, desc, "Title", lesson.Title, 0, 0.5f, 130, 0, 240, GoalRow, 24, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
+            UiKit.Label(w, desc, "Goal", lesson.Goal, 0, 0.5f, 260 + (LessonPanelWidth - 260) / 2, 0, LessonPanelWidth - 270, GoalRow, 21, TextAnchor.MiddleLeft);
             desc.SetActive(false);
             tp.tutorial_level_descrition[k] = desc;
 
-            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 1, 0, -292, LessonPanelWidth, 104);
+            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 1, 0, -BandTop - GoalRow - 2 - InfoRow / 2, LessonPanelWidth, InfoRow);
             var infoPanel = info.AddComponent<Image>();
             infoPanel.color = new Color(0, 0, 0, 0.55f);
-            infoPanel.cornerRadius = 12;
-            // The keys of all three devices may take two lines.
-            UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -30, LessonPanelWidth - 60, 50, 19, color: Color.Rgb(170, 230, 255));
-            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, 26, LessonPanelWidth - 60, 48, 19);
+            infoPanel.cornerRadius = 10;
+            UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -12, LessonPanelWidth - 30, 22, 16, color: Color.Rgb(170, 230, 255));
+            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, 12, LessonPanelWidth - 30, 22, 16);
             info.SetActive(false);
             tp.tutorial_info[k] = info;
+            area?.Block(desc.GetComponent<RectTransform>());
+            area?.Block(info.GetComponent<RectTransform>());
             tp.TutorialObjects[k] = Prop(w, k, player, partner);
         }
 
@@ -241,8 +268,14 @@ internal static class TutorialScene
         tp.CompleteAnim = doneAnim.AddComponent<Animator>();
         var banner = doneAnim.AddComponent<LessonCompleteBanner>();
         banner.source = tp.CompleteAnim;
-        var text = UiKit.Label(w, ui, "LessonCompleteText", "Lesson complete!", 0.5f, 0.5f, 0, 90, 700, 90, 60, color: UiKit.Accent);
+        // Just under the band, over neither the next lesson's hint nor the fighters (the camera keeps clear of it).
+        var text = UiKit.Label(w, ui, "LessonCompleteText", "Lesson complete!", 0.5f, 1, 0, -BandTop - GoalRow - InfoRow - 30, 420, 50, 40, color: UiKit.Accent);
         text.bold = true;
+        var plate = text.gameObject.AddComponent<Image>();
+        plate.color = new Color(0.03f, 0.04f, 0.1f, 0.7f);
+        plate.cornerRadius = 12;
+        plate.raycastTarget = false;
+        area?.Block(text.GetComponent<RectTransform>());
         text.gameObject.SetActive(false);
         banner.display = text.gameObject;
         tp.completetimercooldown = 1.6f;

@@ -7,6 +7,9 @@ public static class UiKit
     public static readonly Color Accent = Color.Rgb(255, 170, 40);
     public static readonly Color ButtonFace = Color.Rgb(40, 70, 150);
     public static readonly Color TextLight = Color.Rgb(245, 245, 250);
+    /// <summary>The result titles by stored result code (0 lost, 1 won, 2 draw) and their colours, the same in arcade and tower.</summary>
+    public static readonly string[] ResultTitles = { "You Lose", "You Win!", "Draw" };
+    public static readonly Color[] ResultColors = { Color.Rgb(220, 80, 80), Accent, Color.Rgb(200, 200, 220) };
 
     public static GameObject Canvas(World w, string name = "Canvas", int order = 0)
     {

@@ -85,6 +85,9 @@ public sealed class InputState
     /// </summary>
     public Action? BeforeSample;
 
+    /// <summary>What the devices in use call a control ("J / A" for "Attack"); null: the control's own name.</summary>
+    public Func<string, string>? DescribeControl;
+
     /// <summary>Sets a button's whole state for the coming sample, over what any feeder holds or tapped.</summary>
     public void Force(string name, bool down)
     {

@@ -6,7 +6,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     const float DashWindUpRate = 3f;
     /// <summary>Energy drained per second while the dash button is held.</summary>
     const float DashDrain = 3f;
-    const float DashStartEnergy = 1f;
+    public const float DashStartEnergy = 1f;
     /// <summary>The wind-up effect shows below this meter reading and hides above <see cref="DashWindUpHide"/>.</summary>
     const float DashWindUpShow = 0.63f, DashWindUpHide = 0.6f;
     /// <summary>The push-back moves this far in every frame, whatever the frame time.</summary>

@@ -2,7 +2,7 @@ namespace KiArena.Game;
 
 public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
-    const float KiImpulseCost = 10f;
+    public const float KiImpulseCost = 10f;
 
     /// <summary>Holds the dash meter below its wind-up while another technique locks the fighter in place.</summary>
     const float DashHeldDown = -0.1f;

@@ -2,8 +2,8 @@ namespace KiArena.Game;
 
 public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
-    const float SmallSpecialCost = 50f;
-    const float BigSpecialCost = 100f;
+    public const float SmallSpecialCost = 50f;
+    public const float BigSpecialCost = 100f;
     /// <summary>Holding the charge at full energy this long transforms the fighter.</summary>
     public const float TransformationHold = 2f;
     /// <summary>Lock times below which the charge effects of specials 1 and 2 hide, for controllers without designer thresholds.</summary>

@@ -2,7 +2,7 @@ namespace KiArena.Game;
 
 public abstract partial class PlayerFighter<TKi, TDash, TBar>
 {
-    const float VanishAttackCost = 20f;
+    public const float VanishAttackCost = 20f;
     /// <summary>How far beyond the opponent the fighter reappears.</summary>
     const float VanishReappearOffset = 3f;
 

@@ -64,7 +64,8 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         return (byte)bits;
     }
 
-    public int FramesThisStep() => paused || playing == null ? 0 : Math.Min(speed, playing!.Frames.Count - cursor);
+    /// <summary>Nothing plays while paused or while the game is in the background (window unfocused, a card over it).</summary>
+    public int FramesThisStep() => paused || playing == null || World.InBackground ? 0 : Math.Min(speed, playing!.Frames.Count - cursor);
 
     public float NextFrameTime()
     {

@@ -10,12 +10,18 @@ public partial class ComboPanel : Behaviour
     public int hits, damage;
     public int lastHits, lastDamage, bestHits, bestDamage;
     int seen;
+    float guardSeen;
 
     public override void LateUpdate()
     {
         if (master == null) return;
         int now = master!.PlayerHits;
-        if (now > seen)
+        var guard = room?.partnerObject?.transform.FindDeep("DefenseHitBoxEnemy")?.GetComponent<HitBoxeDefense>();
+        float g = guard != null ? guard!.hit_action_timer : 0f;
+        bool guarded = g > guardSeen + 1e-5f;
+        guardSeen = g;
+        // A guarded hit reaches the combo counter as well; it is no part of a combo.
+        if (now > seen && !guarded)
         {
             hits += now - seen;
             damage += PendingDamage();

@@ -4,8 +4,9 @@ namespace KiArena.Game;
 /// Frame data of the player's last move, read from the running simulation: start-up (frames before the first
 /// frame its hit or blast exists), active (frames it exists), recovery (frames after that, or after a blast has
 /// left, until the fighter can act again), and the advantage after it met the partner: how many frames earlier
-/// (+) or later (-) the player can act again than the partner, on hit and on guard. Frames in which time
-/// stands still are not counted.
+/// (+) or later (-) the player can act again than the partner, on hit and on guard. Each frame is read as it
+/// ended (at the start of the next one, before the fighters act again); frames in which time stood still are
+/// not counted.
 /// </summary>
 public partial class FrameData : Behaviour
 {
@@ -35,9 +36,13 @@ public partial class FrameData : Behaviour
         if (panel != null) panel!.SetActive(on);
     }
 
-    public override void LateUpdate()
+    float lastFrameTime;
+
+    public override void Update()
     {
-        if (Time.deltaTime <= 0f || room == null) return;
+        float observed = lastFrameTime;
+        lastFrameTime = Time.deltaTime;
+        if (observed <= 0f || room == null) return;
         var me = room!.playerController;
         bool free = TrainingStates.PlayerFree(me);
         FindGameObjectsWithTag("PlayerAttack", attacks);
@@ -91,8 +96,9 @@ public partial class FrameData : Behaviour
         {
             int hits = master != null ? master!.PlayerHits : 0;
             float g = guard != null ? guard!.hit_action_timer : 0f;
-            if (hits > hitsBefore) contact = 1;
-            else if (g > guardBefore + 1e-5f) contact = 2;
+            // A guarded hit reaches the body volume as well (and the combo counter): the guard decides.
+            if (g > guardBefore + 1e-5f) contact = 2;
+            else if (hits > hitsBefore) contact = 1;
             if (contact != 0) contactFrame = frame;
             guardBefore = g;
         }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using KiArena.Engine;
 
 namespace KiArena.Devices;
@@ -52,6 +53,19 @@ public sealed class InputMapper
     public InputMapper(KeyMap? keys = null) { Keys = keys ?? new KeyMap(); }
 
     static readonly string[] TrainingKeys = { "TrainingReset", "TrainingFreeze", "FrameStep" };
+
+    static readonly Dictionary<string, string> PadNames = new()
+    {
+        ["Attack"] = "A", ["Kiblast"] = "X", ["Charge"] = "RB", ["Block"] = "LB", ["Dash"] = "B", ["Especial"] = "Y",
+    };
+
+    /// <summary>What the keys in use and the gamepad call a control, for the move list ("J (pad A)").</summary>
+    public string Describe(string control)
+    {
+        string keys = string.Join("/", Keys.NamesOf(control));
+        if (keys.Length == 0) keys = control;
+        return PadNames.TryGetValue(control, out var pad) ? $"{keys} (pad {pad})" : keys;
+    }
 
     /// <summary>Window pixels (origin top-left) to canvas units (1280×720, origin bottom-left, y up).</summary>
     public static Vector2 WindowToCanvas(float x, float y, float width, float height) =>

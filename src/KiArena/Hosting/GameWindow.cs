@@ -74,6 +74,7 @@ public sealed class GameWindow : IDisposable
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
         if (o.ReportFrameTimes) widgetTimes = new double[frameTimes!.Length];
         world.RenderHook = Render;
+        world.Input.DescribeControl = mapper.Describe;
         screenshotPath = o.Screenshot;
         options = new OptionsOverlay(settings, GameOptions.PathBeside(prefsPath), keys, KeyMap.PathBeside(prefsPath), mixer, widgets, devices, log.Write);
         world.Application.OptionsRequested += options.RequestOpen;

@@ -39,7 +39,10 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>How many times the cached layer has been drawn again (its contents changed).</summary>
     public int LayerRedraws { get; private set; }
 
-    enum Pass { Sign, Layer, Live }
+    enum Pass { Sign, Layer, LiveShapes, LivePictures, LiveTexts }
+    /// <summary>What a widget part is: still (in the layer), or drawn every frame as a shape, a picture or a text.
+    /// The per-frame parts are drawn grouped by kind so the graphics library switches textures as little as it can.</summary>
+    enum Part { Still, Shape, Picture, Text }
     Pass pass;
     HashCode sign;
     RenderTexture2D layer;
@@ -81,9 +84,12 @@ public sealed class WidgetRenderer : IDisposable
             layerHash = hash;
         }
         if (layerReady) ShowLayer(width, heightPx);
-        pass = layerReady ? Pass.Live : Pass.Layer;
-        foreach (var c in canvases) Visit(c.transform);
-        if (!layerReady) { pass = Pass.Live; foreach (var c in canvases) Visit(c.transform); }
+        if (!layerReady) { pass = Pass.Layer; foreach (var c in canvases) Visit(c.transform); }
+        for (var p = Pass.LiveShapes; p <= Pass.LiveTexts; p++)
+        {
+            pass = p;
+            foreach (var c in canvases) Visit(c.transform);
+        }
         if (frameNo % 600 == 0) ForgetRemovedTexts();
         world = null;
     }
@@ -150,12 +156,12 @@ public sealed class WidgetRenderer : IDisposable
     /// Whether a widget part is drawn in the current pass. In the signature pass a still part adds what it looks
     /// like (rectangle, colour, shape, state) to the layer's signature and nothing is drawn.
     /// </summary>
-    bool Here(bool live, RRect r, EColor c, float shape, int look)
+    bool Here(Part part, RRect r, EColor c, float shape, int look)
     {
         if (pass == Pass.Sign)
         {
             WidgetsDrawn++;
-            if (live) return false;
+            if (part != Part.Still) return false;
             // Outlines, focus rings and text wider than its rectangle reach a little beyond it.
             MarkTiles(r, MathF.Max(8f * s, shape * s));
             sign.Add(r.X); sign.Add(r.Y); sign.Add(r.Width); sign.Add(r.Height);
@@ -163,7 +169,14 @@ public sealed class WidgetRenderer : IDisposable
             sign.Add(shape); sign.Add(look);
             return false;
         }
-        return live == (pass == Pass.Live);
+        return pass switch
+        {
+            Pass.Layer => part == Part.Still,
+            Pass.LiveShapes => part == Part.Shape,
+            Pass.LivePictures => part == Part.Picture,
+            Pass.LiveTexts => part == Part.Text,
+            _ => false,
+        };
     }
 
     /// <summary>A text is live while it keeps changing; one that has stood still for a while joins the layer.</summary>
@@ -238,9 +251,9 @@ public sealed class WidgetRenderer : IDisposable
         if (down) r = Shrink(r, 0.04f);
         float radius = MathF.Min(img.cornerRadius * s, MathF.Min(r.Width, r.Height) * 0.5f);
         string name = img.sprite?.name ?? "";
-        bool live = img.type == ImageType.Filled || art.IsPortrait(name);
+        var part = art.IsPortrait(name) ? Part.Picture : img.type == ImageType.Filled ? Part.Shape : Part.Still;
         float fill = img.type == ImageType.Filled ? img.fillAmount : -1f;
-        if (!Here(live, r, c, radius + fill * 1000f, HashCode.Combine(name, focus, btn is not null && IsFightButton(btn.gameObject.name)))) return;
+        if (!Here(part, r, c, radius + fill * 1000f, HashCode.Combine(name, focus, btn is not null && IsFightButton(btn.gameObject.name)))) return;
 
         if (img.type == ImageType.Filled)
         {
@@ -264,7 +277,7 @@ public sealed class WidgetRenderer : IDisposable
         var r = Win(rt.GetCanvasRect());
         var c = ButtonTint(b, out _, out bool down);
         if (down) r = Shrink(r, 0.05f);
-        if (!Here(false, r, c, 0f, b.gameObject.name.GetHashCode())) return;
+        if (!Here(Part.Still, r, c, 0f, b.gameObject.name.GetHashCode())) return;
         DrawRoundButtonFace(r, Mul(new EColor(0.2f, 0.3f, 0.6f, 0.8f), c));
         var label = fonts.Utf8(b.gameObject.name);
         float px = MathF.Min(r.Width, r.Height) * 0.22f;
@@ -310,13 +323,13 @@ public sealed class WidgetRenderer : IDisposable
         var r = Win(rt.GetCanvasRect());
         var centre = new NVec2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float rad = MathF.Min(r.Width, r.Height) / 2;
-        if (Here(false, r, EColor.white, 0f, 7))
+        if (Here(Part.Still, r, EColor.white, 0f, 7))
         {
             Raylib.DrawCircleV(centre, rad, new RColor(10, 16, 40, 110));
             Raylib.DrawRing(centre, rad * 0.94f, rad, 0, 360, 48, new RColor(255, 255, 255, 150));
             Raylib.DrawRing(centre, rad * 0.30f, rad * 0.33f, 0, 360, 32, new RColor(255, 255, 255, 60));
         }
-        if (!Here(true, r, EColor.white, 0f, 8)) return;
+        if (!Here(Part.Shape, r, EColor.white, 0f, 8)) return;
         float travel = rad * 0.62f * Math.Clamp(joy.handleRange, 0f, 1.5f);
         var handle = centre + new NVec2(joystickReading.x * travel, -joystickReading.y * travel);
         Raylib.DrawCircleV(handle + new NVec2(0, rad * 0.05f), rad * 0.36f, new RColor(0, 0, 0, 70));
@@ -347,7 +360,7 @@ public sealed class WidgetRenderer : IDisposable
         float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total;
         var color = SceneRenderer.ToRColor(t.color);
         if (color.A == 0) return;
-        if (!Here(TextIsLive(t), r, t.color, t.fontSize + (t.outline ? 0.5f : 0f), HashCode.Combine(t.text, t.alignment, t.bold))) return;
+        if (!Here(TextIsLive(t) ? Part.Text : Part.Still, r, t.color, t.fontSize + (t.outline ? 0.5f : 0f), HashCode.Combine(t.text, t.alignment, t.bold))) return;
         foreach (var line in lines)
         {
             float w = fonts.Measure(font, line, px, spacing).X;

@@ -112,9 +112,9 @@ public class WidgetInputTests
         using var f = new GameFixture();
         var (canvas, left, right) = Screen(f);
         var ui = f.World.Ui;
-        // The pointer's first reading is where it rests; moving it onto a button makes it hover.
+        // The pointer's first readings are where it rests; moving it onto a button afterwards makes it hover.
         f.Input.SetPointer(new Vector2(5, 5), false);
-        f.Step();
+        f.Step(20);
         f.Input.SetPointer(new Vector2(440, 360), false);
         f.Step();
         Assert.Same(left, ui.Hovered);

@@ -13,9 +13,9 @@ public sealed class TrainingRoomFixture : IDisposable
     public World World => Game.World;
 
     public TrainingRoomFixture(TrainingPartner? partner = null, int player = 1, int partnerCharacter = 2, Action<IPreferences>? store = null,
-        bool autoplay = false)
+        bool autoplay = false, GameSettings? settings = null)
     {
-        Game = new GameFixture(GameScenes.CreateRegistry(new GameSettings { Autoplay = autoplay }), seed: 5);
+        Game = new GameFixture(GameScenes.CreateRegistry(settings ?? new GameSettings { Autoplay = autoplay }), seed: 5);
         Game.Prefs.SetInt("PlayerSelecionado", player);
         Game.Prefs.SetInt("EnemySelecionado", partnerCharacter);
         if (partner is { } p) Game.Prefs.SetInt(TrainingOptions.PartnerKey, (int)p);

@@ -1,0 +1,76 @@
+namespace KiArena.Game;
+
+/// <summary>One row of the move list: what the move is called, how it is made, and the ki it takes.</summary>
+public readonly record struct MoveEntry(string Name, string Input, string Ki);
+
+/// <summary>
+/// The move list of a player fighter, written from the fighter's own rules (the inputs its frame step reads and
+/// the energy each action needs or spends), the character's combo length and special names, and the names of
+/// the keys or buttons that the controls in use give each virtual control.
+/// </summary>
+public static class MoveList
+{
+    /// <summary>
+    /// The moves of a fighter with a combo of <paramref name="comboLength"/> hits and the specials named in
+    /// <paramref name="specialNames"/> (1 to 4; 3 and 4 are the transformed forms of 1 and 2).
+    /// </summary>
+    public static List<MoveEntry> For(int comboLength, IReadOnlyList<string> specialNames, Func<string, string>? describe = null)
+    {
+        string K(string control) => describe?.Invoke(control) is { Length: > 0 } s ? s : control;
+        string stick = $"{K("Up")} {K("Left")} {K("Down")} {K("Right")}";
+        string charge = "hold " + K("Charge");
+        var f = FighterFeatures.Standard;
+        string Name(int i, string fallback) => i < specialNames.Count && specialNames[i].Length > 0 ? specialNames[i] : fallback;
+        var list = new List<MoveEntry>
+        {
+            new("Fly", stick, "-"),
+            new($"Combo ({comboLength} hits)", $"{K("Attack")} x{comboLength}, in rhythm", "-"),
+            new("Ki blast", K("Kiblast"), Ki(f.KiBlastCost)),
+            new("Charge ki", charge, "gains"),
+            new("Guard", "hold " + K("Block"), "-"),
+            new("Dash", "hold " + K("Dash"), $"{Ki(Movement.DashStartEnergy)} + drain"),
+            new("Ki impulse", $"{charge} + {K("Block")}", Ki(Movement.KiImpulseCost)),
+            new("Vanish attack", $"{charge} + {K("Attack")}, foe knocked away", Ki(Movement.VanishAttackCost)),
+            new(Name(0, "Special 1"), $"{charge} + {K("Kiblast")}", Ki(Movement.SmallSpecialCost)),
+            new(Name(1, "Special 2"), K("Especial"), Ki(Movement.BigSpecialCost)),
+            new("Transformation", $"{charge} at full ki for {Movement.TransformationHold:0} s", "full"),
+        };
+        if (specialNames.Count > 2) list.Add(new(Name(2, "Special 3") + " (transformed)", $"{charge} + {K("Kiblast")}", Ki(Movement.SmallSpecialCost)));
+        if (specialNames.Count > 3) list.Add(new(Name(3, "Special 4") + " (transformed)", K("Especial"), Ki(Movement.BigSpecialCost)));
+        return list;
+    }
+
+    static string Ki(float amount) => $"{amount:0}";
+}
+
+/// <summary>A pause menu's move list panel: filled from <see cref="MoveList"/> with the controls in use each time it opens.</summary>
+public partial class MoveListPanel : Behaviour
+{
+    public GameObject? panel;
+    public Text? names, inputs, costs;
+    public int comboLength = 4;
+    public string[] specialNames = Array.Empty<string>();
+
+    public void Toggle()
+    {
+        if (panel == null) return;
+        bool show = !panel!.activeSelf;
+        if (show) Fill();
+        panel.SetActive(show);
+    }
+
+    public void Hide()
+    {
+        if (panel != null) panel!.SetActive(false);
+    }
+
+    public override void OnDisable() => Hide();
+
+    public void Fill()
+    {
+        var moves = MoveList.For(comboLength, specialNames, Input.DescribeControl);
+        if (names != null) names!.text = string.Join("\n", moves.ConvertAll(m => m.Name));
+        if (inputs != null) inputs!.text = string.Join("\n", moves.ConvertAll(m => m.Input));
+        if (costs != null) costs!.text = string.Join("\n", moves.ConvertAll(m => m.Ki));
+    }
+}

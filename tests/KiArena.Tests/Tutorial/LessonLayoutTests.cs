@@ -1,0 +1,93 @@
+using KiArena.Content;
+using KiArena.Tests.Support;
+
+namespace KiArena.Tests.Tutorial;
+
+/// <summary>The lesson band, the completion notice and the combo rhythm bar, on the tutorial scene itself.</summary>
+public class LessonLayoutTests
+{
+    static GameFixture Lesson(int lesson)
+    {
+        var f = new GameFixture(GameScenes.CreateRegistry(new GameSettings { TutorialFirstLesson = lesson }));
+        f.LoadScene(SceneTable.Tutorial.Index).Step(5);
+        return f;
+    }
+
+    static Rect RectOf(GameFixture f, string name) => f.World.Find(name)!.GetComponent<RectTransform>()!.GetCanvasRect();
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && a.xMax > b.xMin && a.yMin < b.yMax && a.yMax > b.yMin;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void TheLessonBandSitsUnderTheHudAndTheCameraKeepsTheFightersBelowIt(int lesson)
+    {
+        using var f = Lesson(lesson);
+        var band = new[] { RectOf(f, "LessonDescription" + lesson), RectOf(f, "LessonInfo" + lesson) };
+        foreach (var hud in new[] { "PlayerFace", "EnemyFace", "PauseButton", "PowerPlate", "PlayerNamePlate", "EnemyNamePlate", "PlayerKiBack", "EnemyKiBack" })
+        {
+            var go = f.World.Find(hud);
+            if (go == null || !go.activeInHierarchy) continue;
+            foreach (var part in band) Assert.False(Overlap(part, go.GetComponent<RectTransform>()!.GetCanvasRect()), hud);
+        }
+        // Slim: together well under a fifth of the screen's height.
+        Assert.True(band[0].height + band[1].height < 720 / 5f);
+        var safe = Camera.FindMain(f.World)!.gameObject.GetComponent<SafeArea>()!.Compute();
+        Assert.True(safe.yMax <= band[1].yMin + 0.01f);
+        f.StepSeconds(3f);
+        var cam = Camera.FindMain(f.World)!;
+        foreach (var fighter in new[] { f.World.FindObjectOfType<Movement>()!.transform, f.World.FindObjectOfType<EnemyTutorial>()!.transform })
+        {
+            Assert.True(ViewProjection.BoxToViewport(cam, FramingBox.Of(fighter, 0f), out var r));
+            Assert.True(r.yMax * 720f <= band[1].yMin + 1f, $"{fighter.name} reaches {r.yMax * 720f}");
+        }
+    }
+
+    [Fact]
+    public void TheCompletionNoticeCoversNeitherTheNextHintNorTheFightersRoom()
+    {
+        using var f = Lesson(1);
+        f.Input.SetJoystick(1f, 0.5f);
+        for (int i = 0; i < 400 && f.Prefs.GetInt("CompleteTuturialLevel1") == 0; i++) f.Step();
+        f.Input.SetJoystick(0f, 0f);
+        f.Step(3);
+        var notice = f.World.Find("LessonCompleteText")!;
+        Assert.True(notice.activeInHierarchy);
+        var n = notice.GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.False(Overlap(n, RectOf(f, "LessonDescription2")));
+        Assert.False(Overlap(n, RectOf(f, "LessonInfo2")));
+        var safe = Camera.FindMain(f.World)!.gameObject.GetComponent<SafeArea>()!.Compute();
+        Assert.False(Overlap(n, safe));
+    }
+
+    [Fact]
+    public void TheComboBarShowsTheWindowForTheNextHitWhileTheComboCanGoOn()
+    {
+        using var f = Lesson(2);
+        var mv = f.World.FindObjectOfType<Movement>()!;
+        var bar = f.World.FindObjectOfType<ComboWindowBar>()!;
+        mv.transform.position = new Vector3(6.2f, -1f, 0);
+        f.StepSeconds(0.5f);
+        Assert.False(bar.Showing);
+        f.Press("Attack");
+        Assert.True(bar.Showing);
+        Assert.False(bar.Ready);
+        // The strike runs out, then the next press would land: the bar brightens before the window closes.
+        bool ready = false; float lastFill = 2f; bool emptied = true;
+        for (int i = 0; i < 40 && bar.Showing; i++)
+        {
+            f.Step();
+            if (!bar.Showing) break;
+            ready |= bar.Ready;
+            float fill = f.World.Find("ComboWindow")!.transform.FindDeep("Fill")!.GetComponent<Image>()!.fillAmount;
+            emptied &= fill <= lastFill;
+            lastFill = fill;
+        }
+        Assert.True(ready);
+        Assert.True(emptied);
+        f.StepSeconds(0.6f);
+        Assert.False(bar.Showing);
+        Assert.False(f.World.Find("ComboWindow")!.transform.FindDeep("Pieces")!.gameObject.activeSelf);
+    }
+}
