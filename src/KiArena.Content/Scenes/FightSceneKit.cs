@@ -113,7 +113,10 @@ internal static class FightSceneKit
         var pause = holder.AddComponent<Pause>();
         var onRestart = restart is null ? pause.Restart : restart(pause);
         var ui = w.Find("UiBar")!;
-        UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26).isCancel = true;
+        var open = UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26);
+        open.isCancel = true;
+        // Escape and the pad's back button open it; the focus never rests on it during the fight.
+        open.navigable = false;
 
         var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
         UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -80, 420, 560).cornerRadius = 18;

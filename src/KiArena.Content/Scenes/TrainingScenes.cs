@@ -16,8 +16,9 @@ public static class TrainingDesign
 
 /// <summary>
 /// Builds the free training room (build index 11): the chosen fighter against a training partner in an arena,
-/// with the HUD bars but no clock, and the training menu (partner, infinite ki and life, classic controls, the
-/// hit-volume overlay, reset) that doubles as the pause menu.
+/// with the HUD bars but no clock, the input display, frame data and combo panel, and the training menu (partner,
+/// guard, opponent level, speed, reset place, infinite ki and life, classic controls, the hit-volume overlay, the
+/// readouts, recording and playback, the move list) that doubles as the pause menu.
 /// </summary>
 internal static class TrainingScene
 {
@@ -128,7 +129,9 @@ internal static class TrainingScene
     static void BuildMenu(World w, TrainingMenu menu, TrainingOptions options)
     {
         var hud = w.Find("UiBar")!;
-        UiKit.Button(w, hud, "PauseButton", "II", 0.5f, 1, 0, -60, 72, 46, menu.Toggle, 26).isCancel = true;
+        var open = UiKit.Button(w, hud, "PauseButton", "II", 0.5f, 1, 0, -60, 72, 46, menu.Toggle, 26);
+        open.isCancel = true;
+        open.navigable = false;
         UiKit.Label(w, hud, "TrainingCaption", "Training", 0.5f, 1, 0, -104, 260, 34, 24, color: UiKit.Accent).bold = true;
 
         var c = FightSceneKit.ModalCanvas(w, "CanvasTraining", 10, 0.3f);

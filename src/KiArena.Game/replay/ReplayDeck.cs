@@ -52,7 +52,7 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         for (int i = 0; i < names.Length; i++) Input.Prime(names[i], (playing!.HeldAtStart & (1 << i)) != 0);
         World.Feed = this;
         Input.BeforeSample = FeedControls;
-        if (endPanel != null) endPanel!.SetActive(false);
+        if (endPanel != null) endPanel!.SetActive(Finished);
         ShowStatus();
     }
 

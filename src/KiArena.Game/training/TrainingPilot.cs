@@ -175,7 +175,8 @@ public partial class TrainingPilot : Behaviour
         float h = f.h > 0.1f ? 1f : f.h < -0.1f ? -1f : 0f;
         float v = f.v > 0.1f ? 1f : f.v < -0.1f ? -1f : 0f;
         var p = transform.position + new Vector3(h, v, 0f) * (speed * dt);
-        transform.position = new Vector3(Mathf.Clamp(p.x, -50f, 50f), Mathf.Clamp(p.y, -1f, 50f), 0f);
+        transform.position = new Vector3(Mathf.Clamp(p.x, -Movement.ArenaHalfWidth, Movement.ArenaHalfWidth),
+            Mathf.Clamp(p.y, Movement.ArenaFloor, Movement.ArenaCeiling), 0f);
     }
 
     void Face()

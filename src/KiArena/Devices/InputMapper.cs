@@ -28,6 +28,7 @@ public sealed class InputMapper
     float rescanTimer;
 
     bool prevMouse;
+    int settleFrames = 15;
     readonly PressQueue presses = new();
     bool draggingJoystick;
     int heldByMouse = -1;
@@ -144,9 +145,11 @@ public sealed class InputMapper
         FullscreenToggled = fullscreenKey && !prevFullscreenKey;
         prevFullscreenKey = fullscreenKey;
 
-        // The pointer drives the screen widgets, except while it works the fight controls.
+        // The pointer drives the screen widgets, except while it works the fight controls. Its place in the first
+        // frames is where it rests: the window reports it late, and that is no reach for the mouse.
         bool onFightControls = draggingJoystick || heldByMouse >= 0;
         input.SetPointer(pointer, d.MouseLeft && !onFightControls);
+        if (settleFrames > 0 && !d.MouseLeft) { settleFrames--; world.Ui.PointerRestsAt(pointer); }
     }
 
     /// <summary>

@@ -230,7 +230,7 @@ public sealed class KeyMap
     public static KeyMap Load(string path, Action<string>? log)
     {
         var map = new KeyMap();
-        if (!File.Exists(path))
+        if (Engine.SafeFile.Inspect(path) == Engine.FileKind.Missing)
         {
             try { map.Save(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -241,7 +241,11 @@ public sealed class KeyMap
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            // Only a regular file of a sane size is read: a FIFO or a device there must not hang or flood the game.
+            var file = Engine.SafeFile.Read(Engine.SafeFile.Resolve(path));
+            if (file.Status != Engine.SafeFile.ReadStatus.Read) throw new IOException(file.Why);
+            using var doc = JsonDocument.Parse(file.Bytes);
+            var unknown = new Engine.WarningTally(log, "unknown controls ignored");
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
@@ -254,14 +258,15 @@ public sealed class KeyMap
                     continue;
                 }
                 if (control == PadSection) { LoadPad(map, prop.Value, path, log); continue; }
-                if (Array.IndexOf(Controls, control) < 0) { log?.Invoke($"key map {path}: unknown control \"{control}\" ignored"); continue; }
+                if (Array.IndexOf(Controls, control) < 0) { unknown.Warn($"key map {path}: unknown control \"{Engine.LogText.Cut(control, 40)}\" ignored"); continue; }
                 if (!map.Set(control, Strings(prop.Value)))
                     log?.Invoke($"key map {path}: no usable key for \"{control}\", keeping {string.Join("/", map.NamesOf(control))}");
             }
+            unknown.Finish($"key map {path}");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
-            log?.Invoke($"key map {path} could not be read ({e.Message}); using the default keys");
+            log?.Invoke($"key map {path} could not be read ({Engine.SafeFile.Reason(e)}); using the default keys");
             return new KeyMap();
         }
         return map;
@@ -300,7 +305,7 @@ public sealed class KeyMap
         doc[PadSection] = pads;
         doc[TouchControlsField] = Name(touchControls);
         string json = JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
-        Engine.AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(json));
+        Engine.SafeFile.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(json));
     }
 }
 

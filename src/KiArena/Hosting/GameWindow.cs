@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
     readonly InputMapper mapper;
     readonly RaylibDevices devices;
     readonly DeviceFrame frame = new();
+    readonly GarbageBudget garbage = new();
     readonly GameLog log;
     string? screenshotPath;
     bool screenshotNow;
@@ -72,7 +73,6 @@ public sealed class GameWindow : IDisposable
         });
         noPacing = o.NoPacing;
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
-        if (o.ReportFrameTimes) widgetTimes = new double[frameTimes!.Length];
         world.RenderHook = Render;
         world.Input.DescribeControl = mapper.Describe;
         screenshotPath = o.Screenshot;
@@ -162,6 +162,7 @@ public sealed class GameWindow : IDisposable
             music.Update(world, mixer, dt);
             audio.Pump(mixer, dt);
             overlay.Measure(dt, (float)renderWatch.Elapsed.TotalSeconds);
+            garbage.AfterFrame();
             frames++;
 
             // Never spin: when nothing paces the frames (no frame pacer in the scene), hold about 250 per second.
@@ -187,16 +188,25 @@ public sealed class GameWindow : IDisposable
         int n = Math.Min(renderedFrames, frameTimes?.Length ?? 0);
         int skip = Math.Min(30, n / 4);
         if (frameTimes is null || n - skip < 1) return "render frame time: not measured (no frames drawn)";
-        var t = frameTimes[skip..n];
+        // Odd frames are drawn without the widgets: the widgets' cost is the difference of the two means, which
+        // holds however the graphics library defers its work.
+        var with = new List<double>(n);
+        double without = 0;
+        int withoutCount = 0;
+        for (int i = skip; i < n; i++)
+        {
+            if (i % 2 == 0) with.Add(frameTimes[i]);
+            else { without += frameTimes[i]; withoutCount++; }
+        }
+        if (with.Count == 0) return "render frame time: not measured (no frames drawn)";
+        var t = with.ToArray();
         Array.Sort(t);
         double mean = 0;
         foreach (var x in t) mean += x;
         mean /= t.Length;
-        double widgetsMean = 0;
-        for (int i = skip; i < n; i++) widgetsMean += widgetTimes![i];
-        widgetsMean /= t.Length;
+        double widgetsMean = withoutCount > 0 ? mean - without / withoutCount : double.NaN;
         return $"render frame time: mean {mean:0.00} ms, median {t[t.Length / 2]:0.00} ms, p95 {t[(int)(t.Length * 0.95)]:0.00} ms, " +
-               $"max {t[^1]:0.00} ms over {t.Length} frames of scene {world.ActiveSceneIndex} at {w}x{h} ({scene.DrawnMeshes} meshes), widgets {widgetsMean:0.00} ms";
+               $"max {t[^1]:0.00} ms over {t.Length} frames of scene {world.ActiveSceneIndex} at {w}x{h} ({scene.DrawnMeshes} meshes), widgets {widgetsMean:0.00} ms (the mean of as many frames drawn without them is that much less)";
     }
 
     Button? lastFocused;
@@ -228,26 +238,6 @@ public sealed class GameWindow : IDisposable
         mixer.Muted = bg && options.Settings.MuteOnFocusLoss;
     }
 
-    double[]? widgetTimes;
-
-    /// <summary>When frame times are reported: the render watch's reading once the graphics library has finished
-    /// everything submitted so far, so that the widget pass is timed by the work it causes, not by its calls.</summary>
-    double FinishedAt()
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (glFinishWorks)
-        {
-            try { glFinish(); }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { glFinishWorks = false; }
-        }
-        return renderWatch.Elapsed.TotalSeconds;
-    }
-
-    bool glFinishWorks = OperatingSystem.IsLinux();
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
-    static extern void glFinish();
-
     long renderBytes;
     readonly bool noPacing;
     double[]? frameTimes;
@@ -265,15 +255,17 @@ public sealed class GameWindow : IDisposable
         try { scene.Draw(world, w, h); }
         catch (Exception e) when (e is not OutOfMemoryException) { scene.Recover(); ReportFault("scene", e); }
         if (renderedFrames > 0) sceneTotal += renderWatch.Elapsed.TotalSeconds;
-        double widgetsFrom = frameTimes is not null ? FinishedAt() : 0;
-        try
+        // While frame times are reported, every other frame leaves the widgets out (see FrameTimeFigure).
+        if (frameTimes is null || renderedFrames % 2 == 0)
         {
-            widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
-            overlay.Draw2D(world, scene, widgets);
-            options.Draw(w, h);
+            try
+            {
+                widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
+                overlay.Draw2D(world, scene, widgets);
+                options.Draw(w, h);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
         }
-        catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
-        if (widgetTimes is not null && renderedFrames < widgetTimes.Length) widgetTimes[renderedFrames] = (FinishedAt() - widgetsFrom) * 1000.0;
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
         if (renderedFrames > 0) submitTotal += renderWatch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();

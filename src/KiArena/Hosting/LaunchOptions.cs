@@ -62,7 +62,7 @@ public static class LaunchParser
         var seed = new Option<int?>("--seed") { Description = "seed of the random source", HelpName = "S" };
         var prefs = new Option<string?>("--prefs") { Description = "preferences file", HelpName = "PATH" };
         var autoplay = new Option<bool>("--autoplay") { Description = "the player fighter is driven by the built-in bot" };
-        var simulate = new Option<int?>("--simulate") { Description = "play N whole arcade matches headless, bot against computer opponent", HelpName = "N" };
+        var simulate = new Option<int?>("--simulate") { Description = "play N whole arcade matches headless, bot against computer opponent, each to its result (not with --frames)", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "with a window: save the last frame as PNG before exiting", HelpName = "PATH" };
         var reportTimes = new Option<bool>("--report-frame-times") { Description = "developer: print render frame time figures at exit" };
         var reportFirst = new Option<bool>("--report-first-frame") { Description = "developer: print the time from start-up to the first drawn frame" };
@@ -138,10 +138,11 @@ public static class LaunchParser
     /// <summary>The parser's message in the user's words ("--frames needs a whole number, not \"x\"").</summary>
     public static string Readable(string error)
     {
+        // A value is echoed in part only: a flag of a hundred thousand digits must not become such a line.
         var m = CannotParse.Match(error);
-        if (!m.Success) return error;
+        if (!m.Success) return Engine.LogText.Cut(error, 300);
         string kind = m.Groups["type"].Value.Contains("Int32") ? "a whole number" : "a value of another kind";
-        return $"{m.Groups["option"].Value} needs {kind}, not \"{m.Groups["value"].Value}\"";
+        return $"{Engine.LogText.Cut(m.Groups["option"].Value, 60)} needs {kind}, not \"{Engine.LogText.Cut(m.Groups["value"].Value, 40)}\"";
     }
 
     static string Check(LaunchOptions o)
@@ -149,6 +150,8 @@ public static class LaunchParser
         if (o.Scene < 0) return $"--scene must be a build index of 0 or more, not {o.Scene}";
         if (o.Frames is { } f && f < 1) return $"--frames must be 1 or more, not {f}";
         if (o.Simulate is { } n && n < 1) return $"--simulate must be 1 or more matches, not {n}";
+        if (o.Simulate is not null && o.Frames is not null)
+            return "--frames cannot be used with --simulate: each simulated match runs to its result (give the number of matches instead)";
         if (o.ReportFraming && o.Simulate is null) return "--report-framing measures simulated matches; add --simulate N";
         if (o.Lesson < 1 || o.Lesson > 11) return $"--lesson must be a lesson from 1 to 11, not {o.Lesson}";
         if (o.Screenshot is not null)

@@ -144,20 +144,24 @@ public sealed class GameOptions
     /// <summary>Reads the options file: missing gives the defaults, each bad value one log line, an unreadable file one line and the defaults.</summary>
     public static GameOptions Load(string path, Action<string>? log)
     {
-        if (!File.Exists(path)) return new GameOptions();
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > 64 * 1024) throw new IOException($"the file is {info.Length} bytes, more than an options file can be");
-            return Parse(File.ReadAllText(path), line => log?.Invoke($"options {path}: {line}"));
+            // Only a regular file of a sane size is read: a FIFO or a device in its place must not hang the game.
+            var file = Engine.SafeFile.Read(Engine.SafeFile.Resolve(path), MaxBytes);
+            if (file.Status == Engine.SafeFile.ReadStatus.Missing) return new GameOptions();
+            if (file.Status != Engine.SafeFile.ReadStatus.Read) throw new IOException(file.Why);
+            return Parse(new UTF8Encoding(false, true).GetString(file.Bytes).TrimStart('\uFEFF'), line => log?.Invoke($"options {path}: {line}"));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            log?.Invoke($"options {path} could not be read ({e.Message.Replace('\n', ' ')}); using the default options");
+            log?.Invoke($"options {path} could not be read ({Engine.SafeFile.Reason(e)}); using the default options");
             return new GameOptions();
         }
     }
 
+    /// <summary>An options file larger than this is not read.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     /// <summary>Writes the options through a temporary file and a rename, so a crash leaves the old or the new file.</summary>
-    public void Save(string path) => Engine.AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(ToJson()));
+    public void Save(string path) => Engine.SafeFile.WriteAtomically(path, Encoding.UTF8.GetBytes(ToJson()));
 }

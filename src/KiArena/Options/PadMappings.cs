@@ -89,17 +89,17 @@ public static class PadMappings
     /// <summary>Reads the mapping file beside the preferences, if there is one; the good lines, joined, or null.</summary>
     public static string? Load(string path, Action<string>? log)
     {
-        if (!File.Exists(path)) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes) { log?.Invoke($"pad mappings {path} not read: {info.Length} bytes is more than {MaxBytes}"); return null; }
-            var good = Accepted(File.ReadAllText(path, Encoding.UTF8), path, log);
+            var file = Engine.SafeFile.Read(Engine.SafeFile.Resolve(path), MaxBytes);
+            if (file.Status == Engine.SafeFile.ReadStatus.Missing) return null;
+            if (file.Status != Engine.SafeFile.ReadStatus.Read) { log?.Invoke($"pad mappings {path} not read: {file.Why}"); return null; }
+            var good = Accepted(Encoding.UTF8.GetString(file.Bytes).TrimStart('\uFEFF'), path, log);
             return good.Count == 0 ? null : string.Join("\n", good) + "\n";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Invoke($"pad mappings {path} could not be read: {e.Message}");
+            log?.Invoke($"pad mappings {path} could not be read: {Engine.SafeFile.Reason(e)}");
             return null;
         }
     }

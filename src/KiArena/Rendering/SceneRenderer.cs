@@ -62,7 +62,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> pointScratch = new(8);
 
     readonly int locViewPos, locDirCount, locDirDir, locDirColor, locPointCount, locPointPos, locPointColor,
-        locAmbSky, locAmbGround, locRim, locFog;
+        locAmbSky, locAmbGround, locRim, locFog, locSkinned, locOutline;
+    readonly GpuSkins gpuSkins = new();
+    /// <summary>Skin on the graphics card (joint matrices per draw) instead of into the shared buffer; for measuring.</summary>
+    public bool SkinOnGpu;
     // Three sets of buffers used in turn, so a frame never rewrites a buffer the previous frame may still be drawing from.
     readonly List<MeshBatch>[] batchSets = { new(4), new(4), new(4) };
     List<MeshBatch> batches = new();
@@ -103,6 +106,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         locViewPos = Loc("u_viewPos"); locDirCount = Loc("u_dirCount"); locDirDir = Loc("u_dirDir"); locDirColor = Loc("u_dirColor");
         locPointCount = Loc("u_pointCount"); locPointPos = Loc("u_pointPos"); locPointColor = Loc("u_pointColor");
         locAmbSky = Loc("u_ambientSky"); locAmbGround = Loc("u_ambientGround"); locRim = Loc("u_rimColor"); locFog = Loc("u_fog");
+        locSkinned = Loc("u_skinned"); locOutline = Loc("u_outline");
+        SkinOnGpu = Environment.GetEnvironmentVariable("KIARENA_SKINNING") == "gpu";
     }
 
     int Loc(string name) => Raylib.GetShaderLocation(shader, name);
@@ -171,7 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         in3D = false;
         DrawnMeshes = opaqueCount + blendedCount;
         ReleaseStaleItems();
-        if (frame % 600 == 0) meshes.ReleaseUnused(frame - 600);
+        if (frame % 600 == 0) { meshes.ReleaseUnused(frame - 600); gpuSkins.ReleaseUnused(frame - 600); }
     }
 
     static void DrawSky(EColor sky, int width, int height)
@@ -415,6 +420,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawSkins()
     {
         if (skins.Count == 0) return;
+        SkinsDrawn = skins.Count;
+        if (SkinOnGpu)
+        {
+            material.Maps[0].Texture = textures.Get(null);
+            foreach (var skin in skins)
+            {
+                gpuSkins.Draw(skin, material, shader, locSkinned, locOutline, Outlines, frame);
+                DrawCalls += Outlines ? 2 : 1;
+            }
+            return;
+        }
         MeshBatch? batch = null;
         foreach (var skin in skins)
         {
@@ -428,7 +444,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.AddSkin(skin, skinMatrices.AsSpan(0, n), Outlines);
         }
         if (batch is not null) { var none = BlendMode.Opaque; Flush(batch, ref none); }
-        SkinsDrawn = skins.Count;
     }
 
     /// <summary>Skins drawn in the last frame.</summary>
@@ -548,6 +563,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var set in batchSets) { foreach (var b in set) b.Dispose(); set.Clear(); }
         textures.Dispose();
+        gpuSkins.Dispose();
         Raylib.UnloadShader(shader);
     }
 }

@@ -86,6 +86,35 @@ public sealed class OptionsFileTests : IDisposable
         Assert.Equal(text, File.ReadAllText(OptionsPath));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("endless device")]
+    [InlineData("too large")]
+    public void AnOptionsOrPadMappingFileThatIsNotASmallRegularFileGivesTheDefaultsAtOnce(string what)
+    {
+        string pads = Path.Combine(dir, PadMappings.FileName);
+        foreach (var p in new[] { OptionsPath, pads })
+        {
+            if (what == "fifo") { using var mk = System.Diagnostics.Process.Start("mkfifo", new[] { p })!; mk.WaitForExit(); }
+            else if (what == "too large") File.WriteAllBytes(p, new byte[PadMappings.MaxBytes + 1]);
+            else File.CreateSymbolicLink(p, "/dev/zero");
+        }
+        var load = System.Threading.Tasks.Task.Run(() => (GameOptions.Load(OptionsPath, log.Add), PadMappings.Load(pads, log.Add)));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "reading a special file hung");
+        Assert.Equal(new GameOptions().ToJson(), load.Result.Item1.ToJson());
+        Assert.Null(load.Result.Item2);
+        Assert.Equal(2, log.Count);
+        Assert.All(log, l => Assert.Contains(what == "too large" ? "too large" : "not a regular file", l));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsReadPast()
+    {
+        File.WriteAllText(OptionsPath, "{ \"musicVolume\": 30 }", new System.Text.UTF8Encoding(true));
+        Assert.Equal(30, GameOptions.Load(OptionsPath, log.Add).MusicVolume);
+        Assert.Empty(log);
+    }
+
     [Fact]
     public void TheKeyMapKeepsPadButtonsBesideTheKeysAndABadPadEntryKeepsItsDefault()
     {

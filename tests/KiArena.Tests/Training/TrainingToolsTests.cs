@@ -233,6 +233,16 @@ public sealed class TrainingToolsTests
         Assert.Equal(0.25f, f.World.Time.timeScale);
         f.Game.Step();
         Assert.Equal(0.005f, f.World.Time.deltaTime, 5);
+        // In the background time stands still whatever the speed (as the kept start-up objects freeze it), and comes
+        // back at that speed.
+        f.Game.Add<Social>("KeptFromStartUp");
+        f.Game.Step();
+        f.World.SetBackground(true);
+        f.Game.Step(3);
+        Assert.Equal(0f, f.World.Time.timeScale);
+        f.World.SetBackground(false);
+        f.Game.Step();
+        Assert.Equal(0.25f, f.World.Time.timeScale);
         f.OpenMenu().Click("SpeedOption").CloseMenu();
         Assert.Equal(1f, f.World.Time.timeScale);
 
@@ -288,5 +298,29 @@ public sealed class TrainingToolsTests
         Assert.Equal(display.entries.Count > 0 ? InputDisplay.Describe(display.entries[0]) : "", display.rows[0]!.text);
         f.OpenMenu().Click("InputsOption");
         Assert.False(display.panel!.activeSelf);
+    }
+}
+
+public sealed class TrainingPartnerLevelTests
+{
+    [Fact]
+    public void TheLevelRowRebuildsAFightingPartnerFromThatLevelsTemplateAndIsKept()
+    {
+        using var f = new TrainingRoomFixture(TrainingPartner.Full, partnerCharacter: 2);
+        Assert.Equal(1, f.Room.difficulty);
+        var speeds = new Dictionary<int, float>();
+        for (int i = 0; i < 3; i++)
+        {
+            speeds[f.Room.difficulty] = f.Partner.GetComponent<enemy5>()!.speed;
+            f.Click("DifficultyOption");
+        }
+        Assert.Equal(1, f.Room.difficulty);
+        Assert.Equal(Roster.EnemyTemplate(f.World, 2, Difficulty.Easy).GetComponent<enemy>()!.speed, speeds[0]);
+        Assert.Equal(Roster.EnemyTemplate(f.World, 2, Difficulty.Hard).GetComponent<enemy>()!.speed, speeds[2]);
+        Assert.True(speeds[2] > speeds[0]);
+        f.Click("DifficultyOption");
+        using var again = new TrainingRoomFixture(TrainingPartner.Full, partnerCharacter: 2, store: p => p.SetInt(TrainingOptions.DifficultyKey, 2));
+        Assert.Equal(2, again.Room.difficulty);
+        Assert.Equal(speeds[2], again.Partner.GetComponent<enemy5>()!.speed);
     }
 }
