@@ -110,7 +110,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(0);
-        if (PadMappings.Load(PadMappings.PathBeside(prefsPath), log.Write) is { } mappings) Raylib.SetGamepadMappings(mappings);
+        PadMappings.Apply(PadMappings.PathBeside(prefsPath), log.Write);
         DisplaySettings.Apply(settings, null);
         GameWindow? w = null;
         try

@@ -104,6 +104,16 @@ public static class PadMappings
         }
     }
 
+    /// <summary>Hands the good lines of the mapping file, if there is one, to the window library, with one line saying how it went.</summary>
+    public static void Apply(string path, Action<string> log)
+    {
+        if (Load(path, log) is not { } text) return;
+        int lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+        int ok = Raylib_cs.Raylib.SetGamepadMappings(text);
+        log(ok > 0 ? $"pad mappings {path}: {lines} mapping{(lines == 1 ? "" : "s")} added"
+                   : $"pad mappings {path}: the window library refused the {lines} mapping{(lines == 1 ? "" : "s")}");
+    }
+
     public static string PathBeside(string prefsPath) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", FileName);
 }
