@@ -74,7 +74,7 @@ public sealed class Mixer
         var data = VoiceData(v);
         float p = Math.Clamp(float.IsFinite(pan) ? pan : 0f, -1f, 1f);
         float vol = Math.Clamp(volume, 0f, 1f);
-        // Equal-power pan, unity in the centre.
+        // Equal-power pan, full level on both sides in the centre.
         float angle = (p + 1f) * MathF.PI / 4f;
         if (voices.Count >= MaxVoices) voices.RemoveAt(0);
         voices.Add(new Voice
