@@ -64,6 +64,12 @@ public static class Launcher
             log.LineWritten += sink.Write;
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
 
+            if (o.RenderAudio is not null)
+            {
+                var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
+                return Audio.AudioRender.Run(scenes, prefs, prefsPath, log, o, stdout, stderr);
+            }
+
             if (o.Headless)
             {
                 using var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
