@@ -160,25 +160,47 @@ static class WindowBudget
         double frameMs = Value(game, "render frame time:", "mean");
         double hudMs = Value(game, "render frame time:", "widgets");
         Figure(o, "render_ratio", frameMs / clearMs, $"drawn match frame {frameMs:0.00} ms / clear-and-present frame {clearMs:0.00} ms");
-        Figure(o, "hud_share", hudMs / frameMs, $"widget pass {hudMs:0.00} ms of the drawn frame {frameMs:0.00} ms");
+        Figure(o, "hud_share", hudMs / frameMs, $"widgets {hudMs:0.00} ms of the drawn frame {frameMs:0.00} ms (frames drawn with them against as many drawn without)");
 
-        // Start-up: the better of three starts of each, so a stray stall does not decide it.
+        // Start-up of the game as it is shipped (published for this platform, compiled ahead of time), the better
+        // of three starts of each so that a stray stall does not decide it.
+        string? shipped = Published();
         double menu = double.MaxValue, window = double.MaxValue;
         for (int i = 0; i < 3; i++)
         {
             window = Math.Min(window, Value(ChildLines(self, "--bare-window 1"), "bare window first frame:", "after"));
-            menu = Math.Min(menu, Value(ChildLines(exe, "--scene 1 --frames 1 --report-first-frame"), "start-up to first frame:", "after"));
+            menu = Math.Min(menu, Value(ChildLines(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame"), "start-up to first frame:", "after"));
         }
-        Figure(o, "startup_ratio", menu / window, $"first menu frame {menu:0} ms / first frame of a bare window {window:0} ms after the process started");
+        Figure(o, "startup_ratio", menu / window, $"first menu frame {menu:0} ms ({(shipped is null ? "built, not published" : "published build")}) / first frame of a bare window {window:0} ms after the process started");
     }
 
     static void Figure(TextWriter o, string name, double value, string meaning) =>
         BudgetFigures.Figure(o, name, double.IsFinite(value) ? value : double.NaN, meaning);
 
+    /// <summary>The game published for this platform into artifacts/bench-publish (null when publishing fails).</summary>
+    static string? Published()
+    {
+        string? exe = WindowFigures.FindExecutable();
+        if (exe is null) return null;
+        string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(exe)!, "..", ".."));
+        string output = Path.Combine(root, "artifacts", "bench-publish");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
+        foreach (var a in new[] { "publish", Path.Combine("src", "KiArena"), "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
+                                  "--self-contained", "-o", output, "--nologo", "-v", "quiet" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        _ = err.Result;
+        string app = Path.Combine(output, OperatingSystem.IsWindows() ? "KiArena.exe" : "KiArena");
+        return p.ExitCode == 0 && File.Exists(app) ? app : null;
+    }
+
     static string[] ChildLines(string dll, string args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
+        bool native = !dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(native ? dll : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!native) psi.ArgumentList.Add(dll);
         foreach (var a in args.Split(' ')) psi.ArgumentList.Add(a);
         if (dll != typeof(WindowBudget).Assembly.Location)
         {

@@ -16,8 +16,9 @@ public static class TrainingDesign
 
 /// <summary>
 /// Builds the free training room (build index 11): the chosen fighter against a training partner in an arena,
-/// with the HUD bars but no clock, and the training menu (partner, infinite ki and life, classic controls, the
-/// hit-volume overlay, reset) that doubles as the pause menu.
+/// with the HUD bars but no clock, the input display, frame data and combo panel, and the training menu (partner,
+/// guard, opponent level, speed, reset place, infinite ki and life, classic controls, the hit-volume overlay, the
+/// readouts, recording and playback, the move list) that doubles as the pause menu.
 /// </summary>
 internal static class TrainingScene
 {
@@ -165,7 +166,11 @@ internal static class TrainingScene
         UiKit.Button(w, c, "ChangeFighters", "Change fighters", 0.5f, 0, col[3], row[2], colW, rowH,
             () => menu.Leave(SceneTable.TrainingSelection.Index), 22);
         UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0, col[3], row[3], colW, rowH, () => menu.Leave(SceneTable.MainMenu.Index), 22);
+        // Made before the move list, whose panel opens over it.
+        UiKit.Button(w, c, "Options", "Options", 0.5f, 0, -315, 336, 150, 36, w.Application.OpenOptions, 20);
         FightSceneKit.MoveListButton(w, c, 0.5f, 0, col[3], row[4], colW, rowH);
+        // The focus starts on the first row, not on the Options button in the title bar above it.
+        c.GetComponent<Canvas>()!.firstSelected = options.partnerText.transform.parent!.GetComponent<Button>();
         menu.menuObj = c;
     }
 

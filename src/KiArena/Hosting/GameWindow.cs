@@ -5,6 +5,7 @@ using System.IO;
 using KiArena.Audio;
 using KiArena.Devices;
 using KiArena.Engine;
+using KiArena.Options;
 using KiArena.Rendering;
 using KiArena.Widgets;
 using Raylib_cs;
@@ -25,11 +26,15 @@ public sealed class GameWindow : IDisposable
     readonly DesktopPlatform platform;
     readonly SceneRenderer scene;
     readonly WidgetRenderer widgets;
-    readonly SoundBank sound;
+    readonly AudioOutput audio;
+    readonly Mixer mixer = new();
+    readonly MusicDirector music = new();
+    readonly OptionsOverlay options;
     readonly DeveloperOverlay overlay = new();
     readonly InputMapper mapper;
     readonly RaylibDevices devices;
     readonly DeviceFrame frame = new();
+    readonly GarbageBudget garbage = new();
     readonly GameLog log;
     string? screenshotPath;
     bool screenshotNow;
@@ -39,13 +44,13 @@ public sealed class GameWindow : IDisposable
     double renderTotal, renderMax, submitTotal, sceneTotal;
     int renderedFrames;
 
-    GameWindow(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o)
+    GameWindow(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, GameOptions settings)
     {
         this.log = log;
         platform = new DesktopPlatform(log.Write);
         scene = new SceneRenderer(log.Write);
         widgets = new WidgetRenderer(log.Write);
-        sound = new SoundBank(log.Write);
+        audio = new AudioOutput(log.Write);
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
         mapper = new InputMapper(keys);
         devices = new RaylibDevices(keys);
@@ -68,10 +73,12 @@ public sealed class GameWindow : IDisposable
         });
         noPacing = o.NoPacing;
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
-        if (o.ReportFrameTimes) widgetTimes = new double[frameTimes!.Length];
         world.RenderHook = Render;
         world.Input.DescribeControl = mapper.Describe;
         screenshotPath = o.Screenshot;
+        options = new OptionsOverlay(settings, GameOptions.PathBeside(prefsPath), keys, KeyMap.PathBeside(prefsPath), mixer, widgets, devices, log.Write);
+        world.Application.OptionsRequested += options.RequestOpen;
+        world.SceneLoaded += _ => options.ApplyFrameRate(world);
     }
 
     /// <summary>Developer aid: a house interstitial card over the start scene, as soon as it has loaded.</summary>
@@ -92,8 +99,9 @@ public sealed class GameWindow : IDisposable
     public static int Run(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, Title);
+        var settings = GameOptions.Load(GameOptions.PathBeside(prefsPath), log.Write);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine($"kiarena: could not open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (is a display server with OpenGL 3.3 running?); try --headless");
@@ -102,10 +110,12 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(0);
+        PadMappings.Apply(PadMappings.PathBeside(prefsPath), log.Write);
+        DisplaySettings.Apply(settings, null);
         GameWindow? w = null;
         try
         {
-            w = new GameWindow(scenes, prefs, prefsPath, log, o);
+            w = new GameWindow(scenes, prefs, prefsPath, log, o, settings);
             int code = w.Loop(o, stdout);
             if (w.screenshotError is not null) { stderr.WriteLine($"kiarena: {w.screenshotError}"); code = 4; }
             return code;
@@ -134,17 +144,25 @@ public sealed class GameWindow : IDisposable
 
             devices.Read(frame);
             TrackFocus();
-            mapper.Apply(frame, world, dt);
-            if (mapper.OverlayToggled) overlay.Visible = !overlay.Visible;
-            if (mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
+            // While the options are open they take every key and button; the scene under them hears nothing.
+            if (options.Update(frame, world)) mapper.ReleaseAll(world);
+            else
+            {
+                mapper.Apply(frame, world, dt);
+                if (mapper.OverlayToggled) overlay.Visible = !overlay.Visible;
+                if (mapper.FullscreenToggled) options.ToggleFullscreen();
+            }
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
             // The camera rig frames for the window's shape; the drawing uses the same aspect.
             if (Engine.Camera.FindMain(world) is { } cam) cam.aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
             world.Step(dt);
-            sound.Play(world.Audio.Pending, scene.CameraPosition.x);
-            PlayMenuClicks();
+            mixer.PlayEvents(world.Audio.Pending, scene.CameraPosition.x);
+            if (!options.IsOpen) PlayMenuClicks();
+            music.Update(world, mixer, dt);
+            audio.Pump(mixer, dt);
             overlay.Measure(dt, (float)renderWatch.Elapsed.TotalSeconds);
+            garbage.AfterFrame();
             frames++;
 
             // Never spin: when nothing paces the frames (no frame pacer in the scene), hold about 250 per second.
@@ -170,16 +188,25 @@ public sealed class GameWindow : IDisposable
         int n = Math.Min(renderedFrames, frameTimes?.Length ?? 0);
         int skip = Math.Min(30, n / 4);
         if (frameTimes is null || n - skip < 1) return "render frame time: not measured (no frames drawn)";
-        var t = frameTimes[skip..n];
+        // Odd frames are drawn without the widgets: the widgets' cost is the difference of the two means, which
+        // holds however the graphics library defers its work.
+        var with = new List<double>(n);
+        double without = 0;
+        int withoutCount = 0;
+        for (int i = skip; i < n; i++)
+        {
+            if (i % 2 == 0) with.Add(frameTimes[i]);
+            else { without += frameTimes[i]; withoutCount++; }
+        }
+        if (with.Count == 0) return "render frame time: not measured (no frames drawn)";
+        var t = with.ToArray();
         Array.Sort(t);
         double mean = 0;
         foreach (var x in t) mean += x;
         mean /= t.Length;
-        double widgetsMean = 0;
-        for (int i = skip; i < n; i++) widgetsMean += widgetTimes![i];
-        widgetsMean /= t.Length;
+        double widgetsMean = withoutCount > 0 ? mean - without / withoutCount : double.NaN;
         return $"render frame time: mean {mean:0.00} ms, median {t[t.Length / 2]:0.00} ms, p95 {t[(int)(t.Length * 0.95)]:0.00} ms, " +
-               $"max {t[^1]:0.00} ms over {t.Length} frames of scene {world.ActiveSceneIndex} at {w}x{h} ({scene.DrawnMeshes} meshes), widgets {widgetsMean:0.00} ms";
+               $"max {t[^1]:0.00} ms over {t.Length} frames of scene {world.ActiveSceneIndex} at {w}x{h} ({scene.DrawnMeshes} meshes), widgets {widgetsMean:0.00} ms (the mean of as many frames drawn without them is that much less)";
     }
 
     Button? lastFocused;
@@ -189,13 +216,13 @@ public sealed class GameWindow : IDisposable
     {
         var ui = world.Ui;
         var input = world.Input;
-        if (input.pointerPressed && ui.PressedButton != null) sound.Play("click", 0.6f);
-        else if (!mapper.FightMode && (input.GetButtonDown("UiSubmit") || input.GetButtonDown("UiCancel"))) sound.Play("click", 0.6f);
+        if (input.pointerPressed && ui.PressedButton != null) mixer.Play("menu_confirm", 0.6f);
+        else if (!mapper.FightMode && (input.GetButtonDown("UiSubmit") || input.GetButtonDown("UiCancel"))) mixer.Play("menu_confirm", 0.6f);
         if (ui.Focused != lastFocused)
         {
             // A tick for a move of the focus, not for the focus a screen opens with.
             bool moved = input.GetButtonDown("UiUp") || input.GetButtonDown("UiDown") || input.GetButtonDown("UiLeft") || input.GetButtonDown("UiRight");
-            if (ui.Focused != null && !ui.PointerMode && moved) sound.Play("click", 0.25f, 1.5f);
+            if (ui.Focused != null && !ui.PointerMode && moved) mixer.Play("menu_move", 0.5f);
             lastFocused = ui.Focused;
         }
     }
@@ -210,27 +237,8 @@ public sealed class GameWindow : IDisposable
         background = bg;
         if (bg) mapper.ReleaseAll(world);
         world.SetBackground(bg);
+        mixer.Muted = bg && options.Settings.MuteOnFocusLoss;
     }
-
-    double[]? widgetTimes;
-
-    /// <summary>When frame times are reported: the render watch's reading once the graphics library has finished
-    /// everything submitted so far, so that the widget pass is timed by the work it causes, not by its calls.</summary>
-    double FinishedAt()
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (glFinishWorks)
-        {
-            try { glFinish(); }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { glFinishWorks = false; }
-        }
-        return renderWatch.Elapsed.TotalSeconds;
-    }
-
-    bool glFinishWorks = OperatingSystem.IsLinux();
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
-    static extern void glFinish();
 
     long renderBytes;
     readonly bool noPacing;
@@ -249,14 +257,17 @@ public sealed class GameWindow : IDisposable
         try { scene.Draw(world, w, h); }
         catch (Exception e) when (e is not OutOfMemoryException) { scene.Recover(); ReportFault("scene", e); }
         if (renderedFrames > 0) sceneTotal += renderWatch.Elapsed.TotalSeconds;
-        double widgetsFrom = frameTimes is not null ? FinishedAt() : 0;
-        try
+        // While frame times are reported, every other frame leaves the widgets out (see FrameTimeFigure).
+        if (frameTimes is null || renderedFrames % 2 == 0)
         {
-            widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
-            overlay.Draw2D(world, scene, widgets);
+            try
+            {
+                widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
+                overlay.Draw2D(world, scene, widgets);
+                options.Draw(w, h);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
         }
-        catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
-        if (widgetTimes is not null && renderedFrames < widgetTimes.Length) widgetTimes[renderedFrames] = (FinishedAt() - widgetsFrom) * 1000.0;
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
         if (renderedFrames > 0) submitTotal += renderWatch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
@@ -302,7 +313,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        sound.Dispose();
+        audio.Dispose();
         widgets.Dispose();
         scene.Dispose();
     }

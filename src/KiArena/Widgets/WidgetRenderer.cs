@@ -33,6 +33,8 @@ public sealed class WidgetRenderer : IDisposable
     Vector2 joystickReading;
 
     public FontCache Fonts => fonts;
+    /// <summary>The player's interface scale: every text is set this much larger or smaller.</summary>
+    public float TextScale = 1f;
     public int WidgetsDrawn { get; private set; }
     /// <summary>How many times the cached layer has been drawn again (its contents changed).</summary>
     public int LayerRedraws { get; private set; }
@@ -82,6 +84,7 @@ public sealed class WidgetRenderer : IDisposable
         sign = new HashCode();
         sign.Add(width);
         sign.Add(heightPx);
+        sign.Add(TextScale);
         foreach (var c in canvases) Visit(c.transform);
         int hash = sign.ToHashCode();
         if (!layerReady || hash != layerHash || layer.Texture.Width != width || layer.Texture.Height != heightPx)
@@ -349,13 +352,13 @@ public sealed class WidgetRenderer : IDisposable
     void DrawText(Text t, RectTransform rt)
     {
         var r = Win(rt.GetCanvasRect());
-        float px = MathF.Max(t.fontSize * s, 6f);
+        float px = MathF.Max(t.fontSize * s * TextScale, 6f);
         var font = fonts.Get(px, t.bold);
         var lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
         // Wrapped text that would spill out of its rectangle is set smaller, down to two thirds of its size.
         for (float k = 0.9f; lines.Length > 1 && px * 1.12f * lines.Length > r.Height && k >= 0.66f; k -= 0.08f)
         {
-            px = MathF.Max(t.fontSize * s * k, 6f);
+            px = MathF.Max(t.fontSize * s * TextScale * k, 6f);
             font = fonts.Get(px, t.bold);
             lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
         }
