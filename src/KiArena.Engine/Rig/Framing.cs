@@ -233,32 +233,32 @@ public sealed class SafeArea : Behaviour
         int nx = xs.Count, ny = ys.Count;
         var covered = new int[nx, ny];
         for (int i = 0; i < nx - 1; i++)
-        for (int j = 0; j < ny - 1; j++)
-        {
-            float cx = (xs[i] + xs[i + 1]) * 0.5f, cy = (ys[j] + ys[j + 1]) * 0.5f;
-            int hit = 0;
-            foreach (var o in obstacles)
-                if (o.xMin < cx && o.xMax > cx && o.yMin < cy && o.yMax > cy) { hit = 1; break; }
-            covered[i + 1, j + 1] = hit + covered[i, j + 1] + covered[i + 1, j] - covered[i, j];
-        }
+            for (int j = 0; j < ny - 1; j++)
+            {
+                float cx = (xs[i] + xs[i + 1]) * 0.5f, cy = (ys[j] + ys[j + 1]) * 0.5f;
+                int hit = 0;
+                foreach (var o in obstacles)
+                    if (o.xMin < cx && o.xMax > cx && o.yMin < cy && o.yMax > cy) { hit = 1; break; }
+                covered[i + 1, j + 1] = hit + covered[i, j + 1] + covered[i + 1, j] - covered[i, j];
+            }
         float bestAny = -1f, bestWide = -1f, bestTall = -1f;
         for (int a = 0; a < nx; a++)
-        for (int b = a + 1; b < nx; b++)
-        {
-            float x0 = xs[a], x1 = xs[b];
-            for (int c = 0; c < ny; c++)
-            for (int d = c + 1; d < ny; d++)
+            for (int b = a + 1; b < nx; b++)
             {
-                // A taller rectangle on the same base holds this one's obstacle too.
-                if (covered[b, d] - covered[a, d] - covered[b, c] + covered[a, c] > 0) break;
-                float y0 = ys[c], y1 = ys[d];
-                float area = (x1 - x0) * (y1 - y0);
-                var r = new Rect(x0, y0, x1 - x0, y1 - y0);
-                if (area > bestAny) { bestAny = area; largest = r; }
-                if (x1 - x0 >= wideWidth && area > bestWide) { bestWide = area; wide = r; }
-                if (y1 - y0 >= tallHeight && area > bestTall) { bestTall = area; tall = r; }
+                float x0 = xs[a], x1 = xs[b];
+                for (int c = 0; c < ny; c++)
+                    for (int d = c + 1; d < ny; d++)
+                    {
+                        // A taller rectangle on the same base holds this one's obstacle too.
+                        if (covered[b, d] - covered[a, d] - covered[b, c] + covered[a, c] > 0) break;
+                        float y0 = ys[c], y1 = ys[d];
+                        float area = (x1 - x0) * (y1 - y0);
+                        var r = new Rect(x0, y0, x1 - x0, y1 - y0);
+                        if (area > bestAny) { bestAny = area; largest = r; }
+                        if (x1 - x0 >= wideWidth && area > bestWide) { bestWide = area; wide = r; }
+                        if (y1 - y0 >= tallHeight && area > bestTall) { bestTall = area; tall = r; }
+                    }
             }
-        }
     }
 
     static void Dedupe(List<float> v)
