@@ -29,6 +29,7 @@ public static class Program
         int memory = Array.IndexOf(args, "--window-memory");
         if (memory >= 0) return WindowMemory.Run(args, memory, Console.Out);
         if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
+        if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
         int replays = Array.IndexOf(args, "--replays");
         if (replays >= 0) return ReplayFigures.Run(replays + 1 < args.Length && int.TryParse(args[replays + 1], out var n) ? n : 10, Console.Out);
         int bare = Array.IndexOf(args, "--bare-window");

@@ -105,6 +105,8 @@ public sealed class EffectTemplates
 
     // Hits: the flash and the streaks grow with the hit's strength and take the attacker's colour.
     public GameObject HitSpark(Color c) => Cached(Key("hit", c), () => Burst("HitSpark", Looks.Mix(c, Color.white, 0.35f), 0.8f, 14, 9f, 0.3f, "hit", streaks: 9));
+    /// <summary>Where a ki blast lands: a rounder spark than a fist's, with a sound of its own.</summary>
+    public GameObject BlastImpact(Color c) => Cached(Key("blastImpact", c), () => Burst("BlastImpact", Looks.Mix(c, Color.white, 0.45f), 1.0f, 20, 10f, 0.35f, "blast_impact", streaks: 7));
     public GameObject HeavyHit(Color c) => Cached(Key("heavy", c), () => Burst("HeavyHit", Looks.Mix(c, Color.white, 0.25f), 1.5f, 26, 14f, 0.45f, "hit_heavy", streaks: 14));
     public GameObject BeamImpact(Color c) => Cached(Key("impact", c), () => Burst("BeamImpact", Looks.Scale(c, 0.9f), 1.8f, 40, 18f, 0.6f, "explosion", grow: 3f, streaks: 16));
     public GameObject GuardSpark() => Cached("guard", () => Burst("GuardSpark", Color.Rgb(150, 220, 255), 1.3f, 16, 8f, 0.3f, "guard", PrimitiveShape.Cylinder, 2f));

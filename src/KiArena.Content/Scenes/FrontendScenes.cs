@@ -90,6 +90,7 @@ public static partial class GameScenes
         menuObj.AddComponent<DefaultFocus>().candidates = new Button?[] { play };
         UiKit.Button(w, canvas, "Shop", "Shop", 0.5f, 0.5f, -180, -225, 300, 70, () => scenes.Loading(SceneTable.Shop.Index));
         UiKit.Button(w, canvas, "Quit", "Quit", 0.5f, 0.5f, 180, -225, 300, 70, scenes.Quit);
+        UiKit.Button(w, canvas, "Options", "Options", 1, 1, -110, -46, 180, 52, w.Application.OpenOptions, 24);
 
         UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20).navigable = false;
         UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20).navigable = false;

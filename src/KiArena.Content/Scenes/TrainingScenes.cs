@@ -22,6 +22,9 @@ public static class TrainingDesign
 /// </summary>
 internal static class TrainingScene
 {
+    /// <summary>The room's own caption, kept clear of the fighters beside the HUD and the controls.</summary>
+    static readonly string[] TrainingBlockers = { "TrainingCaption" };
+
     public static void Build(World w, GameSettings s)
     {
         int playerNo = Character(w, "PlayerSelecionado");
@@ -67,7 +70,7 @@ internal static class TrainingScene
         options.menu = menu;
         BuildReadouts(w, room, options);
         BuildMenu(w, menu, options);
-        FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers, new[] { "TrainingCaption" });
+        FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers, TrainingBlockers);
 
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
     }
@@ -164,7 +167,11 @@ internal static class TrainingScene
         UiKit.Button(w, c, "ChangeFighters", "Change fighters", 0.5f, 0, col[3], row[2], colW, rowH,
             () => menu.Leave(SceneTable.TrainingSelection.Index), 22);
         UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0, col[3], row[3], colW, rowH, () => menu.Leave(SceneTable.MainMenu.Index), 22);
+        // Made before the move list, whose panel opens over it.
+        UiKit.Button(w, c, "Options", "Options", 0.5f, 0, -315, 336, 150, 36, w.Application.OpenOptions, 20);
         FightSceneKit.MoveListButton(w, c, 0.5f, 0, col[3], row[4], colW, rowH);
+        // The focus starts on the first row, not on the Options button in the title bar above it.
+        c.GetComponent<Canvas>()!.firstSelected = options.partnerText.transform.parent!.GetComponent<Button>();
         menu.menuObj = c;
     }
 

@@ -75,7 +75,7 @@ public sealed class AttackTemplates
     /// <summary>The ki blast: flies straight, vanishes at its first hit or against the other side's attacks.</summary>
     public GameObject Blast()
     {
-        var t = Volume("KiBlast", d.BlastDamage, 0.25f, -4f, 0f, false, false, fx.HitSpark(d.Beam), true,
+        var t = Volume("KiBlast", d.BlastDamage, 0.25f, -4f, 0f, false, false, fx.BlastImpact(d.Beam), true,
             Vector3.one * (d.BlastSize + 0.3f), Vector3.zero, 2.2f);
         Fly(t, d.BlastSpeed);
         var clash = t.AddComponent<ClashHit>();
@@ -111,7 +111,7 @@ public sealed class AttackTemplates
     public GameObject Shot(string name, int damage, float size, float life, bool knock)
     {
         var t = Volume(name, damage, knock ? 1.2f : 0.3f, knock ? -16f : -3f, knock ? 5f : 0f, knock, false,
-            knock ? fx.HeavyHit(d.Beam) : fx.HitSpark(d.Beam), true, Vector3.one * (size + 0.4f), Vector3.zero, life);
+            knock ? fx.HeavyHit(d.Beam) : fx.BlastImpact(d.Beam), true, Vector3.one * (size + 0.4f), Vector3.zero, life);
         var rb = t.AddComponent<Rigidbody>();
         rb.useGravity = false;
         BallLook(t, d.Beam, size, knock ? "blast_big" : "blast");

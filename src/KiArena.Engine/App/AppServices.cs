@@ -54,6 +54,11 @@ public sealed class AppServices
 
     public void Quit() { quitRequested = true; Platform.Quit(); }
 
+    /// <summary>Raised when a screen asks for the host's options screen; a host without one leaves it unheard.</summary>
+    public event Action? OptionsRequested;
+    /// <summary>Asks the host to show its options screen over the current scene (bound to the "Options" buttons).</summary>
+    public void OpenOptions() => OptionsRequested?.Invoke();
+
     /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
     public bool OpenURL(string? url)
     {

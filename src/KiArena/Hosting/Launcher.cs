@@ -64,6 +64,12 @@ public static class Launcher
             log.LineWritten += sink.Write;
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
 
+            if (o.RenderAudio is not null)
+            {
+                var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
+                return Audio.AudioRender.Run(scenes, prefs, prefsPath, log, o, stdout, stderr);
+            }
+
             if (o.Headless)
             {
                 using var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
@@ -124,7 +130,7 @@ public static class DisplayCheck
         {
             IntPtr d = XOpenDisplay(display);
             if (d == IntPtr.Zero) return $"cannot connect to the display \"{display}\" (is the X server running?); or run with --headless";
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
