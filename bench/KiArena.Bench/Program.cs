@@ -24,7 +24,14 @@ public static class Program
             int perPair = balance + 1 < args.Length && int.TryParse(args[balance + 1], out var k) ? k : 6;
             return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out);
         }
+        int soak = Array.IndexOf(args, "--soak");
+        if (soak >= 0) return SoakRun.Main(args, soak, Console.Out, Console.Error);
+        int memory = Array.IndexOf(args, "--window-memory");
+        if (memory >= 0) return WindowMemory.Run(args, memory, Console.Out);
         if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
+        if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
+        int replays = Array.IndexOf(args, "--replays");
+        if (replays >= 0) return ReplayFigures.Run(replays + 1 < args.Length && int.TryParse(args[replays + 1], out var n) ? n : 10, Console.Out);
         int bare = Array.IndexOf(args, "--bare-window");
         if (bare >= 0) return BareWindow.Run(bare + 1 < args.Length && int.TryParse(args[bare + 1], out var f) ? f : 1);
         if (Array.IndexOf(args, "--micro") >= 0)

@@ -10,4 +10,25 @@ public static class GameInfo
     /// raise this whenever a rule, a designer value or the engine's stepping changes what a match does.
     /// </summary>
     public const string Version = "1.1.0";
+
+    /// <summary>
+    /// <see cref="Version"/> and a stamp of the build of the simulation (engine, rules and content): a replay plays
+    /// back exactly only on the build that recorded it, so any other build refuses it instead of drifting.
+    /// </summary>
+    public static string BuildVersion => buildVersion ??= Version + "+" + SimulationStamp();
+
+    static string? buildVersion;
+
+    static string SimulationStamp()
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var name in new[] { "KiArena.Engine", "KiArena.Game", "KiArena.Content" })
+        {
+            Guid id;
+            try { id = System.Reflection.Assembly.Load(name).ManifestModule.ModuleVersionId; }
+            catch (System.IO.IOException) { continue; }
+            foreach (byte b in id.ToByteArray()) { h ^= b; h *= 1099511628211UL; }
+        }
+        return (h & 0xFFFFFFFFUL).ToString("x8");
+    }
 }

@@ -20,6 +20,8 @@ public sealed class FloorShadow : Behaviour
 
     public override void Update() => Place();
 
+    static float Signed(float v) => Mathf.Abs(v) < 1e-4f ? (v < 0f ? -1e-4f : 1e-4f) : v;
+
     /// <summary>Puts the shadow under its fighter for the fighter's present height.</summary>
     public void Place()
     {
@@ -34,7 +36,7 @@ public sealed class FloorShadow : Behaviour
         float s = size * Mathf.Lerp(1f, 0.45f, k);
         // The parents' scale (mirrored when facing the other way) must not flip or stretch the shadow.
         var ps = parent.lossyScale;
-        transform.localScale = new Vector3(s / Mathf.Max(Mathf.Abs(ps.x), 1e-4f), 1f, s / Mathf.Max(Mathf.Abs(ps.z), 1e-4f));
+        transform.localScale = new Vector3(s / Signed(ps.x), 1f, s / Signed(ps.z));
         look ??= GetComponent<MeshRenderer>();
         if (look is not null)
         {

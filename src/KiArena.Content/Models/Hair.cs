@@ -96,7 +96,7 @@ static class Hair
                 if (super) Spike("Peak", new Vector3(0, r * 1.2f, 0), r * 1.3f, r * 0.6f, new Vector3(-35, 0, 0));
                 break;
             case HairStyle.Braid:
-                Cap(0.06f, 1.07f);
+                Cap(0.2f, 1.03f);
                 // The braid falls from behind the right ear over the shoulder, where it shows from the front.
                 for (int i = 0; i < 5; i++)
                     Looks.Part(parent, "Braid" + i, PrimitiveShape.Sphere,

@@ -23,7 +23,6 @@ internal static class FightSceneKit
         // Until the target group appears, frame both spawn points, so the entrances are seen.
         rig.fallbackSpread = 9f;
         rig.maxDistance = maxDistance;
-        rig.heightOffset = 1.8f;
         if (!shake) return rig;
         var impulse = go.AddComponent<ImpulseSource>();
         impulse.amplitude = 0.06f;
@@ -113,16 +112,21 @@ internal static class FightSceneKit
         var pause = holder.AddComponent<Pause>();
         var onRestart = restart is null ? pause.Restart : restart(pause);
         var ui = w.Find("UiBar")!;
-        UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26).isCancel = true;
+        var open = UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26);
+        open.isCancel = true;
+        // Escape and the pad's back button open it; the focus never rests on it during the fight.
+        open.navigable = false;
 
         var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
-        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -40, 420, 480).cornerRadius = 18;
+        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -80, 420, 560).cornerRadius = 18;
         UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
         var resume = UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar);
         resume.isCancel = true;
         menu.GetComponent<Canvas>()!.firstSelected = resume;
         UiKit.Button(w, menu, "Restart", restartCaption, 0.5f, 0.5f, 0, -30, 300, 64, onRestart);
         UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(menuScene));
+        // Made before the move list, whose panel opens over it.
+        UiKit.Button(w, menu, "Options", "Options", 0.5f, 0.5f, 0, -270, 300, 64, w.Application.OpenOptions);
         MoveListButton(w, menu, 0.5f, 0.5f, 0, -190, 300, 64);
         return pause;
     }

@@ -90,6 +90,7 @@ public static partial class GameScenes
         menuObj.AddComponent<DefaultFocus>().candidates = new Button?[] { play };
         UiKit.Button(w, canvas, "Shop", "Shop", 0.5f, 0.5f, -180, -225, 300, 70, () => scenes.Loading(SceneTable.Shop.Index));
         UiKit.Button(w, canvas, "Quit", "Quit", 0.5f, 0.5f, 180, -225, 300, 70, scenes.Quit);
+        UiKit.Button(w, canvas, "Options", "Options", 1, 1, -110, -46, 180, 52, w.Application.OpenOptions, 24);
 
         UiKit.Button(w, canvas, "Videos", "Videos", 1, 0, -570, 40, 150, 44, social.youT, 20).navigable = false;
         UiKit.Button(w, canvas, "Community", "Community", 1, 0, -410, 40, 150, 44, social.Face, 20).navigable = false;
@@ -97,6 +98,8 @@ public static partial class GameScenes
         UiKit.Button(w, canvas, "Privacy", "Privacy", 1, 0, -90, 40, 150, 44, social.PP, 20).navigable = false;
         UiKit.Label(w, canvas, "PowerCaption", "Power", 0, 0, 150, 75, 280, 30, 22);
         PowerLabel(w, canvas, 0, 0, 150, 40);
+        // A store that cannot be saved (unreadable, in use by another copy) says so here.
+        StoreNotice.Build(w, StoreNotice.Kind.ReadOnly);
     }
 
     // ------------------------------------------------------------------ 3: arcade selection
@@ -500,7 +503,7 @@ public static partial class GameScenes
         var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(SceneTable.Tower.Index));
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
-        ResultScene.WatchReplayButton(w, canvas, s, 0.5f, 0, 0, 150);
+        ResultScene.WatchReplayButton(w, canvas, s, 1, 0, -150, 60);
     }
 
     // ------------------------------------------------------------------ 15: tower versus

@@ -60,6 +60,8 @@ internal static class MatchScene
                 Mode = tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = prefs.GetInt(Keys.PlayerSelecionado),
                 Enemy = enemyNo, Stage = prefs.GetInt(Keys.StageNumber), TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
                 TowerStage = tower ? prefs.GetInt(Keys.TowerStage) : 0, Power = prefs.GetInt(Keys.Power),
+                // Room for a whole match up front: the recording allocates nothing while the match runs.
+                Frames = new List<ReplayFrame>((int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay) * 50f) + 100),
             };
 
         MatchArena.Build(w);
@@ -389,7 +391,7 @@ internal static class ResultScene
         UiKit.Button(w, canvas, "Rematch", "Rematch", 0.5f, 0, -170, 80, 300, 72, () => scenes.Loading(SceneTable.VersusLoading.Index));
         var menu = UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, 170, 80, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index));
         menu.isCancel = true;
-        WatchReplayButton(w, canvas, s, 0.5f, 0, 0, 170);
+        WatchReplayButton(w, canvas, s, 1, 0, -150, 80);
     }
 
     /// <summary>
@@ -400,6 +402,6 @@ internal static class ResultScene
     {
         var session = s.Replays;
         if (session?.LastSaved is not { } replay) return;
-        UiKit.Button(w, canvas, "WatchReplay", "Watch replay", ax, ay, x, y, 300, 60, () => session.Play(w, replay, SceneTable.MainMenu.Index), 26);
+        UiKit.Button(w, canvas, "WatchReplay", "Watch replay", ax, ay, x, y, 260, 64, () => session.Play(w, replay, SceneTable.MainMenu.Index), 26);
     }
 }

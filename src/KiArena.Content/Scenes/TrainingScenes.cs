@@ -16,8 +16,9 @@ public static class TrainingDesign
 
 /// <summary>
 /// Builds the free training room (build index 11): the chosen fighter against a training partner in an arena,
-/// with the HUD bars but no clock, and the training menu (partner, infinite ki and life, classic controls, the
-/// hit-volume overlay, reset) that doubles as the pause menu.
+/// with the HUD bars but no clock, the input display, frame data and combo panel, and the training menu (partner,
+/// guard, opponent level, speed, reset place, infinite ki and life, classic controls, the hit-volume overlay, the
+/// readouts, recording and playback, the move list) that doubles as the pause menu.
 /// </summary>
 internal static class TrainingScene
 {
@@ -128,7 +129,9 @@ internal static class TrainingScene
     static void BuildMenu(World w, TrainingMenu menu, TrainingOptions options)
     {
         var hud = w.Find("UiBar")!;
-        UiKit.Button(w, hud, "PauseButton", "II", 0.5f, 1, 0, -60, 72, 46, menu.Toggle, 26).isCancel = true;
+        var open = UiKit.Button(w, hud, "PauseButton", "II", 0.5f, 1, 0, -60, 72, 46, menu.Toggle, 26);
+        open.isCancel = true;
+        open.navigable = false;
         UiKit.Label(w, hud, "TrainingCaption", "Training", 0.5f, 1, 0, -104, 260, 34, 24, color: UiKit.Accent).bold = true;
 
         var c = FightSceneKit.ModalCanvas(w, "CanvasTraining", 10, 0.3f);
@@ -161,7 +164,11 @@ internal static class TrainingScene
         UiKit.Button(w, c, "ChangeFighters", "Change fighters", 0.5f, 0, col[3], row[2], colW, rowH,
             () => menu.Leave(SceneTable.TrainingSelection.Index), 22);
         UiKit.Button(w, c, "MainMenu", "Main menu", 0.5f, 0, col[3], row[3], colW, rowH, () => menu.Leave(SceneTable.MainMenu.Index), 22);
+        // Made before the move list, whose panel opens over it.
+        UiKit.Button(w, c, "Options", "Options", 0.5f, 0, -315, 336, 150, 36, w.Application.OpenOptions, 20);
         FightSceneKit.MoveListButton(w, c, 0.5f, 0, col[3], row[4], colW, rowH);
+        // The focus starts on the first row, not on the Options button in the title bar above it.
+        c.GetComponent<Canvas>()!.firstSelected = options.partnerText.transform.parent!.GetComponent<Button>();
         menu.menuObj = c;
     }
 

@@ -22,7 +22,7 @@ public static partial class MatchSimulation
     static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, FramingTally? framing, ref int code)
     {
         // A store problem goes to the error stream, so the result lines stay one per match.
-        IPreferences prefs = prefsPath is null ? new MemoryPreferences() : new JsonFilePreferences(prefsPath, System.Console.Error.WriteLine);
+        IPreferences prefs = prefsPath is null ? new MemoryPreferences() : new JsonFilePreferences(prefsPath, System.Console.Error.WriteLine, exclusive: true);
         int current = 0;
         var replays = replayFolder is null ? null : new ReplaySession
         {

@@ -97,10 +97,13 @@ public sealed class FighterRig
 
         // Shown just before a ki impulse bursts.
         rig.ImpulseExtra = Looks.Empty(root, side.Name("ImpulseCore"), new Vector3(0, mid, 0));
-        var core = Looks.Part(rig.ImpulseExtra, "Core", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 2.6f, Looks.Glow("ImpulseCore", Color.white, 0.5f));
+        // Light gathering in: a ring closing on the body and motes drawn toward it, in the aura's colour.
+        var core = Looks.Part(rig.ImpulseExtra, "Core", PrimitiveShape.Torus, Vector3.zero, new Vector3(2.8f, 0.15f, 2.8f),
+            Looks.Glow("ImpulseCore", Looks.Mix(d.Aura, Color.white, 0.3f), 0.7f), new Vector3(90, 0, 0));
         var cp = core.AddComponent<Pulse>();
-        cp.baseScale = Vector3.one * 2.6f;
-        cp.grow = -3f;
+        cp.baseScale = new Vector3(2.8f, 0.15f, 2.8f);
+        cp.grow = -2.5f;
+        Looks.Particles(rig.ImpulseExtra, "Gather", d.Aura, new Color(d.Aura.r, d.Aura.g, d.Aura.b, 0), 80f, 0.25f, -6f, 0.25f, 1.6f);
         rig.ImpulseExtra.SetActive(false);
 
         if (!side.IsPlayer) AddMirrorRecolour(root, d);
@@ -138,26 +141,20 @@ public sealed class FighterRig
         p.baseScale = shell.transform.localScale;
         p.throb = 0.06f;
         p.frequency = 4f;
-        // Flames in three layers around the body, each flickering at its own pace, the inner ones brighter.
-        for (int i = 0; i < 5; i++)
+        // Flames in layers, each flickering at its own pace: a wide one behind the body, two brighter tongues at its sides.
+        for (int i = 0; i < 3; i++)
         {
-            float a = i * 72f * Mathf.Deg2Rad;
-            float ring = i == 0 ? 0f : 0.35f * scale;
-            var at = new Vector3(Mathf.Cos(a) * ring, height * (0.38f + 0.05f * (i % 2)), Mathf.Sin(a) * ring * 0.6f);
-            var flameScale = new Vector3((i == 0 ? 1.3f : 0.8f) * scale, height * (i == 0 ? 0.5f : 0.38f) * scale, (i == 0 ? 1.1f : 0.7f) * scale);
+            float sx = i == 0 ? 0f : (i == 1 ? -1f : 1f);
+            var at = new Vector3(sx * 0.38f * scale, height * (i == 0 ? 0.4f : 0.3f), i == 0 ? -0.1f : 0f);
+            var flameScale = i == 0 ? new Vector3(1.3f * scale, height * 0.5f * scale, 1.1f * scale)
+                : new Vector3(0.6f * scale, height * 0.4f * scale, 0.6f * scale);
             var flame = Looks.Part(go, "Flame" + i, PrimitiveShape.Cone, at, flameScale,
-                Looks.Energy("AuraFlame", Looks.Mix(c, Color.white, i == 0 ? 0f : 0.3f), i == 0 ? 0.13f : 0.18f), new Vector3(0, 0, (i - 2) * 6f));
+                Looks.Energy("AuraFlame", Looks.Mix(c, Color.white, i == 0 ? 0f : 0.35f), i == 0 ? 0.13f : 0.2f), new Vector3(0, 0, sx * -10f));
             var fp = flame.AddComponent<Pulse>();
             fp.baseScale = flameScale;
-            fp.throb = 0.1f + 0.04f * i;
-            fp.frequency = 5f + 2.3f * i;
+            fp.throb = i == 0 ? 0.1f : 0.22f;
+            fp.frequency = i == 0 ? 6f : 9f + 2.5f * i;
         }
-        var tongues = Looks.Part(go, "Tongues", PrimitiveShape.Cone, new Vector3(0, height * 0.52f, 0), new Vector3(0.6f * scale, height * 0.42f * scale, 0.6f * scale),
-            Looks.Glow("AuraTongues", Looks.Mix(c, Color.white, 0.5f), 0.12f));
-        var tp = tongues.AddComponent<Pulse>();
-        tp.baseScale = tongues.transform.localScale;
-        tp.throb = 0.25f;
-        tp.frequency = 11f;
         Looks.Particles(go, "Rise", c, new Color(c.r, c.g, c.b, 0), 60f * scale, 0.6f, 3.5f, 0.35f * scale, 0.9f, ParticleShape.Cone,
             gravity: 3f, position: new Vector3(0, -height * 0.4f, 0), euler: new Vector3(-90, 0, 0));
         go.AddComponent<SoundOnSpawn>().clip = "aura";

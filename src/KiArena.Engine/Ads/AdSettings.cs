@@ -63,10 +63,13 @@ public sealed class AdSettings
     public static AdSettings Load(string path, Action<string>? log = null)
     {
         var s = new AdSettings();
-        if (!File.Exists(path)) return s;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            // Only a regular file of a sane size is read: a FIFO or a device there must not hang or flood the game.
+            var file = SafeFile.Read(SafeFile.Resolve(path));
+            if (file.Status == SafeFile.ReadStatus.Missing) return s;
+            if (file.Status != SafeFile.ReadStatus.Read) throw new IOException(file.Why);
+            using var doc = JsonDocument.Parse(file.Bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
             var read = new AdSettings();
@@ -80,7 +83,7 @@ public sealed class AdSettings
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            log?.Invoke($"settings file {path} could not be read ({e.GetType().Name}: {e.Message}); using the defaults");
+            log?.Invoke($"settings file {path} could not be read ({e.GetType().Name}: {SafeFile.Reason(e)}); using the defaults");
             return s;
         }
     }
@@ -91,15 +94,11 @@ public sealed class AdSettings
     /// </summary>
     public static AdSettings LoadOrCreate(string path, Action<string>? log = null)
     {
-        if (File.Exists(path)) return Load(path, log);
+        if (SafeFile.Inspect(path) != FileKind.Missing) return Load(path, log);
         var s = new AdSettings();
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string tmp = path + ".tmp";
-            File.WriteAllText(tmp, s.ToJson());
-            File.Move(tmp, path, overwrite: false);
+            SafeFile.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(s.ToJson()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -372,7 +372,7 @@ public sealed class LocalAdService : IAdService
 
     // ------------------------------------------------------------------ widget helpers
 
-    static GameObject Widget(World w, GameObject parent, string name, float ax, float ay, float x, float y, float width, float height)
+    internal static GameObject Widget(World w, GameObject parent, string name, float ax, float ay, float x, float y, float width, float height)
     {
         var go = w.CreateObject(name, parent);
         go.AddComponent<RectTransform>().Place(ax, ay, x, y, width, height);
@@ -380,7 +380,7 @@ public sealed class LocalAdService : IAdService
     }
 
     /// <summary>A widget painted in one colour; its corners keep the image default unless <paramref name="radius"/> is given.</summary>
-    static Image Fill(World w, GameObject parent, string name, float ax, float ay, float x, float y, float width, float height,
+    internal static Image Fill(World w, GameObject parent, string name, float ax, float ay, float x, float y, float width, float height,
         Color color, float? radius = null)
     {
         var img = Widget(w, parent, name, ax, ay, x, y, width, height).AddComponent<Image>();
@@ -389,7 +389,7 @@ public sealed class LocalAdService : IAdService
         return img;
     }
 
-    static Text Label(World w, GameObject parent, string name, string text, float ax, float ay, float x, float y, float width, float height,
+    internal static Text Label(World w, GameObject parent, string name, string text, float ax, float ay, float x, float y, float width, float height,
         float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var t = Widget(w, parent, name, ax, ay, x, y, width, height).AddComponent<Text>();

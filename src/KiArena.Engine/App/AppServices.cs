@@ -54,27 +54,25 @@ public sealed class AppServices
 
     public void Quit() { quitRequested = true; Platform.Quit(); }
 
+    /// <summary>Raised when a screen asks for the host's options screen; a host without one leaves it unheard.</summary>
+    public event Action? OptionsRequested;
+    /// <summary>Asks the host to show its options screen over the current scene (bound to the "Options" buttons).</summary>
+    public void OpenOptions() => OptionsRequested?.Invoke();
+
     /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
     public bool OpenURL(string? url)
     {
-        if (!IsSafeWebAddress(url))
+        if (WebAddress.Refusal(url) is { } why)
         {
-            world.Log.Write($"refused to open address \"{url}\": only http and https addresses are opened");
+            world.Log.Write($"refused to open address \"{LogText.Cut(url, 200)}\": {why}");
             return false;
         }
         Platform.OpenUrl(url!);
         return true;
     }
 
-    /// <summary>True for an absolute http/https address with a host and no control characters or whitespace.</summary>
-    public static bool IsSafeWebAddress(string? url)
-    {
-        if (string.IsNullOrWhiteSpace(url) || url.Length > 2048) return false;
-        foreach (char ch in url) if (char.IsControl(ch) || char.IsWhiteSpace(ch) || ch == '"' || ch == '`') return false;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
-        return !string.IsNullOrEmpty(uri.Host);
-    }
+    /// <summary>True for an address <see cref="WebAddress.Refusal"/> lets through.</summary>
+    public static bool IsSafeWebAddress(string? url) => WebAddress.Refusal(url) is null;
 }
 
 /// <summary>Plain diagnostic lines with no level; the last lines are kept for inspection.</summary>
@@ -87,6 +85,7 @@ public sealed class GameLog
 
     public void Write(string line)
     {
+        line = LogText.Line(line);
         if (lines.Count >= MaxKept) lines.RemoveRange(0, MaxKept / 2);
         lines.Add(line);
         LineWritten?.Invoke(line);

@@ -458,7 +458,7 @@ public sealed partial class World
             case FramePhase.Physics: Physics.Step(Time.fixedDeltaTime); break;
             case FramePhase.Input: Input.Sample(); Ui.Process(); break;
             case FramePhase.Starts: RunStarts(); break;
-            case FramePhase.Removals: ProcessRemovals(Time.deltaTime); Prefs.Flush(); break;
+            case FramePhase.Removals: ProcessRemovals(Time.deltaTime); Prefs.Flush(); StoreNotice.AfterSave(this); break;
         }
     }
 

@@ -18,6 +18,10 @@ public interface IPreferences
     bool HasKey(string key);
     /// <summary>Writes pending changes to durable storage (the world calls it at the end of every frame).</summary>
     void Flush();
+    /// <summary>Why nothing of this run is saved, told to the player on the menu; null when saving works.</summary>
+    string? ReadOnlyReason => null;
+    /// <summary>Why the last save failed, told to the player on screen; null when the last save worked.</summary>
+    string? SaveFailure => null;
 }
 
 /// <summary>A store kept in memory only.</summary>
@@ -26,6 +30,11 @@ public class MemoryPreferences : IPreferences
     protected readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     protected readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     protected bool dirty;
+    /// <summary>Counts the changes, so a failed save can wait for the next one.</summary>
+    protected int changes;
+
+    public virtual string? ReadOnlyReason => null;
+    public virtual string? SaveFailure => null;
 
     public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
     public string GetString(string key, string fallback = "") => strings.TryGetValue(key, out var v) ? v : fallback;
@@ -38,6 +47,7 @@ public class MemoryPreferences : IPreferences
         strings.Remove(key);
         ints[key] = value;
         dirty = true;
+        changes++;
     }
 
     public void SetString(string key, string value)
@@ -48,6 +58,7 @@ public class MemoryPreferences : IPreferences
         ints.Remove(key);
         strings[key] = value;
         dirty = true;
+        changes++;
     }
 
     public IReadOnlyDictionary<string, int> Ints => ints;
@@ -57,65 +68,169 @@ public class MemoryPreferences : IPreferences
 }
 
 /// <summary>
-/// A store in a JSON file. Writes go to a temporary file that is flushed to disk and renamed over the old
-/// one, so a crash leaves either the old or the new file. A missing file starts empty; an unreadable or
-/// corrupt one starts empty too, is kept beside as "&lt;file&gt;.corrupt" and logged in one line.
+/// A store in a JSON file ({"ints": {...}, "strings": {...}}), written whole through a temporary file that is
+/// flushed to disk and renamed over the old one, so a crash leaves either the old or the new file.
+/// <para>What it will not do: overwrite a store it could not read (owned by another user, not a regular
+/// file, larger than <see cref="SafeFile.DefaultMaxBytes"/>, or held by another copy of the game): it then
+/// runs in memory, saves nothing and says why in <see cref="ReadOnlyReason"/>. A bad value costs only its own
+/// key (each is logged); a damaged file is first kept beside as a timestamped backup (the last five are
+/// kept). A save that fails is told in <see cref="SaveFailure"/> and tried again at the next change.</para>
 /// </summary>
-public sealed class JsonFilePreferences : MemoryPreferences
+public sealed class JsonFilePreferences : MemoryPreferences, IDisposable
 {
+    /// <summary>The store's path as given, made absolute.</summary>
     public string Path { get; }
-    readonly Action<string>? log;
+    /// <summary>The file that is read and written: <see cref="Path"/>, or its final target when it is a link.</summary>
+    public string Target { get; }
+    /// <summary>Why this run saves nothing, in the player's words; null when saving works.</summary>
+    public override string? ReadOnlyReason => readOnlyReason;
+    /// <summary>Why the last save failed, in the player's words; null once a save has succeeded again.</summary>
+    public override string? SaveFailure => saveFailure;
+    /// <summary>The backup made of a damaged file when it was opened, or null.</summary>
+    public string? Backup { get; private set; }
 
-    public JsonFilePreferences(string path, Action<string>? log = null)
+    /// <summary>Label of the backups of a damaged store: "prefs.json.corrupt-20261224-160212-001".</summary>
+    public const string BackupLabel = "corrupt";
+    /// <summary>How many backups of damaged stores are kept.</summary>
+    public const int BackupsKept = 5;
+    /// <summary>Bad values logged one by one before the rest are only counted.</summary>
+    const int BadValuesListed = 20;
+
+    readonly Action<string>? log;
+    readonly StoreLock? storeLock;
+    string? readOnlyReason, saveFailure;
+    int failedAtChange = -1;
+
+    /// <param name="exclusive">Hold the store's lock while this object lives; if another process holds it,
+    /// run read-only. The game takes it; tools and tests that open a file twice do not.</param>
+    public JsonFilePreferences(string path, Action<string>? log = null, bool exclusive = false)
     {
         Path = System.IO.Path.GetFullPath(path);
         this.log = log;
+        string target = Path;
+        try { target = SafeFile.Resolve(Path); }
+        catch (IOException e) { Refuse($"preferences {Path} cannot be used ({SafeFile.Reason(e)})", "its path is a loop of links"); }
+        Target = target;
+        if (readOnlyReason is not null) return;
+        // Something other than a file stands there: refused before anything (a lock file included) is made beside it.
+        var kind = SafeFile.Inspect(Target);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            Refuse($"preferences {Target} refused: it is {SafeFile.Describe(kind)}, not a regular file; it is left as it is and this run saves nothing",
+                   $"the progress file is {SafeFile.Describe(kind)}, not a regular file");
+            return;
+        }
+        if (exclusive)
+        {
+            storeLock = StoreLock.Take(Target);
+            if (storeLock.State == StoreLock.Outcome.HeldElsewhere)
+                Refuse($"preferences {Target} are in use by another copy of the game; this copy runs with them read-only and saves nothing",
+                       "another copy of KiArena is running with this progress");
+            else if (storeLock.State == StoreLock.Outcome.Unavailable)
+                log?.Invoke($"preferences {Target} could not be locked ({storeLock.Problem}); saving without the lock");
+        }
         Load();
+    }
+
+    void Refuse(string line, string why)
+    {
+        readOnlyReason = $"Progress cannot be saved: {why}.";
+        log?.Invoke(line);
     }
 
     void Load()
     {
-        if (!File.Exists(Path)) return;
-        try
+        var read = SafeFile.Read(Target);
+        switch (read.Status)
         {
-            var bytes = File.ReadAllBytes(Path);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("root is not an object");
-            var newInts = new Dictionary<string, int>(StringComparer.Ordinal);
-            var newStrings = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (root.TryGetProperty("ints", out var ie))
-            {
-                if (ie.ValueKind != JsonValueKind.Object) throw new FormatException("ints is not an object");
-                foreach (var p in ie.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                        throw new FormatException($"ints.{p.Name} is not a 32-bit integer");
-                    newInts[p.Name] = v;
-                }
-            }
-            if (root.TryGetProperty("strings", out var se))
-            {
-                if (se.ValueKind != JsonValueKind.Object) throw new FormatException("strings is not an object");
-                foreach (var p in se.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"strings.{p.Name} is not a string");
-                    newStrings[p.Name] = p.Value.GetString() ?? "";
-                }
-            }
-            foreach (var kv in newInts) ints[kv.Key] = kv.Value;
-            foreach (var kv in newStrings) strings[kv.Key] = kv.Value;
+            case SafeFile.ReadStatus.Missing: return;
+            case SafeFile.ReadStatus.Refused:
+                Refuse($"preferences {Target} refused: {read.Why}; it is left as it is and this run saves nothing", $"the progress file {read.Problem}");
+                return;
+            case SafeFile.ReadStatus.Unreadable:
+                Refuse($"preferences {Target} could not be read ({read.Problem}); it is left as it is and this run saves nothing",
+                       $"the progress file cannot be read ({read.Problem})");
+                return;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or DecoderFallbackException)
+        var bad = new WarningTally(log, "bad values", BadValuesListed);
+        string? whole = Parse(read.Bytes, bad);
+        if (whole is null && bad.Count == 0) return;
+
+        // Something is dropped: the file as it was is kept aside before anything can replace it.
+        string backup;
+        try { backup = Backup = SafeFile.KeepBackup(Target, read.Bytes, BackupLabel, BackupsKept); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            backup = "";
+            readOnlyReason = $"Progress cannot be saved: the damaged progress file could not be kept aside ({SafeFile.Reason(e)}).";
+        }
+        string kept = backup.Length > 0 ? $"kept as {backup}" : "no backup could be made, so this run saves nothing";
+        if (whole is not null)
         {
             ints.Clear();
             strings.Clear();
-            string backup = Path + ".corrupt";
-            try { File.Copy(Path, backup, overwrite: true); } catch (Exception) { backup = "(backup failed)"; }
-            string why = e.Message.Replace('\r', ' ').Replace('\n', ' ');
-            log?.Invoke($"preferences file {Path} could not be read ({e.GetType().Name}: {why}); starting empty, kept as {backup}");
+            log?.Invoke($"preferences file {Target} could not be read ({whole}); starting empty, {kept}");
+        }
+        else
+        {
+            bad.Finish($"preferences file {Target}");
+            log?.Invoke($"preferences file {Target}: {ints.Count + strings.Count} values kept, {bad.Count} bad ones dropped; the file as it was is {kept}");
         }
     }
+
+    static readonly byte[] Bom = { 0xEF, 0xBB, 0xBF };
+
+    /// <summary>
+    /// Fills the store from the file's bytes, keeping every valid key and reporting each bad one. Returns why
+    /// the whole file is unusable (not JSON, not an object), or null.
+    /// </summary>
+    string? Parse(byte[] bytes, WarningTally bad)
+    {
+        var data = new ReadOnlyMemory<byte>(bytes);
+        if (data.Span.StartsWith(Bom)) data = data[Bom.Length..];
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(data); }
+        catch (JsonException e) { return "not JSON: " + SafeFile.Reason(e); }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return $"the file holds {Describe(root)} where an object was expected";
+            foreach (var section in root.EnumerateObject())
+            {
+                bool isInts = section.NameEquals("ints"), isStrings = section.NameEquals("strings");
+                if (!isInts && !isStrings) { bad.Warn($"preferences file {Target}: unknown part \"{LogText.Cut(section.Name, 40)}\" dropped"); continue; }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    bad.Warn($"preferences file {Target}: \"{section.Name}\" holds {Describe(section.Value)}, not an object; dropped");
+                    continue;
+                }
+                foreach (var p in section.Value.EnumerateObject())
+                {
+                    if (isInts)
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) { ints[p.Name] = v; continue; }
+                        bad.Warn($"preferences file {Target}: ints.{LogText.Cut(p.Name, 60)} = {LogText.Cut(p.Value.GetRawText(), 40)} is not a 32-bit integer; dropped");
+                    }
+                    else
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.String) { strings[p.Name] = p.Value.GetString() ?? ""; continue; }
+                        bad.Warn($"preferences file {Target}: strings.{LogText.Cut(p.Name, 60)} = {LogText.Cut(p.Value.GetRawText(), 40)} is not a string; dropped");
+                    }
+                }
+            }
+        }
+        return null;
+    }
+
+    static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a truth value",
+        JsonValueKind.Null => "null",
+        _ => "something else",
+    };
 
     /// <summary>The file's bytes as they would be written now.</summary>
     public byte[] Serialize()
@@ -140,25 +255,42 @@ public sealed class JsonFilePreferences : MemoryPreferences
     /// <summary>Test seam: runs after the temporary file is written and before the rename.</summary>
     public Action? BeforeRename;
 
+    /// <summary>
+    /// Writes the changes, if any. A read-only store writes nothing. After a failed save, nothing is tried
+    /// until the next change (a full disk is not hammered every frame).
+    /// </summary>
     public override void Flush()
     {
-        if (!dirty) return;
+        if (!dirty || readOnlyReason is not null || failedAtChange == changes) return;
         try
         {
-            AtomicFile.WriteAllBytes(Path, Serialize(), BeforeRename);
+            SafeFile.WriteAtomically(Target, Serialize(), BeforeRename);
             dirty = false;
-            if (saveFailing) log?.Invoke($"preferences saved to {Path} again");
-            saveFailing = false;
+            failedAtChange = -1;
+            if (saveFailure is not null) log?.Invoke($"preferences saved to {Target} again");
+            saveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The store retries every frame while it has changes; one line per run of failures is enough.
-            if (!saveFailing) log?.Invoke($"preferences could not be saved to {Path}: {e.Message.Replace('\n', ' ')}");
-            saveFailing = true;
+            if (saveFailure is null) log?.Invoke($"preferences could not be saved to {Target}: {SafeFile.Reason(e)}");
+            saveFailure = $"Your last progress was not saved: {ForPlayer(e)}. Trying again at the next change.";
+            failedAtChange = changes;
         }
     }
 
-    bool saveFailing;
+    /// <summary>Why a save failed, in a player's words (the log line keeps the system's own message).</summary>
+    static string ForPlayer(Exception e)
+    {
+        string m = e.Message;
+        if (m.Contains("No space left", StringComparison.OrdinalIgnoreCase) || m.Contains("disk full", StringComparison.OrdinalIgnoreCase)) return "the disk is full";
+        if (m.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "the disk is read-only";
+        if (e is UnauthorizedAccessException || m.Contains("denied", StringComparison.OrdinalIgnoreCase)) return "no permission to write its folder";
+        if (m.Contains("quota", StringComparison.OrdinalIgnoreCase)) return "the disk quota is used up";
+        return "the file could not be written";
+    }
+
+    /// <summary>Releases the store's lock.</summary>
+    public void Dispose() => storeLock?.Dispose();
 
     /// <summary>
     /// Where the store lives: the flag if given, else the KIARENA_PREFS environment variable, else
@@ -181,4 +313,10 @@ public sealed class JsonFilePreferences : MemoryPreferences
             : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
         return System.IO.Path.Combine(baseDir, "kiarena");
     }
+}
+
+/// <summary>Counters and balances that stop at the limits of a 32-bit integer instead of wrapping round.</summary>
+public static class Saturating
+{
+    public static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

@@ -25,9 +25,13 @@ public sealed class UiSystem
     public bool FocusAutomatic { get; private set; }
     /// <summary>Set by the last input: true when the mouse moved or clicked, false after a key or pad (and at start).</summary>
     public bool PointerMode { get; private set; }
-    int pointerFrames;
-    /// <summary>Frames after start-up in which pointer moves do not count: the window reports where the pointer rests.</summary>
-    const int PointerSettleFrames = 15;
+    bool pointerSeen;
+
+    /// <summary>
+    /// Tells where the pointer rests without it counting as a move (a window reports the pointer's place some
+    /// frames after it opens; that report is not the player reaching for the mouse).
+    /// </summary>
+    public void PointerRestsAt(Vector2 p) { lastPointer = p; pointerSeen = true; }
 
     internal UiSystem(World w) { world = w; }
 
@@ -147,8 +151,8 @@ public sealed class UiSystem
     {
         var input = world.Input;
         Vector2 p = input.pointerPosition;
-        // The pointer's first readings are where it rests (the window may report it late), not a move.
-        if (pointerFrames <= PointerSettleFrames) { pointerFrames++; lastPointer = p; }
+        // The pointer's first reading is where it rests, not a move.
+        if (!pointerSeen) { lastPointer = p; pointerSeen = true; }
         bool moved = p != lastPointer;
         if (moved || input.pointerPressed) PointerMode = true;
         if (canvases.Count == 0) { lastPointer = p; return; }

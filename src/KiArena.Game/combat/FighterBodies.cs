@@ -19,4 +19,14 @@ static class FighterBodies
         var owner = volume.FindWithTag(fighterTag);
         return owner != null ? owner.GetComponent<Rigidbody>() : null;
     }
+
+    /// <summary>
+    /// True while the fighter that owns <paramref name="body"/> is frozen: its controller is off (so nothing
+    /// keeps it within the arena) and its body is held still, so a volume's push must wait.
+    /// </summary>
+    public static bool HeldStill(Rigidbody body)
+    {
+        var pause = body.GetComponent<PausePlayers>();
+        return pause != null && pause.heldStill;
+    }
 }

@@ -54,7 +54,8 @@ public partial class HitBoxes : Behaviour
 
     void SetVelocity(Vector3 v)
     {
-        if (Body != null) Body!.velocity = v;
+        // A frozen fighter is held still; pushing it would carry it past the arena walls with no clamp running.
+        if (Body != null && !FighterBodies.HeldStill(Body!)) Body!.velocity = v;
     }
 
     public override void OnTriggerEnter(Collider other) => OnWallContact(other);

@@ -43,7 +43,7 @@ static class ShopStock
         if (shop.Prefs.GetInt(Keys.CharacterUnlocked(n)) == 1) return false;
         int price = prices[n];
         if (power < price) return false;
-        power -= price;
+        power = Saturating.Add(power, -price);
         shop.Prefs.SetInt(Keys.Power, power);
         shop.Prefs.SetInt(Keys.CharacterUnlocked(n), 1);
         if (sound != null) sound!.Play();

@@ -11,7 +11,7 @@ public partial class towerStage : Behaviour
         winlose = Prefs.GetInt(Keys.arcadeWinLose);
         towerstage = Prefs.GetInt(Keys.TowerStage);
         if (winlose != 1) return;
-        towerstage++;
+        towerstage = Saturating.Add(towerstage, 1);
         Prefs.SetInt(Keys.TowerStage, towerstage);
     }
 }

@@ -12,6 +12,8 @@ public partial class PausePlayers : Behaviour
     public Animator?[] PunchsEffectAnimator = new Animator?[4];
     public ShakePlayer? shake;
     public bool pause;
+    /// <summary>The fighter is frozen by a freeze (<see cref="PausePlayer"/>): its body is held still.</summary>
+    public bool heldStill;
 
     public override void Awake()
     {
@@ -31,6 +33,7 @@ public partial class PausePlayers : Behaviour
     /// <summary>Switches the fighter's controller, animation graph and punch effects off (true) or on (false).</summary>
     public void PausePlayer(bool pausep)
     {
+        heldStill = pausep;
         if (MovementController != null) MovementController!.enabled = !pausep;
         if (anim != null) anim!.enabled = !pausep;
         if (!playerorenemy && GetComponent<enemy>() == null) return;

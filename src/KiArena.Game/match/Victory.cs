@@ -19,7 +19,7 @@ public partial class Victory : Behaviour
         if (winlose == 1)
         {
             if (points_text != null) points_text!.text = "+" + power_points;
-            power += power_points;
+            power = Saturating.Add(power, power_points);
             Prefs.SetInt(Keys.Power, power);
         }
         else if (points_text != null) points_text!.text = "000";

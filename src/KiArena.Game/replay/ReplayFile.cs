@@ -41,7 +41,7 @@ public sealed class ReplayFile
     /// <summary>No match is longer than this (a guard against absurd lengths in a damaged file).</summary>
     public const int MaxFrames = 1_000_000;
 
-    public string GameVersion = GameInfo.Version;
+    public string GameVersion = GameInfo.BuildVersion;
     public ReplayMode Mode;
     public int Seed;
     public int Player, Enemy, Stage;
@@ -116,8 +116,8 @@ public sealed class ReplayFile
         if (bytes.Length < pos + vlen) throw new ReplayRefusedException("the file is cut short");
         string version = Encoding.ASCII.GetString(bytes, pos, vlen);
         pos += vlen;
-        if (format != Format || version != GameInfo.Version)
-            throw new ReplayRefusedException($"recorded by game version {Printable(version)} (format {format}); this is version {GameInfo.Version}, which cannot play it");
+        if (format != Format || version != GameInfo.BuildVersion)
+            throw new ReplayRefusedException($"recorded by game version {Printable(version)} (format {format}); this is version {GameInfo.BuildVersion}, which cannot play it");
         if (bytes.Length < pos + 4 + CheckLength) throw new ReplayRefusedException("the file is cut short");
         int bodyLength = BitConverter.ToInt32(bytes, pos);
         pos += 4;
@@ -145,12 +145,20 @@ public sealed class ReplayFile
         return s.Length == 0 ? "(none)" : s;
     }
 
+    /// <summary>The body as it was written; a body that would grow past what the longest replay needs is refused.</summary>
     static byte[] Decompress(byte[] bytes, int offset, int count)
     {
+        const int limit = 13 * MaxFrames + 4096;
         using var src = new MemoryStream(bytes, offset, count);
         using var z = new BrotliStream(src, CompressionMode.Decompress);
         using var dst = new MemoryStream();
-        z.CopyTo(dst);
+        var buffer = new byte[81920];
+        int n;
+        while ((n = z.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (dst.Length + n > limit) throw new InvalidDataException("body too large");
+            dst.Write(buffer, 0, n);
+        }
         return dst.ToArray();
     }
 

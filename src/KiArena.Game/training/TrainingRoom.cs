@@ -2,8 +2,11 @@ namespace KiArena.Game;
 
 /// <summary>
 /// The free training room: keeps the chosen fighter and a training partner in the arena with no clock. Either
-/// fighter is rebuilt in place when its controller or behaviour changes, both go back to their marks on a reset,
-/// and a fighter that falls comes back at its mark after <see cref="respawnDelay"/>.
+/// fighter is rebuilt in place when its controller or behaviour changes, both go to the chosen reset place on a
+/// reset (the menu, or the instant-reset key), and a fighter that falls comes back at its mark after
+/// <see cref="respawnDelay"/>. The player can take over the partner and record up to ten seconds of its
+/// controls into one of two slots, which the partner then plays back. Time runs at the chosen speed, or stands
+/// still with one frame per press of the frame-step key.
 /// </summary>
 public partial class TrainingRoom : Behaviour
 {
@@ -92,7 +95,8 @@ public partial class TrainingRoom : Behaviour
         if (Input.GetButtonDown(ResetButton)) ResetPositions();
         if (Input.GetButtonDown(FreezeButton)) frozen = !frozen;
         stepArmed = frozen && Input.GetButtonDown(StepButton);
-        Time.timeScale = RunningScale;
+        // In the background (window unfocused, a card over the game) time stays frozen as the application left it.
+        if (!World.InBackground) Time.timeScale = RunningScale;
     }
 
     /// <summary>Virtual buttons of the room's own keys: instant reset, stop time, one frame.</summary>
@@ -109,54 +113,6 @@ public partial class TrainingRoom : Behaviour
         var (p, q) = ResetSpots();
         SpawnPlayer(p);
         SpawnPartner(q);
-    }
-
-    /// <summary>Where a reset puts the player and the partner.</summary>
-    public (Vector3 player, Vector3 partner) ResetSpots()
-    {
-        const float wall = 48f, floor = -1f;
-        float gap = Mathf.Clamp(resetDistance, 1.5f, 90f);
-        return resetPlace switch
-        {
-            ResetPlace.Centre => (new Vector3(-3f, floor, 0f), new Vector3(3f, floor, 0f)),
-            ResetPlace.LeftWall => (new Vector3(-wall + 5f, floor, 0f), new Vector3(-wall, floor, 0f)),
-            ResetPlace.RightWall => (new Vector3(wall - 5f, floor, 0f), new Vector3(wall, floor, 0f)),
-            ResetPlace.Distance => (new Vector3(-gap / 2f, floor, 0f), new Vector3(gap / 2f, floor, 0f)),
-            _ => (playerStart, partnerStart),
-        };
-    }
-
-    /// <summary>The player takes over the partner: its fighter stands still while the controls drive the partner.</summary>
-    public void StartRecording()
-    {
-        if (recording || partnerTemplate == null) return;
-        recordStart = PlaceOf(partnerObject, partnerStart);
-        recording = true;
-        recordedSeconds = 0f;
-        SpawnPartner(recordStart);
-        if (playerController != null) playerController!.enabled = false;
-    }
-
-    /// <summary>Control goes back to the player; the recording is kept in the slot and the partner plays it from where it began.</summary>
-    public void StopRecording()
-    {
-        if (!recording) return;
-        recording = false;
-        var taken = (partnerController as TrainingPilot)?.taken;
-        var tape = new PartnerTape { startX = recordStart.x, startY = recordStart.y, frames = new List<ReplayFrame>(taken ?? new List<ReplayFrame>()) };
-        tapes[slot] = tape;
-        tape.Save(tapeFolder, slot);
-        if (playerController != null) playerController!.enabled = true;
-        partner = TrainingPartner.Playback;
-        SpawnPartner(recordStart);
-    }
-
-    /// <summary>Plays the slot's recording from the place it was recorded at.</summary>
-    public void PlayTape()
-    {
-        partner = TrainingPartner.Playback;
-        var t = tapes[slot];
-        SpawnPartner(t != null ? new Vector3(t!.startX, t.startY, 0f) : PlaceOf(partnerObject, partnerStart));
     }
 
     /// <summary>Changes the partner's behaviour; the partner is rebuilt where it stands.</summary>
@@ -260,19 +216,4 @@ public partial class TrainingRoom : Behaviour
         while (members.Count <= index) members.Add(new TargetGroupMember { weight = 1f, radius = 2f });
         members[index].target = fighter.transform;
     }
-}
-
-/// <summary>Where a reset of the training room puts the fighters.</summary>
-public enum ResetPlace
-{
-    /// <summary>The marks the room starts at.</summary>
-    Marks,
-    /// <summary>Close together in the middle.</summary>
-    Centre,
-    /// <summary>The partner against the left wall, the player in front of it.</summary>
-    LeftWall,
-    /// <summary>The partner against the right wall, the player in front of it.</summary>
-    RightWall,
-    /// <summary>The chosen distance apart, around the middle.</summary>
-    Distance,
 }

@@ -8,33 +8,44 @@ namespace KiArena.Audio;
 /// </summary>
 public static class Synth
 {
-    public const int SampleRate = 22050;
+    /// <summary>The rate of every voice, the same as the mixer's.</summary>
+    public const int SampleRate = Mixer.SampleRate;
 
     /// <summary>The voices, each rendered once.</summary>
     public static readonly string[] Voices =
     {
-        "punch", "hit_heavy", "swing", "blast", "beam", "charge", "guard", "vanish", "dash", "grab", "purchase", "click", "power_up", "ko",
+        "punch", "hit_heavy", "swing", "blast", "blast_impact", "beam_charge", "beam", "charge", "guard", "guard_break", "vanish",
+        "dash", "grab", "purchase", "menu_move", "menu_confirm", "power_up", "transform", "explosion", "ko",
     };
 
-    /// <summary>The voice that sounds a clip id, by its words ("ki_blast" → blast, "menu_click" → click); "click" for anything unknown.</summary>
+    /// <summary>
+    /// The voice that sounds a clip id, by its words ("ki_blast" → blast, "charge_special" → beam_charge);
+    /// "menu_confirm" for anything unknown.
+    /// </summary>
     public static string VoiceFor(string clip)
     {
         string c = clip.ToLowerInvariant();
         if (Array.IndexOf(Voices, c) >= 0) return c;
+        if (Has(c, "break")) return "guard_break";
+        if (Has(c, "explo", "boom")) return "explosion";
+        if (Has(c, "transform", "release")) return "transform";
         if (Has(c, "heavy", "knock", "smash", "slam", "crash")) return c.Contains("swing") ? "swing" : "hit_heavy";
         if (Has(c, "swing", "whoosh", "woosh")) return "swing";
-        if (Has(c, "punch", "hit", "kick", "strike", "impact")) return "punch";
+        if (Has(c, "punch", "hit", "kick", "strike")) return "punch";
+        if (Has(c, "charge_special", "beam_charge", "gather")) return "beam_charge";
         if (Has(c, "beam", "wave", "laser", "ray")) return "beam";
-        if (Has(c, "blast", "ki", "shot", "fire", "projectile", "explo")) return "blast";
+        if (Has(c, "impact")) return "blast_impact";
+        if (Has(c, "blast", "ki", "shot", "fire", "projectile")) return "blast";
         if (Has(c, "guard", "block", "defen", "shield", "parry", "clash")) return "guard";
         if (Has(c, "vanish", "teleport", "warp", "rush", "zip")) return "vanish";
-        if (Has(c, "power", "transform", "super", "special")) return "power_up";
+        if (Has(c, "power", "super", "special")) return "power_up";
         if (Has(c, "charge", "aura", "hum")) return "charge";
         if (Has(c, "dash", "impulse", "dodge", "fly")) return "dash";
         if (Has(c, "grab", "bind", "hold", "throw")) return "grab";
         if (Has(c, "buy", "purchase", "unlock", "coin", "shop", "reward", "win", "victory")) return "purchase";
         if (Has(c, "ko", "defeat", "death", "die", "lose")) return "ko";
-        return "click";
+        if (Has(c, "move", "focus", "tick")) return "menu_move";
+        return "menu_confirm";
     }
 
     static bool Has(string c, params string[] words)
@@ -45,6 +56,15 @@ public static class Synth
 
     /// <summary>16-bit mono samples of a voice at <see cref="SampleRate"/>, peak-normalised.</summary>
     public static short[] Render(string voice)
+    {
+        var buf = RenderFloat(voice);
+        var pcm = new short[buf.Length];
+        for (int i = 0; i < buf.Length; i++) pcm[i] = (short)Math.Clamp((int)(buf[i] * 32767f), short.MinValue, short.MaxValue);
+        return pcm;
+    }
+
+    /// <summary>Mono samples of a voice in −0.8..0.8 at <see cref="SampleRate"/>.</summary>
+    public static float[] RenderFloat(string voice)
     {
         uint seed = 0x1234567u;
         float Noise() { seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5; return (seed & 0xffff) / 32767.5f - 1f; }
@@ -61,9 +81,15 @@ public static class Synth
             "dash" => 0.3f,
             "grab" => 0.25f,
             "purchase" => 0.45f,
-            "click" => 0.05f,
+            "menu_move" => 0.045f,
+            "menu_confirm" => 0.16f,
             "power_up" => 1.1f,
+            "transform" => 1.4f,
             "ko" => 0.8f,
+            "blast_impact" => 0.35f,
+            "beam_charge" => 1.0f,
+            "guard_break" => 0.55f,
+            "explosion" => 0.9f,
             _ => 0.1f,
         };
         int n = (int)(dur * SampleRate);
@@ -146,17 +172,67 @@ public static class Synth
                     lp += (Noise() - lp) * 0.08f;
                     v = (MathF.Sin(phase) + lp * 1.2f) * MathF.Exp(-u * 3f);
                     break;
-                default: // click
-                    v = MathF.Sin(2 * MathF.PI * 1500f * t) * MathF.Exp(-u * 8f);
+                case "blast_impact":
+                    // A dull thud under a bright crackle: lower and noisier than the launch.
+                    phase += 2 * MathF.PI * (160f - 110f * u) / SampleRate;
+                    lp += (Noise() - lp) * 0.45f;
+                    v = (MathF.Sin(phase) * 0.8f + lp * 0.9f * MathF.Exp(-u * 9f) + Noise() * 0.2f * MathF.Exp(-u * 20f)) * MathF.Exp(-u * 4f);
                     break;
+                case "beam_charge":
+                    {
+                        // A rising, wavering gather that swells to its end.
+                        float f = 180f + 520f * u * u;
+                        phase += 2 * MathF.PI * f / SampleRate;
+                        phase2 += 2 * MathF.PI * (f * 2.01f + 6f * MathF.Sin(t * 40f)) / SampleRate;
+                        lp += (Noise() - lp) * (0.05f + 0.3f * u);
+                        v = (MathF.Sin(phase) * 0.6f + MathF.Sin(phase2) * 0.3f + lp * 0.4f) * MathF.Min(1f, u * 1.5f + 0.1f) * MathF.Min(1f, (1f - u) * 10f);
+                        break;
+                    }
+                case "guard_break":
+                    {
+                        // Glass-like shatter: two falling metallic partials over a burst of noise, then a low drop.
+                        float f = 1600f - 1100f * u;
+                        phase += 2 * MathF.PI * f / SampleRate;
+                        phase2 += 2 * MathF.PI * f * 1.37f / SampleRate;
+                        float drop = MathF.Sin(2 * MathF.PI * (90f - 40f * u) * t);
+                        v = (MathF.Sin(phase) * 0.5f + MathF.Sin(phase2) * 0.35f) * MathF.Exp(-u * 5f)
+                            + Noise() * 0.5f * MathF.Exp(-u * 12f) + drop * 0.5f * MathF.Sin(MathF.PI * u);
+                        break;
+                    }
+                case "transform":
+                    {
+                        // A roar: a low chord with a slow swell, noise riding on it, and a bright top that opens.
+                        float f = 55f + 25f * u;
+                        phase += 2 * MathF.PI * f / SampleRate;
+                        phase2 += 2 * MathF.PI * f * 1.498f / SampleRate;
+                        lp += (Noise() - lp) * (0.04f + 0.25f * u);
+                        float saw = 2f * (phase / (2 * MathF.PI) % 1f) - 1f;
+                        v = (saw * 0.45f + MathF.Sin(phase2) * 0.4f + lp * 0.9f + MathF.Sin(phase * 8f) * 0.12f * u)
+                            * MathF.Min(1f, u * 8f) * MathF.Min(1f, (1f - u) * 3f);
+                        break;
+                    }
+                case "explosion":
+                    phase += 2 * MathF.PI * (70f - 40f * u) / SampleRate;
+                    lp += (Noise() - lp) * (0.3f - 0.25f * u);
+                    v = (MathF.Sin(phase) * 0.7f + lp * 1.3f) * MathF.Exp(-u * 3.2f) * MathF.Min(1f, u * 60f);
+                    break;
+                case "menu_move":
+                    v = MathF.Sin(2 * MathF.PI * 1900f * t) * MathF.Exp(-u * 9f) * 0.7f;
+                    break;
+                default: // menu_confirm: two quick rising notes
+                    {
+                        float f = u < 0.4f ? 988f : 1319f;
+                        float local = u < 0.4f ? u / 0.4f : (u - 0.4f) / 0.6f;
+                        v = (MathF.Sin(2 * MathF.PI * f * t) + 0.25f * MathF.Sin(4 * MathF.PI * f * t)) * MathF.Exp(-local * 5f);
+                        break;
+                    }
             }
             buf[i] = v;
         }
         float peak = 1e-6f;
         foreach (var x in buf) peak = MathF.Max(peak, MathF.Abs(x));
         float k = 0.8f / peak;
-        var pcm = new short[n];
-        for (int i = 0; i < n; i++) pcm[i] = (short)Math.Clamp((int)(buf[i] * k * 32767f), short.MinValue, short.MaxValue);
-        return pcm;
+        for (int i = 0; i < n; i++) buf[i] *= k;
+        return buf;
     }
 }

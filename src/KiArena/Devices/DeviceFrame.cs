@@ -55,4 +55,73 @@ public static class Pad
     public const int Back = 13, Guide = 14, Start = 15, LeftThumb = 16, RightThumb = 17;
 
     public const int AxisLeftX = 0, AxisLeftY = 1, AxisRightX = 2, AxisRightY = 3, AxisLeftTrigger = 4, AxisRightTrigger = 5;
+
+    /// <summary>The names the key map file uses, by button number (index 0 is no button).</summary>
+    static readonly string[] Names =
+    {
+        "", "DpadUp", "DpadRight", "DpadDown", "DpadLeft", "FaceUp", "FaceRight", "FaceDown", "FaceLeft",
+        "LeftShoulder", "LeftTrigger", "RightShoulder", "RightTrigger", "Back", "Guide", "Start", "LeftThumb", "RightThumb",
+    };
+
+    /// <summary>A button a fighter button may be bound to: not the d-pad (the directions), not the guide button, not Start or Back (pause).</summary>
+    public static bool IsButton(int b) => b is >= FaceUp and <= RightTrigger or LeftThumb or RightThumb;
+
+    public static string ButtonName(int b) => b > 0 && b < Names.Length ? Names[b] : "";
+
+    public static bool TryButton(string? name, out int button)
+    {
+        button = 0;
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        for (int b = 1; b < Names.Length; b++)
+            if (string.Equals(Names[b], name.Trim(), System.StringComparison.OrdinalIgnoreCase) && IsButton(b)) { button = b; return true; }
+        return false;
+    }
+
+    /// <summary>Families of pads whose buttons carry different printed names.</summary>
+    public enum Family { Generic, Xbox, PlayStation, Nintendo }
+
+    /// <summary>The family of a pad by the name the window library reports for it.</summary>
+    public static Family FamilyOf(string? padName)
+    {
+        string n = (padName ?? "").ToLowerInvariant();
+        if (n.Length == 0) return Family.Generic;
+        foreach (var w in new[] { "playstation", "dualshock", "dualsense", "sony", "ps3", "ps4", "ps5" }) if (n.Contains(w)) return Family.PlayStation;
+        foreach (var w in new[] { "nintendo", "switch", "joy-con", "pro controller" }) if (n.Contains(w)) return Family.Nintendo;
+        foreach (var w in new[] { "xbox", "x-box", "xinput", "microsoft" }) if (n.Contains(w)) return Family.Xbox;
+        return Family.Generic;
+    }
+
+    /// <summary>What is printed on a button of a pad of <paramref name="family"/>, by position.</summary>
+    public static string Printed(int b, Family family) => (family, b) switch
+    {
+        (Family.PlayStation, FaceDown) => "Cross",
+        (Family.PlayStation, FaceRight) => "Circle",
+        (Family.PlayStation, FaceLeft) => "Square",
+        (Family.PlayStation, FaceUp) => "Triangle",
+        (Family.PlayStation, LeftShoulder) => "L1",
+        (Family.PlayStation, RightShoulder) => "R1",
+        (Family.PlayStation, LeftTrigger) => "L2",
+        (Family.PlayStation, RightTrigger) => "R2",
+        (Family.PlayStation, LeftThumb) => "L3",
+        (Family.PlayStation, RightThumb) => "R3",
+        (Family.Nintendo, FaceDown) => "B",
+        (Family.Nintendo, FaceRight) => "A",
+        (Family.Nintendo, FaceLeft) => "Y",
+        (Family.Nintendo, FaceUp) => "X",
+        (Family.Nintendo, LeftShoulder) => "L",
+        (Family.Nintendo, RightShoulder) => "R",
+        (Family.Nintendo, LeftTrigger) => "ZL",
+        (Family.Nintendo, RightTrigger) => "ZR",
+        (_, FaceDown) => "A",
+        (_, FaceRight) => "B",
+        (_, FaceLeft) => "X",
+        (_, FaceUp) => "Y",
+        (_, LeftShoulder) => "LB",
+        (_, RightShoulder) => "RB",
+        (_, LeftTrigger) => "LT",
+        (_, RightTrigger) => "RT",
+        (_, LeftThumb) => "LS",
+        (_, RightThumb) => "RS",
+        _ => ButtonName(b),
+    };
 }

@@ -28,6 +28,7 @@ public sealed class InputMapper
     float rescanTimer;
 
     bool prevMouse;
+    int settleFrames = 15;
     readonly PressQueue presses = new();
     bool draggingJoystick;
     int heldByMouse = -1;
@@ -117,7 +118,7 @@ public sealed class InputMapper
         var names = InputState.FighterButtons;
         for (int i = 0; i < names.Length; i++)
         {
-            bool down = Any(d, keys.CodesOf(names[i])) || PadFighterButton(d, i) || heldByMouse == i;
+            bool down = Any(d, keys.CodesOf(names[i])) || PadFighterButton(d, keys.PadButtonsOf(names[i])) || heldByMouse == i;
             input.SetButton(names[i], down);
         }
 
@@ -144,9 +145,11 @@ public sealed class InputMapper
         FullscreenToggled = fullscreenKey && !prevFullscreenKey;
         prevFullscreenKey = fullscreenKey;
 
-        // The pointer drives the screen widgets, except while it works the fight controls.
+        // The pointer drives the screen widgets, except while it works the fight controls. Its place in the first
+        // frames is where it rests: the window reports it late, and that is no reach for the mouse.
         bool onFightControls = draggingJoystick || heldByMouse >= 0;
         input.SetPointer(pointer, d.MouseLeft && !onFightControls);
+        if (settleFrames > 0 && !d.MouseLeft) { settleFrames--; world.Ui.PointerRestsAt(pointer); }
     }
 
     /// <summary>
@@ -194,17 +197,17 @@ public sealed class InputMapper
 
     static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
 
-    /// <summary>A: Attack, X: Kiblast, right shoulder or trigger: Charge, left shoulder or trigger: Block, B: Dash, Y: Especial.</summary>
-    static bool PadFighterButton(DeviceFrame d, int index) => index switch
+    /// <summary>Any of a fighter button's pad buttons is down; a bound trigger also answers to its analog travel.</summary>
+    static bool PadFighterButton(DeviceFrame d, int[] buttons)
     {
-        0 => d.Pad(Pad.FaceDown),
-        1 => d.Pad(Pad.FaceLeft),
-        2 => d.Pad(Pad.RightShoulder) || d.Pad(Pad.RightTrigger) || d.Axis(Pad.AxisRightTrigger) > 0.3f,
-        3 => d.Pad(Pad.LeftShoulder) || d.Pad(Pad.LeftTrigger) || d.Axis(Pad.AxisLeftTrigger) > 0.3f,
-        4 => d.Pad(Pad.FaceRight),
-        5 => d.Pad(Pad.FaceUp),
-        _ => false,
-    };
+        foreach (int b in buttons)
+        {
+            if (d.Pad(b)) return true;
+            if (b == Pad.RightTrigger && d.Axis(Pad.AxisRightTrigger) > 0.3f) return true;
+            if (b == Pad.LeftTrigger && d.Axis(Pad.AxisLeftTrigger) > 0.3f) return true;
+        }
+        return false;
+    }
 
     void NavigateStick(float v, float h)
     {

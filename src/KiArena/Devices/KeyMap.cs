@@ -7,9 +7,9 @@ using Raylib_cs;
 namespace KiArena.Devices;
 
 /// <summary>
-/// Which keyboard keys drive which control, kept in a JSON settings file beside the preferences
-/// ("controls.json"). A missing file is written with the defaults; a corrupt one is left alone and the
-/// defaults are used.
+/// Which keyboard keys and gamepad buttons drive which control, kept in a JSON settings file beside the
+/// preferences ("controls.json"): each control's key names at the top level, the fighter buttons' pad buttons
+/// under "pad". A missing file is written with the defaults; a corrupt one is left alone and the defaults are used.
 /// </summary>
 public sealed class KeyMap
 {
@@ -48,7 +48,28 @@ public sealed class KeyMap
         ["FrameStep"] = new[] { "Period" },
     };
 
+    /// <summary>The controls a player rebinds in the options: the six fighter buttons and the four directions.</summary>
+    public static readonly string[] Rebindable =
+    {
+        "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial", "Up", "Down", "Left", "Right",
+    };
+
+    /// <summary>Keys a rebinding never takes: they cancel it, or work the menus and the window.</summary>
+    public static readonly string[] Reserved = { "Escape", "F3", "F11" };
+
+    /// <summary>The fighter buttons' gamepad buttons (the directions are the d-pad and the left stick).</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> PadDefaults = new Dictionary<string, string[]>
+    {
+        ["Attack"] = new[] { "FaceDown" },
+        ["Kiblast"] = new[] { "FaceLeft" },
+        ["Charge"] = new[] { "RightShoulder", "RightTrigger" },
+        ["Block"] = new[] { "LeftShoulder", "LeftTrigger" },
+        ["Dash"] = new[] { "FaceRight" },
+        ["Especial"] = new[] { "FaceUp" },
+    };
+
     public const string FileName = "controls.json";
+    const string PadSection = "pad";
 
     /// <summary>The key map file's field for the on-screen controls: "auto", "on" or "off".</summary>
     public const string TouchControlsField = "touchControls";
@@ -74,8 +95,98 @@ public sealed class KeyMap
 
     readonly Dictionary<string, int[]> codes = new();
     readonly Dictionary<string, string[]> names = new();
+    readonly Dictionary<string, int[]> pad = new();
 
-    public KeyMap() { foreach (var c in Controls) Set(c, Defaults[c]); }
+    public KeyMap() { ResetToDefaults(); }
+
+    /// <summary>Every key and pad button back to the defaults.</summary>
+    public void ResetToDefaults()
+    {
+        foreach (var c in Controls) Set(c, Defaults[c]);
+        foreach (var (c, b) in PadDefaults) SetPad(c, b);
+        touchControls = TouchControls.Auto;
+    }
+
+    /// <summary>Pad buttons (window-library numbering) bound to a fighter button; empty for other controls.</summary>
+    public int[] PadButtonsOf(string control) => pad.TryGetValue(control, out var b) ? b : Array.Empty<int>();
+
+    /// <summary>Binds a fighter button to pad button names; unknown names are skipped. False when none was usable.</summary>
+    public bool SetPad(string control, IEnumerable<string> buttonNames)
+    {
+        if (!PadDefaults.ContainsKey(control)) return false;
+        var bs = new List<int>();
+        foreach (var n in buttonNames)
+            if (Devices.Pad.TryButton(n, out int b) && !bs.Contains(b)) bs.Add(b);
+        if (bs.Count == 0) return false;
+        pad[control] = bs.ToArray();
+        return true;
+    }
+
+    /// <summary>
+    /// Controls whose keys drive nothing else: all but the menu keys (the arrows work the menus and fly at once)
+    /// and the reserved overlay and full-screen keys.
+    /// </summary>
+    static bool OwnsItsKeys(string control) => !control.StartsWith("Ui", StringComparison.Ordinal) && Array.IndexOf(ReservedControls, control) < 0;
+    static readonly string[] ReservedControls = { "DeveloperOverlay", "Fullscreen" };
+
+    /// <summary>The control other than <paramref name="except"/> that a key already drives, or null.</summary>
+    public string? KeyOwner(int code, string except)
+    {
+        foreach (var c in Controls)
+            if (c != except && OwnsItsKeys(c) && Array.IndexOf(CodesOf(c), code) >= 0) return c;
+        return null;
+    }
+
+    /// <summary>The fighter button other than <paramref name="except"/> that a pad button drives, or null.</summary>
+    public string? PadOwner(int button, string except)
+    {
+        foreach (var c in PadDefaults.Keys)
+            if (c != except && Array.IndexOf(PadButtonsOf(c), button) >= 0) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="keyName"/> the one key of <paramref name="control"/>. A control that had the key loses
+    /// it and, when <paramref name="swap"/> is set, takes over the keys <paramref name="control"/> had, so nothing
+    /// is left without a key.
+    /// </summary>
+    public bool BindKey(string control, string keyName, bool swap)
+    {
+        if (!TryKeyCode(keyName, out int code) || Array.IndexOf(Rebindable, control) < 0) return false;
+        var old = NamesOf(control);
+        string? owner = KeyOwner(code, control);
+        if (owner is not null)
+        {
+            var keep = new List<string>();
+            foreach (var n in NamesOf(owner)) if (TryKeyCode(n, out int c) && c != code) keep.Add(n);
+            if (swap) foreach (var n in old) if (TryKeyCode(n, out int c) && c != code && !keep.Contains(n)) keep.Add(n);
+            if (keep.Count == 0) return false;
+            Set(owner, keep);
+        }
+        Set(control, new[] { keyName });
+        return true;
+    }
+
+    /// <summary>The pad counterpart of <see cref="BindKey"/> for a fighter button.</summary>
+    public bool BindPad(string control, int button, bool swap)
+    {
+        if (!PadDefaults.ContainsKey(control) || !Devices.Pad.IsButton(button)) return false;
+        var old = PadButtonsOf(control);
+        string? owner = PadOwner(button, control);
+        if (owner is not null)
+        {
+            var keep = new List<int>();
+            foreach (var b in PadButtonsOf(owner)) if (b != button) keep.Add(b);
+            if (swap) foreach (var b in old) if (b != button && !keep.Contains(b)) keep.Add(b);
+            if (keep.Count == 0) return false;
+            pad[owner] = keep.ToArray();
+        }
+        pad[control] = new[] { button };
+        return true;
+    }
+
+    /// <summary>The window library's name of a key code ("J", "Space"), or "?" for a code it does not name.</summary>
+    public static string KeyName(int code) => Enum.IsDefined((KeyboardKey)code) && code > 0 ? ((KeyboardKey)code).ToString() : "?";
 
     /// <summary>Key codes bound to a control (empty for an unknown control).</summary>
     public int[] CodesOf(string control) => codes.TryGetValue(control, out var c) ? c : Array.Empty<int>();
@@ -119,7 +230,7 @@ public sealed class KeyMap
     public static KeyMap Load(string path, Action<string>? log)
     {
         var map = new KeyMap();
-        if (!File.Exists(path))
+        if (Engine.SafeFile.Inspect(path) == Engine.FileKind.Missing)
         {
             try { map.Save(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -130,7 +241,11 @@ public sealed class KeyMap
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            // Only a regular file of a sane size is read: a FIFO or a device there must not hang or flood the game.
+            var file = Engine.SafeFile.Read(Engine.SafeFile.Resolve(path));
+            if (file.Status != Engine.SafeFile.ReadStatus.Read) throw new IOException(file.Why);
+            using var doc = JsonDocument.Parse(file.Bytes);
+            var unknown = new Engine.WarningTally(log, "unknown controls ignored");
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
@@ -142,32 +257,55 @@ public sealed class KeyMap
                         log?.Invoke($"key map {path}: \"{TouchControlsField}\" must be \"auto\", \"on\" or \"off\", not {prop.Value.GetRawText()}; using \"auto\"");
                     continue;
                 }
-                if (Array.IndexOf(Controls, control) < 0) { log?.Invoke($"key map {path}: unknown control \"{control}\" ignored"); continue; }
-                string[]? keys = prop.Value.ValueKind == JsonValueKind.Array ? prop.Value.Deserialize<string[]>() : null;
-                if (keys is null || !map.Set(control, keys))
+                if (control == PadSection) { LoadPad(map, prop.Value, path, log); continue; }
+                if (Array.IndexOf(Controls, control) < 0) { unknown.Warn($"key map {path}: unknown control \"{Engine.LogText.Cut(control, 40)}\" ignored"); continue; }
+                if (!map.Set(control, Strings(prop.Value)))
                     log?.Invoke($"key map {path}: no usable key for \"{control}\", keeping {string.Join("/", map.NamesOf(control))}");
             }
+            unknown.Finish($"key map {path}");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
-            log?.Invoke($"key map {path} could not be read ({e.Message}); using the default keys");
+            log?.Invoke($"key map {path} could not be read ({Engine.SafeFile.Reason(e)}); using the default keys");
             return new KeyMap();
         }
         return map;
     }
+
+    static void LoadPad(KeyMap map, JsonElement section, string path, Action<string>? log)
+    {
+        if (section.ValueKind != JsonValueKind.Object) { log?.Invoke($"key map {path}: \"{PadSection}\" is not an object; keeping the default pad buttons"); return; }
+        foreach (var entry in section.EnumerateObject())
+        {
+            if (!PadDefaults.ContainsKey(entry.Name)) { log?.Invoke($"key map {path}: unknown pad control \"{entry.Name}\" ignored"); continue; }
+            if (!map.SetPad(entry.Name, Strings(entry.Value)))
+                log?.Invoke($"key map {path}: no usable pad button for \"{entry.Name}\", keeping {string.Join("/", map.PadNamesOf(entry.Name))}");
+        }
+    }
+
+    /// <summary>The strings of a JSON array; nothing for any other value.</summary>
+    static List<string> Strings(JsonElement v)
+    {
+        var list = new List<string>();
+        if (v.ValueKind != JsonValueKind.Array) return list;
+        foreach (var e in v.EnumerateArray()) if (e.ValueKind == JsonValueKind.String) list.Add(e.GetString()!);
+        return list;
+    }
+
+    /// <summary>Pad button names of a fighter button, as the file writes them.</summary>
+    public string[] PadNamesOf(string control) => Array.ConvertAll(PadButtonsOf(control), Devices.Pad.ButtonName);
 
     /// <summary>Writes the map through a temporary file and a rename, so a crash never leaves half a file.</summary>
     public void Save(string path)
     {
         var doc = new SortedDictionary<string, object>(StringComparer.Ordinal);
         foreach (var c in Controls) doc[c] = NamesOf(c);
+        var pads = new SortedDictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var c in PadDefaults.Keys) pads[c] = PadNamesOf(c);
+        doc[PadSection] = pads;
         doc[TouchControlsField] = Name(touchControls);
         string json = JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
-        File.WriteAllText(tmp, json);
-        File.Move(tmp, path, true);
+        Engine.SafeFile.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(json));
     }
 }
 

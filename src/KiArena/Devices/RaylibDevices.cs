@@ -12,8 +12,10 @@ namespace KiArena.Devices;
 /// </summary>
 public sealed class RaylibDevices
 {
-    readonly int[] watchedKeys;
+    int[] watchedKeys = System.Array.Empty<int>();
     readonly bool[] watched = new bool[DeviceFrame.KeyCount];
+    KeyMap map;
+    bool allKeys, rewatched;
     readonly bool[] lastKeys = new bool[DeviceFrame.KeyCount];
     readonly int[] presses = new int[DeviceFrame.KeyCount];
     readonly bool[] lastPad = new bool[DeviceFrame.PadButtonCount];
@@ -23,11 +25,34 @@ public sealed class RaylibDevices
 
     public RaylibDevices(KeyMap map)
     {
+        this.map = map;
+        Rewatch();
+    }
+
+    /// <summary>Every key is read, not only the bound ones (while a control waits for its new key).</summary>
+    public bool AllKeys
+    {
+        get => allKeys;
+        set { if (allKeys == value) return; allKeys = value; Rewatch(); }
+    }
+
+    /// <summary>Reads the keys <paramref name="keys"/> binds (again after a rebinding).</summary>
+    public void Watch(KeyMap keys)
+    {
+        map = keys;
+        Rewatch();
+    }
+
+    void Rewatch()
+    {
         var set = new HashSet<int>();
-        foreach (var c in KeyMap.Controls) foreach (var k in map.CodesOf(c)) set.Add(k);
+        if (allKeys) for (int k = 1; k < DeviceFrame.KeyCount; k++) set.Add(k);
+        else foreach (var c in KeyMap.Controls) foreach (var k in map.CodesOf(c)) set.Add(k);
         watchedKeys = new int[set.Count];
         set.CopyTo(watchedKeys);
+        System.Array.Clear(watched);
         foreach (int k in watchedKeys) watched[k] = true;
+        rewatched = true;
     }
 
     /// <summary>Between frames: takes what the library's last look brought in, then has it look again.</summary>
@@ -75,6 +100,8 @@ public sealed class RaylibDevices
         f.Events.Clear();
         f.Events.AddRange(caught);
         caught.Clear();
+        // A key no longer watched must not stay down in the frame.
+        if (rewatched) { System.Array.Clear(f.Keys); rewatched = false; }
         foreach (int k in watchedKeys) f.Keys[k] = lastKeys[k];
         var m = Raylib.GetMousePosition();
         f.MouseMoved = m.X != lastX || m.Y != lastY;

@@ -30,7 +30,7 @@ public sealed class DesktopPlatform : IPlatform
     public void OpenUrl(string url)
     {
         // The application layer checks addresses before they get here; checked again, since this starts a program.
-        if (!AppServices.IsSafeWebAddress(url)) { log?.Invoke($"refused to open address \"{url}\""); return; }
+        if (WebAddress.Refusal(url) is { } why) { log?.Invoke($"refused to open address \"{LogText.Cut(url, 200)}\": {why}"); return; }
         try
         {
             using var p = Process.Start(BrowserCommand(url));

@@ -5,6 +5,7 @@ using System.IO;
 using KiArena.Audio;
 using KiArena.Devices;
 using KiArena.Engine;
+using KiArena.Options;
 using KiArena.Rendering;
 using KiArena.Widgets;
 using Raylib_cs;
@@ -25,11 +26,15 @@ public sealed class GameWindow : IDisposable
     readonly DesktopPlatform platform;
     readonly SceneRenderer scene;
     readonly WidgetRenderer widgets;
-    readonly SoundBank sound;
+    readonly AudioOutput audio;
+    readonly Mixer mixer = new();
+    readonly MusicDirector music = new();
+    readonly OptionsOverlay options;
     readonly DeveloperOverlay overlay = new();
     readonly InputMapper mapper;
     readonly RaylibDevices devices;
     readonly DeviceFrame frame = new();
+    readonly GarbageBudget garbage = new();
     readonly GameLog log;
     string? screenshotPath;
     bool screenshotNow;
@@ -39,13 +44,13 @@ public sealed class GameWindow : IDisposable
     double renderTotal, renderMax, submitTotal, sceneTotal;
     int renderedFrames;
 
-    GameWindow(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o)
+    GameWindow(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, GameOptions settings)
     {
         this.log = log;
         platform = new DesktopPlatform(log.Write);
         scene = new SceneRenderer(log.Write);
         widgets = new WidgetRenderer(log.Write);
-        sound = new SoundBank(log.Write);
+        audio = new AudioOutput(log.Write);
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
         mapper = new InputMapper(keys);
         devices = new RaylibDevices(keys);
@@ -71,6 +76,9 @@ public sealed class GameWindow : IDisposable
         world.RenderHook = Render;
         world.Input.DescribeControl = mapper.Describe;
         screenshotPath = o.Screenshot;
+        options = new OptionsOverlay(settings, GameOptions.PathBeside(prefsPath), keys, KeyMap.PathBeside(prefsPath), mixer, widgets, devices, log.Write);
+        world.Application.OptionsRequested += options.RequestOpen;
+        world.SceneLoaded += _ => options.ApplyFrameRate(world);
     }
 
     /// <summary>Developer aid: a house interstitial card over the start scene, as soon as it has loaded.</summary>
@@ -91,8 +99,9 @@ public sealed class GameWindow : IDisposable
     public static int Run(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, Title);
+        var settings = GameOptions.Load(GameOptions.PathBeside(prefsPath), log.Write);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine($"kiarena: could not open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (is a display server with OpenGL 3.3 running?); try --headless");
@@ -101,10 +110,12 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(0);
+        PadMappings.Apply(PadMappings.PathBeside(prefsPath), log.Write);
+        DisplaySettings.Apply(settings, null);
         GameWindow? w = null;
         try
         {
-            w = new GameWindow(scenes, prefs, prefsPath, log, o);
+            w = new GameWindow(scenes, prefs, prefsPath, log, o, settings);
             int code = w.Loop(o, stdout);
             if (w.screenshotError is not null) { stderr.WriteLine($"kiarena: {w.screenshotError}"); code = 4; }
             return code;
@@ -133,17 +144,25 @@ public sealed class GameWindow : IDisposable
 
             devices.Read(frame);
             TrackFocus();
-            mapper.Apply(frame, world, dt);
-            if (mapper.OverlayToggled) overlay.Visible = !overlay.Visible;
-            if (mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
+            // While the options are open they take every key and button; the scene under them hears nothing.
+            if (options.Update(frame, world)) mapper.ReleaseAll(world);
+            else
+            {
+                mapper.Apply(frame, world, dt);
+                if (mapper.OverlayToggled) overlay.Visible = !overlay.Visible;
+                if (mapper.FullscreenToggled) options.ToggleFullscreen();
+            }
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
             // The camera rig frames for the window's shape; the drawing uses the same aspect.
             if (Engine.Camera.FindMain(world) is { } cam) cam.aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
             world.Step(dt);
-            sound.Play(world.Audio.Pending, scene.CameraPosition.x);
-            PlayMenuClicks();
+            mixer.PlayEvents(world.Audio.Pending, scene.CameraPosition.x);
+            if (!options.IsOpen) PlayMenuClicks();
+            music.Update(world, mixer, dt);
+            audio.Pump(mixer, dt);
             overlay.Measure(dt, (float)renderWatch.Elapsed.TotalSeconds);
+            garbage.AfterFrame();
             frames++;
 
             // Never spin: when nothing paces the frames (no frame pacer in the scene), hold about 250 per second.
@@ -197,11 +216,11 @@ public sealed class GameWindow : IDisposable
     {
         var ui = world.Ui;
         var input = world.Input;
-        if (input.pointerPressed && ui.PressedButton != null) sound.Play("click", 0.6f);
-        else if (!mapper.FightMode && (input.GetButtonDown("UiSubmit") || input.GetButtonDown("UiCancel"))) sound.Play("click", 0.6f);
+        if (input.pointerPressed && ui.PressedButton != null) mixer.Play("menu_confirm", 0.6f);
+        else if (!mapper.FightMode && (input.GetButtonDown("UiSubmit") || input.GetButtonDown("UiCancel"))) mixer.Play("menu_confirm", 0.6f);
         if (ui.Focused != lastFocused)
         {
-            if (ui.Focused != null && !ui.PointerMode) sound.Play("click", 0.25f, 1.5f);
+            if (ui.Focused != null && !ui.PointerMode) mixer.Play("menu_move", 0.5f);
             lastFocused = ui.Focused;
         }
     }
@@ -216,6 +235,7 @@ public sealed class GameWindow : IDisposable
         background = bg;
         if (bg) mapper.ReleaseAll(world);
         world.SetBackground(bg);
+        mixer.Muted = bg && options.Settings.MuteOnFocusLoss;
     }
 
     long renderBytes;
@@ -242,6 +262,7 @@ public sealed class GameWindow : IDisposable
             {
                 widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
                 overlay.Draw2D(world, scene, widgets);
+                options.Draw(w, h);
             }
             catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
         }
@@ -290,7 +311,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        sound.Dispose();
+        audio.Dispose();
         widgets.Dispose();
         scene.Dispose();
     }

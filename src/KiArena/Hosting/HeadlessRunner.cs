@@ -9,7 +9,8 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 0.02f;
 
-    public static int Run(SceneRegistry scenes, IPreferences prefs, GameLog log, LaunchOptions o, TextWriter stdout)
+    /// <param name="afterStep">Runs after each frame's step (the sound render listens there).</param>
+    public static int Run(SceneRegistry scenes, IPreferences prefs, GameLog log, LaunchOptions o, TextWriter stdout, System.Action<World>? afterStep = null, int? frameCount = null)
     {
         var clock = new ManualClock();
         var world = new World(new WorldOptions
@@ -22,7 +23,7 @@ public static class HeadlessRunner
             FramePacing = false,
             Platform = new NullPlatform(),
         });
-        int frames = o.Frames ?? LaunchOptions.DefaultHeadlessFrames;
+        int frames = frameCount ?? o.Frames ?? LaunchOptions.DefaultHeadlessFrames;
         var sw = Stopwatch.StartNew();
         world.LoadSceneNow(o.Scene);
         int ran = 0;
@@ -30,6 +31,7 @@ public static class HeadlessRunner
         {
             clock.Advance(FrameTime);
             world.Step(FrameTime);
+            afterStep?.Invoke(world);
             ran++;
         }
         world.Prefs.Flush();

@@ -31,6 +31,10 @@ public sealed class LaunchOptions
     public bool ReportFraming;
     /// <summary>Developer: the lesson the tutorial shows first (1 to 11).</summary>
     public int Lesson = 1;
+    /// <summary>Write the mixed sound of the run to this WAV file (headless) and exit.</summary>
+    public string? RenderAudio;
+    /// <summary>Seconds of sound for <see cref="RenderAudio"/>.</summary>
+    public int Seconds = 10;
 
     /// <summary>With --simulate: the folder each match is saved to as a replay.</summary>
     public string? RecordReplays;
@@ -58,7 +62,7 @@ public static class LaunchParser
         var seed = new Option<int?>("--seed") { Description = "seed of the random source", HelpName = "S" };
         var prefs = new Option<string?>("--prefs") { Description = "preferences file", HelpName = "PATH" };
         var autoplay = new Option<bool>("--autoplay") { Description = "the player fighter is driven by the built-in bot" };
-        var simulate = new Option<int?>("--simulate") { Description = "play N whole arcade matches headless, bot against computer opponent", HelpName = "N" };
+        var simulate = new Option<int?>("--simulate") { Description = "play N whole arcade matches headless, bot against computer opponent, each to its result (not with --frames)", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "with a window: save the last frame as PNG before exiting", HelpName = "PATH" };
         var reportTimes = new Option<bool>("--report-frame-times") { Description = "developer: print render frame time figures at exit" };
         var reportFirst = new Option<bool>("--report-first-frame") { Description = "developer: print the time from start-up to the first drawn frame" };
@@ -66,6 +70,8 @@ public static class LaunchParser
         var adCard = new Option<bool>("--ad-card") { Description = "developer: show a house interstitial card over the start scene" };
         var poseSheet = new Option<string?>("--pose-sheet") { Description = "developer: write every character in every pose as 256x256 PNGs into DIR, then exit", HelpName = "DIR" };
         var lesson = new Option<int?>("--lesson") { Description = "developer: the tutorial starts at lesson N (1 to 11)", HelpName = "N" };
+        var renderAudio = new Option<string?>("--render-audio") { Description = "write the mixed music and effects of the run to a 16-bit WAV file (no window) and exit", HelpName = "PATH" };
+        var seconds = new Option<int?>("--seconds") { Description = "seconds of sound for --render-audio (default 10)", HelpName = "N" };
         var reportFraming = new Option<bool>("--report-framing") { Description = "with --simulate: print how well the camera kept both fighters in view" };
         var recordReplays = new Option<string?>("--record-replays") { Description = "with --simulate: save each match as a replay in DIR", HelpName = "DIR" };
         var replay = new Option<string?>("--replay") { Description = "play a replay file (with --headless --verify: check it)", HelpName = "PATH" };
@@ -75,6 +81,8 @@ public static class LaunchParser
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
             recordReplays, replay, verify, poseSheet,
         };
+        root.Options.Add(renderAudio);
+        root.Options.Add(seconds);
         root.Options.Add(reportFraming);
         var verbose = new Option<bool>("--verbose") { Description = "print every log line on the terminal, not only warnings and errors (the log file keeps them all)" };
         root.Options.Add(verbose);
@@ -109,6 +117,10 @@ public static class LaunchParser
         options.NoPacing = result.GetValue(noPacing);
         options.Lesson = result.GetValue(lesson) ?? 1;
         options.AdCard = result.GetValue(adCard);
+        options.RenderAudio = result.GetValue(renderAudio);
+        int? secondsGiven = result.GetValue(seconds);
+        options.Seconds = secondsGiven ?? 10;
+        if (secondsGiven is not null && options.RenderAudio is null) { error = "--seconds goes with --render-audio"; return Outcome.Error; }
         options.ReportFraming = result.GetValue(reportFraming);
         options.Verbose = result.GetValue(verbose);
         options.RecordReplays = result.GetValue(recordReplays);
@@ -126,10 +138,11 @@ public static class LaunchParser
     /// <summary>The parser's message in the user's words ("--frames needs a whole number, not \"x\"").</summary>
     public static string Readable(string error)
     {
+        // A value is echoed in part only: a flag of a hundred thousand digits must not become such a line.
         var m = CannotParse.Match(error);
-        if (!m.Success) return error;
+        if (!m.Success) return Engine.LogText.Cut(error, 300);
         string kind = m.Groups["type"].Value.Contains("Int32") ? "a whole number" : "a value of another kind";
-        return $"{m.Groups["option"].Value} needs {kind}, not \"{m.Groups["value"].Value}\"";
+        return $"{Engine.LogText.Cut(m.Groups["option"].Value, 60)} needs {kind}, not \"{Engine.LogText.Cut(m.Groups["value"].Value, 40)}\"";
     }
 
     static string Check(LaunchOptions o)
@@ -137,6 +150,8 @@ public static class LaunchParser
         if (o.Scene < 0) return $"--scene must be a build index of 0 or more, not {o.Scene}";
         if (o.Frames is { } f && f < 1) return $"--frames must be 1 or more, not {f}";
         if (o.Simulate is { } n && n < 1) return $"--simulate must be 1 or more matches, not {n}";
+        if (o.Simulate is not null && o.Frames is not null)
+            return "--frames cannot be used with --simulate: each simulated match runs to its result (give the number of matches instead)";
         if (o.ReportFraming && o.Simulate is null) return "--report-framing measures simulated matches; add --simulate N";
         if (o.Lesson < 1 || o.Lesson > 11) return $"--lesson must be a lesson from 1 to 11, not {o.Lesson}";
         if (o.Screenshot is not null)
@@ -148,6 +163,15 @@ public static class LaunchParser
                 return $"--screenshot saves PNG pictures; give a path ending in .png, not \"{o.Screenshot}\"";
         }
         if (o.Prefs is not null && o.Prefs.Trim().Length == 0) return "--prefs needs a file path";
+        if (o.RenderAudio is not null)
+        {
+            if (o.RenderAudio.Trim().Length == 0) return "--render-audio needs a file path";
+            if (!o.RenderAudio.EndsWith(".wav", System.StringComparison.OrdinalIgnoreCase))
+                return $"--render-audio writes WAV files; give a path ending in .wav, not \"{o.RenderAudio}\"";
+            if (o.Seconds < 1 || o.Seconds > 600) return $"--seconds must be from 1 to 600, not {o.Seconds}";
+            if (o.Simulate is not null || o.Screenshot is not null || o.Frames is not null || o.Replay is not null)
+                return "--render-audio cannot be used with --simulate, --screenshot, --replay or --frames (--seconds sets its length)";
+        }
         if (o.RecordReplays is not null)
         {
             if (o.Simulate is null) return "--record-replays works with --simulate";

@@ -64,9 +64,15 @@ public static class Launcher
             log.LineWritten += sink.Write;
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
 
-            if (o.Headless)
+            if (o.RenderAudio is not null)
             {
                 var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
+                return Audio.AudioRender.Run(scenes, prefs, prefsPath, log, o, stdout, stderr);
+            }
+
+            if (o.Headless)
+            {
+                using var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
                 return HeadlessRunner.Run(scenes, prefs, log, o, stdout);
             }
 
@@ -77,7 +83,7 @@ public static class Launcher
                 return 3;
             }
             if (o.PoseSheet is not null) return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
-            var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
+            using var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
             if (startReplay is null) return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
             // Straight into a replay: the player's store waits aside; leaving the replay starts the game as usual.
             replays.PutAside = windowPrefs;

@@ -62,11 +62,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> pointScratch = new(8);
 
     readonly int locViewPos, locDirCount, locDirDir, locDirColor, locPointCount, locPointPos, locPointColor,
-        locAmbSky, locAmbGround, locRim, locFog;
+        locAmbSky, locAmbGround, locRim, locFog, locSkinned, locOutline;
+    readonly GpuSkins gpuSkins = new();
+    /// <summary>Skin on the graphics card (joint matrices per draw) instead of into the shared buffer; for measuring.</summary>
+    public bool SkinOnGpu;
     // Three sets of buffers used in turn, so a frame never rewrites a buffer the previous frame may still be drawing from.
     readonly List<MeshBatch>[] batchSets = { new(4), new(4), new(4) };
-    List<MeshBatch> batches = new();
-    int batchesUsed;
+    readonly List<MeshBatch>[] largeBatchSets = { new(1), new(1), new(1) };
+    List<MeshBatch> batches = new(), largeBatches = new();
+    int batchesUsed, largeBatchesUsed;
     readonly float[] dirDir = new float[Shaders.MaxDirectional * 3], dirColor = new float[Shaders.MaxDirectional * 3];
     readonly float[] pointPos = new float[Shaders.MaxPoint * 4], pointColor = new float[Shaders.MaxPoint * 3];
 
@@ -103,6 +107,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         locViewPos = Loc("u_viewPos"); locDirCount = Loc("u_dirCount"); locDirDir = Loc("u_dirDir"); locDirColor = Loc("u_dirColor");
         locPointCount = Loc("u_pointCount"); locPointPos = Loc("u_pointPos"); locPointColor = Loc("u_pointColor");
         locAmbSky = Loc("u_ambientSky"); locAmbGround = Loc("u_ambientGround"); locRim = Loc("u_rimColor"); locFog = Loc("u_fog");
+        locSkinned = Loc("u_skinned"); locOutline = Loc("u_outline");
+        SkinOnGpu = Environment.GetEnvironmentVariable("KIARENA_SKINNING") == "gpu";
     }
 
     int Loc(string name) => Raylib.GetShaderLocation(shader, name);
@@ -143,7 +149,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         VerticesDrawn = 0;
 
         batchesUsed = 0;
+        largeBatchesUsed = 0;
         batches = batchSets[frame % batchSets.Length];
+        largeBatches = largeBatchSets[frame % largeBatchSets.Length];
         material.Maps[0].Color = RColor.White;
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -173,7 +181,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         in3D = false;
         DrawnMeshes = opaqueCount + blendedCount;
         ReleaseStaleItems();
-        if (frame % 600 == 0) meshes.ReleaseUnused(frame - 600);
+        if (frame % 600 == 0) { meshes.ReleaseUnused(frame - 600); gpuSkins.ReleaseUnused(frame - 600); }
     }
 
     /// <summary>
@@ -420,7 +428,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                         log?.Invoke($"a mesh of {it.mesh.Vertices.Length} vertices is more than one draw holds ({MeshBatch.MaxVertices}); not drawn");
                     continue;
                 }
-                batch = NextBatch();
+                batch = NextBatch(MeshBatch.Cost(it.mesh));
                 batch.Texture = m.mainTexture;
                 batch.Blend = blend;
             }
@@ -445,6 +453,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawSkins()
     {
         if (skins.Count == 0) return;
+        SkinsDrawn = skins.Count;
+        if (SkinOnGpu)
+        {
+            material.Maps[0].Texture = textures.Get(null);
+            foreach (var skin in skins)
+            {
+                gpuSkins.Draw(skin, material, shader, locSkinned, locOutline, Outlines, frame);
+                DrawCalls += Outlines ? 2 : 1;
+            }
+            return;
+        }
         MeshBatch? batch = null;
         foreach (var skin in skins)
         {
@@ -452,13 +471,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var (v, ix) = MeshBatch.Cost(s, Outlines);
             if (v > MeshBatch.MaxVertices || ix > MeshBatch.MaxIndices) continue;
             if (batch is not null && !batch.Fits(s, Outlines)) { var none = BlendMode.Opaque; Flush(batch, ref none); batch = null; }
-            batch ??= NextBatch();
+            batch ??= NextBatch((v, ix));
             int n = Math.Min(skin.bones.Length, skinMatrices.Length);
             skin.SkinMatrices(skin.RootWorld(), skinMatrices.AsSpan(0, n));
             batch.AddSkin(skin, skinMatrices.AsSpan(0, n), Outlines);
         }
         if (batch is not null) { var none = BlendMode.Opaque; Flush(batch, ref none); }
-        SkinsDrawn = skins.Count;
     }
 
     /// <summary>Skins drawn in the last frame.</summary>
@@ -484,10 +502,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    MeshBatch NextBatch()
+    /// <summary>A batch for a group that starts with <paramref name="first"/>: an everyday one, or a full-size one if that does not hold it.</summary>
+    MeshBatch NextBatch((int vertices, int indices) first)
     {
-        if (batchesUsed == batches.Count) batches.Add(new MeshBatch());
-        var b = batches[batchesUsed++];
+        bool large = first.vertices > MeshBatch.SmallVertices || first.indices > MeshBatch.SmallVertices * 3;
+        var pool = large ? largeBatches : batches;
+        ref int used = ref large ? ref largeBatchesUsed : ref batchesUsed;
+        if (used == pool.Count) pool.Add(new MeshBatch(large ? MeshBatch.MaxVertices : MeshBatch.SmallVertices));
+        var b = pool[used++];
         b.Clear();
         return b;
     }
@@ -577,7 +599,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var set in batchSets) { foreach (var b in set) b.Dispose(); set.Clear(); }
+        foreach (var set in largeBatchSets) { foreach (var b in set) b.Dispose(); set.Clear(); }
         textures.Dispose();
+        gpuSkins.Dispose();
         Raylib.UnloadShader(shader);
     }
 }

@@ -3,9 +3,10 @@ namespace KiArena.Rendering;
 /// <summary>
 /// The lit surface shader, drawn as cel shading: the key light falls in bands (shadow, half-tone, lit) and the
 /// rim light is a crisp edge, over smooth fill lights, sky/ground ambient, point lights, emission and distance
-/// fog. Vertices arrive already placed in the world, with their material's colour and emission (in the tangent
-/// slot, its w the unlit flag). Everything but the two bands is worked out per vertex, so the pixel stage stays a
-/// texture read, two smooth steps and a few multiplies: fill rate is what software GL lacks.
+/// fog. Vertices arrive already placed in the world (or are skinned here from joint matrices), with their
+/// material's colour and emission (in the tangent slot, its w the unlit flag). Lighting, bands included, is
+/// worked out per vertex so the pixel stage is one texture read and a few multiplies: fill rate is what software
+/// GL lacks, and the bodies are fine enough for the bands to read.
 /// </summary>
 public static class Shaders
 {
@@ -19,7 +20,12 @@ public static class Shaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
         uniform mat4 mvp;
+        uniform mat4 boneMatrices[16];
+        uniform int u_skinned;
+        uniform float u_outline;
         uniform vec3 u_viewPos;
         uniform int u_dirCount;
         uniform vec3 u_dirDir[3];
@@ -35,23 +41,33 @@ public static class Shaders
         out vec4 fragColor;
         out vec3 light;
         out vec3 add;
-        out vec3 key;
-        out vec3 rimLight;
-        out vec2 bands;
         out float fogAmount;
 
         void main()
         {
             vec3 p = vertexPosition;
             vec3 n = normalize(vertexNormal);
+            vec4 vcol = vertexColor;
+            vec4 tang = vertexTangent;
+            if (u_skinned == 1)
+            {
+                // Skinned on the card: the joints' matrices blended by the vertex's weights.
+                mat4 m = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                       + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+                p = (m * vec4(vertexPosition, 1.0)).xyz;
+                n = normalize(mat3(m) * vertexNormal);
+                if (u_outline > 0.0)
+                {
+                    p += n * u_outline;
+                    vcol = vec4(0.08, 0.063, 0.094, 1.0);
+                    tang = vec4(0.0, 0.0, 0.0, 1.0);
+                }
+            }
             vec3 toEye = u_viewPos - p;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
-            vec3 emission = vertexTangent.rgb;
-            key = vec3(0.0);
-            rimLight = vec3(0.0);
-            bands = vec2(0.0);
-            if (vertexTangent.a > 0.5)
+            vec3 emission = tang.rgb;
+            if (tang.a > 0.5)
             {
                 light = vec3(1.0);
                 add = emission;
@@ -60,11 +76,11 @@ public static class Shaders
             {
                 light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
                 add = emission;
-                // The key light is banded in the pixel stage; fill lights stay smooth.
+                // The key light falls in bands (shadow, half-tone, lit); fill lights stay smooth.
                 vec3 l0 = -u_dirDir[0];
-                key = u_dirColor[0];
-                bands.x = dot(n, l0);
-                light += u_dirColor[0] * 0.1;
+                float ndl0 = dot(n, l0);
+                float ramp = smoothstep(-0.02, 0.04, ndl0) * 0.45 + smoothstep(0.45, 0.51, ndl0) * 0.35;
+                light += u_dirColor[0] * (0.1 + ramp);
                 for (int i = 1; i < u_dirCount; i++)
                 {
                     float ndl = dot(n, -u_dirDir[i]);
@@ -78,13 +94,14 @@ public static class Shaders
                     float att = clamp(1.0 - len / u_pointPos[i].w, 0.0, 1.0);
                     light += u_pointColor[i] * max(dot(n, d / max(len, 1e-4)), 0.0) * att * att;
                 }
-                bands.y = 1.0 - max(dot(n, v), 0.0);
-                rimLight = u_rimColor * 1.6;
+                // A crisp rim on the edges facing away, brighter on the lit side.
+                float rim = smoothstep(0.62, 0.7, 1.0 - max(dot(n, v), 0.0));
+                add += u_rimColor * 1.6 * rim * (0.35 + 0.65 * ramp);
             }
-            fogAmount = vertexTangent.a > 0.5 ? 0.0 : clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.45);
+            fogAmount = tang.a > 0.5 ? 0.0 : clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.45);
             fragUv = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = vcol;
+            gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
@@ -94,9 +111,6 @@ public static class Shaders
         in vec4 fragColor;
         in vec3 light;
         in vec3 add;
-        in vec3 key;
-        in vec3 rimLight;
-        in vec2 bands;
         in float fogAmount;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -105,10 +119,7 @@ public static class Shaders
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            // Shadow, half-tone and lit bands of the key light, and a crisp rim on the edges facing away.
-            float ramp = smoothstep(-0.02, 0.04, bands.x) * 0.45 + smoothstep(0.45, 0.51, bands.x) * 0.35;
-            float rim = smoothstep(0.62, 0.7, bands.y);
-            vec3 col = base.rgb * (light + key * ramp) + add + rimLight * rim * (0.35 + 0.65 * ramp);
+            vec3 col = base.rgb * light + add;
             // A soft shoulder instead of a hard clip, so sunlit pale ground keeps its colour.
             vec3 over = max(col - 0.8, 0.0);
             col = min(col, 0.8) + over / (1.0 + over * 5.0);

@@ -33,11 +33,13 @@ public sealed class WidgetRenderer : IDisposable
     Vector2 joystickReading;
 
     public FontCache Fonts => fonts;
+    /// <summary>The player's interface scale: every text is set this much larger or smaller.</summary>
+    public float TextScale = 1f;
     public int WidgetsDrawn { get; private set; }
     /// <summary>How many times the cached layer has been drawn again (its contents changed).</summary>
     public int LayerRedraws { get; private set; }
 
-    enum Pass { Sign, Layer, LiveShapes, LivePictures, LiveTexts }
+    enum Pass { Sign, Layer, LiveShapes, LivePictures, LiveTexts, All }
     /// <summary>What a widget part is: still (in the layer), or drawn every frame as a shape, a picture or a text.
     /// The per-frame parts are drawn grouped by kind so the graphics library switches textures as little as it can.</summary>
     enum Part { Still, Shape, Picture, Text }
@@ -68,11 +70,21 @@ public sealed class WidgetRenderer : IDisposable
         WidgetsDrawn = 0;
         frameNo++;
         w.Ui.SortedCanvases(canvases);
+        // Under a modal canvas (the pause menu, a card) everything is drawn in canvas order, so nothing live of the
+        // HUD lands above the dimming; a paused screen does not need the cached layer.
+        if (w.Ui.ModalOpen)
+        {
+            pass = Pass.All;
+            foreach (var c in canvases) Visit(c.transform);
+            world = null;
+            return;
+        }
         pass = Pass.Sign;
         Array.Clear(tiles);
         sign = new HashCode();
         sign.Add(width);
         sign.Add(heightPx);
+        sign.Add(TextScale);
         foreach (var c in canvases) Visit(c.transform);
         int hash = sign.ToHashCode();
         if (!layerReady || hash != layerHash || layer.Texture.Width != width || layer.Texture.Height != heightPx)
@@ -172,6 +184,7 @@ public sealed class WidgetRenderer : IDisposable
             Pass.LiveShapes => part == Part.Shape,
             Pass.LivePictures => part == Part.Picture,
             Pass.LiveTexts => part == Part.Text,
+            Pass.All => true,
             _ => false,
         };
     }
@@ -339,13 +352,13 @@ public sealed class WidgetRenderer : IDisposable
     void DrawText(Text t, RectTransform rt)
     {
         var r = Win(rt.GetCanvasRect());
-        float px = MathF.Max(t.fontSize * s, 6f);
+        float px = MathF.Max(t.fontSize * s * TextScale, 6f);
         var font = fonts.Get(px, t.bold);
         var lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
         // Wrapped text that would spill out of its rectangle is set smaller, down to two thirds of its size.
         for (float k = 0.9f; lines.Length > 1 && px * 1.12f * lines.Length > r.Height && k >= 0.66f; k -= 0.08f)
         {
-            px = MathF.Max(t.fontSize * s * k, 6f);
+            px = MathF.Max(t.fontSize * s * TextScale * k, 6f);
             font = fonts.Get(px, t.bold);
             lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
         }

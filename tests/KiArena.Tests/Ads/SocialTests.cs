@@ -33,6 +33,28 @@ public class SocialTests
         { "calc.exe", false },
         { "", false },
         { "https://kiarena.example/\nhttps://other.example", false },
+        { "https://kiarena.example@evil.example/", false },
+        { "https://user:pw@kiarena.example/", false },
+        { "https://kiarena.example/\u202Egpj.exe", false },
+        { "https://kiarena.example/\u200Bvideos", false },
+        { "https://kiarena\u2066.example/", false },
+        { "http://localhost:8080/admin", false },
+        { "http://app.localhost/", false },
+        { "http://127.0.0.1/", false },
+        { "http://2130706433/", false },
+        { "http://[::1]/", false },
+        { "http://[::ffff:192.168.1.1]/", false },
+        { "http://10.1.2.3/", false },
+        { "http://172.20.0.1/", false },
+        { "http://192.168.0.1/router", false },
+        { "http://169.254.169.254/latest/meta-data", false },
+        { "http://[fd00::1]/", false },
+        { "http://0.0.0.0/", false },
+        { "http://printer.local/", false },
+        { "http://intranet/", false },
+        { "https://172.32.0.1/", true },
+        { "https://8.8.8.8/", true },
+        { "https://" + new string('a', 10_000_000) + ".example/", false },
     };
 
     [Theory, MemberData(nameof(Addresses))]
@@ -49,6 +71,7 @@ public class SocialTests
         social.PP();
         Assert.Equal(opened ? 4 : 0, f.Platform.OpenedUrls.Count);
         Assert.Equal(opened ? 0 : 4, f.Log.Lines.Count(l => l.StartsWith("refused to open address")));
+        Assert.All(f.Log.Lines, l => Assert.True(l.Length <= LogText.MaxLine + 40, $"a log line of {l.Length} characters"));
     }
 
     [Fact]

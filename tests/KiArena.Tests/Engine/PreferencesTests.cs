@@ -41,8 +41,7 @@ public class PreferencesTests
         "{ \"ints\": { \"Power\": 12",
         "not json at all",
         "[1, 2, 3]",
-        "{ \"ints\": { \"Power\": \"many\" } }",
-        "{ \"ints\": { \"Power\": 99999999999 } }",
+        "\"just a string\"",
         "\u0000\u0001\u0002",
     };
 
@@ -59,7 +58,9 @@ public class PreferencesTests
         Assert.Equal(0, p.GetInt("Power"));
         Assert.Single(lines);
         Assert.DoesNotContain('\n', lines[0]);
-        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        string backup = Assert.Single(SafeFile.Backups(path, JsonFilePreferences.BackupLabel));
+        Assert.Equal(backup, p.Backup);
+        Assert.Equal(content, File.ReadAllText(backup));
         p.SetInt("Power", 5);
         p.Flush();
         Assert.Equal(5, new JsonFilePreferences(path).GetInt("Power"));
@@ -117,13 +118,38 @@ public class PreferencesTests
         var p = new JsonFilePreferences(path, lines.Add);
         p.SetInt("Power", 7);
         p.BeforeRename = () => throw new IOException("disk full");
-        for (int i = 0; i < 5; i++) p.Flush();
+        for (int i = 0; i < 5; i++) { p.SetInt("Round", i); p.Flush(); }
         Assert.Single(lines);
         Assert.False(File.Exists(path));
 
         p.BeforeRename = null;
+        p.SetInt("Round", 5);
         p.Flush();
         Assert.Equal(7, new JsonFilePreferences(path).GetInt("Power"));
+        Assert.Equal(5, new JsonFilePreferences(path).GetInt("Round"));
         Assert.Equal(2, lines.Count);
+    }
+}
+
+public class LogTextTests
+{
+    [Fact]
+    public void ALogLineIsOneLineOfASaneLengthWhateverItCarries()
+    {
+        var log = new GameLog();
+        var seen = new List<string>();
+        log.LineWritten += seen.Add;
+        log.Write("short line");
+        log.Write("value: " + new string('7', 10_000_000));
+        log.Write("two\nlines\r\tand a tab");
+        log.Write("emoji at the cut " + new string('x', LogText.MaxLine - 18) + "😀😀");
+
+        Assert.Equal("short line", seen[0]);
+        Assert.StartsWith("value: 777", seen[1]);
+        Assert.EndsWith($"({10_000_007 - LogText.MaxLine} more characters)", seen[1]);
+        Assert.Equal("two lines  and a tab", seen[2]);
+        Assert.All(seen, l => Assert.True(l.Length <= LogText.MaxLine + 40 && !l.Contains('\n')));
+        Assert.False(char.IsHighSurrogate(seen[3][seen[3].IndexOf('…') - 1]), "a surrogate pair was split");
+        Assert.Equal(seen, log.Lines);
     }
 }

@@ -102,7 +102,7 @@ public class MenuFocusTests
         f.Press("UiSubmit");
         f.Step();
         Assert.False(f.World.Find("CanvasPause")!.activeSelf);
-        // In the fight the focus never sits on a fight control.
-        Assert.NotEqual("Attack", Focused(f));
+        // In the fight the focus rests nowhere: not on a fight control, not on the pause button.
+        Assert.Null(Focused(f));
     }
 }

@@ -41,6 +41,37 @@ public class FightSceneKitTests
             Assert.True(pause.transform.Find(name) != null, $"scene {scene}'s pause menu lacks {name}");
     }
 
+    public static TheoryData<int, string?> OptionsButtons => new()
+    {
+        { 1, null },         // the main menu, no pause
+        { 2, "PauseButton" },
+        { 4, "PauseButton" },
+        { 10, "PauseButton" },
+        { 11, null },          // the training room opens with its own menu up
+    };
+
+    [Theory]
+    [MemberData(nameof(OptionsButtons))]
+    public void TheOptionsButtonAsksForTheOptionsAndAPausedFightStaysPaused(int scene, string? pauseButton)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("PlayerSelecionado", 2);
+        prefs.SetInt("EnemySelecionado", 3);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 1, prefs: prefs);
+        host.LoadScene(scene);
+        host.Step(5);
+        int asked = 0;
+        host.World.Application.OptionsRequested += () => asked++;
+        if (pauseButton is not null) Assert.True(host.ClickButton(pauseButton));
+        float scale = host.World.Time.timeScale;
+        Assert.True(host.ClickButton("Options"));
+        host.Step(10);
+        Assert.Equal(1, asked);
+        Assert.Equal(scene, host.World.ActiveSceneIndex);
+        Assert.Equal(scale, host.World.Time.timeScale);
+        if (pauseButton is not null) Assert.Equal(0f, scale);
+    }
+
     [Fact]
     public void TheTutorialsRestartStartsTheLessonsOverAtNormalSpeed()
     {

@@ -26,13 +26,14 @@ public class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(1, "+100", 350)]
-    [InlineData(0, "000", 250)]
-    [InlineData(2, "000", 250)]
-    public void TheResultScreenShowsTheOutcomeAndPaysOnlyForAWin(int result, string shown, int balance)
+    [InlineData(1, "+100", 350, 250)]
+    [InlineData(0, "000", 250, 250)]
+    [InlineData(2, "000", 250, 250)]
+    [InlineData(1, "+100", int.MaxValue, 2147483600)]
+    public void TheResultScreenShowsTheOutcomeAndPaysOnlyForAWin(int result, string shown, int balance, int before)
     {
         var f = new MatchFixture();
-        f.Prefs.SetInt("Power", 250);
+        f.Prefs.SetInt("Power", before);
         f.Prefs.SetInt("arcadeWinLose", result);
         var (v, points, imgs, groups) = Build(f, 100);
         Assert.Equal(shown, points.text);

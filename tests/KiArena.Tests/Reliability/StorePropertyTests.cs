@@ -61,12 +61,11 @@ public class StorePropertyTests
                 var store = new JsonFilePreferences(path, lines.Add);
                 if (lines.Count > 0)
                 {
-                    // Rejected: empty, one line, the bad file kept beside.
-                    Assert.Single(lines);
-                    Assert.Empty(store.Ints);
-                    Assert.Empty(store.Strings);
-                    Assert.Equal(bytes, File.ReadAllBytes(path + ".corrupt"));
+                    // Something was dropped: the file as it was is kept beside, and a short line says so.
+                    Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(SafeFile.Backups(path, JsonFilePreferences.BackupLabel))));
+                    Assert.All(lines, l => Assert.True(l.Length <= LogText.MaxLine + 40 && !l.Contains('\n'), l));
                 }
+                else Assert.Empty(SafeFile.Backups(path, JsonFilePreferences.BackupLabel));
                 store.SetInt("Power", 7);
                 store.Flush();
                 Assert.Equal(7, new JsonFilePreferences(path).GetInt("Power"));
@@ -76,13 +75,11 @@ public class StorePropertyTests
     }
 
     [Theory]
-    [InlineData("{\"ints\":{\"Power\":\"12\"}}")]
-    [InlineData("{\"ints\":{\"Power\":12.5}}")]
-    [InlineData("{\"ints\":{\"Power\":99999999999}}")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"Power\":1},\"strings\":{\"Name\":5}}")]
-    [InlineData("{\"ints\":{\"Power\":1}")]
-    public void WellFormedButWrongFilesAreRejectedWhole(string json)
+    [InlineData("{\"ints\":{\"Power\":\"12\"}}", 0)]
+    [InlineData("{\"ints\":{\"Power\":12.5}}", 0)]
+    [InlineData("{\"ints\":{\"Power\":99999999999}}", 0)]
+    [InlineData("{\"ints\":{\"Power\":1},\"strings\":{\"Name\":5}}", 1)]
+    public void WellFormedFilesWithWrongValuesKeepTheRestAndABackup(string json, int power)
     {
         string path = TempFile();
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -91,9 +88,10 @@ public class StorePropertyTests
             File.WriteAllText(path, json);
             var lines = new List<string>();
             var store = new JsonFilePreferences(path, lines.Add);
-            Assert.Single(lines);
-            Assert.Equal(0, store.GetInt("Power"));
-            Assert.True(File.Exists(path + ".corrupt"));
+            Assert.Equal(2, lines.Count);
+            Assert.Equal(power, store.GetInt("Power"));
+            Assert.Equal(power != 0, store.HasKey("Power"));
+            Assert.Equal(json, File.ReadAllText(Assert.Single(SafeFile.Backups(path, JsonFilePreferences.BackupLabel))));
         }
         finally { var d = Path.GetDirectoryName(path)!; if (Directory.Exists(d)) Directory.Delete(d, true); }
     }

@@ -64,6 +64,37 @@ public class ReplayTests
         Assert.Equal((saved.Frames.Count, saved.Result, saved.Hash), (played.Frames, played.Result, played.Hash));
     }
 
+    /// <summary>Paused, nothing moves while the buttons still answer; resumed at double speed, it ends as recorded.</summary>
+    [Fact]
+    public void APausedPlaybackStandsStillAndStillEndsInTheRecordedState()
+    {
+        using var dir = new TempFolder();
+        var replay = Simulated(dir.Path, 1, 8)[0];
+        var session = new ReplaySession();
+        using var f = new GameFixture(GameScenes.CreateRegistry(new GameSettings { Replays = session }));
+        session.Play(f.World, replay, SceneTable.MainMenu.Index);
+        f.Step(200);
+        var deck = f.World.FindObjectOfType<ReplayDeck>()!;
+        Assert.Equal(200, deck.cursor);
+        Assert.True(f.Click("Pause"));
+        int at = deck.cursor;
+        ulong still = MatchStateHash.Of(f.World);
+        float clock = f.World.Time.time;
+        f.Step(100);
+        Assert.Equal((at, still, clock), (deck.cursor, MatchStateHash.Of(f.World), f.World.Time.time));
+        Assert.Equal("Play", deck.pauseText!.text);
+        Assert.True(f.Click("Play"));
+        Assert.True(f.Click("Speed: 1x"));
+        Assert.Equal(2, deck.speed);
+        int before = deck.cursor;
+        f.Step(10);
+        Assert.Equal(before + 20, deck.cursor);
+        Assert.True(f.StepUntil(() => deck.Finished, 60f));
+        Assert.Equal((replay.Hash, replay.Result), (deck.hash, deck.result));
+        Assert.True(f.World.Find("ReplayOver")!.activeSelf);
+        Assert.Equal(SceneTable.ArcadeMatch.Index, f.World.ActiveSceneIndex);
+    }
+
     [Fact]
     public void PlayingAReplayLeavesThePlayersStoreFileUntouched()
     {

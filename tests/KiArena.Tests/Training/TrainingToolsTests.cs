@@ -98,6 +98,34 @@ public sealed class TrainingToolsTests
         Assert.Null(again.Room.tapes[1]);
     }
 
+    [Fact]
+    public void AGuardingDummyIsAPartnerOnVirtualControlsThatStillStandsOrShoots()
+    {
+        using var firing = Close(TrainingPartner.FiringDummy, GuardMode.Always, gap: 16f);
+        Assert.Equal(TrainingPilot.Source.Blasts, Pilot(firing).source);
+        var start = firing.Partner.transform.position;
+        var shots = new HashSet<GameObject>();
+        for (int i = 0; i < (int)(2.5f * TrainingDesign.DummyShotInterval / 0.02f); i++)
+        {
+            firing.Game.Step();
+            foreach (var o in firing.World.FindGameObjectsWithTag("EnemyAttack")) shots.Add(o);
+        }
+        Assert.Equal(2, shots.Count);
+        Assert.Equal(start, firing.Partner.transform.position);
+        // It guards against the player's attacks, and stands open between them.
+        Assert.False(Pilot(firing).in_defense);
+        firing.Game.Press("Attack").Step(2);
+        Assert.True(Pilot(firing).in_defense);
+
+        using var standing = Close(TrainingPartner.Dummy, GuardMode.Random);
+        Assert.Equal(TrainingPilot.Source.Stand, Pilot(standing).source);
+
+        using var moving = Close(TrainingPartner.Moving, GuardMode.Always, gap: 16f);
+        var from = moving.Partner.transform.position;
+        moving.Game.Step(20);
+        Assert.True(moving.Partner.transform.position.y > from.y + 1f);
+    }
+
     public static TheoryData<GuardMode> Modes => new() { GuardMode.Never, GuardMode.Always, GuardMode.Random, GuardMode.AfterFirstHit };
 
     /// <summary>
@@ -233,6 +261,16 @@ public sealed class TrainingToolsTests
         Assert.Equal(0.25f, f.World.Time.timeScale);
         f.Game.Step();
         Assert.Equal(0.005f, f.World.Time.deltaTime, 5);
+        // In the background time stands still whatever the speed (as the kept start-up objects freeze it), and comes
+        // back at that speed.
+        f.Game.Add<Social>("KeptFromStartUp");
+        f.Game.Step();
+        f.World.SetBackground(true);
+        f.Game.Step(3);
+        Assert.Equal(0f, f.World.Time.timeScale);
+        f.World.SetBackground(false);
+        f.Game.Step();
+        Assert.Equal(0.25f, f.World.Time.timeScale);
         f.OpenMenu().Click("SpeedOption").CloseMenu();
         Assert.Equal(1f, f.World.Time.timeScale);
 
@@ -288,5 +326,29 @@ public sealed class TrainingToolsTests
         Assert.Equal(display.entries.Count > 0 ? InputDisplay.Describe(display.entries[0]) : "", display.rows[0]!.text);
         f.OpenMenu().Click("InputsOption");
         Assert.False(display.panel!.activeSelf);
+    }
+}
+
+public sealed class TrainingPartnerLevelTests
+{
+    [Fact]
+    public void TheLevelRowRebuildsAFightingPartnerFromThatLevelsTemplateAndIsKept()
+    {
+        using var f = new TrainingRoomFixture(TrainingPartner.Full, partnerCharacter: 2);
+        Assert.Equal(1, f.Room.difficulty);
+        var speeds = new Dictionary<int, float>();
+        for (int i = 0; i < 3; i++)
+        {
+            speeds[f.Room.difficulty] = f.Partner.GetComponent<enemy5>()!.speed;
+            f.Click("DifficultyOption");
+        }
+        Assert.Equal(1, f.Room.difficulty);
+        Assert.Equal(Roster.EnemyTemplate(f.World, 2, Difficulty.Easy).GetComponent<enemy>()!.speed, speeds[0]);
+        Assert.Equal(Roster.EnemyTemplate(f.World, 2, Difficulty.Hard).GetComponent<enemy>()!.speed, speeds[2]);
+        Assert.True(speeds[2] > speeds[0]);
+        f.Click("DifficultyOption");
+        using var again = new TrainingRoomFixture(TrainingPartner.Full, partnerCharacter: 2, store: p => p.SetInt(TrainingOptions.DifficultyKey, 2));
+        Assert.Equal(2, again.Room.difficulty);
+        Assert.Equal(speeds[2], again.Partner.GetComponent<enemy5>()!.speed);
     }
 }

@@ -49,6 +49,38 @@ public sealed class KeyMapTests : IDisposable
         Assert.Contains(log, l => l.Contains("Block"));
     }
 
+    [Fact]
+    public void AMapOfManyUnknownControlsIsSummedUpInAFewLines()
+    {
+        // Two hundred thousand fit under the size cap; a map larger than the cap is refused in one line.
+        var sb = new System.Text.StringBuilder("{ \"Attack\": [\"Z\"]");
+        for (int i = 0; i < 200_000; i++) sb.Append(", \"c").Append(i).Append("\": []");
+        File.WriteAllText(MapPath, sb.Append(" }").ToString());
+        var map = KeyMap.Load(MapPath, log.Add);
+        Assert.Equal(new[] { Code("Z") }, map.CodesOf("Attack"));
+        Assert.InRange(log.Count, 2, 12);
+        Assert.Contains("more unknown controls", log[^1]);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("endless device")]
+    public void AKeyMapOrAdSettingsThatIsNotARegularFileGivesTheDefaultsAtOnce(string what)
+    {
+        string ads = Path.Combine(dir, "ads.json");
+        foreach (var p in new[] { MapPath, ads })
+        {
+            if (what == "fifo") { using var mk = System.Diagnostics.Process.Start("mkfifo", new[] { p })!; mk.WaitForExit(); }
+            else File.CreateSymbolicLink(p, "/dev/zero");
+        }
+        var load = System.Threading.Tasks.Task.Run(() => (KeyMap.Load(MapPath, log.Add), AdSettings.LoadOrCreate(ads, log.Add)));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "reading a special file hung");
+        Assert.Equal(new[] { Code("J") }, load.Result.Item1.CodesOf("Attack"));
+        Assert.Equal(new AdSettings().appId, load.Result.Item2.appId);
+        Assert.Equal(2, log.Count);
+        Assert.All(log, l => Assert.Contains("not a regular file", l));
+    }
+
     [Theory]
     [InlineData("j", true)]
     [InlineData("SPACE", true)]

@@ -34,6 +34,13 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--headless", "--pose-sheet", "sheet" }, "--pose-sheet" },
         { new[] { "--pose-sheet", " " }, "--pose-sheet" },
         { new[] { "--seed" }, "--seed" },
+        { new[] { "--render-audio", "out.mp3" }, ".wav" },
+        { new[] { "--seconds", "5" }, "--render-audio" },
+        { new[] { "--render-audio", "out.wav", "--seconds", "0" }, "--seconds" },
+        { new[] { "--render-audio", "out.wav", "--simulate", "2" }, "--simulate" },
+        { new[] { "--simulate", "3", "--frames", "100" }, "--frames cannot be used with --simulate" },
+        { new[] { "--frames", new string('9', 100_000) }, "--frames needs a whole number" },
+        { new[] { "--" + new string('x', 100_000) }, "Unrecognized" },
         { new[] { "--record-replays", "out" }, "--simulate" },
         { new[] { "--replay", "a.kirp", "--verify" }, "--headless" },
         { new[] { "--headless", "--verify" }, "--replay" },
@@ -49,6 +56,7 @@ public sealed class LauncherTests : IDisposable
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(mentioned, lines[0]);
+        Assert.True(lines[0].Length < 400, $"a line of {lines[0].Length} characters");
         Assert.DoesNotContain("   at ", err);
     }
 

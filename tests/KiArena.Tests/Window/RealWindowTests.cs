@@ -88,7 +88,8 @@ public sealed class RealWindowTests : IDisposable
         int half = pic.Width / 2;
         Assert.True(Count(pic, 0, half, Red) > 1500, "the red figure is missing on the left");
         Assert.True(Count(pic, half, pic.Width, Red) < 300, "red shows on the right");
-        Assert.True(Count(pic, half, pic.Width, Blue) > 4000, "the blue figure is missing on the right");
+        // The banded light leaves about half of the figure in its deep blue: a few thousand pixels, far above stray ones.
+        Assert.True(Count(pic, half, pic.Width, Blue) > 2500, "the blue figure is missing on the right");
         Assert.True(Count(pic, 0, half, Blue) < 300, "blue shows on the left");
 
         // The life bar's green in the top-left corner, and the cool blue of the lit backdrop over much of the picture.
@@ -104,5 +105,39 @@ public sealed class RealWindowTests : IDisposable
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.NotNull(pic);
         Assert.True(DistinctColours(pic!) > 100, "the match picture is nearly blank");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string? name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XDefaultScreen(IntPtr display);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XDisplayWidth(IntPtr display, int screen);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XDisplayHeight(IntPtr display, int screen);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    static (int w, int h) ScreenSize()
+    {
+        IntPtr d = XOpenDisplay(null);
+        Assert.True(d != IntPtr.Zero, "the display in DISPLAY does not answer");
+        try { int s = XDefaultScreen(d); return (XDisplayWidth(d, s), XDisplayHeight(d, s)); }
+        finally { XCloseDisplay(d); }
+    }
+
+    [SkippableTheory]
+    [InlineData("borderless")]
+    [InlineData("windowed")]
+    public void TheOptionsFileSetsTheWindowBorderlessAsLargeAsTheScreenOrWindowedAtItsSize(string mode)
+    {
+        SkipWithoutDisplay();
+        File.WriteAllText(Path.Combine(dir, "options.json"), $"{{ \"window\": \"{mode}\", \"windowSize\": \"960x540\" }}");
+        var (code, _, stderr, pic) = RunWindow(1, 20);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.NotNull(pic);
+        var screen = ScreenSize();
+        var expected = mode == "borderless" ? screen : (Math.Min(960, screen.w), Math.Min(540, screen.h));
+        Assert.Equal(expected, (pic!.Width, pic.Height));
     }
 }

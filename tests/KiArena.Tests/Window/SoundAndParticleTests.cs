@@ -25,7 +25,13 @@ public class SoundAndParticleTests
     [InlineData("swing_heavy", "swing")]
     [InlineData("beam", "beam")]
     [InlineData("ki_blast", "blast")]
-    [InlineData("charge_special", "power_up")]
+    [InlineData("charge_special", "beam_charge")]
+    [InlineData("beam_fire", "beam")]
+    [InlineData("blast_impact", "blast_impact")]
+    [InlineData("guard_break", "guard_break")]
+    [InlineData("explosion", "explosion")]
+    [InlineData("transform", "transform")]
+    [InlineData("power_up", "power_up")]
     [InlineData("aura", "charge")]
     [InlineData("dash_windup", "dash")]
     [InlineData("impulse", "dash")]
@@ -34,9 +40,51 @@ public class SoundAndParticleTests
     [InlineData("rush", "vanish")]
     [InlineData("grab", "grab")]
     [InlineData("purchase", "purchase")]
-    [InlineData("menu_click", "click")]
-    [InlineData("something new", "click")]
+    [InlineData("menu_click", "menu_confirm")]
+    [InlineData("focus_move", "menu_move")]
+    [InlineData("something new", "menu_confirm")]
     public void ClipIdsFindTheirVoiceByName(string clip, string voice) => Assert.Equal(voice, Synth.VoiceFor(clip));
+
+    /// <summary>The clip ids the game plays for each event a player must tell apart by ear.</summary>
+    static readonly (string evt, string clip)[] Events =
+    {
+        ("weak hit", "hit"), ("strong hit", "hit_heavy"), ("guard", "guard"), ("guard break", "guard_break"),
+        ("blast launch", "blast"), ("blast impact", "blast_impact"), ("beam charge", "charge_special"), ("beam fire", "beam"),
+        ("dash", "dash"), ("vanish", "vanish"), ("transformation build-up", "power_up"), ("transformation", "transform"),
+        ("menu move", "menu_move"), ("menu confirm", "menu_confirm"),
+    };
+
+    [Fact]
+    public void EveryEventAPlayerMustTellApartHasASoundOfItsOwn()
+    {
+        var voices = new Dictionary<string, string>();
+        foreach (var (evt, clip) in Events)
+        {
+            string v = Synth.VoiceFor(clip);
+            Assert.False(voices.ContainsKey(v), $"{evt} sounds like {(voices.TryGetValue(v, out var other) ? other : "")}");
+            voices[v] = evt;
+        }
+        // Different by ear, not only by name: length, brightness (zero crossings) or where the energy sits.
+        var looks = new List<(string evt, float length, float crossings, float centre)>();
+        foreach (var (evt, clip) in Events)
+        {
+            var pcm = Synth.RenderFloat(Synth.VoiceFor(clip));
+            int zc = 0; double e = 0, et = 0;
+            for (int i = 1; i < pcm.Length; i++)
+            {
+                if ((pcm[i] >= 0) != (pcm[i - 1] >= 0)) zc++;
+                e += pcm[i] * pcm[i]; et += pcm[i] * pcm[i] * i;
+            }
+            looks.Add((evt, pcm.Length / (float)Synth.SampleRate, zc / (pcm.Length / (float)Synth.SampleRate), (float)(et / e / pcm.Length)));
+        }
+        static bool Apart(float a, float b) => MathF.Abs(a - b) > 0.12f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
+        for (int i = 0; i < looks.Count; i++)
+            for (int j = i + 1; j < looks.Count; j++)
+            {
+                var (a, b) = (looks[i], looks[j]);
+                Assert.True(Apart(a.length, b.length) || Apart(a.crossings, b.crossings) || Apart(a.centre, b.centre), $"{a.evt} and {b.evt} sound alike");
+            }
+    }
 
     [Fact]
     public void AnEmitterBurstsOnPlayKeepsItsRateAndRecyclesItsPool()
