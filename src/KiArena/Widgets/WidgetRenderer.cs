@@ -296,7 +296,7 @@ public sealed class WidgetRenderer : IDisposable
         Outlined(font, label, new NVec2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, new RColor(255, 255, 255, 255), true);
     }
 
-    void DrawRoundButtonFace(RRect r, EColor c)
+    static void DrawRoundButtonFace(RRect r, EColor c)
     {
         var centre = new NVec2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float rad = MathF.Min(r.Width, r.Height) / 2;
@@ -306,7 +306,7 @@ public sealed class WidgetRenderer : IDisposable
     }
 
     /// <summary>A tinted panel with soft top highlight; bars get a glossy band.</summary>
-    public void Panel(RRect r, EColor c, float radius, bool bar)
+    public static void Panel(RRect r, EColor c, float radius, bool bar)
     {
         var rc = SceneRenderer.ToRColor(c);
         float rn = Roundness(r, radius);

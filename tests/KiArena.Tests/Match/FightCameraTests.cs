@@ -169,7 +169,7 @@ public class FightCameraTests
     public static TheoryData<string, float[], float[]> Blockers => new()
     {
         // x, y, width, height of each obstacle; the expected rectangle.
-        { "none", new float[0], new float[] { 0, 0, 1280, 720 } },
+        { "none", Array.Empty<float>(), new float[] { 0, 0, 1280, 720 } },
         { "top band", new float[] { 0, 610, 1280, 110 }, new float[] { 0, 0, 1280, 610 } },
         { "top band and two low corners", new float[] { 0, 610, 1280, 110, 0, 0, 300, 300, 980, 0, 300, 300 }, new float[] { 300, 0, 680, 610 } },
         { "top band and two wide low corners", new float[] { 0, 610, 1280, 110, 0, 0, 500, 200, 780, 0, 500, 200 }, new float[] { 0, 200, 1280, 410 } },

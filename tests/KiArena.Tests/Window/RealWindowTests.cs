@@ -123,7 +123,7 @@ public sealed class RealWindowTests : IDisposable
         IntPtr d = XOpenDisplay(null);
         Assert.True(d != IntPtr.Zero, "the display in DISPLAY does not answer");
         try { int s = XDefaultScreen(d); return (XDisplayWidth(d, s), XDisplayHeight(d, s)); }
-        finally { XCloseDisplay(d); }
+        finally { _ = XCloseDisplay(d); }
     }
 
     [SkippableTheory]
