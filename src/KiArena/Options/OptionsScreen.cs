@@ -91,11 +91,11 @@ public sealed class OptionsScreen
         Choice("Effects volume", () => $"{o.EffectsVolume}%", d => o.EffectsVolume = Volume(o.EffectsVolume, d));
         Choice("Music volume", () => $"{o.MusicVolume}%", d => o.MusicVolume = Volume(o.MusicVolume, d));
         Choice("Mute in the background", () => o.MuteOnFocusLoss ? "On" : "Off", _ => o.MuteOnFocusLoss = !o.MuteOnFocusLoss);
-        Header("Controls (Enter, then press the new key or pad button)");
+        Header("Controls: Enter, then press the new key or pad button");
         Rows.Add(new Row
         {
             Kind = RowKind.Choice, Label = "On-screen controls",
-            Value = () => Keys.touchControls switch { TouchControls.On => "On", TouchControls.Off => "Off", _ => "Auto (shown after mouse use)" },
+            Value = () => Keys.touchControls switch { TouchControls.On => "On", TouchControls.Off => "Off", _ => "Auto (after mouse use)" },
             Change = d => { Keys.touchControls = (TouchControls)(((int)Keys.touchControls + d + 3) % 3); KeysChanged = true; },
         });
         foreach (var (control, label) in BindingLabels)
