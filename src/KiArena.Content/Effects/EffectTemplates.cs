@@ -32,9 +32,11 @@ public sealed class EffectTemplates
         if (flashSize > 0)
         {
             float flashLife = Mathf.Min(life, 0.14f + 0.04f * flashSize);
-            var glow = Looks.Particles(t, "Flash", new Color(c.r, c.g, c.b, 0.85f), new Color(c.r, c.g, c.b, 0f), 0f, flashLife, 0f,
-                flashSize * 1.1f, 0f, ParticleShape.Burst, 1, false);
-            glow.endSize = flashSize * (1.4f + Mathf.Max(grow, 0f) * 0.15f);
+            // Big flashes are fainter, so even the largest never hides the fighters behind it.
+            float alpha = Mathf.Clamp(0.9f - 0.2f * flashSize, 0.3f, 0.75f);
+            var glow = Looks.Particles(t, "Flash", new Color(c.r, c.g, c.b, alpha), new Color(c.r, c.g, c.b, 0f), 0f, flashLife, 0f,
+                flashSize, 0f, ParticleShape.Burst, 1, false);
+            glow.endSize = flashSize * Mathf.Min(1.3f + Mathf.Max(grow, 0f) * 0.1f, 1.8f);
             if (flash == PrimitiveShape.Cylinder)
             {
                 // The guard's flash: a thin ring of light that opens toward the attacker.
@@ -123,7 +125,7 @@ public sealed class EffectTemplates
     public GameObject PauseFlash(Color c) => Cached(Key("pause", c), () => Burst("PauseEffect", c, 2.5f, 0, 0f, 0.3f, "whoosh", PrimitiveShape.Cylinder, 6f));
     public GameObject Fizzle(Color c) => Cached(Key("fizzle", c), () => Burst("Fizzle", Looks.Scale(c, 0.6f), 0.6f, 10, 3f, 0.4f, "ki_fizzle", grow: -1f));
     public GameObject Flare(Color c) => Cached(Key("flare", c), () => Burst("Flare", c, 1.2f, 20, 8f, 0.3f, "beam_fire", grow: 2f));
-    public GameObject Impulse(Color c) => Cached(Key("impulseLook", c), () => Burst("ImpulseLook", c, 2.2f, 36, 16f, 0.4f, "impulse", grow: 9f));
+    public GameObject Impulse(Color c) => Cached(Key("impulseLook", c), () => Burst("ImpulseLook", c, 2.2f, 36, 16f, 0.4f, "impulse", PrimitiveShape.Cylinder, 4f));
     public GameObject TransformRelease(Color c) => Cached(Key("release", c), () =>
     {
         var t = Burst("TransformRelease", Looks.Mix(c, Color.white, 0.3f), 3f, 60, 20f, 1.2f, "transform", grow: 6f, particleSize: 0.45f);

@@ -132,13 +132,15 @@ public static partial class GameScenes
         shop.interactable = false;
         UiKit.Label(w, canvas, "Caption", "Text stays crisp at every size, with an outline over the scene.", 0.5f, 0, 0, 200, 900, 40, 22);
 
-        var joy = UiKit.Widget(w, canvas, "Variable Joystick", 0, 0, 170, 150, 220, 220);
+        // The on-screen controls sit on a canvas of their own, as in a fight, so hiding them hides nothing else.
+        var controls = UiKit.Canvas(w, "Controls");
+        var joy = UiKit.Widget(w, controls, "Variable Joystick", 0, 0, 170, 150, 220, 220);
         joy.AddComponent<VariableJoystick>();
         string[] names = InputState.FighterButtons;
         Vector2[] at = { new(-120, 110), new(-240, 90), new(-150, 240), new(-330, 190), new(-40, 230), new(-260, 300) };
         for (int i = 0; i < names.Length; i++)
         {
-            var b = UiKit.Button(w, canvas, names[i], names[i], 1, 0, at[i].x, at[i].y, 96, 96, null, 18);
+            var b = UiKit.Button(w, controls, names[i], names[i], 1, 0, at[i].x, at[i].y, 96, 96, null, 18);
             var img = b.GetComponent<Image>();
             if (img != null) { img!.sprite = new Sprite("Circle"); img!.color = new Color(0.25f, 0.35f, 0.75f, 0.75f); }
         }

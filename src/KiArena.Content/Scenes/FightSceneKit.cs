@@ -23,7 +23,6 @@ internal static class FightSceneKit
         // Until the target group appears, frame both spawn points, so the entrances are seen.
         rig.fallbackSpread = 9f;
         rig.maxDistance = maxDistance;
-        rig.heightOffset = 1.8f;
         if (!shake) return rig;
         var impulse = go.AddComponent<ImpulseSource>();
         impulse.amplitude = 0.06f;

@@ -113,18 +113,18 @@ public static partial class GameScenes
         if (!Roster.IsValid(n)) n = 1;
         var cells = new (string caption, string[] floats, string[] bools, float value, int hit)[]
         {
-            ("idle", new string[0], new string[0], 0, 1), ("forward", new[] { "movefront" }, new string[0], 1, 1),
-            ("back", new[] { "moveback" }, new string[0], 1, 1), ("up", new[] { "moveup" }, new string[0], 1, 1),
-            ("down", new[] { "movedown" }, new string[0], 1, 1), ("jab (4)", new[] { "combos_timers4" }, new string[0], 0.2f, 1),
-            ("hook (3)", new[] { "combos_timers3" }, new string[0], 0.2f, 1), ("kick (2)", new[] { "combos_timers2" }, new string[0], 0.2f, 1),
-            ("finisher (1)", new[] { "combos_timers1" }, new string[0], 0.2f, 1), ("ki blast", new[] { "kiblast_anim_timer" }, new string[0], 0.3f, 1),
-            ("charge", new string[0], new[] { "charging" }, 0, 1), ("guard", new string[0], new[] { "block" }, 0, 1),
-            ("guard break", new[] { "breack_defense_timer" }, new string[0], 0.5f, 1), ("dash", new[] { "dash_timer" }, new string[0], 1.2f, 1),
-            ("push-back", new[] { "dash_pushback" }, new string[0], 0.3f, 1), ("special 1", new[] { "especial_timer1" }, new string[0], 0.5f, 1),
-            ("special 2", new[] { "especial_timer2" }, new string[0], 0.5f, 1), ("hit 1", new[] { "hited_timer" }, new string[0], 0.3f, 1),
-            ("hit 2", new[] { "hited_timer" }, new string[0], 0.3f, 2), ("hit 3", new[] { "hited_timer" }, new string[0], 0.3f, 3),
-            ("knock-away", new[] { "isolado_timer" }, new string[0], 1f, 1), ("wall hit", new[] { "hitwall_timer" }, new string[0], 0.3f, 1),
-            ("transform", new[] { "transformation_action_timer" }, new string[0], 1f, 1), ("vanish strike", new[] { "vanish_attack_timer" }, new string[0], 0.3f, 1),
+            ("idle", Array.Empty<string>(), Array.Empty<string>(), 0, 1), ("forward", new[] { "movefront" }, Array.Empty<string>(), 1, 1),
+            ("back", new[] { "moveback" }, Array.Empty<string>(), 1, 1), ("up", new[] { "moveup" }, Array.Empty<string>(), 1, 1),
+            ("down", new[] { "movedown" }, Array.Empty<string>(), 1, 1), ("jab (4)", new[] { "combos_timers4" }, Array.Empty<string>(), 0.2f, 1),
+            ("hook (3)", new[] { "combos_timers3" }, Array.Empty<string>(), 0.2f, 1), ("kick (2)", new[] { "combos_timers2" }, Array.Empty<string>(), 0.2f, 1),
+            ("finisher (1)", new[] { "combos_timers1" }, Array.Empty<string>(), 0.2f, 1), ("ki blast", new[] { "kiblast_anim_timer" }, Array.Empty<string>(), 0.3f, 1),
+            ("charge", Array.Empty<string>(), new[] { "charging" }, 0, 1), ("guard", Array.Empty<string>(), new[] { "block" }, 0, 1),
+            ("guard break", new[] { "breack_defense_timer" }, Array.Empty<string>(), 0.5f, 1), ("dash", new[] { "dash_timer" }, Array.Empty<string>(), 1.2f, 1),
+            ("push-back", new[] { "dash_pushback" }, Array.Empty<string>(), 0.3f, 1), ("special 1", new[] { "especial_timer1" }, Array.Empty<string>(), 0.5f, 1),
+            ("special 2", new[] { "especial_timer2" }, Array.Empty<string>(), 0.5f, 1), ("hit 1", new[] { "hited_timer" }, Array.Empty<string>(), 0.3f, 1),
+            ("hit 2", new[] { "hited_timer" }, Array.Empty<string>(), 0.3f, 2), ("hit 3", new[] { "hited_timer" }, Array.Empty<string>(), 0.3f, 3),
+            ("knock-away", new[] { "isolado_timer" }, Array.Empty<string>(), 1f, 1), ("wall hit", new[] { "hitwall_timer" }, Array.Empty<string>(), 0.3f, 1),
+            ("transform", new[] { "transformation_action_timer" }, Array.Empty<string>(), 1f, 1), ("vanish strike", new[] { "vanish_attack_timer" }, Array.Empty<string>(), 0.3f, 1),
         };
         const int columns = 8;
         UiKit.SideCamera(w, new Vector3(0, 0.2f, -19f), new Vector3(0, 0.2f, 0), Color.Rgb(40, 46, 70));

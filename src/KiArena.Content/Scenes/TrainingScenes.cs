@@ -22,6 +22,9 @@ public static class TrainingDesign
 /// </summary>
 internal static class TrainingScene
 {
+    /// <summary>The room's own caption, kept clear of the fighters beside the HUD and the controls.</summary>
+    static readonly string[] TrainingBlockers = { "TrainingCaption" };
+
     public static void Build(World w, GameSettings s)
     {
         int playerNo = Character(w, "PlayerSelecionado");
@@ -67,7 +70,7 @@ internal static class TrainingScene
         options.menu = menu;
         BuildReadouts(w, room, options);
         BuildMenu(w, menu, options);
-        FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers, new[] { "TrainingCaption" });
+        FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers, TrainingBlockers);
 
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
     }

@@ -31,7 +31,8 @@ public sealed class FramingTally
         if (a == null || b == null || !a.gameObject.activeInHierarchy || !b.gameObject.activeInHierarchy) return false;
         if (!InControl(a.gameObject) || !InControl(b.gameObject)) return false;
 
-        Rect safe = rig!.safeArea != null ? rig.safeArea!.Viewport : new Rect(0, 0, 1, 1);
+        // The part of the screen the fight is framed in now (with the controls hidden: the screen below the HUD).
+        Rect safe = rig!.SafeViewport;
         bool seenA = ViewProjection.BoxToViewport(cam, FramingBox.Of(a, group.members[0].radius), out var ra);
         bool seenB = ViewProjection.BoxToViewport(cam, FramingBox.Of(b, group.members[1].radius), out var rb);
         float ha = FramingBox.DrawnHeight(cam, FramingBox.Body(a, group.members[0].radius).center, FramingBox.Length(a, group.members[0].radius));

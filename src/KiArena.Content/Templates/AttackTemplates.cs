@@ -54,7 +54,8 @@ public sealed class AttackTemplates
     public static void BallLook(GameObject t, Color c, float size, string clip)
     {
         Looks.Part(t, "Core", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * size * 0.6f, Looks.Solid("BlastCore", Looks.Mix(c, Color.white, 0.4f), 0.7f));
-        var halo = Looks.Part(t, "Halo", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * size, Looks.Glow("BlastHalo", c, 0.28f));
+        // A see-through halo keeps the ball's colour over a bright sky, where an additive one turns white.
+        var halo = Looks.Part(t, "Halo", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * size, Looks.Energy("BlastHalo", c, 0.3f));
         var p = halo.AddComponent<Pulse>();
         p.baseScale = Vector3.one * size;
         p.throb = 0.12f;
@@ -90,10 +91,13 @@ public sealed class AttackTemplates
     {
         var t = Volume("KiImpulse", 4, 1.0f, -22f, 5f, true, false, fx.HitSpark(d.Aura), false,
             new Vector3(5f, 5f, 5f), Vector3.zero, 0.25f);
-        var shell = Looks.Part(t, "Shell", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 2f, Looks.Glow("ImpulseShell", d.Aura, 0.25f));
+        // A shock ring that opens around the fighter, fading as it goes: the fighters stay in sight behind it.
+        var shell = Looks.Part(t, "Shell", PrimitiveShape.Torus, Vector3.zero, new Vector3(2f, 0.25f, 2f),
+            Looks.Energy("ImpulseShell", Looks.Mix(d.Aura, Color.white, 0.3f), 0.6f), new Vector3(90, 0, 0));
         var p = shell.AddComponent<Pulse>();
-        p.baseScale = Vector3.one * 2f;
+        p.baseScale = new Vector3(2f, 0.25f, 2f);
         p.grow = 10f;
+        shell.AddComponent<FadeOut>().life = 0.25f;
         Looks.Particles(t, "Burst", d.Aura, new Color(d.Aura.r, d.Aura.g, d.Aura.b, 0f), 0f, 0.4f, 14f, 0.4f, 1f, ParticleShape.Burst, 40, false);
         t.AddComponent<SoundOnSpawn>().clip = "impulse";
         return t;
@@ -121,10 +125,9 @@ public sealed class AttackTemplates
             knock ? fx.HeavyHit(d.Aura) : fx.HitSpark(d.Aura), false, new Vector3(1.8f, 2.2f, 1.8f), Vector3.zero, 0.15f);
         var rb = t.AddComponent<Rigidbody>();
         rb.useGravity = false;
-        var flash = Looks.Part(t, "Flash", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 0.9f, Looks.Glow("JabFlash", d.Aura, 0.6f));
-        var pulse = flash.AddComponent<Pulse>();
-        pulse.baseScale = Vector3.one * 0.9f;
-        pulse.grow = 5f;
+        var flash = Looks.Particles(t, "Flash", new Color(d.Aura.r, d.Aura.g, d.Aura.b, 0.6f), new Color(d.Aura.r, d.Aura.g, d.Aura.b, 0f), 0f, 0.15f, 0f,
+            0.9f, 0f, ParticleShape.Burst, 1, false);
+        flash.endSize = 1.6f;
         t.AddComponent<SoundOnSpawn>().clip = knock ? "hit_heavy" : "punch";
         return t;
     }

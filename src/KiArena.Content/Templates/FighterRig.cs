@@ -97,10 +97,13 @@ public sealed class FighterRig
 
         // Shown just before a ki impulse bursts.
         rig.ImpulseExtra = Looks.Empty(root, side.Name("ImpulseCore"), new Vector3(0, mid, 0));
-        var core = Looks.Part(rig.ImpulseExtra, "Core", PrimitiveShape.Sphere, Vector3.zero, Vector3.one * 2.6f, Looks.Glow("ImpulseCore", Color.white, 0.5f));
+        // Light gathering in: a ring closing on the body and motes drawn toward it, in the aura's colour.
+        var core = Looks.Part(rig.ImpulseExtra, "Core", PrimitiveShape.Torus, Vector3.zero, new Vector3(2.8f, 0.15f, 2.8f),
+            Looks.Glow("ImpulseCore", Looks.Mix(d.Aura, Color.white, 0.3f), 0.7f), new Vector3(90, 0, 0));
         var cp = core.AddComponent<Pulse>();
-        cp.baseScale = Vector3.one * 2.6f;
-        cp.grow = -3f;
+        cp.baseScale = new Vector3(2.8f, 0.15f, 2.8f);
+        cp.grow = -2.5f;
+        Looks.Particles(rig.ImpulseExtra, "Gather", d.Aura, new Color(d.Aura.r, d.Aura.g, d.Aura.b, 0), 80f, 0.25f, -6f, 0.25f, 1.6f);
         rig.ImpulseExtra.SetActive(false);
 
         if (!side.IsPlayer) AddMirrorRecolour(root, d);

@@ -115,7 +115,7 @@ public sealed class LocalAdService : IAdService
     {
         if (pump) return;
         var go = W.CreateObject("AdService");
-        W.DontDestroyOnLoad(go);
+        World.DontDestroyOnLoad(go);
         pump = go.AddComponent<AdPump>();
         pump.service = this;
     }
@@ -244,7 +244,7 @@ public sealed class LocalAdService : IAdService
         var w = W;
         var promo = NextPromo(ref bannerPromo);
         var root = w.CreateObject("AdBanner");
-        w.DontDestroyOnLoad(root);
+        World.DontDestroyOnLoad(root);
         root.AddComponent<Canvas>().sortingOrder = BannerSortingOrder;
         float width = banner.size.Width * 2f, height = banner.size.Height * 1.28f;
         float ay = banner.position == AdPosition.Top ? 1f : 0f;
@@ -330,7 +330,7 @@ public sealed class LocalAdService : IAdService
     {
         var w = W;
         var root = w.CreateObject("AdInterstitial");
-        w.DontDestroyOnLoad(root);
+        World.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = CardSortingOrder;
         canvas.modal = true;

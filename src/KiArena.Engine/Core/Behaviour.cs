@@ -26,7 +26,7 @@ public abstract class Behaviour : Component
             _enabled = value;
             var go = gameObject;
             if (!awoken || !go.activeInHierarchy) return;
-            if (value) { onEnableCalled = true; OnEnable(); go.world.NoteEnabled(this); }
+            if (value) { onEnableCalled = true; OnEnable(); World.NoteEnabled(this); }
             else if (onEnableCalled) { onEnableCalled = false; OnDisable(); }
         }
     }
@@ -77,6 +77,7 @@ public abstract class Behaviour : Component
     public GameObject Instantiate(GameObject original, Transform parent) => World.Instantiate(original, parent);
     public void Destroy(EngineObject? obj) => World.Destroy(obj);
     public void Destroy(EngineObject? obj, float delaySeconds) => World.Destroy(obj, delaySeconds);
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Behaviours call it as their own, like Instantiate and Destroy beside it.")]
     public void DontDestroyOnLoad(GameObject obj) => World.DontDestroyOnLoad(obj);
     public GameObject? FindWithTag(string t) => World.FindWithTag(t);
     public GameObject[] FindGameObjectsWithTag(string t) => World.FindGameObjectsWithTag(t);

@@ -81,7 +81,7 @@ public sealed class GameObject : EngineObject
         }
         else
         {
-            world.OnSubtreeDeactivating(this);
+            World.OnSubtreeDeactivating(this);
             activeSelfFlag = false;
         }
     }

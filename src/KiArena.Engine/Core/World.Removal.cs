@@ -32,7 +32,7 @@ public sealed partial class World
         timedDestroy.Add((obj, delaySeconds));
     }
 
-    public void DontDestroyOnLoad(GameObject obj) => obj.transform.root.gameObject.keepAlive = true;
+    public static void DontDestroyOnLoad(GameObject obj) => obj.transform.root.gameObject.keepAlive = true;
 
     void RemoveNow(GameObject go)
     {

@@ -206,7 +206,7 @@ public sealed partial class World
         }
     }
 
-    internal void NoteEnabled(Behaviour b) { }
+    internal static void NoteEnabled(Behaviour b) { }
 
     internal void OnSubtreeActivated(GameObject go)
     {
@@ -225,7 +225,7 @@ public sealed partial class World
         for (int i = 0; i < kids.Count; i++) ActivateWalk(kids[i].gameObject);
     }
 
-    internal void OnSubtreeDeactivating(GameObject go)
+    internal static void OnSubtreeDeactivating(GameObject go)
     {
         if (!go.activeSelfFlag) return;
         var comps = go.components;

@@ -10,7 +10,7 @@ public sealed class SceneRegistry
 
     public SceneRegistry Register(int index, string name, Action<World> build)
     {
-        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
         scenes[index] = (name, build);
         return this;
     }

@@ -358,7 +358,7 @@ public sealed class PhysicsWorld
         DeliverContact(b, collisionB);
     }
 
-    void DeliverTrigger(Collider self, Collider other, int kind)
+    static void DeliverTrigger(Collider self, Collider other, int kind)
     {
         DeliverTriggerTo(self.gameObject, other, kind);
         var rb = self.attachedRigidbody;
@@ -386,7 +386,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    void DeliverContact(Collider self, Collision c)
+    static void DeliverContact(Collider self, Collision c)
     {
         DeliverContactTo(self.gameObject, c);
         var rb = self.attachedRigidbody;

@@ -122,7 +122,7 @@ public sealed class ParticleSystem : Component
 
     public void Play() { stateSet = true; playing = true; playCount++; }
     public void Stop() { stateSet = true; playing = false; }
-    public void Clear() { }
+    public static void Clear() { }
 }
 
 /// <summary>Plays synthesised clips by id; the executable turns the queued events into sound.</summary>

@@ -128,8 +128,6 @@ public sealed class CameraRig : Behaviour
     public SafeArea? safeArea;
     public float minDistance = 6f;
     public float maxDistance = 40f;
-    /// <summary>Kept for content that tuned the old rig; the aim is the members' weighted centre.</summary>
-    public float heightOffset = 1.5f;
     /// <summary>How much of the safe area's width or height the members' joint box may take (the rest is margin).</summary>
     public float fill = 0.88f;
     /// <summary>The closest the camera comes: the smaller member's height as a share of the screen's height.</summary>
@@ -142,11 +140,14 @@ public sealed class CameraRig : Behaviour
     public float sharpness = 7f;
     /// <summary>How far ahead (seconds) the rig allows for the members' motion, so a fast mover stays in the frame.</summary>
     public float lead = 0.03f;
+    /// <summary>The most the motion allowance stretches a box, world units; more than that is a jump, not a motion.</summary>
+    public const float MaxLead = 3f;
     public Vector3 fallbackCenter = new(0, 3, 0);
     /// <summary>How wide a view to hold while the group has no live member (before the fighters arrive).</summary>
     public float fallbackSpread = 3f;
 
     Vector3 smoothAim;
+    Vector2 smoothCentre;
     float smoothDepth;
     bool initialised;
     readonly List<Bounds> boxes = new(4);
@@ -154,6 +155,11 @@ public sealed class CameraRig : Behaviour
 
     /// <summary>The depth the rig is easing toward.</summary>
     public float GoalDepth { get; private set; }
+    /// <summary>The part of the screen (viewport shares) the rig frames the members in now.</summary>
+    public Rect SafeViewport { get; private set; } = new(0, 0, 1, 1);
+    /// <summary>Another candidate area takes over only when it shows the members this much closer (no flip-flopping).</summary>
+    public const float SwitchGain = 0.85f;
+    readonly List<Rect> candidates = new(2);
     public Quaternion ViewRotation => Quaternion.Euler(pitch, 0, 0);
 
     Camera? Cam => gameObject.GetComponent<Camera>();
@@ -163,26 +169,46 @@ public sealed class CameraRig : Behaviour
         var cam = Cam;
         float fov = cam?.fieldOfView ?? 50f, aspect = cam?.aspect ?? 16f / 9f;
         Quaternion rot = ViewRotation;
-        Rect safe = safeArea != null ? safeArea!.Viewport : new Rect(0, 0, 1, 1);
-        if (safe.width <= 0.05f || safe.height <= 0.05f) safe = new Rect(0, 0, 1, 1);
-        Vector3 ray = ViewProjection.RayThrough(rot, fov, aspect, safe.center.x, safe.center.y);
+        candidates.Clear();
+        if (safeArea != null) safeArea!.Candidates(candidates);
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (candidates[i].width <= 0.05f || candidates[i].height <= 0.05f) candidates.RemoveAt(i);
+        if (candidates.Count == 0) candidates.Add(new Rect(0, 0, 1, 1));
 
-        Vector3 aim; float depth;
+        Vector3 aim; float depth; Rect safe; Vector3 ray;
         if (CollectBoxes(out aim, out float smallest))
         {
             float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
             float closest = MathF.Max(minDistance, smallest / (closestShare * 2f * tan));
-            depth = FitDepth(aim, ray, rot, fov, aspect, Shrink(safe, fill), closest, MathF.Max(maxDistance, closest));
+            float far = MathF.Max(maxDistance, closest);
+            // The area that shows the members closest; the one in use keeps its place unless another is clearly better.
+            int best = -1, kept = -1; float bestDepth = float.MaxValue, keptDepth = float.MaxValue;
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                var c = candidates[i];
+                var r = ViewProjection.RayThrough(rot, fov, aspect, c.center.x, c.center.y);
+                float d = FitDepth(aim, r, rot, fov, aspect, Shrink(c, fill), closest, far);
+                if (d < bestDepth) { bestDepth = d; best = i; }
+                if (Same(c, SafeViewport)) { kept = i; keptDepth = d; }
+            }
+            int pick = kept >= 0 && bestDepth >= keptDepth * SwitchGain ? kept : best;
+            safe = candidates[pick];
+            depth = pick == kept ? keptDepth : bestDepth;
         }
         else
         {
             aim = fallbackCenter;
             depth = Mathf.Clamp(fallbackSpread * 1.6f + 4f, minDistance, maxDistance);
+            safe = candidates[0];
         }
+        SafeViewport = safe;
         GoalDepth = depth;
 
         float dt = Time.unscaledDeltaTime;
-        if (!initialised) { smoothAim = aim; smoothDepth = depth; initialised = true; }
+        if (!initialised) { smoothAim = aim; smoothDepth = depth; smoothCentre = safe.center; initialised = true; }
+        // The point of the screen the aim sits on glides to a new area's centre too, so a change of area is no jump.
+        smoothCentre = Vector2.Lerp(smoothCentre, safe.center, 1f - MathF.Exp(-sharpness * dt));
+        ray = ViewProjection.RayThrough(rot, fov, aspect, smoothCentre.x, smoothCentre.y);
         // A member about to leave the safe area pulls the camera along faster: easing, never a jump.
         bool outside = !Fits(smoothAim, smoothDepth, ray, rot, fov, aspect, safe);
         float rate = outside ? sharpness * 3f : sharpness;
@@ -212,7 +238,8 @@ public sealed class CameraRig : Behaviour
             if (lastPositions.TryGetValue(t, out var last) && dt > 0f)
             {
                 Vector3 ahead = (t.position - last) * (lead / MathF.Max(dt, 1f / 120f));
-                if (ahead.magnitude < 30f)
+                // A jump (a teleport, a vanish, a respawn) is no motion to allow for.
+                if (ahead.magnitude < MaxLead)
                 {
                     var moved = b; moved.center += new Vector3(ahead.x, ahead.y, 0f);
                     b = FramingBox.Union(b, moved);
@@ -233,6 +260,9 @@ public sealed class CameraRig : Behaviour
         aim.z = 0f;
         return true;
     }
+
+    static bool Same(Rect a, Rect b) =>
+        MathF.Abs(a.x - b.x) < 1e-4f && MathF.Abs(a.y - b.y) < 1e-4f && MathF.Abs(a.width - b.width) < 1e-4f && MathF.Abs(a.height - b.height) < 1e-4f;
 
     static Rect Shrink(Rect r, float share)
     {

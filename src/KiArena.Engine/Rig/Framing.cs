@@ -126,7 +126,7 @@ public sealed class SafeArea : Behaviour
     public readonly List<RectTransform> blockers = new();
     readonly List<Rect> scratch = new(16), last = new(16);
     readonly List<float> xs = new(34), ys = new(34);
-    Rect lastResult;
+    Rect lastResult, lastWide, lastTall;
     bool computed;
 
     public void Block(RectTransform? rt) { if (rt != null && !blockers.Contains(rt)) blockers.Add(rt); }
@@ -141,26 +141,52 @@ public sealed class SafeArea : Behaviour
     }
 
     /// <summary>The safe area in viewport shares (0..1, origin bottom-left).</summary>
-    public Rect Viewport
-    {
-        get
-        {
-            var r = Compute();
-            return new Rect(r.x / screen.x, r.y / screen.y, r.width / screen.x, r.height / screen.y);
-        }
-    }
+    public Rect Viewport => ToViewport(Compute());
 
     /// <summary>The largest rectangle of the screen that no shown blocker overlaps, in canvas units.</summary>
     public Rect Compute()
+    {
+        Refresh();
+        return lastResult;
+    }
+
+    /// <summary>
+    /// The rectangles the fight may be framed in, as viewport shares: the largest free one, the largest that spans
+    /// most of the screen's width and the largest that spans most of its height, where they differ (with controls
+    /// in the lower corners, a band above them suits a pair side by side, the column between them a pair one above
+    /// the other).
+    /// </summary>
+    public void Candidates(List<Rect> into)
+    {
+        Refresh();
+        into.Clear();
+        foreach (var r in new[] { lastResult, lastWide, lastTall })
+        {
+            if (r.width <= 0f || r.height <= 0f) continue;
+            var v = ToViewport(r);
+            bool seen = false;
+            foreach (var o in into) seen |= o.x == v.x && o.y == v.y && o.width == v.width && o.height == v.height;
+            if (!seen) into.Add(v);
+        }
+    }
+
+    Rect ToViewport(Rect r) => new(r.x / screen.x, r.y / screen.y, r.width / screen.x, r.height / screen.y);
+
+    void Refresh()
     {
         scratch.Clear();
         for (int i = 0; i < blockers.Count; i++)
             if (Shown(blockers[i])) scratch.Add(blockers[i].GetCanvasRect());
         // The blockers seldom move: the search runs again only when what is shown changes.
-        if (computed && Same(scratch, last)) return lastResult;
+        if (computed && Same(scratch, last)) return;
         last.Clear(); last.AddRange(scratch);
         computed = true;
-        return lastResult = Largest(new Rect(0, 0, screen.x, screen.y), scratch, xs, ys);
+        var whole = new Rect(0, 0, screen.x, screen.y);
+        lastResult = Largest(whole, scratch, xs, ys);
+        lastWide = Largest(whole, scratch, xs, ys, minWidth: screen.x * 0.8f);
+        if (lastWide.height < screen.y * 0.2f) lastWide = default;
+        lastTall = Largest(whole, scratch, xs, ys, minHeight: screen.y * 0.6f);
+        if (lastTall.width < screen.x * 0.25f) lastTall = default;
     }
 
     static bool Same(List<Rect> a, List<Rect> b)
@@ -171,8 +197,11 @@ public sealed class SafeArea : Behaviour
         return true;
     }
 
-    /// <summary>The largest-area rectangle inside <paramref name="bounds"/> overlapping none of <paramref name="obstacles"/>.</summary>
-    public static Rect Largest(Rect bounds, List<Rect> obstacles, List<float>? xs = null, List<float>? ys = null)
+    /// <summary>
+    /// The largest-area rectangle inside <paramref name="bounds"/> overlapping none of <paramref name="obstacles"/>,
+    /// at least <paramref name="minWidth"/> wide and <paramref name="minHeight"/> tall (an empty rectangle when there is none).
+    /// </summary>
+    public static Rect Largest(Rect bounds, List<Rect> obstacles, List<float>? xs = null, List<float>? ys = null, float minWidth = 0f, float minHeight = 0f)
     {
         if (obstacles.Count == 0) return bounds;
         xs ??= new List<float>(); ys ??= new List<float>();
@@ -189,11 +218,12 @@ public sealed class SafeArea : Behaviour
         for (int b = a + 1; b < xs.Count; b++)
         {
             float x0 = xs[a], x1 = xs[b];
-            if (x1 - x0 <= 0f) continue;
+            if (x1 - x0 <= 0f || x1 - x0 < minWidth) continue;
             for (int c = 0; c < ys.Count; c++)
             for (int d = c + 1; d < ys.Count; d++)
             {
                 float y0 = ys[c], y1 = ys[d];
+                if (y1 - y0 < minHeight) continue;
                 float area = (x1 - x0) * (y1 - y0);
                 if (area <= bestArea) continue;
                 bool free = true;

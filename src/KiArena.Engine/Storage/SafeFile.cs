@@ -117,7 +117,7 @@ public static class SafeFile
     /// Opens a regular file for reading without following a link and without blocking on a FIFO that was
     /// put in its place since it was inspected.
     /// </summary>
-    static Stream OpenForReading(string path)
+    static FileStream OpenForReading(string path)
     {
         if (!Native.Available) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         int fd = Native.OpenReadNoFollow(path, out int errno);
@@ -269,7 +269,7 @@ public static class SafeFile
 
         static bool Probe()
         {
-            try { statx(AtFdCwd, "/", 0, StatxBasicStats, new byte[256]); return true; }
+            try { _ = statx(AtFdCwd, "/", 0, StatxBasicStats, new byte[256]); return true; }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
         }
 

@@ -35,7 +35,7 @@ public sealed class StoreNotice : Behaviour
     {
         if (w.Prefs.SaveFailure is null || w.Find(FailureObjectName) != null) return;
         var notice = Build(w, Kind.SaveFailure);
-        w.DontDestroyOnLoad(notice.gameObject);
+        World.DontDestroyOnLoad(notice.gameObject);
     }
 
     /// <summary>A notice strip of <paramref name="kind"/>: the failure strip below a fight's bars, the menu's above its title.</summary>

@@ -45,5 +45,5 @@ public partial class ProjetilVelocityPhysicsMultiAction : Behaviour
     }
 
     /// <summary>Does nothing: the mover is stopped by switching it off.</summary>
-    public void StopVelocity() { }
+    public static void StopVelocity() { }
 }

@@ -35,29 +35,30 @@ public struct MatchStateHash
     }
 
     /// <summary>The hash of the match running in <paramref name="world"/> now.</summary>
-    public static ulong Of(World world)
+    public static ulong Of(World world) =>
+        Of(world.FindObjectOfType<Movement>(), world.FindObjectOfType<TwoFormOpponent>(), world.FindObjectOfType<Timer>(), world.Random);
+
+    /// <summary>The hash of the match of these fighters, clock and random source (an absent one counts as absent).</summary>
+    public static ulong Of(Movement? player, TwoFormOpponent? foe, Timer? clock, RandomSource random)
     {
         var s = Begin();
-        var player = world.FindObjectOfType<Movement>();
         s.Add(player != null);
         if (player is { } m)
             s.AddFighter(m.transform.position, m.life, m.energy, [m.in_attack, m.in_kiblast, m.in_especial, m.in_defense,
                 m.in_charge, m.in_dash, m.in_movement, m.in_damage, m.in_kiImpulse, m.in_VanishAttack, m.in_isolado,
                 m.in_Trasnformation, m.transformado]);
-        var foe = world.FindObjectOfType<TwoFormOpponent>();
         s.Add(foe != null);
         if (foe is { } e)
             s.AddFighter(e.transform.position, e.life, e.energy, [e.in_attack, e.in_kiblast, e.in_especial, e.in_defense,
                 e.in_charge, e.in_dash, e.in_movement, e.in_damage, e.in_kiImpulse, e.in_VanishAttack, e.in_isolado,
                 e.in_chase]);
-        var clock = world.FindObjectOfType<Timer>();
         s.Add(clock != null);
         if (clock != null)
         {
             s.Add(clock!.inicial_time);
             s.Add(clock.wait_t);
         }
-        var (a, b, c, d) = world.Random.State;
+        var (a, b, c, d) = random.State;
         s.Add(a); s.Add(b); s.Add(c); s.Add(d);
         return s.Value;
     }

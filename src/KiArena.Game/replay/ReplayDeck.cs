@@ -90,11 +90,24 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
             {
                 dt = Time.deltaTime, buttons = HeldButtons(), h = Input.joystickHorizontal, v = Input.joystickVertical,
             });
-        hash = MatchStateHash.Of(World);
+        hash = HashNow();
         if (resultLoader != null && resultLoader!.activeSelf) result = Prefs.GetInt(Keys.arcadeWinLose);
         if (playing == null) return;
         ShowStatus();
         if (Finished && endPanel != null) endPanel!.SetActive(true);
+    }
+
+    Movement? player;
+    TwoFormOpponent? foe;
+    Timer? clock;
+
+    /// <summary>The state hash, with the fighters and the clock looked up again only when one is missing.</summary>
+    ulong HashNow()
+    {
+        if (player == null) player = FindObjectOfType<Movement>();
+        if (foe == null || !foe!.enabled) foe = FindObjectOfType<TwoFormOpponent>();
+        if (clock == null) clock = FindObjectOfType<Timer>();
+        return MatchStateHash.Of(player, foe, clock, Random);
     }
 
     public override void OnDestroy()

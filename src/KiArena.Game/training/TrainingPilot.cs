@@ -6,7 +6,8 @@ namespace KiArena.Game;
 /// controls come from <see cref="source"/>: none (it stands), a sweep up and down the arena, a blast at every
 /// interval, the world's own virtual controls (the player has taken it over, and every frame is kept in
 /// <see cref="taken"/>), or a recording played back. On top, <see cref="guard"/> raises the guard by itself.
-/// Hits cost it life down to 1, never further: a training partner is not defeated.
+/// Hits cost it life down to 1, never further (a training partner is not defeated), and its life comes back whole
+/// after a pause in the hits.
 /// </summary>
 public partial class TrainingPilot : Behaviour
 {
@@ -27,12 +28,16 @@ public partial class TrainingPilot : Behaviour
     public GameObject? player;
     public float speed = 8f;
     public float life = 100f;
+    /// <summary>The partner's life bar on the HUD.</summary>
+    public LifeBarEnemy? lifeBar;
     /// <summary>Time from a press of "Kiblast" to the blast, and from "Attack" to the hit.</summary>
     public float throwTime = 0.3f, swingTime = 0.15f;
     /// <summary>Seconds between the blasts of <see cref="Source.Blasts"/>; length of one sweep of <see cref="Source.Sweep"/>.</summary>
     public float interval = 2f;
     /// <summary>A combo is over once this long has passed without a hit or a guarded hit.</summary>
     public float comboGap = 0.6f;
+    /// <summary>Life comes back whole once this long has passed without a hit.</summary>
+    public float refillAfter = 2f;
 
     /// <summary>The recording played back; <see cref="loop"/> plays it again from its start when it ends.</summary>
     public List<ReplayFrame> tape = new();
@@ -65,7 +70,9 @@ public partial class TrainingPilot : Behaviour
         DecideGuard(f);
         if (!in_damage && !in_defense) Move(f, dt);
         Face();
-        if (!in_damage && !in_defense)
+        // A hit or a blast lowers a guard the partner raised by itself; a held "Block" or a guarded hit keeps it.
+        bool holdsBlock = (f.buttons & (1 << 3)) != 0;
+        if (!in_damage && guardStun <= 0f && !holdsBlock)
         {
             if (pressed(1) && throwTimer == 0f && swingTimer == 0f) throwTimer = throwTime;
             if (pressed(0) && swingTimer == 0f && throwTimer == 0f) swingTimer = swingTime;
@@ -75,6 +82,7 @@ public partial class TrainingPilot : Behaviour
         in_kiblast = throwTimer > 0f;
         in_attack = swingTimer > 0f;
         lastButtons = f.buttons;
+        if (lifeBar != null) lifeBar!.life = life;
         Animate(f);
     }
 
@@ -144,6 +152,7 @@ public partial class TrainingPilot : Behaviour
         if (hited_timer > 0f) hited_timer = Mathf.Max(0f, hited_timer - dt);
         in_damage = hited_timer > 0f;
         if (sinceContact > comboGap) comboStarted = false;
+        if (sinceContact > refillAfter) life = 100f;
     }
 
     void DecideGuard(ReplayFrame f)
@@ -151,15 +160,26 @@ public partial class TrainingPilot : Behaviour
         bool attacking = PlayerAttacking();
         if (attacking && !playerWasAttacking) randomGuard = Random.Range(0, 2) == 0;
         playerWasAttacking = attacking;
-        bool wants = (f.buttons & (1 << 3)) != 0 || guard switch
+        // The guard goes up against a threat (an attack of the player running or in flight), so a partner that
+        // guards can still move between them.
+        bool threat = attacking || PlayerAttackInFlight();
+        bool wants = (f.buttons & (1 << 3)) != 0 || threat && guard switch
         {
             GuardMode.Always => true,
             GuardMode.Random => randomGuard,
             GuardMode.AfterFirstHit => comboStarted,
             _ => false,
         };
-        in_defense = (wants && !in_damage) || guardStun > 0f;
+        in_defense = (wants && !in_damage && throwTimer == 0f && swingTimer == 0f) || guardStun > 0f;
         if (guardCollider != null) guardCollider!.enabled = in_defense;
+    }
+
+    readonly List<GameObject> inFlight = new();
+
+    bool PlayerAttackInFlight()
+    {
+        FindGameObjectsWithTag("PlayerAttack", inFlight);
+        return inFlight.Count > 0;
     }
 
     bool PlayerAttacking()

@@ -83,6 +83,7 @@ public partial class TrainingRoom
         pilot.interval = pilotInterval;
         pilot.life = 100f;
         pilot.loop = loopPlayback;
+        pilot.lifeBar = World.Find("UiBar")?.GetComponent<LifeBarEnemy>();
         if (source == TrainingPilot.Source.Tape && tapes[slot] is { } tape) pilot.tape = tape.frames;
         foreach (var name in DummyHiddenParts) Part(go, name)?.SetActive(false);
         return pilot;

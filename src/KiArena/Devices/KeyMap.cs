@@ -296,6 +296,8 @@ public sealed class KeyMap
     public string[] PadNamesOf(string control) => Array.ConvertAll(PadButtonsOf(control), Devices.Pad.ButtonName);
 
     /// <summary>Writes the map through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public void Save(string path)
     {
         var doc = new SortedDictionary<string, object>(StringComparer.Ordinal);
@@ -304,7 +306,7 @@ public sealed class KeyMap
         foreach (var c in PadDefaults.Keys) pads[c] = PadNamesOf(c);
         doc[PadSection] = pads;
         doc[TouchControlsField] = Name(touchControls);
-        string json = JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
+        string json = JsonSerializer.Serialize(doc, Indented);
         Engine.SafeFile.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(json));
     }
 }

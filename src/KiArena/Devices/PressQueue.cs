@@ -14,6 +14,7 @@ public readonly record struct DeviceEvent(DeviceKind Kind, int Code, bool Down);
 /// up in the one after); with nothing queued the input shows its sampled level. A repeated report of the level an
 /// input already shows (a held key's auto-repeat) is no transition and is dropped.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is a queue: presses wait in it in the order they happened.")]
 public sealed class PressQueue
 {
     sealed class Line

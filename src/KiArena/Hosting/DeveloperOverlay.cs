@@ -64,7 +64,7 @@ public sealed class DeveloperOverlay
         fonts.Draw(font, fonts.Utf8("solid"), new NVec2(148, y + 3), 18, 1, RColor.White);
     }
 
-    void Line(FontCache fonts, Font font, ref float y, string text)
+    static void Line(FontCache fonts, Font font, ref float y, string text)
     {
         fonts.Draw(font, fonts.Utf8(text), new NVec2(18, y), 18, 1, RColor.White);
         y += 22;

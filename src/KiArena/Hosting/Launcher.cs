@@ -130,7 +130,7 @@ public static class DisplayCheck
         {
             IntPtr d = XOpenDisplay(display);
             if (d == IntPtr.Zero) return $"cannot connect to the display \"{display}\" (is the X server running?); or run with --headless";
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -14,7 +14,7 @@ public sealed class OptionsDrawer
     static readonly RColor Title = new(255, 210, 90, 255), Text = new(235, 240, 255, 255), Dim = new(150, 170, 215, 255),
                            Highlight = new(40, 70, 150, 255), Waiting = new(255, 170, 60, 255);
 
-    public void Draw(OptionsScreen screen, WidgetRenderer widgets, int width, int height)
+    public static void Draw(OptionsScreen screen, WidgetRenderer widgets, int width, int height)
     {
         float sx = width / 1280f, sy = height / 720f, s = MathF.Min(sx, sy);
         // The rows keep their height, so the overlay's own text follows the interface scale only up to 125 %.

@@ -127,6 +127,6 @@ public sealed class OptionsOverlay
 
     public void Draw(int width, int height)
     {
-        if (screen.IsOpen) drawer.Draw(screen, widgets, width, height);
+        if (screen.IsOpen) OptionsDrawer.Draw(screen, widgets, width, height);
     }
 }

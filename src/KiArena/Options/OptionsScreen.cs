@@ -235,7 +235,7 @@ public sealed class OptionsScreen
         }
     }
 
-    bool Has(List<int> down, string key) => KeyMap.TryKeyCode(key, out int c) && down.Contains(c);
+    static bool Has(List<int> down, string key) => KeyMap.TryKeyCode(key, out int c) && down.Contains(c);
 
     void Choose(Row row, int direction)
     {
@@ -283,7 +283,7 @@ public sealed class OptionsScreen
 
     // ------------------------------------------------------------------ rebinding
 
-    string Label(string control) => Array.Find(BindingLabels, b => b.control == control).label ?? control switch
+    static string Label(string control) => Array.Find(BindingLabels, b => b.control == control).label ?? control switch
     {
         "TrainingReset" => "Training reset",
         "TrainingFreeze" => "Training freeze",

@@ -18,6 +18,16 @@ public sealed unsafe class MeshBatch : IDisposable
 {
     public const int MaxVertices = 32768;
     public const int MaxIndices = 3 * 32768;
+    /// <summary>
+    /// Size of the everyday batch. A frame holds a batch per texture and blend, most with a few hundred
+    /// vertices; a buffer of <see cref="MaxVertices"/> each (about 4 MB with its copy in the graphics library)
+    /// made every new busiest frame cost megabytes that were never given back. Only a group that outgrows
+    /// this takes a full-size batch.
+    /// </summary>
+    public const int SmallVertices = 4096;
+
+    /// <summary>Vertices this batch holds (indices: three times as many).</summary>
+    public readonly int Capacity;
 
     Raylib_cs.Mesh mesh;
     readonly float* pos, nrm, tex, tan;
@@ -28,13 +38,14 @@ public sealed unsafe class MeshBatch : IDisposable
     public string? Texture;
     public Engine.BlendMode Blend;
 
-    public MeshBatch()
+    public MeshBatch(int capacity = MaxVertices)
     {
-        mesh = new Raylib_cs.Mesh(MaxVertices, MaxIndices / 3);
+        Capacity = Math.Clamp(capacity, 3, MaxVertices);
+        mesh = new Raylib_cs.Mesh(Capacity, Capacity);
         mesh.AllocVertices(); mesh.AllocNormals(); mesh.AllocTexCoords(); mesh.AllocColors(); mesh.AllocTangents(); mesh.AllocIndices();
         pos = mesh.Vertices; nrm = mesh.Normals; tex = mesh.TexCoords; tan = mesh.Tangents; col = mesh.Colors; idx = mesh.Indices;
-        new Span<byte>(col, MaxVertices * 4).Clear();
-        new Span<ushort>(idx, MaxIndices).Clear();
+        new Span<byte>(col, Capacity * 4).Clear();
+        new Span<ushort>(idx, Capacity * 3).Clear();
         Raylib.UploadMesh(ref mesh, true);
     }
 
@@ -45,7 +56,7 @@ public sealed unsafe class MeshBatch : IDisposable
     public bool Fits(PreparedMesh m)
     {
         var (v, i) = Cost(m);
-        return VertexCount + v <= MaxVertices && IndexCount + i <= MaxIndices;
+        return VertexCount + v <= Capacity && IndexCount + i <= Capacity * 3;
     }
 
     /// <summary>Copies a mesh in, placed by its engine world matrix, coloured by its material.</summary>
@@ -104,7 +115,7 @@ public sealed unsafe class MeshBatch : IDisposable
     public bool Fits(SkinShape s, bool outline)
     {
         var (v, i) = Cost(s, outline);
-        return VertexCount + v <= MaxVertices && IndexCount + i <= MaxIndices;
+        return VertexCount + v <= Capacity && IndexCount + i <= Capacity * 3;
     }
 
     /// <summary>

@@ -68,8 +68,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool SkinOnGpu;
     // Three sets of buffers used in turn, so a frame never rewrites a buffer the previous frame may still be drawing from.
     readonly List<MeshBatch>[] batchSets = { new(4), new(4), new(4) };
-    List<MeshBatch> batches = new();
-    int batchesUsed;
+    readonly List<MeshBatch>[] largeBatchSets = { new(1), new(1), new(1) };
+    List<MeshBatch> batches = new(), largeBatches = new();
+    int batchesUsed, largeBatchesUsed;
     readonly float[] dirDir = new float[Shaders.MaxDirectional * 3], dirColor = new float[Shaders.MaxDirectional * 3];
     readonly float[] pointPos = new float[Shaders.MaxPoint * 4], pointColor = new float[Shaders.MaxPoint * 3];
 
@@ -147,7 +148,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         VerticesDrawn = 0;
 
         batchesUsed = 0;
+        largeBatchesUsed = 0;
         batches = batchSets[frame % batchSets.Length];
+        largeBatches = largeBatchSets[frame % largeBatchSets.Length];
         material.Maps[0].Color = RColor.White;
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -395,7 +398,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                         log?.Invoke($"a mesh of {it.mesh.Vertices.Length} vertices is more than one draw holds ({MeshBatch.MaxVertices}); not drawn");
                     continue;
                 }
-                batch = NextBatch();
+                batch = NextBatch(MeshBatch.Cost(it.mesh));
                 batch.Texture = m.mainTexture;
                 batch.Blend = blend;
             }
@@ -438,7 +441,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var (v, ix) = MeshBatch.Cost(s, Outlines);
             if (v > MeshBatch.MaxVertices || ix > MeshBatch.MaxIndices) continue;
             if (batch is not null && !batch.Fits(s, Outlines)) { var none = BlendMode.Opaque; Flush(batch, ref none); batch = null; }
-            batch ??= NextBatch();
+            batch ??= NextBatch((v, ix));
             int n = Math.Min(skin.bones.Length, skinMatrices.Length);
             skin.SkinMatrices(skin.RootWorld(), skinMatrices.AsSpan(0, n));
             batch.AddSkin(skin, skinMatrices.AsSpan(0, n), Outlines);
@@ -469,10 +472,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    MeshBatch NextBatch()
+    /// <summary>A batch for a group that starts with <paramref name="first"/>: an everyday one, or a full-size one if that does not hold it.</summary>
+    MeshBatch NextBatch((int vertices, int indices) first)
     {
-        if (batchesUsed == batches.Count) batches.Add(new MeshBatch());
-        var b = batches[batchesUsed++];
+        bool large = first.vertices > MeshBatch.SmallVertices || first.indices > MeshBatch.SmallVertices * 3;
+        var pool = large ? largeBatches : batches;
+        ref int used = ref large ? ref largeBatchesUsed : ref batchesUsed;
+        if (used == pool.Count) pool.Add(new MeshBatch(large ? MeshBatch.MaxVertices : MeshBatch.SmallVertices));
+        var b = pool[used++];
         b.Clear();
         return b;
     }
@@ -562,6 +569,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var set in batchSets) { foreach (var b in set) b.Dispose(); set.Clear(); }
+        foreach (var set in largeBatchSets) { foreach (var b in set) b.Dispose(); set.Clear(); }
         textures.Dispose();
         gpuSkins.Dispose();
         Raylib.UnloadShader(shader);

@@ -82,7 +82,7 @@ public sealed class SpriteArt
                 return true;
             case Kind.Lock:
                 {
-                    w.Panel(r, new EColor(0, 0, 0, 0.55f * tint.a), radius, false);
+                    WidgetRenderer.Panel(r, new EColor(0, 0, 0, 0.55f * tint.a), radius, false);
                     var body = new RRect(centre.X - rad * 0.45f, centre.Y - rad * 0.1f, rad * 0.9f, rad * 0.7f);
                     Raylib.DrawRing(new NVec2(centre.X, centre.Y - rad * 0.1f), rad * 0.24f, rad * 0.36f, 180, 360, 24, c);
                     Raylib.DrawRectangleRounded(body, 0.25f, 6, c);
@@ -119,7 +119,7 @@ public sealed class SpriteArt
         // A number outside the roster still gets a badge rather than nothing.
         var baseC = PortraitColor(n);
         var c = new EColor(baseC.R / 255f * tint.r, baseC.G / 255f * tint.g, baseC.B / 255f * tint.b, tint.a);
-        w.Panel(r, c, MathF.Max(radius, MathF.Min(r.Width, r.Height) * 0.12f), false);
+        WidgetRenderer.Panel(r, c, MathF.Max(radius, MathF.Min(r.Width, r.Height) * 0.12f), false);
         float m = MathF.Min(r.Width, r.Height);
         var centre = new NVec2(r.X + r.Width / 2, r.Y + r.Height * 0.42f);
         byte a = (byte)(255 * tint.a);

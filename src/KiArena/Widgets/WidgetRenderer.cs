@@ -39,7 +39,7 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>How many times the cached layer has been drawn again (its contents changed).</summary>
     public int LayerRedraws { get; private set; }
 
-    enum Pass { Sign, Layer, LiveShapes, LivePictures, LiveTexts }
+    enum Pass { Sign, Layer, LiveShapes, LivePictures, LiveTexts, All }
     /// <summary>What a widget part is: still (in the layer), or drawn every frame as a shape, a picture or a text.
     /// The per-frame parts are drawn grouped by kind so the graphics library switches textures as little as it can.</summary>
     enum Part { Still, Shape, Picture, Text }
@@ -70,6 +70,15 @@ public sealed class WidgetRenderer : IDisposable
         WidgetsDrawn = 0;
         frameNo++;
         w.Ui.SortedCanvases(canvases);
+        // Under a modal canvas (the pause menu, a card) everything is drawn in canvas order, so nothing live of the
+        // HUD lands above the dimming; a paused screen does not need the cached layer.
+        if (w.Ui.ModalOpen)
+        {
+            pass = Pass.All;
+            foreach (var c in canvases) Visit(c.transform);
+            world = null;
+            return;
+        }
         pass = Pass.Sign;
         Array.Clear(tiles);
         sign = new HashCode();
@@ -175,6 +184,7 @@ public sealed class WidgetRenderer : IDisposable
             Pass.LiveShapes => part == Part.Shape,
             Pass.LivePictures => part == Part.Picture,
             Pass.LiveTexts => part == Part.Text,
+            Pass.All => true,
             _ => false,
         };
     }
@@ -286,7 +296,7 @@ public sealed class WidgetRenderer : IDisposable
         Outlined(font, label, new NVec2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, new RColor(255, 255, 255, 255), true);
     }
 
-    void DrawRoundButtonFace(RRect r, EColor c)
+    static void DrawRoundButtonFace(RRect r, EColor c)
     {
         var centre = new NVec2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float rad = MathF.Min(r.Width, r.Height) / 2;
@@ -296,7 +306,7 @@ public sealed class WidgetRenderer : IDisposable
     }
 
     /// <summary>A tinted panel with soft top highlight; bars get a glossy band.</summary>
-    public void Panel(RRect r, EColor c, float radius, bool bar)
+    public static void Panel(RRect r, EColor c, float radius, bool bar)
     {
         var rc = SceneRenderer.ToRColor(c);
         float rn = Roundness(r, radius);

@@ -78,7 +78,7 @@ public class RemovalTests
         using var f = GameFixture.WithScenes((0, w => w.CreateObject("first")), (1, w => w.CreateObject("second")));
         f.LoadScene(0);
         var kept = f.Create("kept");
-        f.World.DontDestroyOnLoad(kept);
+        World.DontDestroyOnLoad(kept);
         var first = f.World.Find("first");
         f.World.LoadScene(1);
         f.Step();
@@ -94,7 +94,7 @@ public class RemovalTests
         using var f = GameFixture.WithScenes((0, _ => { }), (1, _ => { }));
         f.LoadScene(0);
         var kept = f.Create("kept");
-        f.World.DontDestroyOnLoad(kept);
+        World.DontDestroyOnLoad(kept);
         f.Step();
         f.World.Destroy(kept);
         f.LoadScene(1);

@@ -23,6 +23,9 @@ sealed class FrontendScreen
         Host.LoadScene(Under);
     }
 
+    /// <summary>Builds the screen under test and loads it; the store it ran on tells what it did.</summary>
+    public static FrontendScreen Open(Action<World> build, MemoryPreferences? prefs = null, int seed = 1) => new(build, prefs, seed);
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Steps until another scene is loaded (or the limit passes); returns the frames it took.</summary>

@@ -153,7 +153,7 @@ public class MenuAndLoaderTests
         Assert.True(drawn[r].activeSelf);
 
         var shown = new GameObject[4];
-        new FrontendScreen(w =>
+        FrontendScreen.Open(w =>
         {
             for (int i = 0; i < 4; i++) { shown[i] = w.CreateObject("Stage" + i); shown[i].SetActive(false); }
             w.CreateObject("Get").AddComponent<RandomStageGet>().Stages = shown;

@@ -62,7 +62,7 @@ public class SelectionTests
             S.Step();
         }
 
-        public int Shown(GameObject? preview) => preview == null ? 0 : int.Parse(preview!.name[4..]);
+        public static int Shown(GameObject? preview) => preview == null ? 0 : int.Parse(preview!.name[4..]);
     }
 
     public static IEnumerable<object[]> Steps() => new[]
@@ -97,8 +97,8 @@ public class SelectionTests
         Assert.Equal(step, a.Ac.SceneProgress);
         Assert.Equal(player, a.S.Prefs.GetInt("PlayerSelecionado"));
         Assert.Equal(enemy, a.S.Prefs.GetInt("EnemySelecionado"));
-        Assert.Equal(playerPreview, a.Shown(a.Sel.selectedchar));
-        Assert.Equal(enemyPreview, a.Shown(a.Sel.selectedchar2));
+        Assert.Equal(playerPreview, Arcade.Shown(a.Sel.selectedchar));
+        Assert.Equal(enemyPreview, Arcade.Shown(a.Sel.selectedchar2));
         // Exactly the previews the fields name are alive, in their slots, at the slot's origin.
         Assert.Equal((playerPreview > 0 ? 1 : 0) + (enemyPreview > 0 ? 1 : 0), a.S.World.Objects.Count(o => o != null && o.name.StartsWith("Char") && !o.IsTemplate));
         if (playerPreview > 0) Assert.Equal(a.PlayerSlot.position, a.Sel.selectedchar!.transform.position);
@@ -171,7 +171,7 @@ public class SelectionTests
     {
         var prefs = FrontendScreen.Store(("Character4Unlocked", 1), ("Character5Unlocked", 7));
         Button?[] buttons = null!;
-        new FrontendScreen(w =>
+        FrontendScreen.Open(w =>
         {
             var sel = w.CreateObject("Sel").AddComponent<SelectCharacter>();
             buttons = new Button?[6];

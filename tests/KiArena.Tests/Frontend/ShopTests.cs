@@ -274,7 +274,7 @@ public class ShopTests
     public void PriceLabelsShowThePricesInPlainDigits()
     {
         PriceText labels = null!;
-        new FrontendScreen(w =>
+        FrontendScreen.Open(w =>
         {
             var p = w.CreateObject("Shop").AddComponent<ShoppingPurchase>();
             p.UnlockCharPrice = new[] { 0, 1500, 25 };

@@ -17,7 +17,7 @@ public class TowerTests
     public void ShuffleOfOneCandidateKeepsTheDesignersOrderAndResetsTheRun()
     {
         var prefs = FrontendScreen.Store(("TowerStage", 5), ("TowerSelect", 3));
-        new FrontendScreen(w => Shuffler(w, "Easy", 3, 1, 0, 11, 12, 13, 14), prefs);
+        FrontendScreen.Open(w => Shuffler(w, "Easy", 3, 1, 0, 11, 12, 13, 14), prefs);
         Assert.Equal(1, prefs.GetInt("TowerStage"));
         Assert.Equal(0, prefs.GetInt("TowerSelect"));
         Assert.Equal(new[] { 11, 12, 13 }, new[] { 1, 2, 3 }.Select(k => prefs.GetInt("TowerSpawnEnemy" + k + "Easy")));
@@ -129,7 +129,7 @@ public class TowerTests
     public void RunIsCompletePastTheLastStage(int select, int stage, bool complete)
     {
         TowerComplete c = null!;
-        new FrontendScreen(w =>
+        FrontendScreen.Open(w =>
         {
             c = w.CreateObject("Complete").AddComponent<TowerComplete>();
             var banner = w.CreateObject("Banner");
@@ -151,7 +151,7 @@ public class TowerTests
     public void OnlyAWinAdvancesTheStage(int result, int before, int after)
     {
         var prefs = FrontendScreen.Store(("arcadeWinLose", result), ("TowerStage", before));
-        new FrontendScreen(w => w.CreateObject("Stage").AddComponent<towerStage>(), prefs);
+        FrontendScreen.Open(w => w.CreateObject("Stage").AddComponent<towerStage>(), prefs);
         Assert.Equal(after, prefs.GetInt("TowerStage"));
     }
 
@@ -164,11 +164,11 @@ public class TowerTests
 
         Assert.Equal(7, Versus().EnemySelecionado);
         prefs.SetInt("arcadeWinLose", 2);
-        new FrontendScreen(w => w.CreateObject("Stage").AddComponent<towerStage>(), prefs);
+        FrontendScreen.Open(w => w.CreateObject("Stage").AddComponent<towerStage>(), prefs);
         Assert.Equal(7, Versus().EnemySelecionado);
         Assert.Equal(7, prefs.GetInt("EnemySelecionado"));
         prefs.SetInt("arcadeWinLose", 1);
-        new FrontendScreen(w => w.CreateObject("Stage").AddComponent<towerStage>(), prefs);
+        FrontendScreen.Open(w => w.CreateObject("Stage").AddComponent<towerStage>(), prefs);
         Assert.Equal(4, Versus().EnemySelecionado);
     }
 
@@ -177,7 +177,7 @@ public class TowerTests
     {
         var prefs = FrontendScreen.Store(("TowerStage", 3), ("TowerSpawnEnemy3", 5), ("PlayerSelecionado", 2));
         VsController vs = null!;
-        new FrontendScreen(w =>
+        FrontendScreen.Open(w =>
         {
             vs = w.CreateObject("Vs").AddComponent<VsController>();
             vs.imgsbloco = w.CreateObject("P").AddComponent<Image>();

@@ -17,7 +17,7 @@ public class FightCameraTests
         public readonly TargetGroup Group;
         public readonly GameObject A, B;
 
-        public Rig(Vector3 a, Vector3 b)
+        public Rig(Vector3 a, Vector3 b, bool cornerControls = false)
         {
             var cam = World.CreateObject("Main Camera");
             Camera = cam.AddComponent<Camera>();
@@ -29,6 +29,13 @@ public class FightCameraTests
             var band = World.CreateObject("Band", hud);
             band.AddComponent<RectTransform>().Place(0.5f, 1f, 0, -55, 1280, 110);
             Area.Block(band.GetComponent<RectTransform>());
+            if (cornerControls)
+                foreach (var (name, ax) in new[] { ("Stick", 0f), ("Buttons", 1f) })
+                {
+                    var pad = World.CreateObject(name, hud);
+                    pad.AddComponent<RectTransform>().Place(ax, 0, ax == 0 ? 150 : -220, 170, ax == 0 ? 300 : 440, 340);
+                    Area.Block(pad.GetComponent<RectTransform>());
+                }
             Group = World.CreateObject("TargetGroup1").AddComponent<TargetGroup>();
             CameraRig.group = Group;
             A = Body("A", a); B = Body("B", b);
@@ -53,7 +60,7 @@ public class FightCameraTests
 
         public bool Inside(GameObject go)
         {
-            var r = Screen(go); var s = Area.Viewport;
+            var r = Screen(go); var s = CameraRig.SafeViewport;
             return r.xMin >= s.xMin && r.xMax <= s.xMax && r.yMin >= s.yMin && r.yMax <= s.yMax;
         }
     }
@@ -74,7 +81,7 @@ public class FightCameraTests
         r.Step(200);
         Assert.True(r.Inside(r.A));
         Assert.True(r.Inside(r.B));
-        var ra = r.Screen(r.A); var rb = r.Screen(r.B); var s = r.Area.Viewport;
+        var ra = r.Screen(r.A); var rb = r.Screen(r.B); var s = r.CameraRig.SafeViewport;
         float w = MathF.Max(ra.xMax, rb.xMax) - MathF.Min(ra.xMin, rb.xMin);
         float h = MathF.Max(ra.yMax, rb.yMax) - MathF.Min(ra.yMin, rb.yMin);
         float smaller = MathF.Min(FramingBox.DrawnHeight(r.Camera, FramingBox.Body(r.A.transform, 0).center, 2.8f),
@@ -132,10 +139,37 @@ public class FightCameraTests
         Assert.True(focus.Inside(focus.A) && focus.Inside(focus.B));
     }
 
+    public static TheoryData<string, Vector3, Vector3, bool> ControlsShown => new()
+    {
+        // Apart side by side: the band above the controls; close and one above the other: the column between them.
+        { "apart side by side", new(-9f, 0, 0), new(9f, 0, 0), true },
+        { "stacked", new(0f, 0, 0), new(0.5f, 4f, 0), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ControlsShown))]
+    public void WithTheControlsShownThePairIsFramedInTheAreaThatShowsItLargest(string _, Vector3 a, Vector3 b, bool wide)
+    {
+        var r = new Rig(a, b, cornerControls: true);
+        r.Step(250);
+        Assert.Equal(wide, r.CameraRig.SafeViewport.width > 0.8f);
+        Assert.True(r.Inside(r.A) && r.Inside(r.B));
+        // Nothing of either fighter under a control.
+        foreach (var name in new[] { "Stick", "Buttons" })
+        {
+            var c = r.World.Find(name)!.GetComponent<RectTransform>()!.GetCanvasRect();
+            foreach (var go in new[] { r.A, r.B })
+            {
+                var s = r.Screen(go);
+                Assert.False(s.xMin * 1280 < c.xMax && s.xMax * 1280 > c.xMin && s.yMin * 720 < c.yMax && s.yMax * 720 > c.yMin, name);
+            }
+        }
+    }
+
     public static TheoryData<string, float[], float[]> Blockers => new()
     {
         // x, y, width, height of each obstacle; the expected rectangle.
-        { "none", new float[0], new float[] { 0, 0, 1280, 720 } },
+        { "none", Array.Empty<float>(), new float[] { 0, 0, 1280, 720 } },
         { "top band", new float[] { 0, 610, 1280, 110 }, new float[] { 0, 0, 1280, 610 } },
         { "top band and two low corners", new float[] { 0, 610, 1280, 110, 0, 0, 300, 300, 980, 0, 300, 300 }, new float[] { 300, 0, 680, 610 } },
         { "top band and two wide low corners", new float[] { 0, 610, 1280, 110, 0, 0, 500, 200, 780, 0, 500, 200 }, new float[] { 0, 200, 1280, 410 } },

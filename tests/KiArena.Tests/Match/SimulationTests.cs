@@ -49,7 +49,7 @@ public class SimulationTests
         try
         {
             var output = Run(2, 5, path);
-            int won = Regex.Matches(output, "result=win").Count;
+            int won = Regex.Count(output, "result=win");
             var store = new JsonFilePreferences(path);
             Assert.Equal(won * MatchDesign.WinReward, store.GetInt("Power"));
         }

@@ -229,7 +229,7 @@ public class HostileStoreTests
     public static TheoryData<string, string[], string[]> DamagedValues => new()
     {
         // file, keys that survive, keys named in the log as dropped
-        { "\uFEFF" + GoodStore, new[] { "Power", "Character13Unlocked", "TowerNivel" }, new string[0] },
+        { "\uFEFF" + GoodStore, new[] { "Power", "Character13Unlocked", "TowerNivel" }, Array.Empty<string>() },
         { "{\"ints\":{\"Power\":5000.5,\"TowerStage\":3},\"strings\":{\"TowerNivel\":\"Hard\"}}", new[] { "TowerStage", "TowerNivel" }, new[] { "ints.Power" } },
         { "{\"ints\":{\"Power\":2147483648,\"TowerStage\":3}}", new[] { "TowerStage" }, new[] { "ints.Power" } },
         { "{\"ints\":{\"Power\":1e400,\"TowerStage\":3}}", new[] { "TowerStage" }, new[] { "ints.Power" } },

@@ -9,7 +9,7 @@ public class StorePropertyTests
     static string TempFile() => Path.Combine(Path.GetTempPath(), "kiarena-prop-" + Guid.NewGuid().ToString("N"), "prefs.json");
 
     // One operation: write an int, write a string, or reopen the store from disk.
-    record Op(int Kind, string Key, int Number, string Text);
+    sealed record Op(int Kind, string Key, int Number, string Text);
 
     static readonly string[] Keys = { "Power", "PlayerSelecionado", "Character13Unlocked", "k", "K", "ümlaut key", "" };
     static readonly Gen<string> KeyGen = Gen.Int[0, Keys.Length - 1].Select(i => Keys[i]);

@@ -14,7 +14,7 @@ public class InputPropertyTests
     enum Kind { Hold, Release, Tap, Stick, Hit, OpponentKnockedAway, Wait }
 
     /// <summary>One scripted change of the controls, then some frames of play.</summary>
-    record Act(Kind Kind, int Button, float H, float V, int Frames)
+    sealed record Act(Kind Kind, int Button, float H, float V, int Frames)
     {
         public override string ToString() => Kind switch
         {

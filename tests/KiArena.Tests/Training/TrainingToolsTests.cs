@@ -98,6 +98,34 @@ public sealed class TrainingToolsTests
         Assert.Null(again.Room.tapes[1]);
     }
 
+    [Fact]
+    public void AGuardingDummyIsAPartnerOnVirtualControlsThatStillStandsOrShoots()
+    {
+        using var firing = Close(TrainingPartner.FiringDummy, GuardMode.Always, gap: 16f);
+        Assert.Equal(TrainingPilot.Source.Blasts, Pilot(firing).source);
+        var start = firing.Partner.transform.position;
+        var shots = new HashSet<GameObject>();
+        for (int i = 0; i < (int)(2.5f * TrainingDesign.DummyShotInterval / 0.02f); i++)
+        {
+            firing.Game.Step();
+            foreach (var o in firing.World.FindGameObjectsWithTag("EnemyAttack")) shots.Add(o);
+        }
+        Assert.Equal(2, shots.Count);
+        Assert.Equal(start, firing.Partner.transform.position);
+        // It guards against the player's attacks, and stands open between them.
+        Assert.False(Pilot(firing).in_defense);
+        firing.Game.Press("Attack").Step(2);
+        Assert.True(Pilot(firing).in_defense);
+
+        using var standing = Close(TrainingPartner.Dummy, GuardMode.Random);
+        Assert.Equal(TrainingPilot.Source.Stand, Pilot(standing).source);
+
+        using var moving = Close(TrainingPartner.Moving, GuardMode.Always, gap: 16f);
+        var from = moving.Partner.transform.position;
+        moving.Game.Step(20);
+        Assert.True(moving.Partner.transform.position.y > from.y + 1f);
+    }
+
     public static TheoryData<GuardMode> Modes => new() { GuardMode.Never, GuardMode.Always, GuardMode.Random, GuardMode.AfterFirstHit };
 
     /// <summary>

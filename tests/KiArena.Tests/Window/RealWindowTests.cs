@@ -88,7 +88,8 @@ public sealed class RealWindowTests : IDisposable
         int half = pic.Width / 2;
         Assert.True(Count(pic, 0, half, Red) > 1500, "the red figure is missing on the left");
         Assert.True(Count(pic, half, pic.Width, Red) < 300, "red shows on the right");
-        Assert.True(Count(pic, half, pic.Width, Blue) > 4000, "the blue figure is missing on the right");
+        // The banded light leaves about half of the figure in its deep blue: a few thousand pixels, far above stray ones.
+        Assert.True(Count(pic, half, pic.Width, Blue) > 2500, "the blue figure is missing on the right");
         Assert.True(Count(pic, 0, half, Blue) < 300, "blue shows on the left");
 
         // The life bar's green in the top-left corner, and the cool blue of the lit backdrop over much of the picture.
@@ -122,7 +123,7 @@ public sealed class RealWindowTests : IDisposable
         IntPtr d = XOpenDisplay(null);
         Assert.True(d != IntPtr.Zero, "the display in DISPLAY does not answer");
         try { int s = XDefaultScreen(d); return (XDisplayWidth(d, s), XDisplayHeight(d, s)); }
-        finally { XCloseDisplay(d); }
+        finally { _ = XCloseDisplay(d); }
     }
 
     [SkippableTheory]
