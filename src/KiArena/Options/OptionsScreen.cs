@@ -210,7 +210,8 @@ public sealed class OptionsScreen
             foreach (int b in padDown) { OfferPad(control, b); return; }
             return;
         }
-        if (cancel) { Close(); Sound?.Invoke("menu_confirm"); return; }
+        // In the rows the pad's B goes back as well (while a control waits, B is a button to bind).
+        if (cancel || padDown.Contains(Pad.FaceRight)) { Close(); Sound?.Invoke("menu_confirm"); return; }
         // The full-screen key works here too, and the Window row shows the change.
         if (Has(keyDown, "F11"))
         {
