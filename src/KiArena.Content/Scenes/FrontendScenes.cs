@@ -1,11 +1,18 @@
 namespace KiArena.Content;
 
+using static KiArena.Content.FrontendKit;
+
 // The front end's screens: boot, menu, selections, versus screens, the tower and the shop. Each builder only
 // creates objects and wires the behaviours' fields and button actions; the rules live in the behaviours.
 public static partial class GameScenes
 {
-    // Characters on the selection screens (bases and the forms sold in the shop) and in the shop's list.
-    const int SelectableCount = 21;
+    static float SlotX => Shared.SlotX;
+    static float ChoiceRowY => Shared.ChoiceRowY;
+    static float TitleY => Shared.Title.Y;
+    static Vector3 PlayerSlotPosition => Shared.PlayerSlot;
+    static Vector3 EnemySlotPosition => Shared.EnemySlot;
+    static float PreviewScale => Shared.PreviewScale;
+    // Characters in the shop's list.
     const int ShopListCount = 15;
     const int Spacing = 400;
 
@@ -46,7 +53,7 @@ public static partial class GameScenes
 
     static void MainMenu(World w, GameSettings s)
     {
-        var canvas = Screen(w, "KiArena", null, -118, 72);
+        var canvas = Screen(w, "KiArena", null, Shared.Title with { Y = -118, Size = 72 });
         Backdrop(w, Color.Rgb(28, 36, 80));
         // Two fighters of the starting roster frame the menu.
         foreach (var (n, x, yaw) in new[] { (1, -5.6f, 160f), (9, 5.6f, 200f) })
@@ -177,7 +184,7 @@ public static partial class GameScenes
     static void Shop(World w, GameSettings s)
     {
         // The centre card starts just below: a smaller title fits between it and the banner.
-        var canvas = Screen(w, "Shop", null, -92, 44);
+        var canvas = Screen(w, "Shop", null, Shared.Title with { Y = -92, Size = 44 });
         Backdrop(w, Color.Rgb(40, 24, 60));
         UiKit.Label(w, canvas, "PowerCaption", "Power", 1, 1, -150, -20, 280, 30, 22);
         PowerLabel(w, canvas, 1, 1, -150, -55);
@@ -579,187 +586,5 @@ public static partial class GameScenes
         Caption(w, canvas, "EnemyName", SlotX, () => partner.enemyselecionado);
         UiKit.Button(w, canvas, "Train", "Train!", 0.5f, 0.5f, 0, ChoiceRowY, 240, 64, () => ac.Loading(SceneTable.VersusLoading.Index), 36);
         UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index));
-    }
-
-    // ------------------------------------------------------------------ shared pieces
-
-    // The banner strip takes the top 70 units of the menu screens, between x 320 and 960: titles sit below it.
-    const float TitleY = -106, TitleSize = 60;
-
-    /// <summary>A selection headline in the column between the two preview slots, below the banner.</summary>
-    static GameObject Headline(World w, GameObject parent, string name, string text) =>
-        UiKit.Label(w, parent, name, text, 0.5f, 1, 0, -118, 340, 84, 34, color: UiKit.Accent).gameObject;
-
-    // Selection layout, top to bottom: headline, the names, the two preview slots, the confirm row, the grid.
-    const float SlotX = 330, CaptionY = 235, ChoiceRowY = -70;
-    // The slots sit where the camera shows them at ±SlotX, their feet just above the confirm row.
-    static readonly Vector3 PlayerSlotPosition = new(-3.85f, 0.66f, 0f);
-    static readonly Vector3 EnemySlotPosition = new(3.85f, 0.66f, 0f);
-    const float PreviewScale = 1.45f;
-
-    /// <summary>A canvas, a camera and an optional title; the screens' common frame.</summary>
-    static GameObject Screen(World w, string? title, Color? sky, float titleY = TitleY, float titleSize = TitleSize)
-    {
-        UiKit.SideCamera(w, new Vector3(0, 1.2f, -9f), new Vector3(0, 0.8f, 0), sky ?? Color.Rgb(20, 24, 48));
-        var light = w.CreateObject("Light");
-        var l = light.AddComponent<Light>();
-        l.type = LightType.Directional;
-        light.transform.rotation = Quaternion.Euler(50, -30, 0);
-        var canvas = UiKit.Canvas(w);
-        if (title != null) UiKit.Label(w, canvas, "Title", title, 0.5f, 1, 0, titleY, 900, 80, titleSize, color: UiKit.Accent);
-        return canvas;
-    }
-
-    /// <summary>A floor under the previews, for the screens that show models.</summary>
-    static void Backdrop(World w, Color colour)
-    {
-        var floor = w.CreateObject("Floor");
-        floor.AddComponent<MeshRenderer>().mesh = Mesh.Primitive(PrimitiveShape.Plane);
-        floor.GetComponent<MeshRenderer>()!.material = new Material("floor", colour);
-        floor.transform.position = new Vector3(0, -1f, 4);
-        floor.transform.localScale = new Vector3(30, 1, 20);
-    }
-
-    /// <summary>The player slot and the opponent slot of a selection or result screen, facing the camera.</summary>
-    static (Transform player, Transform enemy) PreviewStage(World w)
-    {
-        Backdrop(w, Color.Rgb(34, 40, 70));
-        var p = w.CreateObject("PlayerSlot");
-        p.transform.position = PlayerSlotPosition;
-        p.transform.localScale = Vector3.one * PreviewScale;
-        var e = w.CreateObject("EnemySlot");
-        e.transform.position = EnemySlotPosition;
-        e.transform.localScale = Vector3.one * PreviewScale;
-        return (p.transform, e.transform);
-    }
-
-    /// <summary>
-    /// The preview model of every selectable character, by number (entry 0 empty), posed at <paramref name="at"/>
-    /// facing <paramref name="yaw"/>: decorative models under an inactive holder, so that only their copies show.
-    /// </summary>
-    static GameObject?[] PreviewTemplates(World w, Vector3 at, float yaw = 180, float scale = 1)
-    {
-        var holder = w.CreateObject("PreviewModels" + w.Objects.Count);
-        holder.SetActive(false);
-        var list = new GameObject?[SelectableCount + 1];
-        for (int n = 1; n <= SelectableCount; n++)
-        {
-            var model = Roster.PreviewModel(w, n);
-            model.transform.SetParent(holder.transform, false);
-            model.transform.position = at;
-            model.transform.rotation = Quaternion.Euler(0, yaw, 0);
-            model.transform.localScale = Vector3.one * scale;
-            list[n] = model;
-        }
-        return list;
-    }
-
-    /// <summary>A picture per character number (entry 0 empty).</summary>
-    static Sprite?[] Sprites(Func<int, Sprite> picture)
-    {
-        var list = new Sprite?[SelectableCount + 1];
-        for (int n = 1; n <= SelectableCount; n++) list[n] = picture(n);
-        return list;
-    }
-
-    /// <summary>
-    /// The character buttons, by number (no button 0), in three rows along the bottom; each shows the
-    /// character's portrait or the locked picture.
-    /// </summary>
-    static Button?[] CharacterGrid(World w, GameObject parent, Action<int> press, out Sprite?[] unlocked, out Sprite?[] locked)
-    {
-        var buttons = new Button?[SelectableCount + 1];
-        unlocked = new Sprite?[SelectableCount + 1];
-        locked = new Sprite?[SelectableCount + 1];
-        const int perRow = 7, size = 72, gap = 80;
-        for (int n = 1; n <= SelectableCount; n++)
-        {
-            int number = n, row = (n - 1) / perRow, col = (n - 1) % perRow;
-            float x = (col - (perRow - 1) / 2f) * gap, y = 206 - row * gap;
-            var b = UiKit.Button(w, parent, "Character" + n, "", 0.5f, 0, x, y, size, size, () => press(number));
-            var img = b.GetComponent<Image>()!;
-            img.sprite = Portrait(n);
-            img.color = Color.white;
-            unlocked[n] = img.sprite;
-            locked[n] = new Sprite(Roster.LockedSprite);
-            buttons[n] = b;
-        }
-        return buttons;
-    }
-
-    /// <summary>A glowing frame around a preview slot (the selection's highlight).</summary>
-    static GameObject Frame(World w, GameObject canvas, string name, float x, Func<string> hint)
-    {
-        var img = UiKit.Picture(w, canvas, name, null, new Color(1f, 0.67f, 0.16f, 0.1f), 0.5f, 0.5f, x, 95, 300, 330);
-        img.raycastTarget = false;
-        img.cornerRadius = 24;
-        var throb = img.gameObject.AddComponent<Pulse>();
-        throb.throb = 0.03f;
-        throb.frequency = 3f;
-        var label = UiKit.Label(w, img.gameObject, "Hint", "", 0.5f, 0.5f, 0, 0, 280, 40, 24, color: UiKit.Accent);
-        // The hint gives way to the preview as soon as one stands in the slot.
-        var caption = label.gameObject.AddComponent<CharacterCaption>();
-        caption.text = label;
-        caption.format = hint;
-        return img.gameObject;
-    }
-
-    static Image Portrait(World w, GameObject canvas, string name, float x) =>
-        UiKit.Picture(w, canvas, name, null, Color.white, 0.5f, 0.5f, x, 60, 300, 300);
-
-    /// <summary>A label under a slot showing the name of the character that <paramref name="number"/> returns (0: nothing).</summary>
-    static void Caption(World w, GameObject canvas, string name, float x, Func<int> number, Func<string>? text = null, float y = CaptionY)
-    {
-        // A form's name takes a second line; the box has room for both at full size.
-        var label = UiKit.Label(w, canvas, name, "", 0.5f, 0.5f, x, y - 18, 420, 86, 34, TextAnchor.UpperCenter);
-        var c = label.gameObject.AddComponent<CharacterCaption>();
-        c.text = label;
-        c.number = number;
-        c.format = text;
-        c.names = Names();
-    }
-
-    /// <summary>The character a screen shows for a stored number: itself, or character 1 outside the roster.</summary>
-    static int Shown(int number) => Roster.IsValid(number) ? number : 1;
-
-    static void PowerLabel(World w, GameObject canvas, float ax, float ay, float x, float y)
-    {
-        var t = UiKit.Label(w, canvas, "Power", "", ax, ay, x, y, 280, 50, 30, color: UiKit.Accent);
-        t.gameObject.AddComponent<powerBar>().power_text = t;
-    }
-
-    static string[] Names()
-    {
-        var names = new string[SelectableCount + 1];
-        for (int n = 1; n <= SelectableCount; n++) names[n] = Name(n);
-        names[0] = "";
-        return names;
-    }
-
-    // ------------------------------------------------------------------ roster and arenas
-
-    static string Name(int n)
-    {
-        return Roster.IsValid(n) ? Roster.DisplayName(n, twoLines: true) : "";
-    }
-
-    static int Price(int n) => Roster.IsValid(n) ? Roster.Info(n).Price : 0;
-
-    static Sprite Portrait(int n) => Roster.Portrait(n);
-
-    /// <summary>
-    /// The arena variants, inactive, in the order every scene uses, so that the index <see cref="RandomStage"/>
-    /// stores is the arena the match shows.
-    /// </summary>
-    static GameObject?[] ArenaVariants(World w)
-    {
-        var holder = w.CreateObject("Stages");
-        var list = new GameObject?[Arenas.Count];
-        for (int i = 0; i < list.Length; i++)
-        {
-            list[i] = Arenas.Build(w, i, holder);
-            list[i]!.SetActive(false);
-        }
-        return list;
     }
 }
