@@ -16,31 +16,6 @@ public static partial class GameScenes
     const int ShopListCount = 15;
     const int Spacing = 400;
 
-    // ------------------------------------------------------------------ 0: boot
-
-    static void Boot(World w, GameSettings s)
-    {
-        if (w.FindObjectOfType<FpsLock>() == null)
-        {
-            var pacer = w.CreateObject("FpsLock");
-            pacer.AddComponent<FpsLock>();
-            pacer.AddComponent<DontDestroy>();
-            // Time freezes in the background in every scene, not only on the menu that holds the links.
-            pacer.AddComponent<Social>();
-        }
-        AdObjects.CreateKeptObjects(w);
-
-        var canvas = Screen(w, null, new Color(0.03f, 0.04f, 0.1f));
-        UiKit.Label(w, canvas, "Title", "KiArena", 0.5f, 0.5f, 0, 60, 900, 160, 120, color: UiKit.Accent).bold = true;
-        UiKit.Label(w, canvas, "Subtitle", "arena fighting", 0.5f, 0.5f, 0, -50, 800, 60, 34);
-        UiKit.Label(w, canvas, "Loading", "Loading...", 0.5f, 0, 0, 60, 400, 40, 24);
-        var loader = w.CreateObject("Loading");
-        var l = loader.AddComponent<Loading>();
-        l.timer = 2f;
-        l.scene = SceneTable.MainMenu.Index;
-        l.tutscene = SceneTable.Tutorial.Index;
-    }
-
     // ------------------------------------------------------------------ 1: main menu
 
     static readonly string[] ModeNames = { "Tower", "Arcade", "Training" };

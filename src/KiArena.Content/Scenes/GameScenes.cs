@@ -22,7 +22,7 @@ public static partial class GameScenes
     {
         var s = settings ?? new GameSettings();
         var r = new SceneRegistry();
-        r.Register(SceneTable.Boot, w => Boot(w, s));
+        r.Register(SceneTable.Boot, w => BootScene.Build(w, s));
         r.Register(SceneTable.MainMenu, w => MainMenu(w, s));
         r.Register(SceneTable.Tutorial, w => Tutorial(w, s));
         r.Register(SceneTable.ArcadeSelection, w => ArcadeSelection(w, s));
