@@ -23,7 +23,7 @@ public static partial class GameScenes
         var s = settings ?? new GameSettings();
         var r = new SceneRegistry();
         r.Register(SceneTable.Boot, w => BootScene.Build(w, s));
-        r.Register(SceneTable.MainMenu, w => MainMenu(w, s));
+        r.Register(SceneTable.MainMenu, w => MainMenuScene.Build(w, s));
         r.Register(SceneTable.Tutorial, w => Tutorial(w, s));
         r.Register(SceneTable.ArcadeSelection, w => ArcadeSelection(w, s));
         r.Register(SceneTable.ArcadeMatch, w => ArcadeMatch(w, s));
