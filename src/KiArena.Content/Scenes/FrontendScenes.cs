@@ -16,46 +16,6 @@ public static partial class GameScenes
     const int ShopListCount = 15;
     const int Spacing = 400;
 
-    // ------------------------------------------------------------------ 3: arcade selection
-
-    static void ArcadeSelection(World w, GameSettings s)
-    {
-        var canvas = Screen(w, null, null);
-        var (playerSlot, enemySlot) = PreviewStage(w);
-        var root = w.CreateObject("ArcadeController");
-        var ac = root.AddComponent<ArcadeController>();
-        var sel = root.AddComponent<SelectCharacter>();
-        sel.arcadecontroller = ac;
-        sel.target = playerSlot;
-        sel.target2 = enemySlot;
-        sel.chars = PreviewTemplates(w, Vector3.zero);
-        sel.Uppertext[0] = Headline(w, canvas, "Headline0", "Choose your fighter");
-        sel.Uppertext[1] = Headline(w, canvas, "Headline1", "Choose your opponent");
-        sel.Uppertext[1]!.SetActive(false);
-        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
-        sel.pulseSelect1 = Frame(w, canvas, "PulseEnemy", SlotX, () => "Pick an opponent below");
-        sel.pulseSelect1.SetActive(false);
-        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
-        sel.selectbutton2 = UiKit.Button(w, canvas, "ConfirmEnemy", "Confirm", 0.5f, 0.5f, SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
-        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, 0, ChoiceRowY, 260, 64, () => ac.Loading(SceneTable.VersusLoading.Index), 38).gameObject;
-        foreach (var go in new[] { sel.selectbutton, sel.selectbutton2, sel.play }) go!.SetActive(false);
-        // A highlighted choice is the remembered number; a confirmed one is the stored key.
-        Caption(w, canvas, "PlayerName", -SlotX, () => sel.SceneProgress switch
-        {
-            1 => sel.playerselecionado,
-            >= 2 => sel.Prefs.GetInt(Keys.PlayerSelecionado),
-            _ => 0,
-        });
-        Caption(w, canvas, "EnemyName", SlotX, () => sel.SceneProgress switch
-        {
-            3 => sel.playerselecionado,
-            4 => sel.Prefs.GetInt(Keys.EnemySelecionado),
-            _ => 0,
-        });
-        sel.selectButton = CharacterGrid(w, canvas, sel.SelectedCharacter, out sel.unlock_image_button, out sel.locked_image_button);
-        UiKit.BackButton(w, canvas, ac.back);
-    }
-
     // ------------------------------------------------------------------ 5: versus loading
 
     static void VersusLoading(World w, GameSettings s)

@@ -25,7 +25,7 @@ public static partial class GameScenes
         r.Register(SceneTable.Boot, w => BootScene.Build(w, s));
         r.Register(SceneTable.MainMenu, w => MainMenuScene.Build(w, s));
         r.Register(SceneTable.Tutorial, w => Tutorial(w, s));
-        r.Register(SceneTable.ArcadeSelection, w => ArcadeSelection(w, s));
+        r.Register(SceneTable.ArcadeSelection, w => ArcadeSelectionScene.Build(w, s));
         r.Register(SceneTable.ArcadeMatch, w => ArcadeMatch(w, s));
         r.Register(SceneTable.VersusLoading, w => VersusLoading(w, s));
         r.Register(SceneTable.Shop, w => Shop(w, s));
