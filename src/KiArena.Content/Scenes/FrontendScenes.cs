@@ -16,36 +16,6 @@ public static partial class GameScenes
     const int ShopListCount = 15;
     const int Spacing = 400;
 
-    // ------------------------------------------------------------------ 5: versus loading
-
-    static void VersusLoading(World w, GameSettings s)
-    {
-        var stages = ArenaVariants(w);
-        var draw = w.CreateObject("RandomStage");
-        draw.AddComponent<RandomStage>().Stages = stages;
-
-        var canvas = Screen(w, "VS", null);
-        var root = w.CreateObject("Versus");
-        var player = root.AddComponent<BarCharFaces>();
-        player.playerimg = Portrait(w, canvas, "PlayerPortrait", -360);
-        player.enemyimg = Portrait(w, canvas, "EnemyPortrait", 360);
-        player.player_img = Sprites(Roster.Portrait);
-        player.enemy_img = Sprites(Roster.Portrait);
-        Caption(w, canvas, "PlayerName", -360, () => player.player_selecionado, y: -130);
-        Caption(w, canvas, "EnemyName", 360, () => player.enemy_selecionado, y: -130);
-
-        var loader = w.CreateObject("Loading1");
-        var l = loader.AddComponent<Loading1>();
-        l.timer = 3f;
-        l.scene = SceneTable.TowerMatch.Index;
-        // Back returns to the selection the fight came from.
-        UiKit.BackButton(w, canvas, () =>
-        {
-            w.Time.timeScale = 1f;
-            w.LoadScene(l.game_mode == 2 ? SceneTable.TrainingSelection.Index : SceneTable.ArcadeSelection.Index);
-        });
-    }
-
     // ------------------------------------------------------------------ 6: shop
 
     static void Shop(World w, GameSettings s)

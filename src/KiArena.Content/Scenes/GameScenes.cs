@@ -27,7 +27,7 @@ public static partial class GameScenes
         r.Register(SceneTable.Tutorial, w => Tutorial(w, s));
         r.Register(SceneTable.ArcadeSelection, w => ArcadeSelectionScene.Build(w, s));
         r.Register(SceneTable.ArcadeMatch, w => ArcadeMatch(w, s));
-        r.Register(SceneTable.VersusLoading, w => VersusLoading(w, s));
+        r.Register(SceneTable.VersusLoading, w => VersusLoadingScene.Build(w, s));
         r.Register(SceneTable.Shop, w => Shop(w, s));
         r.Register(SceneTable.ArcadeResult, w => ArcadeResult(w, s));
         r.Register(SceneTable.NewTowerRun, w => NewTowerRun(w, s));
