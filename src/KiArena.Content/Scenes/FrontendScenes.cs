@@ -350,30 +350,6 @@ public static partial class GameScenes
         ResultScene.WatchReplayButton(w, canvas, s, 1, 0, -150, 60);
     }
 
-    // ------------------------------------------------------------------ 15: tower versus
-
-    static void TowerVersus(World w, GameSettings s)
-    {
-        var stages = ArenaVariants(w);
-        w.CreateObject("RandomStage").AddComponent<RandomStage>().Stages = stages;
-        var canvas = Screen(w, "VS", null);
-        var vs = w.CreateObject("VsController").AddComponent<VsController>();
-        vs.imgsbloco = Portrait(w, canvas, "PlayerPortrait", -360);
-        vs.imgsbloco2 = Portrait(w, canvas, "EnemyPortrait", 360);
-        vs.blocosprites = Sprites(Roster.Portrait);
-        vs.imgNames = UiKit.Picture(w, canvas, "PlayerName", null, Color.white, 0.5f, 0.5f, -360, -150, 320, 60);
-        vs.imgNames2 = UiKit.Picture(w, canvas, "EnemyName", null, Color.white, 0.5f, 0.5f, 360, -150, 320, 60);
-        vs.namesSprites = Sprites(Roster.NamePlate);
-        // The portraits fall back to character 1 for a number outside the roster; the names follow them.
-        Caption(w, canvas, "PlayerNameText", -360, () => Shown(vs.PlayerSelecionado), y: -150);
-        Caption(w, canvas, "EnemyNameText", 360, () => Shown(vs.EnemySelecionado), y: -150);
-        Caption(w, canvas, "Stage", 0, () => 0, () => $"{vs.nivel} - stage {vs.towerstage}", -240);
-        var l = w.CreateObject("Loading1").AddComponent<Loading1>();
-        l.timer = 3f;
-        l.scene = SceneTable.TowerMatch.Index;
-        UiKit.BackButton(w, canvas, () => w.LoadScene(SceneTable.TowerSelection.Index));
-    }
-
     // ------------------------------------------------------------------ 16: training selection
 
     static void TrainingSelection(World w, GameSettings s)

@@ -37,7 +37,7 @@ public static partial class GameScenes
         r.Register(SceneTable.TowerSelection, w => TowerSelection(w, s));
         r.Register(SceneTable.Tower, w => Tower(w, s));
         r.Register(SceneTable.TowerResult, w => TowerResult(w, s));
-        r.Register(SceneTable.TowerVersus, w => TowerVersus(w, s));
+        r.Register(SceneTable.TowerVersus, w => TowerVersusScene.Build(w, s));
         r.Register(SceneTable.TrainingSelection, w => TrainingSelection(w, s));
         RegisterDemo(r, s);
         RegisterGallery(r, s);
