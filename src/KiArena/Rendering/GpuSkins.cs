@@ -7,9 +7,9 @@ using Raylib_cs;
 namespace KiArena.Rendering;
 
 /// <summary>
-/// The other way to skin: each skin's bind-pose mesh sits on the graphics card once with its joint indices and
-/// weights, and every frame only the joint matrices go up; the surface shader blends them. Each skin then costs
-/// two draws (body and ink hull) instead of sharing the frame's buffer. Kept for measuring against the CPU path.
+/// Skinning on the graphics card: each skin's bind-pose mesh sits there once with its joint indices and weights,
+/// and every frame only the joint matrices go up; the surface shader blends them. Each skin costs two draws (body
+/// and ink hull) instead of sharing the frame's buffer as the CPU route does (KIARENA_SKINNING=cpu).
 /// </summary>
 public sealed unsafe class GpuSkins : IDisposable
 {

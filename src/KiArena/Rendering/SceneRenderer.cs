@@ -64,7 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly int locViewPos, locDirCount, locDirDir, locDirColor, locPointCount, locPointPos, locPointColor,
         locAmbSky, locAmbGround, locRim, locFog, locSkinned, locOutline;
     readonly GpuSkins gpuSkins = new();
-    /// <summary>Skin on the graphics card (joint matrices per draw) instead of into the shared buffer; for measuring.</summary>
+    /// <summary>Skin on the graphics card (joint matrices per draw); when false, into the frame's shared buffer on the CPU.</summary>
     public bool SkinOnGpu;
     // Three sets of buffers used in turn, so a frame never rewrites a buffer the previous frame may still be drawing from.
     readonly List<MeshBatch>[] batchSets = { new(4), new(4), new(4) };
@@ -108,7 +108,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         locPointCount = Loc("u_pointCount"); locPointPos = Loc("u_pointPos"); locPointColor = Loc("u_pointColor");
         locAmbSky = Loc("u_ambientSky"); locAmbGround = Loc("u_ambientGround"); locRim = Loc("u_rimColor"); locFog = Loc("u_fog");
         locSkinned = Loc("u_skinned"); locOutline = Loc("u_outline");
-        SkinOnGpu = Environment.GetEnvironmentVariable("KIARENA_SKINNING") == "gpu";
+        // Measured on software GL: the two routes cost about the same, the card's a little less in the match's frame.
+        SkinOnGpu = Environment.GetEnvironmentVariable("KIARENA_SKINNING") != "cpu";
     }
 
     int Loc(string name) => Raylib.GetShaderLocation(shader, name);
