@@ -30,6 +30,8 @@ internal static class FrontendKit
         public float SlotX { get; init; } = 330;
         public float CaptionY { get; init; } = 235;
         public float ChoiceRowY { get; init; } = -70;
+        /// <summary>A confirm button on the choice row, moved under its slot.</summary>
+        public Spot Confirm { get; init; } = new(0.5f, 0.5f, 0, -70, 240, 56);
         // The slots sit where the camera shows them at ±SlotX, their feet just above the confirm row.
         public Vector3 PlayerSlot { get; init; } = new(-3.85f, 0.66f, 0f);
         public Vector3 EnemySlot { get; init; } = new(3.85f, 0.66f, 0f);

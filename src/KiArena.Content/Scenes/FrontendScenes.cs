@@ -184,34 +184,6 @@ public static partial class GameScenes
         UiKit.BackButton(w, canvas, () => w.LoadScene(SceneTable.MainMenu.Index));
     }
 
-    // ------------------------------------------------------------------ 12: tower selection
-
-    static void TowerSelection(World w, GameSettings s)
-    {
-        var canvas = Screen(w, null, null);
-        var (playerSlot, _) = PreviewStage(w);
-        var root = w.CreateObject("ArcadeController");
-        var ac = root.AddComponent<ArcadeController>();
-        var sel = root.AddComponent<SelectCharacterTower>();
-        sel.arcadecontroller = ac;
-        sel.target = playerSlot;
-        sel.chars = PreviewTemplates(w, Vector3.zero);
-        Headline(w, canvas, "Headline", "Choose your fighter for the tower");
-        sel.pulseSelect = Frame(w, canvas, "PulsePlayer", -SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
-        sel.selectbutton = UiKit.Button(w, canvas, "ConfirmPlayer", "Confirm", 0.5f, 0.5f, -SlotX, ChoiceRowY, 240, 56, sel.ConfirmCharacter).gameObject;
-        sel.play = UiKit.Button(w, canvas, "Fight", "Fight!", 0.5f, 0.5f, SlotX, ChoiceRowY, 260, 64, () => ac.Loading(SceneTable.TowerVersus.Index), 38).gameObject;
-        sel.selectbutton.SetActive(false);
-        sel.play.SetActive(false);
-        Caption(w, canvas, "PlayerName", -SlotX, () => ac.SceneProgress >= 1 ? sel.playerselecionado : 0);
-        sel.selectButton = CharacterGrid(w, canvas, sel.SelectedCharacter, out sel.unlock_image_button, out sel.locked_image_button);
-        // From its first steps this screen goes back to the tower, not to the menu.
-        UiKit.BackButton(w, canvas, () =>
-        {
-            if (ac.SceneProgress <= 1) w.LoadScene(SceneTable.Tower.Index);
-            else ac.back();
-        });
-    }
-
     // ------------------------------------------------------------------ 13: tower
 
     static void Tower(World w, GameSettings s)

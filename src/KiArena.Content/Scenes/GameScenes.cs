@@ -34,7 +34,7 @@ public static partial class GameScenes
         r.Register(SceneTable.TrainingEntry, w => TrainingEntry(w, s));
         r.Register(SceneTable.TowerMatch, w => TowerMatch(w, s));
         r.Register(SceneTable.FreeTraining, w => FreeTraining(w, s));
-        r.Register(SceneTable.TowerSelection, w => TowerSelection(w, s));
+        r.Register(SceneTable.TowerSelection, w => TowerSelectionScene.Build(w, s));
         r.Register(SceneTable.Tower, w => Tower(w, s));
         r.Register(SceneTable.TowerResult, w => TowerResult(w, s));
         r.Register(SceneTable.TowerVersus, w => TowerVersusScene.Build(w, s));
