@@ -38,7 +38,7 @@ public static partial class GameScenes
         r.Register(SceneTable.Tower, w => Tower(w, s));
         r.Register(SceneTable.TowerResult, w => TowerResult(w, s));
         r.Register(SceneTable.TowerVersus, w => TowerVersusScene.Build(w, s));
-        r.Register(SceneTable.TrainingSelection, w => TrainingSelection(w, s));
+        r.Register(SceneTable.TrainingSelection, w => TrainingSelectionScene.Build(w, s));
         RegisterDemo(r, s);
         RegisterGallery(r, s);
         return r;
