@@ -10,6 +10,9 @@ internal static class FrontendKit
     /// <summary>Characters on the selection screens (bases and the forms sold in the shop).</summary>
     public const int SelectableCount = 21;
 
+    /// <summary>The tower's difficulties, by the names the store keeps, and their stage counts.</summary>
+    public static readonly (string name, int stages)[] TowerLevels = { ("Easy", 3), ("Normal", 5), ("Hard", 8) };
+
     /// <summary>Where the shared pieces sit.</summary>
     public sealed record Layout
     {

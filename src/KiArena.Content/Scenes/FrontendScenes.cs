@@ -159,31 +159,6 @@ public static partial class GameScenes
         return tags;
     }
 
-    // ------------------------------------------------------------------ 8: new tower run
-
-    static readonly (string name, int stages)[] TowerLevels = { ("Easy", 3), ("Normal", 5), ("Hard", 8) };
-
-    static void NewTowerRun(World w, GameSettings s)
-    {
-        var canvas = Screen(w, "New tower run", null);
-        UiKit.Label(w, canvas, "Shuffling", "Drawing your opponents...", 0.5f, 0.5f, 0, -20, 800, 50, 30);
-        foreach (var (name, stages) in TowerLevels)
-        {
-            var shuffler = w.CreateObject("Towershufle" + name).AddComponent<Towershufle>();
-            shuffler.towernivel = name;
-            shuffler.enemysTowerOrder = new int[stages + 1];
-            shuffler.enemysTowerOrderPrefs = new int[stages + 1];
-            shuffler.MaxEnemys = Roster.BaseCharacterCount + 1;
-            shuffler.enemysOrder = new int[Roster.BaseCharacterCount + 1];
-            for (int n = 1; n <= Roster.BaseCharacterCount; n++) shuffler.enemysOrder[n] = n;
-        }
-        var l = w.CreateObject("Loading").AddComponent<Loading>();
-        l.timer = 1f;
-        l.scene = SceneTable.Tower.Index;
-        l.tutscene = SceneTable.Tower.Index;
-        UiKit.BackButton(w, canvas, () => w.LoadScene(SceneTable.MainMenu.Index));
-    }
-
     // ------------------------------------------------------------------ 13: tower
 
     static void Tower(World w, GameSettings s)

@@ -30,7 +30,7 @@ public static partial class GameScenes
         r.Register(SceneTable.VersusLoading, w => VersusLoadingScene.Build(w, s));
         r.Register(SceneTable.Shop, w => Shop(w, s));
         r.Register(SceneTable.ArcadeResult, w => ArcadeResult(w, s));
-        r.Register(SceneTable.NewTowerRun, w => NewTowerRun(w, s));
+        r.Register(SceneTable.NewTowerRun, w => NewTowerRunScene.Build(w, s));
         r.Register(SceneTable.TrainingEntry, w => TrainingEntry(w, s));
         r.Register(SceneTable.TowerMatch, w => TowerMatch(w, s));
         r.Register(SceneTable.FreeTraining, w => FreeTraining(w, s));
