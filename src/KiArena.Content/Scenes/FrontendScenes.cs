@@ -158,47 +158,4 @@ public static partial class GameScenes
         forms.CanvasFormPlayer[character] = panel;
         return tags;
     }
-
-    // ------------------------------------------------------------------ 14: tower result
-
-    static void TowerResult(World w, GameSettings s)
-    {
-        var canvas = Screen(w, null, Color.Rgb(30, 30, 60));
-        Backdrop(w, Color.Rgb(34, 40, 70));
-        var root = w.CreateObject("Result");
-        var victory = root.AddComponent<Victory>();
-        root.AddComponent<towerStage>();
-        var models = w.CreateObject("Models");
-        string[] outcomes = UiKit.ResultTitles;
-        string[] next = { "Try the stage again", "On to the next floor", "Try the stage again" };
-        for (int r = 0; r < 3; r++)
-        {
-            var title = UiKit.Label(w, canvas, "Result" + r, outcomes[r], 0.5f, 1, 0, TitleY, 700, 80, 64, color: UiKit.ResultColors[r]);
-            title.bold = true;
-            // Beside the model, above the reward, where the banner and the model leave room.
-            UiKit.Label(w, title.gameObject, "Next", next[r], 0.5f, 0, 330, -110, 300, 36, 26);
-            title.gameObject.SetActive(false);
-            victory.winloseImg[r] = title.gameObject;
-            var group = w.CreateObject("ResultGroup" + r, models);
-            group.SetActive(false);
-            victory.winloseSpawn[r] = group;
-        }
-        // The winner stands in the middle; a draw shows both fighters.
-        var floor = new Vector3(0, PlayerSlotPosition.y, 0);
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, true, floor, PreviewScale, "victory");
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[1]!, models, false, floor + new Vector3(PlayerSlotPosition.x, 0, 2f), PreviewScale, "defeat");
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, false, floor, PreviewScale, "victory");
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[0]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 2f), PreviewScale, "defeat");
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, true, floor + new Vector3(PlayerSlotPosition.x, 0, 0), PreviewScale);
-        FightSceneKit.ResultModel(w, victory.winloseSpawn[2]!, models, false, floor + new Vector3(EnemySlotPosition.x, 0, 0), PreviewScale);
-        UiKit.Label(w, canvas, "RewardCaption", "Power won", 0.5f, 0.5f, 330, 40, 300, 40, 30);
-        victory.points_text = UiKit.Label(w, canvas, "Points", "000", 0.5f, 0.5f, 330, -10, 300, 60, 52, color: UiKit.Accent);
-        UiKit.Label(w, canvas, "PowerCaption", "Power", 1, 1, -150, -20, 280, 30, 22);
-        PowerLabel(w, canvas, 1, 1, -150, -55);
-        var scenes = root.AddComponent<LoadingScenes>();
-        var onward = UiKit.Button(w, canvas, "Continue", "Continue", 0.5f, 0, 170, 60, 300, 72, () => scenes.Loading(SceneTable.Tower.Index));
-        root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
-        UiKit.Button(w, canvas, "Menu", "Menu", 0.5f, 0, -170, 60, 300, 72, () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
-        ResultScene.WatchReplayButton(w, canvas, s, 1, 0, -150, 60);
-    }
 }

@@ -36,7 +36,7 @@ public static partial class GameScenes
         r.Register(SceneTable.FreeTraining, w => FreeTraining(w, s));
         r.Register(SceneTable.TowerSelection, w => TowerSelectionScene.Build(w, s));
         r.Register(SceneTable.Tower, w => TowerScene.Build(w, s));
-        r.Register(SceneTable.TowerResult, w => TowerResult(w, s));
+        r.Register(SceneTable.TowerResult, w => TowerResultScene.Build(w, s));
         r.Register(SceneTable.TowerVersus, w => TowerVersusScene.Build(w, s));
         r.Register(SceneTable.TrainingSelection, w => TrainingSelectionScene.Build(w, s));
         RegisterDemo(r, s);
