@@ -28,7 +28,7 @@ public static partial class GameScenes
         r.Register(SceneTable.ArcadeSelection, w => ArcadeSelectionScene.Build(w, s));
         r.Register(SceneTable.ArcadeMatch, w => ArcadeMatch(w, s));
         r.Register(SceneTable.VersusLoading, w => VersusLoadingScene.Build(w, s));
-        r.Register(SceneTable.Shop, w => Shop(w, s));
+        r.Register(SceneTable.Shop, w => ShopScene.Build(w, s));
         r.Register(SceneTable.ArcadeResult, w => ArcadeResult(w, s));
         r.Register(SceneTable.NewTowerRun, w => NewTowerRunScene.Build(w, s));
         r.Register(SceneTable.TrainingEntry, w => TrainingEntry(w, s));
