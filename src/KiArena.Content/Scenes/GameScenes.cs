@@ -24,14 +24,14 @@ public static partial class GameScenes
         var r = new SceneRegistry();
         r.Register(SceneTable.Boot, w => BootScene.Build(w, s));
         r.Register(SceneTable.MainMenu, w => MainMenuScene.Build(w, s));
-        r.Register(SceneTable.Tutorial, w => Tutorial(w, s));
+        r.Register(SceneTable.Tutorial, w => TutorialScene.Build(w, s));
         r.Register(SceneTable.ArcadeSelection, w => ArcadeSelectionScene.Build(w, s));
         r.Register(SceneTable.ArcadeMatch, w => ArcadeMatch(w, s));
         r.Register(SceneTable.VersusLoading, w => VersusLoadingScene.Build(w, s));
         r.Register(SceneTable.Shop, w => ShopScene.Build(w, s));
         r.Register(SceneTable.ArcadeResult, w => ArcadeResult(w, s));
         r.Register(SceneTable.NewTowerRun, w => NewTowerRunScene.Build(w, s));
-        r.Register(SceneTable.TrainingEntry, w => TrainingEntry(w, s));
+        r.Register(SceneTable.TrainingEntry, w => TrainingEntryScene.Build(w, s));
         r.Register(SceneTable.TowerMatch, w => TowerMatch(w, s));
         r.Register(SceneTable.FreeTraining, w => FreeTraining(w, s));
         r.Register(SceneTable.TowerSelection, w => TowerSelectionScene.Build(w, s));
