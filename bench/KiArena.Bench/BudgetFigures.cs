@@ -33,7 +33,7 @@ static class BudgetFigures
         Figure(o, "sim_cold_us", cold.Mean, "mean simulation cost of match frames 1-500");
         match.Measure(SettleFrames - ColdFrames);
         var steady = match.Measure(SteadyFrames);
-        Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {SettleFrames} on");
+        Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {SettleFrames} on (median {steady.Median:0.0} us)");
         Figure(o, "sim_steady_p99_us", steady.P99, "99th percentile of the same frames");
         Figure(o, "alloc_max_bytes", steady.AllocMax, $"most bytes one of those frames allocated ({steady.Spawning} of them spawned copies)");
 
@@ -47,7 +47,7 @@ static class BudgetFigures
     public static void Figure(TextWriter o, string name, double value, string meaning) =>
         o.WriteLine(string.Create(Inv, $"figure {name} {value:0.###}    # {meaning}"));
 
-    public readonly record struct Frames(int Count, double Mean, double P99, long AllocMax, int Spawning);
+    public readonly record struct Frames(int Count, double Mean, double Median, double P99, long AllocMax, int Spawning);
 
     /// <summary>Back-to-back arcade matches, the bot against the computer opponent; a finished match starts again.</summary>
     sealed class MatchRun
@@ -99,7 +99,7 @@ static class BudgetFigures
             foreach (var t in times) mean += t;
             mean /= times.Count;
             times.Sort();
-            return new Frames(times.Count, mean, Program.Percentile(times, 0.99), allocMax, spawning);
+            return new Frames(times.Count, mean, Program.Percentile(times, 0.5), Program.Percentile(times, 0.99), allocMax, spawning);
         }
     }
 

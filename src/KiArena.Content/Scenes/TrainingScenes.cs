@@ -71,6 +71,8 @@ internal static class TrainingScene
         BuildReadouts(w, room, options);
         BuildMenu(w, menu, options);
         FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers, TrainingBlockers);
+        // The training menu is a strip along the bottom: while it is open the fighters stand above it.
+        rig.safeArea?.Block(w.Find("CanvasTraining")?.transform.Find("Panel")?.GetComponent<RectTransform>());
 
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
     }

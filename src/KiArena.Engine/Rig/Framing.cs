@@ -182,10 +182,8 @@ public sealed class SafeArea : Behaviour
         last.Clear(); last.AddRange(scratch);
         computed = true;
         var whole = new Rect(0, 0, screen.x, screen.y);
-        lastResult = Largest(whole, scratch, xs, ys);
-        lastWide = Largest(whole, scratch, xs, ys, minWidth: screen.x * 0.8f);
+        Search(whole, scratch, xs, ys, screen.x * 0.8f, screen.y * 0.6f, out lastResult, out lastWide, out lastTall);
         if (lastWide.height < screen.y * 0.2f) lastWide = default;
-        lastTall = Largest(whole, scratch, xs, ys, minHeight: screen.y * 0.6f);
         if (lastTall.width < screen.x * 0.25f) lastTall = default;
     }
 
@@ -203,8 +201,25 @@ public sealed class SafeArea : Behaviour
     /// </summary>
     public static Rect Largest(Rect bounds, List<Rect> obstacles, List<float>? xs = null, List<float>? ys = null, float minWidth = 0f, float minHeight = 0f)
     {
-        if (obstacles.Count == 0) return bounds;
-        xs ??= new List<float>(); ys ??= new List<float>();
+        Search(bounds, obstacles, xs ?? new List<float>(), ys ?? new List<float>(), minWidth, minHeight, out _, out var r, out _);
+        return r;
+    }
+
+    /// <summary>
+    /// One search for three rectangles free of obstacles: the largest, the largest at least <paramref name="wideWidth"/>
+    /// wide and the largest at least <paramref name="tallHeight"/> tall.
+    /// </summary>
+    static void Search(Rect bounds, List<Rect> obstacles, List<float> xs, List<float> ys, float wideWidth, float tallHeight,
+        out Rect largest, out Rect wide, out Rect tall)
+    {
+        largest = wide = tall = default;
+        if (obstacles.Count == 0)
+        {
+            largest = bounds;
+            if (bounds.width >= wideWidth) wide = bounds;
+            if (bounds.height >= tallHeight) tall = bounds;
+            return;
+        }
         xs.Clear(); ys.Clear();
         xs.Add(bounds.xMin); xs.Add(bounds.xMax); ys.Add(bounds.yMin); ys.Add(bounds.yMax);
         foreach (var o in obstacles)
@@ -213,26 +228,37 @@ public sealed class SafeArea : Behaviour
             ys.Add(Math.Clamp(o.yMin, bounds.yMin, bounds.yMax)); ys.Add(Math.Clamp(o.yMax, bounds.yMin, bounds.yMax));
         }
         Dedupe(xs); Dedupe(ys);
-        Rect best = default; float bestArea = -1f;
-        for (int a = 0; a < xs.Count; a++)
-        for (int b = a + 1; b < xs.Count; b++)
-        {
-            float x0 = xs[a], x1 = xs[b];
-            if (x1 - x0 <= 0f || x1 - x0 < minWidth) continue;
-            for (int c = 0; c < ys.Count; c++)
-            for (int d = c + 1; d < ys.Count; d++)
+        // The edges cut the screen into cells, each wholly covered by an obstacle or wholly free; a table of covered
+        // cells summed from the corner tells in one step whether a run of cells is free.
+        int nx = xs.Count, ny = ys.Count;
+        var covered = new int[nx, ny];
+        for (int i = 0; i < nx - 1; i++)
+            for (int j = 0; j < ny - 1; j++)
             {
-                float y0 = ys[c], y1 = ys[d];
-                if (y1 - y0 < minHeight) continue;
-                float area = (x1 - x0) * (y1 - y0);
-                if (area <= bestArea) continue;
-                bool free = true;
+                float cx = (xs[i] + xs[i + 1]) * 0.5f, cy = (ys[j] + ys[j + 1]) * 0.5f;
+                int hit = 0;
                 foreach (var o in obstacles)
-                    if (o.xMin < x1 && o.xMax > x0 && o.yMin < y1 && o.yMax > y0) { free = false; break; }
-                if (free) { bestArea = area; best = new Rect(x0, y0, x1 - x0, y1 - y0); }
+                    if (o.xMin < cx && o.xMax > cx && o.yMin < cy && o.yMax > cy) { hit = 1; break; }
+                covered[i + 1, j + 1] = hit + covered[i, j + 1] + covered[i + 1, j] - covered[i, j];
             }
-        }
-        return best;
+        float bestAny = -1f, bestWide = -1f, bestTall = -1f;
+        for (int a = 0; a < nx; a++)
+            for (int b = a + 1; b < nx; b++)
+            {
+                float x0 = xs[a], x1 = xs[b];
+                for (int c = 0; c < ny; c++)
+                    for (int d = c + 1; d < ny; d++)
+                    {
+                        // A taller rectangle on the same base holds this one's obstacle too.
+                        if (covered[b, d] - covered[a, d] - covered[b, c] + covered[a, c] > 0) break;
+                        float y0 = ys[c], y1 = ys[d];
+                        float area = (x1 - x0) * (y1 - y0);
+                        var r = new Rect(x0, y0, x1 - x0, y1 - y0);
+                        if (area > bestAny) { bestAny = area; largest = r; }
+                        if (x1 - x0 >= wideWidth && area > bestWide) { bestWide = area; wide = r; }
+                        if (y1 - y0 >= tallHeight && area > bestTall) { bestTall = area; tall = r; }
+                    }
+            }
     }
 
     static void Dedupe(List<float> v)

@@ -55,17 +55,17 @@ public sealed class InputMapper
 
     static readonly string[] TrainingKeys = { "TrainingReset", "TrainingFreeze", "FrameStep" };
 
-    static readonly Dictionary<string, string> PadNames = new()
-    {
-        ["Attack"] = "A", ["Kiblast"] = "X", ["Charge"] = "RB", ["Block"] = "LB", ["Dash"] = "B", ["Especial"] = "Y",
-    };
+    /// <summary>The family of the pad in use, for the names <see cref="Describe"/> gives its buttons.</summary>
+    public Pad.Family PadFamily = Pad.Family.Generic;
 
     /// <summary>What the keys in use and the gamepad call a control, for the move list ("J (pad A)").</summary>
     public string Describe(string control)
     {
         string keys = string.Join("/", Keys.NamesOf(control));
         if (keys.Length == 0) keys = control;
-        return PadNames.TryGetValue(control, out var pad) ? $"{keys} (pad {pad})" : keys;
+        // The pad button bound now (rebinding moves it), named as the pad in use prints it.
+        var pad = Keys.PadButtonsOf(control);
+        return pad.Length > 0 ? $"{keys} (pad {Pad.Printed(pad[0], PadFamily)})" : keys;
     }
 
     /// <summary>Window pixels (origin top-left) to canvas units (1280×720, origin bottom-left, y up).</summary>

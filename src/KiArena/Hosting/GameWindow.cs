@@ -39,7 +39,7 @@ public sealed class GameWindow : IDisposable
     string? screenshotPath;
     bool screenshotNow;
     string? screenshotError;
-    bool hadFocus, background;
+    bool hadFocus, background, padSeen;
     readonly Stopwatch renderWatch = new();
     double renderTotal, renderMax, submitTotal, sceneTotal;
     int renderedFrames;
@@ -143,6 +143,11 @@ public sealed class GameWindow : IDisposable
             if (frames == 0) dt = 1f / 50f;
 
             devices.Read(frame);
+            if (frame.PadConnected != padSeen)
+            {
+                padSeen = frame.PadConnected;
+                mapper.PadFamily = padSeen ? Pad.FamilyOf(Raylib.GetGamepadName_(0)) : Pad.Family.Generic;
+            }
             TrackFocus();
             // While the options are open they take every key and button; the scene under them hears nothing.
             if (options.Update(frame, world)) mapper.ReleaseAll(world);
@@ -220,7 +225,9 @@ public sealed class GameWindow : IDisposable
         else if (!mapper.FightMode && (input.GetButtonDown("UiSubmit") || input.GetButtonDown("UiCancel"))) mixer.Play("menu_confirm", 0.6f);
         if (ui.Focused != lastFocused)
         {
-            if (ui.Focused != null && !ui.PointerMode) mixer.Play("menu_move", 0.5f);
+            // A tick for a move of the focus, not for the focus a screen opens with.
+            bool moved = input.GetButtonDown("UiUp") || input.GetButtonDown("UiDown") || input.GetButtonDown("UiLeft") || input.GetButtonDown("UiRight");
+            if (ui.Focused != null && !ui.PointerMode && moved) mixer.Play("menu_move", 0.5f);
             lastFocused = ui.Focused;
         }
     }

@@ -17,7 +17,8 @@ public sealed class OptionsDrawer
     public static void Draw(OptionsScreen screen, WidgetRenderer widgets, int width, int height)
     {
         float sx = width / 1280f, sy = height / 720f, s = MathF.Min(sx, sy);
-        float ts = s * Math.Clamp(screen.Options.UiScale / 100f, 0.5f, 2f);
+        // The rows keep their height, so the overlay's own text follows the interface scale only up to 125 %.
+        float ts = s * Math.Clamp(screen.Options.UiScale / 100f, 0.75f, 1.25f);
         RRect R(float x, float y, float w, float h) => new(x * sx, y * sy, w * sx, h * sy);
         var fonts = widgets.Fonts;
 

@@ -91,11 +91,11 @@ public sealed class OptionsScreen
         Choice("Effects volume", () => $"{o.EffectsVolume}%", d => o.EffectsVolume = Volume(o.EffectsVolume, d));
         Choice("Music volume", () => $"{o.MusicVolume}%", d => o.MusicVolume = Volume(o.MusicVolume, d));
         Choice("Mute in the background", () => o.MuteOnFocusLoss ? "On" : "Off", _ => o.MuteOnFocusLoss = !o.MuteOnFocusLoss);
-        Header("Controls (Enter, then press the new key or pad button)");
+        Header("Controls: Enter, then press the new key or pad button");
         Rows.Add(new Row
         {
             Kind = RowKind.Choice, Label = "On-screen controls",
-            Value = () => Keys.touchControls switch { TouchControls.On => "On", TouchControls.Off => "Off", _ => "Auto (shown after mouse use)" },
+            Value = () => Keys.touchControls switch { TouchControls.On => "On", TouchControls.Off => "Off", _ => "Auto (after mouse use)" },
             Change = d => { Keys.touchControls = (TouchControls)(((int)Keys.touchControls + d + 3) % 3); KeysChanged = true; },
         });
         foreach (var (control, label) in BindingLabels)
@@ -210,7 +210,8 @@ public sealed class OptionsScreen
             foreach (int b in padDown) { OfferPad(control, b); return; }
             return;
         }
-        if (cancel) { Close(); Sound?.Invoke("menu_confirm"); return; }
+        // In the rows the pad's B goes back as well (while a control waits, B is a button to bind).
+        if (cancel || padDown.Contains(Pad.FaceRight)) { Close(); Sound?.Invoke("menu_confirm"); return; }
         // The full-screen key works here too, and the Window row shows the change.
         if (Has(keyDown, "F11"))
         {

@@ -122,7 +122,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         HadCamera = cam != null;
         EColor sky = cam != null ? cam!.backgroundColor : new EColor(0.05f, 0.06f, 0.1f);
         if (FlatBackground) Raylib.ClearBackground(ToRColor(sky));
-        else DrawSky(sky, width, height);
+        else if (cam == null) DrawSky(sky, width, height);
+        else Raylib.ClearBackground(ToRColor(Scale(sky, 0.78f)));
         if (cam == null) { CollectWithoutCamera(world); return; }
 
         camPos = cam!.transform.position;
@@ -160,6 +161,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawRun(opaque, opaqueCount, true);
         DrawSkins();
+        if (!FlatBackground) DrawSkyBehind(sky, c3.FovY, width / (float)Math.Max(height, 1), far);
         Rlgl.EnableColorBlend();
 
         Array.Sort(blended, 0, blendedCount, backToFront);
@@ -181,6 +183,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = opaqueCount + blendedCount;
         ReleaseStaleItems();
         if (frame % 600 == 0) { meshes.ReleaseUnused(frame - 600); gpuSkins.ReleaseUnused(frame - 600); }
+    }
+
+    /// <summary>
+    /// The sky's gradient as one quad across the view just inside the far plane, drawn after the opaque surfaces:
+    /// the depth test leaves out every pixel they cover, so only the sky that shows is filled (the frame began
+    /// with a clear).
+    /// </summary>
+    void DrawSkyBehind(EColor sky, float fovY, float aspect, float far)
+    {
+        RColor top = ToRColor(Scale(sky, 0.78f)), bottom = ToRColor(Lighten(sky, 0.18f));
+        float d = far * 0.995f;
+        float halfH = d * MathF.Tan(fovY * MathF.PI / 360f) * 1.02f, halfW = halfH * aspect;
+        EVector3 centre = camPos + camRot * EVector3.forward * d, up = camRot * EVector3.up * halfH, right = camRot * EVector3.right * halfW;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        V(GlSpace.ToGl(centre + up - right));
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        V(GlSpace.ToGl(centre - up - right));
+        V(GlSpace.ToGl(centre - up + right));
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        V(GlSpace.ToGl(centre + up + right));
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static void DrawSky(EColor sky, int width, int height)

@@ -134,6 +134,21 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void ThePadsBGoesBackFromTheRowsButIsABindableButtonWhileAControlWaits()
+    {
+        var f = new Fixture();
+        f.Select("Dash");
+        f.PressPad(Pad.FaceDown);
+        Assert.Equal("Dash", f.Screen.Capturing);
+        f.PressPad(Pad.FaceRight);
+        // B was already Dash's own button: nothing to ask, it stays.
+        Assert.Equal(new[] { Pad.FaceRight }, f.Keys.PadButtonsOf("Dash"));
+        Assert.True(f.Screen.IsOpen);
+        f.PressPad(Pad.FaceRight);
+        Assert.False(f.Screen.IsOpen);
+    }
+
+    [Fact]
     public void ResetBringsBackEveryDefaultKeyAndPadButton()
     {
         var f = new Fixture();

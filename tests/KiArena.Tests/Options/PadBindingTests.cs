@@ -44,3 +44,21 @@ public class PadBindingTests
         Assert.Equal(new[] { Pad.RightShoulder }, keys.PadButtonsOf("Charge"));
     }
 }
+
+public class MoveListControlNameTests
+{
+    [Fact]
+    public void TheMoveListNamesThePadButtonBoundNowAsThePadPrintsIt()
+    {
+        var keys = new KeyMap();
+        var mapper = new InputMapper(keys);
+        Assert.Equal("J (pad A)", mapper.Describe("Attack"));
+        Assert.True(keys.BindPad("Attack", Pad.FaceUp, swap: true));
+        Assert.Equal("J (pad Y)", mapper.Describe("Attack"));
+        mapper.PadFamily = Pad.Family.PlayStation;
+        Assert.Equal("J (pad Triangle)", mapper.Describe("Attack"));
+        Assert.Equal("O (pad Cross)", mapper.Describe("Especial"));
+        // The directions have no pad button of their own.
+        Assert.Equal("W/Up", mapper.Describe("Up"));
+    }
+}

@@ -42,6 +42,7 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--frames", new string('9', 100_000) }, "--frames needs a whole number" },
         { new[] { "--" + new string('x', 100_000) }, "Unrecognized" },
         { new[] { "--record-replays", "out" }, "--simulate" },
+        { new[] { "--headless", "--report-framing" }, "--simulate" },
         { new[] { "--replay", "a.kirp", "--verify" }, "--headless" },
         { new[] { "--headless", "--verify" }, "--replay" },
         { new[] { "--simulate", "2", "--replay", "a.kirp" }, "--replay" },
