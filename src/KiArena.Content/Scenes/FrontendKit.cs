@@ -38,6 +38,10 @@ internal static class FrontendKit
         public Vector3 PlayerSlot { get; init; } = new(-3.85f, 0.66f, 0f);
         public Vector3 EnemySlot { get; init; } = new(3.85f, 0.66f, 0f);
         public float PreviewScale { get; init; } = 1.45f;
+        // Inside the selection panels a preview is smaller and raised, so the whole body, feet and raised fists
+        // included, stays within its panel.
+        public Vector3 PanelLift { get; init; } = new(0, 0.9f, 0);
+        public float PanelScale { get; init; } = 1.05f;
         /// <summary>The character grid: rows of this many buttons of this size, this far apart, the top row at this height.</summary>
         public int GridPerRow { get; init; } = 7;
         public float GridButton { get; init; } = 72;
@@ -91,11 +95,11 @@ internal static class FrontendKit
         var l = Shared;
         Backdrop(w, l.StageFloor);
         var p = w.CreateObject("PlayerSlot");
-        p.transform.position = l.PlayerSlot;
-        p.transform.localScale = Vector3.one * l.PreviewScale;
+        p.transform.position = l.PlayerSlot + l.PanelLift;
+        p.transform.localScale = Vector3.one * l.PanelScale;
         var e = w.CreateObject("EnemySlot");
-        e.transform.position = l.EnemySlot;
-        e.transform.localScale = Vector3.one * l.PreviewScale;
+        e.transform.position = l.EnemySlot + l.PanelLift;
+        e.transform.localScale = Vector3.one * l.PanelScale;
         return (p.transform, e.transform);
     }
 

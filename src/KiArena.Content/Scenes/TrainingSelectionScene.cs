@@ -27,10 +27,10 @@ internal static class TrainingSelectionScene
         var scenes = root.AddComponent<LoadingScenes>();
         var player = root.AddComponent<SelectCharacter1>();
         player.arcadecontroller = ac;
-        player.chars = FrontendKit.PreviewTemplates(w, shared.PlayerSlot, l.PlayerYaw, shared.PreviewScale);
+        player.chars = FrontendKit.PreviewTemplates(w, shared.PlayerSlot + shared.PanelLift, l.PlayerYaw, shared.PanelScale);
         var partner = root.AddComponent<SelectEnemy>();
         partner.arcadecontroller = ac;
-        partner.chars = FrontendKit.PreviewTemplates(w, shared.EnemySlot, l.PartnerYaw, shared.PreviewScale);
+        partner.chars = FrontendKit.PreviewTemplates(w, shared.EnemySlot + shared.PanelLift, l.PartnerYaw, shared.PanelScale);
 
         // Two pages of the same grid: page 1 picks the fighter, page 2 the training partner.
         var pages = root.AddComponent<ChangeSelectBloco>();

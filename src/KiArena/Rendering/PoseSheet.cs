@@ -7,8 +7,8 @@ using Raylib_cs;
 using Camera = KiArena.Engine.Camera;
 using EColor = KiArena.Engine.Color;
 using EVector3 = KiArena.Engine.Vector3;
-using LightType = KiArena.Engine.LightType;
 using Light = KiArena.Engine.Light;
+using LightType = KiArena.Engine.LightType;
 using Quaternion = KiArena.Engine.Quaternion;
 
 namespace KiArena.Rendering;
