@@ -26,13 +26,13 @@ public static partial class GameScenes
         r.Register(SceneTable.MainMenu, w => MainMenuScene.Build(w, s));
         r.Register(SceneTable.Tutorial, w => TutorialScene.Build(w, s));
         r.Register(SceneTable.ArcadeSelection, w => ArcadeSelectionScene.Build(w, s));
-        r.Register(SceneTable.ArcadeMatch, w => ArcadeMatch(w, s));
+        r.Register(SceneTable.ArcadeMatch, w => MatchScene.Build(w, s, tower: false));
         r.Register(SceneTable.VersusLoading, w => VersusLoadingScene.Build(w, s));
         r.Register(SceneTable.Shop, w => ShopScene.Build(w, s));
-        r.Register(SceneTable.ArcadeResult, w => ArcadeResult(w, s));
+        r.Register(SceneTable.ArcadeResult, w => ResultScene.Build(w, s));
         r.Register(SceneTable.NewTowerRun, w => NewTowerRunScene.Build(w, s));
         r.Register(SceneTable.TrainingEntry, w => TrainingEntryScene.Build(w, s));
-        r.Register(SceneTable.TowerMatch, w => TowerMatch(w, s));
+        r.Register(SceneTable.TowerMatch, w => MatchScene.Build(w, s, tower: true));
         r.Register(SceneTable.FreeTraining, w => FreeTraining(w, s));
         r.Register(SceneTable.TowerSelection, w => TowerSelectionScene.Build(w, s));
         r.Register(SceneTable.Tower, w => TowerScene.Build(w, s));

@@ -64,6 +64,6 @@ internal static class TowerResultScene
         var onward = l.Continue.Button(w, canvas, "Continue", "Continue", () => scenes.Loading(SceneTable.Tower.Index));
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         l.Menu.Button(w, canvas, "Menu", "Menu", () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
-        ResultScene.WatchReplayButton(w, canvas, s, 1, 0, l.WatchReplay.x, l.WatchReplay.y);
+        ResultScene.WatchReplayButton(w, canvas, s, l.WatchReplay.x, l.WatchReplay.y);
     }
 }

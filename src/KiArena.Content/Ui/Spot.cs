@@ -18,6 +18,9 @@ public readonly record struct Spot(float Ax, float Ay, float X, float Y, float W
     public Button Button(World w, GameObject parent, string name, string caption, Action? onClick = null) =>
         UiKit.Button(w, parent, name, caption, Ax, Ay, X, Y, W, H, onClick, Size ?? 30);
 
+    /// <summary>The same spot on the other side of its parent: anchor and offset mirrored left to right.</summary>
+    public Spot Mirrored() => this with { Ax = 1 - Ax, X = -X };
+
     /// <summary>The same spot moved to (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public Spot At(float x, float y) => this with { X = x, Y = y };
 }
