@@ -33,7 +33,7 @@ public static partial class GameScenes
         r.Register(SceneTable.NewTowerRun, w => NewTowerRunScene.Build(w, s));
         r.Register(SceneTable.TrainingEntry, w => TrainingEntryScene.Build(w, s));
         r.Register(SceneTable.TowerMatch, w => MatchScene.Build(w, s, tower: true));
-        r.Register(SceneTable.FreeTraining, w => FreeTraining(w, s));
+        r.Register(SceneTable.FreeTraining, w => TrainingScene.Build(w, s));
         r.Register(SceneTable.TowerSelection, w => TowerSelectionScene.Build(w, s));
         r.Register(SceneTable.Tower, w => TowerScene.Build(w, s));
         r.Register(SceneTable.TowerResult, w => TowerResultScene.Build(w, s));
