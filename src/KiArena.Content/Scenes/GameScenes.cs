@@ -39,12 +39,11 @@ public static partial class GameScenes
         r.Register(SceneTable.TowerResult, w => TowerResultScene.Build(w, s));
         r.Register(SceneTable.TowerVersus, w => TowerVersusScene.Build(w, s));
         r.Register(SceneTable.TrainingSelection, w => TrainingSelectionScene.Build(w, s));
-        RegisterDemo(r, s);
+        r.Register(SceneTable.RendererDemo, DemoScene.Build);
         RegisterGallery(r, s);
         return r;
     }
 
-    static partial void RegisterDemo(SceneRegistry r, GameSettings s);
     static partial void RegisterGallery(SceneRegistry r, GameSettings s);
 
     /// <summary>A titled empty screen with a way back to the menu, for scenes still being built.</summary>
