@@ -1,22 +1,10 @@
 namespace KiArena.Content;
 
-/// <summary>How the game was launched, as far as scenes care.</summary>
-public sealed class GameSettings
-{
-    /// <summary>The player fighter is driven by the built-in bot.</summary>
-    public bool Autoplay;
-    /// <summary>The lesson the tutorial shows first (a developer aid; normally 1).</summary>
-    public int TutorialFirstLesson = 1;
-    /// <summary>Where the advertising and link settings live (null: beside the preferences file).</summary>
-    public string? SettingsFolder;
-    /// <summary>Where finished matches are saved and which replay plays next (null: no replays).</summary>
-    public ReplaySession? Replays;
-    /// <summary>The user's data folder ($XDG_DATA_HOME/kiarena): the training room's recordings (null: not kept).</summary>
-    public string? DataFolder;
-}
-
-/// <summary>The builders of the scenes of <see cref="SceneTable"/>. Each builder lives with the subsystem that owns the scene.</summary>
-public static partial class GameScenes
+/// <summary>
+/// The scenes of <see cref="SceneTable"/> and their builders: each screen has a builder class of its own, named after
+/// the screen, with the places of its pieces in a layout record.
+/// </summary>
+public static class GameScenes
 {
     public static SceneRegistry CreateRegistry(GameSettings? settings = null)
     {
@@ -40,24 +28,12 @@ public static partial class GameScenes
         r.Register(SceneTable.TowerVersus, w => TowerVersusScene.Build(w, s));
         r.Register(SceneTable.TrainingSelection, w => TrainingSelectionScene.Build(w, s));
         r.Register(SceneTable.RendererDemo, DemoScene.Build);
-        RegisterGallery(r, s);
+        // The scene table is made once at start-up: checking the roster here stops a build with a bad
+        // character definition before the first scene, with the character and the field named.
+        Roster.EnsureValid();
+        r.Register(SceneTable.RosterGallery, GalleryScene.Build);
+        r.Register(SceneTable.FightShowcase, ShowcaseScene.Build);
+        r.Register(SceneTable.PoseSheet, PoseSheetScene.Build);
         return r;
-    }
-
-    static partial void RegisterGallery(SceneRegistry r, GameSettings s);
-
-    /// <summary>A titled empty screen with a way back to the menu, for scenes still being built.</summary>
-    internal static void Placeholder(World w, string title)
-    {
-        var canvasObj = w.CreateObject("Canvas");
-        canvasObj.AddComponent<Canvas>();
-        var label = w.CreateObject("Title", canvasObj);
-        label.AddComponent<RectTransform>().Place(0.5f, 0.5f, 0, 0, 900, 120);
-        var t = label.AddComponent<Text>();
-        t.text = title;
-        t.fontSize = 48;
-        var cam = w.CreateObject("Main Camera");
-        cam.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 3, -15);
     }
 }
