@@ -197,8 +197,7 @@ internal static class TrainingScene
         Cell(3, 3).Button(w, c, "MainMenu", "Main menu", () => menu.Leave(SceneTable.MainMenu.Index));
         // Made before the move list, whose panel opens over it.
         l.Options.Button(w, c, "Options", "Options", w.Application.OpenOptions);
-        var moves = Cell(3, 4);
-        FightSceneKit.MoveListButton(w, c, moves.Ax, moves.Ay, moves.X, moves.Y, moves.W, moves.H);
+        FightSceneKit.MoveListButton(w, c, Cell(3, 4));
         // The focus starts on the first row, not on the Options button in the title bar above it.
         c.GetComponent<Canvas>()!.firstSelected = options.partnerText.transform.parent!.GetComponent<Button>();
         menu.menuObj = c;
