@@ -29,8 +29,12 @@ internal static class TutorialScene
         public float InfoLine { get; init; } = 22;
         public float InfoSize { get; init; } = 16;
         public Color KeysColor { get; init; } = Color.Rgb(170, 230, 255);
-        /// <summary>Just under the band, over neither the next lesson's hint nor the fighters (the camera keeps clear of it).</summary>
-        public Spot LessonComplete { get; init; } = new(0.5f, 1, 0, -142 - 40 - 48 - 30, 420, 50, 40);
+        /// <summary>
+        /// Just under the band (this far below it), over neither the next lesson's hint nor the fighters (the camera
+        /// keeps clear of it).
+        /// </summary>
+        public Spot LessonComplete { get; init; } = new(0.5f, 1, 0, 0, 420, 50, 40);
+        public float LessonCompleteGap { get; init; } = 30;
         public Color LessonCompletePlate { get; init; } = new(0.03f, 0.04f, 0.1f, 0.7f);
         /// <summary>The combo window bar under the player's combo counter, its caption, its track and its fill.</summary>
         public Spot ComboWindow { get; init; } = new(0, 0.5f, 190, 72, 240, 30);
@@ -240,7 +244,8 @@ internal static class TutorialScene
         tp.CompleteAnim = doneAnim.AddComponent<Animator>();
         var banner = doneAnim.AddComponent<LessonCompleteBanner>();
         banner.source = tp.CompleteAnim;
-        var text = l.LessonComplete.Label(w, ui, "LessonCompleteText", "Lesson complete!", color: UiKit.Accent);
+        var text = l.LessonComplete.At(l.LessonComplete.X, -l.BandTop - l.GoalRow - l.InfoRow - l.LessonCompleteGap)
+            .Label(w, ui, "LessonCompleteText", "Lesson complete!", color: UiKit.Accent);
         text.bold = true;
         var plate = text.gameObject.AddComponent<Image>();
         plate.color = l.LessonCompletePlate;
