@@ -6,8 +6,8 @@ internal static class ArcadeSelectionScene
     /// <summary>Where the selection's own pieces sit; the slots, captions, confirm buttons and grid are the front end's shared ones.</summary>
     public sealed record Layout
     {
-        /// <summary>The fight button, between the slots on the choice row.</summary>
-        public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, -70, 260, 64, 38);
+        /// <summary>The fight button, placed on the choice row between the slots.</summary>
+        public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, 0, 260, 64, 38);
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
@@ -31,9 +31,9 @@ internal static class ArcadeSelectionScene
         sel.pulseSelect = FrontendKit.Frame(w, canvas, "PulsePlayer", -slotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
         sel.pulseSelect1 = FrontendKit.Frame(w, canvas, "PulseEnemy", slotX, () => "Pick an opponent below");
         sel.pulseSelect1.SetActive(false);
-        sel.selectbutton = shared.Confirm.At(-slotX, shared.Confirm.Y).Button(w, canvas, "ConfirmPlayer", "Confirm", sel.ConfirmCharacter).gameObject;
-        sel.selectbutton2 = shared.Confirm.At(slotX, shared.Confirm.Y).Button(w, canvas, "ConfirmEnemy", "Confirm", sel.ConfirmCharacter).gameObject;
-        sel.play = l.Fight.Button(w, canvas, "Fight", "Fight!", () => ac.Loading(SceneTable.VersusLoading.Index)).gameObject;
+        sel.selectbutton = shared.Confirm.At(-slotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmPlayer", "Confirm", sel.ConfirmCharacter).gameObject;
+        sel.selectbutton2 = shared.Confirm.At(slotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmEnemy", "Confirm", sel.ConfirmCharacter).gameObject;
+        sel.play = l.Fight.At(0, shared.ChoiceRowY).Button(w, canvas, "Fight", "Fight!", () => ac.Loading(SceneTable.VersusLoading.Index)).gameObject;
         foreach (var go in new[] { sel.selectbutton, sel.selectbutton2, sel.play }) go!.SetActive(false);
         // A highlighted choice is the remembered number; a confirmed one is the stored key.
         FrontendKit.Caption(w, canvas, "PlayerName", -slotX, () => sel.SceneProgress switch

@@ -29,11 +29,12 @@ internal static class FrontendKit
         public Color StageFloor { get; init; } = Color.Rgb(34, 40, 70);
         /// <summary>A selection headline in the column between the two preview slots, below the banner.</summary>
         public Spot Headline { get; init; } = new(0.5f, 1, 0, -118, 340, 84, 34);
-        // Selection layout, top to bottom: headline, the names, the two preview slots, the confirm row (y -70), the grid.
+        // Selection layout, top to bottom: headline, the names, the two preview slots, the choice row, the grid.
         public float SlotX { get; init; } = 330;
         public float CaptionY { get; init; } = 235;
-        /// <summary>A confirm button on the choice row, moved under its slot.</summary>
-        public Spot Confirm { get; init; } = new(0.5f, 0.5f, 0, -70, 240, 56);
+        public float ChoiceRowY { get; init; } = -70;
+        /// <summary>A confirm button, placed on the choice row under its slot.</summary>
+        public Spot Confirm { get; init; } = new(0.5f, 0.5f, 0, 0, 240, 56);
         // The slots sit where the camera shows them at ±SlotX, their feet just above the confirm row.
         public Vector3 PlayerSlot { get; init; } = new(-3.85f, 0.66f, 0f);
         public Vector3 EnemySlot { get; init; } = new(3.85f, 0.66f, 0f);

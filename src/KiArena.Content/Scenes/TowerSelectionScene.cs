@@ -6,8 +6,8 @@ internal static class TowerSelectionScene
     /// <summary>Where the selection's own pieces sit; the slots, captions, confirm button and grid are the front end's shared ones.</summary>
     public sealed record Layout
     {
-        /// <summary>The fight button, under the empty opponent slot on the choice row.</summary>
-        public Spot Fight { get; init; } = new(0.5f, 0.5f, 330, -70, 260, 64, 38);
+        /// <summary>The fight button, placed on the choice row under the empty opponent slot.</summary>
+        public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, 0, 260, 64, 38);
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
@@ -25,8 +25,8 @@ internal static class TowerSelectionScene
         sel.chars = FrontendKit.PreviewTemplates(w, Vector3.zero);
         FrontendKit.Headline(w, canvas, "Headline", "Choose your fighter for the tower");
         sel.pulseSelect = FrontendKit.Frame(w, canvas, "PulsePlayer", -shared.SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
-        sel.selectbutton = shared.Confirm.At(-shared.SlotX, shared.Confirm.Y).Button(w, canvas, "ConfirmPlayer", "Confirm", sel.ConfirmCharacter).gameObject;
-        sel.play = l.Fight.Button(w, canvas, "Fight", "Fight!", () => ac.Loading(SceneTable.TowerVersus.Index)).gameObject;
+        sel.selectbutton = shared.Confirm.At(-shared.SlotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmPlayer", "Confirm", sel.ConfirmCharacter).gameObject;
+        sel.play = l.Fight.At(shared.SlotX, shared.ChoiceRowY).Button(w, canvas, "Fight", "Fight!", () => ac.Loading(SceneTable.TowerVersus.Index)).gameObject;
         sel.selectbutton.SetActive(false);
         sel.play.SetActive(false);
         FrontendKit.Caption(w, canvas, "PlayerName", -shared.SlotX, () => ac.SceneProgress >= 1 ? sel.playerselecionado : 0);

@@ -11,8 +11,8 @@ internal static class TrainingSelectionScene
         public float PartnerYaw { get; init; } = 195;
         public Spot PagePrev { get; init; } = new(0.5f, 0.5f, 0, 170, 200, 50, 24);
         public Spot PageNext { get; init; } = new(0.5f, 0.5f, 0, 105, 200, 50, 24);
-        /// <summary>The train button, between the slots on the choice row.</summary>
-        public Spot Train { get; init; } = new(0.5f, 0.5f, 0, -70, 240, 64, 36);
+        /// <summary>The train button, placed on the choice row between the slots.</summary>
+        public Spot Train { get; init; } = new(0.5f, 0.5f, 0, 0, 240, 64, 36);
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
@@ -50,7 +50,7 @@ internal static class TrainingSelectionScene
             // Training may use every character, locked or not.
             var buttons = FrontendKit.CharacterGrid(w, block, press, out _, out _);
             firsts[page - 1] = buttons[1];
-            shared.Confirm.At(page == 1 ? -shared.SlotX : shared.SlotX, shared.Confirm.Y).Button(w, block, "Confirm", "Confirm", () =>
+            shared.Confirm.At(page == 1 ? -shared.SlotX : shared.SlotX, shared.ChoiceRowY).Button(w, block, "Confirm", "Confirm", () =>
             {
                 confirm();
                 pages.ChangeBloco(1);
@@ -63,7 +63,7 @@ internal static class TrainingSelectionScene
         l.PageNext.Button(w, canvas, "PageNext", "Partner", () => pages.ChangeBloco(1));
         FrontendKit.Caption(w, canvas, "PlayerName", -shared.SlotX, () => player.playerselecionado);
         FrontendKit.Caption(w, canvas, "EnemyName", shared.SlotX, () => partner.enemyselecionado);
-        l.Train.Button(w, canvas, "Train", "Train!", () => ac.Loading(SceneTable.VersusLoading.Index));
+        l.Train.At(0, shared.ChoiceRowY).Button(w, canvas, "Train", "Train!", () => ac.Loading(SceneTable.VersusLoading.Index));
         UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index));
     }
 }
