@@ -95,6 +95,21 @@ public class ReplayTests
         Assert.Equal(SceneTable.ArcadeMatch.Index, f.World.ActiveSceneIndex);
     }
 
+    /// <summary>The playback strip along the bottom is part of the screen the camera keeps the fighters out of.</summary>
+    [Fact]
+    public void TheCameraKeepsTheFightersAboveThePlaybackStrip()
+    {
+        using var dir = new TempFolder();
+        var replay = Simulated(dir.Path, 1, 5)[0];
+        var session = new ReplaySession();
+        using var f = new GameFixture(GameScenes.CreateRegistry(new GameSettings { Replays = session }));
+        session.Play(f.World, replay, SceneTable.MainMenu.Index);
+        f.Step(5);
+        var strip = f.World.Find("ReplayControls")!.transform.FindDeep("Strip")!.GetComponent<RectTransform>()!.GetCanvasRect();
+        var safe = Camera.FindMain(f.World)!.gameObject.GetComponent<SafeArea>()!.Compute();
+        Assert.True(safe.yMin >= strip.yMax - 0.01f, $"safe area from {safe.yMin}, strip up to {strip.yMax}");
+    }
+
     [Fact]
     public void PlayingAReplayLeavesThePlayersStoreFileUntouched()
     {
