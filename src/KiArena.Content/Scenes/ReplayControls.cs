@@ -31,7 +31,7 @@ internal static class ReplayControls
         var end = UiKit.Widget(w, c, "ReplayOver", 0.5f, 0.5f, 0, 0, 460, 220);
         UiKit.Picture(w, end, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, 0, 460, 220).cornerRadius = 18;
         UiKit.Label(w, end, "Title", "Replay over", 0.5f, 0.5f, 0, 60, 400, 60, 40, color: UiKit.Accent).bold = true;
-        UiKit.Button(w, end, "WatchAgain", "Watch again", 0.5f, 0.5f, -105, -40, 190, 64, deck.WatchAgain, 24);
+        deck.endFocus = UiKit.Button(w, end, "WatchAgain", "Watch again", 0.5f, 0.5f, -105, -40, 190, 64, deck.WatchAgain, 24);
         UiKit.Button(w, end, "Leave", "Exit", 0.5f, 0.5f, 105, -40, 190, 64, deck.Exit, 24);
         deck.endPanel = end;
     }

@@ -32,6 +32,8 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
     public Text? speedText;
     public Text? pauseText;
     public GameObject? endPanel;
+    /// <summary>The end panel's first button: the keys and pad land on it when the panel opens.</summary>
+    public Button? endFocus;
 
     bool armed;
 
@@ -94,7 +96,11 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         if (resultLoader != null && resultLoader!.activeSelf) result = Prefs.GetInt(Keys.arcadeWinLose);
         if (playing == null) return;
         ShowStatus();
-        if (Finished && endPanel != null) endPanel!.SetActive(true);
+        if (Finished && endPanel != null && !endPanel!.activeSelf)
+        {
+            endPanel!.SetActive(true);
+            if (endFocus != null) World.Ui.Focused = endFocus;
+        }
     }
 
     Movement? player;
