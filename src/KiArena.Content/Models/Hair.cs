@@ -4,7 +4,7 @@ namespace KiArena.Content;
 static class Hair
 {
     /// <summary>Builds a style under <paramref name="parent"/> around a head of radius r centred at height cy.</summary>
-    public static void Build(GameObject parent, HairStyle style, Material m, float r, float cy, bool super)
+    public static void Build(GameObject parent, HairStyle style, Material m, float r, float cy, bool super, Material? trim = null)
     {
         float k = super ? 1.35f : 1f;
         Vector3 c = new(0, cy, 0);
@@ -73,8 +73,13 @@ static class Hair
                 if (super) Spike("HornMid", new Vector3(0, r * 1.2f, r * 0.3f), r * 1.1f, r * 0.3f, new Vector3(20, 0, 0));
                 break;
             case HairStyle.Crest:
-                Looks.Part(parent, "Crest", PrimitiveShape.Cube, c + new Vector3(0, r * 1.05f * k, -r * 0.2f), new Vector3(r * 0.25f, r * 0.9f * k, r * 2.0f), m);
-                Cap(-0.05f, 0.95f);
+                // Three tall blades fanning up from the crown, the middle one tallest, over a headband.
+                Cap(0.16f, 1.03f);
+                for (int i = -1; i <= 1; i++)
+                    Spike("Crest" + (i + 1), new Vector3(i * r * 0.32f, r * (1.05f - 0.08f * Mathf.Abs(i)), -r * 0.15f),
+                        r * (i == 0 ? 1.35f : 1.05f) * k, r * 0.55f, new Vector3(-12f, 0, i * -24f));
+                if (trim is not null)
+                    Looks.Part(parent, "Headband", PrimitiveShape.Cylinder, c + new Vector3(0, r * 0.42f, 0.02f * r), new Vector3(r * 1.95f, r * 0.2f, r * 2.02f), trim);
                 if (super)
                     foreach (var sx in new[] { -1f, 1f })
                         Spike(sx < 0 ? "WingL" : "WingR", new Vector3(sx * r * 0.8f, r * 0.8f, -r * 0.3f), r * 1.2f, r * 0.35f, new Vector3(-30, 0, sx * -60f));
@@ -98,12 +103,13 @@ static class Hair
             case HairStyle.Braid:
                 Cap(0.2f, 1.03f);
                 // The braid falls from behind the right ear over the shoulder, where it shows from the front.
+                // Each bead overlaps the next, so the braid reads as one rope in either form.
                 for (int i = 0; i < 5; i++)
                     Looks.Part(parent, "Braid" + i, PrimitiveShape.Sphere,
-                        c + new Vector3(r * (0.95f + i * 0.08f), -r * (0.15f + i * 0.4f * k), -r * (0.35f - i * (super ? 0.02f : 0.1f))),
-                        Vector3.one * (r * (0.55f - i * 0.05f)), m);
-                Looks.Part(parent, "BraidTie", PrimitiveShape.Sphere, c + new Vector3(r * 1.33f, -r * (0.15f + 4.55f * 0.4f * k), r * 0.1f),
-                    Vector3.one * (r * 0.28f), Looks.Solid("BraidTie", Looks.Mix(m.color, Color.Rgb(200, 40, 40), 0.7f)));
+                        c + new Vector3(r * (0.95f + i * 0.08f), -r * (0.15f + i * 0.36f), -r * (0.35f - i * 0.1f)),
+                        Vector3.one * (r * (0.58f - i * 0.05f)), m);
+                Looks.Part(parent, "BraidTie", PrimitiveShape.Sphere, c + new Vector3(r * 1.3f, -r * (0.15f + 4.45f * 0.36f), r * 0.1f),
+                    Vector3.one * (r * 0.3f), Looks.Solid("BraidTie", Looks.Mix(m.color, Color.Rgb(200, 40, 40), 0.7f)));
                 if (super) Spike("Crest", new Vector3(0, r * 1.15f, 0), r * 1.1f, r * 0.5f, new Vector3(-25, 0, 0));
                 break;
         }

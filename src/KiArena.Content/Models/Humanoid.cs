@@ -104,9 +104,9 @@ public static class Humanoid
         var hair = Looks.Empty(root, "HairTransform", new Vector3(0, neckY, 0));
         parts.Hair = hair;
         parts.HairNormal = Looks.Empty(hair, "HairNormal", Vector3.zero);
-        Hair.Build(parts.HairNormal, d.Hair, Looks.Solid("Hair", d.HairColor), headR, 0.06f + headR, false);
+        Hair.Build(parts.HairNormal, d.Hair, Looks.Solid("Hair", d.HairColor), headR, 0.06f + headR, false, secondary);
         parts.HairSuper = Looks.Empty(hair, "HairSuper", Vector3.zero);
-        Hair.Build(parts.HairSuper, d.Hair, Looks.Solid("HairSuper", d.HairTransformed, 0.6f), headR, 0.06f + headR, true);
+        Hair.Build(parts.HairSuper, d.Hair, Looks.Solid("HairSuper", d.HairTransformed, 0.6f), headR, 0.06f + headR, true, secondary);
         parts.HairSuper.SetActive(false);
 
         // Glowing marks on the torso of the transformed form.

@@ -541,10 +541,10 @@ public static partial class GameScenes
         var scenes = root.AddComponent<LoadingScenes>();
         var player = root.AddComponent<SelectCharacter1>();
         player.arcadecontroller = ac;
-        player.chars = PreviewTemplates(w, PlayerSlotPosition, 165, PreviewScale);
+        player.chars = PreviewTemplates(w, PlayerSlotPosition + PanelLift, 165, PanelScale);
         var partner = root.AddComponent<SelectEnemy>();
         partner.arcadecontroller = ac;
-        partner.chars = PreviewTemplates(w, EnemySlotPosition, 195, PreviewScale);
+        partner.chars = PreviewTemplates(w, EnemySlotPosition + PanelLift, 195, PanelScale);
 
         // Two pages of the same grid: page 1 picks the fighter, page 2 the training partner.
         var pages = root.AddComponent<ChangeSelectBloco>();
@@ -596,6 +596,10 @@ public static partial class GameScenes
     static readonly Vector3 PlayerSlotPosition = new(-3.85f, 0.66f, 0f);
     static readonly Vector3 EnemySlotPosition = new(3.85f, 0.66f, 0f);
     const float PreviewScale = 1.45f;
+    // Inside the selection panels a preview is smaller and raised, so the whole body, feet and raised fists
+    // included, stays within its panel.
+    static readonly Vector3 PanelLift = new(0, 0.9f, 0);
+    const float PanelScale = 1.05f;
 
     /// <summary>A canvas, a camera and an optional title; the screens' common frame.</summary>
     static GameObject Screen(World w, string? title, Color? sky, float titleY = TitleY, float titleSize = TitleSize)
@@ -625,11 +629,11 @@ public static partial class GameScenes
     {
         Backdrop(w, Color.Rgb(34, 40, 70));
         var p = w.CreateObject("PlayerSlot");
-        p.transform.position = PlayerSlotPosition;
-        p.transform.localScale = Vector3.one * PreviewScale;
+        p.transform.position = PlayerSlotPosition + PanelLift;
+        p.transform.localScale = Vector3.one * PanelScale;
         var e = w.CreateObject("EnemySlot");
-        e.transform.position = EnemySlotPosition;
-        e.transform.localScale = Vector3.one * PreviewScale;
+        e.transform.position = EnemySlotPosition + PanelLift;
+        e.transform.localScale = Vector3.one * PanelScale;
         return (p.transform, e.transform);
     }
 

@@ -60,7 +60,9 @@ public sealed class AttackTemplates
         p.baseScale = Vector3.one * size;
         p.throb = 0.12f;
         p.frequency = 5f;
-        Looks.Particles(t, "Trail", c, new Color(c.r, c.g, c.b, 0f), 40f, 0.3f, 0.5f, size * 0.5f, size * 0.3f);
+        // Blended motes: added ones pile up behind a slow ball into a white smear over a bright sky.
+        var trail = Looks.Particles(t, "Trail", new Color(c.r, c.g, c.b, 0.55f), new Color(c.r, c.g, c.b, 0f), 40f, 0.3f, 0.5f, size * 0.45f, size * 0.3f);
+        trail.additive = false;
         if (clip.Length > 0) t.AddComponent<SoundOnSpawn>().clip = clip;
     }
 

@@ -177,9 +177,11 @@ public sealed class FighterRig
         }
         // The fist's path: a soft flash where it lands and a trail of motes behind it.
         float size = step == 1 ? 1.2f : 0.7f;
-        var flash = Looks.Particles(go, "Impact", new Color(c.r, c.g, c.b, 0.7f), new Color(c.r, c.g, c.b, 0f), 0f, 0.12f, 0f, size, 0f,
-            ParticleShape.Burst, 1, false, position: new Vector3(0, 0, 0.3f));
+        // Blended, not added: over a bright sky an added flash turns into a white ball that hides the fist.
+        var flash = Looks.Particles(go, "Impact", new Color(d.Aura.r, d.Aura.g, d.Aura.b, 0.45f), new Color(d.Aura.r, d.Aura.g, d.Aura.b, 0f), 0f, 0.12f, 0f,
+            size, 0f, ParticleShape.Burst, 1, false, position: new Vector3(0, 0, 0.3f));
         flash.endSize = size * 1.5f;
+        flash.additive = false;
         Looks.Particles(go, "Trail", new Color(c.r, c.g, c.b, 0.8f), new Color(c.r, c.g, c.b, 0f), 0f, 0.22f, -6f, 0.22f, 0.15f,
             ParticleShape.Cone, step == 1 ? 16 : 8, false, position: new Vector3(0, 0, 0.2f));
         go.AddComponent<SoundOnSpawn>().clip = step == 1 ? "swing_heavy" : "swing";

@@ -25,7 +25,7 @@ public sealed unsafe class GpuSkins : IDisposable
     readonly Matrix4x4[] mats = new Matrix4x4[32];
 
     /// <summary>Draws one skin: the body, then (when asked) its hull pushed out along the normals, inside out.</summary>
-    public void Draw(SkinnedBody skin, Raylib_cs.Material material, Shader shader, int locSkin, int locOutline, bool outline, int frame)
+    public void Draw(SkinnedBody skin, Raylib_cs.Material material, Shader shader, int locSkin, int locOutline, int locInk, bool outline, int frame)
     {
         var s = skin.shape;
         int n = Math.Min(skin.bones.Length, mats.Length);
@@ -49,6 +49,9 @@ public sealed unsafe class GpuSkins : IDisposable
         if (outline)
         {
             float width = skin.outlineWidth;
+            var c = skin.outlineColor;
+            float* ink = stackalloc float[3] { c.r, c.g, c.b };
+            Raylib.SetShaderValue(shader, locInk, ink, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locOutline, &width, ShaderUniformDataType.Float);
             Rlgl.SetCullFace(mirrored ? 1 : 0);
             Raylib.DrawMesh(up.Mesh, material, Matrix4x4.Identity);

@@ -7,8 +7,8 @@ using Raylib_cs;
 using Camera = KiArena.Engine.Camera;
 using EColor = KiArena.Engine.Color;
 using EVector3 = KiArena.Engine.Vector3;
-using LightType = KiArena.Engine.LightType;
 using Light = KiArena.Engine.Light;
+using LightType = KiArena.Engine.LightType;
 using Quaternion = KiArena.Engine.Quaternion;
 
 namespace KiArena.Rendering;
@@ -94,6 +94,7 @@ public static unsafe class PoseSheet
         }
         int written = 0, failed = 0;
         float worst = 1f;
+        string worstName = "";
         try
         {
             using var renderer = new SceneRenderer(null) { FlatBackground = true, LightingSky = new EColor(0.45f, 0.6f, 0.85f, 1f) };
@@ -110,7 +111,7 @@ public static unsafe class PoseSheet
                     Save(pixels, path);
                     var m = Silhouette.Of(Load(path), Size, Size);
                     written++;
-                    worst = MathF.Min(worst, m.Share);
+                    if (m.Share < worst) { worst = m.Share; worstName = Path.GetFileName(path); }
                     if (m.Empty || m.Share < MinShare)
                     {
                         failed++;
@@ -125,7 +126,7 @@ public static unsafe class PoseSheet
             Raylib.CloseWindow();
         }
         stdout.WriteLine($"pose sheet: {written} pictures of {Roster.CharacterCount} characters in {dir}; {written - failed} in one piece" +
-                         $" (the least connected holds {worst:P2} of its fighter in one shape)");
+                         $" (the least connected, {worstName}, holds {worst:P2} of its fighter in one shape)");
         return failed == 0 ? 0 : 4;
     }
 

@@ -62,7 +62,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> pointScratch = new(8);
 
     readonly int locViewPos, locDirCount, locDirDir, locDirColor, locPointCount, locPointPos, locPointColor,
-        locAmbSky, locAmbGround, locRim, locFog, locSkinned, locOutline;
+        locAmbSky, locAmbGround, locRim, locFog, locSkinned, locOutline, locInk;
     readonly GpuSkins gpuSkins = new();
     /// <summary>Skin on the graphics card (joint matrices per draw); when false, into the frame's shared buffer on the CPU.</summary>
     public bool SkinOnGpu;
@@ -107,7 +107,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         locViewPos = Loc("u_viewPos"); locDirCount = Loc("u_dirCount"); locDirDir = Loc("u_dirDir"); locDirColor = Loc("u_dirColor");
         locPointCount = Loc("u_pointCount"); locPointPos = Loc("u_pointPos"); locPointColor = Loc("u_pointColor");
         locAmbSky = Loc("u_ambientSky"); locAmbGround = Loc("u_ambientGround"); locRim = Loc("u_rimColor"); locFog = Loc("u_fog");
-        locSkinned = Loc("u_skinned"); locOutline = Loc("u_outline");
+        locSkinned = Loc("u_skinned"); locOutline = Loc("u_outline"); locInk = Loc("u_ink");
         // Measured on software GL: the two routes cost about the same, the card's a little less in the match's frame.
         SkinOnGpu = Environment.GetEnvironmentVariable("KIARENA_SKINNING") != "cpu";
     }
@@ -460,7 +460,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             material.Maps[0].Texture = textures.Get(null);
             foreach (var skin in skins)
             {
-                gpuSkins.Draw(skin, material, shader, locSkinned, locOutline, Outlines, frame);
+                gpuSkins.Draw(skin, material, shader, locSkinned, locOutline, locInk, Outlines, frame);
                 DrawCalls += Outlines ? 2 : 1;
             }
             return;

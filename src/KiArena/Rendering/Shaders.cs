@@ -26,6 +26,7 @@ public static class Shaders
         uniform mat4 boneMatrices[16];
         uniform int u_skinned;
         uniform float u_outline;
+        uniform vec3 u_ink;
         uniform vec3 u_viewPos;
         uniform int u_dirCount;
         uniform vec3 u_dirDir[3];
@@ -59,7 +60,7 @@ public static class Shaders
                 if (u_outline > 0.0)
                 {
                     p += n * u_outline;
-                    vcol = vec4(0.08, 0.063, 0.094, 1.0);
+                    vcol = vec4(u_ink, 1.0);
                     tang = vec4(0.0, 0.0, 0.0, 1.0);
                 }
             }
