@@ -29,8 +29,8 @@ internal static class MatchScene
                 Mode = tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = prefs.GetInt(Keys.PlayerSelecionado),
                 Enemy = enemyNo, Stage = prefs.GetInt(Keys.StageNumber), TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
                 TowerStage = tower ? prefs.GetInt(Keys.TowerStage) : 0, Power = prefs.GetInt(Keys.Power),
-                // Room for a whole match up front: the recording allocates nothing while the match runs.
-                Frames = new List<ReplayFrame>((int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay) * 50f) + 100),
+                // Room for a whole match up front: the recording allocates nothing while a match of the usual length runs.
+                Frames = new ReplayFrames((int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay) * 50f) + 100),
             };
 
         MatchArena.Build(w);
@@ -46,7 +46,7 @@ internal static class MatchScene
         BuildTargetGroup(w, camera);
         deck.resultLoader = BuildClock(w, hud.clock, tower ? SceneTable.TowerResult.Index : SceneTable.ArcadeResult.Index);
 
-        if (playing is not null) ReplayControls.Build(w, deck);
+        if (playing is not null) ReplayControls.Build(w, deck, camera);
         else if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
     }
 

@@ -23,9 +23,9 @@ internal static class ReplayControls
         public Spot Leave { get; init; } = new(0.5f, 0.5f, 105, -40, 190, 64, 24);
     }
 
-    public static void Build(World w, ReplayDeck deck) => Build(w, deck, new Layout());
+    public static void Build(World w, ReplayDeck deck, CameraRig camera) => Build(w, deck, camera, new Layout());
 
-    public static void Build(World w, ReplayDeck deck, Layout l)
+    public static void Build(World w, ReplayDeck deck, CameraRig camera, Layout l)
     {
         var fight = w.Find("Controls");
         if (fight != null) fight!.SetActive(false);
@@ -37,6 +37,8 @@ internal static class ReplayControls
         var c = UiKit.Canvas(w, "ReplayControls", 5);
         var strip = l.Strip.Picture(w, c, "Strip", UiKit.Panel);
         strip.cornerRadius = l.StripCorner;
+        // The camera keeps the fighters above the strip, as it keeps them clear of the HUD.
+        camera.safeArea?.Block(strip.GetComponent<RectTransform>());
         deck.statusText = l.Status.Label(w, c, "ReplayStatus", "Replay", TextAnchor.MiddleLeft, UiKit.Accent);
         var pause = l.Pause.Button(w, c, "ReplayPause", "Pause", deck.TogglePause);
         deck.pauseText = pause.GetComponentInChildren<Text>();
@@ -47,7 +49,7 @@ internal static class ReplayControls
         var end = l.End.Widget(w, c, "ReplayOver");
         (l.End with { X = 0, Y = 0 }).Picture(w, end, "Panel", UiKit.Panel).cornerRadius = l.EndCorner;
         l.EndTitle.Label(w, end, "Title", "Replay over", color: UiKit.Accent).bold = true;
-        l.WatchAgain.Button(w, end, "WatchAgain", "Watch again", deck.WatchAgain);
+        deck.endFocus = l.WatchAgain.Button(w, end, "WatchAgain", "Watch again", deck.WatchAgain);
         l.Leave.Button(w, end, "Leave", "Exit", deck.Exit);
         deck.endPanel = end;
     }

@@ -311,6 +311,8 @@ internal static class TutorialScene
     static GameObject ExitTransition(World w, Layout l)
     {
         var c = UiKit.Canvas(w, "ExitTransition", 20);
+        // A card over the whole fight: it takes the input, and nothing of the HUD is drawn above its fade.
+        c.GetComponent<Canvas>()!.modal = true;
         FightSceneKit.Dim(w, c, "Fade", l.ExitFade);
         l.ExitTitle.Label(w, c, "Title", "Tutorial complete!", color: UiKit.Accent).bold = true;
         l.ExitNext.Label(w, c, "Next", "Free training is now open from the menu.");

@@ -95,6 +95,47 @@ public class ReplayTests
         Assert.Equal(SceneTable.ArcadeMatch.Index, f.World.ActiveSceneIndex);
     }
 
+    /// <summary>A bot match's replay, five frames into its playback in the match scene.</summary>
+    static GameFixture Watching(TempFolder dir, int seed)
+    {
+        var replay = Simulated(dir.Path, 1, seed)[0];
+        var session = new ReplaySession();
+        var f = new GameFixture(GameScenes.CreateRegistry(new GameSettings { Replays = session }));
+        session.Play(f.World, replay, SceneTable.MainMenu.Index);
+        f.Step(5);
+        return f;
+    }
+
+    /// <summary>The playback strip along the bottom is part of the screen the camera keeps the fighters out of.</summary>
+    [Fact]
+    public void TheCameraKeepsTheFightersAboveThePlaybackStrip()
+    {
+        using var dir = new TempFolder();
+        using var f = Watching(dir, 5);
+        var strip = f.World.Find("ReplayControls")!.transform.FindDeep("Strip")!.GetComponent<RectTransform>()!.GetCanvasRect();
+        var safe = Camera.FindMain(f.World)!.gameObject.GetComponent<SafeArea>()!.Compute();
+        Assert.True(safe.yMin >= strip.yMax - 0.01f, $"safe area from {safe.yMin}, strip up to {strip.yMax}");
+    }
+
+    /// <summary>When the replay is over the keys land on "Watch again" (not on the strip's pause button), which plays it from the start.</summary>
+    [Fact]
+    public void WhenTheReplayIsOverTheKeysLandOnWatchAgain()
+    {
+        using var dir = new TempFolder();
+        using var f = Watching(dir, 5);
+        var deck = f.World.FindObjectOfType<ReplayDeck>()!;
+        Assert.True(f.Click("Speed: 1x"));
+        Assert.True(f.StepUntil(() => deck.Finished, 60f));
+        f.Step();
+        Assert.Equal("WatchAgain", f.World.Ui.Focused?.name);
+        f.Press("UiSubmit");
+        f.Step(3);
+        deck = f.World.FindObjectOfType<ReplayDeck>()!;
+        Assert.False(deck.Finished);
+        Assert.True(deck.cursor < 10, $"cursor {deck.cursor}");
+        Assert.False(f.World.Find("ReplayOver")!.activeSelf);
+    }
+
     [Fact]
     public void PlayingAReplayLeavesThePlayersStoreFileUntouched()
     {
@@ -220,5 +261,31 @@ public class ReplayTests
         Assert.DoesNotContain($"old-05{ReplayFile.Extension}", left);
         Assert.Contains($"old-06{ReplayFile.Extension}", left);
         Assert.False(File.Exists(dir.File("new" + ReplayFile.Extension + ".tmp")));
+    }
+
+    /// <summary>Frames kept in blocks read back in order across the blocks' edges, whatever room was reserved, and survive a file.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(ReplayFrames.BlockLength, 0)]
+    [InlineData(ReplayFrames.BlockLength + 1, 100)]
+    [InlineData(3 * ReplayFrames.BlockLength - 7, 2 * ReplayFrames.BlockLength)]
+    public void FramesReadBackInOrderAcrossBlocksAndThroughAFile(int count, int reserved)
+    {
+        var frames = new ReplayFrames(reserved);
+        var expected = new List<ReplayFrame>();
+        for (int i = 0; i < count; i++)
+        {
+            var f = new ReplayFrame { dt = i * 0.001f, buttons = (byte)(i % 64), h = (i % 3) - 1f, v = (i % 5) * 0.25f };
+            frames.Add(f);
+            expected.Add(f);
+        }
+        Assert.Equal(count, frames.Count);
+        Assert.Equal(expected, frames);
+        Assert.Equal(expected, Enumerable.Range(0, count).Select(i => frames[i]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => frames[count]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => frames[-1]);
+        var back = ReplayFile.Decode(new ReplayFile { Frames = frames, Seed = count }.Encode());
+        Assert.Equal(expected, back.Frames);
     }
 }
