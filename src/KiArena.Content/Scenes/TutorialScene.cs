@@ -20,11 +20,16 @@ internal static class TutorialScene
         public float BandTop { get; init; } = 142;
         public float GoalRow { get; init; } = 40;
         public float InfoRow { get; init; } = 48;
+        /// <summary>The gap between the two rows.</summary>
+        public float RowGap { get; init; } = 2;
         public float PanelCorner { get; init; } = 10;
         public Spot LessonTitle { get; init; } = new(0, 0.5f, 130, 0, 240, 40, 24);
         /// <summary>The goal fills the title row right of the title, from this x.</summary>
         public float GoalFrom { get; init; } = 260;
         public float GoalSize { get; init; } = 21;
+        /// <summary>The goal stops this far short of the row's right edge; the keys and why lines this much narrower than their row.</summary>
+        public float GoalMargin { get; init; } = 10;
+        public float InfoInset { get; init; } = 30;
         public Color InfoColor { get; init; } = new(0, 0, 0, 0.55f);
         public float InfoLine { get; init; } = 22;
         public float InfoSize { get; init; } = 16;
@@ -223,16 +228,16 @@ internal static class TutorialScene
             panel.color = UiKit.Panel;
             panel.cornerRadius = l.PanelCorner;
             (l.LessonTitle with { H = goalRow }).Label(w, desc, "Title", lesson.Title, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
-            UiKit.Label(w, desc, "Goal", lesson.Goal, 0, 0.5f, l.GoalFrom + (width - l.GoalFrom) / 2, 0, width - l.GoalFrom - 10, goalRow, l.GoalSize, TextAnchor.MiddleLeft);
+            UiKit.Label(w, desc, "Goal", lesson.Goal, 0, 0.5f, l.GoalFrom + (width - l.GoalFrom) / 2, 0, width - l.GoalFrom - l.GoalMargin, goalRow, l.GoalSize, TextAnchor.MiddleLeft);
             desc.SetActive(false);
             tp.tutorial_level_descrition[k] = desc;
 
-            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 1, 0, -l.BandTop - goalRow - 2 - infoRow / 2, width, infoRow);
+            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 1, 0, -l.BandTop - goalRow - l.RowGap - infoRow / 2, width, infoRow);
             var infoPanel = info.AddComponent<Image>();
             infoPanel.color = l.InfoColor;
             infoPanel.cornerRadius = l.PanelCorner;
-            UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -l.InfoLine / 2 - 1, width - 30, l.InfoLine, l.InfoSize, color: l.KeysColor);
-            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, l.InfoLine / 2 + 1, width - 30, l.InfoLine, l.InfoSize);
+            UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -l.InfoLine / 2 - 1, width - l.InfoInset, l.InfoLine, l.InfoSize, color: l.KeysColor);
+            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, l.InfoLine / 2 + 1, width - l.InfoInset, l.InfoLine, l.InfoSize);
             info.SetActive(false);
             tp.tutorial_info[k] = info;
             area?.Block(desc.GetComponent<RectTransform>());
