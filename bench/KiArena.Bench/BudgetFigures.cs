@@ -50,7 +50,7 @@ static class BudgetFigures
     public readonly record struct Frames(int Count, double Mean, double Median, double P99, long AllocMax, int Spawning);
 
     /// <summary>Back-to-back arcade matches, the bot against the computer opponent; a finished match starts again.</summary>
-    sealed class MatchRun
+    internal sealed class MatchRun
     {
         public readonly HeadlessHost Host;
         int sinceLoad;

@@ -60,8 +60,8 @@ internal static class MatchScene
                 Mode = tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = prefs.GetInt(Keys.PlayerSelecionado),
                 Enemy = enemyNo, Stage = prefs.GetInt(Keys.StageNumber), TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
                 TowerStage = tower ? prefs.GetInt(Keys.TowerStage) : 0, Power = prefs.GetInt(Keys.Power),
-                // Room for a whole match up front: the recording allocates nothing while the match runs.
-                Frames = new List<ReplayFrame>((int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay) * 50f) + 100),
+                // Room for a whole match up front: the recording allocates nothing while a match of the usual length runs.
+                Frames = new ReplayFrames((int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay) * 50f) + 100),
             };
 
         MatchArena.Build(w);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 
 namespace KiArena.Engine;
 
@@ -7,22 +8,22 @@ namespace KiArena.Engine;
 public sealed partial class World
 {
     /// <summary>When set, the bytes each behaviour type allocates in its callbacks, and each engine phase in its
-    /// own work, are added up here.</summary>
+    /// own work, are added up here, with the time they took.</summary>
     public AllocationProbe? Probe;
 
     void InvokeMeasured(Behaviour b, CallbackPhase phase)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread(), start = Stopwatch.GetTimestamp();
         try { Dispatch(b, phase); }
         catch (Exception e) when (Contain(b, PhaseName(phase), e)) { }
-        Probe?.Add(b.GetType().Name, GC.GetAllocatedBytesForCurrentThread() - before);
+        Probe?.Add(b.GetType().Name, GC.GetAllocatedBytesForCurrentThread() - before, Stopwatch.GetTimestamp() - start);
     }
 
     void RunMeasured(FramePhase phase)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread(), start = Stopwatch.GetTimestamp();
         RunPhase(phase);
-        Probe?.Add(ProbeLabel(phase), GC.GetAllocatedBytesForCurrentThread() - before);
+        Probe?.Add(ProbeLabel(phase), GC.GetAllocatedBytesForCurrentThread() - before, Stopwatch.GetTimestamp() - start);
     }
 
     static string ProbeLabel(FramePhase p) => p switch
@@ -35,16 +36,30 @@ public sealed partial class World
     };
 }
 
-/// <summary>Bytes allocated by each behaviour type's callbacks while attached to a world (a measuring aid).</summary>
+/// <summary>
+/// Bytes allocated by each behaviour type's callbacks while attached to a world, the most one callback allocated,
+/// and the time they took in stopwatch ticks (a measuring aid).
+/// </summary>
 public sealed class AllocationProbe
 {
-    readonly Dictionary<string, long> bytes = new();
+    readonly Dictionary<string, long> bytes = new(), most = new(), ticks = new();
     public IReadOnlyDictionary<string, long> Bytes => bytes;
-    public void Add(string who, long delta)
+    /// <summary>The most bytes one callback (or one phase of the engine's own work) allocated.</summary>
+    public IReadOnlyDictionary<string, long> MostBytes => most;
+    public IReadOnlyDictionary<string, long> Ticks => ticks;
+
+    public void Add(string who, long delta, long elapsed = 0)
     {
+        if (elapsed > 0)
+        {
+            ticks.TryGetValue(who, out var t);
+            ticks[who] = t + elapsed;
+        }
         if (delta <= 0) return;
         bytes.TryGetValue(who, out var b);
         bytes[who] = b + delta;
+        if (!most.TryGetValue(who, out var m) || delta > m) most[who] = delta;
     }
-    public void Clear() => bytes.Clear();
+
+    public void Clear() { bytes.Clear(); most.Clear(); ticks.Clear(); }
 }

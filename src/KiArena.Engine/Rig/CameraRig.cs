@@ -151,6 +151,7 @@ public sealed class CameraRig : Behaviour
     float smoothDepth;
     bool initialised;
     readonly List<Bounds> boxes = new(4);
+    readonly ViewFit fit = new();
     readonly Dictionary<Transform, Vector3> lastPositions = new(4);
 
     /// <summary>The depth the rig is easing toward.</summary>
@@ -175,19 +176,20 @@ public sealed class CameraRig : Behaviour
             if (candidates[i].width <= 0.05f || candidates[i].height <= 0.05f) candidates.RemoveAt(i);
         if (candidates.Count == 0) candidates.Add(new Rect(0, 0, 1, 1));
 
-        Vector3 aim; float depth; Rect safe; Vector3 ray;
-        if (CollectBoxes(out aim, out float smallest))
+        Vector3 aim; float depth; Rect safe;
+        bool framed = CollectBoxes(out aim, out float smallest);
+        if (framed)
         {
             float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
             float closest = MathF.Max(minDistance, smallest / (closestShare * 2f * tan));
             float far = MathF.Max(maxDistance, closest);
             // The area that shows the members closest; the one in use keeps its place unless another is clearly better.
             int best = -1, kept = -1; float bestDepth = float.MaxValue, keptDepth = float.MaxValue;
+            fit.Set(rot, fov, aspect, aim, boxes);
             for (int i = 0; i < candidates.Count; i++)
             {
                 var c = candidates[i];
-                var r = ViewProjection.RayThrough(rot, fov, aspect, c.center.x, c.center.y);
-                float d = FitDepth(aim, r, rot, fov, aspect, Shrink(c, fill), closest, far);
+                float d = fit.NearestDepth(fit.LocalRay(c.center.x, c.center.y), Shrink(c, fill), closest, far);
                 if (d < bestDepth) { bestDepth = d; best = i; }
                 if (Same(c, SafeViewport)) { kept = i; keptDepth = d; }
             }
@@ -208,9 +210,9 @@ public sealed class CameraRig : Behaviour
         if (!initialised) { smoothAim = aim; smoothDepth = depth; smoothCentre = safe.center; initialised = true; }
         // The point of the screen the aim sits on glides to a new area's centre too, so a change of area is no jump.
         smoothCentre = Vector2.Lerp(smoothCentre, safe.center, 1f - MathF.Exp(-sharpness * dt));
-        ray = ViewProjection.RayThrough(rot, fov, aspect, smoothCentre.x, smoothCentre.y);
+        Vector3 ray = ViewProjection.RayThrough(rot, fov, aspect, smoothCentre.x, smoothCentre.y);
         // A member about to leave the safe area pulls the camera along faster: easing, never a jump.
-        bool outside = !Fits(smoothAim, smoothDepth, ray, rot, fov, aspect, safe);
+        bool outside = framed && !fit.FitsFrom(fit.Local(smoothAim - aim) - fit.LocalRay(smoothCentre.x, smoothCentre.y) * smoothDepth, safe);
         float rate = outside ? sharpness * 3f : sharpness;
         smoothAim = Vector3.Lerp(smoothAim, aim, 1f - MathF.Exp(-rate * dt));
         float zoom = depth > smoothDepth ? sharpnessOut * (outside ? 2.5f : 1f) : sharpnessIn;
@@ -268,30 +270,5 @@ public sealed class CameraRig : Behaviour
     {
         float w = r.width * share, h = r.height * share;
         return new Rect(r.center.x - w / 2, r.center.y - h / 2, w, h);
-    }
-
-    /// <summary>The nearest depth in [near, far] at which every box fits in <paramref name="target"/>.</summary>
-    float FitDepth(Vector3 aim, Vector3 ray, Quaternion rot, float fov, float aspect, Rect target, float near, float far)
-    {
-        if (Fits(aim, near, ray, rot, fov, aspect, target)) return near;
-        if (!Fits(aim, far, ray, rot, fov, aspect, target)) return far;
-        float lo = near, hi = far;
-        for (int i = 0; i < 18; i++)
-        {
-            float mid = (lo + hi) * 0.5f;
-            if (Fits(aim, mid, ray, rot, fov, aspect, target)) hi = mid; else lo = mid;
-        }
-        return hi;
-    }
-
-    bool Fits(Vector3 aim, float depth, Vector3 ray, Quaternion rot, float fov, float aspect, Rect area)
-    {
-        Vector3 pos = aim - ray * depth;
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            if (!ViewProjection.BoxToViewport(pos, rot, fov, aspect, boxes[i], out var r)) return false;
-            if (r.xMin < area.xMin || r.xMax > area.xMax || r.yMin < area.yMin || r.yMax > area.yMax) return false;
-        }
-        return true;
     }
 }

@@ -54,6 +54,94 @@ public static class ViewProjection
         BoxToViewport(cam.transform.position, cam.transform.rotation, cam.fieldOfView, cam.aspect, b, out r);
 }
 
+/// <summary>
+/// The corners of the framed boxes in the camera's own axes, measured from an aim point, for one view rotation,
+/// field of view and aspect. With them, whether the boxes fit a screen area from a camera placed on a ray through
+/// the aim is a few products per corner, and the nearest such depth is solved outright: each screen edge is a
+/// linear bound on the depth for each corner, so no depth has to be tried and no corner projected twice.
+/// </summary>
+public sealed class ViewFit
+{
+    /// <summary>A corner nearer the camera's plane than this counts as behind it (as in <see cref="ViewProjection.ToViewport"/>).</summary>
+    const float Front = 1e-4f;
+    /// <summary>How far past the exact bound the nearest depth is put, so that the boxes fit there after rounding.</summary>
+    const float Slack = 1e-4f;
+    Vector3[] corners = new Vector3[16];
+    int count;
+    Quaternion inverse = Quaternion.identity;
+    float tan, aspect, projectAspect;
+
+    /// <summary>The corners of <paramref name="boxes"/> seen from <paramref name="aim"/> through a camera turned by <paramref name="rotation"/>.</summary>
+    public void Set(Quaternion rotation, float fovY, float aspect, Vector3 aim, List<Bounds> boxes)
+    {
+        inverse = Quaternion.Inverse(rotation);
+        tan = MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
+        this.aspect = aspect;
+        projectAspect = MathF.Max(aspect, 1e-3f);
+        if (corners.Length < boxes.Count * 8) corners = new Vector3[boxes.Count * 8];
+        count = 0;
+        for (int b = 0; b < boxes.Count; b++)
+        {
+            Vector3 mn = boxes[b].min, mx = boxes[b].max;
+            for (int i = 0; i < 8; i++)
+                corners[count++] = inverse * (new Vector3((i & 1) == 0 ? mn.x : mx.x, (i & 2) == 0 ? mn.y : mx.y, (i & 4) == 0 ? mn.z : mx.z) - aim);
+        }
+    }
+
+    /// <summary>A world offset in the camera's axes.</summary>
+    public Vector3 Local(Vector3 world) => inverse * world;
+
+    /// <summary>The view direction (depth 1) through a viewport point, in the camera's axes.</summary>
+    public Vector3 LocalRay(float vx, float vy) => new((vx * 2f - 1f) * tan * aspect, (vy * 2f - 1f) * tan, 1f);
+
+    /// <summary>True when every corner is in front of a camera at <paramref name="camera"/> (camera axes, from the aim) and inside <paramref name="area"/>.</summary>
+    public bool FitsFrom(Vector3 camera, Rect area)
+    {
+        float tx = tan * projectAspect;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 p = corners[i] - camera;
+            if (p.z <= Front) return false;
+            float x = (p.x / (p.z * tx) + 1f) * 0.5f, y = (p.y / (p.z * tan) + 1f) * 0.5f;
+            if (x < area.xMin || x > area.xMax || y < area.yMin || y > area.yMax) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The nearest depth in [<paramref name="near"/>, <paramref name="far"/>] along <paramref name="ray"/> (camera
+    /// axes) back from the aim at which every corner fits <paramref name="area"/>; <paramref name="far"/> when none does.
+    /// </summary>
+    public float NearestDepth(Vector3 ray, Rect area, float near, float far)
+    {
+        // At depth d a corner c sits at c + d*ray from the camera. Each condition below is d*a >= b.
+        float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
+        bool never = false;
+        float kx0 = (2f * area.xMin - 1f) * tan * projectAspect, kx1 = (2f * area.xMax - 1f) * tan * projectAspect;
+        float ky0 = (2f * area.yMin - 1f) * tan, ky1 = (2f * area.yMax - 1f) * tan;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 c = corners[i];
+            Bound(ray.z, Front - c.z);                                    // in front of the camera
+            Bound(ray.x - kx0 * ray.z, kx0 * c.z - c.x);                  // right of the left edge
+            Bound(kx1 * ray.z - ray.x, c.x - kx1 * c.z);                  // left of the right edge
+            Bound(ray.y - ky0 * ray.z, ky0 * c.z - c.y);                  // above the bottom edge
+            Bound(ky1 * ray.z - ray.y, c.y - ky1 * c.z);                  // below the top edge
+        }
+        if (never || lo > hi) return far;
+        if (near >= lo && near <= hi) return near;
+        if (far < lo || far > hi) return far;
+        return MathF.Min(far, lo + Slack);
+
+        void Bound(float a, float b)
+        {
+            if (a > 0f) lo = MathF.Max(lo, b / a);
+            else if (a < 0f) hi = MathF.Min(hi, b / a);
+            else if (b > 0f) never = true;
+        }
+    }
+}
+
 /// <summary>The world box the camera keeps whole on screen for one framed object.</summary>
 public static class FramingBox
 {
@@ -126,6 +214,8 @@ public sealed class SafeArea : Behaviour
     public readonly List<RectTransform> blockers = new();
     readonly List<Rect> scratch = new(16), last = new(16);
     readonly List<float> xs = new(34), ys = new(34);
+    /// <summary>The search's table of covered cells, kept so that a change of blockers allocates nothing once it is large enough.</summary>
+    int[] covered = new int[34 * 34];
     Rect lastResult, lastWide, lastTall;
     bool computed;
 
@@ -160,14 +250,18 @@ public sealed class SafeArea : Behaviour
     {
         Refresh();
         into.Clear();
-        foreach (var r in new[] { lastResult, lastWide, lastTall })
-        {
-            if (r.width <= 0f || r.height <= 0f) continue;
-            var v = ToViewport(r);
-            bool seen = false;
-            foreach (var o in into) seen |= o.x == v.x && o.y == v.y && o.width == v.width && o.height == v.height;
-            if (!seen) into.Add(v);
-        }
+        AddCandidate(into, lastResult);
+        AddCandidate(into, lastWide);
+        AddCandidate(into, lastTall);
+    }
+
+    void AddCandidate(List<Rect> into, Rect r)
+    {
+        if (r.width <= 0f || r.height <= 0f) return;
+        var v = ToViewport(r);
+        foreach (var o in into)
+            if (o.x == v.x && o.y == v.y && o.width == v.width && o.height == v.height) return;
+        into.Add(v);
     }
 
     Rect ToViewport(Rect r) => new(r.x / screen.x, r.y / screen.y, r.width / screen.x, r.height / screen.y);
@@ -182,7 +276,7 @@ public sealed class SafeArea : Behaviour
         last.Clear(); last.AddRange(scratch);
         computed = true;
         var whole = new Rect(0, 0, screen.x, screen.y);
-        Search(whole, scratch, xs, ys, screen.x * 0.8f, screen.y * 0.6f, out lastResult, out lastWide, out lastTall);
+        Search(whole, scratch, xs, ys, ref covered, screen.x * 0.8f, screen.y * 0.6f, out lastResult, out lastWide, out lastTall);
         if (lastWide.height < screen.y * 0.2f) lastWide = default;
         if (lastTall.width < screen.x * 0.25f) lastTall = default;
     }
@@ -201,7 +295,8 @@ public sealed class SafeArea : Behaviour
     /// </summary>
     public static Rect Largest(Rect bounds, List<Rect> obstacles, List<float>? xs = null, List<float>? ys = null, float minWidth = 0f, float minHeight = 0f)
     {
-        Search(bounds, obstacles, xs ?? new List<float>(), ys ?? new List<float>(), minWidth, minHeight, out _, out var r, out _);
+        int[] covered = [];
+        Search(bounds, obstacles, xs ?? new List<float>(), ys ?? new List<float>(), ref covered, minWidth, minHeight, out _, out var r, out _);
         return r;
     }
 
@@ -209,7 +304,7 @@ public sealed class SafeArea : Behaviour
     /// One search for three rectangles free of obstacles: the largest, the largest at least <paramref name="wideWidth"/>
     /// wide and the largest at least <paramref name="tallHeight"/> tall.
     /// </summary>
-    static void Search(Rect bounds, List<Rect> obstacles, List<float> xs, List<float> ys, float wideWidth, float tallHeight,
+    static void Search(Rect bounds, List<Rect> obstacles, List<float> xs, List<float> ys, ref int[] covered, float wideWidth, float tallHeight,
         out Rect largest, out Rect wide, out Rect tall)
     {
         largest = wide = tall = default;
@@ -231,7 +326,8 @@ public sealed class SafeArea : Behaviour
         // The edges cut the screen into cells, each wholly covered by an obstacle or wholly free; a table of covered
         // cells summed from the corner tells in one step whether a run of cells is free.
         int nx = xs.Count, ny = ys.Count;
-        var covered = new int[nx, ny];
+        if (covered.Length < nx * ny) covered = new int[nx * ny];
+        Array.Clear(covered, 0, nx * ny);
         for (int i = 0; i < nx - 1; i++)
             for (int j = 0; j < ny - 1; j++)
             {
@@ -239,7 +335,7 @@ public sealed class SafeArea : Behaviour
                 int hit = 0;
                 foreach (var o in obstacles)
                     if (o.xMin < cx && o.xMax > cx && o.yMin < cy && o.yMax > cy) { hit = 1; break; }
-                covered[i + 1, j + 1] = hit + covered[i, j + 1] + covered[i + 1, j] - covered[i, j];
+                covered[(i + 1) * ny + j + 1] = hit + covered[i * ny + j + 1] + covered[(i + 1) * ny + j] - covered[i * ny + j];
             }
         float bestAny = -1f, bestWide = -1f, bestTall = -1f;
         for (int a = 0; a < nx; a++)
@@ -250,7 +346,7 @@ public sealed class SafeArea : Behaviour
                     for (int d = c + 1; d < ny; d++)
                     {
                         // A taller rectangle on the same base holds this one's obstacle too.
-                        if (covered[b, d] - covered[a, d] - covered[b, c] + covered[a, c] > 0) break;
+                        if (covered[b * ny + d] - covered[a * ny + d] - covered[b * ny + c] + covered[a * ny + c] > 0) break;
                         float y0 = ys[c], y1 = ys[d];
                         float area = (x1 - x0) * (y1 - y0);
                         var r = new Rect(x0, y0, x1 - x0, y1 - y0);

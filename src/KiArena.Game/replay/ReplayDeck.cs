@@ -5,7 +5,7 @@ namespace KiArena.Game;
 /// controls as the fighters saw them, and saves the replay once the match has been decided and its scene ends.
 /// Playing, it drives the world's frames from the recording (<see cref="IFrameFeed"/>) and sets the virtual
 /// controls of each frame over whatever the devices hold, with pause, double speed and exit. Either way it
-/// keeps the hash of the state the last frame ended in.
+/// keeps the hash of the state the last frame ended in once the match is decided or the replay is over.
 /// </summary>
 public partial class ReplayDeck : Behaviour, IFrameFeed
 {
@@ -22,8 +22,14 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
     public bool paused;
     /// <summary>Frames played so far.</summary>
     public int cursor;
-    /// <summary>Hash of the state the last frame ended in.</summary>
-    public ulong hash;
+    /// <summary>
+    /// Hash of the state the last frame ended in. It is worked out at the end of each frame once the match is
+    /// decided (it is saved with the recording then) or the replay is over (it is checked against the recording);
+    /// before that, only when it is asked for.
+    /// </summary>
+    public ulong hash => hashKept ? hashAtEnd : HashNow();
+    ulong hashAtEnd;
+    bool hashKept;
     /// <summary>Result stored by the match clock (0 lost, 1 won, 2 draw); -1 until decided.</summary>
     public int result = -1;
 
@@ -92,8 +98,9 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
             {
                 dt = Time.deltaTime, buttons = HeldButtons(), h = Input.joystickHorizontal, v = Input.joystickVertical,
             });
-        hash = HashNow();
         if (resultLoader != null && resultLoader!.activeSelf) result = Prefs.GetInt(Keys.arcadeWinLose);
+        hashKept = result >= 0 || Finished;
+        if (hashKept) hashAtEnd = HashNow();
         if (playing == null) return;
         ShowStatus();
         if (Finished && endPanel != null && !endPanel!.activeSelf)

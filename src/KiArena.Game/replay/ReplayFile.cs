@@ -55,7 +55,7 @@ public sealed class ReplayFile
     /// <summary>0 lost, 1 won, 2 draw, from the player's side.</summary>
     public int Result;
     public ulong Hash;
-    public List<ReplayFrame> Frames = new();
+    public ReplayFrames Frames = new();
 
     public byte[] Encode()
     {
@@ -180,18 +180,19 @@ public sealed class ReplayFile
             Result = r.ReadInt32(),
             Hash = r.ReadUInt64(),
         };
-        f.Frames = ReadFrames(r, ms);
+        f.Frames = new ReplayFrames(ReadFrames(r, ms));
         return f;
     }
 
     /// <summary>Frames column by column: runs of equal frame times and of a held stick compress to almost nothing.</summary>
-    internal static void WriteFrames(BinaryWriter w, List<ReplayFrame> frames)
+    internal static void WriteFrames(BinaryWriter w, IReadOnlyList<ReplayFrame> frames)
     {
-        w.Write(frames.Count);
-        foreach (var f in frames) w.Write(f.dt);
-        foreach (var f in frames) w.Write(f.buttons);
-        foreach (var f in frames) w.Write(f.h);
-        foreach (var f in frames) w.Write(f.v);
+        int n = frames.Count;
+        w.Write(n);
+        for (int i = 0; i < n; i++) w.Write(frames[i].dt);
+        for (int i = 0; i < n; i++) w.Write(frames[i].buttons);
+        for (int i = 0; i < n; i++) w.Write(frames[i].h);
+        for (int i = 0; i < n; i++) w.Write(frames[i].v);
     }
 
     /// <summary>The frames <see cref="WriteFrames"/> wrote, which must end the stream exactly.</summary>

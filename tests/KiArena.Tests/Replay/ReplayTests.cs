@@ -262,4 +262,30 @@ public class ReplayTests
         Assert.Contains($"old-06{ReplayFile.Extension}", left);
         Assert.False(File.Exists(dir.File("new" + ReplayFile.Extension + ".tmp")));
     }
+
+    /// <summary>Frames kept in blocks read back in order across the blocks' edges, whatever room was reserved, and survive a file.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(ReplayFrames.BlockLength, 0)]
+    [InlineData(ReplayFrames.BlockLength + 1, 100)]
+    [InlineData(3 * ReplayFrames.BlockLength - 7, 2 * ReplayFrames.BlockLength)]
+    public void FramesReadBackInOrderAcrossBlocksAndThroughAFile(int count, int reserved)
+    {
+        var frames = new ReplayFrames(reserved);
+        var expected = new List<ReplayFrame>();
+        for (int i = 0; i < count; i++)
+        {
+            var f = new ReplayFrame { dt = i * 0.001f, buttons = (byte)(i % 64), h = (i % 3) - 1f, v = (i % 5) * 0.25f };
+            frames.Add(f);
+            expected.Add(f);
+        }
+        Assert.Equal(count, frames.Count);
+        Assert.Equal(expected, frames);
+        Assert.Equal(expected, Enumerable.Range(0, count).Select(i => frames[i]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => frames[count]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => frames[-1]);
+        var back = ReplayFile.Decode(new ReplayFile { Frames = frames, Seed = count }.Encode());
+        Assert.Equal(expected, back.Frames);
+    }
 }

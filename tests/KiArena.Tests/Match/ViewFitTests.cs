@@ -1,0 +1,86 @@
+using CsCheck;
+
+namespace KiArena.Tests.Match;
+
+/// <summary>The fight camera's fit of boxes to a screen area, held against the camera's own projection of each box.</summary>
+public class ViewFitTests
+{
+    sealed record Case(Quaternion Rotation, float Fov, float Aspect, Vector3 Aim, List<Bounds> Boxes, Rect Area, Vector2 Through, float Near, float Far);
+
+    static readonly Gen<Bounds> BoxGen =
+        Gen.Select(Gen.Float[-12f, 12f], Gen.Float[-2f, 14f], Gen.Float[-1f, 1f], Gen.Float[0.3f, 4f], Gen.Float[0.3f, 4f], Gen.Float[0.2f, 2f],
+            (x, y, z, w, h, d) => new Bounds(new Vector3(x, y, z), new Vector3(w, h, d)));
+
+    static readonly Gen<Rect> AreaGen =
+        Gen.Select(Gen.Float[0f, 0.4f], Gen.Float[0f, 0.4f], Gen.Float[0.2f, 0.6f], Gen.Float[0.2f, 0.6f], (x, y, w, h) => new Rect(x, y, w, h));
+
+    static readonly Gen<Case> CaseGen =
+        Gen.Select(Gen.Float[-25f, 25f], Gen.Float[-15f, 15f], Gen.Float[30f, 70f], Gen.Float[1f, 2.4f], BoxGen.List[1, 3], AreaGen,
+                Gen.Select(Gen.Float[0.2f, 0.8f], Gen.Float[0.2f, 0.8f]), Gen.Float[2f, 12f])
+            .Select(t =>
+            {
+                var (pitch, yaw, fov, aspect, boxes, area, (tx, ty), near) = t;
+                // The aim sits among the boxes, as the rig's does; the ray goes through a point of the area.
+                var aim = boxes[0].center;
+                var through = new Vector2(area.x + area.width * tx, area.y + area.height * ty);
+                return new Case(Quaternion.Euler(pitch, yaw, 0), fov, aspect, aim, boxes, area, through, near, near + 40f);
+            });
+
+    /// <summary>Every box whole in the area, through the camera's projection at that pose.</summary>
+    static bool Reference(Case c, float depth)
+    {
+        var ray = ViewProjection.RayThrough(c.Rotation, c.Fov, c.Aspect, c.Through.x, c.Through.y);
+        var pos = c.Aim - ray * depth;
+        foreach (var b in c.Boxes)
+        {
+            if (!ViewProjection.BoxToViewport(pos, c.Rotation, c.Fov, c.Aspect, b, out var r)) return false;
+            if (r.xMin < c.Area.xMin || r.xMax > c.Area.xMax || r.yMin < c.Area.yMin || r.yMax > c.Area.yMax) return false;
+        }
+        return true;
+    }
+
+    static ViewFit Fit(Case c)
+    {
+        var fit = new ViewFit();
+        fit.Set(c.Rotation, c.Fov, c.Aspect, c.Aim, c.Boxes);
+        return fit;
+    }
+
+    [Fact]
+    public void WhetherTheBoxesFitAgreesWithTheirProjectionFromAnyCameraPlace()
+    {
+        Gen.Select(CaseGen, Gen.Float[-5f, 60f], Gen.Float[-3f, 3f], Gen.Float[-3f, 3f]).Sample((c, depth, dx, dy) =>
+        {
+            var fit = Fit(c);
+            // A camera on the ray, then moved sideways off it (as the eased camera lags its goal).
+            var ray = ViewProjection.RayThrough(c.Rotation, c.Fov, c.Aspect, c.Through.x, c.Through.y);
+            var shift = c.Rotation * new Vector3(dx, dy, 0);
+            var pos = c.Aim - ray * depth + shift;
+            bool expected = true;
+            foreach (var b in c.Boxes)
+                if (!ViewProjection.BoxToViewport(pos, c.Rotation, c.Fov, c.Aspect, b, out var r)
+                    || r.xMin < c.Area.xMin || r.xMax > c.Area.xMax || r.yMin < c.Area.yMin || r.yMax > c.Area.yMax) expected = false;
+            var camera = fit.Local(shift) - fit.LocalRay(c.Through.x, c.Through.y) * depth;
+            return fit.FitsFrom(camera, c.Area) == expected;
+        }, iter: 3000);
+    }
+
+    [Fact]
+    public void TheNearestDepthIsWhereTheBoxesFirstFitOrTheFarthestWhenTheyNeverDo()
+    {
+        CaseGen.Sample(c =>
+        {
+            float d = Fit(c).NearestDepth(Fit(c).LocalRay(c.Through.x, c.Through.y), c.Area, c.Near, c.Far);
+            if (d < c.Near || d > c.Far) return false;
+            if (d == c.Far && !Reference(c, d))
+            {
+                // Nowhere between fits either.
+                for (float t = c.Near; t < c.Far; t += 0.25f) if (Reference(c, t)) return false;
+                return true;
+            }
+            if (!Reference(c, d)) return false;
+            // Nearer does not fit, unless this is already the nearest allowed.
+            return d == c.Near || !Reference(c, d - 0.01f);
+        }, iter: 3000);
+    }
+}
