@@ -286,10 +286,12 @@ internal static class TutorialScene
             case 1:
                 {
                     var rings = w.CreateObject("FlightRings");
-                    var mat = Looks.Glow("RingGlow", Color.Rgb(120, 230, 255), 0.6f);
+                    // See-through rather than additive: over the bright sand and sky an additive ring turned white. Low
+                    // enough to show between the fighters, under the lesson band.
+                    var mat = Looks.Energy("RingGlow", Color.Rgb(120, 230, 255), 0.7f);
                     for (int i = 0; i < 3; i++)
                     {
-                        var ring = Looks.Part(rings, "Ring" + i, PrimitiveShape.Torus, new Vector3(-4 + i * 6, 4 + i * 3, 0), new Vector3(2.5f, 0.3f, 2.5f), mat, new Vector3(90, 0, 0));
+                        var ring = Looks.Part(rings, "Ring" + i, PrimitiveShape.Torus, new Vector3(-4 + i * 5, 0.8f + i * 0.5f, 0), new Vector3(2.5f, 0.3f, 2.5f), mat, new Vector3(90, 0, 0));
                         ring.AddComponent<Rotate>().rota = new Vector3(0, 0, 40 + i * 10);
                     }
                     rings.SetActive(false);

@@ -122,22 +122,22 @@ public sealed partial class World
             case EngineObject or string or Delegate:
                 return v;
             case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                if (arr.GetType().GetElementType()!.IsValueType || depth > MaxCopyDepth) return copy;
-                for (int i = 0; i < copy.Length; i++)
                 {
-                    var e = copy.GetValue(i);
-                    if (e is not null) copy.SetValue(RemapValue(e, depth + 1), i);
+                    var copy = (Array)arr.Clone();
+                    if (arr.GetType().GetElementType()!.IsValueType || depth > MaxCopyDepth) return copy;
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        var e = copy.GetValue(i);
+                        if (e is not null) copy.SetValue(RemapValue(e, depth + 1), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case System.Collections.IList list when IsGeneric(v, typeof(List<>)):
-            {
-                var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(e is null || depth > MaxCopyDepth ? e : RemapValue(e, depth + 1));
-                return copy;
-            }
+                {
+                    var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    foreach (var e in list) copy.Add(e is null || depth > MaxCopyDepth ? e : RemapValue(e, depth + 1));
+                    return copy;
+                }
             case System.Collections.IDictionary when IsGeneric(v, typeof(Dictionary<,>)):
                 return Activator.CreateInstance(v.GetType(), v);
         }
