@@ -2,7 +2,8 @@ namespace KiArena.Content;
 
 /// <summary>
 /// The scenes of <see cref="SceneTable"/> and their builders: each screen has a builder class of its own, named after
-/// the screen, with the places of its pieces in a layout record.
+/// the screen, with the places of its pieces in a layout record (a match places its pieces through
+/// <see cref="MatchHud"/>, <see cref="FightSceneKit"/> and the spawn points of <see cref="MatchDesign"/>).
 /// </summary>
 public static class GameScenes
 {
