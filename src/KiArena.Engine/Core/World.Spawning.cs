@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.Reflection;
 
 namespace KiArena.Engine;
@@ -19,18 +20,20 @@ public sealed partial class World
 
     public GameObject Instantiate(GameObject original, Transform parent)
     {
+        long bytes = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread(), start = Probe is null ? 0 : Stopwatch.GetTimestamp();
         var copy = CloneDetached(original);
         copy.transform.SetParent(parent, false);
-        return Finish(copy);
+        return Finish(copy, original, bytes, start);
     }
 
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent)
     {
+        long bytes = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread(), start = Probe is null ? 0 : Stopwatch.GetTimestamp();
         var copy = CloneDetached(original);
         if (parent is not null) copy.transform.SetParent(parent, false);
         copy.transform.position = position;
         copy.transform.rotation = rotation;
-        return Finish(copy);
+        return Finish(copy, original, bytes, start);
     }
 
     /// <summary>Spawns a copy of the object that owns <paramref name="original"/> and returns the copy's component.</summary>
@@ -41,10 +44,12 @@ public sealed partial class World
         return (T)copy.components[index];
     }
 
-    GameObject Finish(GameObject copy)
+    /// <summary>The copy's references remapped and the copy woken; with a probe attached, what the spawn cost is added up by template.</summary>
+    GameObject Finish(GameObject copy, GameObject original, long bytesBefore, long startedAt)
     {
         RemapClone();
         WakeTree(copy);
+        Probe?.AddSpawn(original.name, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Stopwatch.GetTimestamp() - startedAt);
         return copy;
     }
 
