@@ -79,6 +79,7 @@ public sealed partial class World
         t.lp = st.lp; t.lr = st.lr; t.ls = st.ls;
         liveObjects.Add(go);
         IndexTag(go);
+        IndexName(go);
         for (int i = 1; i < src.components.Count; i++)
         {
             var c = src.components[i];
