@@ -98,7 +98,9 @@ internal static class FightSceneKit
     {
         var dim = UiKit.Widget(w, canvas, name, 0, 0, 0, 0, 0, 0);
         dim.GetComponent<RectTransform>()!.Stretch();
-        dim.AddComponent<Image>().color = color;
+        var img = dim.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = 0f;
     }
 
     /// <summary>

@@ -77,7 +77,7 @@ internal static class MatchScene
         BuildTargetGroup(w, camera);
         deck.resultLoader = BuildClock(w, hud.clock, tower ? SceneTable.TowerResult.Index : SceneTable.ArcadeResult.Index);
 
-        if (playing is not null) ReplayControls.Build(w, deck);
+        if (playing is not null) ReplayControls.Build(w, deck, camera);
         else if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
     }
 

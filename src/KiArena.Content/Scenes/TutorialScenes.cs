@@ -335,6 +335,8 @@ internal static class TutorialScene
     static GameObject ExitTransition(World w)
     {
         var c = UiKit.Canvas(w, "ExitTransition", 20);
+        // A card over the whole fight: it takes the input, and nothing of the HUD is drawn above its fade.
+        c.GetComponent<Canvas>()!.modal = true;
         FightSceneKit.Dim(w, c, "Fade", new Color(0.02f, 0.03f, 0.08f, 0.85f));
         UiKit.Label(w, c, "Title", "Tutorial complete!", 0.5f, 0.5f, 0, 40, 900, 90, 64, color: UiKit.Accent).bold = true;
         UiKit.Label(w, c, "Next", "Free training is now open from the menu.", 0.5f, 0.5f, 0, -40, 900, 50, 30);

@@ -225,7 +225,9 @@ public sealed class UiSystem
 
     /// <summary>
     /// The button a screen opens on: the top canvas's preferred one when it is on show, else the top-most, then
-    /// left-most button that is not a back button (a back button only when there is nothing else).
+    /// left-most button that is not a back button. A screen whose only button is Back (the versus screens while
+    /// they load) opens with nothing focused: an Enter pressed twice to start a fight must not press Back, and the
+    /// back key still goes back.
     /// </summary>
     Button? FirstInteractable()
     {
@@ -234,9 +236,9 @@ public sealed class UiSystem
         Button? best = null; float bestScore = float.MaxValue;
         foreach (var b in buttonScratch)
         {
-            if (!b.interactable || !b.navigable) continue;
+            if (!b.interactable || !b.navigable || b.isCancel) continue;
             var r = b.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
-            float score = -r.center.y * 4 + r.center.x + (b.isCancel ? 100000f : 0f);
+            float score = -r.center.y * 4 + r.center.x;
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;

@@ -103,8 +103,10 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     {
         var toEnemy = enemyposition - myTransform.position;
         // The facing stays in the arena plane: a stray depth difference must not tilt the fighter out of it.
-        if (dist > TurnDeadZone && lookRot)
-            myTransform.rotation = Quaternion.LookRotation(InPlane(toEnemy).normalized);
+        // Standing exactly on the opponent there is no way to face: the old facing is kept.
+        var flat = InPlane(toEnemy);
+        if (dist > TurnDeadZone && lookRot && flat.sqrMagnitude > 1e-8f)
+            myTransform.rotation = Quaternion.LookRotation(flat.normalized);
 
         float qy = myTransform.rotation.y;
         if (qy > 0f) side = Vector3.Dot(myTransform.forward, toEnemy);

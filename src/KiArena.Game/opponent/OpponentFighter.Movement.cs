@@ -127,7 +127,10 @@ public abstract partial class OpponentFighter<TKi, TDash>
         if (distX > 0.5f && LooksAtPlayer)
         {
             var d = playerposition - transform.position;
-            transform.rotation = Quaternion.LookRotation(new Vector3(d.x, d.y, 0f));
+            // Standing exactly on the player there is no way to face: the old facing is kept (a look along
+            // nothing is the identity, which faces along z and would dash the opponent off the plane).
+            var flat = new Vector3(d.x, d.y, 0f);
+            if (flat.sqrMagnitude > 1e-8f) transform.rotation = Quaternion.LookRotation(flat);
         }
 
         float q = transform.rotation.y;

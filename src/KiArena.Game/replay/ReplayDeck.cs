@@ -38,6 +38,8 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
     public Text? speedText;
     public Text? pauseText;
     public GameObject? endPanel;
+    /// <summary>The end panel's first button: the keys and pad land on it when the panel opens.</summary>
+    public Button? endFocus;
 
     bool armed;
 
@@ -101,7 +103,11 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         if (hashKept) hashAtEnd = HashNow();
         if (playing == null) return;
         ShowStatus();
-        if (Finished && endPanel != null) endPanel!.SetActive(true);
+        if (Finished && endPanel != null && !endPanel!.activeSelf)
+        {
+            endPanel!.SetActive(true);
+            if (endFocus != null) World.Ui.Focused = endFocus;
+        }
     }
 
     Movement? player;

@@ -276,7 +276,7 @@ public sealed class WidgetRenderer : IDisposable
 
         if (art.TryDraw(name, r, c, radius, this)) { }
         else if (btn is not null && IsFightButton(btn.gameObject.name) && name.Length == 0) DrawRoundButtonFace(r, c);
-        else Panel(r, c, radius, img.type == ImageType.Filled);
+        else Panel(r, c, radius, img.type == ImageType.Filled, s);
 
         if (focus)
             Raylib.DrawRectangleRoundedLinesEx(Grow(r, 4 * s), Roundness(Grow(r, 4 * s), radius + 4 * s), 8, MathF.Max(2f, 3f * s), new RColor(255, 220, 90, 255));
@@ -306,17 +306,25 @@ public sealed class WidgetRenderer : IDisposable
     }
 
     /// <summary>A tinted panel with soft top highlight; bars get a glossy band.</summary>
-    public static void Panel(RRect r, EColor c, float radius, bool bar)
+    public static void Panel(RRect r, EColor c, float radius, bool bar, float scale = 1f)
     {
         var rc = SceneRenderer.ToRColor(c);
         float rn = Roundness(r, radius);
         if (rn > 0.001f) Raylib.DrawRectangleRounded(r, rn, 8, rc);
         else Raylib.DrawRectangleRec(r, rc);
-        if (r.Height > 6 && c.a > 0.3f)
-        {
-            var band = new RRect(r.X + radius * 0.3f, r.Y + 1, MathF.Max(r.Width - radius * 0.6f, 0), r.Height * (bar ? 0.42f : 0.3f));
+        if (c.a > 0.3f && Gloss(r, radius, bar, scale) is { } band)
             Raylib.DrawRectangleRounded(band, Roundness(band, radius * 0.6f), 6, new RColor(255, 255, 255, (int)((bar ? 60 : 26) * c.a)));
-        }
+    }
+
+    /// <summary>
+    /// The soft highlight along a panel's top edge: a bar's glossy band, a button's upper third, never more than a
+    /// rim on a tall panel (a card, a list) and none on a square backdrop or dimming (a band across the screen).
+    /// </summary>
+    public static RRect? Gloss(RRect r, float radius, bool bar, float scale)
+    {
+        if (r.Height <= 6 || !bar && radius <= 0.5f) return null;
+        float h = bar ? r.Height * 0.42f : MathF.Min(r.Height * 0.3f, 24f * scale);
+        return new RRect(r.X + radius * 0.3f, r.Y + 1, MathF.Max(r.Width - radius * 0.6f, 0), h);
     }
 
     public static float Roundness(RRect r, float radius)

@@ -38,6 +38,25 @@ public class MenuFocusTests
         Assert.Equal(button, Focused(f));
     }
 
+    /// <summary>
+    /// The versus screens show only Back while they load: nothing is focused there, so the Enter a player presses
+    /// again right after Fight! does not send them back to the selection; the back key still does.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(15)]
+    public void AScreenWithOnlyBackOpensWithNothingFocusedAndBackStillGoesBack(int scene)
+    {
+        using var f = Open(scene);
+        Assert.Null(Focused(f));
+        f.Press("UiSubmit");
+        f.Step(3);
+        Assert.Equal(scene, f.World.ActiveSceneIndex);
+        f.Press("UiCancel");
+        f.Step(3);
+        Assert.NotEqual(scene, f.World.ActiveSceneIndex);
+    }
+
     public static TheoryData<string, string, string> MainMenuMoves => new()
     {
         // From the carousel's arrows straight down is Play, not a button off to the side.

@@ -95,6 +95,47 @@ public class ReplayTests
         Assert.Equal(SceneTable.ArcadeMatch.Index, f.World.ActiveSceneIndex);
     }
 
+    /// <summary>A bot match's replay, five frames into its playback in the match scene.</summary>
+    static GameFixture Watching(TempFolder dir, int seed)
+    {
+        var replay = Simulated(dir.Path, 1, seed)[0];
+        var session = new ReplaySession();
+        var f = new GameFixture(GameScenes.CreateRegistry(new GameSettings { Replays = session }));
+        session.Play(f.World, replay, SceneTable.MainMenu.Index);
+        f.Step(5);
+        return f;
+    }
+
+    /// <summary>The playback strip along the bottom is part of the screen the camera keeps the fighters out of.</summary>
+    [Fact]
+    public void TheCameraKeepsTheFightersAboveThePlaybackStrip()
+    {
+        using var dir = new TempFolder();
+        using var f = Watching(dir, 5);
+        var strip = f.World.Find("ReplayControls")!.transform.FindDeep("Strip")!.GetComponent<RectTransform>()!.GetCanvasRect();
+        var safe = Camera.FindMain(f.World)!.gameObject.GetComponent<SafeArea>()!.Compute();
+        Assert.True(safe.yMin >= strip.yMax - 0.01f, $"safe area from {safe.yMin}, strip up to {strip.yMax}");
+    }
+
+    /// <summary>When the replay is over the keys land on "Watch again" (not on the strip's pause button), which plays it from the start.</summary>
+    [Fact]
+    public void WhenTheReplayIsOverTheKeysLandOnWatchAgain()
+    {
+        using var dir = new TempFolder();
+        using var f = Watching(dir, 5);
+        var deck = f.World.FindObjectOfType<ReplayDeck>()!;
+        Assert.True(f.Click("Speed: 1x"));
+        Assert.True(f.StepUntil(() => deck.Finished, 60f));
+        f.Step();
+        Assert.Equal("WatchAgain", f.World.Ui.Focused?.name);
+        f.Press("UiSubmit");
+        f.Step(3);
+        deck = f.World.FindObjectOfType<ReplayDeck>()!;
+        Assert.False(deck.Finished);
+        Assert.True(deck.cursor < 10, $"cursor {deck.cursor}");
+        Assert.False(f.World.Find("ReplayOver")!.activeSelf);
+    }
+
     [Fact]
     public void PlayingAReplayLeavesThePlayersStoreFileUntouched()
     {

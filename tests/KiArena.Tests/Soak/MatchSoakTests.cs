@@ -29,9 +29,11 @@ public class MatchSoakTests
     /// Seeds whose matches hold the rarer moments, kept in every run: in 13 and 118 the opponent's vanish
     /// attack puts it 4.9 and 5 units beyond a wall for a frame (the reposition allowance); in 121 and 166 the
     /// opponent dashes to and fro within a unit of the player for 7 and 9 frames, the situation in which its
-    /// facing, taken from an off-plane position, once tilted it out of the plane.
+    /// facing, taken from an off-plane position, once tilted it out of the plane. In 14289 the opponent ends a
+    /// dash exactly on the player's position; facing along nothing gave the identity (along z), and the next
+    /// frames' dash carried it 0.72 off the plane.
     /// </summary>
-    public static IEnumerable<object[]> RememberedSeeds() => new[] { 13, 118, 121, 166 }.Select(s => new object[] { s });
+    public static IEnumerable<object[]> RememberedSeeds() => new[] { 13, 118, 121, 166, 14289 }.Select(s => new object[] { s });
 
     [Theory]
     [MemberData(nameof(Seeds))]

@@ -44,6 +44,24 @@ public class LessonLayoutTests
         }
     }
 
+    /// <summary>
+    /// The closing card of the last lesson covers the fight like the pause menu: the HUD's bars and portraits are
+    /// drawn under its fade, and Back does not open the pause menu behind it in the two seconds before the menu.
+    /// </summary>
+    [Fact]
+    public void TheClosingCardTakesTheScreenAndTheInput()
+    {
+        using var f = Lesson(11);
+        Assert.False(f.World.Ui.ModalOpen);
+        f.World.Find("ExitTransition")!.SetActive(true);
+        f.Step();
+        Assert.True(f.World.Ui.ModalOpen);
+        f.Press("UiCancel");
+        f.Step(3);
+        Assert.False(f.World.Find("CanvasPause")!.activeSelf);
+        Assert.True(f.StepUntil(() => f.World.ActiveSceneIndex == SceneTable.MainMenu.Index, 5f));
+    }
+
     [Fact]
     public void TheCompletionNoticeCoversNeitherTheNextHintNorTheFightersRoom()
     {

@@ -34,6 +34,24 @@ public class WidgetLayoutTests
         }
     }
 
+    /// <summary>
+    /// The highlight along a panel's top: a button keeps its upper third, a bar its glossy band, a tall card only a
+    /// rim, and a square dimming over the whole screen none (it read as a lighter band across the fight).
+    /// </summary>
+    [Theory]
+    [InlineData(300f, 64f, 8f, false, 1f, 19.2f)]
+    [InlineData(400f, 26f, 6f, true, 1f, 10.92f)]
+    [InlineData(1000f, 560f, 18f, false, 1f, 24f)]
+    [InlineData(1000f, 560f, 18f, false, 1.5f, 36f)]
+    [InlineData(1280f, 720f, 0f, false, 1f, 0f)]
+    [InlineData(300f, 5f, 4f, false, 1f, 0f)]
+    public void APanelsHighlightIsARimNeverABandAcrossTheScreen(float w, float h, float radius, bool bar, float scale, float expected)
+    {
+        var band = WidgetRenderer.Gloss(new Raylib_cs.Rectangle(10, 20, w, h), radius, bar, scale);
+        Assert.Equal(expected, band?.Height ?? 0f, 3);
+        if (band is { } b) Assert.True(b.Y >= 20 && b.X >= 10 && b.X + b.Width <= 10 + w);
+    }
+
     [Theory]
     [InlineData("Portrait3", 3)]
     [InlineData("Portrait12Enemy", 12)]
