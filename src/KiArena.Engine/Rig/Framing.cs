@@ -138,7 +138,11 @@ public sealed class ViewFit
         if (never || lo > hi) return far;
         if (near >= lo && near <= hi) return near;
         if (far < lo || far > hi) return far;
-        return MathF.Min(far, lo + Slack);
+        // Rounding may leave a corner a hair outside at the bound itself (most where the ray passes close to an
+        // edge of the area): step back until the boxes fit as the camera will check them.
+        float d = MathF.Min(far, lo + Slack);
+        for (int k = 1; k <= 16 && d < far && !FitsFrom(ray * -d, area); k++) d = MathF.Min(far, lo + Slack * (1 << k));
+        return d;
 
         void Bound(float a, float b)
         {
