@@ -25,7 +25,7 @@ public static class Program
             return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out);
         }
         int soak = Array.IndexOf(args, "--soak");
-        if (soak >= 0) return SoakRun.Main(args, soak, Console.Out, Console.Error);
+        if (soak >= 0) return SoakRun.Run(args, soak, Console.Out, Console.Error);
         int memory = Array.IndexOf(args, "--window-memory");
         if (memory >= 0) return WindowMemory.Run(args, memory, Console.Out);
         if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);

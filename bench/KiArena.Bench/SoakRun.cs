@@ -18,7 +18,7 @@ namespace KiArena.Bench;
 /// </summary>
 static class SoakRun
 {
-    public static int Main(string[] args, int at, TextWriter o, TextWriter err)
+    public static int Run(string[] args, int at, TextWriter o, TextWriter err)
     {
         if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out int matches) || matches < 1)
         {

@@ -1,6 +1,6 @@
 global using System;
 global using System.Collections.Generic;
 global using System.Linq;
-global using Xunit;
 global using KiArena.Engine;
 global using KiArena.Game;
+global using Xunit;

@@ -303,29 +303,31 @@ internal static class TutorialScene
         switch (lesson)
         {
             case 1:
-            {
-                var rings = w.CreateObject("FlightRings");
-                var mat = Looks.Glow("RingGlow", Color.Rgb(120, 230, 255), 0.6f);
-                for (int i = 0; i < 3; i++)
                 {
-                    var ring = Looks.Part(rings, "Ring" + i, PrimitiveShape.Torus, new Vector3(-4 + i * 6, 4 + i * 3, 0), new Vector3(2.5f, 0.3f, 2.5f), mat, new Vector3(90, 0, 0));
-                    ring.AddComponent<Rotate>().rota = new Vector3(0, 0, 40 + i * 10);
+                    var rings = w.CreateObject("FlightRings");
+                    // See-through rather than additive: over the bright sand and sky an additive ring turned white. Low
+                    // enough to show between the fighters, under the lesson band.
+                    var mat = Looks.Energy("RingGlow", Color.Rgb(120, 230, 255), 0.7f);
+                    for (int i = 0; i < 3; i++)
+                    {
+                        var ring = Looks.Part(rings, "Ring" + i, PrimitiveShape.Torus, new Vector3(-4 + i * 5, 0.8f + i * 0.5f, 0), new Vector3(2.5f, 0.3f, 2.5f), mat, new Vector3(90, 0, 0));
+                        ring.AddComponent<Rotate>().rota = new Vector3(0, 0, 40 + i * 10);
+                    }
+                    rings.SetActive(false);
+                    return rings;
                 }
-                rings.SetActive(false);
-                return rings;
-            }
             case 5:
             case 6:
-            {
-                var marker = w.CreateObject("PartnerMarker" + lesson);
-                var follow = marker.AddComponent<ParentTarget>();
-                follow.target = partner;
-                var arrow = Looks.Part(marker, "Arrow", PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(0.6f, 0.8f, 0.6f),
-                    Looks.Glow("ArrowGlow", lesson == 5 ? UiKit.Accent : Color.Rgb(255, 90, 90), 0.85f), new Vector3(180, 0, 0));
-                arrow.AddComponent<Rotate>().rota = new Vector3(0, 120, 0);
-                marker.SetActive(false);
-                return marker;
-            }
+                {
+                    var marker = w.CreateObject("PartnerMarker" + lesson);
+                    var follow = marker.AddComponent<ParentTarget>();
+                    follow.target = partner;
+                    var arrow = Looks.Part(marker, "Arrow", PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(0.6f, 0.8f, 0.6f),
+                        Looks.Glow("ArrowGlow", lesson == 5 ? UiKit.Accent : Color.Rgb(255, 90, 90), 0.85f), new Vector3(180, 0, 0));
+                    arrow.AddComponent<Rotate>().rota = new Vector3(0, 120, 0);
+                    marker.SetActive(false);
+                    return marker;
+                }
             default:
                 return null;
         }

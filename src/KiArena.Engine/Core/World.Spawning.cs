@@ -129,42 +129,42 @@ public sealed partial class World
             case CopyKind.ValueArray:
                 return ((Array)v).Clone();
             case CopyKind.Array:
-            {
-                var copy = (Array)((Array)v).Clone();
-                if (depth > MaxCopyDepth) return copy;
-                if (copy is object?[] refs)
                 {
-                    for (int i = 0; i < refs.Length; i++)
-                        if (refs[i] is { } e) refs[i] = RemapValue(e, depth + 1);
+                    var copy = (Array)((Array)v).Clone();
+                    if (depth > MaxCopyDepth) return copy;
+                    if (copy is object?[] refs)
+                    {
+                        for (int i = 0; i < refs.Length; i++)
+                            if (refs[i] is { } e) refs[i] = RemapValue(e, depth + 1);
+                        return copy;
+                    }
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        var e = copy.GetValue(i);
+                        if (e is not null) copy.SetValue(RemapValue(e, depth + 1), i);
+                    }
                     return copy;
                 }
-                for (int i = 0; i < copy.Length; i++)
-                {
-                    var e = copy.GetValue(i);
-                    if (e is not null) copy.SetValue(RemapValue(e, depth + 1), i);
-                }
-                return copy;
-            }
             case CopyKind.List:
-            {
-                var list = (System.Collections.IList)v;
-                var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                for (int i = 0; i < list.Count; i++)
                 {
-                    var e = list[i];
-                    copy.Add(e is null || depth > MaxCopyDepth ? e : RemapValue(e, depth + 1));
+                    var list = (System.Collections.IList)v;
+                    var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        var e = list[i];
+                        copy.Add(e is null || depth > MaxCopyDepth ? e : RemapValue(e, depth + 1));
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case CopyKind.Dictionary:
                 return Activator.CreateInstance(v.GetType(), v);
             case CopyKind.Data when depth <= MaxCopyDepth:
-            {
-                var data = ShallowCopy(v);
-                cloneMap[v] = data;
-                RemapFields(data, depth + 1);
-                return data;
-            }
+                {
+                    var data = ShallowCopy(v);
+                    cloneMap[v] = data;
+                    RemapFields(data, depth + 1);
+                    return data;
+                }
             default:
                 return v;
         }

@@ -91,14 +91,14 @@ public partial class TrainingPilot : Behaviour
         switch (source)
         {
             case Source.Player:
-            {
-                byte bits = 0;
-                for (int i = 0; i < Names.Length; i++) if (Input.GetButton(Names[i])) bits |= (byte)(1 << i);
-                var f = new ReplayFrame { dt = dt, buttons = bits, h = Input.joystickHorizontal, v = Input.joystickVertical };
-                // Frames in which time stands still (the menu, a frozen room) move nothing and are not kept.
-                if (dt > 0f) taken.Add(f);
-                return f;
-            }
+                {
+                    byte bits = 0;
+                    for (int i = 0; i < Names.Length; i++) if (Input.GetButton(Names[i])) bits |= (byte)(1 << i);
+                    var f = new ReplayFrame { dt = dt, buttons = bits, h = Input.joystickHorizontal, v = Input.joystickVertical };
+                    // Frames in which time stands still (the menu, a frozen room) move nothing and are not kept.
+                    if (dt > 0f) taken.Add(f);
+                    return f;
+                }
             case Source.Tape:
                 if (tape.Count == 0 || dt <= 0f) return lastTaped;
                 if (tapeCursor >= tape.Count)
@@ -108,18 +108,18 @@ public partial class TrainingPilot : Behaviour
                 }
                 return lastTaped = tape[tapeCursor++];
             case Source.Sweep:
-            {
-                sweepClock += dt;
-                float phase = interval > 0f ? sweepClock / interval % 2f : 0f;
-                return new ReplayFrame { v = phase < 1f ? 1f : -1f };
-            }
+                {
+                    sweepClock += dt;
+                    float phase = interval > 0f ? sweepClock / interval % 2f : 0f;
+                    return new ReplayFrame { v = phase < 1f ? 1f : -1f };
+                }
             case Source.Blasts:
-            {
-                blastClock += dt;
-                bool fire = interval > 0f && blastClock >= interval;
-                if (fire) blastClock = 0f;
-                return new ReplayFrame { buttons = (byte)(fire ? 2 : 0) };
-            }
+                {
+                    blastClock += dt;
+                    bool fire = interval > 0f && blastClock >= interval;
+                    if (fire) blastClock = 0f;
+                    return new ReplayFrame { buttons = (byte)(fire ? 2 : 0) };
+                }
             default:
                 return default;
         }

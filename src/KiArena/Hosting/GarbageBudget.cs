@@ -22,7 +22,8 @@ public sealed class GarbageBudget
     int seen;
 
     public GarbageBudget() : this(() => GC.GetTotalAllocatedBytes(false), () => GC.CollectionCount(0),
-        () => GC.Collect(0, GCCollectionMode.Forced, blocking: true)) { }
+        () => GC.Collect(0, GCCollectionMode.Forced, blocking: true))
+    { }
 
     /// <summary>For tests: the allocation counter, the collection counter and the collection itself.</summary>
     public GarbageBudget(Func<long> allocated, Func<int> collections, Action collect)

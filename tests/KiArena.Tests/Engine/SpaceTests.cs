@@ -1,5 +1,5 @@
-using KiArena.Tests.Support;
 using CsCheck;
+using KiArena.Tests.Support;
 
 namespace KiArena.Tests.Engine;
 

@@ -45,6 +45,31 @@ public class LessonLayoutTests
     }
 
     /// <summary>
+    /// The first lesson's flight rings show between the fighters, below the lesson band, as a keyboard player sees
+    /// them (the on-screen controls hidden).
+    /// </summary>
+    [Fact]
+    public void TheFlightRingsShowBelowTheLessonBand()
+    {
+        using var f = Lesson(1);
+        f.World.Find("Attack")!.GetComponent<RectTransform>()!.CanvasOf()!.enabled = false;
+        f.StepSeconds(2f);
+        var band = RectOf(f, "LessonInfo1");
+        var cam = Camera.FindMain(f.World)!;
+        var rings = f.World.Find("FlightRings")!;
+        Assert.True(rings.activeInHierarchy);
+        for (int i = 0; i < rings.transform.childCount; i++)
+        {
+            var ring = rings.transform.GetChild(i);
+            // A ring is 2.5 units across: a cube of that size around its centre holds it in any turn.
+            var box = new Bounds(ring.position, Vector3.one * 2.5f);
+            Assert.True(ViewProjection.BoxToViewport(cam, box, out var r));
+            Assert.True(r.yMax * 720f <= band.yMin, $"{ring.name} reaches {r.yMax * 720f}, the band starts at {band.yMin}");
+            Assert.True(r.yMin >= 0f && r.xMin >= 0f && r.xMax <= 1f, $"{ring.name} leaves the screen");
+        }
+    }
+
+    /// <summary>
     /// The closing card of the last lesson covers the fight like the pause menu: the HUD's bars and portraits are
     /// drawn under its fade, and Back does not open the pause menu behind it in the two seconds before the menu.
     /// </summary>

@@ -31,9 +31,26 @@ public sealed class RealWindowTests : IDisposable
 
     (int code, string stdout, string stderr, PngPicture? picture) RunWindow(int scene, int frames)
     {
+        var run = RunWindowOnce(scene, frames);
+        // A segmentation fault inside the software GL stack has been seen a few times on a heavily loaded machine
+        // (a call through a null pointer on the main thread, not reproduced in 150 runs on its own). It is told in
+        // the test output with what the run had done, and the run is made once more; a second crash fails.
+        if (run.code == 139)
+        {
+            output.WriteLine($"native crash (exit 139) in scene {scene}; picture written: {run.picture is not null}; output: {run.stdout.Trim()}");
+            run = RunWindowOnce(scene, frames);
+        }
+        return run;
+    }
+
+    (int code, string stdout, string stderr, PngPicture? picture) RunWindowOnce(int scene, int frames)
+    {
         string exe = Path.Combine(AppContext.BaseDirectory, "KiArena.dll");
         string shot = Path.Combine(dir, $"scene{scene}.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The game's log file goes to the test's own folder, not the user's state folder.
+        psi.Environment["XDG_STATE_HOME"] = dir;
+        if (File.Exists(shot)) File.Delete(shot);
         foreach (var a in new[] { exe, "--scene", scene.ToString(), "--frames", frames.ToString(), "--seed", "5",
                      "--prefs", Path.Combine(dir, "prefs.json"), "--screenshot", shot })
             psi.ArgumentList.Add(a);
