@@ -49,7 +49,7 @@ internal static class FightSceneKit
     /// The side camera over the stored arena's sky, with the rig that frames the target group; with
     /// <paramref name="shake"/> it also carries the impulse source the hit shakes drive.
     /// </summary>
-    public static CameraRig Camera(World w, float maxDistance = 42f, bool shake = true)
+    public static CameraRig Camera(World w, float maxDistance = 110f, bool shake = true)
     {
         var l = Default;
         var go = UiKit.SideCamera(w, l.CameraAt, l.CameraLooksAt, MatchArena.Sky(w.Prefs));

@@ -11,7 +11,7 @@ internal static class TutorialScene
         /// <summary>Low enough to stand clear of the lesson panels at the top of the screen.</summary>
         public Vector3 PracticeSpot { get; init; } = new(6f, 0f, 0f);
         /// <summary>The lessons keep both fighters close and the camera steady.</summary>
-        public float CameraMaxDistance { get; init; } = 36f;
+        public float CameraMaxDistance { get; init; } = 110f;
         public float SunIntensity { get; init; } = 0.85f;
         public float FillIntensity { get; init; } = 0.45f;
         // The lesson band under the HUD: between the currency plate on the left and the screen's right edge, in two
