@@ -60,6 +60,16 @@ public sealed class Mixer
         if (renderVoices) foreach (var v in Synth.Voices) bank[v] = Synth.RenderFloat(v);
     }
 
+    /// <summary>
+    /// Takes every voice from <paramref name="rendered"/> (see <see cref="Synth.RenderAllInBackground"/>), waiting for
+    /// it if it has not finished: the same samples as rendering them here, made while the window opens.
+    /// </summary>
+    public Mixer(System.Threading.Tasks.Task<float[][]> rendered)
+    {
+        var all = rendered.GetAwaiter().GetResult();
+        for (int i = 0; i < Synth.Voices.Length; i++) bank[Synth.Voices[i]] = all[i];
+    }
+
     float[] VoiceData(string voice)
     {
         if (!bank.TryGetValue(voice, out var d)) bank[voice] = d = Synth.RenderFloat(voice);

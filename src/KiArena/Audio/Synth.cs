@@ -63,6 +63,13 @@ public static class Synth
         return pcm;
     }
 
+    /// <summary>
+    /// Every voice of <see cref="Voices"/>, in that order, rendered on a worker thread. Rendering reads and writes
+    /// nothing shared, so the samples are the same as on the calling thread.
+    /// </summary>
+    public static System.Threading.Tasks.Task<float[][]> RenderAllInBackground() =>
+        System.Threading.Tasks.Task.Run(() => Array.ConvertAll(Voices, RenderFloat));
+
     /// <summary>Mono samples of a voice in −0.8..0.8 at <see cref="SampleRate"/>.</summary>
     public static float[] RenderFloat(string voice)
     {

@@ -27,7 +27,7 @@ public sealed class GameWindow : IDisposable
     readonly SceneRenderer scene;
     readonly WidgetRenderer widgets;
     readonly AudioOutput audio;
-    readonly Mixer mixer = new();
+    readonly Mixer mixer;
     readonly MusicDirector music = new();
     readonly OptionsOverlay options;
     readonly DeveloperOverlay overlay = new();
@@ -44,12 +44,13 @@ public sealed class GameWindow : IDisposable
     double renderTotal, renderMax, submitTotal, sceneTotal;
     int renderedFrames;
 
-    GameWindow(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, GameOptions settings)
+    GameWindow(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, GameOptions settings, System.Threading.Tasks.Task<float[][]> voices, FontCache fonts)
     {
         this.log = log;
+        mixer = new Mixer(voices);
         platform = new DesktopPlatform(log.Write);
         scene = new SceneRenderer(log.Write);
-        widgets = new WidgetRenderer(log.Write);
+        widgets = new WidgetRenderer(log.Write, fonts);
         audio = new AudioOutput(log.Write);
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
         mapper = new InputMapper(keys);
@@ -99,11 +100,17 @@ public sealed class GameWindow : IDisposable
     public static int Run(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // The sound effects are synthesised on a worker while the window opens; the mixer takes them when it is made.
+        var voices = Synth.RenderAllInBackground();
+        // So are the fonts' glyphs; their textures are made when a size is first drawn.
+        var fonts = new FontCache(log.Write);
+        fonts.RasteriseInBackground();
         var settings = GameOptions.Load(GameOptions.PathBeside(prefsPath), log.Write);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
+            fonts.Dispose();
             stderr.WriteLine($"kiarena: could not open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (is a display server with OpenGL 3.3 running?); try --headless");
             return 3;
         }
@@ -115,7 +122,7 @@ public sealed class GameWindow : IDisposable
         GameWindow? w = null;
         try
         {
-            w = new GameWindow(scenes, prefs, prefsPath, log, o, settings);
+            w = new GameWindow(scenes, prefs, prefsPath, log, o, settings, voices, fonts);
             int code = w.Loop(o, stdout);
             if (w.screenshotError is not null) { stderr.WriteLine($"kiarena: {w.screenshotError}"); code = 4; }
             return code;

@@ -29,7 +29,25 @@ public sealed unsafe class FontCache : IDisposable
 
     readonly string? regularPath, boldPath;
     readonly Dictionary<int, Font> loaded = new();
-    readonly int[] codepoints;
+    /// <summary>Sizes being rasterised on workers (see <see cref="RasteriseInBackground"/>), by the same key as <see cref="loaded"/>.</summary>
+    readonly Dictionary<int, System.Threading.Tasks.Task<Rasterised?>> pending = new();
+    /// <summary>Glyphs and atlas made in memory; only the texture is left to make on the window's thread.</summary>
+    public sealed class Rasterised { public Font Font; public Image Atlas; }
+    /// <summary>The padding round each glyph in its atlas, as the window library's own font loading leaves.</summary>
+    const int GlyphPadding = 4;
+    readonly int[] codepoints = Codepoints;
+
+    /// <summary>The characters every size is rasterised with.</summary>
+    public static readonly int[] Codepoints = MakeCodepoints();
+
+    static int[] MakeCodepoints()
+    {
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 384; c++) cps.Add(c);
+        foreach (int c in "–—‘’“”•…€→←↑↓★✓×") cps.Add(c);
+        return cps.ToArray();
+    }
     readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
     /// <summary>Letter spacing for a pixel size.</summary>
@@ -37,17 +55,14 @@ public sealed unsafe class FontCache : IDisposable
 
     public bool HasTrueType => regularPath is not null;
     public string Description => regularPath ?? "built-in font";
+    /// <summary>The regular face's file, or null when only the built-in font is there.</summary>
+    public string? RegularPath => regularPath;
 
     public FontCache(Action<string>? log = null)
     {
         regularPath = Find("sans-serif", RegularCandidates);
         boldPath = Find("sans-serif:bold", BoldCandidates) ?? regularPath;
         if (regularPath is null) log?.Invoke("no TrueType font found on this system; using the built-in font");
-        var cps = new List<int>();
-        for (int c = 32; c < 127; c++) cps.Add(c);
-        for (int c = 160; c < 384; c++) cps.Add(c);
-        foreach (int c in "–—‘’“”•…€→←↑↓★✓×") cps.Add(c);
-        codepoints = cps.ToArray();
     }
 
     static string? Find(string pattern, string[] candidates)
@@ -78,11 +93,74 @@ public sealed unsafe class FontCache : IDisposable
         int key = size * 2 + (bold ? 1 : 0);
         if (loaded.TryGetValue(key, out var f)) return f;
         string path = bold && boldPath is not null ? boldPath : regularPath;
-        f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (pending.Remove(key, out var job) && job.GetAwaiter().GetResult() is { } r)
+        {
+            f = r.Font;
+            f.Texture = Raylib.LoadTextureFromImage(r.Atlas);
+            Raylib.UnloadImage(r.Atlas);
+        }
+        else f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (f.Texture.Id == 0) f = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         loaded[key] = f;
         return f;
+    }
+
+    /// <summary>
+    /// Starts rasterising every size, regular and bold, on worker threads, so that the first frames only make the
+    /// textures. Needs no window: call it before the window opens. The glyphs are made as the window library's
+    /// font loading makes them, so the text looks the same.
+    /// </summary>
+    public void RasteriseInBackground()
+    {
+        if (regularPath is null) return;
+        string regularFile = regularPath, boldFile = boldPath ?? regularPath;
+        // The files are read once, on a worker too, and shared by the sizes that need them.
+        var files = System.Threading.Tasks.Task.Run(() =>
+        {
+            try
+            {
+                byte[] regular = File.ReadAllBytes(regularFile);
+                return (regular, bold: boldFile == regularFile ? regular : File.ReadAllBytes(boldFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (regular: (byte[]?)null, bold: (byte[]?)null); }
+        });
+        foreach (int size in Sizes)
+            foreach (bool bold in new[] { false, true })
+            {
+                int s = size;
+                pending[size * 2 + (bold ? 1 : 0)] = files.ContinueWith(t =>
+                {
+                    byte[]? data = bold ? t.Result.bold : t.Result.regular;
+                    return data is null ? null : Rasterise(data, s, codepoints);
+                }, System.Threading.Tasks.TaskScheduler.Default);
+            }
+    }
+
+    /// <summary>
+    /// The glyphs of <paramref name="codepoints"/> from the font file's bytes at <paramref name="size"/> pixels and
+    /// their atlas image, made with no window (null when the font cannot be read). Any thread.
+    /// </summary>
+    public static Rasterised? Rasterise(byte[] data, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // Each glyph's own image is cut from the atlas, as the library's loading does.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new Rasterised
+        {
+            Font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs },
+            Atlas = atlas,
+        };
     }
 
     /// <summary>Zero-terminated UTF-8 of a string, kept so steady texts are not re-encoded every frame.</summary>
@@ -149,5 +227,14 @@ public sealed unsafe class FontCache : IDisposable
     {
         foreach (var f in loaded.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         loaded.Clear();
+        // Sizes rasterised but never drawn: their memory, with no texture made.
+        foreach (var job in pending.Values)
+            if (job.GetAwaiter().GetResult() is { } r)
+            {
+                Raylib.UnloadFontData(r.Font.Glyphs, r.Font.GlyphCount);
+                Raylib.MemFree(r.Font.Recs);
+                Raylib.UnloadImage(r.Atlas);
+            }
+        pending.Clear();
     }
 }

@@ -52,7 +52,8 @@ public sealed class WidgetRenderer : IDisposable
     const int SettledTextFrames = 120;
     readonly Dictionary<Text, (string text, int changed)> texts = new(ReferenceEqualityComparer.Instance);
 
-    public WidgetRenderer(Action<string>? log = null) { fonts = new FontCache(log); }
+    /// <param name="fonts">Fonts made beforehand (to rasterise them while the window opens); a new cache otherwise.</param>
+    public WidgetRenderer(Action<string>? log = null, FontCache? fonts = null) { this.fonts = fonts ?? new FontCache(log); }
 
     /// <summary>A canvas rectangle in window pixels (origin top-left).</summary>
     public static RRect ToWindow(Rect r, float windowWidth, float windowHeight)

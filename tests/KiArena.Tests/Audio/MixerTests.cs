@@ -147,6 +147,31 @@ public class MixerTests
     }
 
     [Fact]
+    public void VoicesRenderedOnAWorkerSoundTheSameAsVoicesRenderedHere()
+    {
+        var background = Synth.RenderAllInBackground();
+        Assert.Equal(Synth.Voices.Length, background.Result.Length);
+        for (int i = 0; i < Synth.Voices.Length; i++) Assert.Equal(Synth.RenderFloat(Synth.Voices[i]), background.Result[i]);
+
+        // Both mixers play every effect over the music and give the same samples.
+        var here = new Mixer();
+        var fromWorker = new Mixer(background);
+        var a = new short[Block * 2];
+        var b = new short[Block * 2];
+        foreach (var m in new[] { here, fromWorker }) m.SetMusic(ArenaMusic.Menu);
+        for (int block = 0; block < 40; block++)
+        {
+            if (block < Synth.Voices.Length)
+                foreach (var m in new[] { here, fromWorker }) m.Play(Synth.Voices[block], 0.8f, 1f, 0.3f);
+            here.RenderPcm16(a, Block);
+            fromWorker.RenderPcm16(b, Block);
+            Assert.Equal(a, b);
+        }
+        Assert.Equal(here.Played, fromWorker.Played);
+        Assert.True(here.Played > 0);
+    }
+
+    [Fact]
     public void AWavFileReadsBackAsItWasWritten()
     {
         var samples = new short[] { 0, 1, -1, short.MaxValue, short.MinValue, 1234 };

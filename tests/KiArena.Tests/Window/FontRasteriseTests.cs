@@ -1,0 +1,50 @@
+using System.IO;
+using KiArena.Widgets;
+using Raylib_cs;
+
+namespace KiArena.Tests.Window;
+
+/// <summary>
+/// Glyphs rasterised on a worker before the window opens must be the very glyphs the window library's own font
+/// loading makes, so that text looks the same whichever made it. Neither needs a window: without one the library
+/// makes the glyphs and leaves the texture out.
+/// </summary>
+public sealed unsafe class FontRasteriseTests
+{
+    [SkippableTheory]
+    [InlineData(14)]
+    [InlineData(40)]
+    [InlineData(116)]
+    public void GlyphsMadeOnAWorkerMatchTheLibrarysOwnLoading(int size)
+    {
+        string? path = new FontCache().RegularPath;
+        Skip.If(path is null, "no TrueType font on this system; the built-in font is used and nothing is rasterised");
+        var cps = FontCache.Codepoints;
+        var worker = System.Threading.Tasks.Task.Run(() => FontCache.Rasterise(File.ReadAllBytes(path!), size, cps)).Result;
+        Assert.NotNull(worker);
+        var own = Raylib.LoadFontEx(path!, size, cps, cps.Length);
+        try
+        {
+            var f = worker!.Font;
+            Assert.Equal((own.BaseSize, own.GlyphCount, own.GlyphPadding), (f.BaseSize, f.GlyphCount, f.GlyphPadding));
+            for (int i = 0; i < f.GlyphCount; i++)
+            {
+                GlyphInfo a = own.Glyphs[i], b = f.Glyphs[i];
+                Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX));
+                Assert.Equal(own.Recs[i], f.Recs[i]);
+                Assert.Equal((a.Image.Width, a.Image.Height, a.Image.Format), (b.Image.Width, b.Image.Height, b.Image.Format));
+                int bytes = Raylib.GetPixelDataSize(a.Image.Width, a.Image.Height, a.Image.Format);
+                Assert.True(new ReadOnlySpan<byte>(a.Image.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(b.Image.Data, bytes)), $"glyph {a.Value} differs");
+            }
+            Assert.True(worker.Atlas.Width > 0 && worker.Atlas.Height > 0);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(own.Glyphs, own.GlyphCount);
+            Raylib.MemFree(own.Recs);
+            Raylib.UnloadFontData(worker!.Font.Glyphs, worker.Font.GlyphCount);
+            Raylib.MemFree(worker.Font.Recs);
+            Raylib.UnloadImage(worker.Atlas);
+        }
+    }
+}
