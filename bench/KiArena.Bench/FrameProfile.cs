@@ -10,7 +10,8 @@ namespace KiArena.Bench;
 /// <summary>
 /// Where a settled match frame goes: after the same settling as the budget figures, the engine's probe is attached
 /// for <see cref="Frames"/> match frames and each behaviour type's callbacks and each engine phase are listed with
-/// their mean cost per frame, their bytes per frame and the most one of their calls allocated.
+/// their mean cost per frame, their bytes per frame and the most one of their calls allocated; then the copies spawned
+/// in those frames by template.
 /// </summary>
 static class FrameProfile
 {
@@ -33,6 +34,14 @@ static class FrameProfile
         o.WriteLine($"{"who",-34} {"us/frame",9} {"B/frame",9} {"most B",8}");
         foreach (var k in rows)
             o.WriteLine(string.Create(inv, $"{k,-34} {probe.Ticks.GetValueOrDefault(k) * perTick / frames.Count,9:0.00} {probe.Bytes.GetValueOrDefault(k) / (double)frames.Count,9:0.0} {probe.MostBytes.GetValueOrDefault(k),8}"));
+        var spawned = new List<string>(probe.Spawns.Keys);
+        spawned.Sort((a, b) => probe.Spawns[b].Most.CompareTo(probe.Spawns[a].Most));
+        o.WriteLine($"{"spawned copy",-34} {"count",9} {"B each",9} {"most B",8} {"us each",8}");
+        foreach (var k in spawned)
+        {
+            var s = probe.Spawns[k];
+            o.WriteLine(string.Create(inv, $"{k,-34} {s.Count,9} {s.Bytes / (double)s.Count,9:0} {s.Most,8} {s.Ticks * perTick / s.Count,8:0.0}"));
+        }
         return 0;
     }
 }

@@ -51,16 +51,12 @@ public sealed class AfterImage : Behaviour
         var mats = new NMatrix[nearest.bones.Length];
         nearest.SkinMatrices(nearest.RootWorld(), mats);
         var v = new Vector3[shape.VertexCount];
-        var n = new Vector3[shape.VertexCount];
         for (int i = 0; i < v.Length; i++)
-        {
-            var world = nearest.Deform(i, mats);
-            v[i] = transform.InverseTransformPoint(world);
-            n[i] = shape.Normals[i];
-        }
+            v[i] = transform.InverseTransformPoint(nearest.Deform(i, mats));
         var go = Looks.Empty(gameObject, "Ghost", Vector3.zero);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = new Mesh { name = "AfterImage", vertices = v, normals = n, triangles = shape.Triangles };
+        // Only the positions are the pose's own: the shape's normals and triangles are shared, as nothing writes to them.
+        r.mesh = new Mesh { name = "AfterImage", vertices = v, normals = shape.Normals, triangles = shape.Triangles };
         if (ghost is not null) r.material = ghost.Clone();
         go.AddComponent<FadeOut>().life = life;
         var move = go.AddComponent<Drift>();

@@ -1,6 +1,7 @@
 namespace KiArena.Content;
 
-public static partial class GameScenes
+/// <summary>Builds the renderer demo (a developer screen, reached with the --scene flag).</summary>
+public static class DemoScene
 {
     /// <summary>Colour of the demo's left figure; the window test looks for it in the picture.</summary>
     public static readonly Color DemoRed = Color.Rgb(215, 35, 35);
@@ -9,16 +10,42 @@ public static partial class GameScenes
     /// <summary>Colour of the demo's life bar fill.</summary>
     public static readonly Color DemoBarGreen = Color.Rgb(60, 220, 80);
 
-    static partial void RegisterDemo(SceneRegistry r, GameSettings s) => r.Register(SceneTable.RendererDemo, BuildDemo);
+    /// <summary>Where the demo's camera, figures and HUD sit; the props' shapes are what the demo shows.</summary>
+    internal sealed record Layout
+    {
+        public Color Sky { get; init; } = Color.Rgb(120, 170, 235);
+        public Vector3 CameraAt { get; init; } = new(0, 4, -16);
+        public float FieldOfView { get; init; } = 45;
+        public float MinDistance { get; init; } = 14;
+        public Vector3 RedAt { get; init; } = new(-4.5f, 1.5f, 0);
+        public Vector3 BlueAt { get; init; } = new(4.5f, 2.2f, 0);
+        public Spot Title { get; init; } = new(0.5f, 1, 0, -40, 800, 60, 40);
+        public Spot BarBack { get; init; } = new(0, 1, 250, -100, 380, 34);
+        public Color BarBackColor { get; init; } = new(0, 0, 0, 0.55f);
+        public Spot Bar { get; init; } = new(0, 1, 250, -100, 370, 26);
+        public float BarCorner { get; init; } = 6;
+        public Spot Portrait { get; init; } = new(0, 1, 60, -100, 90, 90);
+        public Spot Energy { get; init; } = new(0, 1, 250, -140, 200, 36, 28);
+        public Spot Play { get; init; } = new(1, 1, -150, -80, 220, 70);
+        public Spot Shop { get; init; } = new(1, 1, -150, -165, 220, 70);
+        public Spot Caption { get; init; } = new(0.5f, 0, 0, 200, 900, 40, 22);
+        public Spot Joystick { get; init; } = new(0, 0, 170, 150, 220, 220);
+        /// <summary>A fighter button, moved to its place in <see cref="Buttons"/> (in the order of the fighter buttons).</summary>
+        public Spot Button { get; init; } = new(1, 0, 0, 0, 96, 96, 18);
+        public Vector2[] Buttons { get; init; } = { new(-120, 110), new(-240, 90), new(-150, 240), new(-330, 190), new(-40, 230), new(-260, 300) };
+        public Color ButtonColor { get; init; } = new(0.25f, 0.35f, 0.75f, 0.75f);
+    }
 
     /// <summary>
     /// A lit arena with moving and mirrored shapes, a glowing ki ball with an additive aura, a see-through
     /// shield, a scrolling texture and a HUD (text, a filled bar, buttons, a portrait, the on-screen controls):
     /// every part of the renderer in one place.
     /// </summary>
-    static void BuildDemo(World w)
+    public static void Build(World w) => Build(w, new Layout());
+
+    internal static void Build(World w, Layout l)
     {
-        var sky = Color.Rgb(120, 170, 235);
+        var sky = l.Sky;
 
         var sun = w.CreateObject("Sun");
         var sunLight = sun.AddComponent<Light>();
@@ -40,8 +67,8 @@ public static partial class GameScenes
             Looks.Part(arena, "Pillar" + i, PrimitiveShape.Cylinder, new Vector3(-24 + i * 12, 2, 12), new Vector3(1.6f, 8, 1.6f),
                 new Material("Stone", Color.Rgb(190, 180, 160)) { mainTexture = "noise" });
 
-        var red = Figure(w, "RedFigure", new Vector3(-4.5f, 1.5f, 0), DemoRed, false);
-        var blue = Figure(w, "BlueFigure", new Vector3(4.5f, 2.2f, 0), DemoBlue, true);
+        var red = Figure(w, "RedFigure", l.RedAt, DemoRed, false);
+        var blue = Figure(w, "BlueFigure", l.BlueAt, DemoBlue, true);
         var aura = Looks.Particles(blue, "Aura", Color.Rgb(120, 200, 255, 220), Color.Rgb(40, 90, 255, 0), 60, 0.7f, 1.6f, 0.45f, 0.8f,
             ParticleShape.Sphere, burst: 20);
         aura.transform.localPosition = new Vector3(0, 0.3f, 0);
@@ -78,13 +105,13 @@ public static partial class GameScenes
         var camObj = w.CreateObject("Main Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.backgroundColor = sky;
-        cam.fieldOfView = 45;
-        camObj.transform.position = new Vector3(0, 4, -16);
+        cam.fieldOfView = l.FieldOfView;
+        camObj.transform.position = l.CameraAt;
         var rig = camObj.AddComponent<CameraRig>();
         rig.group = group;
-        rig.minDistance = 14;
+        rig.minDistance = l.MinDistance;
 
-        DemoHud(w);
+        DemoHud(w, l);
     }
 
     static void Wall(GameObject arena, string name, Vector3 pos, Vector3 size)
@@ -116,33 +143,32 @@ public static partial class GameScenes
         return root;
     }
 
-    static void DemoHud(World w)
+    static void DemoHud(World w, Layout l)
     {
         var canvas = UiKit.Canvas(w, "Canvas");
-        UiKit.Label(w, canvas, "Title", "KiArena  renderer demo", 0.5f, 1, 0, -40, 800, 60, 40);
-        UiKit.Picture(w, canvas, "BarBack", null, new Color(0, 0, 0, 0.55f), 0, 1, 250, -100, 380, 34);
-        var bar = UiKit.Picture(w, canvas, "LifeBar", null, DemoBarGreen, 0, 1, 250, -100, 370, 26);
+        l.Title.Label(w, canvas, "Title", "KiArena  renderer demo");
+        l.BarBack.Picture(w, canvas, "BarBack", l.BarBackColor);
+        var bar = l.Bar.Picture(w, canvas, "LifeBar", DemoBarGreen);
         bar.type = ImageType.Filled;
-        bar.cornerRadius = 6;
+        bar.cornerRadius = l.BarCorner;
         bar.gameObject.AddComponent<DemoMotion>().fill = bar;
-        UiKit.Picture(w, canvas, "Portrait", "Portrait3", Color.white, 0, 1, 60, -100, 90, 90);
-        UiKit.Label(w, canvas, "Energy", "57%", 0, 1, 250, -140, 200, 36, 28, TextAnchor.MiddleLeft, UiKit.Accent);
-        UiKit.Button(w, canvas, "Play", "Play", 1, 1, -150, -80, 220, 70);
-        var shop = UiKit.Button(w, canvas, "Shop", "Shop", 1, 1, -150, -165, 220, 70);
+        l.Portrait.Picture(w, canvas, "Portrait", Color.white, "Portrait3");
+        l.Energy.Label(w, canvas, "Energy", "57%", TextAnchor.MiddleLeft, UiKit.Accent);
+        l.Play.Button(w, canvas, "Play", "Play");
+        var shop = l.Shop.Button(w, canvas, "Shop", "Shop");
         shop.interactable = false;
-        UiKit.Label(w, canvas, "Caption", "Text stays crisp at every size, with an outline over the scene.", 0.5f, 0, 0, 200, 900, 40, 22);
+        l.Caption.Label(w, canvas, "Caption", "Text stays crisp at every size, with an outline over the scene.");
 
         // The on-screen controls sit on a canvas of their own, as in a fight, so hiding them hides nothing else.
         var controls = UiKit.Canvas(w, "Controls");
-        var joy = UiKit.Widget(w, controls, "Variable Joystick", 0, 0, 170, 150, 220, 220);
+        var joy = l.Joystick.Widget(w, controls, "Variable Joystick");
         joy.AddComponent<VariableJoystick>();
         string[] names = InputState.FighterButtons;
-        Vector2[] at = { new(-120, 110), new(-240, 90), new(-150, 240), new(-330, 190), new(-40, 230), new(-260, 300) };
         for (int i = 0; i < names.Length; i++)
         {
-            var b = UiKit.Button(w, controls, names[i], names[i], 1, 0, at[i].x, at[i].y, 96, 96, null, 18);
+            var b = l.Button.At(l.Buttons[i].x, l.Buttons[i].y).Button(w, controls, names[i], names[i]);
             var img = b.GetComponent<Image>();
-            if (img != null) { img!.sprite = new Sprite("Circle"); img!.color = new Color(0.25f, 0.35f, 0.75f, 0.75f); }
+            if (img != null) { img!.sprite = new Sprite("Circle"); img!.color = l.ButtonColor; }
         }
     }
 

@@ -10,18 +10,53 @@ internal static class FightSceneKit
     /// <summary>Fill colours of the fighters' lights in a match; the tutorial lights both alike.</summary>
     public static readonly Color PlayerFill = Color.Rgb(255, 236, 200), EnemyFill = Color.Rgb(210, 220, 255);
 
+    /// <summary>Where the fight scenes' camera, lights, pause menu and move list sit.</summary>
+    public sealed record Layout
+    {
+        public Vector3 CameraAt { get; init; } = new(0, 4, -16);
+        public Vector3 CameraLooksAt { get; init; } = new(0, 2, 0);
+        public float MinDistance { get; init; } = 6f;
+        /// <summary>Until the target group appears, frame both spawn points, so the entrances are seen.</summary>
+        public float FallbackSpread { get; init; } = 9f;
+        public Vector3 SunAngles { get; init; } = new(50, -30, 0);
+        /// <summary>The fill lights' angles; a fill light turns with its fighter's side from there.</summary>
+        public Vector3 FillAngles { get; init; } = new(20, -30, -108);
+        /// <summary>The HUD's pause button, under the clock, and the pause menu's panel, title and buttons.</summary>
+        public Spot PauseButton { get; init; } = new(0.5f, 1, 0, -112, 72, 46, 26);
+        public float PauseDim { get; init; } = 0.55f;
+        public Spot PausePanel { get; init; } = new(0.5f, 0.5f, 0, -80, 420, 560);
+        public float PanelCorner { get; init; } = 18;
+        public Spot PauseTitle { get; init; } = new(0.5f, 0.5f, 0, 140, 360, 70, 48);
+        /// <summary>A pause menu button, one <see cref="PauseStep"/> below the last: resume, restart, menu, moves, options.</summary>
+        public Spot PauseItem { get; init; } = new(0.5f, 0.5f, 0, 50, 300, 64);
+        public float PauseStep { get; init; } = 80;
+        /// <summary>The move list's panel, its title and ki caption, its three columns and its close button.</summary>
+        public float MovesCaption { get; init; } = 26;
+        public Spot MoveList { get; init; } = new(0.5f, 0.5f, 0, 0, 1000, 560);
+        public Color MoveListBack { get; init; } = new(0.04f, 0.06f, 0.13f, 0.97f);
+        public Spot MoveListTitle { get; init; } = new(0, 1, 300, -40, 560, 50, 34);
+        public Spot KiCaption { get; init; } = new(0, 1, 920, -40, 80, 40, 22);
+        public Spot Names { get; init; } = new(0, 1, 170, -290, 300, 440, 20);
+        public Spot Inputs { get; init; } = new(0, 1, 590, -290, 520, 440, 20);
+        public Color InputsColor { get; init; } = Color.Rgb(190, 205, 235);
+        public Spot Costs { get; init; } = new(0, 1, 920, -290, 150, 440, 20);
+        public Spot CloseMoves { get; init; } = new(0.5f, 0, 0, 40, 220, 56, 24);
+    }
+
+    static readonly Layout Default = new();
+
     /// <summary>
     /// The side camera over the stored arena's sky, with the rig that frames the target group; with
     /// <paramref name="shake"/> it also carries the impulse source the hit shakes drive.
     /// </summary>
-    public static CameraRig Camera(World w, float maxDistance = 42f, bool shake = true)
+    public static CameraRig Camera(World w, float maxDistance = 110f, bool shake = true)
     {
-        var go = UiKit.SideCamera(w, new Vector3(0, 4, -16), new Vector3(0, 2, 0), MatchArena.Sky(w.Prefs));
+        var l = Default;
+        var go = UiKit.SideCamera(w, l.CameraAt, l.CameraLooksAt, MatchArena.Sky(w.Prefs));
         var rig = go.AddComponent<CameraRig>();
         rig.safeArea = go.AddComponent<SafeArea>();
-        rig.minDistance = 6f;
-        // Until the target group appears, frame both spawn points, so the entrances are seen.
-        rig.fallbackSpread = 9f;
+        rig.minDistance = l.MinDistance;
+        rig.fallbackSpread = l.FallbackSpread;
         rig.maxDistance = maxDistance;
         if (!shake) return rig;
         var impulse = go.AddComponent<ImpulseSource>();
@@ -60,7 +95,7 @@ internal static class FightSceneKit
         var l = sun.AddComponent<Light>();
         l.type = LightType.Directional;
         l.intensity = sunIntensity;
-        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
+        sun.transform.rotation = Quaternion.Euler(Default.SunAngles);
         FillLight(w, "PlayerLight", fillIntensity, playerFill);
         FillLight(w, "EnemyLight", fillIntensity, enemyFill);
     }
@@ -72,7 +107,7 @@ internal static class FightSceneKit
         l.type = LightType.Directional;
         if (color is Color c) l.color = c;
         l.intensity = intensity;
-        go.transform.rotation = Quaternion.Euler(20, -30, -108);
+        go.transform.rotation = Quaternion.Euler(Default.FillAngles);
         go.AddComponent<PlayerLight>();
     }
 
@@ -113,47 +148,50 @@ internal static class FightSceneKit
         var holder = w.CreateObject("Pause");
         var pause = holder.AddComponent<Pause>();
         var onRestart = restart is null ? pause.Restart : restart(pause);
+        var l = Default;
         var ui = w.Find("UiBar")!;
-        var open = UiKit.Button(w, ui, "PauseButton", "II", 0.5f, 1, 0, -112, 72, 46, pause.Pausar, 26);
+        var open = l.PauseButton.Button(w, ui, "PauseButton", "II", pause.Pausar);
         open.isCancel = true;
         // Escape and the pad's back button open it; the focus never rests on it during the fight.
         open.navigable = false;
 
-        var menu = ModalCanvas(w, "CanvasPause", 10, 0.55f);
-        UiKit.Picture(w, menu, "Panel", null, UiKit.Panel, 0.5f, 0.5f, 0, -80, 420, 560).cornerRadius = 18;
-        UiKit.Label(w, menu, "Title", "Paused", 0.5f, 0.5f, 0, 140, 360, 70, 48);
-        var resume = UiKit.Button(w, menu, "Resume", "Resume", 0.5f, 0.5f, 0, 50, 300, 64, pause.Pausar);
+        var menu = ModalCanvas(w, "CanvasPause", 10, l.PauseDim);
+        l.PausePanel.Picture(w, menu, "Panel", UiKit.Panel).cornerRadius = l.PanelCorner;
+        l.PauseTitle.Label(w, menu, "Title", "Paused");
+        Spot Item(int k) => l.PauseItem.At(l.PauseItem.X, l.PauseItem.Y - k * l.PauseStep);
+        var resume = Item(0).Button(w, menu, "Resume", "Resume", pause.Pausar);
         resume.isCancel = true;
         menu.GetComponent<Canvas>()!.firstSelected = resume;
-        UiKit.Button(w, menu, "Restart", restartCaption, 0.5f, 0.5f, 0, -30, 300, 64, onRestart);
-        UiKit.Button(w, menu, "Menu", "Menu", 0.5f, 0.5f, 0, -110, 300, 64, () => pause.Leave(menuScene));
+        Item(1).Button(w, menu, "Restart", restartCaption, onRestart);
+        Item(2).Button(w, menu, "Menu", "Menu", () => pause.Leave(menuScene));
         // Made before the move list, whose panel opens over it.
-        UiKit.Button(w, menu, "Options", "Options", 0.5f, 0.5f, 0, -270, 300, 64, w.Application.OpenOptions);
-        MoveListButton(w, menu, 0.5f, 0.5f, 0, -190, 300, 64);
+        Item(4).Button(w, menu, "Options", "Options", w.Application.OpenOptions);
+        MoveListButton(w, menu, Item(3));
         return pause;
     }
 
     /// <summary>
-    /// A "Moves" button on <paramref name="canvas"/> and the panel it opens: the move list of the chosen player
+    /// A "Moves" button on <paramref name="canvas"/> at <paramref name="at"/> and the panel it opens: the move list of the chosen player
     /// character, written from its data and the controls in use when it opens.
     /// </summary>
-    public static MoveListPanel MoveListButton(World w, GameObject canvas, float ax, float ay, float x, float y, float wd, float ht)
+    public static MoveListPanel MoveListButton(World w, GameObject canvas, Spot at)
     {
         int number = w.Prefs.GetInt(Keys.PlayerSelecionado);
         var character = Roster.Definition(Roster.IsValid(number) ? number : 1);
         var list = canvas.AddComponent<MoveListPanel>();
         list.comboLength = character.ComboLength;
         list.specialNames = Array.ConvertAll(character.Specials, sp => sp?.Name ?? "");
-        UiKit.Button(w, canvas, "Moves", "Moves", ax, ay, x, y, wd, ht, list.Toggle, 26);
+        var l = Default;
+        (at with { Size = l.MovesCaption }).Button(w, canvas, "Moves", "Moves", list.Toggle);
 
-        var panel = UiKit.Widget(w, canvas, "MoveList", 0.5f, 0.5f, 0, 0, 1000, 560);
-        UiKit.Picture(w, panel, "Back", null, new Color(0.04f, 0.06f, 0.13f, 0.97f), 0.5f, 0.5f, 0, 0, 1000, 560).cornerRadius = 18;
-        UiKit.Label(w, panel, "Title", "Moves of " + character.Name, 0, 1, 300, -40, 560, 50, 34, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
-        UiKit.Label(w, panel, "KiCaption", "Ki", 0, 1, 920, -40, 80, 40, 22, TextAnchor.MiddleCenter, UiKit.Accent);
-        list.names = UiKit.Label(w, panel, "Names", "", 0, 1, 170, -290, 300, 440, 20, TextAnchor.UpperLeft);
-        list.inputs = UiKit.Label(w, panel, "Inputs", "", 0, 1, 590, -290, 520, 440, 20, TextAnchor.UpperLeft, Color.Rgb(190, 205, 235));
-        list.costs = UiKit.Label(w, panel, "Costs", "", 0, 1, 920, -290, 150, 440, 20, TextAnchor.UpperCenter);
-        UiKit.Button(w, panel, "CloseMoves", "Close", 0.5f, 0, 0, 40, 220, 56, list.Hide, 24);
+        var panel = l.MoveList.Widget(w, canvas, "MoveList");
+        (l.MoveList with { X = 0, Y = 0 }).Picture(w, panel, "Back", l.MoveListBack).cornerRadius = l.PanelCorner;
+        l.MoveListTitle.Label(w, panel, "Title", "Moves of " + character.Name, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
+        l.KiCaption.Label(w, panel, "KiCaption", "Ki", TextAnchor.MiddleCenter, UiKit.Accent);
+        list.names = l.Names.Label(w, panel, "Names", "", TextAnchor.UpperLeft);
+        list.inputs = l.Inputs.Label(w, panel, "Inputs", "", TextAnchor.UpperLeft, l.InputsColor);
+        list.costs = l.Costs.Label(w, panel, "Costs", "", TextAnchor.UpperCenter);
+        l.CloseMoves.Button(w, panel, "CloseMoves", "Close", list.Hide);
         panel.SetActive(false);
         list.panel = panel;
         return list;

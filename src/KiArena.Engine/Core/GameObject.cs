@@ -25,6 +25,8 @@ public sealed class GameObject : EngineObject
     string _tag = Untagged;
     /// <summary>Set once the object is in its world's tag index (live objects only).</summary>
     internal bool tagIndexed;
+    /// <summary>Set while the object is in its world's name index (live objects only).</summary>
+    internal bool nameIndexed;
 
     public string tag
     {
@@ -49,7 +51,16 @@ public sealed class GameObject : EngineObject
         components.Add(transform);
     }
 
-    public override string name { get => _name; set => _name = value ?? ""; }
+    public override string name
+    {
+        get => _name;
+        set
+        {
+            string old = _name;
+            _name = value ?? "";
+            if (nameIndexed && !string.Equals(old, _name, StringComparison.Ordinal)) world.OnNameChanged(this, old);
+        }
+    }
 
     /// <summary>True for objects of a template tree (never updated, never found by look-ups).</summary>
     public bool IsTemplate => isTemplate;

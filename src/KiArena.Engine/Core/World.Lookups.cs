@@ -3,7 +3,7 @@ using System.Collections.Generic;
 
 namespace KiArena.Engine;
 
-/// <summary>Look-ups of live objects by tag, name and component type.</summary>
+/// <summary>Look-ups of live objects by tag, name and component type; tags and names are kept in indexes.</summary>
 public sealed partial class World
 {
 
@@ -19,9 +19,14 @@ public sealed partial class World
 
     void AddToTag(GameObject go, string tag)
     {
-        if (tag == GameObject.Untagged) return;
-        if (!tagIndex.TryGetValue(tag, out var list)) tagIndex[tag] = list = new List<GameObject>(4);
-        // Objects mostly arrive newest last; a retagged older one goes to its place in creation order.
+        if (tag != GameObject.Untagged) AddInCreationOrder(tagIndex, tag, go);
+    }
+
+    /// <summary>Adds <paramref name="go"/> to the index's list for <paramref name="key"/> at its place in creation order.</summary>
+    static void AddInCreationOrder(Dictionary<string, List<GameObject>> index, string key, GameObject go)
+    {
+        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>(4);
+        // Objects mostly arrive newest last; a retagged or renamed older one goes to its place in creation order.
         int i = list.Count;
         while (i > 0 && list[i - 1].creationOrder > go.creationOrder) i--;
         list.Insert(i, go);
@@ -75,15 +80,39 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Live objects by name, each list in creation order; an object leaves its list as it is removed.</summary>
+    readonly Dictionary<string, List<GameObject>> nameIndex = new(StringComparer.Ordinal);
+
+    void IndexName(GameObject go)
+    {
+        go.nameIndexed = true;
+        AddToName(go, go.name);
+    }
+
+    void AddToName(GameObject go, string name) => AddInCreationOrder(nameIndex, name, go);
+
+    internal void OnNameChanged(GameObject go, string oldName)
+    {
+        if (go.destroyed) return;
+        if (nameIndex.TryGetValue(oldName, out var list)) list.Remove(go);
+        AddToName(go, go.name);
+    }
+
+    void UnindexName(GameObject go)
+    {
+        go.nameIndexed = false;
+        if (nameIndex.TryGetValue(go.name, out var list)) list.Remove(go);
+    }
+
     /// <summary>A live object by name: the first active one, else the first inactive one.</summary>
     public GameObject? Find(string name)
     {
+        if (!nameIndex.TryGetValue(name, out var l)) return null;
         GameObject? inactive = null;
-        var l = liveObjects;
         for (int i = 0; i < l.Count; i++)
         {
             var o = l[i];
-            if (o.destroyed || o.name != name) continue;
+            if (o.destroyed) continue;
             if (o.activeInHierarchy) return o;
             inactive ??= o;
         }

@@ -61,5 +61,15 @@ public sealed class AllocationProbe
         if (!most.TryGetValue(who, out var m) || delta > m) most[who] = delta;
     }
 
-    public void Clear() { bytes.Clear(); most.Clear(); ticks.Clear(); }
+    /// <summary>Spawned copies by template name: how many, their bytes, the most one took, and their time (the callers' own figures include them).</summary>
+    public IReadOnlyDictionary<string, (int Count, long Bytes, long Most, long Ticks)> Spawns => spawns;
+    readonly Dictionary<string, (int Count, long Bytes, long Most, long Ticks)> spawns = new();
+
+    public void AddSpawn(string template, long delta, long elapsed)
+    {
+        spawns.TryGetValue(template, out var s);
+        spawns[template] = (s.Count + 1, s.Bytes + delta, Math.Max(s.Most, delta), s.Ticks + elapsed);
+    }
+
+    public void Clear() { bytes.Clear(); most.Clear(); ticks.Clear(); spawns.Clear(); }
 }

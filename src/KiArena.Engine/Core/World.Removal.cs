@@ -58,6 +58,7 @@ public sealed partial class World
                 catch (Exception e) { Log.Write($"{b.GetType().Name}.OnDestroy failed: {e.Message}"); }
             }
         for (int i = 0; i < comps.Count; i++) comps[i].destroyed = true;
+        if (go.nameIndexed) UnindexName(go);
         go.destroyed = true;
     }
 

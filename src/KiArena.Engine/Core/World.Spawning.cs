@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace KiArena.Engine;
 
@@ -19,18 +21,20 @@ public sealed partial class World
 
     public GameObject Instantiate(GameObject original, Transform parent)
     {
+        long bytes = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread(), start = Probe is null ? 0 : Stopwatch.GetTimestamp();
         var copy = CloneDetached(original);
         copy.transform.SetParent(parent, false);
-        return Finish(copy);
+        return Finish(copy, original, bytes, start);
     }
 
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent)
     {
+        long bytes = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread(), start = Probe is null ? 0 : Stopwatch.GetTimestamp();
         var copy = CloneDetached(original);
         if (parent is not null) copy.transform.SetParent(parent, false);
         copy.transform.position = position;
         copy.transform.rotation = rotation;
-        return Finish(copy);
+        return Finish(copy, original, bytes, start);
     }
 
     /// <summary>Spawns a copy of the object that owns <paramref name="original"/> and returns the copy's component.</summary>
@@ -41,10 +45,12 @@ public sealed partial class World
         return (T)copy.components[index];
     }
 
-    GameObject Finish(GameObject copy)
+    /// <summary>The copy's references remapped and the copy woken; with a probe attached, what the spawn cost is added up by template.</summary>
+    GameObject Finish(GameObject copy, GameObject original, long bytesBefore, long startedAt)
     {
         RemapClone();
         WakeTree(copy);
+        Probe?.AddSpawn(original.name, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Stopwatch.GetTimestamp() - startedAt);
         return copy;
     }
 
@@ -74,6 +80,7 @@ public sealed partial class World
         t.lp = st.lp; t.lr = st.lr; t.ls = st.ls;
         liveObjects.Add(go);
         IndexTag(go);
+        IndexName(go);
         for (int i = 1; i < src.components.Count; i++)
         {
             var c = src.components[i];
@@ -117,14 +124,20 @@ public sealed partial class World
     object? RemapValue(object v, int depth)
     {
         if (cloneMap.TryGetValue(v, out var mapped)) return mapped;
-        switch (v)
+        switch (CopyKinds.Of(v.GetType()))
         {
-            case EngineObject or string or Delegate:
-                return v;
-            case Array arr:
+            case CopyKind.ValueArray:
+                return ((Array)v).Clone();
+            case CopyKind.Array:
                 {
-                    var copy = (Array)arr.Clone();
-                    if (arr.GetType().GetElementType()!.IsValueType || depth > MaxCopyDepth) return copy;
+                    var copy = (Array)((Array)v).Clone();
+                    if (depth > MaxCopyDepth) return copy;
+                    if (copy is object?[] refs)
+                    {
+                        for (int i = 0; i < refs.Length; i++)
+                            if (refs[i] is { } e) refs[i] = RemapValue(e, depth + 1);
+                        return copy;
+                    }
                     for (int i = 0; i < copy.Length; i++)
                     {
                         var e = copy.GetValue(i);
@@ -132,28 +145,59 @@ public sealed partial class World
                     }
                     return copy;
                 }
-            case System.Collections.IList list when IsGeneric(v, typeof(List<>)):
+            case CopyKind.List:
                 {
+                    var list = (System.Collections.IList)v;
                     var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                    foreach (var e in list) copy.Add(e is null || depth > MaxCopyDepth ? e : RemapValue(e, depth + 1));
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        var e = list[i];
+                        copy.Add(e is null || depth > MaxCopyDepth ? e : RemapValue(e, depth + 1));
+                    }
                     return copy;
                 }
-            case System.Collections.IDictionary when IsGeneric(v, typeof(Dictionary<,>)):
+            case CopyKind.Dictionary:
                 return Activator.CreateInstance(v.GetType(), v);
+            case CopyKind.Data when depth <= MaxCopyDepth:
+                {
+                    var data = ShallowCopy(v);
+                    cloneMap[v] = data;
+                    RemapFields(data, depth + 1);
+                    return data;
+                }
+            default:
+                return v;
         }
-        var type = v.GetType();
-        if (depth > MaxCopyDepth || !type.IsClass || type.Assembly == typeof(object).Assembly
-            || !type.IsDefined(typeof(SerializableAttribute), false))
-            return v;
-        var data = ShallowCopy(v);
-        cloneMap[v] = data;
-        RemapFields(data, depth + 1);
-        return data;
     }
 
     const int MaxCopyDepth = 6;
 
-    static bool IsGeneric(object v, Type definition) => v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
+    enum CopyKind : byte { Shared, ValueArray, Array, List, Dictionary, Data }
+
+    /// <summary>How values of each type are copied, worked out once per type.</summary>
+    static class CopyKinds
+    {
+        static readonly Dictionary<Type, CopyKind> kinds = new();
+
+        public static CopyKind Of(Type t)
+        {
+            lock (kinds)
+            {
+                if (!kinds.TryGetValue(t, out var k)) kinds[t] = k = Decide(t);
+                return k;
+            }
+        }
+
+        static CopyKind Decide(Type t)
+        {
+            if (typeof(EngineObject).IsAssignableFrom(t) || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t)) return CopyKind.Shared;
+            if (t.IsArray) return t.GetElementType()!.IsValueType ? CopyKind.ValueArray : CopyKind.Array;
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return CopyKind.List;
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return CopyKind.Dictionary;
+            if (t.IsClass && t.Assembly != typeof(object).Assembly && t.IsDefined(typeof(SerializableAttribute), false)) return CopyKind.Data;
+            return CopyKind.Shared;
+        }
+    }
 
     static readonly Func<object, object> ShallowCopy = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
@@ -162,30 +206,60 @@ public sealed partial class World
     {
         foreach (var f in FieldCache.For(target.GetType()))
         {
-            object? v = f.GetValue(target);
+            object? v = f.Get(target);
             if (v is null) continue;
             object? nv = RemapValue(v, depth);
-            if (!ReferenceEquals(nv, v)) f.SetValue(target, nv);
+            if (!ReferenceEquals(nv, v)) f.Set(target, nv);
+        }
+    }
+
+    /// <summary>A copied field: read and written through small compiled methods instead of reflection's own calls.</summary>
+    sealed class CopiedField
+    {
+        public readonly Func<object, object?> Get;
+        public readonly Action<object, object?> Set;
+
+        public CopiedField(FieldInfo f)
+        {
+            var owner = f.DeclaringType!;
+            var get = new DynamicMethod("get_" + f.Name, typeof(object), [typeof(object)], typeof(World).Module, skipVisibility: true);
+            var il = get.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, owner);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Ret);
+            Get = get.CreateDelegate<Func<object, object?>>();
+            // Written even when read-only in the source: a copy gets its own values as a fresh object would.
+            var set = new DynamicMethod("set_" + f.Name, null, [typeof(object), typeof(object)], typeof(World).Module, skipVisibility: true);
+            il = set.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, owner);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, f.FieldType);
+            il.Emit(OpCodes.Stfld, f);
+            il.Emit(OpCodes.Ret);
+            Set = set.CreateDelegate<Action<object, object?>>();
         }
     }
 
     static class FieldCache
     {
-        static readonly Dictionary<Type, FieldInfo[]> cache = new();
+        static readonly Dictionary<Type, CopiedField[]> cache = new();
 
-        public static FieldInfo[] For(Type t)
+        /// <summary>The fields of <paramref name="t"/> a copy remaps: those holding references, less the ones marked shared.</summary>
+        public static CopiedField[] For(Type t)
         {
             lock (cache)
             {
                 if (cache.TryGetValue(t, out var fs)) return fs;
-                var list = new List<FieldInfo>();
+                var list = new List<CopiedField>();
                 for (var k = t; k is not null && k != typeof(Component) && k != typeof(EngineObject) && k != typeof(object); k = k.BaseType)
                     foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     {
                         var ft = f.FieldType;
                         if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
                         if (f.IsDefined(typeof(SharedOnSpawnAttribute), false)) continue;
-                        list.Add(f);
+                        list.Add(new CopiedField(f));
                     }
                 fs = list.ToArray();
                 cache[t] = fs;

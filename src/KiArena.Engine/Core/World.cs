@@ -123,6 +123,7 @@ public sealed partial class World
         {
             liveObjects.Add(go);
             IndexTag(go);
+            IndexName(go);
             pendingAwake.Add(go);
         }
         return go;

@@ -308,7 +308,10 @@ public sealed class PhysicsWorld
         {
             int i = sweepOrder[s];
             ref readonly Bounds bi = ref activeBuf[i].cached;
+            // A little past the right edge: the left edges were rounded apart from the centre-and-extent test that
+            // decides, and boxes that only touch must still be tried. Extra candidates are refused by that test.
             float maxX = bi.center.x + bi.extents.x;
+            maxX += (MathF.Abs(maxX) + 1f) * 1e-5f;
             var ri = bodyBuf[i];
             for (int t = s + 1; t < n && sweepMin[t] <= maxX; t++)
             {

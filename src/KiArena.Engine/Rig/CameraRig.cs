@@ -127,7 +127,8 @@ public sealed class CameraRig : Behaviour
     /// <summary>The screen area the members must stay in; the whole screen when not set.</summary>
     public SafeArea? safeArea;
     public float minDistance = 6f;
-    public float maxDistance = 40f;
+    /// <summary>The farthest the camera goes back: far enough to hold two fighters at opposite corners of the arena.</summary>
+    public float maxDistance = 110f;
     /// <summary>How much of the safe area's width or height the members' joint box may take (the rest is margin).</summary>
     public float fill = 0.88f;
     /// <summary>The closest the camera comes: the smaller member's height as a share of the screen's height.</summary>

@@ -114,24 +114,35 @@ public sealed class ViewFit
     /// </summary>
     public float NearestDepth(Vector3 ray, Rect area, float near, float far)
     {
-        // At depth d a corner c sits at c + d*ray from the camera. Each condition below is d*a >= b.
-        float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
-        bool never = false;
+        // At depth d a corner c sits at c + d*ray from the camera. Each edge asks d*a >= b(c) of every corner, with
+        // a the same for all corners: the corner with the largest b decides (b/a is monotone in b whatever a's sign).
         float kx0 = (2f * area.xMin - 1f) * tan * projectAspect, kx1 = (2f * area.xMax - 1f) * tan * projectAspect;
         float ky0 = (2f * area.yMin - 1f) * tan, ky1 = (2f * area.yMax - 1f) * tan;
+        float front = float.NegativeInfinity, left = front, right = front, bottom = front, top = front;
         for (int i = 0; i < count; i++)
         {
             Vector3 c = corners[i];
-            Bound(ray.z, Front - c.z);                                    // in front of the camera
-            Bound(ray.x - kx0 * ray.z, kx0 * c.z - c.x);                  // right of the left edge
-            Bound(kx1 * ray.z - ray.x, c.x - kx1 * c.z);                  // left of the right edge
-            Bound(ray.y - ky0 * ray.z, ky0 * c.z - c.y);                  // above the bottom edge
-            Bound(ky1 * ray.z - ray.y, c.y - ky1 * c.z);                  // below the top edge
+            front = MathF.Max(front, Front - c.z);
+            left = MathF.Max(left, kx0 * c.z - c.x);
+            right = MathF.Max(right, c.x - kx1 * c.z);
+            bottom = MathF.Max(bottom, ky0 * c.z - c.y);
+            top = MathF.Max(top, c.y - ky1 * c.z);
         }
+        float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
+        bool never = false;
+        Bound(ray.z, front);                                                // in front of the camera
+        Bound(ray.x - kx0 * ray.z, left);                                   // right of the left edge
+        Bound(kx1 * ray.z - ray.x, right);                                  // left of the right edge
+        Bound(ray.y - ky0 * ray.z, bottom);                                 // above the bottom edge
+        Bound(ky1 * ray.z - ray.y, top);                                    // below the top edge
         if (never || lo > hi) return far;
         if (near >= lo && near <= hi) return near;
         if (far < lo || far > hi) return far;
-        return MathF.Min(far, lo + Slack);
+        // Rounding may leave a corner a hair outside at the bound itself (most where the ray passes close to an
+        // edge of the area): step back until the boxes fit as the camera will check them.
+        float d = MathF.Min(far, lo + Slack);
+        for (int k = 1; k <= 16 && d < far && !FitsFrom(ray * -d, area); k++) d = MathF.Min(far, lo + Slack * (1 << k));
+        return d;
 
         void Bound(float a, float b)
         {

@@ -82,14 +82,15 @@ public class LookupTests
 public class TagIndexTests
 {
     static readonly string[] Tags = { "Untagged", "Player", "Enemy", "EnemyHitBox" };
+    static readonly string[] Names = { "o1", "Copy", "Part", "Other" };
 
-    /// <summary>One change to a small scene: retag, (de)activate, remove, spawn a tagged template copy, or step a frame.</summary>
+    /// <summary>One change to a small scene: retag, (de)activate, remove, spawn a tagged template copy, rename, or step a frame.</summary>
     public readonly record struct Change(int Kind, int Target, int Tag);
 
     [Fact]
-    public void TagLookUpsAgreeWithAWalkOverEveryObjectThroughRetaggingActivationRemovalAndSpawning()
+    public void TagAndNameLookUpsAgreeWithAWalkOverEveryObjectThroughRetaggingActivationRemovalSpawningAndRenaming()
     {
-        Gen.Select(Gen.Int[0, 5], Gen.Int[0, 63], Gen.Int[0, Tags.Length - 1], (k, t, g) => new Change(k, t, g)).Array[1, 80].Sample(changes =>
+        Gen.Select(Gen.Int[0, 6], Gen.Int[0, 63], Gen.Int[0, Tags.Length - 1], (k, t, g) => new Change(k, t, g)).Array[1, 80].Sample(changes =>
         {
             using var f = new GameFixture();
             var template = f.World.CreateTemplate("Copy");
@@ -108,6 +109,7 @@ public class TagIndexTests
                     case 1: target.SetActive(!target.activeSelf); break;
                     case 2: f.World.Destroy(target); break;
                     case 3: f.World.Instantiate(template, Vector3.zero, Quaternion.identity); break;
+                    case 6: target.name = Names[c.Tag]; break;
                     default: f.Step(); break;
                 }
                 var found = new List<GameObject>();
@@ -117,6 +119,12 @@ public class TagIndexTests
                     f.World.FindGameObjectsWithTag(tag, found);
                     Assert.Equal(expected, found);
                     Assert.Same(expected.FirstOrDefault(), f.World.FindWithTag(tag) is { } g && g ? g : null);
+                }
+                // By name: the first active live object of that name, else the first inactive one.
+                foreach (var name in Names.Concat(new[] { "o0", "o5" }))
+                {
+                    var named = f.World.Objects.Where(o => o.IsAlive && o.name == name).ToList();
+                    Assert.Same(named.FirstOrDefault(o => o.activeInHierarchy) ?? named.FirstOrDefault(), f.World.Find(name));
                 }
             }
         }, iter: 200);

@@ -22,6 +22,8 @@ public class SpawnTests
         public Slot slot = new();
         public Material tint;
         public BoxCollider hitBox;
+        public readonly List<float> history = new() { 1f };
+        public Dictionary<string, int> counts = new() { ["hits"] = 1 };
     }
 
     static (GameObject template, Wiring wiring, GameObject child, GameObject outside) Build(World w)
@@ -81,7 +83,11 @@ public class SpawnTests
         w.pointList.Clear();
         w.slot.length = 7f;
         w.tint.color = Color.black;
+        w.history.Add(2f);
+        w.counts["hits"] = 5;
 
+        Assert.Equal(new[] { 1f }, wiring.history);
+        Assert.Equal(1, wiring.counts["hits"]);
         Assert.Equal(1f, wiring.timers[0]);
         Assert.Equal(2, wiring.pointList.Count);
         Assert.Equal(3f, wiring.slot.length);

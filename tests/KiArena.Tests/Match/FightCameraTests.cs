@@ -71,6 +71,7 @@ public class FightCameraTests
         { "across the arena", new(-14f, 0, 0), new(14f, 0, 0) },
         { "one high above", new(-3f, 0, 0), new(3f, 14f, 0) },
         { "far off centre", new(30f, 20f, 0), new(38f, 22f, 0) },
+        { "floor to ceiling, wall to wall", new(-50f, -1f, 0), new(50f, 50f, 0) },
     };
 
     [Theory]

@@ -27,17 +27,24 @@ public class ViewFitTests
             });
 
     /// <summary>Every box whole in the area, through the camera's projection at that pose.</summary>
-    static bool Reference(Case c, float depth)
+    static bool Reference(Case c, float depth) => Reference(c, c.Aim - Ray(c) * depth) > 0f;
+
+    static Vector3 Ray(Case c) => ViewProjection.RayThrough(c.Rotation, c.Fov, c.Aspect, c.Through.x, c.Through.y);
+
+    /// <summary>How far inside the area the boxes' screen rectangles stay (negative: how far out), from a camera at <paramref name="pos"/>.</summary>
+    static float Reference(Case c, Vector3 pos)
     {
-        var ray = ViewProjection.RayThrough(c.Rotation, c.Fov, c.Aspect, c.Through.x, c.Through.y);
-        var pos = c.Aim - ray * depth;
+        float margin = float.MaxValue;
         foreach (var b in c.Boxes)
         {
-            if (!ViewProjection.BoxToViewport(pos, c.Rotation, c.Fov, c.Aspect, b, out var r)) return false;
-            if (r.xMin < c.Area.xMin || r.xMax > c.Area.xMax || r.yMin < c.Area.yMin || r.yMax > c.Area.yMax) return false;
+            if (!ViewProjection.BoxToViewport(pos, c.Rotation, c.Fov, c.Aspect, b, out var r)) return -1f;
+            margin = MathF.Min(margin, MathF.Min(MathF.Min(r.xMin - c.Area.xMin, c.Area.xMax - r.xMax), MathF.Min(r.yMin - c.Area.yMin, c.Area.yMax - r.yMax)));
         }
-        return true;
+        return margin;
     }
+
+    /// <summary>Closer to an edge than this, the two ways of projecting may round to different sides of it.</summary>
+    const float Rounding = 1e-5f;
 
     static ViewFit Fit(Case c)
     {
@@ -53,15 +60,11 @@ public class ViewFitTests
         {
             var fit = Fit(c);
             // A camera on the ray, then moved sideways off it (as the eased camera lags its goal).
-            var ray = ViewProjection.RayThrough(c.Rotation, c.Fov, c.Aspect, c.Through.x, c.Through.y);
             var shift = c.Rotation * new Vector3(dx, dy, 0);
-            var pos = c.Aim - ray * depth + shift;
-            bool expected = true;
-            foreach (var b in c.Boxes)
-                if (!ViewProjection.BoxToViewport(pos, c.Rotation, c.Fov, c.Aspect, b, out var r)
-                    || r.xMin < c.Area.xMin || r.xMax > c.Area.xMax || r.yMin < c.Area.yMin || r.yMax > c.Area.yMax) expected = false;
+            float margin = Reference(c, c.Aim - Ray(c) * depth + shift);
+            if (MathF.Abs(margin) < Rounding) return true;
             var camera = fit.Local(shift) - fit.LocalRay(c.Through.x, c.Through.y) * depth;
-            return fit.FitsFrom(camera, c.Area) == expected;
+            return fit.FitsFrom(camera, c.Area) == margin > 0f;
         }, iter: 3000);
     }
 
@@ -78,8 +81,8 @@ public class ViewFitTests
                 for (float t = c.Near; t < c.Far; t += 0.25f) if (Reference(c, t)) return false;
                 return true;
             }
-            if (!Reference(c, d)) return false;
-            // Nearer does not fit, unless this is already the nearest allowed.
+            // It fits, all but a rounding, and nearer does not, unless this is already the nearest allowed.
+            if (Reference(c, c.Aim - Ray(c) * d) <= -Rounding) return false;
             return d == c.Near || !Reference(c, d - 0.01f);
         }, iter: 3000);
     }

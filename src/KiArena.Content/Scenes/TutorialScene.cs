@@ -1,83 +1,64 @@
 namespace KiArena.Content;
 
-public static partial class GameScenes
-{
-    static void Tutorial(World w, GameSettings s) => TutorialScene.Build(w, s);
-
-    static void TrainingEntry(World w, GameSettings s) => TutorialScene.BuildEntry(w);
-}
-
-/// <summary>The lessons as a new player reads them: what to press on each device, and why it matters.</summary>
-public static class Lessons
-{
-    public sealed record Lesson(string Title, string Goal, string Keys, string Why);
-
-    /// <summary>Lessons 1..11 (slot 0 unused).</summary>
-    public static readonly Lesson?[] All =
-    {
-        null,
-        new("1. Fly", "Move around for 3 seconds in total.",
-            "Keyboard: W A S D or the arrows   Gamepad: left stick   Screen: drag the joystick (bottom left)",
-            "You fly freely up, down, toward and away from your opponent; you always face them."),
-        new("2. Combo", "Land a full four-hit combo: press Attack four times in rhythm.",
-            "Keyboard: J   Gamepad: A   Screen: Attack",
-            "Press again as each strike ends. The fourth hit, the finisher, knocks the opponent away."),
-        new("3. Ki blasts", "Throw three ki blasts in a row.",
-            "Keyboard: K   Gamepad: X   Screen: Ki   (each blast costs 10 ki)",
-            "Blasts hit from a distance. Out of ki? Hold Charge (L / RB) for a moment first."),
-        new("4. Charge", "Fill your ki bar to 100%.",
-            "Hold: Keyboard L   Gamepad: RB   Screen: Charge",
-            "Ki pays for blasts, dashes, impulses and specials. Landing hits also gives ki."),
-        new("5. Dash", "Dash into your training partner.",
-            "Hold: Keyboard Space or U   Gamepad: B   Screen: Dash   (aim with the joystick)",
-            "A dash closes the distance fast and strikes on contact, then bounces you back."),
-        new("6. Guard", "Your partner now throws ki blasts: catch one on your guard.",
-            "Hold: Keyboard I   Gamepad: LB   Screen: Block",
-            "A raised guard takes no damage, but guard-breaking attacks push it open."),
-        new("7. Ki impulse", "While holding Charge, press Block to release a ki impulse.",
-            "Charge (L / RB) + Block (I / LB)",
-            "The burst shoves a foe off you when you are cornered. It costs ki."),
-        new("8. Vanish", "Knock the practice drone away, then hold Charge and press Attack.",
-            "Full combo, then Charge (L / RB) + Attack (J / A)",
-            "You vanish and reappear behind a knocked-away foe to strike again: combos keep going."),
-        new("9. First special", "Hold Charge and press Ki to fire your first special.",
-            "Charge (L / RB) + Ki (K / X)",
-            "Specials are your strongest moves. A hit during the cast cancels it, so pick your moment."),
-        new("10. Signature special", "With 100% ki, press Special.",
-            "Keyboard: O   Gamepad: Y   Screen: Special",
-            "Your signature move costs a full ki bar: charge up, then unleash it."),
-        new("11. Transform", "With 100% ki, keep holding Charge for 2 seconds.",
-            "Hold Charge (L / RB) at full ki",
-            "Transformed, you get stronger specials. Finish this and the tutorial is complete!"),
-    };
-}
-
-/// <summary>Builds the tutorial (build index 2) and the training entry (build index 9).</summary>
+/// <summary>Builds the tutorial (build index 2): the eleven lessons against a training partner.</summary>
 internal static class TutorialScene
 {
-    static readonly Vector3 PlayerStart = new(-8f, -1f, 0f);
-    static readonly Vector3 PartnerStart = new(8f, -1f, 0f);
-    // Low enough to stand clear of the lesson panels at the top of the screen.
-    static readonly Vector3 PracticeSpot = new(6f, 0f, 0f);
-    // The lesson band under the HUD: between the currency plate on the left and the screen's right edge, in two
-    // slim rows (title and goal; keys and why); the camera keeps the fighters below it.
-    const float LessonPanelWidth = 1000, BandTop = 142, GoalRow = 40, InfoRow = 48;
-
-    public static void BuildEntry(World w)
+    /// <summary>Where the tutorial's pieces sit.</summary>
+    public sealed record Layout
     {
-        var canvas = UiKit.Canvas(w, "Canvas");
-        UiKit.Picture(w, canvas, "Backdrop", null, new Color(0.03f, 0.05f, 0.12f), 0.5f, 0.5f, 0, 0, 1280, 720).cornerRadius = 0;
-        bool done = w.Prefs.GetInt(Keys.TutorialComplete) == 1;
-        UiKit.Label(w, canvas, "Title", "Training", 0.5f, 0.5f, 0, 40, 900, 90, 64).bold = true;
-        UiKit.Label(w, canvas, "Subtitle", done ? "Free practice against a partner of your choice" : "First, the lessons: eleven moves to learn",
-            0.5f, 0.5f, 0, -40, 1000, 50, 30, color: UiKit.Accent);
-        var l = w.CreateObject("Loading").AddComponent<Loading>();
-        l.timer = 1.5f;
-        l.scene = SceneTable.TrainingSelection.Index;
-        l.tutscene = SceneTable.Tutorial.Index;
+        public Vector3 PlayerStart { get; init; } = new(-8f, -1f, 0f);
+        public Vector3 PartnerStart { get; init; } = new(8f, -1f, 0f);
+        /// <summary>Low enough to stand clear of the lesson panels at the top of the screen.</summary>
+        public Vector3 PracticeSpot { get; init; } = new(6f, 0f, 0f);
+        /// <summary>The lessons keep both fighters close and the camera steady.</summary>
+        public float CameraMaxDistance { get; init; } = 110f;
+        public float SunIntensity { get; init; } = 0.85f;
+        public float FillIntensity { get; init; } = 0.45f;
+        // The lesson band under the HUD: between the currency plate on the left and the screen's right edge, in two
+        // slim rows (title and goal; keys and why); the camera keeps the fighters below it.
+        public float LessonPanelWidth { get; init; } = 1000;
+        public float BandTop { get; init; } = 142;
+        public float GoalRow { get; init; } = 40;
+        public float InfoRow { get; init; } = 48;
+        /// <summary>The gap between the two rows.</summary>
+        public float RowGap { get; init; } = 2;
+        public float PanelCorner { get; init; } = 10;
+        public Spot LessonTitle { get; init; } = new(0, 0.5f, 130, 0, 240, 40, 24);
+        /// <summary>The goal fills the title row right of the title, from this x.</summary>
+        public float GoalFrom { get; init; } = 260;
+        public float GoalSize { get; init; } = 21;
+        /// <summary>The goal stops this far short of the row's right edge; the keys and why lines this much narrower than their row.</summary>
+        public float GoalMargin { get; init; } = 10;
+        public float InfoInset { get; init; } = 30;
+        public Color InfoColor { get; init; } = new(0, 0, 0, 0.55f);
+        public float InfoLine { get; init; } = 22;
+        public float InfoSize { get; init; } = 16;
+        public Color KeysColor { get; init; } = Color.Rgb(170, 230, 255);
+        /// <summary>
+        /// Just under the band (this far below it), over neither the next lesson's hint nor the fighters (the camera
+        /// keeps clear of it).
+        /// </summary>
+        public Spot LessonComplete { get; init; } = new(0.5f, 1, 0, 0, 420, 50, 40);
+        public float LessonCompleteGap { get; init; } = 30;
+        public Color LessonCompletePlate { get; init; } = new(0.03f, 0.04f, 0.1f, 0.7f);
+        /// <summary>The combo window bar under the player's combo counter, its caption, its track and its fill.</summary>
+        public Spot ComboWindow { get; init; } = new(0, 0.5f, 190, 72, 240, 30);
+        public Spot ComboCaption { get; init; } = new(0, 0.5f, 40, 0, 80, 26, 16);
+        public Color ComboCaptionColor { get; init; } = Color.Rgb(200, 210, 235);
+        public Spot ComboBack { get; init; } = new(0, 0.5f, 150, 0, 130, 14);
+        public Color ComboBackColor { get; init; } = new(0.05f, 0.05f, 0.1f, 0.7f);
+        public Spot ComboFill { get; init; } = new(0, 0.5f, 150, 0, 124, 9);
+        public float ComboFillCorner { get; init; } = 4;
+        public Spot ComboNow { get; init; } = new(1, 0.5f, 2, 0, 60, 26, 18);
+        /// <summary>The closing card.</summary>
+        public Color ExitFade { get; init; } = new(0.02f, 0.03f, 0.08f, 0.85f);
+        public Spot ExitTitle { get; init; } = new(0.5f, 0.5f, 0, 40, 900, 90, 64);
+        public Spot ExitNext { get; init; } = new(0.5f, 0.5f, 0, -40, 900, 50, 30);
     }
 
-    public static void Build(World w, GameSettings s)
+    public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
+
+    public static void Build(World w, GameSettings s, Layout l)
     {
         int number = w.Prefs.GetInt(Keys.PlayerSelecionado);
         if (!Roster.IsValid(number))
@@ -88,9 +69,8 @@ internal static class TutorialScene
 
         w.Prefs.SetInt(Keys.StageNumber, 0);
         MatchArena.Build(w);
-        // The lessons keep both fighters close and the camera steady.
-        var rig = FightSceneKit.Camera(w, maxDistance: 36f, shake: false);
-        FightSceneKit.Lights(w, sunIntensity: 0.85f, fillIntensity: 0.45f);
+        var rig = FightSceneKit.Camera(w, maxDistance: l.CameraMaxDistance, shake: false);
+        FightSceneKit.Lights(w, sunIntensity: l.SunIntensity, fillIntensity: l.FillIntensity);
         int partnerNo = PartnerNumber(number);
         var hud = MatchHud.Build(w, number, partnerNo);
         hud.clock.gameObject.SetActive(false);
@@ -99,45 +79,45 @@ internal static class TutorialScene
         // The combo counters and freezes work in the lessons as in a match.
         FightSceneKit.Master(w);
 
-        var player = w.Instantiate(Roster.PlayerTemplate(w, number), PlayerStart, Quaternion.identity);
+        var player = w.Instantiate(Roster.PlayerTemplate(w, number), l.PlayerStart, Quaternion.identity);
         var mv = player.GetComponent<Movement>()!;
         mv.control = true;
         mv.energy = 50f;
-        var partner = SpawnPartner(w, partnerNo);
+        var partner = SpawnPartner(w, partnerNo, l.PartnerStart);
 
         var group = w.CreateObject("TargetGroup1").AddComponent<TargetGroup>();
         group.AddMember(player.transform, 1f, 2f);
         group.AddMember(partner.transform, 1f, 2f);
         rig.group = group;
 
-        var progress = BuildLessons(w, group, player, partner, rig.safeArea);
+        var progress = BuildLessons(w, group, player, partner, rig.safeArea, l);
         progress.currentTutorialLevel = Math.Clamp(s.TutorialFirstLesson, 1, TutorialProgress.LessonCount);
         FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index, "Restart lessons", RestartLessons);
         FightSceneKit.KeepClear(w, rig, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
-        ComboRhythm(w, mv);
+        ComboRhythm(w, mv, l);
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
         _ = progress;
     }
 
     /// <summary>The combo window as a short bar under the player's combo counter, so the rhythm of lesson 2 shows.</summary>
-    static void ComboRhythm(World w, Movement player)
+    static void ComboRhythm(World w, Movement player, Layout l)
     {
         var ui = w.Find("UiBar")!;
-        var holder = UiKit.Widget(w, ui, "ComboWindow", 0, 0.5f, 190, 72, 240, 30);
+        var holder = l.ComboWindow.Widget(w, ui, "ComboWindow");
         var bar = holder.AddComponent<ComboWindowBar>();
         bar.player = player;
         // The behaviour stays on; it shows and hides the pieces.
         var pieces = UiKit.Widget(w, holder, "Pieces", 0.5f, 0.5f, 0, 0, 0, 0);
         pieces.GetComponent<RectTransform>()!.Stretch();
-        UiKit.Label(w, pieces, "Caption", "Next hit", 0, 0.5f, 40, 0, 80, 26, 16, TextAnchor.MiddleLeft, Color.Rgb(200, 210, 235));
-        var back = UiKit.Picture(w, pieces, "Back", null, new Color(0.05f, 0.05f, 0.1f, 0.7f), 0, 0.5f, 150, 0, 130, 14);
-        back.cornerRadius = 7;
+        l.ComboCaption.Label(w, pieces, "Caption", "Next hit", TextAnchor.MiddleLeft, l.ComboCaptionColor);
+        var back = l.ComboBack.Picture(w, pieces, "Back", l.ComboBackColor);
+        back.cornerRadius = l.ComboBack.H / 2;
         back.raycastTarget = false;
-        bar.fill = UiKit.Picture(w, pieces, "Fill", null, Color.white, 0, 0.5f, 150, 0, 124, 9);
+        bar.fill = l.ComboFill.Picture(w, pieces, "Fill", Color.white);
         bar.fill.type = ImageType.Filled;
-        bar.fill.cornerRadius = 4;
+        bar.fill.cornerRadius = l.ComboFillCorner;
         bar.fill.raycastTarget = false;
-        bar.caption = UiKit.Label(w, pieces, "Now", "", 1, 0.5f, 2, 0, 60, 26, 18, TextAnchor.MiddleLeft, UiKit.Accent);
+        bar.caption = l.ComboNow.Label(w, pieces, "Now", "", TextAnchor.MiddleLeft, UiKit.Accent);
         bar.caption.bold = true;
         bar.holder = pieces;
         pieces.SetActive(false);
@@ -154,9 +134,9 @@ internal static class TutorialScene
     }
 
     /// <summary>The training partner: an opponent model whose decisions are replaced by the partner's few rules.</summary>
-    static GameObject SpawnPartner(World w, int number)
+    static GameObject SpawnPartner(World w, int number, Vector3 at)
     {
-        var go = w.Instantiate(Roster.EnemyTemplate(w, number, Difficulty.Easy), PartnerStart, Quaternion.identity);
+        var go = w.Instantiate(Roster.EnemyTemplate(w, number, Difficulty.Easy), at, Quaternion.identity);
         var ai = go.GetComponent<enemy>();
         var p = go.AddComponent<EnemyTutorial>();
         if (ai is not null)
@@ -229,7 +209,7 @@ internal static class TutorialScene
         return root;
     }
 
-    static TutorialProgress BuildLessons(World w, TargetGroup group, GameObject player, GameObject partner, SafeArea? area)
+    static TutorialProgress BuildLessons(World w, TargetGroup group, GameObject player, GameObject partner, SafeArea? area, Layout l)
     {
         var ui = UiKit.Canvas(w, "LessonCanvas", 3);
         var runner = w.CreateObject("TutorialProgress");
@@ -242,21 +222,22 @@ internal static class TutorialScene
         for (int k = 1; k <= TutorialProgress.LessonCount; k++)
         {
             var lesson = Lessons.All[k]!;
-            var desc = UiKit.Widget(w, ui, "LessonDescription" + k, 0.5f, 1, 0, -BandTop - GoalRow / 2, LessonPanelWidth, GoalRow);
+            float width = l.LessonPanelWidth, goalRow = l.GoalRow, infoRow = l.InfoRow;
+            var desc = UiKit.Widget(w, ui, "LessonDescription" + k, 0.5f, 1, 0, -l.BandTop - goalRow / 2, width, goalRow);
             var panel = desc.AddComponent<Image>();
             panel.color = UiKit.Panel;
-            panel.cornerRadius = 10;
-            UiKit.Label(w, desc, "Title", lesson.Title, 0, 0.5f, 130, 0, 240, GoalRow, 24, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
-            UiKit.Label(w, desc, "Goal", lesson.Goal, 0, 0.5f, 260 + (LessonPanelWidth - 260) / 2, 0, LessonPanelWidth - 270, GoalRow, 21, TextAnchor.MiddleLeft);
+            panel.cornerRadius = l.PanelCorner;
+            (l.LessonTitle with { H = goalRow }).Label(w, desc, "Title", lesson.Title, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
+            UiKit.Label(w, desc, "Goal", lesson.Goal, 0, 0.5f, l.GoalFrom + (width - l.GoalFrom) / 2, 0, width - l.GoalFrom - l.GoalMargin, goalRow, l.GoalSize, TextAnchor.MiddleLeft);
             desc.SetActive(false);
             tp.tutorial_level_descrition[k] = desc;
 
-            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 1, 0, -BandTop - GoalRow - 2 - InfoRow / 2, LessonPanelWidth, InfoRow);
+            var info = UiKit.Widget(w, ui, "LessonInfo" + k, 0.5f, 1, 0, -l.BandTop - goalRow - l.RowGap - infoRow / 2, width, infoRow);
             var infoPanel = info.AddComponent<Image>();
-            infoPanel.color = new Color(0, 0, 0, 0.55f);
-            infoPanel.cornerRadius = 10;
-            UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -12, LessonPanelWidth - 30, 22, 16, color: Color.Rgb(170, 230, 255));
-            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, 12, LessonPanelWidth - 30, 22, 16);
+            infoPanel.color = l.InfoColor;
+            infoPanel.cornerRadius = l.PanelCorner;
+            UiKit.Label(w, info, "Keys", lesson.Keys, 0.5f, 1, 0, -l.InfoLine / 2 - 1, width - l.InfoInset, l.InfoLine, l.InfoSize, color: l.KeysColor);
+            UiKit.Label(w, info, "Why", lesson.Why, 0.5f, 0, 0, l.InfoLine / 2 + 1, width - l.InfoInset, l.InfoLine, l.InfoSize);
             info.SetActive(false);
             tp.tutorial_info[k] = info;
             area?.Block(desc.GetComponent<RectTransform>());
@@ -268,11 +249,11 @@ internal static class TutorialScene
         tp.CompleteAnim = doneAnim.AddComponent<Animator>();
         var banner = doneAnim.AddComponent<LessonCompleteBanner>();
         banner.source = tp.CompleteAnim;
-        // Just under the band, over neither the next lesson's hint nor the fighters (the camera keeps clear of it).
-        var text = UiKit.Label(w, ui, "LessonCompleteText", "Lesson complete!", 0.5f, 1, 0, -BandTop - GoalRow - InfoRow - 30, 420, 50, 40, color: UiKit.Accent);
+        var text = l.LessonComplete.At(l.LessonComplete.X, -l.BandTop - l.GoalRow - l.InfoRow - l.LessonCompleteGap)
+            .Label(w, ui, "LessonCompleteText", "Lesson complete!", color: UiKit.Accent);
         text.bold = true;
         var plate = text.gameObject.AddComponent<Image>();
-        plate.color = new Color(0.03f, 0.04f, 0.1f, 0.7f);
+        plate.color = l.LessonCompletePlate;
         plate.cornerRadius = 12;
         plate.raycastTarget = false;
         area?.Block(text.GetComponent<RectTransform>());
@@ -282,7 +263,7 @@ internal static class TutorialScene
 
         tp.enemyTut8 = PracticeTarget(w);
         tp.targettut8 = w.CreateObject("PracticeSpot").transform;
-        tp.targettut8.position = PracticeSpot;
+        tp.targettut8.position = l.PracticeSpot;
         tp.effectappear = Roster.Effects(w).Teleport(Color.Rgb(120, 230, 255));
         tp.group = group;
         tp.targets = new[]
@@ -293,7 +274,7 @@ internal static class TutorialScene
         tp.tut8timer = new[] { 0f, 1.2f };
         tp.tut9timer = new[] { 0f, 1.5f };
         tp.tut11timer = new[] { 0f, 2.5f };
-        tp.TransitionObj = ExitTransition(w);
+        tp.TransitionObj = ExitTransition(w, l);
         return tp;
     }
 
@@ -334,14 +315,14 @@ internal static class TutorialScene
     }
 
     /// <summary>The end of the tutorial: a closing card, then the menu.</summary>
-    static GameObject ExitTransition(World w)
+    static GameObject ExitTransition(World w, Layout l)
     {
         var c = UiKit.Canvas(w, "ExitTransition", 20);
         // A card over the whole fight: it takes the input, and nothing of the HUD is drawn above its fade.
         c.GetComponent<Canvas>()!.modal = true;
-        FightSceneKit.Dim(w, c, "Fade", new Color(0.02f, 0.03f, 0.08f, 0.85f));
-        UiKit.Label(w, c, "Title", "Tutorial complete!", 0.5f, 0.5f, 0, 40, 900, 90, 64, color: UiKit.Accent).bold = true;
-        UiKit.Label(w, c, "Next", "Free training is now open from the menu.", 0.5f, 0.5f, 0, -40, 900, 50, 30);
+        FightSceneKit.Dim(w, c, "Fade", l.ExitFade);
+        l.ExitTitle.Label(w, c, "Title", "Tutorial complete!", color: UiKit.Accent).bold = true;
+        l.ExitNext.Label(w, c, "Next", "Free training is now open from the menu.");
         var load = c.AddComponent<Loading>();
         load.timer = 2f;
         load.scene = SceneTable.MainMenu.Index;

@@ -1,0 +1,54 @@
+namespace KiArena.Content;
+
+/// <summary>Builds the arcade selection (build index 3): the player's fighter, then the opponent.</summary>
+internal static class ArcadeSelectionScene
+{
+    /// <summary>Where the selection's own pieces sit; the slots, captions, confirm buttons and grid are the front end's shared ones.</summary>
+    public sealed record Layout
+    {
+        /// <summary>The fight button, placed on the choice row between the slots.</summary>
+        public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, 0, 260, 64, 38);
+    }
+
+    public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
+
+    public static void Build(World w, GameSettings s, Layout l)
+    {
+        var shared = FrontendKit.Shared;
+        float slotX = shared.SlotX;
+        var canvas = FrontendKit.Screen(w, null, null);
+        var (playerSlot, enemySlot) = FrontendKit.PreviewStage(w);
+        var root = w.CreateObject("ArcadeController");
+        var ac = root.AddComponent<ArcadeController>();
+        var sel = root.AddComponent<SelectCharacter>();
+        sel.arcadecontroller = ac;
+        sel.target = playerSlot;
+        sel.target2 = enemySlot;
+        sel.chars = FrontendKit.PreviewTemplates(w, Vector3.zero);
+        sel.Uppertext[0] = FrontendKit.Headline(w, canvas, "Headline0", "Choose your fighter");
+        sel.Uppertext[1] = FrontendKit.Headline(w, canvas, "Headline1", "Choose your opponent");
+        sel.Uppertext[1]!.SetActive(false);
+        sel.pulseSelect = FrontendKit.Frame(w, canvas, "PulsePlayer", -slotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
+        sel.pulseSelect1 = FrontendKit.Frame(w, canvas, "PulseEnemy", slotX, () => "Pick an opponent below");
+        sel.pulseSelect1.SetActive(false);
+        sel.selectbutton = shared.Confirm.At(-slotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmPlayer", "Confirm", sel.ConfirmCharacter).gameObject;
+        sel.selectbutton2 = shared.Confirm.At(slotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmEnemy", "Confirm", sel.ConfirmCharacter).gameObject;
+        sel.play = l.Fight.At(0, shared.ChoiceRowY).Button(w, canvas, "Fight", "Fight!", () => ac.Loading(SceneTable.VersusLoading.Index)).gameObject;
+        foreach (var go in new[] { sel.selectbutton, sel.selectbutton2, sel.play }) go!.SetActive(false);
+        // A highlighted choice is the remembered number; a confirmed one is the stored key.
+        FrontendKit.Caption(w, canvas, "PlayerName", -slotX, () => sel.SceneProgress switch
+        {
+            1 => sel.playerselecionado,
+            >= 2 => sel.Prefs.GetInt(Keys.PlayerSelecionado),
+            _ => 0,
+        });
+        FrontendKit.Caption(w, canvas, "EnemyName", slotX, () => sel.SceneProgress switch
+        {
+            3 => sel.playerselecionado,
+            4 => sel.Prefs.GetInt(Keys.EnemySelecionado),
+            _ => 0,
+        });
+        sel.selectButton = FrontendKit.CharacterGrid(w, canvas, sel.SelectedCharacter, out sel.unlock_image_button, out sel.locked_image_button);
+        UiKit.BackButton(w, canvas, ac.back);
+    }
+}

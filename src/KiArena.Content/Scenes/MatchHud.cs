@@ -1,0 +1,150 @@
+namespace KiArena.Content;
+
+/// <summary>The match HUD: bars, portraits, clock, combo texts and the on-screen controls.</summary>
+internal static class MatchHud
+{
+    public sealed class Parts
+    {
+        public Text clock = null!;
+    }
+
+    /// <summary>
+    /// Where the HUD's pieces sit. The player's side is given; the opponent's is its mirror image across the screen.
+    /// </summary>
+    public sealed record Layout
+    {
+        public Spot Life { get; init; } = new(0, 1, 330, -42, 400, 26);
+        public Spot Ki { get; init; } = new(0, 1, 290, -72, 320, 14);
+        public Color LifeColor { get; init; } = Color.Rgb(250, 210, 50);
+        public Color KiColor { get; init; } = Color.Rgb(80, 190, 255);
+        /// <summary>A bar's back stands this much wider and taller than its fill.</summary>
+        public float BarBorder { get; init; } = 6;
+        public Color BarBack { get; init; } = new(0.05f, 0.05f, 0.1f, 0.8f);
+        public float BarBackCorner { get; init; } = 6;
+        public float BarFillCorner { get; init; } = 4;
+        public Spot KiText { get; init; } = new(0, 1, 490, -72, 80, 30, 22);
+        // Dark plates keep the white names and the balance readable over bright skies and snow.
+        public Spot NamePlate { get; init; } = new(0, 1, 230, -98, 216, 30);
+        public Spot Name { get; init; } = new(0, 1, 230, -98, 208, 28, 22);
+        public Spot PowerPlate { get; init; } = new(0, 1, 70, -136, 120, 30);
+        public Spot Power { get; init; } = new(0, 1, 70, -136, 140, 28, 22);
+        public Color PlateColor { get; init; } = new(0.03f, 0.04f, 0.1f, 0.5f);
+        public float PlateCorner { get; init; } = 8;
+        public Spot Face { get; init; } = new(0, 1, 70, -62, 96, 96);
+        public Spot Clock { get; init; } = new(0.5f, 1, 0, -48, 130, 70, 58);
+        public Spot Hits { get; init; } = new(0, 0.5f, 190, 110, 300, 60, 46);
+        public Spot Break { get; init; } = new(0, 0.5f, 190, 62, 300, 40, 28);
+        /// <summary>The on-screen joystick in the bottom left and its pad.</summary>
+        public Spot Joystick { get; init; } = new(0, 0, 160, 160, 230, 230);
+        public Color PadColor { get; init; } = new(1, 1, 1, 0.18f);
+        /// <summary>The six round fighter buttons in the bottom right: name, caption, offset and size.</summary>
+        public (string name, string caption, float x, float y, float size)[] FightButtons { get; init; } =
+        {
+            ("Attack", "Attack", -120, 130, 140), ("Kiblast", "Ki", -275, 85, 100), ("Block", "Block", -110, 290, 100),
+            ("Charge", "Charge", -255, 235, 100), ("Dash", "Dash", -410, 70, 90), ("Especial", "Special", -385, 190, 90),
+        };
+        public Color FightButtonColor { get; init; } = new(0.2f, 0.3f, 0.6f, 0.55f);
+        /// <summary>Captions of buttons wider than <see cref="LargeButton"/> take the larger size.</summary>
+        public float LargeButton { get; init; } = 120;
+        public float LargeCaption { get; init; } = 30;
+        public float SmallCaption { get; init; } = 22;
+    }
+
+    static readonly Layout Default = new();
+
+    public static Parts Build(World w, int playerNo, int enemyNo)
+    {
+        var l = Default;
+        var ui = UiKit.Canvas(w, "UiBar", 1);
+        var life = ui.AddComponent<LifeBar>();
+        var lifeE = ui.AddComponent<LifeBarEnemy>();
+        var ki = ui.AddComponent<UIBar>();
+        var kiE = ui.AddComponent<UIBarEnemy>();
+        var power = ui.AddComponent<powerBar>();
+        var faces = ui.AddComponent<BarCharFaces>();
+
+        life.bar = Bar(w, ui, "PlayerLife", l.Life, l.LifeColor, l);
+        lifeE.bar = Bar(w, ui, "EnemyLife", l.Life.Mirrored(), l.LifeColor, l);
+        life.life = lifeE.life = 100f;
+        ki.energybar = Bar(w, ui, "PlayerKi", l.Ki, l.KiColor, l);
+        kiE.energybar = Bar(w, ui, "EnemyKi", l.Ki.Mirrored(), l.KiColor, l);
+        ki.energybar.fillAmount = kiE.energybar.fillAmount = 0f;
+        ki.energytext = l.KiText.Label(w, ui, "PlayerKiText", "0%");
+        kiE.energytext = l.KiText.Mirrored().Label(w, ui, "EnemyKiText", "0%");
+        Plate(w, ui, "PlayerNamePlate", l.NamePlate, l);
+        Plate(w, ui, "EnemyNamePlate", l.NamePlate.Mirrored(), l);
+        Plate(w, ui, "PowerPlate", l.PowerPlate, l);
+        l.Name.Label(w, ui, "PlayerName", CharacterName(playerNo), TextAnchor.MiddleLeft);
+        l.Name.Mirrored().Label(w, ui, "EnemyName", CharacterName(enemyNo), TextAnchor.MiddleRight);
+        power.power_text = l.Power.Label(w, ui, "PowerText", "+ 0", TextAnchor.MiddleCenter, UiKit.Accent);
+
+        faces.playerimg = l.Face.Picture(w, ui, "PlayerFace", Color.white);
+        faces.enemyimg = l.Face.Mirrored().Picture(w, ui, "EnemyFace", Color.white);
+        faces.player_img = Portraits();
+        faces.enemy_img = Portraits();
+
+        var clock = l.Clock.Label(w, ui, "TimerText", "99");
+        clock.bold = true;
+
+        var hits = l.Hits.Label(w, ui, "TextHitsPlayer", "0Hits!", TextAnchor.MiddleCenter, UiKit.Accent);
+        hits.bold = true;
+        l.Break.Label(w, ui, "PlayerBreak", "Combo Break!");
+        var hitsE = l.Hits.Mirrored().Label(w, ui, "TextHitEnemy", "0Hits!", TextAnchor.MiddleCenter, UiKit.Accent);
+        hitsE.bold = true;
+        l.Break.Mirrored().Label(w, ui, "EnemyBreak", "Combo Break!");
+        return new Parts { clock = clock };
+    }
+
+    static void Plate(World w, GameObject ui, string name, Spot at, Layout l)
+    {
+        var plate = at.Picture(w, ui, name, l.PlateColor);
+        plate.cornerRadius = l.PlateCorner;
+        plate.raycastTarget = false;
+    }
+
+    static Image Bar(World w, GameObject ui, string name, Spot at, Color color, Layout l)
+    {
+        var back = (at with { W = at.W + l.BarBorder, H = at.H + l.BarBorder }).Picture(w, ui, name + "Back", l.BarBack);
+        back.cornerRadius = l.BarBackCorner;
+        var fill = at.Picture(w, ui, name + "Fill", color);
+        fill.type = ImageType.Filled;
+        // Bars on the right side of the screen fill from their outer edge, beside the portrait.
+        fill.fillOrigin = at.Ax >= 1f ? 1 : 0;
+        fill.cornerRadius = l.BarFillCorner;
+        fill.raycastTarget = false;
+        back.raycastTarget = false;
+        return fill;
+    }
+
+    static Sprite?[] Portraits()
+    {
+        var list = new Sprite?[Roster.CharacterCount + 1];
+        for (int n = 1; n <= Roster.CharacterCount; n++) list[n] = Roster.Portrait(n);
+        return list;
+    }
+
+    static string CharacterName(int number) => Roster.DisplayName(Roster.IsValid(number) ? number : 1);
+
+    /// <summary>The on-screen joystick and the six fighter buttons.</summary>
+    public static void BuildControls(World w)
+    {
+        var l = Default;
+        var c = UiKit.Canvas(w, "Controls", 2);
+        var joy = l.Joystick.Widget(w, c, "Variable Joystick");
+        joy.AddComponent<VariableJoystick>();
+        var pad = joy.AddComponent<Image>();
+        pad.color = l.PadColor;
+        pad.cornerRadius = l.Joystick.W / 2;
+        foreach (var (name, caption, x, y, size) in l.FightButtons) FightButton(w, c, name, caption, x, y, size, l);
+    }
+
+    static void FightButton(World w, GameObject canvas, string name, string caption, float x, float y, float size, Layout l)
+    {
+        var b = UiKit.Button(w, canvas, name, caption, 1, 0, x, y, size, size, null, size > l.LargeButton ? l.LargeCaption : l.SmallCaption);
+        // Their own keys drive them; the menu keys never land on them.
+        b.navigable = false;
+        var img = b.GetComponent<Image>()!;
+        img.cornerRadius = size / 2;
+        img.color = l.FightButtonColor;
+    }
+}

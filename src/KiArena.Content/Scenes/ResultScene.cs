@@ -1,0 +1,95 @@
+namespace KiArena.Content;
+
+/// <summary>Builds the arcade result scene (build index 7).</summary>
+internal static class ResultScene
+{
+    /// <summary>Where the result screen's pieces sit.</summary>
+    public sealed record Layout
+    {
+        public Vector3 CameraAt { get; init; } = new(0, 1.5f, -9);
+        public Vector3 CameraLooksAt { get; init; } = new(0, 1.2f, 0);
+        public Color Sky { get; init; } = Color.Rgb(30, 30, 60);
+        public Vector3 SunAngles { get; init; } = new(40, -20, 0);
+        /// <summary>Below the banner strip that the menu screens carry at the top.</summary>
+        public Spot Outcome { get; init; } = new(0.5f, 1, 0, -112, 700, 84, 72);
+        /// <summary>The models stand above the reward readout: the winner here, the loser beside and behind.</summary>
+        public Vector3 Winner { get; init; } = new(0, 1.4f, 0);
+        public Vector3 Loser { get; init; } = new(3.3f, 1.4f, 2f);
+        /// <summary>After a draw the two stand this far either side of the centre.</summary>
+        public float DrawX { get; init; } = 2.2f;
+        public Spot RewardCaption { get; init; } = new(0.5f, 0, 0, 205, 300, 40, 30);
+        public Spot Points { get; init; } = new(0.5f, 0, 0, 160, 300, 60, 52);
+        public Spot BalanceCaption { get; init; } = new(1, 1, -110, -18, 200, 26, 20);
+        public Spot Balance { get; init; } = new(1, 1, -110, -48, 200, 40, 26);
+        public Spot Rematch { get; init; } = new(0.5f, 0, -170, 80, 300, 72);
+        public Spot Menu { get; init; } = new(0.5f, 0, 170, 80, 300, 72);
+        public Vector2 WatchReplay { get; init; } = new(-150, 80);
+    }
+
+    /// <summary>The "Watch replay" button, anchored at the bottom right of the result screens.</summary>
+    static readonly Spot WatchReplay = new(1, 0, 0, 0, 260, 64, 26);
+
+    public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
+
+    public static void Build(World w, GameSettings s, Layout l)
+    {
+        UiKit.SideCamera(w, l.CameraAt, l.CameraLooksAt, l.Sky);
+        var sun = w.CreateObject("Directional Light").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.transform.rotation = Quaternion.Euler(l.SunAngles);
+
+        var canvas = UiKit.Canvas(w, "ResultCanvas", 1);
+        var models = w.CreateObject("Models");
+        var titles = UiKit.ResultTitles;
+        var colors = UiKit.ResultColors;
+        var imgs = new GameObject?[3];
+        var groups = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var t = l.Outcome.Label(w, canvas, "Result" + i, titles[i], TextAnchor.MiddleCenter, colors[i]);
+            t.bold = true;
+            t.gameObject.SetActive(false);
+            imgs[i] = t.gameObject;
+            var g = w.CreateObject("ResultGroup" + i, models);
+            g.SetActive(false);
+            groups[i] = g;
+        }
+        // Who stands on the podium: the winner of the match in triumph with the loser slumped beside, both after a draw.
+        var lostBeside = new Vector3(-l.Loser.x, l.Loser.y, l.Loser.z);
+        FightSceneKit.ResultModel(w, groups[1]!, models, true, l.Winner, stance: "victory");
+        FightSceneKit.ResultModel(w, groups[1]!, models, false, l.Loser, stance: "defeat");
+        FightSceneKit.ResultModel(w, groups[0]!, models, false, l.Winner, stance: "victory");
+        FightSceneKit.ResultModel(w, groups[0]!, models, true, lostBeside, stance: "defeat");
+        FightSceneKit.ResultModel(w, groups[2]!, models, true, new Vector3(-l.DrawX, l.Winner.y, 0));
+        FightSceneKit.ResultModel(w, groups[2]!, models, false, new Vector3(l.DrawX, l.Winner.y, 0));
+
+        l.RewardCaption.Label(w, canvas, "RewardCaption", "Power won");
+        var points = l.Points.Label(w, canvas, "Points", "000", TextAnchor.MiddleCenter, UiKit.Accent);
+        l.BalanceCaption.Label(w, canvas, "BalanceCaption", "Power");
+        var balance = l.Balance.Label(w, canvas, "Balance", "+ 0", TextAnchor.MiddleCenter, UiKit.Accent);
+        canvas.AddComponent<powerBar>().power_text = balance;
+
+        var v = canvas.AddComponent<Victory>();
+        v.winloseImg = imgs;
+        v.winloseSpawn = groups;
+        v.power_points = MatchDesign.WinReward;
+        v.points_text = points;
+
+        var scenes = canvas.AddComponent<LoadingScenes>();
+        l.Rematch.Button(w, canvas, "Rematch", "Rematch", () => scenes.Loading(SceneTable.VersusLoading.Index));
+        var menu = l.Menu.Button(w, canvas, "Menu", "Menu", () => scenes.Loading(SceneTable.MainMenu.Index));
+        menu.isCancel = true;
+        WatchReplayButton(w, canvas, s, l.WatchReplay.x, l.WatchReplay.y);
+    }
+
+    /// <summary>
+    /// "Watch replay" of the match just played, when it was saved, offset by (<paramref name="x"/>, <paramref name="y"/>)
+    /// from the bottom right. Leaving the replay leads to the menu: coming back here would pay the reward again.
+    /// </summary>
+    public static void WatchReplayButton(World w, GameObject canvas, GameSettings s, float x, float y)
+    {
+        var session = s.Replays;
+        if (session?.LastSaved is not { } replay) return;
+        WatchReplay.At(x, y).Button(w, canvas, "WatchReplay", "Watch replay", () => session.Play(w, replay, SceneTable.MainMenu.Index));
+    }
+}

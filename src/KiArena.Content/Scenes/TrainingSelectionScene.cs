@@ -1,0 +1,69 @@
+namespace KiArena.Content;
+
+/// <summary>Builds the training selection (build index 16): the fighter, then the training partner, on two pages of one grid.</summary>
+internal static class TrainingSelectionScene
+{
+    /// <summary>Where the selection's own pieces sit; the slots, captions, confirm buttons and grid are the front end's shared ones.</summary>
+    public sealed record Layout
+    {
+        /// <summary>The previews face each other a little: the fighter turned this far, the partner that far.</summary>
+        public float PlayerYaw { get; init; } = 165;
+        public float PartnerYaw { get; init; } = 195;
+        public Spot PagePrev { get; init; } = new(0.5f, 0.5f, 0, 170, 200, 50, 24);
+        public Spot PageNext { get; init; } = new(0.5f, 0.5f, 0, 105, 200, 50, 24);
+        /// <summary>The train button, placed on the choice row between the slots.</summary>
+        public Spot Train { get; init; } = new(0.5f, 0.5f, 0, 0, 240, 64, 36);
+    }
+
+    public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
+
+    public static void Build(World w, GameSettings s, Layout l)
+    {
+        var shared = FrontendKit.Shared;
+        var canvas = FrontendKit.Screen(w, null, null);
+        FrontendKit.PreviewStage(w);
+        var root = w.CreateObject("ArcadeController");
+        var ac = root.AddComponent<ArcadeController>();
+        var scenes = root.AddComponent<LoadingScenes>();
+        var player = root.AddComponent<SelectCharacter1>();
+        player.arcadecontroller = ac;
+        player.chars = FrontendKit.PreviewTemplates(w, shared.PlayerSlot + shared.PanelLift, l.PlayerYaw, shared.PanelScale);
+        var partner = root.AddComponent<SelectEnemy>();
+        partner.arcadecontroller = ac;
+        partner.chars = FrontendKit.PreviewTemplates(w, shared.EnemySlot + shared.PanelLift, l.PartnerYaw, shared.PanelScale);
+
+        // Two pages of the same grid: page 1 picks the fighter, page 2 the training partner.
+        var pages = root.AddComponent<ChangeSelectBloco>();
+        pages.maxblocos = 2;
+        pages.bloconumber = 1;
+        pages.blocos = new GameObject?[3];
+        string[] heads = { "", "Choose your fighter", "Choose your training partner" };
+        // Each page opens on its first character.
+        var firsts = new Button?[2];
+        for (int page = 1; page <= 2; page++)
+        {
+            var block = UiKit.Widget(w, canvas, "Page" + page, 0.5f, 0.5f, 0, 0, 0, 0);
+            block.GetComponent<RectTransform>()!.Stretch();
+            FrontendKit.Headline(w, block, "Headline", heads[page]);
+            Action<int> press = page == 1 ? player.SelectedCharacter : partner.SelectedCharacter;
+            Action confirm = page == 1 ? player.ConfirmCharacter : partner.ConfirmCharacter;
+            // Training may use every character, locked or not.
+            var buttons = FrontendKit.CharacterGrid(w, block, press, out _, out _);
+            firsts[page - 1] = buttons[1];
+            shared.Confirm.At(page == 1 ? -shared.SlotX : shared.SlotX, shared.ChoiceRowY).Button(w, block, "Confirm", "Confirm", () =>
+            {
+                confirm();
+                pages.ChangeBloco(1);
+            });
+            block.SetActive(page == 1);
+            pages.blocos[page] = block;
+        }
+        root.AddComponent<DefaultFocus>().candidates = firsts;
+        l.PagePrev.Button(w, canvas, "PagePrev", "Fighter", () => pages.ChangeBloco(0));
+        l.PageNext.Button(w, canvas, "PageNext", "Partner", () => pages.ChangeBloco(1));
+        FrontendKit.Caption(w, canvas, "PlayerName", -shared.SlotX, () => player.playerselecionado);
+        FrontendKit.Caption(w, canvas, "EnemyName", shared.SlotX, () => partner.enemyselecionado);
+        l.Train.At(0, shared.ChoiceRowY).Button(w, canvas, "Train", "Train!", () => ac.Loading(SceneTable.VersusLoading.Index));
+        UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index));
+    }
+}

@@ -1,0 +1,26 @@
+namespace KiArena.Game;
+
+/// <summary>The once-per-scene delayed spawn the four spawners share.</summary>
+static class FighterSpawn
+{
+    /// <summary>
+    /// Counts the delay down and spawns the chosen template once when it runs out (a delay counted down to
+    /// exactly 0 runs out as well). With a <paramref name="canvas"/> the copy is attached under it at the
+    /// spawn point's local position and scale.
+    /// </summary>
+    public static void Step(Behaviour spawner, ref float delay, GameObject?[] characters, int number, Transform? at, GameObject? canvas)
+    {
+        if (!(delay > 0)) return;
+        delay -= spawner.Time.deltaTime;
+        if (delay > 0) return;
+        delay = 0;
+        var template = CharacterList.Pick(characters, number, spawner);
+        if (template == null) return;
+        var point = at ?? spawner.transform;
+        var copy = spawner.Instantiate(template!, point.position, point.rotation);
+        if (canvas == null) return;
+        copy.transform.SetParent(canvas!.transform, false);
+        copy.transform.localPosition = point.localPosition;
+        copy.transform.localScale = point.localScale;
+    }
+}
