@@ -139,18 +139,16 @@ public sealed class FighterRig
         // bright core inside it that reads on dark skies; the fighter inside stays in view.
         var rim = Looks.Vivid(c, 0.9f, 0.55f);
         var core = Looks.Mix(Looks.Vivid(c, 0.6f, 1f), Color.white, 0.35f);
-        var shell = Looks.Part(go, "Shell", PrimitiveShape.Capsule, new Vector3(0, 0.15f, 0), new Vector3(1.8f * scale, height * 0.78f * scale, 1.6f * scale),
-            Looks.Shell("AuraShell", rim, 0.3f, 0.15f));
-        var p = shell.AddComponent<Pulse>();
-        p.baseScale = shell.transform.localScale;
-        p.throb = 0.06f;
-        p.frequency = 4f;
-        var inner = Looks.Part(go, "Core", PrimitiveShape.Capsule, new Vector3(0, 0.1f, 0), new Vector3(1.45f * scale, height * 0.68f * scale, 1.25f * scale),
-            Looks.Shell("AuraCore", core, 0.22f, 0.5f));
-        var ip = inner.AddComponent<Pulse>();
-        ip.baseScale = inner.transform.localScale;
-        ip.throb = 0.09f;
-        ip.frequency = 7f;
+        void Shell(string part, float y, Vector3 size, Material m, float throb, float frequency)
+        {
+            var shell = Looks.Part(go, part, PrimitiveShape.Capsule, new Vector3(0, y, 0), size, m);
+            var p = shell.AddComponent<Pulse>();
+            p.baseScale = size;
+            p.throb = throb;
+            p.frequency = frequency;
+        }
+        Shell("Shell", 0.15f, new Vector3(1.8f * scale, height * 0.78f * scale, 1.6f * scale), Looks.Shell("AuraShell", rim, 0.3f, 0.15f), 0.06f, 4f);
+        Shell("Core", 0.1f, new Vector3(1.45f * scale, height * 0.68f * scale, 1.25f * scale), Looks.Shell("AuraCore", core, 0.22f, 0.5f), 0.09f, 7f);
         // Flames in layers, each flickering at its own pace: a wide one behind the body, two brighter tongues at its sides.
         for (int i = 0; i < 3; i++)
         {
