@@ -28,6 +28,29 @@ public static class Looks
         unlit = true,
     };
 
+    /// <summary>
+    /// The hue of <paramref name="c"/> at a saturation of at least <paramref name="saturation"/> and a brightness of
+    /// <paramref name="value"/> (0 to 1): a pale tint turned into a colour that stands out on pale ground.
+    /// </summary>
+    public static Color Vivid(Color c, float saturation, float value)
+    {
+        float max = Mathf.Max(c.r, Mathf.Max(c.g, c.b)), min = Mathf.Min(c.r, Mathf.Min(c.g, c.b));
+        if (max - min < 1e-3f) return new Color(value, value, value, c.a);
+        float s = Mathf.Max((max - min) / max, Mathf.Clamp01(saturation));
+        // Each channel keeps its place between the smallest and the largest, so the hue stays.
+        float Channel(float x) => value * (1f - s * (max - x) / (max - min));
+        return new Color(Channel(c.r), Channel(c.g), Channel(c.b), c.a);
+    }
+
+    /// <summary>A see-through unlit shell that is clear in the middle and glows toward its outline.</summary>
+    public static Material Shell(string name, Color c, float alpha, float glow = 0.3f) => new(name, new Color(c.r, c.g, c.b, alpha))
+    {
+        emission = Scale(c, glow),
+        blend = BlendMode.Transparent,
+        unlit = true,
+        edgeGlow = 1f,
+    };
+
     public static Color Mix(Color a, Color b, float t) =>
         new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 

@@ -16,6 +16,8 @@ internal static class FightSceneKit
         public Vector3 CameraAt { get; init; } = new(0, 4, -16);
         public Vector3 CameraLooksAt { get; init; } = new(0, 2, 0);
         public float MinDistance { get; init; } = 6f;
+        /// <summary>How far back the rig may go: far enough to hold two fighters at opposite corners of the arena.</summary>
+        public float MaxDistance { get; init; } = 110f;
         /// <summary>Until the target group appears, frame both spawn points, so the entrances are seen.</summary>
         public float FallbackSpread { get; init; } = 9f;
         public Vector3 SunAngles { get; init; } = new(50, -30, 0);
@@ -47,9 +49,10 @@ internal static class FightSceneKit
 
     /// <summary>
     /// The side camera over the stored arena's sky, with the rig that frames the target group; with
-    /// <paramref name="shake"/> it also carries the impulse source the hit shakes drive.
+    /// <paramref name="shake"/> it also carries the impulse source the hit shakes drive. <paramref name="maxDistance"/>
+    /// left out, the rig goes back as far as the layout's <see cref="Layout.MaxDistance"/>.
     /// </summary>
-    public static CameraRig Camera(World w, float maxDistance = 110f, bool shake = true)
+    public static CameraRig Camera(World w, float? maxDistance = null, bool shake = true)
     {
         var l = Default;
         var go = UiKit.SideCamera(w, l.CameraAt, l.CameraLooksAt, MatchArena.Sky(w.Prefs));
@@ -57,7 +60,7 @@ internal static class FightSceneKit
         rig.safeArea = go.AddComponent<SafeArea>();
         rig.minDistance = l.MinDistance;
         rig.fallbackSpread = l.FallbackSpread;
-        rig.maxDistance = maxDistance;
+        rig.maxDistance = maxDistance ?? l.MaxDistance;
         if (!shake) return rig;
         var impulse = go.AddComponent<ImpulseSource>();
         impulse.amplitude = 0.06f;

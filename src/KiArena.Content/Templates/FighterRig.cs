@@ -135,12 +135,20 @@ public sealed class FighterRig
     static GameObject Aura(GameObject root, string name, Color c, float mid, float height, float scale)
     {
         var go = Looks.Empty(root, name, new Vector3(0, mid, 0));
-        var shell = Looks.Part(go, "Shell", PrimitiveShape.Capsule, new Vector3(0, 0.15f, 0), new Vector3(1.7f * scale, height * 0.62f * scale, 1.5f * scale),
-            Looks.Energy("AuraShell", c, 0.16f));
-        var p = shell.AddComponent<Pulse>();
-        p.baseScale = shell.transform.localScale;
-        p.throb = 0.06f;
-        p.frequency = 4f;
+        // Two shells that glow toward their outline: a deep, saturated rim that reads on pale sand and snow, and a
+        // bright core inside it that reads on dark skies; the fighter inside stays in view.
+        var rim = Looks.Vivid(c, 0.9f, 0.55f);
+        var core = Looks.Mix(Looks.Vivid(c, 0.6f, 1f), Color.white, 0.35f);
+        void Shell(string part, float y, Vector3 size, Material m, float throb, float frequency)
+        {
+            var shell = Looks.Part(go, part, PrimitiveShape.Capsule, new Vector3(0, y, 0), size, m);
+            var p = shell.AddComponent<Pulse>();
+            p.baseScale = size;
+            p.throb = throb;
+            p.frequency = frequency;
+        }
+        Shell("Shell", 0.15f, new Vector3(1.8f * scale, height * 0.78f * scale, 1.6f * scale), Looks.Shell("AuraShell", rim, 0.3f, 0.15f), 0.06f, 4f);
+        Shell("Core", 0.1f, new Vector3(1.45f * scale, height * 0.68f * scale, 1.25f * scale), Looks.Shell("AuraCore", core, 0.22f, 0.5f), 0.09f, 7f);
         // Flames in layers, each flickering at its own pace: a wide one behind the body, two brighter tongues at its sides.
         for (int i = 0; i < 3; i++)
         {
@@ -149,7 +157,7 @@ public sealed class FighterRig
             var flameScale = i == 0 ? new Vector3(1.3f * scale, height * 0.5f * scale, 1.1f * scale)
                 : new Vector3(0.6f * scale, height * 0.4f * scale, 0.6f * scale);
             var flame = Looks.Part(go, "Flame" + i, PrimitiveShape.Cone, at, flameScale,
-                Looks.Energy("AuraFlame", Looks.Mix(c, Color.white, i == 0 ? 0f : 0.35f), i == 0 ? 0.13f : 0.2f), new Vector3(0, 0, sx * -10f));
+                Looks.Shell("AuraFlame", i == 0 ? Looks.Vivid(c, 0.85f, 0.7f) : core, i == 0 ? 0.3f : 0.36f, 0.4f), new Vector3(0, 0, sx * -10f));
             var fp = flame.AddComponent<Pulse>();
             fp.baseScale = flameScale;
             fp.throb = i == 0 ? 0.1f : 0.22f;

@@ -46,6 +46,11 @@ public sealed class Material
     public Vector2 mainTextureScale = Vector2.one;
     public BlendMode blend = BlendMode.Opaque;
     public bool unlit;
+    /// <summary>
+    /// For unlit see-through surfaces, 0 to 1: how far the opacity gathers at the edges seen side-on, so that a
+    /// shell reads as a glowing outline while what is inside it stays visible.
+    /// </summary>
+    public float edgeGlow;
 
     public Material() { }
     public Material(string name, Color color) { this.name = name; this.color = color; }

@@ -214,10 +214,11 @@ public sealed class ReplayFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayRefusedException($"there is no file {path}");
-            if (info.Length > 64L * 1024 * 1024) throw new ReplayRefusedException("the file is far too large to be a replay");
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file of a sane size is opened, so a FIFO or a device never blocks or floods the game.
+            var read = SafeFile.Read(SafeFile.Resolve(path), 64 * 1024 * 1024);
+            if (read.Status == SafeFile.ReadStatus.Missing) throw new ReplayRefusedException($"there is no file {path}");
+            if (read.Status != SafeFile.ReadStatus.Read) throw new ReplayRefusedException($"{path} {read.Problem}");
+            bytes = read.Bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -63,7 +63,8 @@ public sealed class PartnerTape
         try
         {
             var path = Path.Combine(folder, FileName(slot));
-            return File.Exists(path) && new FileInfo(path).Length < 4 * 1024 * 1024 ? Decode(File.ReadAllBytes(path)) : null;
+            var read = SafeFile.Read(SafeFile.Resolve(path), 4 * 1024 * 1024);
+            return read.Status == SafeFile.ReadStatus.Read ? Decode(read.Bytes) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

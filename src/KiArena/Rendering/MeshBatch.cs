@@ -68,7 +68,7 @@ public sealed unsafe class MeshBatch : IDisposable
         var c = mat.color;
         byte cr = SceneRenderer.ToByte(c.r), cg = SceneRenderer.ToByte(c.g), cb = SceneRenderer.ToByte(c.b);
         byte ca = opaque ? (byte)255 : SceneRenderer.ToByte(c.a);
-        float er = mat.emission.r, eg = mat.emission.g, eb = mat.emission.b, unlit = mat.unlit ? 1f : 0f;
+        float er = mat.emission.r, eg = mat.emission.g, eb = mat.emission.b, unlit = mat.unlit ? 1f + Math.Clamp(mat.edgeGlow, 0f, 1f) : 0f;
         float su = mat.mainTextureScale.x, sv = mat.mainTextureScale.y, ou = mat.mainTextureOffset.x, ov = mat.mainTextureOffset.y;
         var v = m.Vertices; var n = m.Normals; var uv = m.Uv; var vc = m.Colors;
         int sides = m.TwoSided ? 2 : 1;

@@ -4,7 +4,7 @@ namespace KiArena.Rendering;
 /// The lit surface shader, drawn as cel shading: the key light falls in bands (shadow, half-tone, lit) and the
 /// rim light is a crisp edge, over smooth fill lights, sky/ground ambient, point lights, emission and distance
 /// fog. Vertices arrive already placed in the world (or are skinned here from joint matrices), with their
-/// material's colour and emission (in the tangent slot, its w the unlit flag). Lighting, bands included, is
+/// material's colour and emission (in the tangent slot, its w the unlit flag plus the edge glow). Lighting, bands included, is
 /// worked out per vertex so the pixel stage is one texture read and a few multiplies: fill rate is what software
 /// GL lacks, and the bodies are fine enough for the bands to read.
 /// </summary>
@@ -72,6 +72,13 @@ public static class Shaders
             {
                 light = vec3(1.0);
                 add = emission;
+                // Unlit shells with an edge glow (w above 1) are clear in the middle and opaque toward the outline.
+                float edge = tang.a - 1.0;
+                if (edge > 0.0)
+                {
+                    float side = 1.0 - abs(dot(n, v));
+                    vcol.a = clamp(vcol.a * mix(1.0, 0.2 + 2.8 * side * side, edge), 0.0, 1.0);
+                }
             }
             else
             {

@@ -211,6 +211,18 @@ public class ReplayTests
             Assert.Throws<ReplayRefusedException>(() => ReplayFile.Decode(bytes[..n]));
     }
 
+    [SkippableFact]
+    public void AFifoOrADirectoryGivenAsAReplayIsRefusedWithoutBlocking()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs are made with mkfifo on Linux");
+        using var dir = new TempFolder();
+        string fifo = Path.Combine(dir.Path, "game.kirp");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { fifo })!) { p.WaitForExit(); Assert.Equal(0, p.ExitCode); }
+        var e = Assert.Throws<ReplayRefusedException>(() => ReplayFile.Load(fifo));
+        Assert.Contains("FIFO", e.Message);
+        Assert.Throws<ReplayRefusedException>(() => ReplayFile.Load(dir.Path));
+    }
+
     [Theory]
     [InlineData("flip", 2, "damaged")]
     [InlineData("cut", 2, "cut short")]
