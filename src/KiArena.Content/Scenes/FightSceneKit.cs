@@ -34,7 +34,8 @@ internal static class FightSceneKit
         public float PauseStep { get; init; } = 80;
         /// <summary>The move list's panel, its title and ki caption, its three columns and its close button.</summary>
         public float MovesCaption { get; init; } = 26;
-        public Spot MoveList { get; init; } = new(0.5f, 0.5f, 0, 0, 1000, 560);
+        /// <summary>Tall enough to cover the pause menu under it, Options included.</summary>
+        public Spot MoveList { get; init; } = new(0.5f, 0.5f, 0, 0, 1000, 650);
         public Color MoveListBack { get; init; } = new(0.04f, 0.06f, 0.13f, 0.97f);
         public Spot MoveListTitle { get; init; } = new(0, 1, 300, -40, 560, 50, 34);
         public Spot KiCaption { get; init; } = new(0, 1, 920, -40, 80, 40, 22);
