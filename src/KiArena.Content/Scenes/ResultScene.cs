@@ -23,11 +23,11 @@ internal static class ResultScene
         public Spot Balance { get; init; } = new(1, 1, -110, -48, 200, 40, 26);
         public Spot Rematch { get; init; } = new(0.5f, 0, -170, 80, 300, 72);
         public Spot Menu { get; init; } = new(0.5f, 0, 170, 80, 300, 72);
-        public Vector2 WatchReplay { get; init; } = new(-150, 80);
+        public Vector2 WatchReplay { get; init; } = new(150, -50);
     }
 
-    /// <summary>The "Watch replay" button, anchored at the bottom right of the result screens.</summary>
-    static readonly Spot WatchReplay = new(1, 0, 0, 0, 260, 64, 26);
+    /// <summary>The "Watch replay" button, anchored at the top left of the result screens (the balance sits top right).</summary>
+    static readonly Spot WatchReplay = new(0, 1, 0, 0, 260, 64, 26);
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
 
@@ -76,7 +76,9 @@ internal static class ResultScene
         v.points_text = points;
 
         var scenes = canvas.AddComponent<LoadingScenes>();
-        l.Rematch.Button(w, canvas, "Rematch", "Rematch", () => scenes.Loading(SceneTable.VersusLoading.Index));
+        var rematch = l.Rematch.Button(w, canvas, "Rematch", "Rematch", () => scenes.Loading(SceneTable.VersusLoading.Index));
+        // The keys start on Rematch, not on the replay button in the corner.
+        canvas.GetComponent<Canvas>()!.firstSelected = rematch;
         var menu = l.Menu.Button(w, canvas, "Menu", "Menu", () => scenes.Loading(SceneTable.MainMenu.Index));
         menu.isCancel = true;
         WatchReplayButton(w, canvas, s, l.WatchReplay.x, l.WatchReplay.y);
@@ -84,7 +86,7 @@ internal static class ResultScene
 
     /// <summary>
     /// "Watch replay" of the match just played, when it was saved, offset by (<paramref name="x"/>, <paramref name="y"/>)
-    /// from the bottom right. Leaving the replay leads to the menu: coming back here would pay the reward again.
+    /// from the top left. Leaving the replay leads to the menu: coming back here would pay the reward again.
     /// </summary>
     public static void WatchReplayButton(World w, GameObject canvas, GameSettings s, float x, float y)
     {

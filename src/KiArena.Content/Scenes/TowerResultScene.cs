@@ -21,7 +21,7 @@ internal static class TowerResultScene
         public Vector2 Power { get; init; } = new(-150, -55);
         public Spot Continue { get; init; } = new(0.5f, 0, 170, 60, 300, 72);
         public Spot Menu { get; init; } = new(0.5f, 0, -170, 60, 300, 72);
-        public Vector2 WatchReplay { get; init; } = new(-150, 60);
+        public Vector2 WatchReplay { get; init; } = new(150, -50);
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
@@ -62,6 +62,8 @@ internal static class TowerResultScene
         FrontendKit.PowerLabel(w, canvas, l.PowerCaption.Ax, l.PowerCaption.Ay, l.Power.x, l.Power.y);
         var scenes = root.AddComponent<LoadingScenes>();
         var onward = l.Continue.Button(w, canvas, "Continue", "Continue", () => scenes.Loading(SceneTable.Tower.Index));
+        // The keys start on Continue, not on the replay button in the corner.
+        canvas.GetComponent<Canvas>()!.firstSelected = onward;
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         l.Menu.Button(w, canvas, "Menu", "Menu", () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
         ResultScene.WatchReplayButton(w, canvas, s, l.WatchReplay.x, l.WatchReplay.y);

@@ -173,6 +173,8 @@ public class ReplayTests
         f.LoadScene(10);
         Assert.True(f.StepUntil(() => f.World.ActiveSceneIndex == 14, 140f));
         f.Step(3);
+        // The keys start on Continue even with the replay button on the screen.
+        Assert.Equal("Continue", f.World.Ui.Focused?.gameObject.name);
         var progress = (f.Prefs.GetInt(Keys.Power), f.Prefs.GetInt(Keys.TowerStage), f.Prefs.GetInt(Keys.arcadeWinLose));
         var fileBefore = File.ReadAllBytes(f.PrefsPath!);
         Assert.Equal(ReplayMode.Tower, session.LastSaved!.Mode);
