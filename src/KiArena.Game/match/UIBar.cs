@@ -1,17 +1,6 @@
 namespace KiArena.Game;
 
-/// <summary>The player fighter's energy readout on "UiBar"; the fighter writes <see cref="energy"/>.</summary>
-public partial class UIBar : Behaviour
+/// <summary>The player fighter's energy readout on "UiBar"; the fighter writes <see cref="EnergyReadout.energy"/>.</summary>
+public sealed class UIBar : EnergyReadout
 {
-    public Text? energytext;
-    /// <summary>Optional bar that fills with the energy beside the readout.</summary>
-    public Image? energybar;
-    /// <summary>The player fighter's energy, written by its controller.</summary>
-    public float energy;
-
-    public override void Update()
-    {
-        if (energytext != null) energytext!.text = HudText.Percent((int)energy);
-        if (energybar != null) energybar!.fillAmount = Mathf.Clamp01(energy / 100f);
-    }
 }

@@ -1,17 +1,6 @@
 namespace KiArena.Game;
 
-/// <summary>The opponent's energy readout on "UiBar"; the opponent writes <see cref="energy"/>.</summary>
-public partial class UIBarEnemy : Behaviour
+/// <summary>The opponent's energy readout on "UiBar"; the opponent writes <see cref="EnergyReadout.energy"/>.</summary>
+public sealed class UIBarEnemy : EnergyReadout
 {
-    public Text? energytext;
-    /// <summary>Optional bar that fills with the energy beside the readout.</summary>
-    public Image? energybar;
-    /// <summary>The opponent's energy, written by its controller.</summary>
-    public float energy;
-
-    public override void Update()
-    {
-        if (energytext != null) energytext!.text = HudText.Percent((int)energy);
-        if (energybar != null) energybar!.fillAmount = Mathf.Clamp01(energy / 100f);
-    }
 }
