@@ -9,7 +9,7 @@ namespace KiArena.Content;
 internal static class TrainingScene
 {
     /// <summary>The room's own caption, kept clear of the fighters beside the HUD and the controls.</summary>
-    static readonly string[] TrainingBlockers = { "TrainingCaption" };
+    static readonly string[] TrainingBlockers = { "TrainingCaption", "InputList", "FrameDataPanel" };
 
     /// <summary>Where the room's own pieces sit; the HUD is the match's.</summary>
     public sealed record Layout

@@ -83,6 +83,16 @@ public sealed class TrainingRoomTests
 {
     public static IEnumerable<object[]> Partners() => Enum.GetValues<TrainingPartner>().Select(p => new object[] { p });
 
+    [Fact]
+    public void TheCameraKeepsTheFightersClearOfTheInputDisplayAndTheFrameData()
+    {
+        using var f = new TrainingRoomFixture(TrainingPartner.Dummy);
+        var area = f.Game.World.FindObjectOfType<SafeArea>()!;
+        var blocked = area.blockers.Select(b => b.gameObject.name).ToList();
+        Assert.Contains("InputList", blocked);
+        Assert.Contains("FrameDataPanel", blocked);
+    }
+
     [Theory]
     [MemberData(nameof(Partners))]
     public void TheRoomBuildsWithEveryPartnerAndRunsWithoutAClock(TrainingPartner partner)
