@@ -25,7 +25,8 @@ static class BudgetFigures
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static int Run(TextWriter o)
+    /// <summary>All the figures; with <paramref name="simOnly"/> only the settled simulation's (no blasts, no window).</summary>
+    public static int Run(TextWriter o, bool simOnly = false)
     {
         o.WriteLine($"KiArena budget figures ({Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription})");
         var match = new MatchRun();
@@ -36,6 +37,7 @@ static class BudgetFigures
         Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {SettleFrames} on (median {steady.Median:0.0} us)");
         Figure(o, "sim_steady_p99_us", steady.P99, "99th percentile of the same frames");
         Figure(o, "alloc_max_bytes", steady.AllocMax, $"most bytes one of those frames allocated ({steady.Spawning} of them spawned copies)");
+        if (simOnly) return 0;
 
         double with40 = BlastRun(40), with320 = BlastRun(320);
         Figure(o, "blasts_growth", with320 / with40, $"settled cost with 320 live blasts {with320:0.0} us / with 40 {with40:0.0} us");
