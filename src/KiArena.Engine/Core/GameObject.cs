@@ -67,33 +67,46 @@ public sealed class GameObject : EngineObject
 
     public bool activeSelf => activeSelfFlag;
 
+    // The walk up to the root is kept until any object's active flag or parent changes: the world's activity
+    // stamp when it was made, times two, plus one when active (-1 while there is none).
+    int activeKept = -1;
+
     /// <summary>Active itself and all its ancestors, live in the scene and not removed.</summary>
     public bool activeInHierarchy
     {
         get
         {
             if (isTemplate || destroyed) return false;
+            int now = world.activityStamp;
+            if (activeKept >= 0 && activeKept >> 1 == now) return (activeKept & 1) != 0;
+            bool active = true;
             for (Transform? t = transform; t is not null; t = t.parent)
-                if (!t.gameObject.activeSelfFlag) return false;
-            return true;
+                if (!t.gameObject.activeSelfFlag) { active = false; break; }
+            activeKept = now << 1 | (active ? 1 : 0);
+            return active;
         }
     }
+
+    internal void ForgetActive() => activeKept = -1;
 
     public void SetActive(bool value)
     {
         if (activeSelfFlag == value) return;
+        world.ActivityChanged();
         if (isTemplate || destroyed) { activeSelfFlag = value; return; }
         bool parentActive = transform.parent is null || transform.parent.gameObject.activeInHierarchy;
         if (!parentActive) { activeSelfFlag = value; return; }
         if (value)
         {
             activeSelfFlag = true;
+            world.ActivityChanged();
             world.OnSubtreeActivated(this);
         }
         else
         {
             World.OnSubtreeDeactivating(this);
             activeSelfFlag = false;
+            world.ActivityChanged();
         }
     }
 

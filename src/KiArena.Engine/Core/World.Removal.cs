@@ -43,6 +43,7 @@ public sealed partial class World
         p?.childList.Remove(go.transform);
         go.transform.parentT = null;
         hierarchyStamp++;
+        ActivityChanged();
         listsDirty = true;
     }
 

@@ -150,13 +150,26 @@ public sealed partial class World
         }
     }
 
-    internal void OnReparented(GameObject go) => hierarchyStamp++;
+    internal void OnReparented(GameObject go) { hierarchyStamp++; ActivityChanged(); }
 
     /// <summary>The newest change stamp handed to a transform (see <see cref="Transform.ChainStamp"/>).</summary>
     internal long transformStamp;
 
     /// <summary>Counts changes of parents and components, for what is kept about an object's ancestors.</summary>
     internal long hierarchyStamp;
+
+    /// <summary>
+    /// Counts changes of active flags, parents and removals, for what is kept of <see cref="GameObject.activeInHierarchy"/>
+    /// (it starts again from 0 before it would overflow the kept value, and every kept value is then stale).
+    /// </summary>
+    internal int activityStamp;
+
+    internal void ActivityChanged()
+    {
+        if (++activityStamp < int.MaxValue >> 1) return;
+        activityStamp = 0;
+        foreach (var o in liveObjects) o.ForgetActive();
+    }
 
     /// <summary>Runs Awake/OnEnable on objects created since the last flush.</summary>
     public void FlushPending()

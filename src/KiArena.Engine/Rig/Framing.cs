@@ -235,10 +235,7 @@ public sealed class SafeArea : Behaviour
     /// <summary>True when the widget is drawn: active, and every canvas it sits on is enabled.</summary>
     public static bool Shown(RectTransform rt)
     {
-        if (rt.destroyed || !rt.gameObject.activeInHierarchy) return false;
-        for (Transform? t = rt.transform; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is { } c && !c.enabled) return false;
-        return true;
+        return !rt.destroyed && rt.gameObject.activeInHierarchy && rt.CanvasesEnabled();
     }
 
     /// <summary>The safe area in viewport shares (0..1, origin bottom-left).</summary>

@@ -36,8 +36,12 @@ public sealed class UiSystem
     internal UiSystem(World w) { world = w; }
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
-    internal void Compact() => canvases.RemoveAll(static c => c.destroyed);
-    internal void Reset() { Hovered = null; PressedButton = null; Focused = null; dragging = null; hoverStale = true; }
+    internal void Compact()
+    {
+        canvases.RemoveAll(static c => c.destroyed);
+        if (buttonsOf.Count > canvases.Count) buttonsOf.Clear();
+    }
+    internal void Reset() { buttonsOf.Clear(); Hovered = null; PressedButton = null; Focused = null; dragging = null; hoverStale = true; }
 
     bool hoverStale = true;
     int lastCanvasSignature;
@@ -92,7 +96,42 @@ public sealed class UiSystem
         int first = 0;
         for (int i = canvasScratch.Count - 1; i >= 0; i--)
             if (canvasScratch[i].modal) { first = i; break; }
-        for (int i = first; i < canvasScratch.Count; i++) Collect(canvasScratch[i].gameObject, into);
+        for (int i = first; i < canvasScratch.Count; i++) ShownButtons(canvasScratch[i], into);
+    }
+
+    // The buttons of each canvas's tree in depth-first order, the first of each object, shown or not; kept until a
+    // parent or a component changes anywhere (the world's hierarchy stamp).
+    sealed class KeptButtons { public long at = -1; public readonly List<Button> all = new(16); }
+    readonly Dictionary<Canvas, KeptButtons> buttonsOf = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The enabled buttons of a canvas's tree whose objects, and every object between them and the canvas's, are
+    /// active themselves, in depth-first order.
+    /// </summary>
+    void ShownButtons(Canvas canvas, List<Button> into)
+    {
+        if (!buttonsOf.TryGetValue(canvas, out var kept)) buttonsOf[canvas] = kept = new KeptButtons();
+        var all = kept.all;
+        long now = world.hierarchyStamp;
+        if (kept.at != now)
+        {
+            all.Clear();
+            Collect(canvas.gameObject, all);
+            kept.at = now;
+        }
+        var top = canvas.transform;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (!b.enabled) continue;
+            bool shown = true;
+            for (var t = b.transform; t is not null; t = t.parentT)
+            {
+                if (!t.gameObject.activeSelfFlag) { shown = false; break; }
+                if (ReferenceEquals(t, top)) break;
+            }
+            if (shown) into.Add(b);
+        }
     }
 
     /// <summary>True while a visible modal canvas (an open full-screen card) takes all input.</summary>
@@ -107,9 +146,8 @@ public sealed class UiSystem
 
     static void Collect(GameObject go, List<Button> into)
     {
-        if (!go.activeSelf) return;
         var b = go.GetComponent<Button>();
-        if (b is not null && b.enabled) into.Add(b);
+        if (b is not null) into.Add(b);
         foreach (var child in go.transform.childList) Collect(child.gameObject, into);
     }
 

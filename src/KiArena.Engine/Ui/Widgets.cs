@@ -86,15 +86,54 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    RectTransform? ParentRect()
+    // What the widget sits in (the nearest widget or canvas above it, every canvas on the way to the root) is kept
+    // until a parent or a component changes anywhere (the world's hierarchy stamp).
+    long chainAt = -1;
+    RectTransform? parentRectKept;
+    Canvas? canvasKept;
+    /// <summary>The canvases above the nearest one (made only for a widget on nested canvases).</summary>
+    List<Canvas>? outerCanvasesKept;
+
+    internal override void ResetCloneState() { chainAt = -1; parentRectKept = null; canvasKept = null; outerCanvasesKept = null; }
+
+    void KeepChain()
     {
+        long now = World.hierarchyStamp;
+        if (chainAt == now) return;
+        parentRectKept = null;
         for (var t = transform.parent; t is not null; t = t.parent)
         {
             var r = t.gameObject.GetComponent<RectTransform>();
-            if (r is not null) return r;
-            if (t.gameObject.GetComponent<Canvas>() is not null) return null;
+            if (r is not null) { parentRectKept = r; break; }
+            if (t.gameObject.GetComponent<Canvas>() is not null) break;
         }
-        return null;
+        canvasKept = null;
+        outerCanvasesKept?.Clear();
+        for (Transform? t = transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<Canvas>();
+            if (c is null) continue;
+            if (canvasKept is null) canvasKept = c;
+            else (outerCanvasesKept ??= new List<Canvas>(2)).Add(c);
+        }
+        chainAt = now;
+    }
+
+    /// <summary>True when every canvas on the way from the widget to the root is enabled.</summary>
+    internal bool CanvasesEnabled()
+    {
+        KeepChain();
+        if (canvasKept is not null && !canvasKept.enabled) return false;
+        if (outerCanvasesKept is { } outer)
+            for (int i = 0; i < outer.Count; i++)
+                if (!outer[i].enabled) return false;
+        return true;
+    }
+
+    RectTransform? ParentRect()
+    {
+        KeepChain();
+        return parentRectKept;
     }
 
     /// <summary>The widget's rectangle in canvas units.</summary>
@@ -115,12 +154,8 @@ public sealed class RectTransform : Component
 
     public Canvas? CanvasOf()
     {
-        for (Transform? t = transform; t is not null; t = t.parent)
-        {
-            var c = t.gameObject.GetComponent<Canvas>();
-            if (c is not null) return c;
-        }
-        return null;
+        KeepChain();
+        return canvasKept;
     }
 }
 
