@@ -9,10 +9,9 @@ public sealed class FighterPoseGraph : IPoseGraph
 {
     public static readonly FighterPoseGraph Instance = new();
 
-    // Parameter names built once: the graph runs every frame for every fighter and must not allocate.
-    // Parameter names by step, built once: the graph runs every frame for every fighter and must not allocate.
-    static readonly string[] ComboPulse = { "combos_timers0", "combos_timers1", "combos_timers2", "combos_timers3", "combos_timers4" };
-    static readonly string[] SpecialCast = { "especial_timer0", "especial_timer1", "especial_timer2", "especial_timer3", "especial_timer4" };
+    // The parameters are those of FighterAnimation, found by number: the graph runs every frame for every fighter.
+    static readonly AnimatorParameter[] ComboPulse = FighterAnimation.CombosTimers;
+    static readonly AnimatorParameter[] SpecialCast = FighterAnimation.EspecialTimers;
 
     public void Reset(Animator animator)
     {
@@ -37,11 +36,11 @@ public sealed class FighterPoseGraph : IPoseGraph
         float blend = Blend.Settle;
 
         // Victory and defeat on the result screen.
-        if (a.GetBool("victory")) { t.CopyFrom(Poses.Victory); key |= 1L << 30; blend = Blend.Settle; }
-        else if (a.GetBool("defeat")) { t.CopyFrom(Poses.Defeated); key |= 1L << 29; blend = Blend.Settle; }
+        if (a.GetBool(FighterAnimation.Victory)) { t.CopyFrom(Poses.Victory); key |= 1L << 30; blend = Blend.Settle; }
+        else if (a.GetBool(FighterAnimation.Defeat)) { t.CopyFrom(Poses.Defeated); key |= 1L << 29; blend = Blend.Settle; }
 
         // Flight: forward and back lean, climbing and diving.
-        float front = a.GetFloat("movefront"), back = a.GetFloat("moveback"), up = a.GetFloat("moveup"), down = a.GetFloat("movedown");
+        float front = a.GetFloat(FighterAnimation.Movefront), back = a.GetFloat(FighterAnimation.Moveback), up = a.GetFloat(FighterAnimation.Moveup), down = a.GetFloat(FighterAnimation.Movedown);
         t.BlendToward(Poses.FlyFront, front);
         t.BlendToward(Poses.FlyBack, back);
         t.BlendToward(Poses.FlyUp, up);
@@ -51,7 +50,7 @@ public sealed class FighterPoseGraph : IPoseGraph
         if (up > 0f) key |= 4;
         if (down > 0f) key |= 8;
 
-        bool charging = a.GetBool("charging");
+        bool charging = a.GetBool(FighterAnimation.Charging);
         if (charging)
         {
             t.BlendToward(Poses.Charge, 1f);
@@ -63,11 +62,11 @@ public sealed class FighterPoseGraph : IPoseGraph
         }
 
         // Ki blast: the throwing hand alternates with every throw; it is drawn back, then thrown.
-        float tail = a.GetFloat("kiblast_anim_timer");
+        float tail = a.GetFloat(FighterAnimation.KiblastAnimTimer);
         if (tail > 0f)
         {
-            bool left = a.GetInteger("kiblastCount") % 2 == 0;
-            bool drawing = a.GetFloat("kiblast") > 0f;
+            bool left = a.GetInteger(FighterAnimation.KiblastCount) % 2 == 0;
+            bool drawing = a.GetFloat(FighterAnimation.Kiblast) > 0f;
             t.BlendToward(drawing ? (left ? Poses.ThrowDrawLeft : Poses.ThrowDraw) : (left ? Poses.ThrowOutLeft : Poses.ThrowOut), 1f);
             key |= 32L | (left ? 64L : 0L) | (drawing ? 128L : 0L);
             blend = Blend.Strike;
@@ -92,22 +91,22 @@ public sealed class FighterPoseGraph : IPoseGraph
             r.stepPulse[step] = 0f;
         }
 
-        float dash = a.GetFloat("dash_timer");
+        float dash = a.GetFloat(FighterAnimation.DashTimer);
         bool dashing = dash >= 1f;
         if (dashing) { t.BlendToward(Poses.Dash, 1f); key |= 1L << 11; blend = Blend.Guard; }
         else if (dash > 0f) { t.BlendToward(Poses.DashWindUp, 1f); key |= 1L << 12; blend = Blend.Guard; }
-        if (a.GetFloat("dash_pushback") > 0f) { t.BlendToward(Poses.PushBack, 1f); key |= 1L << 13; blend = Blend.Guard; }
-        if (a.GetFloat("vanish_attack_timer") > 0f) { t.BlendToward(Poses.VanishKick, 1f); key |= 1L << 14; blend = Blend.Strike; }
-        if (a.GetFloat("ki_impulse_timer") > 0f) { t.BlendToward(Poses.Impulse, 1f); key |= 1L << 15; blend = Blend.Guard; }
+        if (a.GetFloat(FighterAnimation.DashPushback) > 0f) { t.BlendToward(Poses.PushBack, 1f); key |= 1L << 13; blend = Blend.Guard; }
+        if (a.GetFloat(FighterAnimation.VanishAttackTimer) > 0f) { t.BlendToward(Poses.VanishKick, 1f); key |= 1L << 14; blend = Blend.Strike; }
+        if (a.GetFloat(FighterAnimation.KiImpulseTimer) > 0f) { t.BlendToward(Poses.Impulse, 1f); key |= 1L << 15; blend = Blend.Guard; }
 
-        bool block = a.GetBool("block");
+        bool block = a.GetBool(FighterAnimation.Block);
         if (block) { t.BlendToward(Poses.Block, 1f); key |= 1L << 16; blend = Blend.Guard; }
         if (r.guardShell is not null) r.guardShell.enabled = block && !r.sheet;
 
         SpecialLayer(a, r, t, dt, ref key, ref blend);
-        if (a.GetFloat("breack_defense_timer") > 0f) { t.BlendToward(Poses.GuardBreak, 1f); key |= 1L << 21; blend = Blend.Guard; }
+        if (a.GetFloat(FighterAnimation.BreackDefenseTimer) > 0f) { t.BlendToward(Poses.GuardBreak, 1f); key |= 1L << 21; blend = Blend.Guard; }
 
-        float transform = a.GetFloat("transformation_action_timer");
+        float transform = a.GetFloat(FighterAnimation.TransformationActionTimer);
         if (transform > 0f)
         {
             t.BlendToward(Poses.Transform, 1f);
@@ -121,7 +120,7 @@ public sealed class FighterPoseGraph : IPoseGraph
         HitLayer(a, r, t, ref key, ref blend);
 
         // Knock-away tumbles end over end; a wall hit flattens the fighter against the wall.
-        float knocked = a.GetFloat("isolado_timer");
+        float knocked = a.GetFloat(FighterAnimation.IsoladoTimer);
         if (knocked > 0f)
         {
             t.BlendToward(Poses.Tumble, 1f);
@@ -130,7 +129,7 @@ public sealed class FighterPoseGraph : IPoseGraph
             blend = Blend.Guard;
         }
         else r.spin = Mathf.MoveTowards(r.spin, RoundTurns(r.spin), 720f * dt);
-        if (a.GetFloat("hitwall_timer") > 0f) { t.BlendToward(Poses.WallHit, 1f); key |= 1L << 26; blend = Blend.Strike; }
+        if (a.GetFloat(FighterAnimation.HitwallTimer) > 0f) { t.BlendToward(Poses.WallHit, 1f); key |= 1L << 26; blend = Blend.Strike; }
 
         // The root pitches to face a foe above or below; the legs stay under the body and the chest and head turn.
         if (!dashing && knocked <= 0f) LookTurn(a, t);
@@ -188,7 +187,7 @@ public sealed class FighterPoseGraph : IPoseGraph
 
     static void SpecialLayer(Animator a, PoseRig r, Pose t, float dt, ref long key, ref float blend)
     {
-        bool hit = a.GetFloat("hited_timer") > 0f;
+        bool hit = a.GetFloat(FighterAnimation.HitedTimer) > 0f;
         for (int k = 0; k < 4; k++)
         {
             float cast = a.GetFloat(SpecialCast[k + 1]);
@@ -222,7 +221,7 @@ public sealed class FighterPoseGraph : IPoseGraph
         }
         // A spin special turns the whole body about its own axis; afterwards it settles on the nearest turn.
         r.spinYaw = spinning ? r.spinYaw + 1080f * dt : Mathf.MoveTowards(r.spinYaw, RoundTurns(r.spinYaw), 1440f * dt);
-        if (a.GetBool("KiBind"))
+        if (a.GetBool(FighterAnimation.KiBind))
         {
             // The barrage after a bind: quick alternating palm shots.
             bool right = (int)(r.clock * 8f) % 2 == 0;
@@ -234,11 +233,11 @@ public sealed class FighterPoseGraph : IPoseGraph
 
     static void HitLayer(Animator a, PoseRig r, Pose t, ref long key, ref float blend)
     {
-        float hited = a.GetFloat("hited_timer");
+        float hited = a.GetFloat(FighterAnimation.HitedTimer);
         if (hited > 0f)
         {
             // The variant is taken when the reaction starts, so a fold of the counter does not flicker the pose.
-            if (r.lastHited <= 0f || hited > r.lastHited + 0.001f) r.hitVariant = a.GetInteger("hited_count") % 4;
+            if (r.lastHited <= 0f || hited > r.lastHited + 0.001f) r.hitVariant = a.GetInteger(FighterAnimation.HitedCount) % 4;
             t.BlendToward(Poses.Hit[Math.Clamp(r.hitVariant, 0, 3)], 1f);
             // A fresh hit restarts the snap into the reaction, so a second blow reads as one.
             if (r.lastHited <= 0f || hited > r.lastHited + 0.001f) r.hitCount++;
@@ -268,7 +267,7 @@ public sealed class DefeatPoseGraph : IPoseGraph
         var r = PoseRig.For(a);
         if (!r.bound) return;
         r.clock += dt;
-        bool down = a.GetBool("bodyDown");
+        bool down = a.GetBool(FighterAnimation.BodyDown);
         var t = r.target;
         if (down)
         {

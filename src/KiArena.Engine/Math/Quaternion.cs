@@ -24,7 +24,15 @@ public struct Quaternion : IEquatable<Quaternion>
     }
 
     public static Quaternion Euler(float ex, float ey, float ez) =>
-        AngleAxis(ey, Vector3.up) * AngleAxis(ex, Vector3.right) * AngleAxis(ez, Vector3.forward);
+        AboutUnitAxis(ey, Vector3.up) * AboutUnitAxis(ex, Vector3.right) * AboutUnitAxis(ez, Vector3.forward);
+
+    /// <summary><see cref="AngleAxis"/> about an axis of length exactly 1 (one of the coordinate axes), which normalising leaves as it is.</summary>
+    static Quaternion AboutUnitAxis(float degrees, Vector3 axis)
+    {
+        float h = degrees * Mathf.Deg2Rad * 0.5f;
+        float s = MathF.Sin(h);
+        return new Quaternion(axis.x * s, axis.y * s, axis.z * s, MathF.Cos(h));
+    }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.x, e.y, e.z);
 

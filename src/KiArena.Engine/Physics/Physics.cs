@@ -302,7 +302,7 @@ public sealed class PhysicsWorld
             sweepMin[i] = activeBuf[i].cached.center.x - activeBuf[i].cached.extents.x;
             sweepOrder[i] = i;
         }
-        Array.Sort(sweepMin, sweepOrder, 0, n);
+        SortByLeftEdge(n);
         pairCount = 0;
         for (int s = 0; s < n; s++)
         {
@@ -324,7 +324,48 @@ public sealed class PhysicsWorld
                 pairBuf[pairCount++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
             }
         }
-        Array.Sort(pairBuf, 0, pairCount);
+        SortPairs();
+    }
+
+    /// <summary>
+    /// Orders the gathered colliders by left edge. The few live volumes of a fight are sorted by insertion, with no
+    /// comparer to call; the pairs found do not depend on how equal edges are ordered, as they are sorted afterwards.
+    /// </summary>
+    void SortByLeftEdge(int n)
+    {
+        var keys = sweepMin;
+        var order = sweepOrder;
+        if (n > 32) { Array.Sort(keys, order, 0, n); return; }
+        for (int i = 0; i < n; i++)
+            if (float.IsNaN(keys[i])) { Array.Sort(keys, order, 0, n); return; }
+        for (int i = 1; i < n; i++)
+        {
+            float k = keys[i];
+            int o = order[i];
+            int j = i - 1;
+            for (; j >= 0 && keys[j] > k; j--)
+            {
+                keys[j + 1] = keys[j];
+                order[j + 1] = order[j];
+            }
+            keys[j + 1] = k;
+            order[j + 1] = o;
+        }
+    }
+
+    /// <summary>Orders the pairs found (all different) as a test of every pair would have visited them.</summary>
+    void SortPairs()
+    {
+        var pairs = pairBuf;
+        int n = pairCount;
+        if (n > 32) { Array.Sort(pairs, 0, n); return; }
+        for (int i = 1; i < n; i++)
+        {
+            long k = pairs[i];
+            int j = i - 1;
+            for (; j >= 0 && pairs[j] > k; j--) pairs[j + 1] = pairs[j];
+            pairs[j + 1] = k;
+        }
     }
 
     void Separate(Collider a, Rigidbody? ra, Collider b, Rigidbody? rb)

@@ -48,40 +48,40 @@ public partial class AnimatorController1 : Behaviour
         // A graph added after the bridge is picked up here.
         if (!anim) anim = GetComponent<Animator>()!;
         if (!anim) return;
-        anim.SetFloat("moveup", moveup);
-        anim.SetFloat("movefront", movefront);
-        anim.SetFloat("moveback", moveback);
-        anim.SetFloat("movedown", movedown);
-        anim.SetFloat("attack", attack);
-        anim.SetInteger("comboCount", comboCount);
+        anim.SetFloat(FighterAnimation.Moveup, moveup);
+        anim.SetFloat(FighterAnimation.Movefront, movefront);
+        anim.SetFloat(FighterAnimation.Moveback, moveback);
+        anim.SetFloat(FighterAnimation.Movedown, movedown);
+        anim.SetFloat(FighterAnimation.Attack, attack);
+        anim.SetInteger(FighterAnimation.ComboCount, comboCount);
 
-        anim.SetFloat("combos_timers1", combos_timers[1]);
-        anim.SetFloat("combos_timers2", combos_timers[2]);
-        anim.SetFloat("combos_timers3", combos_timers[3]);
-        anim.SetFloat("combos_timers4", combos_timers[4]);
+        anim.SetFloat(FighterAnimation.CombosTimers1, combos_timers[1]);
+        anim.SetFloat(FighterAnimation.CombosTimers2, combos_timers[2]);
+        anim.SetFloat(FighterAnimation.CombosTimers3, combos_timers[3]);
+        anim.SetFloat(FighterAnimation.CombosTimers4, combos_timers[4]);
 
-        anim.SetFloat("kiblast", kiblast);
+        anim.SetFloat(FighterAnimation.Kiblast, kiblast);
         RunKiBlastTail();
-        anim.SetFloat("kiblast_anim_timer", kiblast_anim_timer);
+        anim.SetFloat(FighterAnimation.KiblastAnimTimer, kiblast_anim_timer);
 
-        anim.SetInteger("kiblastCount", kiblastCount);
-        anim.SetBool("charging", charging);
-        anim.SetBool("block", block);
+        anim.SetInteger(FighterAnimation.KiblastCount, kiblastCount);
+        anim.SetBool(FighterAnimation.Charging, charging);
+        anim.SetBool(FighterAnimation.Block, block);
 
-        anim.SetFloat("dash_timer", dash_timer);
-        anim.SetFloat("dash_pushback", dash_pushback);
-        anim.SetFloat("especial_timer1", especial_timer1);
-        anim.SetFloat("especial_timer2", especial_timer2);
-        anim.SetFloat("especial_timer3", especial_timer3);
-        anim.SetFloat("especial_timer4", especial_timer4);
-        anim.SetFloat("hited_timer", hited_timer);
-        anim.SetInteger("hited_count", hited_count);
-        anim.SetFloat("breack_defense_timer", breack_defense_timer);
-        anim.SetFloat("ki_impulse_timer", ki_impulse_timer);
-        anim.SetFloat("vanish_attack_timer", vanish_attack_timer);
-        anim.SetFloat("isolado_timer", isolado_timer);
-        anim.SetFloat("hitwall_timer", hitwall_timer);
-        anim.SetFloat("transformation_action_timer", transformation_action_timer);
+        anim.SetFloat(FighterAnimation.DashTimer, dash_timer);
+        anim.SetFloat(FighterAnimation.DashPushback, dash_pushback);
+        anim.SetFloat(FighterAnimation.EspecialTimer1, especial_timer1);
+        anim.SetFloat(FighterAnimation.EspecialTimer2, especial_timer2);
+        anim.SetFloat(FighterAnimation.EspecialTimer3, especial_timer3);
+        anim.SetFloat(FighterAnimation.EspecialTimer4, especial_timer4);
+        anim.SetFloat(FighterAnimation.HitedTimer, hited_timer);
+        anim.SetInteger(FighterAnimation.HitedCount, hited_count);
+        anim.SetFloat(FighterAnimation.BreackDefenseTimer, breack_defense_timer);
+        anim.SetFloat(FighterAnimation.KiImpulseTimer, ki_impulse_timer);
+        anim.SetFloat(FighterAnimation.VanishAttackTimer, vanish_attack_timer);
+        anim.SetFloat(FighterAnimation.IsoladoTimer, isolado_timer);
+        anim.SetFloat(FighterAnimation.HitwallTimer, hitwall_timer);
+        anim.SetFloat(FighterAnimation.TransformationActionTimer, transformation_action_timer);
     }
 
     // Held at the tail length (less one frame) while a throw runs, then runs out after it.
