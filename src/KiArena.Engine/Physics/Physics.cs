@@ -464,7 +464,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!IsLive(c) || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            // The layer first: it is one read, and most colliders are on layers the ray does not look at.
+            if ((layerMask & (1 << c.gameObject.layer)) == 0 || !IsLive(c)) continue;
             Bounds bx = c.bounds;
             if (bx.Contains(origin)) continue;
             if (!RayBox(origin, d, bx, out float tHit, out Vector3 nrm) || tHit > best) continue;

@@ -153,7 +153,8 @@ public sealed class CameraRig : Behaviour
     bool initialised;
     readonly List<Bounds> boxes = new(4);
     readonly ViewFit fit = new();
-    readonly Dictionary<Transform, Vector3> lastPositions = new(4);
+    /// <summary>Where each framed member stood last frame (a few entries, searched in turn).</summary>
+    readonly List<(Transform member, Vector3 position)> lastPositions = new(4);
 
     /// <summary>The depth the rig is easing toward.</summary>
     public float GoalDepth { get; private set; }
@@ -164,13 +165,23 @@ public sealed class CameraRig : Behaviour
     readonly List<Rect> candidates = new(2);
     public Quaternion ViewRotation => Quaternion.Euler(pitch, 0, 0);
 
+    // The view rotation worked out for the pitch it was made at (the pitch is seldom changed).
+    float rotationPitch = float.NaN;
+    Quaternion rotationKept;
+
+    Quaternion KeptViewRotation()
+    {
+        if (!pitch.Equals(rotationPitch)) { rotationKept = ViewRotation; rotationPitch = pitch; }
+        return rotationKept;
+    }
+
     Camera? Cam => gameObject.GetComponent<Camera>();
 
     public override void LateUpdate()
     {
         var cam = Cam;
         float fov = cam?.fieldOfView ?? 50f, aspect = cam?.aspect ?? 16f / 9f;
-        Quaternion rot = ViewRotation;
+        Quaternion rot = KeptViewRotation();
         candidates.Clear();
         if (safeArea != null) safeArea!.Candidates(candidates);
         for (int i = candidates.Count - 1; i >= 0; i--)
@@ -238,8 +249,10 @@ public sealed class CameraRig : Behaviour
             var b = FramingBox.Of(t, m.radius);
             // Room for where the member is heading: the box is stretched along its motion over the lead time.
             float dt = Time.unscaledDeltaTime;
-            if (lastPositions.TryGetValue(t, out var last) && dt > 0f)
+            int seen = LastPositionOf(t);
+            if (seen >= 0 && dt > 0f)
             {
+                var last = lastPositions[seen].position;
                 Vector3 ahead = (t.position - last) * (lead / MathF.Max(dt, 1f / 120f));
                 // A jump (a teleport, a vanish, a respawn) is no motion to allow for.
                 if (ahead.magnitude < MaxLead)
@@ -248,7 +261,8 @@ public sealed class CameraRig : Behaviour
                     b = FramingBox.Union(b, moved);
                 }
             }
-            lastPositions[t] = t.position;
+            if (seen >= 0) lastPositions[seen] = (t, t.position);
+            else lastPositions.Add((t, t.position));
             joint = boxes.Count == 0 ? b : FramingBox.Union(joint, b);
             boxes.Add(b);
             weighted += b.center * m.weight;
@@ -262,6 +276,14 @@ public sealed class CameraRig : Behaviour
         aim = joint.center + weighted / w - plain / boxes.Count;
         aim.z = 0f;
         return true;
+    }
+
+    /// <summary>The entry of a live member in <see cref="lastPositions"/>, -1 when it has none.</summary>
+    int LastPositionOf(Transform t)
+    {
+        for (int i = 0; i < lastPositions.Count; i++)
+            if (ReferenceEquals(lastPositions[i].member, t) && !t.destroyed) return i;
+        return -1;
     }
 
     static bool Same(Rect a, Rect b) =>
