@@ -166,10 +166,21 @@ public class BroadPhaseTests
         Gen.Float[0f, 90f], Gen.Bool, Gen.Int[0, 3],
         (x, y, w, h, turn, trigger, body) => new Volume(x, y, w, h, turn, trigger, body));
 
+    /// <summary>Volumes on a grid of whole units, unturned: many share a left edge, and touching boxes meet.</summary>
+    static readonly Gen<Volume> GridVolumeGen = Gen.Select(
+        Gen.Int[-6, 6], Gen.Int[-6, 6], Gen.Int[1, 4], Gen.Int[1, 4], Gen.Bool, Gen.Int[0, 3],
+        (x, y, w, h, trigger, body) => new Volume(x, y, w, h, 0f, trigger, body));
+
     [Fact]
-    public void TheSweepReportsExactlyThePairsThatATestOfEveryPairFindsInTheSameOrder()
+    public void TheSweepReportsExactlyThePairsThatATestOfEveryPairFindsInTheSameOrder() =>
+        VolumeGen.Array[2, 60].Sample(SweepMatchesEveryPair, iter: 150);
+
+    [Fact]
+    public void TheSweepFindsThePairsOfVolumesWhoseEdgesTieAsATestOfEveryPairDoes() =>
+        GridVolumeGen.Array[2, 48].Sample(SweepMatchesEveryPair, iter: 150);
+
+    static void SweepMatchesEveryPair(Volume[] volumes)
     {
-        VolumeGen.Array[2, 60].Sample(volumes =>
         {
             using var f = new GameFixture();
             var log = new List<(string self, string other, string kind)>();
@@ -206,6 +217,6 @@ public class BroadPhaseTests
             // Contacts are reported during the sweep, triggers after it: each kind keeps the every-pair order.
             Assert.Equal(expected.Where(e => e.Item3 == "contact"), log.Where(e => e.kind == "contact").Select(e => (e.self, e.other, e.kind)));
             Assert.Equal(expected.Where(e => e.Item3 == "trigger"), log.Where(e => e.kind == "trigger").Select(e => (e.self, e.other, e.kind)));
-        }, iter: 150);
+        }
     }
 }
