@@ -83,6 +83,45 @@ sealed class PoseRig
     /// <summary>Lets the next cross-fade start from the pose on show as if settled (the pose sheet jumps states).</summary>
     public void Settle() { current.CopyFrom(target); fadeElapsed = fadeTime; }
 
+    // Each joint's turn about each axis as the sine and cosine of its half angle, kept while the angle stays as it
+    // was applied: a joint that moves about one axis (the breath lifts the shoulders sideways, the chest forward)
+    // turns about the other two as before. The head, which the loop leaves out, keeps its angles in its own slot.
+    readonly float[] turns = new float[Pose.BoneCount * 6];
+
+    Quaternion Turn(int slot, bool same, float degrees, Vector3 axis)
+    {
+        int k = slot * 2;
+        if (!same)
+        {
+            var q = Quaternion.AngleAxis(degrees, axis);
+            turns[k] = axis.x != 0f ? q.x : axis.y != 0f ? q.y : q.z;
+            turns[k + 1] = q.w;
+        }
+        float sine = turns[k];
+        return new Quaternion(axis.x * sine, axis.y * sine, axis.z * sine, turns[k + 1]);
+    }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>
+    /// <see cref="Quaternion.Euler(Vector3)"/> of a joint's angles <paramref name="e"/>, from the turns kept for
+    /// the angles last applied to it (none when <paramref name="kept"/> is clear).
+    /// </summary>
+    Quaternion JointRotation(int joint, Vector3 e, bool kept, Vector3 last) =>
+        Turn(joint * 3 + 1, kept && Same(e.y, last.y), e.y, Vector3.up)
+        * Turn(joint * 3, kept && Same(e.x, last.x), e.x, Vector3.right)
+        * Turn(joint * 3 + 2, kept && Same(e.z, last.z), e.z, Vector3.forward);
+
+    Quaternion HeadRotation()
+    {
+        const int head = (int)Bone.Head;
+        var e = current.Euler[head];
+        var q = JointRotation(head, e, appliedSet[head], applied[head]);
+        applied[head] = e;
+        appliedSet[head] = true;
+        return q;
+    }
+
     /// <summary>Writes the current pose: joints, pelvis offset and the head and hair riding on the neck.</summary>
     public void Apply(float bodySpin)
     {
@@ -95,15 +134,15 @@ sealed class PoseRig
             if (i == (int)Bone.Body) { e.x += bodySpin; e.y += spinYaw; }
             // A joint whose angles did not change keeps its rotation: no rebuild for joints at rest.
             if (appliedSet[i] && applied[i] == e) continue;
+            j.localRotation = JointRotation(i, e, appliedSet[i], applied[i]);
             applied[i] = e;
             appliedSet[i] = true;
-            j.localRotation = Quaternion.Euler(e);
         }
         body!.localPosition = bodyRest + current.Offset;
         var bodyRot = body.localRotation;
         var torsoRot = torso!.localRotation;
         var neckPos = body.localPosition + bodyRot * (torso.localPosition + torsoRot * (neck?.localPosition ?? Vector3.zero));
-        var headRot = bodyRot * torsoRot * Quaternion.Euler(current.Euler[(int)Bone.Head]);
+        var headRot = bodyRot * torsoRot * HeadRotation();
         if (face is not null) { face.localPosition = neckPos; face.localRotation = headRot; }
         if (hair is not null) { hair.localPosition = neckPos; hair.localRotation = headRot; }
     }
