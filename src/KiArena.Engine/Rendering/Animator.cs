@@ -35,9 +35,6 @@ public sealed class AnimatorParameter
         }
     }
 
-    /// <summary>How many different names have a number.</summary>
-    internal static int Count { get { lock (numbers) return numbers.Count; } }
-
     public override string ToString() => name;
 }
 
@@ -85,8 +82,7 @@ public sealed class Animator : Behaviour
             if (create is not { } type) return null;
             p = Get(key.name, type);
         }
-        // Room for every parameter made so far, so that an animator's table is made once.
-        if (n >= known.Length) Array.Resize(ref byNumber, Math.Max(n + 1, AnimatorParameter.Count));
+        if (n >= known.Length) Array.Resize(ref byNumber, Math.Max(n + 1, known.Length * 2));
         byNumber[n] = p;
         return p;
     }
