@@ -160,7 +160,10 @@ public sealed partial class World
 
     /// <summary>
     /// Counts changes of active flags, parents and removals, for what is kept of <see cref="GameObject.activeInHierarchy"/>
-    /// (it starts again from 0 before it would overflow the kept value, and every kept value is then stale).
+    /// (it starts again from 0 before it would overflow the kept value, and every kept value is then stale). Engine code
+    /// that links a live object under another or sets its active flag without <see cref="Transform.SetParent"/> or
+    /// <see cref="GameObject.SetActive"/> must call <see cref="ActivityChanged"/> (and count a parent change in
+    /// <see cref="hierarchyStamp"/>), or what is kept goes stale.
     /// </summary>
     internal int activityStamp;
 
