@@ -171,7 +171,7 @@ public sealed class CameraRig : Behaviour
 
     Quaternion KeptViewRotation()
     {
-        if (!pitch.Equals(rotationPitch)) { rotationKept = ViewRotation; rotationPitch = pitch; }
+        if (BitConverter.SingleToInt32Bits(pitch) != BitConverter.SingleToInt32Bits(rotationPitch)) { rotationKept = ViewRotation; rotationPitch = pitch; }
         return rotationKept;
     }
 
