@@ -19,6 +19,15 @@ static class BudgetFigures
     const int ColdFrames = 500;
     const int SettleFrames = 30_000;
     const int SteadyFrames = 10_000;
+    /// <summary>After the first 30,000 frames, blocks of this many are stepped until the runtime has finished
+    /// recompiling hot code in its optimising tier, which it does in bursts with quiet stretches between them:
+    /// <see cref="QuietBlocks"/> blocks in a row in which it compiles at most <see cref="SettledCompiles"/>
+    /// methods end the settling. The bench steps frames far faster than a player sees them, so frame 30,000
+    /// comes about two seconds in, while the recompiling is still going on; a player is ten minutes in by then.</summary>
+    const int SettleBlock = 5_000;
+    const int SettledCompiles = 2;
+    const int QuietBlocks = 4;
+    const int MaxSettleFrames = 400_000;
     /// <summary>Frames after a match scene loads that are left out: the fighters are built and spawned there.</summary>
     const int LoadSettle = 50;
     const int BlastFrames = 1_500;
@@ -33,8 +42,16 @@ static class BudgetFigures
         var cold = match.Measure(ColdFrames);
         Figure(o, "sim_cold_us", cold.Mean, "mean simulation cost of match frames 1-500");
         match.Measure(SettleFrames - ColdFrames);
+        int settled = SettleFrames, quiet = 0;
+        while (settled < MaxSettleFrames && quiet < QuietBlocks)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            match.Measure(SettleBlock);
+            settled += SettleBlock;
+            quiet = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled <= SettledCompiles ? quiet + 1 : 0;
+        }
         var steady = match.Measure(SteadyFrames);
-        Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {SettleFrames} on (median {steady.Median:0.0} us)");
+        Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {settled} on, once the runtime had stopped recompiling (median {steady.Median:0.0} us)");
         Figure(o, "sim_steady_p99_us", steady.P99, "99th percentile of the same frames");
         Figure(o, "alloc_max_bytes", steady.AllocMax, $"most bytes one of those frames allocated ({steady.Spawning} of them spawned copies)");
         if (simOnly) return 0;
