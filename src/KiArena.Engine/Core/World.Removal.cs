@@ -39,6 +39,7 @@ public sealed partial class World
         if (go.destroyed) return;
         if (go.activeInHierarchy) OnSubtreeDeactivating(go);
         DestroyWalk(go);
+        if (go.poolEntry is { } entry && ReferenceEquals(entry.root, go)) NoteRemovedCopy(go);
         var p = go.transform.parentT;
         p?.childList.Remove(go.transform);
         go.transform.parentT = null;
@@ -91,6 +92,7 @@ public sealed partial class World
         for (int i = 0; i < pendingDestroy.Count; i++) RemoveNow(pendingDestroy[i]);
         pendingDestroy.Clear();
         if (listsDirty) Compact();
+        if (parking.Count > 0) { ParkRemoved(); CopiesParked?.Invoke(); }
     }
 
     static readonly Predicate<(EngineObject obj, float left)> DeadTimed = static e => e.obj.destroyed;

@@ -19,26 +19,63 @@ public sealed class Animator : Behaviour
 {
     sealed class Param { public AnimatorParameterType type; public float f; public int i; public bool b; }
 
-    Dictionary<string, Param> parameters = new();
+    [PerCopy] Dictionary<string, Param> parameters = new();
+    /// <summary>Parameters of a pooled copy's previous life, handed out again as it sets new ones.</summary>
+    [PerCopy] List<Param>? spareParams;
     public IPoseGraph? graph;
     public float speed = 1f;
     /// <summary>Parameter writes since the start, for tests of the animation bridge.</summary>
     public int writeCount;
 
     /// <summary>Per-animator state a pose graph keeps (blend weights, clocks); not shared with spawned copies.</summary>
-    [SharedOnSpawn] public object? graphState;
+    [PerCopy] public object? graphState;
+
+    /// <summary>
+    /// The graph state of a pooled copy's previous life, offered to the pose graph to clear and take again instead
+    /// of making one (see <see cref="TakeReusableState"/>); null for a new copy.
+    /// </summary>
+    [PerCopy] object? reusableState;
 
     protected internal override void OnCloned()
     {
         parameters = new Dictionary<string, Param>();
+        spareParams = null;
         graphState = null;
+        reusableState = null;
+    }
+
+    protected internal override void OnReused()
+    {
+        if (parameters.Count > 0)
+        {
+            spareParams ??= new List<Param>(parameters.Count);
+            foreach (var p in parameters.Values) spareParams.Add(p);
+            parameters.Clear();
+        }
+        if (graphState is not null) reusableState = graphState;
+        graphState = null;
+    }
+
+    /// <summary>The graph state this animator had in a previous life as a pooled copy (once), for the pose graph to
+    /// clear and use again; null when there is none.</summary>
+    public object? TakeReusableState()
+    {
+        var s = reusableState;
+        reusableState = null;
+        return s;
     }
 
     Param Get(string name, AnimatorParameterType type)
     {
         if (!parameters.TryGetValue(name, out var p))
         {
-            p = new Param { type = type };
+            if (spareParams is { Count: > 0 } spare)
+            {
+                p = spare[^1];
+                spare.RemoveAt(spare.Count - 1);
+                p.type = type; p.f = 0f; p.i = 0; p.b = false;
+            }
+            else p = new Param { type = type };
             parameters[name] = p;
         }
         return p;

@@ -1,0 +1,48 @@
+using System.Reflection;
+
+namespace KiArena.Content;
+
+/// <summary>
+/// The templates a fighter spawns in a match (hit volumes, strikes, blasts, beams, sparks and dust, its defeated
+/// body) hand out pooled copies: each of them lives a moment, removes itself, and nobody holds it once it is gone,
+/// so a match spawns them without making new objects. Every template reached from the fighter's behaviours, and
+/// from those templates' own behaviours, is pooled; the fighters themselves are not.
+/// </summary>
+public static class SpawnPools
+{
+    /// <summary>Copies made ready per template when a fighter is built; a pool grows past them only at a new peak.</summary>
+    public const int Warm = 3;
+
+    public static void PoolSpawnedBy(World w, GameObject fighter)
+    {
+        var seen = new HashSet<GameObject>(ReferenceEqualityComparer.Instance) { fighter };
+        var pending = new Stack<GameObject>();
+        Reach(fighter, seen, pending);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            if (!World.IsPooled(t)) w.PoolCopies(t, Warm);
+            Reach(t, seen, pending);
+        }
+    }
+
+    /// <summary>Pushes the template roots that the behaviours of <paramref name="tree"/> hold in their fields.</summary>
+    static void Reach(GameObject tree, HashSet<GameObject> seen, Stack<GameObject> pending)
+    {
+        foreach (var b in tree.GetComponentsInChildren<Behaviour>(true))
+            for (var k = b.GetType(); k is not null && k != typeof(Behaviour); k = k.BaseType)
+                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    switch (f.GetValue(b))
+                    {
+                        case GameObject g: Add(g, seen, pending); break;
+                        case GameObject?[] a: foreach (var g in a) Add(g, seen, pending); break;
+                        case List<GameObject> l: foreach (var g in l) Add(g, seen, pending); break;
+                    }
+    }
+
+    static void Add(GameObject? g, HashSet<GameObject> seen, Stack<GameObject> pending)
+    {
+        if (g is null || !g.IsTemplate || g.transform.parent is not null || !seen.Add(g)) return;
+        pending.Push(g);
+    }
+}
