@@ -37,6 +37,12 @@ public sealed partial class World
     }
 
     readonly List<PooledCopy> parking = new(16);
+
+    /// <summary>
+    /// When false every spawn makes a new copy, pooled templates or not (to compare a run with pools against one
+    /// without). Set it before anything is spawned.
+    /// </summary>
+    public bool PoolingEnabled { get; set; } = true;
     long physicsSteps;
 
     /// <summary>Owned containers of the copy being made or refilled, and the next one to reuse.</summary>
@@ -100,7 +106,7 @@ public sealed partial class World
     GameObject SpawnDetached(GameObject original)
     {
         var pool = original.pool;
-        if (pool is null) return CloneDetached(original);
+        if (pool is null || !PoolingEnabled) return CloneDetached(original);
         pool.live++;
         if (pool.live > pool.peak) pool.peak = pool.live;
         var parked = pool.parked;
