@@ -65,16 +65,18 @@ static class AllocationFrames
         for (int i = 0; i < frames; i++)
         {
             probe.Clear();
+            int gcs = GC.CollectionCount(0);
             w.Probe = probe;
             var f = run.Measure(1);
             w.Probe = null;
             if (f.AllocMax <= 0) continue;
+            gcs = GC.CollectionCount(0) - gcs;
             allocating++;
             most = Math.Max(most, f.AllocMax);
             var parts = new List<string>();
             foreach (var (k, v) in probe.Bytes) parts.Add($"{k} {v}");
             foreach (var (k, v) in probe.Spawns) parts.Add($"spawn {k} x{v.Count} {v.Bytes}");
-            o.WriteLine(string.Create(inv, $"frame {i}: {f.AllocMax} B: {string.Join(", ", parts)}"));
+            o.WriteLine(string.Create(inv, $"frame {i}: {f.AllocMax} B{(gcs > 0 ? " (a collection ran)" : "")}: {string.Join(", ", parts)}"));
         }
         o.WriteLine(string.Create(inv, $"{allocating} of {frames} frames allocated, the most {most} B"));
         var templates = new List<GameObject>();

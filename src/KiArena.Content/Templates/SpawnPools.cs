@@ -11,7 +11,14 @@ namespace KiArena.Content;
 public static class SpawnPools
 {
     /// <summary>Copies made ready per template when a fighter is built; a pool grows past them only at a new peak.</summary>
-    public const int Warm = 3;
+    public const int Warm = 4;
+
+    /// <summary>Copies made ready for the defeated body (one per match and fighter).</summary>
+    public const int WarmBodies = 2;
+
+    /// <summary>Copies beyond a pool's peak made ready at each match load: a copy just removed waits for the next
+    /// physics step before it is handed out again.</summary>
+    public const int Margin = 2;
 
     public static void PoolSpawnedBy(World w, GameObject fighter)
     {
@@ -21,7 +28,7 @@ public static class SpawnPools
         while (pending.Count > 0)
         {
             var t = pending.Pop();
-            if (!World.IsPooled(t)) w.PoolCopies(t, Warm);
+            if (!World.IsPooled(t)) w.PoolCopies(t, t.GetComponent<Animator>() is null ? Warm : WarmBodies);
             Reach(t, seen, pending);
         }
     }

@@ -88,6 +88,16 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Tops every pool up to the most copies it has had live at once plus <paramref name="margin"/> (a scene load
+    /// calls it, so that a peak met in one match is ready for the next without a copy made in its middle).
+    /// </summary>
+    public void TopUpPools(int margin)
+    {
+        foreach (var p in pools)
+            WarmPool(p.template, Math.Max(p.parked.Count, p.peak + margin - p.live));
+    }
+
     /// <summary>True when <paramref name="template"/> hands out pooled copies.</summary>
     public static bool IsPooled(GameObject template) => template.pool is not null;
 
