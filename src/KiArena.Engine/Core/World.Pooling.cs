@@ -58,7 +58,20 @@ public sealed partial class World
         if (!template.isTemplate || template.transform.parentT is not null)
             throw new ArgumentException($"only the root of a template can be pooled ({template.name})");
         if (template.pool is null) pools.Add(template.pool = new CopyPool(template));
+        PrepareCopiers(template);
         WarmPool(template, warm);
+    }
+
+    /// <summary>Compiles the field copiers a refill of this template needs now, at load, rather than at its first spawn.</summary>
+    static void PrepareCopiers(GameObject go)
+    {
+        foreach (var c in go.components)
+        {
+            if (c is Transform) continue;
+            FieldCopier.For(c.GetType());
+            if (c is MeshRenderer) FieldCopier.For(typeof(Material));
+        }
+        foreach (var k in go.transform.childList) PrepareCopiers(k.gameObject);
     }
 
     /// <summary>Makes parked copies of a pooled template until <paramref name="count"/> wait to be handed out.</summary>
@@ -460,3 +473,11 @@ public sealed partial class World
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class PerCopyAttribute : Attribute { }
+
+/// <summary>
+/// Marks a field holding a template whose copies the behaviour keeps after spawning them and tests for their
+/// removal (a copy read as empty once gone): such a template must not be pooled, as a copy handed out again would
+/// read as present to the one still holding it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class KeepsCopiesAttribute : Attribute { }

@@ -8,8 +8,9 @@ public abstract partial class StayColliderCarrier : Behaviour
 {
     /// <summary>Tag of the fighter root the carrier catches: "Player" or "Enemy".</summary>
     public string tagname = "";
-    public GameObject? AttackHit;
-    public GameObject? AttackHitIsolar;
+    /// <summary>The hit spawned per contact: the carrier holds its copy (<see cref="obj"/>) until it is gone.</summary>
+    [KeepsCopies] public GameObject? AttackHit;
+    [KeepsCopies] public GameObject? AttackHitIsolar;
     public float maxhits;
     public float spd;
     public float spwntimecooldown;

@@ -116,6 +116,8 @@ public class PooledCopiesTests
     [InlineData(1, 6, 7)]
     [InlineData(3, 4, 5)]
     [InlineData(6, 2, 9)]
+    [InlineData(9, 7, 4)]
+    [InlineData(14, 5, 8)]
     public void NoLiveBehaviourHoldsAParkedCopyAtAnyPark(int player, int enemy, int seed)
     {
         var host = Arcade(player, enemy, seed);
