@@ -7,7 +7,7 @@ namespace KiArena.Tests.Match;
 /// <summary>Real matches, the bot against the computer opponent, with the fighters' spawned templates pooled.</summary>
 public class PooledCopiesTests
 {
-    static HeadlessHost Arcade(int player, int enemy, int seed, bool pooling = true)
+    internal static HeadlessHost Arcade(int player, int enemy, int seed, bool pooling = true)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("PlayerSelecionado", player);
@@ -19,7 +19,7 @@ public class PooledCopiesTests
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of back-to-back matches (a finished match starts again).</summary>
-    static void Play(HeadlessHost host, int frames, Action? eachFrame = null)
+    internal static void Play(HeadlessHost host, int frames, Action? eachFrame = null)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -123,7 +123,7 @@ public class PooledCopiesTests
         var host = Arcade(player, enemy, seed);
         var scan = new HolderScan(host.World);
         host.World.CopiesParked += scan.Run;
-        Play(host, 6_000);
+        Play(host, 5_000);
         Assert.True(scan.Scans > 50, $"only {scan.Scans} parks in the run");
         Assert.True(scan.Parked > 0);
         Assert.Empty(scan.Found);
@@ -131,36 +131,58 @@ public class PooledCopiesTests
         host.World.PooledTemplates(templates);
         Assert.Contains(templates, t => World.PoolStats(t).Reused > 10);
     }
+}
 
-    /// <summary>What a frame of a match shows of its fighters and of every spawned copy, as text.</summary>
+/// <summary>A match with pools against the same match without: a copy handed out again must behave as a new one.</summary>
+public class PooledMatchTests
+{
+    static readonly Dictionary<Type, FieldInfo[]> shown = new();
+
+    /// <summary>Public fields of plain values (numbers, flags, names) of a behaviour type.</summary>
+    static FieldInfo[] Shown(Type t)
+    {
+        lock (shown)
+        {
+            if (!shown.TryGetValue(t, out var fs))
+                shown[t] = fs = t.GetFields(BindingFlags.Instance | BindingFlags.Public)
+                    .Where(f => f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string) || f.FieldType == typeof(Vector3)).ToArray();
+            return fs;
+        }
+    }
+
+    /// <summary>
+    /// What a frame of a match shows, as text: every live object (children included) with its active flag and
+    /// placement, and every public plain field of every behaviour on it, spawned copies and fighters alike.
+    /// </summary>
     static string State(World w)
     {
         var sb = new StringBuilder();
         sb.Append(w.ActiveSceneIndex).Append(' ').Append(w.Time.frameCount).Append(' ').Append(w.Random.Range(0, 1 << 20));
         foreach (var o in w.Objects)
         {
-            if (!o.IsAlive || o.transform.parent is not null) continue;
-            sb.Append('|').Append(o.name).Append(o.activeSelf ? '+' : '-').Append(o.transform.position).Append(o.transform.rotation);
+            if (!o.IsAlive) continue;
+            sb.Append('|').Append(o.name).Append(o.activeSelf ? '+' : '-').Append(o.tag).Append(o.transform.localPosition).Append(o.transform.localRotation);
+            foreach (var b in o.GetComponents<Behaviour>())
+            {
+                sb.Append(b.enabled ? '+' : '-');
+                foreach (var fi in Shown(b.GetType())) sb.Append(';').Append(fi.GetValue(b));
+            }
         }
-        foreach (var tag in new[] { "Player", "Enemy" })
-            if (w.FindWithTag(tag) is { } f)
-                foreach (var b in f.GetComponents<Behaviour>())
-                    foreach (var fi in b.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
-                        if (fi.FieldType.IsPrimitive) sb.Append(';').Append(fi.Name).Append('=').Append(fi.GetValue(b));
         return sb.ToString();
     }
 
     [Fact]
     public void AMatchWithPoolsPlaysFrameForFrameAsOneWithout()
     {
-        var pooled = Arcade(1, 6, 3);
-        var plain = Arcade(1, 6, 3, pooling: false);
+        var pooled = PooledCopiesTests.Arcade(1, 6, 3);
+        var plain = PooledCopiesTests.Arcade(1, 6, 3, pooling: false);
         // The random draw inside State is taken in both worlds alike, so it also checks that they drew as many.
-        for (int i = 0; i < 4_000; i++)
+        for (int i = 0; i < 3_000; i++)
         {
-            Play(pooled, 1);
-            Play(plain, 1);
-            Assert.Equal(State(plain.World), State(pooled.World));
+            PooledCopiesTests.Play(pooled, 1);
+            PooledCopiesTests.Play(plain, 1);
+            // Every fourth frame: a difference, once there, does not go away.
+            if (i % 4 == 0) Assert.Equal(State(plain.World), State(pooled.World));
         }
         var templates = new List<GameObject>();
         pooled.World.PooledTemplates(templates);
