@@ -355,13 +355,19 @@ public sealed partial class World
                     }
                     return copy;
                 }
+            case CopyKind.ValueList:
+                {
+                    var copy = TakeOwned(type, -1);
+                    if (copy is null) { copy = Activator.CreateInstance(type, ((IList)v).Count)!; Own(copy); }
+                    ContainerCopier.For(type)(v, copy);
+                    return copy;
+                }
             case CopyKind.List:
                 {
                     var list = (IList)v;
                     var copy = TakeOwned(type, -1) as IList;
                     if (copy is null) { copy = (IList)Activator.CreateInstance(type, list.Count)!; Own(copy); }
                     else copy.Clear();
-                    if (type.GetGenericArguments()[0].IsValueType) { ContainerCopier.For(type)(v, copy); return copy; }
                     for (int i = 0; i < list.Count; i++)
                     {
                         var e = list[i];

@@ -179,6 +179,7 @@ public sealed partial class World
                     return copy;
                 }
             case CopyKind.List:
+            case CopyKind.ValueList:
                 {
                     var list = (System.Collections.IList)v;
                     var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
@@ -211,7 +212,7 @@ public sealed partial class World
 
     const int MaxCopyDepth = 6;
 
-    enum CopyKind : byte { Shared, ValueArray, Array, List, Dictionary, Data }
+    enum CopyKind : byte { Shared, ValueArray, Array, List, ValueList, Dictionary, Data }
 
     /// <summary>How values of each type are copied, worked out once per type.</summary>
     static class CopyKinds
@@ -231,7 +232,8 @@ public sealed partial class World
         {
             if (typeof(EngineObject).IsAssignableFrom(t) || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t)) return CopyKind.Shared;
             if (t.IsArray) return t.GetElementType()!.IsValueType ? CopyKind.ValueArray : CopyKind.Array;
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return CopyKind.List;
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+                return t.GetGenericArguments()[0].IsValueType ? CopyKind.ValueList : CopyKind.List;
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return CopyKind.Dictionary;
             if (t.IsClass && t.Assembly != typeof(object).Assembly && t.IsDefined(typeof(SerializableAttribute), false)) return CopyKind.Data;
             return CopyKind.Shared;
