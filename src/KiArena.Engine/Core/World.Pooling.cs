@@ -262,6 +262,13 @@ public sealed partial class World
         parking.Add(entry);
     }
 
+    /// <summary>A copy that will not come back (removed inside another object's tree): its pool stops counting it.</summary>
+    static void LeavePool(PooledCopy entry)
+    {
+        entry.root.poolEntry = null;
+        if (entry.template.pool is { } pool) pool.live--;
+    }
+
     /// <summary>Parks the copies removed this frame (after <see cref="Compact"/>: no list holds them any more).</summary>
     void ParkRemoved()
     {

@@ -266,6 +266,25 @@ public class PoolTests
     }
 
     [Fact]
+    public void ACopyRemovedWithTheObjectItWasPutUnderLeavesItsPool()
+    {
+        using var f = new GameFixture();
+        var w = f.World;
+        var template = Build(w, f.Create("Arena"));
+        w.PoolCopies(template);
+        var holder = f.Create("Fighter");
+        var copy = w.Instantiate(template, Vector3.zero, Quaternion.identity, holder.transform);
+        w.Destroy(holder);
+        f.Step(3);
+        Assert.True(copy == null);
+        var s = World.PoolStats(template);
+        Assert.Equal((0, 0, 1), (s.Parked, s.Live, s.Made));
+        var next = w.Instantiate(template, Vector3.zero, Quaternion.identity);
+        Assert.NotSame(copy, next);
+        Assert.Equal(1, World.PoolStats(template).Live);
+    }
+
+    [Fact]
     public void WarmedCopiesAreHandedOutFirstAndAPoolGrowsOnlyPastThem()
     {
         using var f = new GameFixture();
