@@ -109,6 +109,61 @@ public sealed partial class World
     {
         foreach (var p in pools)
             WarmPool(p.template, Math.Max(p.parked.Count, p.peak + margin - p.live));
+        ReserveForCopies();
+    }
+
+    /// <summary>Room kept in the engine's lists beyond what the pools' copies need, for the objects a scene spawns besides them.</summary>
+    const int ReserveSlack = 512;
+
+    /// <summary>
+    /// Makes room in the world's lists (live objects, behaviours by callback, tag and name indexes, physics) for
+    /// every pooled copy alive at once, so that a spawn at a new peak in the middle of a match grows none of them.
+    /// </summary>
+    void ReserveForCopies()
+    {
+        int objects = 0, behaviours = 0, fixedN = 0, updateN = 0, lateN = 0, endN = 0, appN = 0, colliders = 0, bodies = 0;
+        foreach (var p in pools)
+        {
+            int n = p.parked.Count + p.live;
+            if (n > 0) Count(p.template, n);
+        }
+        liveObjects.EnsureCapacity(liveObjects.Count + objects + ReserveSlack);
+        allBehaviours.EnsureCapacity(allBehaviours.Count + behaviours + ReserveSlack);
+        startPending.EnsureCapacity(startPending.Count + behaviours + ReserveSlack);
+        fixedList.EnsureCapacity(fixedList.Count + fixedN + ReserveSlack);
+        updateList.EnsureCapacity(updateList.Count + updateN + ReserveSlack);
+        lateList.EnsureCapacity(lateList.Count + lateN + ReserveSlack);
+        endList.EnsureCapacity(endList.Count + endN + ReserveSlack);
+        appList.EnsureCapacity(appList.Count + appN + ReserveSlack);
+        Physics.Reserve(colliders + ReserveSlack, bodies + ReserveSlack);
+
+        void Count(GameObject go, int n)
+        {
+            objects += n;
+            if (go.tag != GameObject.Untagged) Reserve(tagIndex, go.tag, n);
+            Reserve(nameIndex, go.name, n);
+            foreach (var c in go.components)
+            {
+                if (c is Collider) colliders += n;
+                else if (c is Rigidbody) bodies += n;
+                if (c is not Behaviour b) continue;
+                behaviours += n;
+                var m = CallbackScan.For(b.GetType());
+                if ((m & CallbackMask.FixedUpdate) != 0) fixedN += n;
+                if ((m & CallbackMask.Update) != 0) updateN += n;
+                if ((m & CallbackMask.LateUpdate) != 0) lateN += n;
+                if ((m & CallbackMask.EndOfFrame) != 0) endN += n;
+                if ((m & CallbackMask.AppEvents) != 0) appN += n;
+            }
+            foreach (var k in go.transform.childList) Count(k.gameObject, n);
+        }
+    }
+
+    /// <summary>Room in an index's list for <paramref name="more"/> objects more than it holds (made now when missing).</summary>
+    static void Reserve(Dictionary<string, List<GameObject>> index, string key, int more)
+    {
+        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>(4 + more);
+        else list.EnsureCapacity(list.Count + more + 4);
     }
 
     /// <summary>True when <paramref name="template"/> hands out pooled copies.</summary>

@@ -186,6 +186,16 @@ public sealed class PhysicsWorld
 
     internal void Register(Rigidbody rb) { if (!bodies.Contains(rb)) bodies.Add(rb); }
 
+    /// <summary>Room for <paramref name="moreColliders"/> colliders and <paramref name="moreBodies"/> bodies beyond those registered (the world's pools ask).</summary>
+    internal void Reserve(int moreColliders, int moreBodies)
+    {
+        int n = colliders.Count + moreColliders;
+        colliders.EnsureCapacity(n);
+        bodies.EnsureCapacity(bodies.Count + moreBodies);
+        if (activeBuf.Length < n) { activeBuf = new Collider[n]; bodyBuf = new Rigidbody?[n]; }
+        if (sweepMin.Length < n) { sweepMin = new float[n]; sweepOrder = new int[n]; }
+    }
+
     internal void Compact()
     {
         colliders.RemoveAll(static c => c.destroyed);
