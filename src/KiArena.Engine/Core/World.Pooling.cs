@@ -122,11 +122,16 @@ public sealed partial class World
     void ReserveForCopies()
     {
         int objects = 0, behaviours = 0, fixedN = 0, updateN = 0, lateN = 0, endN = 0, appN = 0, colliders = 0, bodies = 0;
+        // Tags and names are shared between templates ("Flash", "PlayerAttack"): their counts are added up first.
+        var tags = new Dictionary<string, int>(StringComparer.Ordinal);
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var p in pools)
         {
             int n = p.parked.Count + p.live;
             if (n > 0) Count(p.template, n);
         }
+        foreach (var (tag, n) in tags) Reserve(tagIndex, tag, n);
+        foreach (var (name, n) in names) Reserve(nameIndex, name, n);
         liveObjects.EnsureCapacity(liveObjects.Count + objects + ReserveSlack);
         allBehaviours.EnsureCapacity(allBehaviours.Count + behaviours + ReserveSlack);
         startPending.EnsureCapacity(startPending.Count + behaviours + ReserveSlack);
@@ -140,8 +145,8 @@ public sealed partial class World
         void Count(GameObject go, int n)
         {
             objects += n;
-            if (go.tag != GameObject.Untagged) Reserve(tagIndex, go.tag, n);
-            Reserve(nameIndex, go.name, n);
+            if (go.tag != GameObject.Untagged) tags[go.tag] = tags.GetValueOrDefault(go.tag) + n;
+            names[go.name] = names.GetValueOrDefault(go.name) + n;
             foreach (var c in go.components)
             {
                 if (c is Collider) colliders += n;

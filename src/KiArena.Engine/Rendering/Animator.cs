@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace KiArena.Engine;
 
@@ -17,11 +19,10 @@ public enum AnimatorParameterType { Float, Int, Bool, Trigger }
 /// <summary>An animation graph: float, integer and bool parameters by name, and the pose graph that shows them.</summary>
 public sealed class Animator : Behaviour
 {
-    sealed class Param { public AnimatorParameterType type; public float f; public int i; public bool b; }
+    struct Param { public AnimatorParameterType type; public float f; public int i; public bool b; }
 
+    /// <summary>The parameters by name, held by value: setting a new name allocates nothing once the table has room.</summary>
     [PerCopy] Dictionary<string, Param> parameters = new();
-    /// <summary>Parameters of a pooled copy's previous life, handed out again as it sets new ones.</summary>
-    [PerCopy] List<Param>? spareParams;
     public IPoseGraph? graph;
     public float speed = 1f;
     /// <summary>Parameter writes since the start, for tests of the animation bridge.</summary>
@@ -36,22 +37,19 @@ public sealed class Animator : Behaviour
     /// </summary>
     [PerCopy] object? reusableState;
 
+    /// <summary>Names a copy's table has room for, so that a name first set in the middle of a match (a bind) does not grow it.</summary>
+    const int ParameterRoom = 64;
+
     protected internal override void OnCloned()
     {
-        parameters = new Dictionary<string, Param>();
-        spareParams = null;
+        parameters = new Dictionary<string, Param>(ParameterRoom);
         graphState = null;
         reusableState = null;
     }
 
     protected internal override void OnReused()
     {
-        if (parameters.Count > 0)
-        {
-            spareParams ??= new List<Param>(parameters.Count);
-            foreach (var p in parameters.Values) spareParams.Add(p);
-            parameters.Clear();
-        }
+        parameters.Clear();
         if (graphState is not null) reusableState = graphState;
         graphState = null;
     }
@@ -65,31 +63,28 @@ public sealed class Animator : Behaviour
         return s;
     }
 
-    Param Get(string name, AnimatorParameterType type)
+    /// <summary>The parameter of that name, made with <paramref name="type"/> when it is new.</summary>
+    ref Param Get(string name, AnimatorParameterType type)
     {
-        if (!parameters.TryGetValue(name, out var p))
-        {
-            if (spareParams is { Count: > 0 } spare)
-            {
-                p = spare[^1];
-                spare.RemoveAt(spare.Count - 1);
-                p.type = type; p.f = 0f; p.i = 0; p.b = false;
-            }
-            else p = new Param { type = type };
-            parameters[name] = p;
-        }
-        return p;
+        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(parameters, name, out bool exists);
+        if (!exists) p.type = type;
+        return ref p;
     }
 
-    public void SetFloat(string name, float v) { var p = Get(name, AnimatorParameterType.Float); p.f = v; writeCount++; }
-    public void SetInteger(string name, int v) { var p = Get(name, AnimatorParameterType.Int); p.i = v; writeCount++; }
-    public void SetBool(string name, bool v) { var p = Get(name, AnimatorParameterType.Bool); p.b = v; writeCount++; }
-    public void SetTrigger(string name) { var p = Get(name, AnimatorParameterType.Trigger); p.b = true; writeCount++; }
-    public void ResetTrigger(string name) { if (parameters.TryGetValue(name, out var p)) p.b = false; }
+    public void SetFloat(string name, float v) { Get(name, AnimatorParameterType.Float).f = v; writeCount++; }
+    public void SetInteger(string name, int v) { Get(name, AnimatorParameterType.Int).i = v; writeCount++; }
+    public void SetBool(string name, bool v) { Get(name, AnimatorParameterType.Bool).b = v; writeCount++; }
+    public void SetTrigger(string name) { Get(name, AnimatorParameterType.Trigger).b = true; writeCount++; }
+    public void ResetTrigger(string name)
+    {
+        ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(parameters, name);
+        if (!Unsafe.IsNullRef(ref p)) p.b = false;
+    }
     /// <summary>Reads and clears a trigger (pose graphs consume triggers).</summary>
     public bool ConsumeTrigger(string name)
     {
-        if (!parameters.TryGetValue(name, out var p) || !p.b) return false;
+        ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(parameters, name);
+        if (Unsafe.IsNullRef(ref p) || !p.b) return false;
         p.b = false;
         return true;
     }
