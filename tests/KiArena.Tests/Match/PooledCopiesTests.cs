@@ -77,7 +77,7 @@ public class PooledCopiesTests
         {
             if (parked.Contains(v))
             {
-                if (Found.Count < 3) Found.Add($"{where} holds parked {Describe(v)}");
+                if (Found.Count < 20) Found.Add($"{where} holds parked {Describe(v)}");
                 return;
             }
             switch (v)
