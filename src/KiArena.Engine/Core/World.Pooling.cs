@@ -62,14 +62,20 @@ public sealed partial class World
         WarmPool(template, warm);
     }
 
-    /// <summary>Compiles the field copiers a refill of this template needs now, at load, rather than at its first spawn.</summary>
+    /// <summary>
+    /// Makes the field copiers a refill of this template needs now, at load, rather than at its first spawn: each is
+    /// run once on the template's own component (copying its fields onto themselves changes nothing), which has it
+    /// compiled to machine code before the match.
+    /// </summary>
     static void PrepareCopiers(GameObject go)
     {
         foreach (var c in go.components)
         {
             if (c is Transform) continue;
-            FieldCopier.For(c.GetType());
-            if (c is MeshRenderer) FieldCopier.For(typeof(Material));
+            FieldCopier.For(c.GetType())(c, c);
+            if (c is not MeshRenderer mr) continue;
+            foreach (var m in mr.materials)
+                if (m is not null) FieldCopier.For(typeof(Material))(m, m);
         }
         foreach (var k in go.transform.childList) PrepareCopiers(k.gameObject);
     }
