@@ -45,3 +45,48 @@ static class FrameProfile
         return 0;
     }
 }
+
+/// <summary>
+/// `--alloc-frames [SETTLE]`: after the budget figures' settling, every settled match frame that allocates is
+/// listed with its bytes and who allocated them (behaviour types, engine phases, spawned copies); then the
+/// pooled templates with their copies made, reused and the most live at once.
+/// </summary>
+static class AllocationFrames
+{
+    public static int Run(TextWriter o, int settle, int frames = 10_000)
+    {
+        var run = new BudgetFigures.MatchRun();
+        run.Measure(settle);
+        var w = run.Host.World;
+        var probe = new AllocationProbe();
+        int allocating = 0;
+        long most = 0;
+        var inv = CultureInfo.InvariantCulture;
+        for (int i = 0; i < frames; i++)
+        {
+            probe.Clear();
+            int gcs = GC.CollectionCount(0);
+            w.Probe = probe;
+            var f = run.Measure(1);
+            w.Probe = null;
+            if (f.AllocMax <= 0) continue;
+            gcs = GC.CollectionCount(0) - gcs;
+            allocating++;
+            most = Math.Max(most, f.AllocMax);
+            var parts = new List<string>();
+            foreach (var (k, v) in probe.Bytes) parts.Add($"{k} {v}");
+            foreach (var (k, v) in probe.Spawns) parts.Add($"spawn {k} x{v.Count} {v.Bytes}");
+            o.WriteLine(string.Create(inv, $"frame {i}: {f.AllocMax} B{(gcs > 0 ? " (a collection ran)" : "")}: {string.Join(", ", parts)}"));
+        }
+        o.WriteLine(string.Create(inv, $"{allocating} of {frames} frames allocated, the most {most} B"));
+        var templates = new List<GameObject>();
+        w.PooledTemplates(templates);
+        o.WriteLine($"{"pooled template",-28} {"parked",6} {"live",5} {"peak",5} {"made",5} {"reused",7}");
+        foreach (var t in templates)
+        {
+            var s = World.PoolStats(t);
+            o.WriteLine($"{t.name,-28} {s.Parked,6} {s.Live,5} {s.Peak,5} {s.Made,5} {s.Reused,7}");
+        }
+        return 0;
+    }
+}

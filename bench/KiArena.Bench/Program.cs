@@ -13,7 +13,8 @@ namespace KiArena.Bench;
 /// The game's figures, one line each: simulation cost of a match frame, bytes allocated per frame, render
 /// frame time and start-up time (through the executable in a real window), and the frame pacer's precision.
 /// `--micro` runs the BenchmarkDotNet micro figures instead; `--profile [SETTLE]` lists where a settled match frame goes;
-/// `--sim-figures` prints only the headless simulation figures of `--figures`.
+/// `--sim-figures` prints only the headless simulation figures of `--figures`;
+/// `--alloc-frames [SETTLE]` lists the settled match frames that allocate and who allocated.
 /// </summary>
 public static class Program
 {
@@ -33,6 +34,8 @@ public static class Program
         if (Array.IndexOf(args, "--sim-figures") >= 0) return BudgetFigures.Run(Console.Out, simOnly: true);
         int profile = Array.IndexOf(args, "--profile");
         if (profile >= 0) return FrameProfile.Run(Console.Out, profile + 1 < args.Length && int.TryParse(args[profile + 1], out var s) ? s : 30_000);
+        int allocFrames = Array.IndexOf(args, "--alloc-frames");
+        if (allocFrames >= 0) return AllocationFrames.Run(Console.Out, allocFrames + 1 < args.Length && int.TryParse(args[allocFrames + 1], out var a) ? a : 30_000);
         if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
         int replays = Array.IndexOf(args, "--replays");
         if (replays >= 0) return ReplayFigures.Run(replays + 1 < args.Length && int.TryParse(args[replays + 1], out var n) ? n : 10, Console.Out);

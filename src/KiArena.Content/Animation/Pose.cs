@@ -14,6 +14,9 @@ public sealed class Pose
     public readonly Vector3[] Euler = new Vector3[BoneCount];
     public Vector3 Offset;
 
+    /// <summary>Every joint at zero and no offset, as a new pose.</summary>
+    public void Clear() { Array.Clear(Euler); Offset = default; }
+
     public Pose Set(Bone b, float x, float y = 0, float z = 0) { Euler[(int)b] = new Vector3(x, y, z); return this; }
 
     /// <summary>Mirrored left-right: for moves that alternate hands.</summary>

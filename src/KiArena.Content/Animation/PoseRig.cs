@@ -25,17 +25,45 @@ sealed class PoseRig
     public bool sheet;
     readonly Vector3[] applied = new Vector3[Pose.BoneCount];
     readonly bool[] appliedSet = new bool[Pose.BoneCount];
-    public SpecialKind[] specials = new SpecialKind[4];
+    public SpecialKind[] specials;
+    readonly SpecialKind[] ownSpecials = new SpecialKind[4];
     public float clock, spin, spinYaw, releaseHold;
     public int releaseKind = -1, hitVariant = 1;
     public float lastHited;
     public readonly float[] lastCast = new float[4];
     public bool bound;
 
+    PoseRig() { specials = ownSpecials; }
+
+    /// <summary>Back to the state of a new rig (every field as its initialiser sets it), for a copy handed out again.</summary>
+    void Clear()
+    {
+        Array.Clear(joints);
+        body = torso = neck = face = hair = null;
+        guardShell = null;
+        bodyRest = default;
+        current.Clear(); target.Clear(); from.Clear();
+        key = -1;
+        fadeTime = 0.15f; fadeElapsed = 1f;
+        Array.Clear(stepPulse); Array.Clear(stepLength); Array.Clear(stepElapsed);
+        hitCount = 0;
+        sheet = false;
+        Array.Clear(applied); Array.Clear(appliedSet);
+        Array.Clear(ownSpecials);
+        specials = ownSpecials;
+        clock = spin = spinYaw = releaseHold = 0f;
+        releaseKind = -1; hitVariant = 1;
+        lastHited = 0f;
+        Array.Clear(lastCast);
+        bound = false;
+    }
+
     public static PoseRig For(Animator a)
     {
         if (a.graphState is PoseRig r) return r;
-        r = new PoseRig();
+        // A pooled copy handed out again brings the rig of its previous life: cleared, it is as a new one.
+        if (a.TakeReusableState() is PoseRig old) { old.Clear(); r = old; }
+        else r = new PoseRig();
         var root = a.transform;
         r.body = root.Find("BodyNormal_001");
         r.torso = r.body?.Find("Torso");

@@ -26,7 +26,9 @@ public sealed class FadeOut : Behaviour
 
 /// <summary>
 /// The afterimage a vanishing fighter leaves: on spawn it takes the pose of the nearest fighter's skin as a
-/// still, see-through silhouette in the effect's colour, which drifts back and fades.
+/// still, see-through silhouette in the effect's colour, which drifts back and fades. The silhouette is the
+/// template's inactive "Ghost" child (a renderer, a fade and a drift), shown once the pose is taken; its mesh is
+/// this copy's own and is kept, with the scratch it is computed in, for the next life of a pooled copy.
 /// </summary>
 public sealed class AfterImage : Behaviour
 {
@@ -35,32 +37,43 @@ public sealed class AfterImage : Behaviour
     public Vector3 drift = new(0, 0.6f, 0);
     public Material? ghost;
 
+    [PerCopy] Mesh? pose;
+    [PerCopy] NMatrix[]? mats;
+    [PerCopy] List<SkinnedBody>? bodies;
+
+    protected override void OnCloned() { pose = null; mats = null; bodies = null; }
+
     // At spawn, before the vanishing fighter's body is hidden in the same frame.
     public override void Awake()
     {
         SkinnedBody? nearest = null;
         float best = reach * reach;
-        foreach (var s in World.FindObjectsOfType<SkinnedBody>())
+        bodies ??= new List<SkinnedBody>(4);
+        World.FindObjectsOfType(bodies);
+        foreach (var s in bodies)
         {
             if (s.root is null) continue;
             float d = (s.root.position - transform.position).sqrMagnitude;
             if (d <= best) { best = d; nearest = s; }
         }
+        bodies.Clear();
         if (nearest is null) return;
         var shape = nearest.shape;
-        var mats = new NMatrix[nearest.bones.Length];
+        if (mats is null || mats.Length != nearest.bones.Length) mats = new NMatrix[nearest.bones.Length];
         nearest.SkinMatrices(nearest.RootWorld(), mats);
-        var v = new Vector3[shape.VertexCount];
+        // Only the positions are the pose's own: the shape's normals and triangles are shared, as nothing writes to them.
+        if (pose is null || pose.vertices.Length != shape.VertexCount)
+            pose = new Mesh { name = "AfterImage", vertices = new Vector3[shape.VertexCount] };
+        var v = pose.vertices;
         for (int i = 0; i < v.Length; i++)
             v[i] = transform.InverseTransformPoint(nearest.Deform(i, mats));
-        var go = Looks.Empty(gameObject, "Ghost", Vector3.zero);
-        var r = go.AddComponent<MeshRenderer>();
-        // Only the positions are the pose's own: the shape's normals and triangles are shared, as nothing writes to them.
-        r.mesh = new Mesh { name = "AfterImage", vertices = v, normals = shape.Normals, triangles = shape.Triangles };
-        if (ghost is not null) r.material = ghost.Clone();
-        go.AddComponent<FadeOut>().life = life;
-        var move = go.AddComponent<Drift>();
-        move.velocity = drift;
+        pose.normals = shape.Normals;
+        pose.triangles = shape.Triangles;
+        pose.version++;
+        var look = transform.Find("Ghost");
+        if (look is null) return;
+        look.gameObject.GetComponent<MeshRenderer>()!.mesh = pose;
+        look.gameObject.SetActive(true);
     }
 }
 

@@ -120,6 +120,12 @@ public sealed class EffectTemplates
         var ghost = t.AddComponent<AfterImage>();
         ghost.ghost = Looks.Energy("AfterImage", Looks.Mix(c, Color.white, 0.4f), 0.55f);
         ghost.life = 0.45f;
+        // The silhouette, shown by the afterimage once it has taken the nearest fighter's pose.
+        var look = Looks.Empty(t, "Ghost", Vector3.zero);
+        look.AddComponent<MeshRenderer>().material = ghost.ghost;
+        look.AddComponent<FadeOut>().life = ghost.life;
+        look.AddComponent<Drift>().velocity = ghost.drift;
+        look.SetActive(false);
         return t;
     });
     public GameObject PauseFlash(Color c) => Cached(Key("pause", c), () => Burst("PauseEffect", c, 2.5f, 0, 0f, 0.3f, "whoosh", PrimitiveShape.Cylinder, 6f));

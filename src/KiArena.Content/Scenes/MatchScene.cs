@@ -43,6 +43,8 @@ internal static class MatchScene
         FightSceneKit.Master(w);
 
         BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
+        // The fighters' spawned templates are pooled as they are built; what one match needed at once is ready for the next.
+        w.TopUpPools(SpawnPools.Margin);
         BuildTargetGroup(w, camera);
         deck.resultLoader = BuildClock(w, hud.clock, tower ? SceneTable.TowerResult.Index : SceneTable.ArcadeResult.Index);
 

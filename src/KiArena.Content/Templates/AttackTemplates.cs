@@ -131,6 +131,8 @@ public sealed class AttackTemplates
             0.9f, 0f, ParticleShape.Burst, 1, false);
         flash.endSize = 1.6f;
         t.AddComponent<SoundOnSpawn>().clip = knock ? "hit_heavy" : "punch";
+        // A grapple's carrier waits for this hit to be gone: the notice lets go of its hold as the hit is removed.
+        t.AddComponent<HitRemovalNotice>();
         return t;
     }
 }

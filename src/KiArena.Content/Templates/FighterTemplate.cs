@@ -71,6 +71,7 @@ public static partial class FighterTemplate
             ? SetUpPlayer(root, d, rig, parts, common, sp, actions)
             : SetUpEnemy(root, d, rig, parts, common, sp, actions, difficulty);
         SpecialTemplates.BindChecks(root, controller);
+        SpawnPools.PoolSpawnedBy(w, root);
         return root;
     }
 

@@ -78,7 +78,8 @@ public sealed class AppServices
 /// <summary>Plain diagnostic lines with no level; the last lines are kept for inspection.</summary>
 public sealed class GameLog
 {
-    readonly List<string> lines = new();
+    /// <summary>Made with room for the most lines kept, so that a line written in the middle of a match never grows it.</summary>
+    readonly List<string> lines = new(2048);
     public int MaxKept = 2000;
     public event Action<string>? LineWritten;
     public IReadOnlyList<string> Lines => lines;

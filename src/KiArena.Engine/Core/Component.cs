@@ -37,4 +37,10 @@ public abstract class Component : EngineObject
 
     /// <summary>Called on a spawned copy after its references were remapped, to copy private containers.</summary>
     protected internal virtual void OnCloned() { }
+
+    /// <summary>
+    /// Called on a pooled copy handed out again, after its fields were refilled from the template, to reset the
+    /// state that <see cref="OnCloned"/> makes for a new copy (fields marked <see cref="PerCopyAttribute"/>).
+    /// </summary>
+    protected internal virtual void OnReused() { }
 }

@@ -10,6 +10,11 @@ namespace KiArena.Engine;
 public abstract class EngineObject
 {
     internal bool destroyed;
+    internal int incarnation;
+
+    /// <summary>How many times this object has been handed out again by a pool of template copies (0 for a new
+    /// one), so that what is kept about an object elsewhere can tell its new life from the last one.</summary>
+    public int Incarnation => incarnation;
 
     /// <summary>True until the object's removal has taken effect.</summary>
     public bool IsAlive => !destroyed;

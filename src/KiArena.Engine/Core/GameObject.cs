@@ -19,6 +19,10 @@ public sealed class GameObject : EngineObject
     internal bool keepAlive;
     internal bool removalRequested;
     internal int creationOrder;
+    /// <summary>Set on the root of a template whose copies are pooled.</summary>
+    internal World.CopyPool? pool;
+    /// <summary>Set on the root of a copy of a pooled template.</summary>
+    internal World.PooledCopy? poolEntry;
 
     public World world { get; }
     public Transform transform { get; }

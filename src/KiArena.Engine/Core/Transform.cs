@@ -26,6 +26,16 @@ public sealed class Transform : Component
     Vector3 posKept, scaleKept;
     Quaternion rotKept;
 
+    /// <summary>A pooled copy's transform handed out again: the template's placement, nothing kept from before.</summary>
+    internal void Renew(Transform src)
+    {
+        lp = src.lp; lr = src.lr; ls = src.ls;
+        stamp = 0;
+        posAt = rotAt = scaleAt = -1;
+        posKept = scaleKept = default;
+        rotKept = default;
+    }
+
     void Changed() => stamp = ++gameObject.world.transformStamp;
 
     /// <summary>The newest change stamp on the way from this transform to its root.</summary>

@@ -130,6 +130,17 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>Fills <paramref name="results"/> with the components of type T of active live objects (no allocation).</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var o in liveObjects)
+        {
+            if (o.destroyed || !o.activeInHierarchy) continue;
+            foreach (var c in o.components) if (c is T t) results.Add(t);
+        }
+    }
+
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var r = new List<T>();

@@ -13,10 +13,12 @@ public sealed partial class World
 
     void InvokeMeasured(Behaviour b, CallbackPhase phase)
     {
+        // The name first: a type's name is kept only weakly and may be made afresh, which is the probe's own cost.
+        string who = b.GetType().Name;
         long before = GC.GetAllocatedBytesForCurrentThread(), start = Stopwatch.GetTimestamp();
         try { Dispatch(b, phase); }
         catch (Exception e) when (Contain(b, PhaseName(phase), e)) { }
-        Probe?.Add(b.GetType().Name, GC.GetAllocatedBytesForCurrentThread() - before, Stopwatch.GetTimestamp() - start);
+        Probe?.Add(who, GC.GetAllocatedBytesForCurrentThread() - before, Stopwatch.GetTimestamp() - start);
     }
 
     void RunMeasured(FramePhase phase)
@@ -42,7 +44,9 @@ public sealed partial class World
 /// </summary>
 public sealed class AllocationProbe
 {
-    readonly Dictionary<string, long> bytes = new(), most = new(), ticks = new();
+    // Made with room for every behaviour type and phase of a match, so that the probe's own book-keeping does not
+    // allocate in the frames it measures.
+    readonly Dictionary<string, long> bytes = new(256), most = new(256), ticks = new(256);
     public IReadOnlyDictionary<string, long> Bytes => bytes;
     /// <summary>The most bytes one callback (or one phase of the engine's own work) allocated.</summary>
     public IReadOnlyDictionary<string, long> MostBytes => most;
@@ -63,7 +67,7 @@ public sealed class AllocationProbe
 
     /// <summary>Spawned copies by template name: how many, their bytes, the most one took, and their time (the callers' own figures include them).</summary>
     public IReadOnlyDictionary<string, (int Count, long Bytes, long Most, long Ticks)> Spawns => spawns;
-    readonly Dictionary<string, (int Count, long Bytes, long Most, long Ticks)> spawns = new();
+    readonly Dictionary<string, (int Count, long Bytes, long Most, long Ticks)> spawns = new(256);
 
     public void AddSpawn(string template, long delta, long elapsed)
     {

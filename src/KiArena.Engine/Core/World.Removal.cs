@@ -38,7 +38,8 @@ public sealed partial class World
     {
         if (go.destroyed) return;
         if (go.activeInHierarchy) OnSubtreeDeactivating(go);
-        DestroyWalk(go);
+        DestroyWalk(go, go);
+        if (go.poolEntry is { } entry && ReferenceEquals(entry.root, go)) NoteRemovedCopy(go);
         var p = go.transform.parentT;
         p?.childList.Remove(go.transform);
         go.transform.parentT = null;
@@ -47,10 +48,12 @@ public sealed partial class World
         listsDirty = true;
     }
 
-    void DestroyWalk(GameObject go)
+    void DestroyWalk(GameObject go, GameObject top)
     {
         var kids = go.transform.childList;
-        for (int i = 0; i < kids.Count; i++) DestroyWalk(kids[i].gameObject);
+        for (int i = 0; i < kids.Count; i++) DestroyWalk(kids[i].gameObject, top);
+        // A pooled copy removed with an object it was put under is not parked: it leaves its pool for good.
+        if (!ReferenceEquals(go, top) && go.poolEntry is { } entry && ReferenceEquals(entry.root, go)) LeavePool(entry);
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b && b.awoken && !b.destroyed)
@@ -92,6 +95,7 @@ public sealed partial class World
         for (int i = 0; i < pendingDestroy.Count; i++) RemoveNow(pendingDestroy[i]);
         pendingDestroy.Clear();
         if (listsDirty) Compact();
+        if (parking.Count > 0) { ParkRemoved(); CopiesParked?.Invoke(); }
     }
 
     static readonly Predicate<(EngineObject obj, float left)> DeadTimed = static e => e.obj.destroyed;

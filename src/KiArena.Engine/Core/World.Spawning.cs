@@ -22,7 +22,7 @@ public sealed partial class World
     public GameObject Instantiate(GameObject original, Transform parent)
     {
         long bytes = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread(), start = Probe is null ? 0 : Stopwatch.GetTimestamp();
-        var copy = CloneDetached(original);
+        var copy = SpawnDetached(original);
         copy.transform.SetParent(parent, false);
         return Finish(copy, original, bytes, start);
     }
@@ -30,7 +30,7 @@ public sealed partial class World
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent)
     {
         long bytes = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread(), start = Probe is null ? 0 : Stopwatch.GetTimestamp();
-        var copy = CloneDetached(original);
+        var copy = SpawnDetached(original);
         if (parent is not null) copy.transform.SetParent(parent, false);
         copy.transform.position = position;
         copy.transform.rotation = rotation;
@@ -48,7 +48,10 @@ public sealed partial class World
     /// <summary>The copy's references remapped and the copy woken; with a probe attached, what the spawn cost is added up by template.</summary>
     GameObject Finish(GameObject copy, GameObject original, long bytesBefore, long startedAt)
     {
-        RemapClone();
+        if (refilling) RefillClone();
+        else RemapClone();
+        ownedNow = null;
+        refilling = false;
         WakeTree(copy);
         Probe?.AddSpawn(original.name, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Stopwatch.GetTimestamp() - startedAt);
         return copy;
@@ -59,17 +62,19 @@ public sealed partial class World
         if (original.destroyed) throw new InvalidOperationException($"cannot spawn removed object {original.name}");
         cloneMap.Clear();
         cloneList.Clear();
-        return CloneTree(original, null);
+        ownedCursor = 0;
+        return CloneTree(original, null, live: true);
     }
 
-    GameObject CloneTree(GameObject src, Transform? parent)
+    /// <summary>Copies a template tree; a copy that is not <paramref name="live"/> is made to be parked in a pool.</summary>
+    GameObject CloneTree(GameObject src, Transform? parent, bool live)
     {
         var go = new GameObject(this, src.name, false)
         {
             tag = src.tag,
             layer = src.layer,
             activeSelfFlag = src.activeSelfFlag,
-            creationOrder = ++creationCounter,
+            creationOrder = live ? ++creationCounter : 0,
             awakeDone = false,
         };
         cloneMap[src] = go;
@@ -78,9 +83,12 @@ public sealed partial class World
         var t = go.transform;
         if (parent is not null) { t.parentT = parent; parent.childList.Add(t); }
         t.lp = st.lp; t.lr = st.lr; t.ls = st.ls;
-        liveObjects.Add(go);
-        IndexTag(go);
-        IndexName(go);
+        if (live)
+        {
+            liveObjects.Add(go);
+            IndexTag(go);
+            IndexName(go);
+        }
         for (int i = 1; i < src.components.Count; i++)
         {
             var c = src.components[i];
@@ -93,7 +101,7 @@ public sealed partial class World
             if (c is MeshRenderer mr) MapOwnMaterials(mr);
         }
         foreach (var child in st.childList)
-            if (!child.destroyed) CloneTree(child.gameObject, t);
+            if (!child.destroyed) CloneTree(child.gameObject, t, live);
         return go;
     }
 
@@ -101,7 +109,27 @@ public sealed partial class World
     void MapOwnMaterials(MeshRenderer mr)
     {
         foreach (var m in mr.materials)
-            if (m is not null && !cloneMap.ContainsKey(m)) cloneMap[m] = m.Clone();
+        {
+            if (m is null || cloneMap.ContainsKey(m)) continue;
+            if (TakeOwned(typeof(Material), -1) is Material mine) FieldCopier.For(typeof(Material))(m, mine);
+            else { mine = m.Clone(); Own(mine); }
+            cloneMap[m] = mine;
+        }
+    }
+
+    /// <summary>Set while a parked copy is being filled afresh (see <see cref="Refill"/>).</summary>
+    bool refilling;
+
+    void RefillClone()
+    {
+        for (int i = 0; i < cloneList.Count; i++)
+        {
+            var c = cloneList[i];
+            RefillFields(c, 0);
+            c.OnReused();
+            RegisterComponent(c);
+        }
+        cloneList.Clear();
     }
 
     void RemapClone()
@@ -127,10 +155,15 @@ public sealed partial class World
         switch (CopyKinds.Of(v.GetType()))
         {
             case CopyKind.ValueArray:
-                return ((Array)v).Clone();
+                {
+                    var copy = ((Array)v).Clone();
+                    Own(copy);
+                    return copy;
+                }
             case CopyKind.Array:
                 {
                     var copy = (Array)((Array)v).Clone();
+                    Own(copy);
                     if (depth > MaxCopyDepth) return copy;
                     if (copy is object?[] refs)
                     {
@@ -146,9 +179,11 @@ public sealed partial class World
                     return copy;
                 }
             case CopyKind.List:
+            case CopyKind.ValueList:
                 {
                     var list = (System.Collections.IList)v;
                     var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    Own(copy);
                     for (int i = 0; i < list.Count; i++)
                     {
                         var e = list[i];
@@ -157,10 +192,15 @@ public sealed partial class World
                     return copy;
                 }
             case CopyKind.Dictionary:
-                return Activator.CreateInstance(v.GetType(), v);
+                {
+                    var copy = Activator.CreateInstance(v.GetType(), v)!;
+                    Own(copy);
+                    return copy;
+                }
             case CopyKind.Data when depth <= MaxCopyDepth:
                 {
                     var data = ShallowCopy(v);
+                    Own(data);
                     cloneMap[v] = data;
                     RemapFields(data, depth + 1);
                     return data;
@@ -172,7 +212,7 @@ public sealed partial class World
 
     const int MaxCopyDepth = 6;
 
-    enum CopyKind : byte { Shared, ValueArray, Array, List, Dictionary, Data }
+    enum CopyKind : byte { Shared, ValueArray, Array, List, ValueList, Dictionary, Data }
 
     /// <summary>How values of each type are copied, worked out once per type.</summary>
     static class CopyKinds
@@ -192,7 +232,8 @@ public sealed partial class World
         {
             if (typeof(EngineObject).IsAssignableFrom(t) || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t)) return CopyKind.Shared;
             if (t.IsArray) return t.GetElementType()!.IsValueType ? CopyKind.ValueArray : CopyKind.Array;
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return CopyKind.List;
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+                return t.GetGenericArguments()[0].IsValueType ? CopyKind.ValueList : CopyKind.List;
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return CopyKind.Dictionary;
             if (t.IsClass && t.Assembly != typeof(object).Assembly && t.IsDefined(typeof(SerializableAttribute), false)) return CopyKind.Data;
             return CopyKind.Shared;
@@ -258,7 +299,7 @@ public sealed partial class World
                     {
                         var ft = f.FieldType;
                         if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
-                        if (f.IsDefined(typeof(SharedOnSpawnAttribute), false)) continue;
+                        if (f.IsDefined(typeof(SharedOnSpawnAttribute), false) || f.IsDefined(typeof(PerCopyAttribute), false)) continue;
                         list.Add(new CopiedField(f));
                     }
                 fs = list.ToArray();

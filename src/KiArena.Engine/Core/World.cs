@@ -283,6 +283,7 @@ public sealed partial class World
         pendingComponentDestroy.Clear();
         timedDestroy.RemoveAll(DeadTimed);
         Compact();
+        if (parking.Count > 0) { ParkRemoved(); CopiesParked?.Invoke(); }
         Physics.ResetContacts();
         Ui.Reset();
         Audio.Clear();
@@ -472,7 +473,7 @@ public sealed partial class World
         switch (phase)
         {
             case FramePhase.Wake: FlushPending(); Audio.Clear(); break;
-            case FramePhase.Physics: Physics.Step(Time.fixedDeltaTime); break;
+            case FramePhase.Physics: Physics.Step(Time.fixedDeltaTime); physicsSteps++; break;
             case FramePhase.Input: Input.Sample(); Ui.Process(); break;
             case FramePhase.Starts: RunStarts(); break;
             case FramePhase.Removals: ProcessRemovals(Time.deltaTime); Prefs.Flush(); StoreNotice.AfterSave(this); break;

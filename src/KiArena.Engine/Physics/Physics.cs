@@ -167,9 +167,10 @@ public sealed class PhysicsWorld
     Rigidbody?[] bodyBuf = new Rigidbody?[128];
     int nextId = 1;
 
-    HashSet<long> triggerPrev = new(), triggerCur = new();
-    List<(Collider a, Collider b)> triggerPrevList = new(), triggerCurList = new();
-    HashSet<long> contactPrev = new(), contactCur = new();
+    // Made with room for the pairs of a busy match, so that a new peak of touching pairs does not grow them mid-match.
+    HashSet<long> triggerPrev = new(64), triggerCur = new(64);
+    List<(Collider a, Collider b)> triggerPrevList = new(64), triggerCurList = new(64);
+    HashSet<long> contactPrev = new(32), contactCur = new(32);
     readonly Collision collisionA = new(), collisionB = new();
 
     public Vector3 gravity = new(0, -9.81f, 0);
@@ -185,6 +186,16 @@ public sealed class PhysicsWorld
     }
 
     internal void Register(Rigidbody rb) { if (!bodies.Contains(rb)) bodies.Add(rb); }
+
+    /// <summary>Room for <paramref name="moreColliders"/> colliders and <paramref name="moreBodies"/> bodies beyond those registered (the world's pools ask).</summary>
+    internal void Reserve(int moreColliders, int moreBodies)
+    {
+        int n = colliders.Count + moreColliders;
+        colliders.EnsureCapacity(n);
+        bodies.EnsureCapacity(bodies.Count + moreBodies);
+        if (activeBuf.Length < n) { activeBuf = new Collider[n]; bodyBuf = new Rigidbody?[n]; }
+        if (sweepMin.Length < n) { sweepMin = new float[n]; sweepOrder = new int[n]; }
+    }
 
     internal void Compact()
     {

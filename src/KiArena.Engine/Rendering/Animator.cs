@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 
 namespace KiArena.Engine;
 
@@ -41,75 +42,118 @@ public sealed class AnimatorParameter
 /// <summary>An animation graph: float, integer and bool parameters by name, and the pose graph that shows them.</summary>
 public sealed class Animator : Behaviour
 {
-    sealed class Param { public AnimatorParameterType type; public float f; public int i; public bool b; }
+    struct Param { public AnimatorParameterType type; public float f; public int i; public bool b; }
 
-    Dictionary<string, Param> parameters = new();
-    /// <summary>The parameters found by number so far (the same ones as in <see cref="parameters"/>).</summary>
-    [SharedOnSpawn] Param?[] byNumber = [];
+    /// <summary>Each parameter's slot in <see cref="values"/>, by name.</summary>
+    [PerCopy] Dictionary<string, int> parameters = new();
+    /// <summary>The parameters, held by value in the order they were made: a new name allocates nothing once the
+    /// table has room.</summary>
+    [PerCopy] Param[] values = new Param[ParameterRoom];
+    /// <summary>The slot + 1 of each parameter found by number so far (0: not looked up yet).</summary>
+    [PerCopy] int[] byNumber = [];
     public IPoseGraph? graph;
     public float speed = 1f;
     /// <summary>Parameter writes since the start, for tests of the animation bridge.</summary>
     public int writeCount;
 
     /// <summary>Per-animator state a pose graph keeps (blend weights, clocks); not shared with spawned copies.</summary>
-    [SharedOnSpawn] public object? graphState;
+    [PerCopy] public object? graphState;
+
+    /// <summary>
+    /// The graph state of a pooled copy's previous life, offered to the pose graph to clear and take again instead
+    /// of making one (see <see cref="TakeReusableState"/>); null for a new copy.
+    /// </summary>
+    [PerCopy] object? reusableState;
+
+    /// <summary>Names a copy's table has room for, so that a name first set in the middle of a match (a bind) does not grow it.</summary>
+    const int ParameterRoom = 64;
 
     protected internal override void OnCloned()
     {
-        parameters = new Dictionary<string, Param>();
+        parameters = new Dictionary<string, int>(ParameterRoom);
+        values = new Param[ParameterRoom];
         byNumber = [];
+        graphState = null;
+        reusableState = null;
+    }
+
+    protected internal override void OnReused()
+    {
+        parameters.Clear();
+        Array.Clear(values);
+        Array.Clear(byNumber);
+        if (graphState is not null) reusableState = graphState;
         graphState = null;
     }
 
-    Param Get(string name, AnimatorParameterType type)
+    /// <summary>The graph state this animator had in a previous life as a pooled copy (once), for the pose graph to
+    /// clear and use again; null when there is none.</summary>
+    public object? TakeReusableState()
     {
-        if (!parameters.TryGetValue(name, out var p))
-        {
-            p = new Param { type = type };
-            parameters[name] = p;
-        }
-        return p;
+        var s = reusableState;
+        reusableState = null;
+        return s;
     }
 
-    /// <summary>The parameter, when it has been set (or created by a write of <paramref name="create"/>'s type).</summary>
-    Param? Find(AnimatorParameter key, AnimatorParameterType? create = null)
+    /// <summary>The slot of the parameter of that name, made with <paramref name="type"/> when it is new.</summary>
+    int Slot(string name, AnimatorParameterType type)
+    {
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(parameters, name, out bool exists);
+        if (!exists)
+        {
+            slot = parameters.Count - 1;
+            if (slot >= values.Length) Array.Resize(ref values, values.Length * 2);
+            values[slot].type = type;
+        }
+        return slot;
+    }
+
+    /// <summary>The slot of the parameter of that name, or −1 when it has never been set.</summary>
+    int Slot(string name) => parameters.TryGetValue(name, out int slot) ? slot : -1;
+
+    /// <summary>The slot of the parameter, when it has been set (or made by a write of <paramref name="create"/>'s
+    /// type); −1 otherwise.</summary>
+    int Slot(AnimatorParameter key, AnimatorParameterType? create = null)
     {
         var known = byNumber;
         int n = key.number;
-        if ((uint)n < (uint)known.Length && known[n] is { } p) return p;
-        if (!parameters.TryGetValue(key.name, out p))
-        {
-            if (create is not { } type) return null;
-            p = Get(key.name, type);
-        }
+        if ((uint)n < (uint)known.Length && known[n] != 0) return known[n] - 1;
+        int slot = create is { } type ? Slot(key.name, type) : Slot(key.name);
+        if (slot < 0) return -1;
         if (n >= known.Length) Array.Resize(ref byNumber, Math.Max(n + 1, known.Length * 2));
-        byNumber[n] = p;
-        return p;
+        byNumber[n] = slot + 1;
+        return slot;
     }
 
-    public void SetFloat(AnimatorParameter key, float v) { Find(key, AnimatorParameterType.Float)!.f = v; writeCount++; }
-    public void SetInteger(AnimatorParameter key, int v) { Find(key, AnimatorParameterType.Int)!.i = v; writeCount++; }
-    public void SetBool(AnimatorParameter key, bool v) { Find(key, AnimatorParameterType.Bool)!.b = v; writeCount++; }
-    public float GetFloat(AnimatorParameter key) => Find(key) is { } p ? (p.type == AnimatorParameterType.Int ? p.i : p.f) : 0f;
-    public int GetInteger(AnimatorParameter key) => Find(key) is { } p ? (p.type == AnimatorParameterType.Float ? (int)p.f : p.i) : 0;
-    public bool GetBool(AnimatorParameter key) => Find(key) is { } p && p.b;
+    static float AsFloat(in Param p) => p.type == AnimatorParameterType.Int ? p.i : p.f;
+    static int AsInteger(in Param p) => p.type == AnimatorParameterType.Float ? (int)p.f : p.i;
 
-    public void SetFloat(string name, float v) { var p = Get(name, AnimatorParameterType.Float); p.f = v; writeCount++; }
-    public void SetInteger(string name, int v) { var p = Get(name, AnimatorParameterType.Int); p.i = v; writeCount++; }
-    public void SetBool(string name, bool v) { var p = Get(name, AnimatorParameterType.Bool); p.b = v; writeCount++; }
-    public void SetTrigger(string name) { var p = Get(name, AnimatorParameterType.Trigger); p.b = true; writeCount++; }
-    public void ResetTrigger(string name) { if (parameters.TryGetValue(name, out var p)) p.b = false; }
+    public void SetFloat(AnimatorParameter key, float v) { values[Slot(key, AnimatorParameterType.Float)].f = v; writeCount++; }
+    public void SetInteger(AnimatorParameter key, int v) { values[Slot(key, AnimatorParameterType.Int)].i = v; writeCount++; }
+    public void SetBool(AnimatorParameter key, bool v) { values[Slot(key, AnimatorParameterType.Bool)].b = v; writeCount++; }
+    public float GetFloat(AnimatorParameter key) => Slot(key) is var s and >= 0 ? AsFloat(values[s]) : 0f;
+    public int GetInteger(AnimatorParameter key) => Slot(key) is var s and >= 0 ? AsInteger(values[s]) : 0;
+    public bool GetBool(AnimatorParameter key) => Slot(key) is var s and >= 0 && values[s].b;
+
+    public void SetFloat(string name, float v) { values[Slot(name, AnimatorParameterType.Float)].f = v; writeCount++; }
+    public void SetInteger(string name, int v) { values[Slot(name, AnimatorParameterType.Int)].i = v; writeCount++; }
+    public void SetBool(string name, bool v) { values[Slot(name, AnimatorParameterType.Bool)].b = v; writeCount++; }
+    public void SetTrigger(string name) { values[Slot(name, AnimatorParameterType.Trigger)].b = true; writeCount++; }
+    public void ResetTrigger(string name)
+    {
+        if (Slot(name) is var s and >= 0) values[s].b = false;
+    }
     /// <summary>Reads and clears a trigger (pose graphs consume triggers).</summary>
     public bool ConsumeTrigger(string name)
     {
-        if (!parameters.TryGetValue(name, out var p) || !p.b) return false;
-        p.b = false;
+        if (Slot(name) is not (var s and >= 0) || !values[s].b) return false;
+        values[s].b = false;
         return true;
     }
 
-    public float GetFloat(string name) => parameters.TryGetValue(name, out var p) ? (p.type == AnimatorParameterType.Int ? p.i : p.f) : 0f;
-    public int GetInteger(string name) => parameters.TryGetValue(name, out var p) ? (p.type == AnimatorParameterType.Float ? (int)p.f : p.i) : 0;
-    public bool GetBool(string name) => parameters.TryGetValue(name, out var p) && p.b;
+    public float GetFloat(string name) => Slot(name) is var s and >= 0 ? AsFloat(values[s]) : 0f;
+    public int GetInteger(string name) => Slot(name) is var s and >= 0 ? AsInteger(values[s]) : 0;
+    public bool GetBool(string name) => Slot(name) is var s and >= 0 && values[s].b;
     public bool HasParameter(string name) => parameters.ContainsKey(name);
     public IEnumerable<string> ParameterNames => parameters.Keys;
 

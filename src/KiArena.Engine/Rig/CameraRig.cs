@@ -4,6 +4,7 @@ using System.Collections.Generic;
 namespace KiArena.Engine;
 
 /// <summary>One member of a camera target group.</summary>
+[Serializable]
 public sealed class TargetGroupMember
 {
     public Transform? target;
@@ -14,18 +15,29 @@ public sealed class TargetGroupMember
 /// <summary>The objects the camera keeps in view, each with a weight and a radius.</summary>
 public sealed class TargetGroup : Behaviour
 {
-    public List<TargetGroupMember> members = new();
+    public List<TargetGroupMember> members = new(4);
+    /// <summary>Member records made with the group (a match frames its two fighters), taken before new ones are made,
+    /// so that the group is filled in the middle of a match without allocating.</summary>
+    readonly List<TargetGroupMember> spare = new(4) { new TargetGroupMember(), new TargetGroupMember() };
 
     public void AddMember(Transform t, float weight, float radius)
     {
         if (FindMember(t) >= 0) return;
-        members.Add(new TargetGroupMember { target = t, weight = weight, radius = radius });
+        TargetGroupMember m;
+        if (spare.Count > 0) { m = spare[^1]; spare.RemoveAt(spare.Count - 1); }
+        else m = new TargetGroupMember();
+        m.target = t; m.weight = weight; m.radius = radius;
+        members.Add(m);
     }
 
     public void RemoveMember(Transform t)
     {
         int i = FindMember(t);
-        if (i >= 0) members.RemoveAt(i);
+        if (i < 0) return;
+        var m = members[i];
+        members.RemoveAt(i);
+        m.target = null;
+        spare.Add(m);
     }
 
     public int FindMember(Transform t)

@@ -8,6 +8,8 @@ public abstract partial class StayColliderCarrier : Behaviour
 {
     /// <summary>Tag of the fighter root the carrier catches: "Player" or "Enemy".</summary>
     public string tagname = "";
+    /// <summary>The hit spawned per contact; the carrier waits for its copy (<see cref="obj"/>) to be gone. A hit
+    /// template with a <see cref="HitRemovalNotice"/> lets go of the carrier's hold as it is removed.</summary>
     public GameObject? AttackHit;
     public GameObject? AttackHitIsolar;
     public float maxhits;
@@ -105,7 +107,10 @@ public abstract partial class StayColliderCarrier : Behaviour
     GameObject? SpawnAttached(GameObject? template, Vector3? velocity)
     {
         var copy = HitSpawning.Spawn(this, template, target, transform.rotation, velocity);
-        if (copy != null) copy!.transform.SetParent(transform.parent, true);
+        if (copy == null) return null;
+        copy!.transform.SetParent(transform.parent, true);
+        var notice = copy.GetComponent<HitRemovalNotice>();
+        if (notice != null) notice!.holder = this;
         return copy;
     }
 
@@ -122,9 +127,33 @@ public abstract partial class StayColliderCarrier : Behaviour
         if (hitChar != null) hitChar!.SetParent(null, true);
     }
 
+    /// <summary>A hit that outlives its carrier no longer reports to it.</summary>
+    public override void OnDestroy()
+    {
+        if (obj == null) return;
+        var notice = obj!.GetComponent<HitRemovalNotice>();
+        if (notice != null && ReferenceEquals(notice!.holder, this)) notice.holder = null;
+    }
+
     /// <summary>A fighter still riding the carrier must not be removed with it.</summary>
     public override void OnDisable()
     {
         if (hitChar != null && hitChar!.IsChildOf(transform)) hitChar.SetParent(null, true);
+    }
+}
+
+/// <summary>
+/// On a carrier's hit: as the hit is removed, the carrier that spawned it stops holding it (its <c>obj</c> is
+/// emptied at the moment it would start to read as empty), so no behaviour holds a removed hit.
+/// </summary>
+public partial class HitRemovalNotice : Behaviour
+{
+    /// <summary>The carrier that spawned this hit and waits for it to be gone.</summary>
+    public StayColliderCarrier? holder;
+
+    public override void OnDestroy()
+    {
+        if (holder != null && ReferenceEquals(holder!.obj, gameObject)) holder.obj = null;
+        holder = null;
     }
 }

@@ -31,7 +31,8 @@ public abstract partial class Teleport : Behaviour
         Player = FindWithTag("Player");
         Enemy = FindWithTag("Enemy");
         var performer = Performer;
-        obj = new GameObject?[HiddenParts.Length];
+        // The copy's own array is filled afresh (a new one only if it has not the room).
+        if (obj.Length != HiddenParts.Length) obj = new GameObject?[HiddenParts.Length];
         for (int i = 0; i < HiddenParts.Length; i++)
         {
             var part = performer != null ? performer!.transform.Find(HiddenParts[i]) : null;

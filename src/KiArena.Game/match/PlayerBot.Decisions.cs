@@ -105,9 +105,12 @@ public partial class PlayerBot
         }
         var mine = me!.transform.position;
         World.FindGameObjectsWithTag("EnemyAttack", shots);
+        bool near = false;
         foreach (var shot in shots)
-            if (Vector3.Distance(shot.transform.position, mine) < 7f) return true;
-        return false;
+            if (Vector3.Distance(shot.transform.position, mine) < 7f) { near = true; break; }
+        // A scratch list: emptied after use, so that it holds no shot once that shot is gone.
+        shots.Clear();
+        return near;
     }
 
     /// <summary>A threat that has been on screen for the bot's reaction time.</summary>

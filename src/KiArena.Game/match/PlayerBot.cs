@@ -65,7 +65,8 @@ public partial class PlayerBot : Behaviour
     float transformRest;
     /// <summary>How long the bot leaves the transformation alone after a hold that came to nothing (the lessons block it).</summary>
     public float transformRetryDelay = 8f;
-    readonly List<GameObject> shots = new();
+    /// <summary>Scratch for the shots in flight, made with room for them so that a match never grows it.</summary>
+    readonly List<GameObject> shots = new(16);
 
     // The controls of this frame, handed to the input at the end of Update.
     float stickH, stickV;

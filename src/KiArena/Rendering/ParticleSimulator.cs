@@ -26,6 +26,8 @@ public sealed class ParticleSimulator
         public bool wasPlaying;
         public int lastFrame;
         public ParticleSystem? system;
+        /// <summary>The life of a pooled system this emitter was started for (see <see cref="EngineObject.Incarnation"/>).</summary>
+        public int incarnation;
     }
 
     public const int MaxPerEmitter = 600;
@@ -46,12 +48,15 @@ public sealed class ParticleSimulator
     /// <summary>Advances one emitter by <paramref name="dt"/> seconds at its object's world position and rotation.</summary>
     public Emitter Step(ParticleSystem ps, Vector3 origin, Quaternion rotation, float dt)
     {
-        if (!emitters.TryGetValue(ps, out var e))
+        bool known = emitters.TryGetValue(ps, out var e);
+        // A pooled copy handed out again starts with no particles, as a new one would.
+        if (!known || e!.incarnation != ps.Incarnation)
         {
-            e = spare.Count > 0 ? spare.Pop() : new Emitter();
+            e ??= spare.Count > 0 ? spare.Pop() : new Emitter();
             e.count = 0; e.accumulator = 0; e.lastPlayCount = -1; e.elapsed = 0; e.wasPlaying = false;
             e.system = ps;
-            emitters[ps] = e;
+            e.incarnation = ps.Incarnation;
+            if (!known) emitters[ps] = e;
         }
         e.lastFrame = frame;
         int capacity = Math.Clamp((int)MathF.Ceiling(ps.rate * MathF.Max(ps.lifetime, 0.05f) * 1.3f) + ps.burst + 4, 8, MaxPerEmitter);

@@ -129,12 +129,13 @@ public sealed class TrainingRoomTests
         float interval = TrainingDesign.DummyShotInterval;
         int ShotsOver(TrainingRoomFixture f, float seconds)
         {
-            var seen = new HashSet<GameObject>();
+            // A pooled blast comes back as the same object: each of its lives counts as a shot.
+            var seen = new HashSet<(GameObject, int)>();
             for (int i = 0; i < (int)(seconds / 0.02f); i++)
             {
                 f.Game.Step();
                 foreach (var o in f.World.FindGameObjectsWithTag("EnemyAttack"))
-                    if (o.name.StartsWith("KiBlast")) seen.Add(o);
+                    if (o.name.StartsWith("KiBlast")) seen.Add((o, o.Incarnation));
             }
             return seen.Count;
         }

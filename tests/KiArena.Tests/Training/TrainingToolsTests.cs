@@ -104,11 +104,12 @@ public sealed class TrainingToolsTests
         using var firing = Close(TrainingPartner.FiringDummy, GuardMode.Always, gap: 16f);
         Assert.Equal(TrainingPilot.Source.Blasts, Pilot(firing).source);
         var start = firing.Partner.transform.position;
-        var shots = new HashSet<GameObject>();
+        // A pooled blast comes back as the same object: each of its lives counts as a shot.
+        var shots = new HashSet<(GameObject, int)>();
         for (int i = 0; i < (int)(2.5f * TrainingDesign.DummyShotInterval / 0.02f); i++)
         {
             firing.Game.Step();
-            foreach (var o in firing.World.FindGameObjectsWithTag("EnemyAttack")) shots.Add(o);
+            foreach (var o in firing.World.FindGameObjectsWithTag("EnemyAttack")) shots.Add((o, o.Incarnation));
         }
         Assert.Equal(2, shots.Count);
         Assert.Equal(start, firing.Partner.transform.position);

@@ -116,6 +116,29 @@ public class SoundAndParticleTests
     }
 
     [Fact]
+    public void AnEmitterOfAPooledCopyHandedOutAgainStartsAfreshWithItsBurst()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var t = w.CreateTemplate("Spark");
+        var tps = t.AddComponent<ParticleSystem>();
+        tps.burst = 12; tps.rate = 0; tps.loop = false; tps.lifetime = 5f;
+        w.PoolCopies(t);
+        var sim = new ParticleSimulator();
+        var first = w.Instantiate(t, Vector3.zero, Quaternion.identity).GetComponent<ParticleSystem>()!;
+        var e = sim.Step(first, Vector3.zero, Quaternion.identity, 0.02f);
+        Assert.Equal(12, e.count);
+        w.Destroy(first.gameObject);
+        host.Step(2);
+        // Removed and handed out again before the drawing dropped its emitter: the old particles go, a new burst comes.
+        var again = w.Instantiate(t, new Vector3(5, 0, 0), Quaternion.identity).GetComponent<ParticleSystem>()!;
+        Assert.Same(first, again);
+        e = sim.Step(again, new Vector3(5, 0, 0), Quaternion.identity, 0.02f);
+        Assert.Equal(12, e.count);
+        Assert.All(e.pool.Take(e.count), p => Assert.True(Vector3.Distance(p.position, new Vector3(5, 0, 0)) < 1f));
+    }
+
+    [Fact]
     public void ParticlesFadeFromTheStartToTheEndLook()
     {
         var w = new World();
