@@ -235,8 +235,10 @@ static class BareWindow
 {
     public static int Run(int frames)
     {
+        long entered = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         Raylib_cs.Raylib.InitWindow(1280, 720, "bare");
+        long opened = Stopwatch.GetTimestamp();
         if (!Raylib_cs.Raylib.IsWindowReady()) return 3;
         Raylib_cs.Raylib.SetTargetFPS(0);
         var sw = new Stopwatch();
@@ -249,7 +251,14 @@ static class BareWindow
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 30, 60, 255));
             Raylib_cs.Raylib.EndDrawing();
             sw.Stop();
-            if (i == 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {SinceProcessStart():0} ms"));
+            if (i == 0)
+            {
+                long drawn = Stopwatch.GetTimestamp();
+                double at = SinceProcessStart();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {at:0} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"bare window stages: entered {at - Stopwatch.GetElapsedTime(entered, drawn).TotalMilliseconds:0}; window open {at - Stopwatch.GetElapsedTime(opened, drawn).TotalMilliseconds:0}; first frame {at:0}"));
+            }
             if (i >= Math.Min(30, frames / 4)) { total += sw.Elapsed.TotalMilliseconds; counted++; }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window frame: mean {total / Math.Max(counted, 1):0.000} ms over {counted} frames"));

@@ -29,6 +29,7 @@ public static class Launcher
             return 2;
         }
 
+        BootTimeline.Mark("parsed");
         try
         {
             if (o.Simulate is { } matches)
@@ -42,6 +43,7 @@ public static class Launcher
                 Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson, Replays = replays,
                 DataFolder = Path.GetDirectoryName(replays.Folder),
             });
+            BootTimeline.Mark("registry");
             ReplayFile? startReplay = null;
             if (o.Replay is { } path)
             {
@@ -63,6 +65,7 @@ public static class Launcher
             using var sink = new LogSink(stdout, o.Verbose, environment);
             log.LineWritten += sink.Write;
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
+            BootTimeline.Mark("log");
 
             if (o.RenderAudio is not null)
             {
@@ -82,8 +85,10 @@ public static class Launcher
                 stderr.WriteLine($"kiarena: {displayProblem}");
                 return 3;
             }
+            BootTimeline.Mark("display");
             if (o.PoseSheet is not null) return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
             using var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
+            BootTimeline.Mark("prefs");
             if (startReplay is null) return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
             // Straight into a replay: the player's store waits aside; leaving the replay starts the game as usual.
             replays.PutAside = windowPrefs;
