@@ -131,7 +131,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window, runs the game until it quits (or for --frames), and returns the exit code.</summary>
-    public static int Run(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    public static int Run(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr, IDisposable? heldDisplay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The sound effects are synthesised on a worker while the window opens; the mixer takes them when it is made.
@@ -149,6 +149,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         BootTimeline.Mark("window");
+        // The connection that found the display stayed open until now, so the server did not reset in between.
+        heldDisplay?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             fonts.Dispose();

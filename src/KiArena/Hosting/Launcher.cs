@@ -79,7 +79,10 @@ public static class Launcher
                 return HeadlessRunner.Run(scenes, prefs, log, o, stdout);
             }
 
-            string? displayProblem = DisplayCheck.Problem(environment) ?? DisplayCheck.Unreachable(environment("DISPLAY"));
+            IDisposable? probe = null;
+            string? displayProblem = DisplayCheck.Problem(environment) ?? DisplayCheck.Reach(environment("DISPLAY"), out probe);
+            // Held until the window has its own connection (see DisplayCheck.Reach).
+            using var heldDisplay = probe;
             if (displayProblem is not null)
             {
                 stderr.WriteLine($"kiarena: {displayProblem}");
@@ -89,12 +92,12 @@ public static class Launcher
             if (o.PoseSheet is not null) return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
             using var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
             BootTimeline.Mark("prefs");
-            if (startReplay is null) return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
+            if (startReplay is null) return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr, heldDisplay);
             // Straight into a replay: the player's store waits aside; leaving the replay starts the game as usual.
             replays.PutAside = windowPrefs;
             replays.Pending = startReplay;
             replays.ExitScene = SceneTable.Boot.Index;
-            return GameWindow.Run(scenes, ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr);
+            return GameWindow.Run(scenes, ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr, heldDisplay);
         }
         catch (Exception e)
         {
@@ -130,17 +133,41 @@ public static class DisplayCheck
     /// </summary>
     public static string? Unreachable(string? display)
     {
+        string? problem = Reach(display, out var probe);
+        probe?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Unreachable"/>, keeping the connection that answered open in <paramref name="probe"/> (null
+    /// when none was made): an X server whose last client leaves resets itself, and a window opened meanwhile waits
+    /// for the reset (tens of milliseconds under a bare virtual display). Dispose it once the window is open.
+    /// </summary>
+    public static string? Reach(string? display, out IDisposable? probe)
+    {
+        probe = null;
         if (!OperatingSystem.IsLinux() || string.IsNullOrWhiteSpace(display)) return null;
         try
         {
             IntPtr d = XOpenDisplay(display);
             if (d == IntPtr.Zero) return $"cannot connect to the display \"{display}\" (is the X server running?); or run with --headless";
-            _ = XCloseDisplay(d);
+            probe = new Connection(d);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "cannot open a window: the X11 client library (libX11.so.6) is not installed; or run with --headless";
+        }
+    }
+
+    sealed class Connection(IntPtr display) : IDisposable
+    {
+        IntPtr display = display;
+
+        public void Dispose()
+        {
+            IntPtr d = System.Threading.Interlocked.Exchange(ref display, IntPtr.Zero);
+            if (d != IntPtr.Zero) _ = XCloseDisplay(d);
         }
     }
 }
