@@ -161,17 +161,42 @@ static class WindowBudget
         double hudMs = Value(game, "render frame time:", "widgets");
         Figure(o, "render_ratio", frameMs / clearMs, $"drawn match frame {frameMs:0.00} ms / clear-and-present frame {clearMs:0.00} ms");
         Figure(o, "hud_share", hudMs / frameMs, $"widgets {hudMs:0.00} ms of the drawn frame {frameMs:0.00} ms (frames drawn with them against as many drawn without)");
+        StartupFigure(o, exe, self);
+    }
 
+    /// <summary>Only the start-up figure (bench --startup): the same measurement as in --figures.</summary>
+    public static int StartupOnly(TextWriter o)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            o.WriteLine("# startup_ratio: not measured (no DISPLAY; run under Xvfb)");
+            return 3;
+        }
+        string? exe = WindowFigures.FindExecutable();
+        if (exe is null) { o.WriteLine("# startup_ratio: not measured (the executable did not build)"); return 1; }
+        StartupFigure(o, exe, typeof(WindowBudget).Assembly.Location);
+        return 0;
+    }
+
+    static void StartupFigure(TextWriter o, string exe, string self)
+    {
         // Start-up of the game as it is shipped (published for this platform, compiled ahead of time), the better
         // of three starts of each so that a stray stall does not decide it.
         string? shipped = Published();
         double menu = double.MaxValue, window = double.MaxValue;
+        string menuStages = "", windowStages = "";
         for (int i = 0; i < 3; i++)
         {
-            window = Math.Min(window, Value(ChildLines(self, "--bare-window 1"), "bare window first frame:", "after"));
-            menu = Math.Min(menu, Value(ChildLines(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame"), "start-up to first frame:", "after"));
+            var bareRun = ChildLines(self, "--bare-window 1");
+            double b = Value(bareRun, "bare window first frame:", "after");
+            if (b < window) { window = b; windowStages = Line(bareRun, "bare window stages:"); }
+            var gameRun = ChildLines(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame");
+            double g = Value(gameRun, "start-up to first frame:", "after");
+            if (g < menu) { menu = g; menuStages = Line(gameRun, "start-up stages:"); }
         }
         Figure(o, "startup_ratio", menu / window, $"first menu frame {menu:0} ms ({(shipped is null ? "built, not published" : "published build")}) / first frame of a bare window {window:0} ms after the process started");
+        if (menuStages.Length > 0) o.WriteLine($"# {menuStages}");
+        if (windowStages.Length > 0) o.WriteLine($"# {windowStages}");
     }
 
     static void Figure(TextWriter o, string name, double value, string meaning) =>
@@ -214,6 +239,9 @@ static class WindowBudget
         _ = err.Result;
         return stdout.Split('\n');
     }
+
+    static string Line(string[] lines, string prefix) =>
+        Array.Find(lines, l => l.StartsWith(prefix, StringComparison.Ordinal))?.TrimEnd() ?? "";
 
     /// <summary>The number after <paramref name="word"/> on the line that starts with <paramref name="prefix"/> (NaN when absent).</summary>
     internal static double Value(string[] lines, string prefix, string word)

@@ -12,7 +12,8 @@ namespace KiArena.Bench;
 /// <summary>
 /// The game's figures, one line each: simulation cost of a match frame, bytes allocated per frame, render
 /// frame time and start-up time (through the executable in a real window), and the frame pacer's precision.
-/// `--micro` runs the BenchmarkDotNet micro figures instead; `--profile [SETTLE]` lists where a settled match frame goes.
+/// `--micro` runs the BenchmarkDotNet micro figures instead; `--profile [SETTLE]` lists where a settled match frame goes;
+/// `--startup` measures only the start-up figure of `--figures`.
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
         int memory = Array.IndexOf(args, "--window-memory");
         if (memory >= 0) return WindowMemory.Run(args, memory, Console.Out);
         if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
+        if (Array.IndexOf(args, "--startup") >= 0) return WindowBudget.StartupOnly(Console.Out);
         int profile = Array.IndexOf(args, "--profile");
         if (profile >= 0) return FrameProfile.Run(Console.Out, profile + 1 < args.Length && int.TryParse(args[profile + 1], out var s) ? s : 30_000);
         if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
