@@ -62,8 +62,9 @@ public sealed class GameWindow : IDisposable
         public required World World;
     }
 
-    static Boot BuildWorld(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o)
+    static Boot BuildWorld(SceneRegistry scenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o)
     {
+        var prefs = openPrefs();
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
         var mapper = new InputMapper(keys);
         var clock = new PollingClock();
@@ -130,8 +131,11 @@ public sealed class GameWindow : IDisposable
         else ads.Initialize(world.AdSettings.appId, Load);
     }
 
-    /// <summary>Opens the window, runs the game until it quits (or for --frames), and returns the exit code.</summary>
-    public static int Run(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr, IDisposable? heldDisplay = null)
+    /// <summary>
+    /// Opens the window, runs the game until it quits (or for --frames), and returns the exit code. The preferences
+    /// are opened with <paramref name="openPrefs"/> on the worker that builds the world; it has ended when this returns.
+    /// </summary>
+    public static int Run(SceneRegistry scenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr, IDisposable? heldDisplay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The sound effects are synthesised on a worker while the window opens; the mixer takes them when it is made.
@@ -142,7 +146,7 @@ public sealed class GameWindow : IDisposable
         var settings = GameOptions.Load(GameOptions.PathBeside(prefsPath), log.Write);
         // The world and its first scene, and the sound device, need no window: they are made on workers meanwhile.
         // Until the world is handed over, what this thread has to log waits (the log is one thread's at a time).
-        var boot = Task.Run(() => BuildWorld(scenes, prefs, prefsPath, log, o));
+        var boot = Task.Run(() => BuildWorld(scenes, openPrefs, prefsPath, log, o));
         var held = new HeldLines();
         var sound = AudioOutput.OpenInBackground();
         BootTimeline.Mark("workers");

@@ -90,14 +90,19 @@ public static class Launcher
             }
             BootTimeline.Mark("display");
             if (o.PoseSheet is not null) return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
+            if (startReplay is null)
+            {
+                // The player's store is opened by the worker that builds the world while the window opens; closed here.
+                Engine.JsonFilePreferences? store = null;
+                try { return GameWindow.Run(scenes, () => store = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true), prefsPath, log, o, stdout, stderr, heldDisplay); }
+                finally { store?.Dispose(); }
+            }
             using var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
-            BootTimeline.Mark("prefs");
-            if (startReplay is null) return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr, heldDisplay);
             // Straight into a replay: the player's store waits aside; leaving the replay starts the game as usual.
             replays.PutAside = windowPrefs;
             replays.Pending = startReplay;
             replays.ExitScene = SceneTable.Boot.Index;
-            return GameWindow.Run(scenes, ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr, heldDisplay);
+            return GameWindow.Run(scenes, () => ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr, heldDisplay);
         }
         catch (Exception e)
         {
