@@ -6,7 +6,7 @@ public static class Program
     {
         _ = Hosting.GameWindow.StartTicks;
         Hosting.BootTimeline.Mark("main");
-        Hosting.JsonWarmup.Start();
+        Hosting.Warmup.Start();
         return Hosting.Launcher.Run(args, Hosting.ConsoleText.Out, Hosting.ConsoleText.Error);
     }
 }

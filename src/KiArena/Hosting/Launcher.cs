@@ -134,19 +134,10 @@ public static class DisplayCheck
 
     /// <summary>
     /// Null when the X display named in DISPLAY answers; otherwise why not. The window library crashes
-    /// instead of reporting a display it cannot reach, so this is asked first.
-    /// </summary>
-    public static string? Unreachable(string? display)
-    {
-        string? problem = Reach(display, out var probe);
-        probe?.Dispose();
-        return problem;
-    }
-
-    /// <summary>
-    /// As <see cref="Unreachable"/>, keeping the connection that answered open in <paramref name="probe"/> (null
-    /// when none was made): an X server whose last client leaves resets itself, and a window opened meanwhile waits
-    /// for the reset (tens of milliseconds under a bare virtual display). Dispose it once the window is open.
+    /// instead of reporting a display it cannot reach, so this is asked first. The connection that answered is
+    /// kept open in <paramref name="probe"/> (null when none was made): an X server whose last client leaves resets
+    /// itself, and a window opened meanwhile waits for the reset (tens of milliseconds under a bare virtual
+    /// display). Dispose it once the window is open.
     /// </summary>
     public static string? Reach(string? display, out IDisposable? probe)
     {

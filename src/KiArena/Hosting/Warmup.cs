@@ -12,7 +12,7 @@ namespace KiArena.Hosting;
 /// while the command line is read: the JSON reader (so the progress and options files read at once), the console
 /// streams and the worker pool. Nothing is kept and nothing shared is written.
 /// </summary>
-public static class JsonWarmup
+public static class Warmup
 {
     public static void Start()
     {
@@ -36,7 +36,7 @@ public static class JsonWarmup
 
 /// <summary>
 /// The console's output or error stream, opened when first written to: making the console's writers costs
-/// milliseconds the window's way to its first frame does not have to wait for (see <see cref="JsonWarmup"/>).
+/// milliseconds the window's way to its first frame does not have to wait for (see <see cref="Warmup"/>).
 /// </summary>
 public sealed class ConsoleText : TextWriter
 {
