@@ -138,16 +138,20 @@ public sealed class GameWindow : IDisposable
     public static int Run(SceneRegistry scenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr, IDisposable? heldDisplay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Until the world is handed over, what this thread and the font worker log waits (the log is one thread's at a time).
+        var held = new HeldLines();
         // The sound effects are synthesised on a worker while the window opens; the mixer takes them when it is made.
         var voices = Synth.RenderAllInBackground();
-        // So are the fonts' glyphs; their textures are made when a size is first drawn.
-        var fonts = new FontCache(log.Write);
-        fonts.RasteriseInBackground();
+        // So are the fonts' glyphs (the font files are found there too); their textures are made when a size is first drawn.
+        var fontsReady = Task.Run(() =>
+        {
+            var f = new FontCache(held.Write);
+            f.RasteriseInBackground();
+            return f;
+        });
         var settings = GameOptions.Load(GameOptions.PathBeside(prefsPath), log.Write);
         // The world and its first scene, and the sound device, need no window: they are made on workers meanwhile.
-        // Until the world is handed over, what this thread has to log waits (the log is one thread's at a time).
         var boot = Task.Run(() => BuildWorld(scenes, openPrefs, prefsPath, log, o));
-        var held = new HeldLines();
         var sound = AudioOutput.OpenInBackground();
         BootTimeline.Mark("workers");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
@@ -157,7 +161,7 @@ public sealed class GameWindow : IDisposable
         heldDisplay?.Dispose();
         if (!Raylib.IsWindowReady())
         {
-            fonts.Dispose();
+            fontsReady.GetAwaiter().GetResult().Dispose();
             sound.Close();
             // The preferences are closed once this returns: the worker must be done with them.
             try { boot.Wait(); }
@@ -178,7 +182,7 @@ public sealed class GameWindow : IDisposable
         {
             var mixer = new Mixer(voices);
             scene = new SceneRenderer(held.Write);
-            widgets = new WidgetRenderer(held.Write, fonts);
+            widgets = new WidgetRenderer(held.Write, fontsReady.GetAwaiter().GetResult());
             BootTimeline.Mark("renderers");
             var built = boot.GetAwaiter().GetResult();
             held.Release(log);

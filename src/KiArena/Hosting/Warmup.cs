@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Threading;
@@ -9,8 +10,9 @@ namespace KiArena.Hosting;
 
 /// <summary>
 /// First uses that cost milliseconds of loading and set-up, made on a thread of their own as the process starts
-/// while the command line is read: the JSON reader (so the progress and options files read at once), the console
-/// streams and the worker pool. Nothing is kept and nothing shared is written.
+/// while the command line is read: the window library (loaded and linked), the JSON reader (so the progress and
+/// options files read at once), the console streams and the worker pool. Nothing is kept and nothing shared is
+/// written.
 /// </summary>
 public static class Warmup
 {
@@ -23,6 +25,7 @@ public static class Warmup
     static void Run()
     {
         _ = Task.Run(static () => { });
+        _ = NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
         using (var doc = JsonDocument.Parse("{\"ints\":{\"a\":1},\"strings\":{\"b\":\"c\"}}"))
         {
             foreach (var section in doc.RootElement.EnumerateObject())
