@@ -180,17 +180,42 @@ static class WindowBudget
         double hudMs = Value(game, "render frame time:", "widgets");
         Figure(o, "render_ratio", frameMs / clearMs, $"drawn match frame {frameMs:0.00} ms / clear-and-present frame {clearMs:0.00} ms");
         Figure(o, "hud_share", hudMs / frameMs, $"widgets {hudMs:0.00} ms of the drawn frame {frameMs:0.00} ms (frames drawn with them against as many drawn without)");
+        StartupFigure(o, exe, self);
+    }
 
+    /// <summary>Only the start-up figure (bench --startup): the same measurement as in --figures.</summary>
+    public static int StartupOnly(TextWriter o)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            o.WriteLine("# startup_ratio: not measured (no DISPLAY; run under Xvfb)");
+            return 3;
+        }
+        string? exe = WindowFigures.FindExecutable();
+        if (exe is null) { o.WriteLine("# startup_ratio: not measured (the executable did not build)"); return 1; }
+        StartupFigure(o, exe, typeof(WindowBudget).Assembly.Location);
+        return 0;
+    }
+
+    static void StartupFigure(TextWriter o, string exe, string self)
+    {
         // Start-up of the game as it is shipped (published for this platform, compiled ahead of time), the better
         // of three starts of each so that a stray stall does not decide it.
         string? shipped = Published();
         double menu = double.MaxValue, window = double.MaxValue;
+        string menuStages = "", windowStages = "";
         for (int i = 0; i < 3; i++)
         {
-            window = Math.Min(window, Value(ChildLines(self, "--bare-window 1"), "bare window first frame:", "after"));
-            menu = Math.Min(menu, Value(ChildLines(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame"), "start-up to first frame:", "after"));
+            var bareRun = ChildLines(self, "--bare-window 1");
+            double b = Value(bareRun, "bare window first frame:", "after");
+            if (b < window) { window = b; windowStages = Line(bareRun, "bare window stages:"); }
+            var gameRun = ChildLines(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame");
+            double g = Value(gameRun, "start-up to first frame:", "after");
+            if (g < menu) { menu = g; menuStages = Line(gameRun, "start-up stages:"); }
         }
         Figure(o, "startup_ratio", menu / window, $"first menu frame {menu:0} ms ({(shipped is null ? "built, not published" : "published build")}) / first frame of a bare window {window:0} ms after the process started");
+        if (menuStages.Length > 0) o.WriteLine($"# {menuStages}");
+        if (windowStages.Length > 0) o.WriteLine($"# {windowStages}");
     }
 
     static void Figure(TextWriter o, string name, double value, string meaning) =>
@@ -234,6 +259,9 @@ static class WindowBudget
         return stdout.Split('\n');
     }
 
+    static string Line(string[] lines, string prefix) =>
+        Array.Find(lines, l => l.StartsWith(prefix, StringComparison.Ordinal))?.TrimEnd() ?? "";
+
     /// <summary>The number after <paramref name="word"/> on the line that starts with <paramref name="prefix"/> (NaN when absent).</summary>
     internal static double Value(string[] lines, string prefix, string word)
     {
@@ -254,8 +282,10 @@ static class BareWindow
 {
     public static int Run(int frames)
     {
+        long entered = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         Raylib_cs.Raylib.InitWindow(1280, 720, "bare");
+        long opened = Stopwatch.GetTimestamp();
         if (!Raylib_cs.Raylib.IsWindowReady()) return 3;
         Raylib_cs.Raylib.SetTargetFPS(0);
         var sw = new Stopwatch();
@@ -268,7 +298,14 @@ static class BareWindow
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 30, 60, 255));
             Raylib_cs.Raylib.EndDrawing();
             sw.Stop();
-            if (i == 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {SinceProcessStart():0} ms"));
+            if (i == 0)
+            {
+                long drawn = Stopwatch.GetTimestamp();
+                double at = SinceProcessStart();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {at:0} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"bare window stages: entered {at - Stopwatch.GetElapsedTime(entered, drawn).TotalMilliseconds:0}; window open {at - Stopwatch.GetElapsedTime(opened, drawn).TotalMilliseconds:0}; first frame {at:0}"));
+            }
             if (i >= Math.Min(30, frames / 4)) { total += sw.Elapsed.TotalMilliseconds; counted++; }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window frame: mean {total / Math.Max(counted, 1):0.000} ms over {counted} frames"));

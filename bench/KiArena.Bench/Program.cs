@@ -14,7 +14,8 @@ namespace KiArena.Bench;
 /// frame time and start-up time (through the executable in a real window), and the frame pacer's precision.
 /// `--micro` runs the BenchmarkDotNet micro figures instead; `--profile [SETTLE]` lists where a settled match frame goes;
 /// `--sim-figures` prints only the headless simulation figures of `--figures`;
-/// `--alloc-frames [SETTLE]` lists the settled match frames that allocate and who allocated.
+/// `--alloc-frames [SETTLE]` lists the settled match frames that allocate and who allocated;
+/// `--startup` measures only the start-up figure of `--figures`.
 /// </summary>
 public static class Program
 {
@@ -32,6 +33,7 @@ public static class Program
         if (memory >= 0) return WindowMemory.Run(args, memory, Console.Out);
         if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
         if (Array.IndexOf(args, "--sim-figures") >= 0) return BudgetFigures.Run(Console.Out, simOnly: true);
+        if (Array.IndexOf(args, "--startup") >= 0) return WindowBudget.StartupOnly(Console.Out);
         int profile = Array.IndexOf(args, "--profile");
         if (profile >= 0) return FrameProfile.Run(Console.Out, profile + 1 < args.Length && int.TryParse(args[profile + 1], out var s) ? s : 30_000);
         int allocFrames = Array.IndexOf(args, "--alloc-frames");

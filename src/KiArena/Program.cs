@@ -5,7 +5,8 @@ public static class Program
     public static int Main(string[] args)
     {
         _ = Hosting.GameWindow.StartTicks;
-        _ = Hosting.JsonWarmup.Start();
-        return Hosting.Launcher.Run(args, System.Console.Out, System.Console.Error);
+        Hosting.BootTimeline.Mark("main");
+        Hosting.Warmup.Start();
+        return Hosting.Launcher.Run(args, Hosting.ConsoleText.Out, Hosting.ConsoleText.Error);
     }
 }

@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Threading.Tasks;
 using Raylib_cs;
 
 namespace KiArena.Audio;
@@ -15,6 +17,49 @@ public sealed unsafe class AudioOutput : IDisposable
     AudioStream stream;
 
     public bool Enabled { get; }
+
+    /// <summary>An output with no device: <see cref="Pump"/> mixes and drops.</summary>
+    public static AudioOutput Silent() => new();
+
+    AudioOutput() { }
+
+    /// <summary>
+    /// Starts opening the device on a worker: on some systems that takes a while, and the window and its first
+    /// frame do not need it. The device is the graphics library's sound side, apart from its window.
+    /// </summary>
+    public static Opening OpenInBackground() => new();
+
+    /// <summary>A device being opened on a worker, taken once it is open.</summary>
+    public sealed class Opening
+    {
+        readonly Task<AudioOutput> task;
+        /// <summary>The worker's log lines, kept for the thread that takes the output (the log is one thread's).</summary>
+        readonly List<string> lines = new();
+        bool taken, closed;
+
+        internal Opening() { task = Task.Run(() => new AudioOutput(lines.Add)); }
+
+        /// <summary>The output once the device is open (or found missing), its log lines written to <paramref name="log"/> the first time; null while it is still opening.</summary>
+        public AudioOutput? Take(Action<string> log)
+        {
+            if (closed || !task.IsCompleted) return null;
+            var output = task.GetAwaiter().GetResult();
+            if (!taken)
+            {
+                taken = true;
+                foreach (var l in lines) log(l);
+            }
+            return output;
+        }
+
+        /// <summary>Waits for the opening to end and closes the device.</summary>
+        public void Close()
+        {
+            if (closed) return;
+            closed = true;
+            task.GetAwaiter().GetResult().Dispose();
+        }
+    }
 
     public AudioOutput(Action<string>? log)
     {

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
+using System.Threading.Tasks;
 using KiArena.Audio;
 using KiArena.Devices;
 using KiArena.Engine;
@@ -22,11 +23,15 @@ public sealed class GameWindow : IDisposable
     public const string Title = "KiArena";
 
     readonly World world;
-    readonly PollingClock clock = new();
+    readonly PollingClock clock;
     readonly DesktopPlatform platform;
     readonly SceneRenderer scene;
     readonly WidgetRenderer widgets;
-    readonly AudioOutput audio;
+    /// <summary>The sound device once it has opened (see <see cref="AudioOutput.OpenInBackground"/>); the mixer runs silent until then.</summary>
+    AudioOutput? audio;
+    readonly AudioOutput.Opening sound;
+    readonly Action<string> logLine;
+    readonly AudioOutput silent = AudioOutput.Silent();
     readonly Mixer mixer;
     readonly MusicDirector music = new();
     readonly OptionsOverlay options;
@@ -44,20 +49,27 @@ public sealed class GameWindow : IDisposable
     double renderTotal, renderMax, submitTotal, sceneTotal;
     int renderedFrames;
 
-    GameWindow(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, GameOptions settings, System.Threading.Tasks.Task<float[][]> voices, FontCache fonts)
+    /// <summary>
+    /// What needs no window: the keys, the world and its first scene. Made on a worker while the window opens; until
+    /// it is handed over the worker is the only one to touch the world, the preferences and the log.
+    /// </summary>
+    sealed class Boot
     {
-        this.log = log;
-        mixer = new Mixer(voices);
-        platform = new DesktopPlatform(log.Write);
-        scene = new SceneRenderer(log.Write);
-        widgets = new WidgetRenderer(log.Write, fonts);
-        audio = new AudioOutput(log.Write);
+        public required KeyMap Keys;
+        public required InputMapper Mapper;
+        public required PollingClock Clock;
+        public required DesktopPlatform Platform;
+        public required World World;
+    }
+
+    static Boot BuildWorld(SceneRegistry scenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o)
+    {
+        var prefs = openPrefs();
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
-        mapper = new InputMapper(keys);
-        devices = new RaylibDevices(keys);
-        clock.Between = devices.Poll;
-        scene.Overlay3D = overlay.DrawColliders;
-        world = new World(new WorldOptions
+        var mapper = new InputMapper(keys);
+        var clock = new PollingClock();
+        var platform = new DesktopPlatform(log.Write);
+        var world = new World(new WorldOptions
         {
             Seed = o.Seed ?? Environment.TickCount,
             Prefs = prefs,
@@ -72,14 +84,37 @@ public sealed class GameWindow : IDisposable
             // A fault in one behaviour is one log line; the player's game goes on.
             ContainBehaviourErrors = true,
         });
+        world.Input.DescribeControl = mapper.Describe;
+        world.LoadSceneNow(o.Scene);
+        return new Boot { Keys = keys, Mapper = mapper, Clock = clock, Platform = platform, World = world };
+    }
+
+    GameWindow(Boot boot, string prefsPath, GameLog log, LaunchOptions o, GameOptions settings, Mixer mixer, SceneRenderer scene, WidgetRenderer widgets, AudioOutput.Opening sound)
+    {
+        this.log = log;
+        this.mixer = mixer;
+        this.scene = scene;
+        this.widgets = widgets;
+        this.sound = sound;
+        logLine = log.Write;
+        world = boot.World;
+        clock = boot.Clock;
+        platform = boot.Platform;
+        mapper = boot.Mapper;
+        var keys = boot.Keys;
+        devices = new RaylibDevices(keys);
+        clock.Between = devices.Poll;
+        scene.Overlay3D = overlay.DrawColliders;
         noPacing = o.NoPacing;
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
         world.RenderHook = Render;
-        world.Input.DescribeControl = mapper.Describe;
         screenshotPath = o.Screenshot;
         options = new OptionsOverlay(settings, GameOptions.PathBeside(prefsPath), keys, KeyMap.PathBeside(prefsPath), mixer, widgets, devices, log.Write);
         world.Application.OptionsRequested += options.RequestOpen;
+        // The first scene loaded on the worker, before the options were there to set its frame rate.
+        options.ApplyFrameRate(world);
         world.SceneLoaded += _ => options.ApplyFrameRate(world);
+        BootTimeline.Mark("handed over");
     }
 
     /// <summary>Developer aid: a house interstitial card over the start scene, as soon as it has loaded.</summary>
@@ -96,47 +131,113 @@ public sealed class GameWindow : IDisposable
         else ads.Initialize(world.AdSettings.appId, Load);
     }
 
-    /// <summary>Opens the window, runs the game until it quits (or for --frames), and returns the exit code.</summary>
-    public static int Run(SceneRegistry scenes, IPreferences prefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// Opens the window, runs the game until it quits (or for --frames), and returns the exit code. The preferences
+    /// are opened with <paramref name="openPrefs"/> on the worker that builds the world; it has ended when this returns.
+    /// </summary>
+    public static int Run(SceneRegistry scenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr, IDisposable? heldDisplay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Until the world is handed over, what this thread and the font worker log waits (the log is one thread's at a time).
+        var held = new HeldLines();
         // The sound effects are synthesised on a worker while the window opens; the mixer takes them when it is made.
         var voices = Synth.RenderAllInBackground();
-        // So are the fonts' glyphs; their textures are made when a size is first drawn.
-        var fonts = new FontCache(log.Write);
-        fonts.RasteriseInBackground();
+        // So are the fonts' glyphs (the font files are found there too); their textures are made when a size is first drawn.
+        var fontsReady = Task.Run(() =>
+        {
+            var f = new FontCache(held.Write);
+            f.RasteriseInBackground();
+            return f;
+        });
         var settings = GameOptions.Load(GameOptions.PathBeside(prefsPath), log.Write);
+        // The world and its first scene, and the sound device, need no window: they are made on workers meanwhile.
+        var boot = Task.Run(() => BuildWorld(scenes, openPrefs, prefsPath, log, o));
+        var sound = AudioOutput.OpenInBackground();
+        BootTimeline.Mark("workers");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
+        BootTimeline.Mark("window");
+        // The connection that found the display stayed open until now, so the server did not reset in between.
+        heldDisplay?.Dispose();
         if (!Raylib.IsWindowReady())
         {
-            fonts.Dispose();
+            fontsReady.GetAwaiter().GetResult().Dispose();
+            sound.Close();
+            // The preferences are closed once this returns: the worker must be done with them.
+            try { boot.Wait(); }
+            catch (AggregateException) { }
+            held.Release(log);
             stderr.WriteLine($"kiarena: could not open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (is a display server with OpenGL 3.3 running?); try --headless");
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(0);
-        PadMappings.Apply(PadMappings.PathBeside(prefsPath), log.Write);
+        PadMappings.Apply(PadMappings.PathBeside(prefsPath), held.Write);
         DisplaySettings.Apply(settings, null);
         GameWindow? w = null;
+        SceneRenderer? scene = null;
+        WidgetRenderer? widgets = null;
         try
         {
-            w = new GameWindow(scenes, prefs, prefsPath, log, o, settings, voices, fonts);
+            var mixer = new Mixer(voices);
+            scene = new SceneRenderer(held.Write);
+            widgets = new WidgetRenderer(held.Write, fontsReady.GetAwaiter().GetResult());
+            BootTimeline.Mark("renderers");
+            var built = boot.GetAwaiter().GetResult();
+            held.Release(log);
+            w = new GameWindow(built, prefsPath, log, o, settings, mixer, scene, widgets, sound);
             int code = w.Loop(o, stdout);
             if (w.screenshotError is not null) { stderr.WriteLine($"kiarena: {w.screenshotError}"); code = 4; }
             return code;
         }
         finally
         {
-            w?.Dispose();
+            if (w is not null) w.Dispose();
+            else
+            {
+                sound.Close();
+                widgets?.Dispose();
+                scene?.Dispose();
+                try { boot.Wait(); }
+                catch (AggregateException) { }
+                held.Release(log);
+            }
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Log lines of this thread held while the world is another thread's, written in order once it is handed over.</summary>
+    sealed class HeldLines
+    {
+        readonly object gate = new();
+        List<string>? lines = new();
+        GameLog? log;
+
+        public void Write(string line)
+        {
+            lock (gate)
+            {
+                if (lines is not null) { lines.Add(line); return; }
+            }
+            log!.Write(line);
+        }
+
+        public void Release(GameLog to)
+        {
+            List<string>? held;
+            lock (gate)
+            {
+                held = lines;
+                lines = null;
+                log = to;
+            }
+            if (held is not null) foreach (var l in held) to.Write(l);
         }
     }
 
     int Loop(LaunchOptions o, TextWriter stdout)
     {
-        world.LoadSceneNow(o.Scene);
         if (o.AdCard) ShowDeveloperAdCard();
         int frames = 0;
         double last = clock.Now;
@@ -172,7 +273,8 @@ public sealed class GameWindow : IDisposable
             mixer.PlayEvents(world.Audio.Pending, scene.CameraPosition.x);
             if (!options.IsOpen) PlayMenuClicks();
             music.Update(world, mixer, dt);
-            audio.Pump(mixer, dt);
+            if (audio is null && sound.Take(logLine) is { } opened) audio = opened;
+            (audio ?? silent).Pump(mixer, dt);
             overlay.Measure(dt, (float)renderWatch.Elapsed.TotalSeconds);
             garbage.AfterFrame();
             frames++;
@@ -190,7 +292,11 @@ public sealed class GameWindow : IDisposable
                          $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames - 1, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes in {scene.DrawCalls} draws ({scene.VerticesDrawn} vertices), {widgets.WidgetsDrawn} widgets ({widgets.LayerRedraws} layer redraws), {world.LiveObjectCount} objects, " +
                          $"{(renderedFrames > 10 ? renderBytes / (renderedFrames - 10) : 0)} bytes allocated per drawn frame");
         if (o.ReportFrameTimes) stdout.WriteLine(FrameTimeFigure(w: Raylib.GetScreenWidth(), h: Raylib.GetScreenHeight()));
-        if (o.ReportFirstFrame) stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene})");
+        if (o.ReportFirstFrame)
+        {
+            stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene})");
+            stdout.WriteLine(BootTimeline.Describe(firstFrameTicks, firstFrameMs));
+        }
         return 0;
     }
 
@@ -258,9 +364,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>When the process started, for the start-up figure.</summary>
     public static readonly long StartTicks = Stopwatch.GetTimestamp();
     double firstFrameMs = -1;
+    long firstFrameTicks;
 
     void Render()
     {
+        if (renderedFrames == 0) BootTimeline.Mark("stepped");
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         renderWatch.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -269,6 +377,7 @@ public sealed class GameWindow : IDisposable
         try { scene.Draw(world, w, h); }
         catch (Exception e) when (e is not OutOfMemoryException) { scene.Recover(); ReportFault("scene", e); }
         if (renderedFrames > 0) sceneTotal += renderWatch.Elapsed.TotalSeconds;
+        else BootTimeline.Mark("3D");
         // While frame times are reported, every other frame leaves the widgets out (see FrameTimeFigure).
         if (frameTimes is null || renderedFrames % 2 == 0)
         {
@@ -280,6 +389,7 @@ public sealed class GameWindow : IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
         }
+        if (renderedFrames == 0) BootTimeline.Mark("widgets");
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
         if (renderedFrames > 0) submitTotal += renderWatch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
@@ -289,7 +399,11 @@ public sealed class GameWindow : IDisposable
         if (renderedFrames >= 10) renderBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (renderedFrames > 0) { renderTotal += s; renderMax = Math.Max(renderMax, s); }
         if (frameTimes is not null && renderedFrames < frameTimes.Length) frameTimes[renderedFrames] = s * 1000.0;
-        if (renderedFrames == 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (renderedFrames == 0)
+        {
+            firstFrameTicks = Stopwatch.GetTimestamp();
+            firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
         renderedFrames++;
     }
 
@@ -325,7 +439,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        audio.Dispose();
+        sound.Close();
         widgets.Dispose();
         scene.Dispose();
     }

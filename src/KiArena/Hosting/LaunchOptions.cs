@@ -52,7 +52,11 @@ public static class LaunchParser
 {
     public enum Outcome { Run, HelpShown, Error }
 
-    public static Outcome Parse(string[] args, TextWriter stdout, out LaunchOptions options, out string error)
+    public static Outcome Parse(string[] args, TextWriter stdout, out LaunchOptions options, out string error) =>
+        Parse(args, stdout, out options, out error, withHelpOnly: false);
+
+    /// <param name="withHelpOnly">Always read with the help and version options (the reading the shortcut must agree with).</param>
+    public static Outcome Parse(string[] args, TextWriter stdout, out LaunchOptions options, out string error, bool withHelpOnly)
     {
         options = new LaunchOptions();
         error = "";
@@ -76,18 +80,23 @@ public static class LaunchParser
         var recordReplays = new Option<string?>("--record-replays") { Description = "with --simulate: save each match as a replay in DIR", HelpName = "DIR" };
         var replay = new Option<string?>("--replay") { Description = "play a replay file (with --headless --verify: check it)", HelpName = "PATH" };
         var verify = new Option<bool>("--verify") { Description = "with --headless --replay: play the file and check it ends as recorded" };
-        var root = new RootCommand("KiArena, a 3D arena fighting game")
+        var verbose = new Option<bool>("--verbose") { Description = "print every log line on the terminal, not only warnings and errors (the log file keeps them all)" };
+        Option[] all =
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
-            recordReplays, replay, verify, poseSheet,
+            recordReplays, replay, verify, poseSheet, renderAudio, seconds, reportFraming, verbose,
         };
-        root.Options.Add(renderAudio);
-        root.Options.Add(seconds);
-        root.Options.Add(reportFraming);
-        var verbose = new Option<bool>("--verbose") { Description = "print every log line on the terminal, not only warnings and errors (the log file keeps them all)" };
-        root.Options.Add(verbose);
 
-        var result = root.Parse(args);
+        // The parser's help and version options read their texts from its resources, and setting that up is most of
+        // the cost of reading a command line. One that cannot ask for them and reads without a fault is read without
+        // them; any other is read again with them, as it always was.
+        ParseResult result;
+        if (withHelpOnly || MayAskForHelp(args) || (result = Plain(all).Parse(args)).Errors.Count > 0)
+        {
+            var root = new RootCommand("KiArena, a 3D arena fighting game");
+            foreach (var option in all) root.Options.Add(option);
+            result = root.Parse(args);
+        }
         if (result.Errors.Count > 0)
         {
             error = result.Errors[0].Message;
@@ -130,6 +139,25 @@ public static class LaunchParser
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
+    }
+
+    /// <summary>The help and version options' names and aliases, and what begins the parser's other root-only syntax.</summary>
+    static readonly string[] HelpPrefixes = { "-h", "/h", "--help", "-?", "/?", "--version", "[" };
+
+    /// <summary>True when some word of the command line begins as a help or version flag (or a directive) could.</summary>
+    public static bool MayAskForHelp(string[] args)
+    {
+        foreach (var a in args)
+            foreach (var p in HelpPrefixes)
+                if (a.StartsWith(p, System.StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    static Command Plain(Option[] all)
+    {
+        var c = new Command("KiArena");
+        foreach (var option in all) c.Options.Add(option);
+        return c;
     }
 
     static readonly System.Text.RegularExpressions.Regex CannotParse =

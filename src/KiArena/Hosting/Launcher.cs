@@ -29,6 +29,7 @@ public static class Launcher
             return 2;
         }
 
+        BootTimeline.Mark("parsed");
         try
         {
             if (o.Simulate is { } matches)
@@ -42,6 +43,7 @@ public static class Launcher
                 Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson, Replays = replays,
                 DataFolder = Path.GetDirectoryName(replays.Folder),
             });
+            BootTimeline.Mark("registry");
             ReplayFile? startReplay = null;
             if (o.Replay is { } path)
             {
@@ -63,6 +65,7 @@ public static class Launcher
             using var sink = new LogSink(stdout, o.Verbose, environment);
             log.LineWritten += sink.Write;
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
+            BootTimeline.Mark("log");
 
             if (o.RenderAudio is not null)
             {
@@ -76,20 +79,30 @@ public static class Launcher
                 return HeadlessRunner.Run(scenes, prefs, log, o, stdout);
             }
 
-            string? displayProblem = DisplayCheck.Problem(environment) ?? DisplayCheck.Unreachable(environment("DISPLAY"));
+            IDisposable? probe = null;
+            string? displayProblem = DisplayCheck.Problem(environment) ?? DisplayCheck.Reach(environment("DISPLAY"), out probe);
+            // Held until the window has its own connection (see DisplayCheck.Reach).
+            using var heldDisplay = probe;
             if (displayProblem is not null)
             {
                 stderr.WriteLine($"kiarena: {displayProblem}");
                 return 3;
             }
+            BootTimeline.Mark("display");
             if (o.PoseSheet is not null) return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
+            if (startReplay is null)
+            {
+                // The player's store is opened by the worker that builds the world while the window opens; closed here.
+                Engine.JsonFilePreferences? store = null;
+                try { return GameWindow.Run(scenes, () => store = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true), prefsPath, log, o, stdout, stderr, heldDisplay); }
+                finally { store?.Dispose(); }
+            }
             using var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
-            if (startReplay is null) return GameWindow.Run(scenes, windowPrefs, prefsPath, log, o, stdout, stderr);
             // Straight into a replay: the player's store waits aside; leaving the replay starts the game as usual.
             replays.PutAside = windowPrefs;
             replays.Pending = startReplay;
             replays.ExitScene = SceneTable.Boot.Index;
-            return GameWindow.Run(scenes, ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr);
+            return GameWindow.Run(scenes, () => ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr, heldDisplay);
         }
         catch (Exception e)
         {
@@ -121,21 +134,36 @@ public static class DisplayCheck
 
     /// <summary>
     /// Null when the X display named in DISPLAY answers; otherwise why not. The window library crashes
-    /// instead of reporting a display it cannot reach, so this is asked first.
+    /// instead of reporting a display it cannot reach, so this is asked first. The connection that answered is
+    /// kept open in <paramref name="probe"/> (null when none was made): an X server whose last client leaves resets
+    /// itself, and a window opened meanwhile waits for the reset (tens of milliseconds under a bare virtual
+    /// display). Dispose it once the window is open.
     /// </summary>
-    public static string? Unreachable(string? display)
+    public static string? Reach(string? display, out IDisposable? probe)
     {
+        probe = null;
         if (!OperatingSystem.IsLinux() || string.IsNullOrWhiteSpace(display)) return null;
         try
         {
             IntPtr d = XOpenDisplay(display);
             if (d == IntPtr.Zero) return $"cannot connect to the display \"{display}\" (is the X server running?); or run with --headless";
-            _ = XCloseDisplay(d);
+            probe = new Connection(d);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "cannot open a window: the X11 client library (libX11.so.6) is not installed; or run with --headless";
+        }
+    }
+
+    sealed class Connection(IntPtr display) : IDisposable
+    {
+        IntPtr display = display;
+
+        public void Dispose()
+        {
+            IntPtr d = System.Threading.Interlocked.Exchange(ref display, IntPtr.Zero);
+            if (d != IntPtr.Zero) _ = XCloseDisplay(d);
         }
     }
 }

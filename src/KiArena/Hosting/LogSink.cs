@@ -30,8 +30,8 @@ public sealed class LogSink : IDisposable
     {
         this.terminal = terminal;
         this.verbose = verbose;
+        // The file is opened with the first line (no sooner: start-up does not wait for it).
         FilePath = PathFrom(environment);
-        if (FilePath is not null) Open();
     }
 
     /// <summary>The log file the environment points to: under XDG_STATE_HOME when it is an absolute path, else under HOME.</summary>

@@ -114,6 +114,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 
+    /// <summary>Three floats from <paramref name="at"/>. Kept out of line: stores at fixed places, inlined, make the
+    /// ahead-of-time compiler leave the caller to the JIT (a throw helper it lacks), which cost the first frame ~4 ms.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Put3(float[] a, int at, float x, float y, float z)
+    {
+        a[at] = x;
+        a[at + 1] = y;
+        a[at + 2] = z;
+    }
+
     /// <summary>Clears to the camera's sky and draws the scene. Call between BeginDrawing and the widget pass.</summary>
     public void Draw(World world, int width, int height)
     {
@@ -374,8 +384,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             // A scene without lights still reads: a key light from above, front and left.
             var d = GlSpace.ToGl(new EVector3(0.45f, -0.75f, 0.5f).normalized);
-            dirDir[0] = d.X; dirDir[1] = d.Y; dirDir[2] = d.Z;
-            dirColor[0] = 0.95f; dirColor[1] = 0.92f; dirColor[2] = 0.86f;
+            Put3(dirDir, 0, d.X, d.Y, d.Z);
+            Put3(dirColor, 0, 0.95f, 0.92f, 0.86f);
             dirs = 1;
         }
         if (pointScratch.Count > Shaders.MaxPoint)

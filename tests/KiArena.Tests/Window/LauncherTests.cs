@@ -123,6 +123,47 @@ public sealed class LauncherTests : IDisposable
             Assert.Contains(flag, stdout);
     }
 
+    public static TheoryData<string[]> CommandLines => new()
+    {
+        new[] { "--scene", "1", "--frames", "1", "--report-first-frame", "--prefs", "p.json" },
+        new[] { "--scene=4", "--autoplay", "--seed:9", "--no-pacing", "--report-frame-times", "--verbose" },
+        new[] { "--headless", "--frames", "50", "--lesson", "3" },
+        new[] { "--simulate", "2", "--record-replays", "out", "--report-framing", "--seed", "-5" },
+        new[] { "--render-audio", "a.wav", "--seconds", "4", "--scene", "2" },
+        new[] { "--replay", "a.kirp", "--headless", "--verify" },
+        new[] { "--scene", "1", "--scene", "2" },
+        new[] { "--screenshot", "shot.png", "--ad-card", "--frames", "3" },
+        new[] { "--prefs", "/home/player/p.json" },
+        new[] { "--prefs", "-h" },
+        new[] { "--frames" },
+        new[] { "--frames", "x" },
+        new[] { "--scene", "1", "extra" },
+        new[] { "--", "--scene" },
+        new[] { "@no-such-response-file" },
+        new[] { "[diagram]", "--scene", "1" },
+        new[] { "--help" },
+        new[] { "-?" },
+        new[] { "--scene", "1", "-h" },
+        new[] { "--version" },
+        Array.Empty<string>(),
+    };
+
+    /// <summary>A command line that cannot ask for help is read without the help options first: it must come out the same.</summary>
+    [Theory]
+    [MemberData(nameof(CommandLines))]
+    public void TheShortReadingAgreesWithTheFullOne(string[] args)
+    {
+        var outShort = new StringWriter();
+        var outFull = new StringWriter();
+        var a = LaunchParser.Parse(args, outShort, out var shortRead, out var shortError);
+        var b = LaunchParser.Parse(args, outFull, out var fullRead, out var fullError, withHelpOnly: true);
+        Assert.Equal(b, a);
+        Assert.Equal(fullError, shortError);
+        Assert.Equal(outFull.ToString(), outShort.ToString());
+        foreach (var f in typeof(LaunchOptions).GetFields())
+            Assert.True(Equals(f.GetValue(fullRead), f.GetValue(shortRead)), $"{f.Name}: {f.GetValue(fullRead)} read as {f.GetValue(shortRead)}");
+    }
+
     [Fact]
     public void FlagsAreReadIntoTheOptions()
     {
