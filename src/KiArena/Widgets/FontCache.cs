@@ -150,6 +150,11 @@ public sealed unsafe class FontCache : IDisposable
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // The atlas is made a power of two tall and its glyphs fill it from the top; the rows under the last glyph
+        // are cut away, so that the texture the window's thread uploads is no bigger than the glyphs need.
+        int used = 0;
+        for (int i = 0; i < codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        if (used > 0 && used < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
         // Each glyph's own image is cut from the atlas, as the library's loading does.
         for (int i = 0; i < codepoints.Length; i++)
         {
