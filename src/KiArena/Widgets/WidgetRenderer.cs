@@ -104,9 +104,14 @@ public sealed class WidgetRenderer : IDisposable
         world = null;
     }
 
-    /// <summary>The layer is shown tile by tile, only where still parts lie, so the empty screen costs no fill.</summary>
-    const int Tile = 40, TileCols = 64, TileRows = 40;
-    readonly bool[] tiles = new bool[TileCols * TileRows];
+    /// <summary>
+    /// The layer is shown tile by tile, only where still parts lie and only where the layer holds a pixel that is
+    /// not fully clear (read back from the texture whenever it is drawn again), so the empty screen costs no fill:
+    /// every shown pixel is blended, and on software GL the layer costs about as much fill as the shapes it holds.
+    /// A clear tile leaves the picture under it as it is, so leaving it out changes nothing.
+    /// </summary>
+    const int Tile = 16, TileCols = 160, TileRows = 100;
+    readonly bool[] tiles = new bool[TileCols * TileRows], shown = new bool[TileCols * TileRows];
 
     void MarkTiles(RRect r, float margin)
     {
@@ -116,6 +121,48 @@ public sealed class WidgetRenderer : IDisposable
             for (int x = x0; x <= x1; x++) tiles[y * TileCols + x] = true;
     }
 
+    /// <summary>Tiles shown from the layer last drawn: the marked ones that hold any pixel that is not fully clear.</summary>
+    public int LayerTilesShown { get; private set; }
+
+    /// <summary>
+    /// Reads the layer back in the frame after it was drawn (the library has finished it by then, so this waits for
+    /// nothing) and keeps the marked tiles that are not fully clear.
+    /// </summary>
+    unsafe void FindShownTiles(int width, int heightPx)
+    {
+        Array.Clear(shown);
+        LayerTilesShown = 0;
+        var img = Raylib.LoadImageFromTexture(layer.Texture);
+        if (img.Data == null || img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Width != width || img.Height != heightPx)
+        {
+            // Could not read it: every marked tile is shown, as before the read-back.
+            Array.Copy(tiles, shown, tiles.Length);
+            if (img.Data != null) Raylib.UnloadImage(img);
+            return;
+        }
+        var px = (uint*)img.Data;
+        int rows = Math.Min((heightPx + Tile - 1) / Tile, TileRows), cols = Math.Min((width + Tile - 1) / Tile, TileCols);
+        for (int ty = 0; ty < rows; ty++)
+            for (int tx = 0; tx < cols; tx++)
+            {
+                int i = ty * TileCols + tx;
+                if (!tiles[i]) continue;
+                int x0 = tx * Tile, x1 = Math.Min(x0 + Tile, width);
+                int y0 = ty * Tile, y1 = Math.Min(y0 + Tile, heightPx);
+                bool any = false;
+                // The texture's row 0 is the window's bottom row.
+                for (int y = y0; y < y1 && !any; y++)
+                {
+                    uint* row = px + (long)(heightPx - 1 - y) * width;
+                    for (int x = x0; x < x1; x++) if (row[x] != 0) { any = true; break; }
+                }
+                if (!any) continue;
+                shown[i] = true;
+                LayerTilesShown++;
+            }
+        Raylib.UnloadImage(img);
+    }
+
     void ShowLayer(int width, int heightPx)
     {
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
@@ -123,10 +170,10 @@ public sealed class WidgetRenderer : IDisposable
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < cols; x++)
             {
-                if (!tiles[y * TileCols + x]) continue;
+                if (!shown[y * TileCols + x]) continue;
                 int run = x;
-                while (run + 1 < cols && tiles[y * TileCols + run + 1]) run++;
-                float px = x * Tile, py = y * Tile, w = (run - x + 1) * Tile, h = Tile;
+                while (run + 1 < cols && shown[y * TileCols + run + 1]) run++;
+                float px = x * Tile, py = y * Tile, w = MathF.Min((run - x + 1) * Tile, width - px), h = MathF.Min(Tile, heightPx - py);
                 // The texture is upside down: its row 0 is the window's bottom.
                 var source = new RRect(px, heightPx - py - h, w, -h);
                 Raylib.DrawTexturePro(layer.Texture, source, new RRect(px, py, w, h), NVec2.Zero, 0f, RColor.White);
@@ -160,6 +207,22 @@ public sealed class WidgetRenderer : IDisposable
         foreach (var c in canvases) Visit(c.transform);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // Read back in the next frame, once the library has drawn it; until then every marked tile is shown.
+        Array.Copy(tiles, shown, tiles.Length);
+        readBackPending = true;
+    }
+
+    bool readBackPending;
+
+    /// <summary>
+    /// Call at the start of a frame, before anything is drawn: a layer drawn in the last frame is read back here,
+    /// when the library has nothing of this frame queued that reading would make it draw first.
+    /// </summary>
+    public void BeginFrame()
+    {
+        if (!readBackPending || !layerReady) return;
+        readBackPending = false;
+        FindShownTiles(layer.Texture.Width, layer.Texture.Height);
     }
 
     /// <summary>
