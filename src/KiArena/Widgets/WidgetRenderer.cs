@@ -128,7 +128,7 @@ public sealed class WidgetRenderer : IDisposable
     /// Reads the layer back in the frame after it was drawn (the library has finished it by then, so this waits for
     /// nothing) and keeps the marked tiles that are not fully clear.
     /// </summary>
-    unsafe void FindShownTiles(int width, int heightPx)
+    unsafe bool FindShownTiles(int width, int heightPx)
     {
         Array.Clear(shown);
         LayerTilesShown = 0;
@@ -138,7 +138,7 @@ public sealed class WidgetRenderer : IDisposable
             // Could not read it: every marked tile is shown, as before the read-back.
             Array.Copy(tiles, shown, tiles.Length);
             if (img.Data != null) Raylib.UnloadImage(img);
-            return;
+            return false;
         }
         var px = (uint*)img.Data;
         int rows = Math.Min((heightPx + Tile - 1) / Tile, TileRows), cols = Math.Min((width + Tile - 1) / Tile, TileCols);
@@ -160,8 +160,22 @@ public sealed class WidgetRenderer : IDisposable
                 shown[i] = true;
                 LayerTilesShown++;
             }
+        // Shown from a plain copy: on software GL, drawing from a texture that was a drawing target makes the
+        // library draw everything queued before it first, and wait for it.
+        if (copyReady && (copy.Width != width || copy.Height != heightPx)) { Raylib.UnloadTexture(copy); copyReady = false; }
+        if (!copyReady)
+        {
+            copy = Raylib.LoadTextureFromImage(img);
+            copyReady = copy.Id != 0;
+        }
+        else Raylib.UpdateTexture(copy, img.Data);
         Raylib.UnloadImage(img);
+        return true;
     }
+
+    /// <summary>The layer as a plain texture, made when it is read back (until then the layer itself is shown).</summary>
+    Texture2D copy;
+    bool copyReady, copyCurrent;
 
     void ShowLayer(int width, int heightPx)
     {
@@ -176,7 +190,7 @@ public sealed class WidgetRenderer : IDisposable
                 float px = x * Tile, py = y * Tile, w = MathF.Min((run - x + 1) * Tile, width - px), h = MathF.Min(Tile, heightPx - py);
                 // The texture is upside down: its row 0 is the window's bottom.
                 var source = new RRect(px, heightPx - py - h, w, -h);
-                Raylib.DrawTexturePro(layer.Texture, source, new RRect(px, py, w, h), NVec2.Zero, 0f, RColor.White);
+                Raylib.DrawTexturePro(copyCurrent ? copy : layer.Texture, source, new RRect(px, py, w, h), NVec2.Zero, 0f, RColor.White);
                 x = run;
             }
         Raylib.EndBlendMode();
@@ -209,6 +223,7 @@ public sealed class WidgetRenderer : IDisposable
         Raylib.EndTextureMode();
         // Read back in the next frame, once the library has drawn it; until then every marked tile is shown.
         Array.Copy(tiles, shown, tiles.Length);
+        copyCurrent = false;
         readBackPending = true;
     }
 
@@ -222,7 +237,7 @@ public sealed class WidgetRenderer : IDisposable
     {
         if (!readBackPending || !layerReady) return;
         readBackPending = false;
-        FindShownTiles(layer.Texture.Width, layer.Texture.Height);
+        copyCurrent = FindShownTiles(layer.Texture.Width, layer.Texture.Height) && copyReady;
     }
 
     /// <summary>
@@ -483,6 +498,8 @@ public sealed class WidgetRenderer : IDisposable
     {
         if (layerReady) Raylib.UnloadRenderTexture(layer);
         layerReady = false;
+        if (copyReady) Raylib.UnloadTexture(copy);
+        copyReady = copyCurrent = false;
         art.Unload();
         fonts.Dispose();
     }
