@@ -132,17 +132,18 @@ public sealed unsafe class MeshBatch : IDisposable
         }
     }
 
+    bool Faces(NVec3 eye, int a, int b, int c) =>
+        Faces(eye, new NVec3(pos[a * 3], pos[a * 3 + 1], pos[a * 3 + 2]), new NVec3(pos[b * 3], pos[b * 3 + 1], pos[b * 3 + 2]),
+            new NVec3(pos[c * 3], pos[c * 3 + 1], pos[c * 3 + 2]));
+
     /// <summary>
     /// Whether the triangle a, b, c (counter-clockwise front, as the library culls) may show from the eye. A
     /// triangle seen almost edge-on is kept: the library decides those itself.
     /// </summary>
-    bool Faces(NVec3 eye, int a, int b, int c)
+    public static bool Faces(NVec3 eye, NVec3 a, NVec3 b, NVec3 c)
     {
-        var pa = new NVec3(pos[a * 3], pos[a * 3 + 1], pos[a * 3 + 2]);
-        var e1 = new NVec3(pos[b * 3], pos[b * 3 + 1], pos[b * 3 + 2]) - pa;
-        var e2 = new NVec3(pos[c * 3], pos[c * 3 + 1], pos[c * 3 + 2]) - pa;
-        var n = NVec3.Cross(e1, e2);
-        var toEye = eye - pa;
+        var n = NVec3.Cross(b - a, c - a);
+        var toEye = eye - a;
         float d = NVec3.Dot(n, toEye);
         return d >= 0f || d * d <= 1e-6f * n.LengthSquared() * toEye.LengthSquared();
     }

@@ -110,7 +110,7 @@ public sealed class WidgetRenderer : IDisposable
     /// every shown pixel is blended, and on software GL the layer costs about as much fill as the shapes it holds.
     /// A clear tile leaves the picture under it as it is, so leaving it out changes nothing.
     /// </summary>
-    const int Tile = 16, TileCols = 160, TileRows = 100;
+    public const int Tile = 16, TileCols = 160, TileRows = 100;
     readonly bool[] tiles = new bool[TileCols * TileRows], shown = new bool[TileCols * TileRows];
 
     void MarkTiles(RRect r, float margin)
@@ -119,6 +119,31 @@ public sealed class WidgetRenderer : IDisposable
         int y0 = Math.Max((int)((r.Y - margin) / Tile), 0), y1 = Math.Min((int)((r.Y + r.Height + margin) / Tile), TileRows - 1);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++) tiles[y * TileCols + x] = true;
+    }
+
+    /// <summary>
+    /// Marks in <paramref name="shown"/> the tiles of <paramref name="marked"/> (rows of <see cref="TileCols"/>, each
+    /// <see cref="Tile"/> pixels square, from the window's top) where <paramref name="layer"/> (its row 0 the window's
+    /// bottom, as the library stores a drawing target) holds a pixel that is not fully clear; returns how many.
+    /// </summary>
+    public static int ShownTiles(ReadOnlySpan<uint> layer, int width, int heightPx, ReadOnlySpan<bool> marked, Span<bool> shown)
+    {
+        int count = 0;
+        int rows = Math.Min((heightPx + Tile - 1) / Tile, TileRows), cols = Math.Min((width + Tile - 1) / Tile, TileCols);
+        for (int ty = 0; ty < rows; ty++)
+            for (int tx = 0; tx < cols; tx++)
+            {
+                int i = ty * TileCols + tx;
+                shown[i] = false;
+                if (!marked[i]) continue;
+                int x0 = tx * Tile, x1 = Math.Min(x0 + Tile, width);
+                bool any = false;
+                for (int y = ty * Tile, y1 = Math.Min(y + Tile, heightPx); y < y1 && !any; y++)
+                    any = layer.Slice((heightPx - 1 - y) * width + x0, x1 - x0).IndexOfAnyExcept(0u) >= 0;
+                shown[i] = any;
+                if (any) count++;
+            }
+        return count;
     }
 
     /// <summary>Tiles shown from the layer last drawn: the marked ones that hold any pixel that is not fully clear.</summary>
@@ -140,26 +165,7 @@ public sealed class WidgetRenderer : IDisposable
             if (img.Data != null) Raylib.UnloadImage(img);
             return false;
         }
-        var px = (uint*)img.Data;
-        int rows = Math.Min((heightPx + Tile - 1) / Tile, TileRows), cols = Math.Min((width + Tile - 1) / Tile, TileCols);
-        for (int ty = 0; ty < rows; ty++)
-            for (int tx = 0; tx < cols; tx++)
-            {
-                int i = ty * TileCols + tx;
-                if (!tiles[i]) continue;
-                int x0 = tx * Tile, x1 = Math.Min(x0 + Tile, width);
-                int y0 = ty * Tile, y1 = Math.Min(y0 + Tile, heightPx);
-                bool any = false;
-                // The texture's row 0 is the window's bottom row.
-                for (int y = y0; y < y1 && !any; y++)
-                {
-                    uint* row = px + (long)(heightPx - 1 - y) * width;
-                    for (int x = x0; x < x1; x++) if (row[x] != 0) { any = true; break; }
-                }
-                if (!any) continue;
-                shown[i] = true;
-                LayerTilesShown++;
-            }
+        LayerTilesShown = ShownTiles(new ReadOnlySpan<uint>(img.Data, width * heightPx), width, heightPx, tiles, shown);
         // Shown from a plain copy: on software GL, drawing from a texture that was a drawing target makes the
         // library draw everything queued before it first, and wait for it.
         if (copyReady && (copy.Width != width || copy.Height != heightPx)) { Raylib.UnloadTexture(copy); copyReady = false; }
