@@ -106,6 +106,8 @@ public sealed class GameWindow : IDisposable
         clock.Between = devices.Poll;
         scene.Overlay3D = overlay.DrawColliders;
         noPacing = o.NoPacing;
+        // Developer measuring: where a drawn frame goes (see PassTimes); it waits for the library, so it is opt-in.
+        if (o.ReportFrameTimes && Environment.GetEnvironmentVariable("KIARENA_PASS_TIMES") == "1") passes = new PassTimes();
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
         world.RenderHook = Render;
         screenshotPath = o.Screenshot;
@@ -248,7 +250,7 @@ public sealed class GameWindow : IDisposable
             double now = clock.Now;
             float dt = (float)(now - last);
             last = now;
-            if (frames == 0) dt = 1f / 50f;
+            if (frames == 0 || fixedStep) dt = 1f / 50f;
 
             devices.Read(frame);
             if (frame.PadConnected != padSeen)
@@ -292,6 +294,7 @@ public sealed class GameWindow : IDisposable
                          $"render {mean:0.00} ms per frame (max {renderMax * 1000.0:0.00} ms, drawing calls {submit:0.00} ms, 3D {sceneTotal / Math.Max(renderedFrames - 1, 1) * 1000.0:0.00} ms), {scene.DrawnMeshes} meshes in {scene.DrawCalls} draws ({scene.VerticesDrawn} vertices), {widgets.WidgetsDrawn} widgets ({widgets.LayerRedraws} layer redraws), {world.LiveObjectCount} objects, " +
                          $"{(renderedFrames > 10 ? renderBytes / (renderedFrames - 10) : 0)} bytes allocated per drawn frame");
         if (o.ReportFrameTimes) stdout.WriteLine(FrameTimeFigure(w: Raylib.GetScreenWidth(), h: Raylib.GetScreenHeight()));
+        if (passes is not null) stdout.WriteLine(passes.Report());
         if (o.ReportFirstFrame)
         {
             stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene})");
@@ -358,6 +361,9 @@ public sealed class GameWindow : IDisposable
         mixer.Muted = bg && options.Settings.MuteOnFocusLoss;
     }
 
+    PassTimes? passes;
+    /// <summary>Developer aid (KIARENA_FIXED_STEP=1): every frame steps 1/50 s, so a seeded run draws the same frames each time and two builds' pictures can be compared pixel for pixel.</summary>
+    readonly bool fixedStep = Environment.GetEnvironmentVariable("KIARENA_FIXED_STEP") == "1";
     long renderBytes;
     readonly bool noPacing;
     double[]? frameTimes;
@@ -371,15 +377,20 @@ public sealed class GameWindow : IDisposable
         if (renderedFrames == 0) BootTimeline.Mark("stepped");
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         renderWatch.Restart();
+        passes?.Begin();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        // While frame times are reported, every other frame leaves the widgets out (see FrameTimeFigure).
+        bool drawWidgets = frameTimes is null || renderedFrames % 2 == 0;
+        // The widgets' read-back of their layer goes first, before this frame queues anything (and is counted with them).
+        if (drawWidgets) widgets.BeginFrame();
         // A fault in drawing one frame is reported once and the game goes on; the frame is still finished.
         try { scene.Draw(world, w, h); }
         catch (Exception e) when (e is not OutOfMemoryException) { scene.Recover(); ReportFault("scene", e); }
         if (renderedFrames > 0) sceneTotal += renderWatch.Elapsed.TotalSeconds;
         else BootTimeline.Mark("3D");
-        // While frame times are reported, every other frame leaves the widgets out (see FrameTimeFigure).
-        if (frameTimes is null || renderedFrames % 2 == 0)
+        passes?.AfterScene(scene.CollectSeconds);
+        if (drawWidgets)
         {
             try
             {
@@ -388,11 +399,13 @@ public sealed class GameWindow : IDisposable
                 options.Draw(w, h);
             }
             catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
+            passes?.AfterWidgets();
         }
         if (renderedFrames == 0) BootTimeline.Mark("widgets");
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
         if (renderedFrames > 0) submitTotal += renderWatch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
+        passes?.AfterPresent(renderedFrames);
         renderWatch.Stop();
         double s = renderWatch.Elapsed.TotalSeconds;
         // The first frames load fonts and textures; the steady state is what counts.

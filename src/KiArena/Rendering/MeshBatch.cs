@@ -98,14 +98,54 @@ public sealed unsafe class MeshBatch : IDisposable
             }
             // The z flip turns the winding over; a mirrored matrix turns it back. The back side turns it once more.
             bool swap = !mirrored ^ (side == 1);
-            var t = m.Triangles;
+            AddTriangles(m.Triangles, baseV, swap);
+        }
+    }
+
+    /// <summary>
+    /// When set (the frame's eye in the graphics library's space), triangles that face away from it are left out of
+    /// the buffer: the library would cull them anyway, after paying for their vertices and set-up, which on
+    /// software GL costs about as much as drawing a small triangle.
+    /// </summary>
+    public NVec3? CullFrom;
+
+    /// <summary>Writes triangles of vertices from <paramref name="baseV"/> on, in the engine's winding or (swap) reversed.</summary>
+    void AddTriangles(int[] t, int baseV, bool swap)
+    {
+        if (CullFrom is not { } eye)
+        {
             for (int i = 0; i + 2 < t.Length; i += 3)
             {
                 idx[IndexCount++] = (ushort)(baseV + t[i]);
                 idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 2] : t[i + 1]));
                 idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 1] : t[i + 2]));
             }
+            return;
         }
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = baseV + t[i], b = baseV + (swap ? t[i + 2] : t[i + 1]), c = baseV + (swap ? t[i + 1] : t[i + 2]);
+            if (!Faces(eye, a, b, c)) continue;
+            idx[IndexCount++] = (ushort)a;
+            idx[IndexCount++] = (ushort)b;
+            idx[IndexCount++] = (ushort)c;
+        }
+    }
+
+    bool Faces(NVec3 eye, int a, int b, int c) =>
+        Faces(eye, new NVec3(pos[a * 3], pos[a * 3 + 1], pos[a * 3 + 2]), new NVec3(pos[b * 3], pos[b * 3 + 1], pos[b * 3 + 2]),
+            new NVec3(pos[c * 3], pos[c * 3 + 1], pos[c * 3 + 2]));
+
+    /// <summary>
+    /// Whether the triangle a, b, c (counter-clockwise front, as the library culls) may show from the eye. A
+    /// triangle seen almost edge-on is kept: the library decides those itself.
+    /// </summary>
+    public static bool Faces(NVec3 eye, NVec3 a, NVec3 b, NVec3 c)
+    {
+        var n = NVec3.Cross(b - a, c - a);
+        var toEye = eye - a;
+        float d = NVec3.Dot(n, toEye);
+        return d >= 0f || d * d <= 1e-6f * n.LengthSquared() * toEye.LengthSquared();
     }
 
     /// <summary>Vertices and indices a skin takes: the body and its ink hull.</summary>
@@ -160,12 +200,7 @@ public sealed unsafe class MeshBatch : IDisposable
         }
         var t = s.Triangles;
         bool swap = !mirrored;
-        for (int i = 0; i + 2 < t.Length; i += 3)
-        {
-            idx[IndexCount++] = (ushort)(baseV + t[i]);
-            idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 2] : t[i + 1]));
-            idx[IndexCount++] = (ushort)(baseV + (swap ? t[i + 1] : t[i + 2]));
-        }
+        AddTriangles(t, baseV, swap);
         if (!outline) return;
         // The hull: the same deformed vertices pushed out along their normals, unlit, drawn from inside.
         int hullV = VertexCount;
@@ -183,12 +218,7 @@ public sealed unsafe class MeshBatch : IDisposable
             *(uint*)(col + kk * 4) = ink;
             tan[kk * 4] = 0f; tan[kk * 4 + 1] = 0f; tan[kk * 4 + 2] = 0f; tan[kk * 4 + 3] = 1f;
         }
-        for (int i = 0; i + 2 < t.Length; i += 3)
-        {
-            idx[IndexCount++] = (ushort)(hullV + t[i]);
-            idx[IndexCount++] = (ushort)(hullV + (swap ? t[i + 1] : t[i + 2]));
-            idx[IndexCount++] = (ushort)(hullV + (swap ? t[i + 2] : t[i + 1]));
-        }
+        AddTriangles(t, hullV, !swap);
     }
 
     /// <summary>Sends what was added to the graphics card and draws it in one call, then empties the buffer.</summary>

@@ -30,23 +30,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float depth;
     }
 
-    sealed class OpaqueOrder : IComparer<DrawItem>
+    /// <summary>One batch per texture; near first inside it, so hidden pixels fail the depth test before shading.</summary>
+    static int OpaqueOrder(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            // One batch per texture; near first inside it, so hidden pixels fail the depth test before shading.
-            int c = string.CompareOrdinal(a.material.mainTexture, b.material.mainTexture);
-            return c != 0 ? c : a.depth.CompareTo(b.depth);
-        }
+        int c = string.CompareOrdinal(a.material.mainTexture, b.material.mainTexture);
+        return c != 0 ? c : a.depth.CompareTo(b.depth);
     }
 
-    sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.depth.CompareTo(a.depth);
-    }
+    static int BackToFront(DrawItem a, DrawItem b) => b.depth.CompareTo(a.depth);
 
-    static readonly OpaqueOrder opaqueOrder = new();
-    static readonly BackToFront backToFront = new();
+    // Made once: sorting an array with a comparer object wraps it in a new delegate on every call.
+    static readonly Comparison<DrawItem> opaqueOrder = OpaqueOrder, backToFront = BackToFront;
 
     readonly Shader shader;
     Raylib_cs.Material material;
@@ -79,6 +73,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     EVector3 camPos;
     EQuaternion camRot = EQuaternion.identity;
 
+    /// <summary>Time the last frame spent walking the scene for what to draw (before anything went to the library).</summary>
+    public double CollectSeconds { get; private set; }
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
     public int DrawnParticles { get; private set; }
@@ -148,8 +144,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
         LastCamera = c3;
 
+        long walk = System.Diagnostics.Stopwatch.GetTimestamp();
         PrepareCulling(cam, width, height);
         Collect(world);
+        CollectSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(walk).TotalSeconds;
 
         Raylib.BeginMode3D(c3);
         in3D = true;
@@ -166,7 +164,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Color = RColor.White;
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
+        opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
         // Opaque surfaces skip blending: reading back every pixel is a cost software GL feels.
         Rlgl.DisableColorBlend();
         DrawRun(opaque, opaqueCount, true);
@@ -174,7 +172,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!FlatBackground) DrawSkyBehind(sky, c3.FovY, width / (float)Math.Max(height, 1), far);
         Rlgl.EnableColorBlend();
 
-        Array.Sort(blended, 0, blendedCount, backToFront);
+        blended.AsSpan(0, blendedCount).Sort(backToFront);
         if (blendedCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -522,8 +520,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (used == pool.Count) pool.Add(new MeshBatch(large ? MeshBatch.MaxVertices : MeshBatch.SmallVertices));
         var b = pool[used++];
         b.Clear();
+        b.CullFrom = CullOnCpu ? GlSpace.ToGl(camPos) : null;
         return b;
     }
+
+    /// <summary>Faces turned away from the camera are left out of the shared buffers before the library sees them.</summary>
+    public bool CullOnCpu = Environment.GetEnvironmentVariable("KIARENA_CPU_CULL") != "0";
 
     bool in3D;
     readonly HashSet<int> tooBig = new();

@@ -106,8 +106,10 @@ public sealed class PortraitArt
     {
         public int Seen;
         public long Used;
-        public RenderTexture2D Picture;
-        public bool Made;
+        /// <summary>The picture as a plain texture (see <see cref="Make"/>), or the drawing target's own when it could not be copied.</summary>
+        public Texture2D Picture;
+        public RenderTexture2D Target;
+        public bool Made, KeepsTarget;
     }
 
     // A bust costs about a hundred shapes; a grid of 21 is drawn from pictures made once per size instead. A size
@@ -138,11 +140,11 @@ public sealed class PortraitArt
         var source = new RRect(0, 0, pw, -ph);
         var dest = new RRect(r.X, r.Y, pw, ph);
         mod = EColor.white;
-        Raylib.DrawTexturePro(slot.Picture.Texture, source, dest, NVec2.Zero, 0f, C(modulation));
+        Raylib.DrawTexturePro(slot.Picture, source, dest, NVec2.Zero, 0f, C(modulation));
         return true;
     }
 
-    bool Make(Slot slot, PortraitLook look, int pw, int ph, float radius)
+    unsafe bool Make(Slot slot, PortraitLook look, int pw, int ph, float radius)
     {
         var target = Raylib.LoadRenderTexture(pw, ph);
         if (target.Id == 0) return false;
@@ -155,7 +157,14 @@ public sealed class PortraitArt
         DrawBust(look, new RRect(0, 0, pw, ph), radius);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        slot.Picture = target;
+        // Kept as a plain copy: on software GL, drawing from a texture that was a drawing target makes the library
+        // draw everything queued before it first, and wait for it, in every frame that shows the portrait.
+        var img = Raylib.LoadImageFromTexture(target.Texture);
+        var copy = img.Data != null ? Raylib.LoadTextureFromImage(img) : default;
+        if (img.Data != null) Raylib.UnloadImage(img);
+        slot.KeepsTarget = copy.Id == 0;
+        if (slot.KeepsTarget) { slot.Target = target; slot.Picture = target.Texture; }
+        else { Raylib.UnloadRenderTexture(target); slot.Picture = copy; }
         slot.Made = true;
         pictures++;
         return true;
@@ -167,10 +176,16 @@ public sealed class PortraitArt
         foreach (var s in slots.Values)
             if (s.Made && (oldest == null || s.Used < oldest.Used)) oldest = s;
         if (oldest == null) return;
-        Raylib.UnloadRenderTexture(oldest.Picture);
+        Release(oldest);
         oldest.Made = false;
         oldest.Seen = 0;
         pictures--;
+    }
+
+    static void Release(Slot s)
+    {
+        if (s.KeepsTarget) Raylib.UnloadRenderTexture(s.Target);
+        else Raylib.UnloadTexture(s.Picture);
     }
 
     void ForgetUnmade()
@@ -183,7 +198,7 @@ public sealed class PortraitArt
     public void Unload()
     {
         foreach (var s in slots.Values)
-            if (s.Made) { Raylib.UnloadRenderTexture(s.Picture); s.Made = false; }
+            if (s.Made) { Release(s); s.Made = false; }
         slots.Clear();
         pictures = 0;
     }

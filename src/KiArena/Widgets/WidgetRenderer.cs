@@ -104,9 +104,14 @@ public sealed class WidgetRenderer : IDisposable
         world = null;
     }
 
-    /// <summary>The layer is shown tile by tile, only where still parts lie, so the empty screen costs no fill.</summary>
-    const int Tile = 40, TileCols = 64, TileRows = 40;
-    readonly bool[] tiles = new bool[TileCols * TileRows];
+    /// <summary>
+    /// The layer is shown tile by tile, only where still parts lie and only where the layer holds a pixel that is
+    /// not fully clear (read back from the texture whenever it is drawn again), so the empty screen costs no fill:
+    /// every shown pixel is blended, and on software GL the layer costs about as much fill as the shapes it holds.
+    /// A clear tile leaves the picture under it as it is, so leaving it out changes nothing.
+    /// </summary>
+    public const int Tile = 16, TileCols = 160, TileRows = 100;
+    readonly bool[] tiles = new bool[TileCols * TileRows], shown = new bool[TileCols * TileRows];
 
     void MarkTiles(RRect r, float margin)
     {
@@ -116,6 +121,68 @@ public sealed class WidgetRenderer : IDisposable
             for (int x = x0; x <= x1; x++) tiles[y * TileCols + x] = true;
     }
 
+    /// <summary>
+    /// Marks in <paramref name="shown"/> the tiles of <paramref name="marked"/> (rows of <see cref="TileCols"/>, each
+    /// <see cref="Tile"/> pixels square, from the window's top) where <paramref name="layer"/> (its row 0 the window's
+    /// bottom, as the library stores a drawing target) holds a pixel that is not fully clear; returns how many.
+    /// </summary>
+    public static int ShownTiles(ReadOnlySpan<uint> layer, int width, int heightPx, ReadOnlySpan<bool> marked, Span<bool> shown)
+    {
+        int count = 0;
+        int rows = Math.Min((heightPx + Tile - 1) / Tile, TileRows), cols = Math.Min((width + Tile - 1) / Tile, TileCols);
+        for (int ty = 0; ty < rows; ty++)
+            for (int tx = 0; tx < cols; tx++)
+            {
+                int i = ty * TileCols + tx;
+                shown[i] = false;
+                if (!marked[i]) continue;
+                int x0 = tx * Tile, x1 = Math.Min(x0 + Tile, width);
+                bool any = false;
+                for (int y = ty * Tile, y1 = Math.Min(y + Tile, heightPx); y < y1 && !any; y++)
+                    any = layer.Slice((heightPx - 1 - y) * width + x0, x1 - x0).IndexOfAnyExcept(0u) >= 0;
+                shown[i] = any;
+                if (any) count++;
+            }
+        return count;
+    }
+
+    /// <summary>Tiles shown from the layer last drawn: the marked ones that hold any pixel that is not fully clear.</summary>
+    public int LayerTilesShown { get; private set; }
+
+    /// <summary>
+    /// Reads the layer back in the frame after it was drawn (the library has finished it by then, so this waits for
+    /// nothing) and keeps the marked tiles that are not fully clear.
+    /// </summary>
+    unsafe bool FindShownTiles(int width, int heightPx)
+    {
+        Array.Clear(shown);
+        LayerTilesShown = 0;
+        var img = Raylib.LoadImageFromTexture(layer.Texture);
+        if (img.Data == null || img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Width != width || img.Height != heightPx)
+        {
+            // Could not read it: every marked tile is shown, as before the read-back.
+            Array.Copy(tiles, shown, tiles.Length);
+            if (img.Data != null) Raylib.UnloadImage(img);
+            return false;
+        }
+        LayerTilesShown = ShownTiles(new ReadOnlySpan<uint>(img.Data, width * heightPx), width, heightPx, tiles, shown);
+        // Shown from a plain copy: on software GL, drawing from a texture that was a drawing target makes the
+        // library draw everything queued before it first, and wait for it.
+        if (copyReady && (copy.Width != width || copy.Height != heightPx)) { Raylib.UnloadTexture(copy); copyReady = false; }
+        if (!copyReady)
+        {
+            copy = Raylib.LoadTextureFromImage(img);
+            copyReady = copy.Id != 0;
+        }
+        else Raylib.UpdateTexture(copy, img.Data);
+        Raylib.UnloadImage(img);
+        return true;
+    }
+
+    /// <summary>The layer as a plain texture, made when it is read back (until then the layer itself is shown).</summary>
+    Texture2D copy;
+    bool copyReady, copyCurrent;
+
     void ShowLayer(int width, int heightPx)
     {
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
@@ -123,13 +190,13 @@ public sealed class WidgetRenderer : IDisposable
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < cols; x++)
             {
-                if (!tiles[y * TileCols + x]) continue;
+                if (!shown[y * TileCols + x]) continue;
                 int run = x;
-                while (run + 1 < cols && tiles[y * TileCols + run + 1]) run++;
-                float px = x * Tile, py = y * Tile, w = (run - x + 1) * Tile, h = Tile;
+                while (run + 1 < cols && shown[y * TileCols + run + 1]) run++;
+                float px = x * Tile, py = y * Tile, w = MathF.Min((run - x + 1) * Tile, width - px), h = MathF.Min(Tile, heightPx - py);
                 // The texture is upside down: its row 0 is the window's bottom.
                 var source = new RRect(px, heightPx - py - h, w, -h);
-                Raylib.DrawTexturePro(layer.Texture, source, new RRect(px, py, w, h), NVec2.Zero, 0f, RColor.White);
+                Raylib.DrawTexturePro(copyCurrent ? copy : layer.Texture, source, new RRect(px, py, w, h), NVec2.Zero, 0f, RColor.White);
                 x = run;
             }
         Raylib.EndBlendMode();
@@ -160,6 +227,23 @@ public sealed class WidgetRenderer : IDisposable
         foreach (var c in canvases) Visit(c.transform);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // Read back in the next frame, once the library has drawn it; until then every marked tile is shown.
+        Array.Copy(tiles, shown, tiles.Length);
+        copyCurrent = false;
+        readBackPending = true;
+    }
+
+    bool readBackPending;
+
+    /// <summary>
+    /// Call at the start of a frame, before anything is drawn: a layer drawn in the last frame is read back here,
+    /// when the library has nothing of this frame queued that reading would make it draw first.
+    /// </summary>
+    public void BeginFrame()
+    {
+        if (!readBackPending || !layerReady) return;
+        readBackPending = false;
+        copyCurrent = FindShownTiles(layer.Texture.Width, layer.Texture.Height) && copyReady;
     }
 
     /// <summary>
@@ -420,6 +504,8 @@ public sealed class WidgetRenderer : IDisposable
     {
         if (layerReady) Raylib.UnloadRenderTexture(layer);
         layerReady = false;
+        if (copyReady) Raylib.UnloadTexture(copy);
+        copyReady = copyCurrent = false;
         art.Unload();
         fonts.Dispose();
     }
