@@ -128,6 +128,15 @@ static class BudgetFigures
     /// </summary>
     static double BlastRun(int live)
     {
+        var (run, topUp) = BlastMatch(live);
+        run.Measure(300, topUp);
+        return run.Measure(BlastFrames, topUp).Mean;
+    }
+
+    /// <summary>A match settled for 3,000 frames and the step that keeps <paramref name="live"/> blasts in flight
+    /// (run it before each frame).</summary>
+    internal static (MatchRun run, Action topUp) BlastMatch(int live)
+    {
         var run = new MatchRun(seed: 11);
         run.Measure(3_000);
         var w = run.Host.World;
@@ -151,8 +160,7 @@ static class BudgetFigures
                 blasts.Add(w.Instantiate(template, pos, Quaternion.LookRotation(dir, Vector3.up)));
             }
         }
-        run.Measure(300, TopUp);
-        return run.Measure(BlastFrames, TopUp).Mean;
+        return (run, TopUp);
     }
 }
 

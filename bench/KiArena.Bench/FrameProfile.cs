@@ -17,13 +17,25 @@ static class FrameProfile
 {
     const int Frames = 10_000;
 
-    public static int Run(TextWriter o, int settle)
+    /// <summary>The table for a match with <paramref name="blasts"/> ki blasts kept in flight (as <c>blasts_growth</c>
+    /// sets it up), when it is above 0; otherwise for a plain match settled for <paramref name="settle"/> frames.</summary>
+    public static int Run(TextWriter o, int settle, int blasts = 0)
     {
-        var run = new BudgetFigures.MatchRun();
-        run.Measure(settle);
+        BudgetFigures.MatchRun run;
+        Action? before = null;
+        if (blasts > 0)
+        {
+            (run, before) = BudgetFigures.BlastMatch(blasts);
+            run.Measure(settle, before);
+        }
+        else
+        {
+            run = new BudgetFigures.MatchRun();
+            run.Measure(settle);
+        }
         var probe = new AllocationProbe();
         run.Host.World.Probe = probe;
-        var frames = run.Measure(Frames);
+        var frames = run.Measure(Frames, before);
         run.Host.World.Probe = null;
         double perTick = 1e6 / Stopwatch.Frequency;
         var rows = new List<string>(probe.Ticks.Keys);

@@ -15,7 +15,8 @@ namespace KiArena.Bench;
 /// `--micro` runs the BenchmarkDotNet micro figures instead; `--profile [SETTLE]` lists where a settled match frame goes;
 /// `--sim-figures` prints only the headless simulation figures of `--figures`;
 /// `--alloc-frames [SETTLE]` lists the settled match frames that allocate and who allocated;
-/// `--startup` measures only the start-up figure of `--figures`.
+/// `--startup` measures only the start-up figure of `--figures`; `--profile-blasts [N]` is `--profile` for a match
+/// with N ki blasts kept in flight.
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,8 @@ public static class Program
         if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
         if (Array.IndexOf(args, "--sim-figures") >= 0) return BudgetFigures.Run(Console.Out, simOnly: true);
         if (Array.IndexOf(args, "--startup") >= 0) return WindowBudget.StartupOnly(Console.Out);
+        int blastProfile = Array.IndexOf(args, "--profile-blasts");
+        if (blastProfile >= 0) return FrameProfile.Run(Console.Out, 3_000, blastProfile + 1 < args.Length && int.TryParse(args[blastProfile + 1], out var nb) ? nb : 320);
         int profile = Array.IndexOf(args, "--profile");
         if (profile >= 0) return FrameProfile.Run(Console.Out, profile + 1 < args.Length && int.TryParse(args[profile + 1], out var s) ? s : 30_000);
         int allocFrames = Array.IndexOf(args, "--alloc-frames");
