@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using KiArena.Content;
 using KiArena.Game;
 
@@ -38,11 +39,14 @@ public static class Launcher
 
             // The window saves every finished match as a replay in the user's data folder.
             var replays = new ReplaySession { Folder = ReplaySession.DefaultFolder() };
-            var scenes = GameScenes.CreateRegistry(new GameSettings
+            var settings = new GameSettings
             {
                 Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson, Replays = replays,
                 DataFolder = Path.GetDirectoryName(replays.Folder),
-            });
+            };
+            // The scene table (and the roster check it makes) is built by the worker that builds the world while the
+            // window opens; the runs without a window build it here.
+            Engine.SceneRegistry MakeScenes() => GameScenes.CreateRegistry(settings);
             BootTimeline.Mark("registry");
             ReplayFile? startReplay = null;
             if (o.Replay is { } path)
@@ -55,9 +59,9 @@ public static class Launcher
                 }
                 o.Scene = ReplaySession.SceneOf(startReplay);
             }
-            if (!scenes.Contains(o.Scene))
+            if (SceneTable.Of(o.Scene) is null)
             {
-                stderr.WriteLine($"kiarena: there is no scene with build index {o.Scene} (the build has {string.Join(", ", scenes.Indexes)})");
+                stderr.WriteLine($"kiarena: there is no scene with build index {o.Scene} (the build has {string.Join(", ", SceneTable.Rows.Select(r => r.Index))})");
                 return 2;
             }
 
@@ -70,13 +74,13 @@ public static class Launcher
             if (o.RenderAudio is not null)
             {
                 var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write);
-                return Audio.AudioRender.Run(scenes, prefs, prefsPath, log, o, stdout, stderr);
+                return Audio.AudioRender.Run(MakeScenes(), prefs, prefsPath, log, o, stdout, stderr);
             }
 
             if (o.Headless)
             {
                 using var prefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
-                return HeadlessRunner.Run(scenes, prefs, log, o, stdout);
+                return HeadlessRunner.Run(MakeScenes(), prefs, log, o, stdout);
             }
 
             IDisposable? probe = null;
@@ -94,7 +98,7 @@ public static class Launcher
             {
                 // The player's store is opened by the worker that builds the world while the window opens; closed here.
                 Engine.JsonFilePreferences? store = null;
-                try { return GameWindow.Run(scenes, () => store = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true), prefsPath, log, o, stdout, stderr, heldDisplay); }
+                try { return GameWindow.Run(MakeScenes, () => store = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true), prefsPath, log, o, stdout, stderr, heldDisplay); }
                 finally { store?.Dispose(); }
             }
             using var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
@@ -102,7 +106,7 @@ public static class Launcher
             replays.PutAside = windowPrefs;
             replays.Pending = startReplay;
             replays.ExitScene = SceneTable.Boot.Index;
-            return GameWindow.Run(scenes, () => ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr, heldDisplay);
+            return GameWindow.Run(MakeScenes, () => ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr, heldDisplay);
         }
         catch (Exception e)
         {
