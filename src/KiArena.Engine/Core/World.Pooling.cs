@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Collections.Generic;
 using System.Reflection;
 using System.Reflection.Emit;
@@ -391,96 +390,6 @@ public sealed partial class World
 
     /// <summary>Raised after pooled copies have been parked at the end of a frame (for checks).</summary>
     public event Action? CopiesParked;
-
-    /// <summary>
-    /// The value a refilled field gets: as <see cref="RemapValue"/>, but arrays, lists, dictionaries and data objects
-    /// are the copy's own from its previous life, refilled, whenever they still fit.
-    /// </summary>
-    object? RefillValue(object v, int depth)
-    {
-        if (cloneMap.TryGetValue(v, out var mapped)) return mapped;
-        var type = v.GetType();
-        switch (CopyKinds.Of(type))
-        {
-            case CopyKind.ValueArray:
-                {
-                    var src = (Array)v;
-                    if (TakeOwned(type, src.Length) is Array dst) { Array.Copy(src, dst, src.Length); return dst; }
-                    var copy = (Array)src.Clone();
-                    Own(copy);
-                    return copy;
-                }
-            case CopyKind.Array:
-                {
-                    var src = (Array)v;
-                    var copy = TakeOwned(type, src.Length) as Array;
-                    if (copy is null) { copy = (Array)src.Clone(); Own(copy); }
-                    else Array.Copy(src, copy, src.Length);
-                    if (depth > MaxCopyDepth) return copy;
-                    if (copy is object?[] refs)
-                    {
-                        for (int i = 0; i < refs.Length; i++)
-                            if (refs[i] is { } e) refs[i] = RefillValue(e, depth + 1);
-                        return copy;
-                    }
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var e = copy.GetValue(i);
-                        if (e is not null) copy.SetValue(RefillValue(e, depth + 1), i);
-                    }
-                    return copy;
-                }
-            case CopyKind.ValueList:
-                {
-                    var copy = TakeOwned(type, -1);
-                    if (copy is null) { copy = Activator.CreateInstance(type, ((IList)v).Count)!; Own(copy); }
-                    ContainerCopier.For(type)(v, copy);
-                    return copy;
-                }
-            case CopyKind.List:
-                {
-                    var list = (IList)v;
-                    var copy = TakeOwned(type, -1) as IList;
-                    if (copy is null) { copy = (IList)Activator.CreateInstance(type, list.Count)!; Own(copy); }
-                    else copy.Clear();
-                    for (int i = 0; i < list.Count; i++)
-                    {
-                        var e = list[i];
-                        copy.Add(e is null || depth > MaxCopyDepth ? e : RefillValue(e, depth + 1));
-                    }
-                    return copy;
-                }
-            case CopyKind.Dictionary:
-                {
-                    if (TakeOwned(type, -1) is { } dst) { ContainerCopier.For(type)(v, dst); return dst; }
-                    var copy = Activator.CreateInstance(type, v)!;
-                    Own(copy);
-                    return copy;
-                }
-            case CopyKind.Data when depth <= MaxCopyDepth:
-                {
-                    var data = TakeOwned(type, -1);
-                    if (data is null) { data = ShallowCopy(v); Own(data); }
-                    else FieldCopier.For(type)(v, data);
-                    cloneMap[v] = data;
-                    RefillFields(data, depth + 1);
-                    return data;
-                }
-            default:
-                return v;
-        }
-    }
-
-    void RefillFields(object target, int depth)
-    {
-        foreach (var f in FieldCache.For(target.GetType()))
-        {
-            object? v = f.Get(target);
-            if (v is null) continue;
-            object? nv = RefillValue(v, depth);
-            if (!ReferenceEquals(nv, v)) f.Set(target, nv);
-        }
-    }
 
     /// <summary>Copies every field of one object into another of the same type, the object's attachment and the
     /// fields marked <see cref="PerCopyAttribute"/> excepted (compiled once per type).</summary>

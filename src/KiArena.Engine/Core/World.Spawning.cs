@@ -1,4 +1,5 @@
 using System;
+using System.Collections;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Reflection;
@@ -48,8 +49,7 @@ public sealed partial class World
     /// <summary>The copy's references remapped and the copy woken; with a probe attached, what the spawn cost is added up by template.</summary>
     GameObject Finish(GameObject copy, GameObject original, long bytesBefore, long startedAt)
     {
-        if (refilling) RefillClone();
-        else RemapClone();
+        RemapClone(reused: refilling);
         ownedNow = null;
         refilling = false;
         WakeTree(copy);
@@ -120,25 +120,16 @@ public sealed partial class World
     /// <summary>Set while a parked copy is being filled afresh (see <see cref="Refill"/>).</summary>
     bool refilling;
 
-    void RefillClone()
-    {
-        for (int i = 0; i < cloneList.Count; i++)
-        {
-            var c = cloneList[i];
-            RefillFields(c, 0);
-            c.OnReused();
-            RegisterComponent(c);
-        }
-        cloneList.Clear();
-    }
-
-    void RemapClone()
+    /// <summary>The copied components' fields remapped, their per-copy state made (or reset, for a pooled copy filled
+    /// afresh) and the components registered.</summary>
+    void RemapClone(bool reused)
     {
         for (int i = 0; i < cloneList.Count; i++)
         {
             var c = cloneList[i];
             RemapFields(c, 0);
-            c.OnCloned();
+            if (reused) c.OnReused();
+            else c.OnCloned();
             RegisterComponent(c);
         }
         cloneList.Clear();
@@ -147,23 +138,30 @@ public sealed partial class World
     /// <summary>
     /// The value a copied field gets: objects of the copied tree map to their copies (materials of its renderers
     /// included), arrays, lists and dictionaries are copied, plain data classes marked [Serializable] are copied
-    /// with their fields; everything else (outside objects, meshes, graphs) is shared.
+    /// with their fields; everything else (outside objects, meshes, graphs) is shared. A pooled copy filled afresh
+    /// gets back its own arrays, lists, dictionaries and data objects of its previous life, refilled, wherever they
+    /// still fit (see <see cref="TakeOwned"/>); what is made anew is noted as its own.
     /// </summary>
     object? RemapValue(object v, int depth)
     {
         if (cloneMap.TryGetValue(v, out var mapped)) return mapped;
-        switch (CopyKinds.Of(v.GetType()))
+        var type = v.GetType();
+        switch (CopyKinds.Of(type))
         {
             case CopyKind.ValueArray:
                 {
-                    var copy = ((Array)v).Clone();
+                    var src = (Array)v;
+                    if (TakeOwned(type, src.Length) is Array dst) { Array.Copy(src, dst, src.Length); return dst; }
+                    var copy = (Array)src.Clone();
                     Own(copy);
                     return copy;
                 }
             case CopyKind.Array:
                 {
-                    var copy = (Array)((Array)v).Clone();
-                    Own(copy);
+                    var src = (Array)v;
+                    var copy = TakeOwned(type, src.Length) as Array;
+                    if (copy is null) { copy = (Array)src.Clone(); Own(copy); }
+                    else Array.Copy(src, copy, src.Length);
                     if (depth > MaxCopyDepth) return copy;
                     if (copy is object?[] refs)
                     {
@@ -178,12 +176,19 @@ public sealed partial class World
                     }
                     return copy;
                 }
-            case CopyKind.List:
             case CopyKind.ValueList:
                 {
-                    var list = (System.Collections.IList)v;
-                    var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                    Own(copy);
+                    var copy = TakeOwned(type, -1);
+                    if (copy is null) { copy = Activator.CreateInstance(type, ((IList)v).Count)!; Own(copy); }
+                    ContainerCopier.For(type)(v, copy);
+                    return copy;
+                }
+            case CopyKind.List:
+                {
+                    var list = (IList)v;
+                    var copy = TakeOwned(type, -1) as IList;
+                    if (copy is null) { copy = (IList)Activator.CreateInstance(type, list.Count)!; Own(copy); }
+                    else copy.Clear();
                     for (int i = 0; i < list.Count; i++)
                     {
                         var e = list[i];
@@ -193,14 +198,16 @@ public sealed partial class World
                 }
             case CopyKind.Dictionary:
                 {
-                    var copy = Activator.CreateInstance(v.GetType(), v)!;
+                    if (TakeOwned(type, -1) is { } dst) { ContainerCopier.For(type)(v, dst); return dst; }
+                    var copy = Activator.CreateInstance(type, v)!;
                     Own(copy);
                     return copy;
                 }
             case CopyKind.Data when depth <= MaxCopyDepth:
                 {
-                    var data = ShallowCopy(v);
-                    Own(data);
+                    var data = TakeOwned(type, -1);
+                    if (data is null) { data = ShallowCopy(v); Own(data); }
+                    else FieldCopier.For(type)(v, data);
                     cloneMap[v] = data;
                     RemapFields(data, depth + 1);
                     return data;
