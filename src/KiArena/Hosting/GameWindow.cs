@@ -163,14 +163,19 @@ public sealed class GameWindow : IDisposable
         BootTimeline.Mark("window");
         // The connection that found the display stayed open until now, so the server did not reset in between.
         heldDisplay?.Dispose();
-        if (!Raylib.IsWindowReady())
+        // Without a game to run, the sound device is closed and the world's worker waited for: the preferences are
+        // closed once this returns, so it must be done with them.
+        void Abandon()
         {
-            fontsReady.GetAwaiter().GetResult().Dispose();
             sound.Close();
-            // The preferences are closed once this returns: the worker must be done with them.
             try { boot.Wait(); }
             catch (AggregateException) { }
             held.Release(log);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            fontsReady.GetAwaiter().GetResult().Dispose();
+            Abandon();
             stderr.WriteLine($"kiarena: could not open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (is a display server with OpenGL 3.3 running?); try --headless");
             return 3;
         }
@@ -200,12 +205,9 @@ public sealed class GameWindow : IDisposable
             if (w is not null) w.Dispose();
             else
             {
-                sound.Close();
                 widgets?.Dispose();
                 scene?.Dispose();
-                try { boot.Wait(); }
-                catch (AggregateException) { }
-                held.Release(log);
+                Abandon();
             }
             Raylib.CloseWindow();
         }
