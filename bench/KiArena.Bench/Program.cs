@@ -28,6 +28,7 @@ public static class Program
             int perPair = balance + 1 < args.Length && int.TryParse(args[balance + 1], out var k) ? k : 6;
             return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out);
         }
+        if (Array.IndexOf(args, "--ghost-check") >= 0) return GhostCheck.Run(Console.Out);
         int soak = Array.IndexOf(args, "--soak");
         if (soak >= 0) return SoakRun.Run(args, soak, Console.Out, Console.Error);
         int memory = Array.IndexOf(args, "--window-memory");

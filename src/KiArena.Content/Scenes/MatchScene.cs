@@ -49,7 +49,13 @@ internal static class MatchScene
         deck.resultLoader = BuildClock(w, hud.clock, tower ? SceneTable.TowerResult.Index : SceneTable.ArcadeResult.Index);
 
         if (playing is not null) ReplayControls.Build(w, deck, camera);
-        else if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
+        else if (s.Ghost is not null) GhostPilot.Create(w, s.Ghost, seed ^ 0x6A05770);
+        else if (s.Autoplay)
+        {
+            var bot = w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+            bot.seed = seed ^ 0x5A17B07;
+            bot.style = s.BotStyle;
+        }
     }
 
     static int TowerOpponent(IPreferences prefs)

@@ -19,8 +19,11 @@ public static partial class MatchSimulation
     /// <summary>Frames a match may take at most: start delay, clock, the way to the result screen and a margin.</summary>
     public static readonly int FrameCap = (int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay + 10f) * 50f);
 
-    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, FramingTally? framing, ref int code)
+    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, SimulationOptions options, ref int code)
     {
+        string? replayFolder = options.ReplayFolder;
+        var framing = options.ReportFraming ? new FramingTally() : null;
+        var style = options.Tally ?? (options.ReportStyle ? new StyleTally() : null);
         // A store problem goes to the error stream, so the result lines stay one per match.
         IPreferences prefs = prefsPath is null ? new MemoryPreferences() : new JsonFilePreferences(prefsPath, System.Console.Error.WriteLine, exclusive: true);
         int current = 0;
@@ -31,7 +34,7 @@ public static partial class MatchSimulation
             NameFor = r => string.Create(CultureInfo.InvariantCulture, $"match-{current:000}-seed-{seed}{ReplayFile.Extension}"),
             Log = System.Console.Error.WriteLine,
         };
-        var registry = GameScenes.CreateRegistry(new GameSettings { Autoplay = true, Replays = replays });
+        var registry = GameScenes.CreateRegistry(new GameSettings { Autoplay = true, Replays = replays, BotStyle = options.Style, Ghost = options.Ghost });
         var draw = new RandomSource(seed);
         int wins = 0, losses = 0, draws = 0, unfinished = 0;
         long frames = 0;
@@ -41,8 +44,10 @@ public static partial class MatchSimulation
             int enemy = draw.Range(1, Roster.CharacterCount + 1);
             int stage = draw.Range(0, MatchArena.StageCount);
             current = k;
-            var o = PlayOne(registry, prefs, player, enemy, stage, unchecked(seed * 7919 + k), framing);
+            style?.NewMatch();
+            var o = PlayOne(registry, prefs, player, enemy, stage, unchecked(seed * 7919 + k), framing, style);
             frames += o.Frames;
+            options.Outcomes?.Add(o);
             switch (o.Result)
             {
                 case 1: wins++; break;
@@ -60,6 +65,7 @@ public static partial class MatchSimulation
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"summary: matches={matches} wins={wins} losses={losses} draws={draws} mean_frames={mean:0.0}"));
         if (framing != null) output.WriteLine(framing.Line());
+        if (style != null && options.ReportStyle) output.WriteLine(style.Line());
         prefs.Flush();
         code = unfinished == 0 ? 0 : 1;
     }
@@ -72,7 +78,7 @@ public static partial class MatchSimulation
     /// measures the camera over the frames until the result is decided, with the on-screen controls hidden.
     /// </summary>
     public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed,
-        FramingTally? framing = null)
+        FramingTally? framing = null, StyleTally? style = null)
     {
         prefs.SetInt(Keys.PlayerSelecionado, player);
         prefs.SetInt(Keys.EnemySelecionado, enemy);
@@ -88,7 +94,9 @@ public static partial class MatchSimulation
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();
-            if (framing != null && decidedAt < 0 && host.World.ActiveSceneIndex == SceneTable.ArcadeMatch.Index) framing.Observe(host.World);
+            bool inMatch = decidedAt < 0 && host.World.ActiveSceneIndex == SceneTable.ArcadeMatch.Index;
+            if (framing != null && inMatch) framing.Observe(host.World);
+            if (style != null && inMatch) style.Observe(host.World);
             if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index)
             {
                 o.Result = prefs.GetInt(Keys.arcadeWinLose);

@@ -2,6 +2,25 @@ using System.IO;
 
 namespace KiArena.Content;
 
+/// <summary>What drives the player fighter in simulated matches, and what else they report.</summary>
+public sealed class SimulationOptions
+{
+    /// <summary>The folder each match is saved to as a replay (one more line per match); null: none saved.</summary>
+    public string? ReplayFolder;
+    /// <summary>A last line tells how well the camera framed the fighters.</summary>
+    public bool ReportFraming;
+    /// <summary>A last line tells how the player fighter was played (<see cref="StyleTally"/>).</summary>
+    public bool ReportStyle;
+    /// <summary>The built-in bot's style on the player's side.</summary>
+    public BotStyle Style;
+    /// <summary>A ghost plays the player's side instead of the bot.</summary>
+    public GhostModel? Ghost;
+    /// <summary>The tally the matches are counted into (a new one when null and <see cref="ReportStyle"/> is set).</summary>
+    public StyleTally? Tally;
+    /// <summary>When set, each match's outcome is added here.</summary>
+    public List<MatchSimulation.Outcome>? Outcomes;
+}
+
 /// <summary>Whole arcade matches played headless, bot against computer opponent.</summary>
 public static partial class MatchSimulation
 {
@@ -10,12 +29,16 @@ public static partial class MatchSimulation
     /// <paramref name="replayFolder"/> each match is saved there as a replay, with one more line per match; with
     /// <paramref name="reportFraming"/> a last line tells how well the camera framed the fighters.
     /// </summary>
-    public static int Run(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder = null, bool reportFraming = false)
+    public static int Run(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder = null, bool reportFraming = false) =>
+        Run(matches, seed, prefsPath, output, new SimulationOptions { ReplayFolder = replayFolder, ReportFraming = reportFraming });
+
+    /// <summary>As above, with the player's side and the reports chosen in <paramref name="options"/>.</summary>
+    public static int Run(int matches, int seed, string? prefsPath, TextWriter output, SimulationOptions options)
     {
         int code = 1;
-        RunImpl(matches, seed, prefsPath, output, replayFolder, reportFraming ? new FramingTally() : null, ref code);
+        RunImpl(matches, seed, prefsPath, output, options, ref code);
         return code;
     }
 
-    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, FramingTally? framing, ref int code);
+    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, SimulationOptions options, ref int code);
 }

@@ -1,0 +1,136 @@
+namespace KiArena.Game;
+
+/// <summary>
+/// Plays a player fighter as a ghost plays it (<see cref="GhostModel"/>): at the end of every frame it reads the
+/// situation, looks back as far as the player's reaction, finds the nearest cases and works the on-screen
+/// joystick and the six virtual buttons with the controls the player held after them, exactly as a person's
+/// hands would, for the next frame.
+/// </summary>
+public sealed class GhostPilot : Behaviour
+{
+    public GhostModel? ghost;
+    /// <summary>Seed of the ghost's own random source (it never draws from the world's, so a replay of its match plays the same).</summary>
+    public int seed = 1;
+
+    /// <summary>Looks at the nearest cases so far (a figure for the bench).</summary>
+    public long decisions;
+    /// <summary>Presses held back because the player never pressed a button that soon after the last press.</summary>
+    public long heldBack;
+
+    RandomSource? random;
+    readonly SituationReader reader = new();
+    Situation[] seen = Array.Empty<Situation>();
+    int seenCount;
+    int pointer = -1, end, left;
+    int applied;
+    readonly int[] lastPress = new int[6];
+    int frame;
+    OwnState lastOwn;
+    FoeActivity lastFoe;
+    readonly int[] found = new int[GhostModel.Neighbours];
+    readonly float[] distances = new float[GhostModel.Neighbours];
+    readonly float[] query = new float[Situation.Count];
+
+    /// <summary>A ghost driving the player fighter of the world's scene.</summary>
+    public static GhostPilot Create(World w, GhostModel ghost, int seed)
+    {
+        var pilot = w.CreateObject("GhostPilot").AddComponent<GhostPilot>();
+        pilot.ghost = ghost;
+        pilot.seed = seed;
+        return pilot;
+    }
+
+    public override void Awake()
+    {
+        random = new RandomSource(seed);
+        Array.Fill(lastPress, int.MinValue / 2);
+    }
+
+    public override void LateUpdate()
+    {
+        if (Time.timeScale == 0f || ghost == null) return;
+        var g = ghost!;
+        frame++;
+        if (!reader.Read(World, out var now))
+        {
+            seenCount = 0;
+            pointer = -1;
+            Release();
+            return;
+        }
+        int r = g.ReactionFrames;
+        if (seen.Length != r + 1) { seen = new Situation[r + 1]; seenCount = 0; }
+        seen[seenCount % seen.Length] = now;
+        seenCount++;
+        // What the player would have seen by now: the situation a reaction ago (the oldest kept, early on).
+        var late = seen[seenCount > r ? (seenCount - 1 - r) % seen.Length : 0];
+        bool sharp = (Hurt(late.Own) && !Hurt(lastOwn)) || (late.Foe == FoeActivity.Knocked && lastFoe != FoeActivity.Knocked);
+        lastOwn = late.Own;
+        lastFoe = late.Foe;
+        if (pointer < 0 || left <= 0 || pointer >= end || sharp) Choose(g, late, sharp);
+        if (pointer < 0)
+        {
+            Release();
+            return;
+        }
+        Apply(g.Stream[pointer], now.Toward, g);
+        pointer++;
+        left--;
+    }
+
+    static bool Hurt(OwnState s) => s is OwnState.Hurt or OwnState.Knocked;
+
+    void Choose(GhostModel g, in Situation late, bool sharp)
+    {
+        decisions++;
+        g.Normalise(late, query);
+        int n = g.Nearest(late.Own, late.Foe, query, found, distances);
+        if (n == 0) { pointer = -1; return; }
+        // Still in step with the player's own match: keep following it, so that its rhythm stays whole.
+        if (!sharp && pointer >= 0 && pointer < end)
+        {
+            int c = g.CaseAt(pointer);
+            if (c >= 0 && g.Distance(late.Own, late.Foe, query, c) <= GhostModel.KeepFollowing * GhostModel.KeepFollowing * distances[n - 1])
+            {
+                left = GhostModel.SequenceFrames;
+                return;
+            }
+        }
+        pointer = g.StreamOf(found[random!.Range(0, n)]);
+        end = g.MatchEnd(pointer);
+        left = GhostModel.SequenceFrames;
+    }
+
+    void Apply(GhostControl c, float toward, GhostModel g)
+    {
+        var names = InputState.FighterButtons;
+        int now = 0;
+        for (int i = 0; i < names.Length; i++)
+        {
+            bool want = (c.buttons & (1 << i)) != 0;
+            if (want && (applied & (1 << i)) == 0)
+            {
+                // A press: never sooner after the last one than the player ever pressed this button.
+                if (frame - lastPress[i] < g.ShortestPress[i]) { want = false; heldBack++; }
+                else lastPress[i] = frame;
+            }
+            if (want) now |= 1 << i;
+            Input.SetScriptedButton(names[i], want);
+        }
+        applied = now;
+        Input.SetScriptedJoystick(c.toward / 100f * toward, c.up / 100f);
+    }
+
+    void Release()
+    {
+        foreach (var b in InputState.FighterButtons) Input.SetScriptedButton(b, false);
+        Input.SetScriptedJoystick(0f, 0f);
+        applied = 0;
+    }
+
+    public override void OnDisable()
+    {
+        foreach (var b in InputState.FighterButtons) Input.SetScriptedButton(b, false);
+        Input.SetScriptedJoystick(0f, 0f, false);
+    }
+}
