@@ -27,6 +27,13 @@ public sealed class AdSettings
     public string socialPageUrl = "https://social.kiarena.example/kiarena";
     public string photoPageUrl = "https://photos.kiarena.example/kiarena";
     public string privacyPolicyUrl = "https://kiarena.example/privacy";
+    /// <summary>
+    /// The local service's frequency cap: at most one full-screen card per this many minutes of play (0: no cap).
+    /// A request inside the cap reports that nothing loaded, as a real network's capped request does.
+    /// </summary>
+    public double interstitialCapMinutes = DefaultInterstitialCapMinutes;
+    public const double DefaultInterstitialCapMinutes = 5;
+    const string CapKey = nameof(interstitialCapMinutes);
 
     static readonly string[] Keys =
     {
@@ -83,6 +90,13 @@ public sealed class AdSettings
             foreach (var p in root.EnumerateObject())
             {
                 if (JsonText.NameOf(p) is not { } name) { bad.Warn($"settings file {path}: a name that is not valid text ignored"); continue; }
+                if (name == CapKey)
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double minutes)
+                        && double.IsFinite(minutes) && minutes >= 0 && minutes <= 24 * 60) read.interstitialCapMinutes = minutes;
+                    else bad.Warn($"settings file {path}: {CapKey} = {JsonText.Shown(p.Value)} is not a number of minutes from 0 to 1440; using the default");
+                    continue;
+                }
                 if (Array.IndexOf(Keys, name) < 0) continue;
                 if (JsonText.TextOf(p.Value) is { } text) read.Slot(name) = text;
                 else if (p.Value.ValueKind == JsonValueKind.String) bad.Warn($"settings file {path}: {name} is not valid text; using the default");
@@ -125,6 +139,7 @@ public sealed class AdSettings
         {
             w.WriteStartObject();
             foreach (var k in Keys) w.WriteString(k, Slot(k));
+            w.WriteNumber(CapKey, interstitialCapMinutes);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
