@@ -27,6 +27,13 @@ public sealed class AdSettings
     public string socialPageUrl = "https://social.kiarena.example/kiarena";
     public string photoPageUrl = "https://photos.kiarena.example/kiarena";
     public string privacyPolicyUrl = "https://kiarena.example/privacy";
+    /// <summary>
+    /// The local service's frequency cap: at most one full-screen card per this many minutes of play (0: no cap).
+    /// A request inside the cap reports that nothing loaded, as a real network's capped request does.
+    /// </summary>
+    public double interstitialCapMinutes = DefaultInterstitialCapMinutes;
+    public const double DefaultInterstitialCapMinutes = 5;
+    const string CapKey = nameof(interstitialCapMinutes);
 
     static readonly string[] Keys =
     {
@@ -75,6 +82,14 @@ public sealed class AdSettings
             var read = new AdSettings();
             foreach (var p in root.EnumerateObject())
             {
+                if (p.Name == CapKey)
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out double minutes)
+                        || !double.IsFinite(minutes) || minutes < 0 || minutes > 24 * 60)
+                        throw new FormatException($"{CapKey} is not a number of minutes from 0 to 1440");
+                    read.interstitialCapMinutes = minutes;
+                    continue;
+                }
                 if (Array.IndexOf(Keys, p.Name) < 0) continue;
                 if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"{p.Name} is not a string");
                 read.Slot(p.Name) = p.Value.GetString() ?? "";
@@ -115,6 +130,7 @@ public sealed class AdSettings
         {
             w.WriteStartObject();
             foreach (var k in Keys) w.WriteString(k, Slot(k));
+            w.WriteNumber(CapKey, interstitialCapMinutes);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
