@@ -399,7 +399,7 @@ public sealed class GameWindow : IDisposable
         {
             try
             {
-                widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
+                widgets.Draw(world, w, h, new Engine.Vector2(world.Input.Seat(1).joystickHorizontal, world.Input.Seat(1).joystickVertical));
                 overlay.Draw2D(world, scene, widgets);
                 options.Draw(w, h);
             }
