@@ -45,10 +45,10 @@ public static class GhostTraining
         float toward = 1f;
         for (int i = match.Seen.Count - 1; i >= 0; i--)
             if (match.Seen[i].Toward != 0f) { toward = match.Seen[i].Toward; break; }
-        var input = w.Input;
+        var input = reader.ControlsOf(w);
         match.Controls.Add(new GhostControl
         {
-            buttons = (byte)StyleTally.Held(input),
+            buttons = input.HeldButtons,
             toward = Hundredths(input.joystickHorizontal * toward),
             up = Hundredths(input.joystickVertical),
         });

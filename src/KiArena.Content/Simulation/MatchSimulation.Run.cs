@@ -43,9 +43,11 @@ public static partial class MatchSimulation
             int player = draw.Range(1, Roster.CharacterCount + 1);
             int enemy = draw.Range(1, Roster.CharacterCount + 1);
             int stage = draw.Range(0, MatchArena.StageCount);
+            if (options.Pair is { } pair) (player, enemy) = pair;
+            if (options.Arena is { } arena) stage = arena;
             current = k;
             style?.NewMatch();
-            var o = PlayOne(registry, prefs, player, enemy, stage, unchecked(seed * 7919 + k), framing, style);
+            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, style);
             frames += o.Frames;
             options.Outcomes?.Add(o);
             switch (o.Result)

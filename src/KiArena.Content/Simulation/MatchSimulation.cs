@@ -17,6 +17,10 @@ public sealed class SimulationOptions
     public GhostModel? Ghost;
     /// <summary>The tally the matches are counted into (a new one when null and <see cref="ReportStyle"/> is set).</summary>
     public StyleTally? Tally;
+    /// <summary>The fighters of every match (null: drawn per match).</summary>
+    public (int Player, int Enemy)? Pair;
+    /// <summary>The arena of every match (null: drawn per match).</summary>
+    public int? Arena;
     /// <summary>When set, each match's outcome is added here.</summary>
     public List<MatchSimulation.Outcome>? Outcomes;
 }
@@ -27,10 +31,13 @@ public static partial class MatchSimulation
     /// <summary>
     /// Plays <paramref name="matches"/> matches, one line each and a summary; returns the exit code. With
     /// <paramref name="replayFolder"/> each match is saved there as a replay, with one more line per match; with
-    /// <paramref name="reportFraming"/> a last line tells how well the camera framed the fighters.
+    /// <paramref name="reportFraming"/> a last line tells how well the camera framed the fighters. A
+    /// <paramref name="pair"/> or an <paramref name="arena"/> replaces what each match would draw for them; the rest
+    /// of every match (its seed, the draws for what is not chosen) stays as it is without them.
     /// </summary>
-    public static int Run(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder = null, bool reportFraming = false) =>
-        Run(matches, seed, prefsPath, output, new SimulationOptions { ReplayFolder = replayFolder, ReportFraming = reportFraming });
+    public static int Run(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder = null, bool reportFraming = false,
+        (int Player, int Enemy)? pair = null, int? arena = null) =>
+        Run(matches, seed, prefsPath, output, new SimulationOptions { ReplayFolder = replayFolder, ReportFraming = reportFraming, Pair = pair, Arena = arena });
 
     /// <summary>As above, with the player's side and the reports chosen in <paramref name="options"/>.</summary>
     public static int Run(int matches, int seed, string? prefsPath, TextWriter output, SimulationOptions options)
@@ -39,6 +46,9 @@ public static partial class MatchSimulation
         RunImpl(matches, seed, prefsPath, output, options, ref code);
         return code;
     }
+
+    /// <summary>The seed of match <paramref name="k"/> (from 1) of a run seeded <paramref name="seed"/>.</summary>
+    public static int MatchSeed(int seed, int k) => unchecked(seed * 7919 + k);
 
     static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, SimulationOptions options, ref int code);
 }

@@ -2,13 +2,15 @@ namespace KiArena.Game;
 
 /// <summary>
 /// Plays a player fighter as a ghost plays it (<see cref="GhostModel"/>): at the end of every frame it reads the
-/// situation, looks back as far as the player's reaction, finds the nearest cases and works the on-screen
-/// joystick and the six virtual buttons with the controls the player held after them, exactly as a person's
-/// hands would, for the next frame.
+/// situation, looks back as far as the player's reaction, finds the nearest cases and plans the controls the
+/// player held after them for the next frame; its seat is fed them as that frame samples it, so the fighter
+/// sees them exactly as it would see a person's hands (or a replay) on that seat.
 /// </summary>
 public sealed class GhostPilot : Behaviour
 {
     public GhostModel? ghost;
+    /// <summary>The seat the ghost fills: the seat its fighter reads.</summary>
+    public int seat = 1;
     /// <summary>Seed of the ghost's own random source (it never draws from the world's, so a replay of its match plays the same).</summary>
     public int seed = 1;
 
@@ -18,7 +20,11 @@ public sealed class GhostPilot : Behaviour
     public long heldBack;
 
     RandomSource? random;
-    readonly SituationReader reader = new();
+    SituationReader reader = new();
+    /// <summary>The controls planned for the next frame, fed to the seat as that frame samples it.</summary>
+    byte nextButtons;
+    float nextH, nextV;
+    Seat Controls => Input.Seat(seat);
     Situation[] seen = Array.Empty<Situation>();
     int seenCount;
     int pointer = -1, end, left;
@@ -37,17 +43,27 @@ public sealed class GhostPilot : Behaviour
         var pilot = w.CreateObject("GhostPilot").AddComponent<GhostPilot>();
         pilot.ghost = ghost;
         pilot.seed = seed;
+        pilot.Hook();
         return pilot;
     }
 
-    public override void Awake()
+    bool hooked;
+
+    /// <summary>Takes its seat: from the next frame on the seat samples what the ghost plans.</summary>
+    public void Hook()
     {
+        hooked = true;
         random = new RandomSource(seed);
+        reader = new SituationReader(seat);
         Array.Fill(lastPress, int.MinValue / 2);
+        Controls.BeforeSample = FeedControls;
     }
+
+    void FeedControls() => Controls.Feed(nextButtons, nextH, nextV);
 
     public override void LateUpdate()
     {
+        if (!hooked) Hook();
         if (Time.timeScale == 0f || ghost == null) return;
         var g = ghost!;
         frame++;
@@ -103,9 +119,8 @@ public sealed class GhostPilot : Behaviour
 
     void Apply(GhostControl c, float toward, GhostModel g)
     {
-        var names = InputState.FighterButtons;
         int now = 0;
-        for (int i = 0; i < names.Length; i++)
+        for (int i = 0; i < 6; i++)
         {
             bool want = (c.buttons & (1 << i)) != 0;
             if (want && (applied & (1 << i)) == 0)
@@ -115,22 +130,25 @@ public sealed class GhostPilot : Behaviour
                 else lastPress[i] = frame;
             }
             if (want) now |= 1 << i;
-            Input.SetScriptedButton(names[i], want);
         }
         applied = now;
-        Input.SetScriptedJoystick(c.toward / 100f * toward, c.up / 100f);
+        nextButtons = (byte)now;
+        nextH = c.toward / 100f * toward;
+        nextV = c.up / 100f;
     }
 
     void Release()
     {
-        foreach (var b in InputState.FighterButtons) Input.SetScriptedButton(b, false);
-        Input.SetScriptedJoystick(0f, 0f);
         applied = 0;
+        nextButtons = 0;
+        nextH = nextV = 0f;
     }
 
-    public override void OnDisable()
+    public override void OnDestroy()
     {
-        foreach (var b in InputState.FighterButtons) Input.SetScriptedButton(b, false);
-        Input.SetScriptedJoystick(0f, 0f, false);
+        var s = Controls;
+        if (s.BeforeSample == FeedControls) s.BeforeSample = null;
+        s.Feed(0, 0f, 0f);
+        s.SetScriptedJoystick(0f, 0f, false);
     }
 }

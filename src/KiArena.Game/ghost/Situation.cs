@@ -115,6 +115,15 @@ public sealed class SituationReader
 {
     Movement? me;
     TwoFormOpponent? foe;
+    readonly List<Movement> fighters = new(2);
+
+    /// <summary>The seat whose fighter is read (the player's own: 1).</summary>
+    public readonly int SeatNumber;
+
+    public SituationReader(int seat = 1) => SeatNumber = seat;
+
+    /// <summary>The controls of the fighter read (its own seat; before it is found, the seat it will have).</summary>
+    public Seat ControlsOf(World world) => me?.seat ?? world.Input.Seat(SeatNumber);
     Isolar? foeKnock;
     readonly List<GameObject> shots = new(16);
     readonly List<TwoFormOpponent> controllers = new(2);
@@ -165,7 +174,13 @@ public sealed class SituationReader
 
     void Find(World world)
     {
-        if (me == null) me = world.FindObjectOfType<Movement>();
+        if (me == null)
+        {
+            world.FindObjectsOfType(fighters);
+            foreach (var m in fighters)
+                if (m.seat?.Number == SeatNumber) { me = m; break; }
+            fighters.Clear();
+        }
         if (foe == null || !foe!.enabled)
         {
             // A controller swapped in after the spawn (the training room's, a form change) replaces the one found first.

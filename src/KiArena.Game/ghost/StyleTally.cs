@@ -61,8 +61,8 @@ public sealed class StyleTally
         frame++;
         var r = reader;
         if (!r.Read(world, out var s)) return;
-        var input = world.Input;
-        var names = InputState.FighterButtons;
+        var input = r.ControlsOf(world);
+        var names = Seat.Buttons;
         for (int i = 0; i < names.Length; i++)
         {
             if (!input.GetButtonDown(names[i])) continue;
@@ -84,22 +84,13 @@ public sealed class StyleTally
     }
 
     /// <summary>The action of this frame's controls, by the fixed priority above.</summary>
-    public static StyleAction Classify(InputState input, float dx, float dy) =>
-        Classify(Held(input), Pressed(input), input.joystickHorizontal, input.joystickVertical, dx, dy);
+    public static StyleAction Classify(Seat input, float dx, float dy) =>
+        Classify(input.HeldButtons, Pressed(input), input.joystickHorizontal, input.joystickVertical, dx, dy);
 
-    /// <summary>The buttons held (bit i for <see cref="InputState.FighterButtons"/>[i]).</summary>
-    public static int Held(InputState input)
+    static int Pressed(Seat input)
     {
         int bits = 0;
-        var names = InputState.FighterButtons;
-        for (int i = 0; i < names.Length; i++) if (input.GetButton(names[i])) bits |= 1 << i;
-        return bits;
-    }
-
-    static int Pressed(InputState input)
-    {
-        int bits = 0;
-        var names = InputState.FighterButtons;
+        var names = Seat.Buttons;
         for (int i = 0; i < names.Length; i++) if (input.GetButtonDown(names[i])) bits |= 1 << i;
         return bits;
     }
@@ -160,7 +151,7 @@ public sealed class StyleTally
     public string PressLine()
     {
         var sb = new StringBuilder("presses:");
-        var names = InputState.FighterButtons;
+        var names = Seat.Buttons;
         for (int i = 0; i < names.Length; i++)
             sb.Append(' ').Append(names[i].ToLowerInvariant()).Append('=')
                 .Append(ShortestGap[i] == int.MaxValue ? "-" : ShortestGap[i].ToString(CultureInfo.InvariantCulture));

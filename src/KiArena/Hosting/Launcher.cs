@@ -38,7 +38,7 @@ public static class Launcher
             {
                 var sim = new SimulationOptions
                 {
-                    ReplayFolder = o.RecordReplays, ReportFraming = o.ReportFraming, ReportStyle = o.ReportStyle,
+                    ReplayFolder = o.RecordReplays, ReportFraming = o.ReportFraming, ReportStyle = o.ReportStyle, Pair = o.Pair, Arena = o.Arena,
                     Style = o.BotStyle is null ? BotStyle.Standard : PlayerBot.StyleNamed(o.BotStyle)!.Value,
                 };
                 if (o.Ghost is { } ghostPath)
