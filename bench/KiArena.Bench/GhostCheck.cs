@@ -16,7 +16,14 @@ namespace KiArena.Bench;
 /// </summary>
 static class GhostCheck
 {
-    static readonly BotStyle[] Styles = { BotStyle.Rusher, BotStyle.Zoner, BotStyle.Turtle };
+    static BotStyle[] Styles = { BotStyle.Rusher, BotStyle.Zoner, BotStyle.Turtle };
+
+    /// <summary>"--ghost-check [STYLE]": all three styles, or one (to work on it; the divergence limit then needs all three).</summary>
+    public static int Run(string[] args, int at, TextWriter o)
+    {
+        if (at + 1 < args.Length && PlayerBot.StyleNamed(args[at + 1]) is { } one) Styles = new[] { one };
+        return Run(o);
+    }
 
     sealed class Play
     {

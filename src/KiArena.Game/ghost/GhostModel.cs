@@ -30,11 +30,11 @@ public struct GhostControl
 public sealed class GhostModel
 {
     /// <summary>Frames a chosen case is played before the ghost looks again.</summary>
-    public const int SequenceFrames = 8;
+    public const int SequenceFrames = 2;
     /// <summary>Nearest cases the ghost picks among.</summary>
-    public const int Neighbours = 6;
+    public const int Neighbours = 4;
     /// <summary>A case being followed is kept while it is no farther than this times the farthest of the nearest.</summary>
-    public const float KeepFollowing = 1.3f;
+    public const float KeepFollowing = 1.5f;
     /// <summary>A reaction is never taken as faster than this many frames (0.1 s), whatever the replays show.</summary>
     public const int FastestReaction = 5;
     /// <summary>The most frames a ghost keeps (about 100 matches); beyond it the oldest matches are dropped as new ones are learned.</summary>
@@ -43,7 +43,7 @@ public sealed class GhostModel
     public const int OwnStates = 8, FoeActivities = 8;
 
     /// <summary>How much each situation value counts in the distance between two situations (after scaling by its spread).</summary>
-    public static readonly float[] Weights = { 3f, 1.5f, 0.5f, 0.5f, 0.4f, 0.4f, 1.2f, 0.4f, 0.8f, 1f, 1.2f, 0.6f };
+    public static readonly float[] Weights = { 3f, 1.5f, 0.5f, 0.5f, 0.4f, 0.4f, 1.2f, 0.4f, 0.8f, 1f, 1.2f, 0.6f, 1f, 1f };
     /// <summary>What a case costs for each category it does not share with the situation (only when the exact ones run short).</summary>
     public const float OwnMismatch = 4f, FoeMismatch = 2f;
 
@@ -235,7 +235,7 @@ public sealed class GhostModel
         caseValues = new float[n * k];
         for (int c = 0; c < n; c++)
         {
-            var s = Seen[caseStream[c] - 1 - r];
+            var s = Situation.Perceived(Seen[caseStream[c] - 1], Seen[caseStream[c] - 1 - r]);
             caseOwn[c] = s.Own;
             caseFoe[c] = s.Foe;
             s.CopyTo(caseValues.AsSpan(c * k, k));

@@ -78,9 +78,10 @@ public sealed class GhostPilot : Behaviour
         if (seen.Length != r + 1) { seen = new Situation[r + 1]; seenCount = 0; }
         seen[seenCount % seen.Length] = now;
         seenCount++;
-        // What the player would have seen by now: the situation a reaction ago (the oldest kept, early on).
-        var late = seen[seenCount > r ? (seenCount - 1 - r) % seen.Length : 0];
-        bool sharp = (Hurt(late.Own) && !Hurt(lastOwn)) || (late.Foe == FoeActivity.Knocked && lastFoe != FoeActivity.Knocked);
+        // What the player would have seen by now: the foe's doings a reaction ago (the oldest kept, early on).
+        var late = Situation.Perceived(now, seen[seenCount > r ? (seenCount - 1 - r) % seen.Length : 0]);
+        // A sharp change ends the sequence: the fighter is hit or knocked away, or the foe is seen to start something new.
+        bool sharp = (Hurt(late.Own) && !Hurt(lastOwn)) || late.Foe != lastFoe;
         lastOwn = late.Own;
         lastFoe = late.Foe;
         if (pointer < 0 || left <= 0 || pointer >= end || sharp) Choose(g, late, sharp);
@@ -103,7 +104,7 @@ public sealed class GhostPilot : Behaviour
         int n = g.Nearest(late.Own, late.Foe, query, found, distances);
         if (n == 0) { pointer = -1; return; }
         // Still in step with the player's own match: keep following it, so that its rhythm stays whole.
-        if (!sharp && pointer >= 0 && pointer < end)
+        if (pointer >= 0 && pointer < end)
         {
             int c = g.CaseAt(pointer);
             if (c >= 0 && g.Distance(late.Own, late.Foe, query, c) <= GhostModel.KeepFollowing * GhostModel.KeepFollowing * distances[n - 1])

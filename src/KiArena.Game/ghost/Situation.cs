@@ -14,17 +14,17 @@ public enum FoeActivity : byte { Idle, Attacking, Guarding, Firing, Charging, Da
 public struct Situation
 {
     /// <summary>How many measured values a situation has.</summary>
-    public const int Count = 12;
+    public const int Count = 14;
 
-    /// <summary>Indexes into <see cref="Values"/>.</summary>
+    /// <summary>Indexes of the values.</summary>
     public const int Distance = 0, Rise = 1, Height = 2, FoeHeight = 3, Life = 4, FoeLife = 5, Ki = 6, FoeKi = 7,
-        FoeActivityTime = 8, ComboStep = 9, ShotDistance = 10, WallBehind = 11;
+        FoeActivityTime = 8, ComboStep = 9, ShotDistance = 10, WallBehind = 11, OwnStateTime = 12, StrikeWait = 13;
 
     /// <summary>The names of the values, for notes and test messages.</summary>
     public static readonly string[] Names =
     {
         "distance", "rise", "height", "foe_height", "life", "foe_life", "ki", "foe_ki", "foe_activity_time",
-        "combo_step", "shot_distance", "wall_behind",
+        "combo_step", "shot_distance", "wall_behind", "own_state_time", "strike_wait",
     };
 
     /// <summary>A foe's shot farther than this counts as none at all.</summary>
@@ -34,54 +34,36 @@ public struct Situation
 
     public OwnState Own;
     public FoeActivity Foe;
-    /// <summary>+1 when the foe is toward +x, −1 when toward −x (for the stick, which a situation keeps relative).</summary>
+    /// <summary>+1 when the foe is toward +x, −1 when toward −x (0: no situation at all; the stick is kept relative to it).</summary>
     public float Toward;
-    public float v0, v1, v2, v3, v4, v5, v6, v7, v8, v9, v10, v11;
+    public SituationValues Values;
 
     public float this[int i]
     {
-        readonly get => i switch
-        {
-            0 => v0,
-            1 => v1,
-            2 => v2,
-            3 => v3,
-            4 => v4,
-            5 => v5,
-            6 => v6,
-            7 => v7,
-            8 => v8,
-            9 => v9,
-            10 => v10,
-            11 => v11,
-            _ => throw new ArgumentOutOfRangeException(nameof(i)),
-        };
-        set
-        {
-            switch (i)
-            {
-                case 0: v0 = value; break;
-                case 1: v1 = value; break;
-                case 2: v2 = value; break;
-                case 3: v3 = value; break;
-                case 4: v4 = value; break;
-                case 5: v5 = value; break;
-                case 6: v6 = value; break;
-                case 7: v7 = value; break;
-                case 8: v8 = value; break;
-                case 9: v9 = value; break;
-                case 10: v10 = value; break;
-                case 11: v11 = value; break;
-                default: throw new ArgumentOutOfRangeException(nameof(i));
-            }
-        }
+        readonly get => Values[i];
+        set => Values[i] = value;
     }
 
     /// <summary>The measured values copied into <paramref name="into"/> (at least <see cref="Count"/> long).</summary>
     public readonly void CopyTo(Span<float> into)
     {
-        into[0] = v0; into[1] = v1; into[2] = v2; into[3] = v3; into[4] = v4; into[5] = v5;
-        into[6] = v6; into[7] = v7; into[8] = v8; into[9] = v9; into[10] = v10; into[11] = v11;
+        for (int i = 0; i < Count; i++) into[i] = Values[i];
+    }
+
+    /// <summary>
+    /// The situation as a player perceives it now: their own fighter, where both fighters are and how they move,
+    /// as they are (a player follows motion and knows what their own hands do), and what the foe does (its
+    /// activity and for how long, its shots, its life and ki) as it was a reaction ago, in <paramref name="late"/>.
+    /// </summary>
+    public static Situation Perceived(in Situation now, in Situation late)
+    {
+        var s = now;
+        s.Foe = late.Foe;
+        s[FoeActivityTime] = late[FoeActivityTime];
+        s[ShotDistance] = late[ShotDistance];
+        s[FoeLife] = late[FoeLife];
+        s[FoeKi] = late[FoeKi];
+        return s;
     }
 
     /// <summary>What a player fighter is doing, the most telling first.</summary>
@@ -107,6 +89,13 @@ public struct Situation
         : FoeActivity.Idle;
 }
 
+/// <summary>The measured values of a <see cref="Situation"/>.</summary>
+[System.Runtime.CompilerServices.InlineArray(Situation.Count)]
+public struct SituationValues
+{
+    float first;
+}
+
 /// <summary>
 /// Reads the player fighter's situation once a frame. It keeps what it needs from frame to frame (the two
 /// fighters it found, how long the foe has been at its activity), so it must see every frame of a match.
@@ -129,6 +118,8 @@ public sealed class SituationReader
     readonly List<TwoFormOpponent> controllers = new(2);
     FoeActivity lastActivity;
     float activitySince;
+    OwnState lastOwn;
+    float ownSince;
 
     /// <summary>The player fighter last found (null before it is spawned).</summary>
     public Movement? Me => me;
@@ -156,19 +147,23 @@ public sealed class SituationReader
         float dx = theirs.x - mine.x;
         s.Toward = dx >= 0f ? 1f : -1f;
         s.Own = Situation.StateOf(m);
+        if (s.Own != lastOwn) { lastOwn = s.Own; ownSince = now; }
         s.Foe = activity;
-        s.v0 = MathF.Abs(dx);
-        s.v1 = theirs.y - mine.y;
-        s.v2 = mine.y;
-        s.v3 = theirs.y;
-        s.v4 = m.life;
-        s.v5 = f.life;
-        s.v6 = m.energy;
-        s.v7 = f.energy;
-        s.v8 = MathF.Min(now - activitySince, Situation.ActivityCap);
-        s.v9 = m.comboCount;
-        s.v10 = NearestShot(world, mine);
-        s.v11 = -s.Toward * mine.x;
+        s[Situation.Distance] = MathF.Abs(dx);
+        s[Situation.Rise] = theirs.y - mine.y;
+        s[Situation.Height] = mine.y;
+        s[Situation.FoeHeight] = theirs.y;
+        s[Situation.Life] = m.life;
+        s[Situation.FoeLife] = f.life;
+        s[Situation.Ki] = m.energy;
+        s[Situation.FoeKi] = f.energy;
+        s[Situation.FoeActivityTime] = MathF.Min(now - activitySince, Situation.ActivityCap);
+        s[Situation.ComboStep] = m.comboCount;
+        s[Situation.ShotDistance] = NearestShot(world, mine);
+        s[Situation.WallBehind] = -s.Toward * mine.x;
+        s[Situation.OwnStateTime] = MathF.Min(now - ownSince, Situation.ActivityCap);
+        // How long until the next strike can start: the swing under way, then the pause after it.
+        s[Situation.StrikeWait] = MathF.Min(MathF.Max(m.inattacktimer, m.attacktimer_Cooldown[0]), Situation.ActivityCap);
         return true;
     }
 

@@ -72,7 +72,7 @@ public sealed class StyleTally
         var me = r.Me!.transform.position;
         var foe = r.Foe!.transform.position;
         var action = Classify(input, foe.x - me.x, foe.y - me.y);
-        counts[(int)BandOf(s.v0, foe.y - me.y) * Actions + (int)action]++;
+        counts[(int)BandOf(s[Situation.Distance], foe.y - me.y) * Actions + (int)action]++;
         Frames++;
     }
 

@@ -100,14 +100,15 @@ public partial class PlayerBot
     void DecideAsZoner(Movement m)
     {
         float dist = Dist;
-        if (Noticed() && m.breack_defense_timer[0] <= 0f && Random.value < 0.45f)
+        if (Noticed() && m.breack_defense_timer[0] <= 0f && Random.value < 0.7f)
         {
             StartPlan(Plan.Guard, Random.Range(0.3f, 0.5f));
             return;
         }
-        if (InMeleeReach() && Random.value < 0.35f)
+        // Caught up close, it fights its way out rather than turn its back.
+        if (InMeleeReach() && Random.value < 0.6f)
         {
-            StartCombo(2);
+            StartCombo(4);
             return;
         }
         if (dist < 7f)
@@ -152,10 +153,11 @@ public partial class PlayerBot
             StartPlan(Plan.Guard, Random.Range(0.5f, 0.9f));
             return;
         }
-        bool opening = foeCtl != null && (foeCtl!.in_damage || sinceFoeAttack < 0.4f);
-        if (InMeleeReach() && (opening || Random.value < 0.15f))
+        bool opening = foeCtl != null && (foeCtl!.in_damage || sinceFoeAttack < 0.5f);
+        // A foe that comes close gets answered: it steps in and strikes (the combo plan closes the last step).
+        if (dist < 5f && (opening || Random.value < 0.5f))
         {
-            StartCombo(opening ? 4 : 2);
+            StartCombo(opening ? 4 : 3);
             return;
         }
         if (m.energy >= 100f && dist > 4f && SpecialsFree(m) && Random.value < 0.2f)
