@@ -93,7 +93,8 @@ public static class GhostFile
         {
             return DecodeBody(Decompress(bytes, pos, bodyLength));
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or ArgumentException)
+        // The decompressor reports a stream that is not its own as an invalid operation.
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or ArgumentException or InvalidOperationException)
         {
             throw new GhostRefusedException("the file is damaged (its contents cannot be read)");
         }

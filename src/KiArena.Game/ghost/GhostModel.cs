@@ -320,6 +320,26 @@ public sealed class GhostModel
         return count;
     }
 
+    /// <summary>
+    /// What the ghost plays next in a perceived situation: the stream index of the next frame of controls, or −1
+    /// when it knows no case at all. <paramref name="following"/> is the frame the ghost would play next in the
+    /// match it follows (−1: none): kept while its case is no farther than <see cref="KeepFollowing"/> times the
+    /// farthest of the nearest; otherwise one of the nearest cases, each as likely as the others, so that what the
+    /// player did more often in such a situation comes more often. The spans are the caller's scratch.
+    /// </summary>
+    public int Choose(in Situation perceived, int following, RandomSource random, Span<float> query, Span<int> found, Span<float> distances)
+    {
+        Normalise(perceived, query);
+        int n = Nearest(perceived.Own, perceived.Foe, query, found, distances);
+        if (n == 0) return -1;
+        if (following >= 0)
+        {
+            int c = CaseAt(following);
+            if (c >= 0 && Distance(perceived.Own, perceived.Foe, query, c) <= KeepFollowing * KeepFollowing * distances[n - 1]) return following;
+        }
+        return StreamOf(found[random.Range(0, n)]);
+    }
+
     /// <summary>Squared distance from a scaled situation to a case (its categories' costs left out).</summary>
     public float Distance(ReadOnlySpan<float> q, int caseIndex)
     {

@@ -84,7 +84,7 @@ public sealed class GhostPilot : Behaviour
         bool sharp = (Hurt(late.Own) && !Hurt(lastOwn)) || late.Foe != lastFoe;
         lastOwn = late.Own;
         lastFoe = late.Foe;
-        if (pointer < 0 || left <= 0 || pointer >= end || sharp) Choose(g, late, sharp);
+        if (pointer < 0 || left <= 0 || pointer >= end || sharp) Choose(g, late);
         if (pointer < 0)
         {
             Release();
@@ -97,24 +97,13 @@ public sealed class GhostPilot : Behaviour
 
     static bool Hurt(OwnState s) => s is OwnState.Hurt or OwnState.Knocked;
 
-    void Choose(GhostModel g, in Situation late, bool sharp)
+    void Choose(GhostModel g, in Situation late)
     {
         decisions++;
-        g.Normalise(late, query);
-        int n = g.Nearest(late.Own, late.Foe, query, found, distances);
-        if (n == 0) { pointer = -1; return; }
-        // Still in step with the player's own match: keep following it, so that its rhythm stays whole.
-        if (pointer >= 0 && pointer < end)
-        {
-            int c = g.CaseAt(pointer);
-            if (c >= 0 && g.Distance(late.Own, late.Foe, query, c) <= GhostModel.KeepFollowing * GhostModel.KeepFollowing * distances[n - 1])
-            {
-                left = GhostModel.SequenceFrames;
-                return;
-            }
-        }
-        pointer = g.StreamOf(found[random!.Range(0, n)]);
-        end = g.MatchEnd(pointer);
+        int following = pointer >= 0 && pointer < end ? pointer : -1;
+        pointer = g.Choose(late, following, random!, query, found, distances);
+        if (pointer < 0) return;
+        if (pointer != following) end = g.MatchEnd(pointer);
         left = GhostModel.SequenceFrames;
     }
 

@@ -88,10 +88,10 @@ public class StyleTests
             foreach (var band in new[] { "near", "mid", "far" })
                 Assert.Equal(1.0, s.Where(kv => kv.Key.StartsWith(band + "_", StringComparison.Ordinal)).Sum(kv => kv.Value), 3);
         }
-        // The rusher dashes in from range; the zoner backs away and blasts; the turtle guards up close.
+        // The rusher dashes in from range; the zoner backs away; the turtle guards up close and charges from afar.
         Assert.True(rusher["mid_dash"] > 5 * zoner["mid_dash"] + 0.01, $"rusher mid_dash {rusher["mid_dash"]}, zoner {zoner["mid_dash"]}");
         Assert.True(zoner["mid_retreat"] > 3 * rusher["mid_retreat"] + 0.05, $"zoner mid_retreat {zoner["mid_retreat"]}, rusher {rusher["mid_retreat"]}");
         Assert.True(turtle["near_guard"] > 2 * rusher["near_guard"], $"turtle near_guard {turtle["near_guard"]}, rusher {rusher["near_guard"]}");
-        Assert.True(turtle["mid_still"] > rusher["mid_still"] + 0.2, $"turtle mid_still {turtle["mid_still"]}, rusher {rusher["mid_still"]}");
+        Assert.True(turtle["far_charge"] > rusher["far_charge"] + 0.2, $"turtle far_charge {turtle["far_charge"]}, rusher {rusher["far_charge"]}");
     }
 }
