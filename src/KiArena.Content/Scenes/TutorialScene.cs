@@ -82,6 +82,7 @@ internal static class TutorialScene
 
         var player = w.Instantiate(Roster.PlayerTemplate(w, number), l.PlayerStart, Quaternion.identity);
         var mv = player.GetComponent<Movement>()!;
+        mv.seat = w.Input.Seat(1);
         mv.control = true;
         mv.energy = 50f;
         var partner = SpawnPartner(w, partnerNo, l.PartnerStart);

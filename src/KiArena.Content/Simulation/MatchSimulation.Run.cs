@@ -19,7 +19,7 @@ public static partial class MatchSimulation
     /// <summary>Frames a match may take at most: start delay, clock, the way to the result screen and a margin.</summary>
     public static readonly int FrameCap = (int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay + 10f) * 50f);
 
-    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, FramingTally? framing, bool controlsShown, ref int code)
+    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, FramingTally? framing, Choice choice, ref int code)
     {
         // A store problem goes to the error stream, so the result lines stay one per match.
         IPreferences prefs = prefsPath is null ? new MemoryPreferences() : new JsonFilePreferences(prefsPath, System.Console.Error.WriteLine, exclusive: true);
@@ -40,8 +40,10 @@ public static partial class MatchSimulation
             int player = draw.Range(1, Roster.CharacterCount + 1);
             int enemy = draw.Range(1, Roster.CharacterCount + 1);
             int stage = draw.Range(0, MatchArena.StageCount);
+            if (choice.Pair is { } pair) (player, enemy) = pair;
+            if (choice.Arena is { } arena) stage = arena;
             current = k;
-            var o = PlayOne(registry, prefs, player, enemy, stage, unchecked(seed * 7919 + k), framing, controlsShown);
+            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, choice.ControlsShown);
             frames += o.Frames;
             switch (o.Result)
             {

@@ -46,6 +46,11 @@ public sealed class LocalAdService : IAdService
     public float initDelay = 0.1f;
     /// <summary>When set, every load fails as a service with nothing to show would.</summary>
     public bool noFill;
+    /// <summary>
+    /// Frequency cap: after a card has been shown, no card loads or shows until this many seconds of play (real
+    /// time with the game in the foreground) have passed; 0 is no cap. A capped request fails ("not loaded").
+    /// </summary>
+    public float frequencyCapSeconds;
     /// <summary>What the cards and banners promote, in turn.</summary>
     public readonly List<AdPromo> promos = DefaultPromos();
     /// <summary>Address the card's call-to-action opens; null uses the world's video channel setting.</summary>
@@ -58,6 +63,8 @@ public sealed class LocalAdService : IAdService
     readonly List<(float due, Action run)> pending = new(8);
     readonly List<Action> dueScratch = new(8);
     float clock;
+    /// <summary>Seconds of play, and the play time of the last card's opening (none yet: no cap running).</summary>
+    float playClock, lastCardAt = float.NegativeInfinity;
     LocalInterstitial? showing;
     GameObject? card;
     Button? closeButton;
@@ -123,6 +130,7 @@ public sealed class LocalAdService : IAdService
     internal void Tick(float realDelta)
     {
         clock += realDelta;
+        if (!W.InBackground) playClock += realDelta;
         // A scene load clears the focus; a pad or keyboard must still land on the card's close button.
         if (closeButton is not null && closeButton && W.Ui.Focused is null) W.Ui.Focused = closeButton;
         if (pending.Count == 0) return;
@@ -143,8 +151,12 @@ public sealed class LocalAdService : IAdService
         if (!initRequested) return "the advertising service was not initialised";
         if (string.IsNullOrWhiteSpace(unit.unitId)) return "no ad unit identifier";
         if (noFill) return "no ad to show";
+        if (Capped) return "frequency cap reached";
         return null;
     }
+
+    /// <summary>True while the frequency cap holds back the next card.</summary>
+    public bool Capped => frequencyCapSeconds > 0 && playClock - lastCardAt < frequencyCapSeconds;
 
     /// <summary>
     /// The load requests of one unit: the outcome of a request is decided when it is made and reported
@@ -268,7 +280,8 @@ public sealed class LocalAdService : IAdService
 
         public LocalInterstitial(LocalAdService s, string unitId) : base(unitId) => service = s;
 
-        public override bool IsLoaded() => loaded && !isDestroyed;
+        /// <summary>A card loaded before another one was shown waits out the cap as well.</summary>
+        public override bool IsLoaded() => loaded && !isDestroyed && !service.Capped;
 
         public override void LoadAd(AdRequest request)
         {
@@ -298,6 +311,7 @@ public sealed class LocalAdService : IAdService
     {
         showing = ad;
         shownCount++;
+        lastCardAt = playClock;
         card = BuildCard(NextPromo(ref cardPromo));
         // The card takes the foreground: the game under it is in the background until it closes.
         W.SetCovered(true);

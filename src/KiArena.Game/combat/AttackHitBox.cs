@@ -67,9 +67,13 @@ public partial class AttackHitBox : Behaviour
         if (struck.tag == tagname) OnBodyHit(struck);
     }
 
+    /// <summary>The root of the fighter whose guard this volume has met: its body hits are guarded hits.</summary>
+    Transform? guardedRoot;
+
     void OnGuardHit(GameObject struck)
     {
         hited_Object = struck;
+        guardedRoot = struck.transform.root;
         var guard = struck.GetComponent<HitBoxeDefense>();
         if (guard)
         {
@@ -88,7 +92,7 @@ public partial class AttackHitBox : Behaviour
     void OnBodyHit(GameObject struck)
     {
         hited_Object = struck;
-        CreditCombo();
+        if (!Guarded(struck)) CreditCombo();
         var body = struck.GetComponent<HitBoxes>();
         hited_count++;
         if (body)
@@ -110,6 +114,21 @@ public partial class AttackHitBox : Behaviour
     {
         spent = true;
         Destroy(gameObject);
+    }
+
+    /// <summary>
+    /// A hit that met the struck fighter's raised guard is no combo hit, even though the volume reaches the body
+    /// behind the guard as well: its guard hit has registered already, or the guard's report of the same step is
+    /// still to come (the raised guard's collider overlaps this volume).
+    /// </summary>
+    bool Guarded(GameObject body)
+    {
+        var root = body.transform.root;
+        if (guardedRoot != null && ReferenceEquals(guardedRoot, root)) return true;
+        var guard = root.FindDeep(obj_name)?.GetComponent<BoxCollider>();
+        var mine = GetComponent<Collider>();
+        return guard != null && guard!.enabled && guard.gameObject.activeInHierarchy && mine != null
+               && guard.bounds.Intersects(mine!.bounds);
     }
 
     /// <summary>An untagged attacker (vanished, knocked away, rushing) lands hits that count for no combo.</summary>

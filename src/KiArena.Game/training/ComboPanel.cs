@@ -20,7 +20,7 @@ public partial class ComboPanel : Behaviour
         float g = guard != null ? guard!.hit_action_timer : 0f;
         bool guarded = g > guardSeen + 1e-5f;
         guardSeen = g;
-        // A guarded hit reaches the combo counter as well; it is no part of a combo.
+        // A guarded hit is no part of a combo (the counter leaves it out as well).
         if (now > seen && !guarded)
         {
             hits += now - seen;

@@ -96,7 +96,7 @@ public partial class FrameData : Behaviour
         {
             int hits = master != null ? master!.PlayerHits : 0;
             float g = guard != null ? guard!.hit_action_timer : 0f;
-            // A guarded hit reaches the body volume as well (and the combo counter): the guard decides.
+            // A guarded hit reaches the body volume as well (not the combo counter): the guard decides.
             if (g > guardBefore + 1e-5f) contact = 2;
             else if (hits > hitsBefore) contact = 1;
             if (contact != 0) contactFrame = frame;

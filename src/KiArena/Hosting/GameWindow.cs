@@ -72,6 +72,7 @@ public sealed class GameWindow : IDisposable
         var mapper = new InputMapper(keys);
         var clock = new PollingClock();
         var platform = new DesktopPlatform(log.Write);
+        var adSettings = AdSettings.LoadOrCreate(AdSettings.PathBeside(prefsPath), log.Write);
         var world = new World(new WorldOptions
         {
             Seed = o.Seed ?? Environment.TickCount,
@@ -82,8 +83,8 @@ public sealed class GameWindow : IDisposable
             Log = log,
             FramePacing = !o.NoPacing,
             // The game ships its own local advertising: house promotions, no network.
-            Ads = new LocalAdService(),
-            AdSettings = AdSettings.LoadOrCreate(AdSettings.PathBeside(prefsPath), log.Write),
+            Ads = new LocalAdService { frequencyCapSeconds = (float)(adSettings.interstitialCapMinutes * 60) },
+            AdSettings = adSettings,
             // A fault in one behaviour is one log line; the player's game goes on.
             ContainBehaviourErrors = true,
         });
@@ -400,7 +401,7 @@ public sealed class GameWindow : IDisposable
         {
             try
             {
-                widgets.Draw(world, w, h, new Engine.Vector2(world.Input.joystickHorizontal, world.Input.joystickVertical));
+                widgets.Draw(world, w, h, new Engine.Vector2(world.Input.Seat(1).joystickHorizontal, world.Input.Seat(1).joystickVertical));
                 overlay.Draw2D(world, scene, widgets);
                 options.Draw(w, h);
             }

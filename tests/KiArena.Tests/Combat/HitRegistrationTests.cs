@@ -223,6 +223,36 @@ public class HitRegistrationTests
         Assert.Equal(2f, a.Player.Charge.energy);
     }
 
+    public static TheoryData<bool, float, int> GuardedCombos => new()
+    {
+        // A volume over guard and body, the guard raised: the body is written, the combo counter is not.
+        { true, 2f, 0 },
+        { true, 2.5f, 0 },
+        // The guard lowered: the same volume is a body hit and counts.
+        { false, 2f, 1 },
+        { false, 2.5f, 1 },
+        // Behind the guard's reach: a body hit.
+        { true, 3.8f, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GuardedCombos))]
+    public void AHitThatMeetsTheRaisedGuardNeverReachesTheComboCounter(bool guardUp, float x, int credited)
+    {
+        using var a = new CombatArena();
+        a.Enemy.GuardCollider.enabled = guardUp;
+        var t = a.AttackTemplate(byPlayer: true, dano: 6);
+        t.GetComponent<BoxCollider>()!.size = new Vector3(3, 1, 1);
+        var volume = a.Spawn(t, new Vector3(x, a.Enemy.Position.y, 0));
+        a.Game.Step();
+        Assert.Equal(6, a.Enemy.BodyVolume.Dano);
+        Assert.Equal(credited, a.Master.PlayerHits);
+        // Later steps inside both volumes credit nothing more either.
+        a.Game.Step(5);
+        a.World.Destroy(volume);
+        Assert.Equal(credited, a.Master.PlayerHits);
+    }
+
     /// <summary>A beam high above the fighters whose clash reacts to the opponent's attacks.</summary>
     static ClashHit ClashBeam(CombatArena a)
     {
