@@ -59,8 +59,21 @@ static class BudgetFigures
         double with40 = BlastRun(40), with320 = BlastRun(320);
         Figure(o, "blasts_growth", with320 / with40, $"settled cost with 320 live blasts {with320:0.0} us / with 40 {with40:0.0} us");
 
+        BalanceFigure(o);
         WindowBudget.Run(o);
         return 0;
+    }
+
+    /// <summary>The balance table of three matches a pair, written to a temporary folder: how much of the machine it kept busy.</summary>
+    static void BalanceFigure(TextWriter o)
+    {
+        string dir = Directory.CreateTempSubdirectory("kiarena-balance-").FullName;
+        try
+        {
+            var (_, u) = BalanceTable.Run(3, Path.Combine(dir, "balance.md"), TextWriter.Null);
+            Figure(o, "balance_core_use", u.CoreUse, string.Create(Inv, $"CPU time {u.CpuSeconds:0.0} s / wall {u.WallSeconds:0.0} s / {u.Cores} cores of the balance table (3 matches a pair, {u.Workers} worker processes)"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     public static void Figure(TextWriter o, string name, double value, string meaning) =>

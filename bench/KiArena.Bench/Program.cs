@@ -25,9 +25,10 @@ public static class Program
         int balance = Array.IndexOf(args, "--balance");
         if (balance >= 0)
         {
-            int perPair = balance + 1 < args.Length && int.TryParse(args[balance + 1], out var k) ? k : 6;
-            return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out);
+            int perPair = balance + 1 < args.Length && int.TryParse(args[balance + 1], out var k) && k > 0 ? k : 6;
+            return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out, inProcess: Array.IndexOf(args, "--in-process") >= 0).code;
         }
+        if (Array.IndexOf(args, "--balance-worker") >= 0) return BalanceTable.Worker(Console.In, Console.Out);
         int soak = Array.IndexOf(args, "--soak");
         if (soak >= 0) return SoakRun.Run(args, soak, Console.Out, Console.Error);
         int memory = Array.IndexOf(args, "--window-memory");

@@ -19,7 +19,7 @@ public static partial class MatchSimulation
     /// <summary>Frames a match may take at most: start delay, clock, the way to the result screen and a margin.</summary>
     public static readonly int FrameCap = (int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay + 10f) * 50f);
 
-    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, FramingTally? framing, ref int code)
+    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, FramingTally? framing, Choice choice, ref int code)
     {
         // A store problem goes to the error stream, so the result lines stay one per match.
         IPreferences prefs = prefsPath is null ? new MemoryPreferences() : new JsonFilePreferences(prefsPath, System.Console.Error.WriteLine, exclusive: true);
@@ -40,8 +40,10 @@ public static partial class MatchSimulation
             int player = draw.Range(1, Roster.CharacterCount + 1);
             int enemy = draw.Range(1, Roster.CharacterCount + 1);
             int stage = draw.Range(0, MatchArena.StageCount);
+            if (choice.Pair is { } pair) (player, enemy) = pair;
+            if (choice.Arena is { } arena) stage = arena;
             current = k;
-            var o = PlayOne(registry, prefs, player, enemy, stage, unchecked(seed * 7919 + k), framing);
+            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, choice.ControlsShown);
             frames += o.Frames;
             switch (o.Result)
             {
@@ -69,10 +71,11 @@ public static partial class MatchSimulation
     /// <summary>
     /// Plays one arcade match headless with the bot on the player fighter, from the match scene until the
     /// result screen loads; the result is what the match clock stored last. A <paramref name="framing"/> tally
-    /// measures the camera over the frames until the result is decided, with the on-screen controls hidden.
+    /// measures the camera over the frames until the result is decided, with the on-screen controls hidden (as a
+    /// keyboard player sees the match) or, with <paramref name="controlsShown"/>, shown.
     /// </summary>
     public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed,
-        FramingTally? framing = null)
+        FramingTally? framing = null, bool controlsShown = false)
     {
         prefs.SetInt(Keys.PlayerSelecionado, player);
         prefs.SetInt(Keys.EnemySelecionado, enemy);
@@ -84,7 +87,7 @@ public static partial class MatchSimulation
         var clock = host.World.FindObjectOfType<Timer>();
         var loader = host.World.Find("LoadToResult");
         int decidedAt = -1;
-        if (framing != null) HideControls(host.World);
+        if (framing != null && !controlsShown) HideControls(host.World);
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();

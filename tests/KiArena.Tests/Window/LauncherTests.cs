@@ -46,6 +46,14 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--replay", "a.kirp", "--verify" }, "--headless" },
         { new[] { "--headless", "--verify" }, "--replay" },
         { new[] { "--simulate", "2", "--replay", "a.kirp" }, "--replay" },
+        { new[] { "--pair", "1", "2" }, "--simulate" },
+        { new[] { "--simulate", "2", "--pair", "1" }, "--pair" },
+        { new[] { "--simulate", "2", "--pair", "0", "2" }, "--pair" },
+        { new[] { "--simulate", "2", "--pair", "1", "22" }, "22" },
+        { new[] { "--simulate", "2", "--pair", "1", "2", "3" }, "3" },
+        { new[] { "--arena", "1" }, "--simulate" },
+        { new[] { "--simulate", "2", "--arena", "4" }, "--arena" },
+        { new[] { "--simulate", "2", "--arena", "-1" }, "--arena" },
     };
 
     [Theory]
@@ -115,6 +123,22 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void SimulatedMatchesPlayTheChosenPairInTheChosenArena()
+    {
+        string replays = Path.Combine(dir, "chosen");
+        var (code, stdout, _) = Run(new[] { "--headless", "--simulate", "2", "--seed", "5", "--pair", "4", "19", "--arena", "3", "--record-replays", replays });
+        Assert.Equal(0, code);
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Count(stdout, @"^match \d: player=4 enemy=19 result=", System.Text.RegularExpressions.RegexOptions.Multiline));
+        var files = Directory.GetFiles(replays);
+        Assert.Equal(2, files.Length);
+        foreach (var f in files)
+        {
+            var r = ReplayFile.Load(f);
+            Assert.Equal((4, 19, 3), (r.Player, r.Enemy, r.Stage));
+        }
+    }
+
+    [Fact]
     public void HelpListsEveryFlagAndExitsCleanly()
     {
         var (code, stdout, _) = Run(new[] { "--help" });
@@ -129,6 +153,8 @@ public sealed class LauncherTests : IDisposable
         new[] { "--scene=4", "--autoplay", "--seed:9", "--no-pacing", "--report-frame-times", "--verbose" },
         new[] { "--headless", "--frames", "50", "--lesson", "3" },
         new[] { "--simulate", "2", "--record-replays", "out", "--report-framing", "--seed", "-5" },
+        new[] { "--simulate", "2", "--pair", "3", "7", "--arena", "2" },
+        new[] { "--simulate", "2", "--pair=3", "7" },
         new[] { "--render-audio", "a.wav", "--seconds", "4", "--scene", "2" },
         new[] { "--replay", "a.kirp", "--headless", "--verify" },
         new[] { "--scene", "1", "--scene", "2" },
