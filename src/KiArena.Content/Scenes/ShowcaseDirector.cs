@@ -28,7 +28,7 @@ public sealed class ShowcaseDirector : Behaviour
         {
             cast = true;
             m.energy = 100f;
-            Input.Tap("Especial");
+            m.seat?.Tap("Especial");
         }
         if (e.in_isolado) knockedFor += Time.deltaTime;
         if (knockedFor > holdAfter)

@@ -46,6 +46,7 @@ internal static class ShowcaseScene
         w.CreateObject("EnemyLight").AddComponent<PlayerLight>();
         w.CreateObject("MasterController").AddComponent<MasterController>();
         var fighter = w.Instantiate(Roster.PlayerTemplate(w, p), l.PlayerAt, Quaternion.identity);
+        SeatedFighter.Hand(fighter, w.Input.Seat(1));
         var foe = w.Instantiate(Roster.EnemyTemplate(w, e), l.EnemyAt, Quaternion.identity);
         foe.name = "ShowcaseEnemy";
         var ai = foe.GetComponent<enemy>()!;

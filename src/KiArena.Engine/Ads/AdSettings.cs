@@ -66,7 +66,11 @@ public sealed class AdSettings
         return Path.Combine(dir ?? ".", FileName);
     }
 
-    /// <summary>Reads the settings file; never throws.</summary>
+    /// <summary>
+    /// Reads the settings file; never throws. A value that is not a string of valid text keeps its default (one log
+    /// line each) and the others are read; a file that is not a JSON object gives the defaults and one log line. The
+    /// game never writes over an existing settings file, so nothing needs keeping aside.
+    /// </summary>
     public static AdSettings Load(string path, Action<string>? log = null)
     {
         var s = new AdSettings();
@@ -76,24 +80,29 @@ public sealed class AdSettings
             var file = SafeFile.Read(SafeFile.Resolve(path));
             if (file.Status == SafeFile.ReadStatus.Missing) return s;
             if (file.Status != SafeFile.ReadStatus.Read) throw new IOException(file.Why);
-            using var doc = JsonDocument.Parse(file.Bytes);
+            var data = new ReadOnlyMemory<byte>(file.Bytes);
+            if (data.Span.StartsWith("\uFEFF"u8)) data = data[3..];
+            using var doc = JsonDocument.Parse(data);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
             var read = new AdSettings();
+            var bad = new WarningTally(log, "bad values");
             foreach (var p in root.EnumerateObject())
             {
-                if (p.Name == CapKey)
+                if (JsonText.NameOf(p) is not { } name) { bad.Warn($"settings file {path}: a name that is not valid text ignored"); continue; }
+                if (name == CapKey)
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out double minutes)
-                        || !double.IsFinite(minutes) || minutes < 0 || minutes > 24 * 60)
-                        throw new FormatException($"{CapKey} is not a number of minutes from 0 to 1440");
-                    read.interstitialCapMinutes = minutes;
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out double minutes)
+                        && double.IsFinite(minutes) && minutes >= 0 && minutes <= 24 * 60) read.interstitialCapMinutes = minutes;
+                    else bad.Warn($"settings file {path}: {CapKey} = {JsonText.Shown(p.Value)} is not a number of minutes from 0 to 1440; using the default");
                     continue;
                 }
-                if (Array.IndexOf(Keys, p.Name) < 0) continue;
-                if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"{p.Name} is not a string");
-                read.Slot(p.Name) = p.Value.GetString() ?? "";
+                if (Array.IndexOf(Keys, name) < 0) continue;
+                if (JsonText.TextOf(p.Value) is { } text) read.Slot(name) = text;
+                else if (p.Value.ValueKind == JsonValueKind.String) bad.Warn($"settings file {path}: {name} is not valid text; using the default");
+                else bad.Warn($"settings file {path}: {name} = {JsonText.Shown(p.Value)} is not a string; using the default");
             }
+            bad.Finish($"settings file {path}");
             return read;
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)

@@ -65,11 +65,22 @@ public sealed class HeadlessHost
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
 
-    public void Hold(string button) => Input.SetButton(button, true);
-    public void Release(string button) => Input.SetButton(button, false);
+    /// <summary>Holds a button: a fighter button on seat <paramref name="seat"/>, any other one of the global buttons.</summary>
+    public void Hold(string button, int seat = 1) => Set(button, true, seat);
+    public void Release(string button, int seat = 1) => Set(button, false, seat);
     /// <summary>Pressed in the next frame, released in the one after.</summary>
-    public void Tap(string button) => Input.Tap(button);
-    public void Joystick(float h, float v) => Input.SetJoystick(h, v);
+    public void Tap(string button, int seat = 1)
+    {
+        if (Seat.IndexOf(button) >= 0) Input.Seat(seat).Tap(button);
+        else Input.Tap(button);
+    }
+    public void Joystick(float h, float v, int seat = 1) => Input.Seat(seat).SetJoystick(h, v);
+
+    void Set(string button, bool down, int seat)
+    {
+        if (Seat.IndexOf(button) >= 0) Input.Seat(seat).SetButton(button, down);
+        else Input.SetButton(button, down);
+    }
 
     /// <summary>Clicks a button widget by the text on it or its object's name, through the pointer.</summary>
     public bool ClickButton(string textOrName)

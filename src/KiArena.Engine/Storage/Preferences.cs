@@ -197,24 +197,35 @@ public sealed class JsonFilePreferences : MemoryPreferences, IDisposable
             if (root.ValueKind != JsonValueKind.Object) return $"the file holds {Describe(root)} where an object was expected";
             foreach (var section in root.EnumerateObject())
             {
-                bool isInts = section.NameEquals("ints"), isStrings = section.NameEquals("strings");
-                if (!isInts && !isStrings) { bad.Warn($"preferences file {Target}: unknown part \"{LogText.Cut(section.Name, 40)}\" dropped"); continue; }
+                // (Comparing the raw name would throw on a lone surrogate escape, so it is decoded safely first.)
+                string? sectionName = JsonText.NameOf(section);
+                bool isInts = sectionName == "ints", isStrings = sectionName == "strings";
+                if (!isInts && !isStrings) { bad.Warn($"preferences file {Target}: unknown part \"{JsonText.ShownName(section)}\" dropped"); continue; }
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    bad.Warn($"preferences file {Target}: \"{section.Name}\" holds {Describe(section.Value)}, not an object; dropped");
+                    bad.Warn($"preferences file {Target}: \"{(isInts ? "ints" : "strings")}\" holds {Describe(section.Value)}, not an object; dropped");
                     continue;
                 }
                 foreach (var p in section.Value.EnumerateObject())
                 {
+                    // A name or a string with an invalid UTF-8 byte or a lone surrogate costs only its own key.
+                    string part = isInts ? "ints" : "strings";
+                    if (JsonText.NameOf(p) is not { } name)
+                    {
+                        bad.Warn($"preferences file {Target}: a key in {part} is not valid text; dropped");
+                        continue;
+                    }
                     if (isInts)
                     {
-                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) { ints[p.Name] = v; continue; }
-                        bad.Warn($"preferences file {Target}: ints.{LogText.Cut(p.Name, 60)} = {LogText.Cut(p.Value.GetRawText(), 40)} is not a 32-bit integer; dropped");
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) { ints[name] = v; continue; }
+                        bad.Warn($"preferences file {Target}: ints.{LogText.Cut(name, 60)} = {JsonText.Shown(p.Value)} is not a 32-bit integer; dropped");
                     }
                     else
                     {
-                        if (p.Value.ValueKind == JsonValueKind.String) { strings[p.Name] = p.Value.GetString() ?? ""; continue; }
-                        bad.Warn($"preferences file {Target}: strings.{LogText.Cut(p.Name, 60)} = {LogText.Cut(p.Value.GetRawText(), 40)} is not a string; dropped");
+                        if (JsonText.TextOf(p.Value) is { } text) { strings[name] = text; continue; }
+                        bad.Warn(p.Value.ValueKind == JsonValueKind.String
+                            ? $"preferences file {Target}: strings.{LogText.Cut(name, 60)} is not valid text; dropped"
+                            : $"preferences file {Target}: strings.{LogText.Cut(name, 60)} = {JsonText.Shown(p.Value)} is not a string; dropped");
                     }
                 }
             }

@@ -235,6 +235,30 @@ public static class SafeFile
         return made;
     }
 
+    /// <summary>Label of the backups of a damaged file: "options.json.corrupt-20261224-160212-001".</summary>
+    public const string DamagedLabel = "corrupt";
+
+    /// <summary>
+    /// Keeps a damaged file's <paramref name="bytes"/> beside <paramref name="target"/> as a timestamped backup (the
+    /// last five are kept) before anything can be written over it. Returns the backup's path, or null when none could
+    /// be made; <paramref name="said"/> is the clause for the log line ("the file as it was is kept as …", or why not).
+    /// A reader that gets null must not write over the file in this run.
+    /// </summary>
+    public static string? KeepDamaged(string target, byte[] bytes, out string said)
+    {
+        try
+        {
+            string backup = KeepBackup(target, bytes, DamagedLabel);
+            said = $"the file as it was is kept as {backup}";
+            return backup;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            said = $"no backup of it could be made ({Reason(e)}), so it is not written over in this run";
+            return null;
+        }
+    }
+
     /// <summary>The backups of <paramref name="path"/> under <paramref name="label"/>, oldest first.</summary>
     public static List<string> Backups(string path, string label)
     {

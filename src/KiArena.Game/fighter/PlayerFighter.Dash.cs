@@ -21,10 +21,10 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         if (rules == DashRules.None) return;
         float dt = Time.deltaTime;
         bool spends = rules == DashRules.Full;
-        if ((energy >= DashStartEnergy || !spends) && !in_especial && Input.GetButtonDown("Dash") && !in_damage) in_dash = true;
-        if (rules == DashRules.FixedSpeedWhileHeld) in_dash = Input.GetButton("Dash");
+        if ((energy >= DashStartEnergy || !spends) && !in_especial && Controls.GetButtonDown("Dash") && !in_damage) in_dash = true;
+        if (rules == DashRules.FixedSpeedWhileHeld) in_dash = Controls.GetButton("Dash");
 
-        if (Input.GetButtonUp("Dash"))
+        if (Controls.GetButtonUp("Dash"))
         {
             in_dash = false;
             dash_timer = 0f;

@@ -11,7 +11,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
                 in_movement = true;
                 return;
             case GuardRules.WhileHeld:
-                in_defense = Input.GetButton("Block");
+                in_defense = Controls.GetButton("Block");
                 in_movement = !in_defense;
                 ac.block = in_defense;
                 return;
@@ -21,9 +21,9 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         }
 
         bool volume = Features.Guard == GuardRules.Full;
-        if (Input.GetButtonDown("Block") && !breack_defense && !in_damage && !in_charge) in_defense = true;
+        if (Controls.GetButtonDown("Block") && !breack_defense && !in_damage && !in_charge) in_defense = true;
 
-        if (Input.GetButtonUp("Block"))
+        if (Controls.GetButtonUp("Block"))
         {
             in_defense = false;
             in_movement = true;

@@ -38,7 +38,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         if (kiblastCount > 2) kiblastCount = 1;
 
         if (energy >= Features.KiBlastNeeds && !in_especial && !in_dash && !in_damage && !in_charge
-            && kiblasttimer_Cooldown[0] == 0f && Input.GetButtonDown("Kiblast") && inattacktimer == 0f)
+            && kiblasttimer_Cooldown[0] == 0f && Controls.GetButtonDown("Kiblast") && inattacktimer == 0f)
         {
             inattacktimer = kiblasttimer_Cooldown[1];
             FighterTimers.StartPair(kiblasttimer_Cooldown, 0);
@@ -64,15 +64,15 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     // Block 24: the aura shows with the gain, 0.3 s into a charge.
     void RunCharge()
     {
-        if (Input.GetButton("Charge") && in_charge && !in_damage)
+        if (Controls.GetButton("Charge") && in_charge && !in_damage)
         {
             charge_button_press += Time.deltaTime;
             if (charge_button_press > ChargeDelay) energy += Features.ChargeRate * Time.deltaTime;
         }
 
-        if (Input.GetButtonDown("Charge") && !in_damage) in_charge = true;
+        if (Controls.GetButtonDown("Charge") && !in_damage) in_charge = true;
 
-        if (Input.GetButtonUp("Charge"))
+        if (Controls.GetButtonUp("Charge"))
         {
             in_charge = false;
             SetActive(CurrentAura, false);

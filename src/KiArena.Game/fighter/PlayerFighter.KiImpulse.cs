@@ -14,7 +14,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         float dt = Time.deltaTime;
         FighterTimers.CountDown(ref in_ki_impulse_timer, dt);
 
-        if (energy >= KiImpulseCost && !in_damage && in_charge && Input.GetButtonDown("Block") && in_ki_impulse_timer == 0f)
+        if (energy >= KiImpulseCost && !in_damage && in_charge && Controls.GetButtonDown("Block") && in_ki_impulse_timer == 0f)
         {
             FighterTimers.StartPair(ki_impulse_timer, 0);
             FighterTimers.StartPair(ki_impulse_timer_wait, 0);

@@ -55,16 +55,17 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         switch (Features.Steering)
         {
             case Steering.AxesAnalog:
-                move.z = Input.GetAxis("Horizontal") * speed;
-                move.y = Input.GetAxis("Vertical") * speed;
+                move.z = Controls.GetAxis("Horizontal") * speed;
+                move.y = Controls.GetAxis("Vertical") * speed;
                 return;
             case Steering.AxesRaw:
-                h = Input.GetAxisRaw("Horizontal");
-                v = Input.GetAxisRaw("Vertical");
+                h = Controls.GetAxisRaw("Horizontal");
+                v = Controls.GetAxisRaw("Vertical");
                 break;
             default:
-                h = variableJoystick ? variableJoystick.Horizontal : 0f;
-                v = variableJoystick ? variableJoystick.Vertical : 0f;
+                // The scene's on-screen joystick shapes the stick of this fighter's own seat.
+                h = variableJoystick ? variableJoystick.HorizontalOf(Controls) : 0f;
+                v = variableJoystick ? variableJoystick.VerticalOf(Controls) : 0f;
                 break;
         }
         move.z = h > 0f ? 1f : h < 0f ? -1f : 0f;

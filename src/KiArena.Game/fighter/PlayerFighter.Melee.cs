@@ -58,7 +58,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     {
         float dt = Time.deltaTime;
         var rules = Features.Melee;
-        if (attacktimer_Cooldown[0] == 0f && Input.GetButtonDown("Attack") && StepMayStart())
+        if (attacktimer_Cooldown[0] == 0f && Controls.GetButtonDown("Attack") && StepMayStart())
         {
             FighterTimers.StartPair(attacktimer_Cooldown, 0);
             inattacktimer = attacktimer_Cooldown[1];

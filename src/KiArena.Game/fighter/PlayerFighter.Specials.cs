@@ -82,8 +82,8 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         bool formMatches = Features.Specials < 4 || transformado == (k >= 3);
         if (!formMatches) return false;
         return k == 1 || k == 3
-            ? energy >= SmallSpecialCost && in_charge && Input.GetButtonDown("Kiblast")
-            : energy >= BigSpecialCost && Input.GetButtonDown("Especial");
+            ? energy >= SmallSpecialCost && in_charge && Controls.GetButtonDown("Kiblast")
+            : energy >= BigSpecialCost && Controls.GetButtonDown("Especial");
     }
 
     float HideThreshold(int k) => Features.FixedChargeEffectThresholds
@@ -102,7 +102,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         float dt = Time.deltaTime;
         if (!transformado && energy >= MaxEnergy && !in_damage)
         {
-            if (Input.GetButton("Charge") && (in_charge || rules == TransformationRules.HeldButtonOnly) && !in_damage)
+            if (Controls.GetButton("Charge") && (in_charge || rules == TransformationRules.HeldButtonOnly) && !in_damage)
             {
                 trasnformationTimer += dt;
                 SetActive(trasnformEffects, true);
@@ -117,7 +117,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
             }
         }
 
-        if (trasnformationTimer > 0f && Input.GetButtonUp("Charge"))
+        if (trasnformationTimer > 0f && Controls.GetButtonUp("Charge"))
         {
             trasnformationTimer = 0f;
             SetActive(trasnformEffects, false);

@@ -14,7 +14,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         FighterTimers.CountDown(ref in_vanish_attack_timer, dt);
 
         if (energy >= VanishAttackCost && !in_damage && in_charge && OpponentKnockedAway()
-            && Input.GetButtonDown("Attack") && in_vanish_attack_timer == 0f)
+            && Controls.GetButtonDown("Attack") && in_vanish_attack_timer == 0f)
         {
             FighterTimers.StartPair(vanish_attack_timer, 0);
             FighterTimers.StartPair(vanish_attack_timer_wait, 0);

@@ -8,7 +8,7 @@ namespace KiArena.Game;
 /// The type parameters are the shapes of the fields that differ between them: the ki aura and the dash
 /// effect (one object per form, or a single object) and the energy bar.
 /// </summary>
-public abstract partial class PlayerFighter<TKi, TDash, TBar> : Behaviour
+public abstract partial class PlayerFighter<TKi, TDash, TBar> : SeatedFighter
     where TKi : class
     where TDash : class
     where TBar : Behaviour

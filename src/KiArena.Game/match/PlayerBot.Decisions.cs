@@ -211,7 +211,7 @@ public partial class PlayerBot
         var m = me!;
         if (pressStage == 0)
         {
-            if (m.in_attack || m.in_dash || m.in_kiblast || Input.GetButton("Charge")) return;
+            if (m.in_attack || m.in_dash || m.in_kiblast || Controls.GetButton("Charge")) return;
             pressStage = 1;
         }
         holdCharge = true;

@@ -36,6 +36,9 @@ public partial class PlayerBot : Behaviour
     /// world's source, so the match plays the same whether its controls come from the bot or from a replay.
     /// </summary>
     public int seed;
+    /// <summary>The seat the bot fills: the seat its fighter reads.</summary>
+    public int seat = 1;
+    Seat Controls => Input.Seat(seat);
     RandomSource? ownRandom;
     /// <summary>The bot's own random source.</summary>
     new RandomSource Random => ownRandom ??= new RandomSource(seed != 0 ? seed : World.Random.Range(int.MinValue, int.MaxValue));
@@ -95,8 +98,8 @@ public partial class PlayerBot : Behaviour
 
     public override void OnDisable()
     {
-        foreach (var b in InputState.FighterButtons) Input.SetScriptedButton(b, false);
-        Input.SetScriptedJoystick(0f, 0f, false);
+        foreach (var b in InputState.FighterButtons) Controls.SetScriptedButton(b, false);
+        Controls.SetScriptedJoystick(0f, 0f, false);
     }
 
     void FindFighters()
@@ -144,10 +147,10 @@ public partial class PlayerBot : Behaviour
     // release what the bot holds.
     void Apply()
     {
-        Input.SetScriptedJoystick(stickH, stickV);
-        Input.SetScriptedButton("Charge", holdCharge);
-        Input.SetScriptedButton("Block", holdBlock);
-        Input.SetScriptedButton("Dash", holdDash);
+        Controls.SetScriptedJoystick(stickH, stickV);
+        Controls.SetScriptedButton("Charge", holdCharge);
+        Controls.SetScriptedButton("Block", holdBlock);
+        Controls.SetScriptedButton("Dash", holdDash);
     }
 
     /// <summary>A press seen in the next frame; at most one press of the bot per two frames, like a thumb.</summary>
@@ -155,7 +158,7 @@ public partial class PlayerBot : Behaviour
     {
         if (Time.frameCount - lastTapFrame < 2) return false;
         lastTapFrame = Time.frameCount;
-        Input.Tap(button);
+        Controls.Tap(button);
         return true;
     }
 }

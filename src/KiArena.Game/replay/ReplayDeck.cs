@@ -56,21 +56,17 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
             return;
         }
         Time.timeScale = 1f;
-        var names = InputState.FighterButtons;
-        for (int i = 0; i < names.Length; i++) Input.Prime(names[i], (playing!.HeldAtStart & (1 << i)) != 0);
+        Seat.Prime(playing!.HeldAtStart);
         World.Feed = this;
-        Input.BeforeSample = FeedControls;
+        Seat.BeforeSample = FeedControls;
         if (endPanel != null) endPanel!.SetActive(Finished);
         ShowStatus();
     }
 
-    byte HeldButtons()
-    {
-        var names = InputState.FighterButtons;
-        int bits = 0;
-        for (int i = 0; i < names.Length; i++) if (Input.GetButton(names[i])) bits |= 1 << i;
-        return (byte)bits;
-    }
+    /// <summary>The seat the player's fighter reads: recorded, or fed from the recording.</summary>
+    Seat Seat => Input.Seat(1);
+
+    byte HeldButtons() => Seat.HeldButtons;
 
     /// <summary>Nothing plays while paused or while the game is in the background (window unfocused, a card over it).</summary>
     public int FramesThisStep() => paused || playing == null || World.InBackground ? 0 : Math.Min(speed, playing!.Frames.Count - cursor);
@@ -86,9 +82,7 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         if (!armed || playing == null) return;
         armed = false;
         var f = playing!.Frames[cursor++];
-        var names = InputState.FighterButtons;
-        for (int i = 0; i < names.Length; i++) Input.Force(names[i], (f.buttons & (1 << i)) != 0);
-        Input.SetScriptedJoystick(f.h, f.v);
+        Seat.Feed(f.buttons, f.h, f.v);
     }
 
     public override void LateUpdate()
@@ -96,7 +90,7 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         if (playing == null && recording != null)
             recording!.Frames.Add(new ReplayFrame
             {
-                dt = Time.deltaTime, buttons = HeldButtons(), h = Input.joystickHorizontal, v = Input.joystickVertical,
+                dt = Time.deltaTime, buttons = HeldButtons(), h = Seat.joystickHorizontal, v = Seat.joystickVertical,
             });
         if (resultLoader != null && resultLoader!.activeSelf) result = Prefs.GetInt(Keys.arcadeWinLose);
         hashKept = result >= 0 || Finished;
@@ -136,9 +130,9 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
             return;
         }
         if (ReferenceEquals(World.Feed, this)) World.Feed = null;
-        if (Input.BeforeSample == FeedControls) Input.BeforeSample = null;
-        foreach (var b in InputState.FighterButtons) Input.Force(b, false);
-        Input.SetScriptedJoystick(0f, 0f, false);
+        if (Seat.BeforeSample == FeedControls) Seat.BeforeSample = null;
+        Seat.Feed(0, 0f, 0f);
+        Seat.SetScriptedJoystick(0f, 0f, false);
         session?.RestoreStore(World);
     }
 

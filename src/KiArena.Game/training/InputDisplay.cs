@@ -24,6 +24,8 @@ public partial class InputDisplay : Behaviour
     /// <summary>Newest first.</summary>
     public readonly List<Entry> entries = new(Lines + 1);
     public float deadZone = 0.1f;
+    /// <summary>The seat whose controls it shows.</summary>
+    public int seat = 1;
 
     static readonly string[] Letters = { "A", "Ki", "Ch", "Bl", "Da", "Sp" };
 
@@ -48,11 +50,10 @@ public partial class InputDisplay : Behaviour
 
     Entry Current()
     {
-        float x = Input.joystickHorizontal, y = Input.joystickVertical;
+        var s = Input.Seat(seat);
+        float x = s.joystickHorizontal, y = s.joystickVertical;
         bool centred = x * x + y * y < deadZone * deadZone;
-        int bits = 0;
-        var names = InputState.FighterButtons;
-        for (int i = 0; i < names.Length; i++) if (Input.GetButton(names[i])) bits |= 1 << i;
+        int bits = s.HeldButtons;
         return new Entry
         {
             h = centred ? 0 : x > 0.1f ? 1 : x < -0.1f ? -1 : 0,

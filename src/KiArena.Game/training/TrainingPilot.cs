@@ -26,6 +26,9 @@ public partial class TrainingPilot : Behaviour
     public GameObject? attack_obj;
     /// <summary>The player fighter it faces.</summary>
     public GameObject? player;
+    /// <summary>The seat that drives it while the player has taken it over, handed by the room.</summary>
+    public Seat? seat;
+    Seat Seated => seat ??= new Seat(0);
     public float speed = 8f;
     public float life = 100f;
     /// <summary>The partner's life bar on the HUD.</summary>
@@ -92,9 +95,8 @@ public partial class TrainingPilot : Behaviour
         {
             case Source.Player:
                 {
-                    byte bits = 0;
-                    for (int i = 0; i < Names.Length; i++) if (Input.GetButton(Names[i])) bits |= (byte)(1 << i);
-                    var f = new ReplayFrame { dt = dt, buttons = bits, h = Input.joystickHorizontal, v = Input.joystickVertical };
+                    var s = Seated;
+                    var f = new ReplayFrame { dt = dt, buttons = s.HeldButtons, h = s.joystickHorizontal, v = s.joystickVertical };
                     // Frames in which time stands still (the menu, a frozen room) move nothing and are not kept.
                     if (dt > 0f) taken.Add(f);
                     return f;

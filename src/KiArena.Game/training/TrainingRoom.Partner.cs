@@ -71,6 +71,7 @@ public partial class TrainingRoom
         HideChargeEffects(ai.Onda, ai.Esfera, ai.Onda2, ai.Esfera2);
         var pilot = ControllerSwap.Replace<TrainingPilot>(ai);
         pilot.source = source;
+        pilot.seat = Input.Seat(1);
         pilot.guard = guard;
         pilot.ac = go.GetComponent<AnimatorController1>();
         pilot.target = Part(go, "targetEnemy")?.transform;

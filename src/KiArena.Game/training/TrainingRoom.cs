@@ -167,6 +167,7 @@ public partial class TrainingRoom : Behaviour
         var go = Instantiate(playerTemplate!, at, Quaternion.identity);
         StopEntrance(go);
         var m = go.GetComponent<Movement>();
+        SeatedFighter.Hand(go, Input.Seat(1));
         playerController = classicControls && m != null ? ControllerSwap.Replace<Movement5>(m) : m;
         player = go;
         playerBuilds++;

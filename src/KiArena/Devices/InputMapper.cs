@@ -109,17 +109,19 @@ public sealed class InputMapper
         if (draggingJoystick) { h = MouseStick.x; v = MouseStick.y; }
         else if (kh != 0f || kv != 0f) { h = kh; v = kv; }
         else { h = ph; v = pv; }
-        input.SetJoystick(h, v);
+        // The keyboard, the pad and the on-screen controls feed the first seat.
+        var seat = input.Seat(1);
+        seat.SetJoystick(h, v);
         // The analog axes follow the same reading, so the classic controllers also answer to the on-screen stick.
-        input.SetAxis("Horizontal", h);
-        input.SetAxis("Vertical", v);
+        seat.SetAxis("Horizontal", h);
+        seat.SetAxis("Vertical", v);
 
         // The six fighter buttons: keys, gamepad face and shoulder buttons, or the mouse holding the on-screen one.
         var names = InputState.FighterButtons;
         for (int i = 0; i < names.Length; i++)
         {
             bool down = Any(d, keys.CodesOf(names[i])) || PadFighterButton(d, keys.PadButtonsOf(names[i])) || heldByMouse == i;
-            input.SetButton(names[i], down);
+            seat.SetButton(names[i], down);
         }
 
         // Menus: arrows, Enter and Escape; the d-pad, the left stick, A and B. In a fight the directions and the face

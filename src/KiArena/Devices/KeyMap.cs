@@ -226,7 +226,12 @@ public sealed class KeyMap
         return Path.Combine(dir ?? ".", FileName);
     }
 
-    /// <summary>Reads a key map file; a missing file is created with the defaults, a bad one is reported and ignored.</summary>
+    /// <summary>
+    /// Reads a key map file; a missing file is created with the defaults. Each bad entry (a name or a key that is not
+    /// valid text included) is logged and keeps its default; a file that is not a key map object gives the default
+    /// keys. Whenever something in the file is dropped, the file as it was is kept aside first; if that fails, or the
+    /// file could not be read, this run does not write over it (<see cref="NotSavedBecause"/>).
+    /// </summary>
     public static KeyMap Load(string path, Action<string>? log)
     {
         var map = new KeyMap();
@@ -239,56 +244,91 @@ public sealed class KeyMap
             }
             return map;
         }
+        string target;
+        Engine.SafeFile.ReadResult file;
         try
         {
             // Only a regular file of a sane size is read: a FIFO or a device there must not hang or flood the game.
-            var file = Engine.SafeFile.Read(Engine.SafeFile.Resolve(path));
-            if (file.Status != Engine.SafeFile.ReadStatus.Read) throw new IOException(file.Why);
-            using var doc = JsonDocument.Parse(file.Bytes);
-            var unknown = new Engine.WarningTally(log, "unknown controls ignored");
+            target = Engine.SafeFile.Resolve(path);
+            file = Engine.SafeFile.Read(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Invoke($"key map {path} could not be read ({Engine.SafeFile.Reason(e)}); using the default keys");
+            return new KeyMap { NotSavedBecause = "the controls file could not be read" };
+        }
+        if (file.Status != Engine.SafeFile.ReadStatus.Read)
+        {
+            log?.Invoke($"key map {path} could not be read ({file.Why}); using the default keys");
+            return new KeyMap { NotSavedBecause = file.Status == Engine.SafeFile.ReadStatus.Unreadable ? "the controls file could not be read" : null };
+        }
+        int dropped = 0;
+        void Bad(string line) { dropped++; log?.Invoke(line); }
+        var data = new ReadOnlyMemory<byte>(file.Bytes);
+        if (data.Span.StartsWith("\uFEFF"u8)) data = data[3..];
+        try
+        {
+            using var doc = JsonDocument.Parse(data);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
+            var unknown = new Engine.WarningTally(Bad, "unknown controls ignored");
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
-                string control = prop.Name;
+                if (Engine.JsonText.NameOf(prop) is not { } control) { Bad($"key map {path}: a control whose name is not valid text ignored"); continue; }
                 if (control == TouchControlsField)
                 {
-                    string? v = prop.Value.ValueKind == JsonValueKind.String ? prop.Value.GetString() : null;
-                    if (!TryTouchControls(v, out map.touchControls))
-                        log?.Invoke($"key map {path}: \"{TouchControlsField}\" must be \"auto\", \"on\" or \"off\", not {prop.Value.GetRawText()}; using \"auto\"");
+                    if (!TryTouchControls(Engine.JsonText.TextOf(prop.Value), out map.touchControls))
+                        Bad($"key map {path}: \"{TouchControlsField}\" must be \"auto\", \"on\" or \"off\", not {Engine.JsonText.Shown(prop.Value)}; using \"auto\"");
                     continue;
                 }
-                if (control == PadSection) { LoadPad(map, prop.Value, path, log); continue; }
+                if (control == PadSection) { LoadPad(map, prop.Value, path, Bad); continue; }
                 if (Array.IndexOf(Controls, control) < 0) { unknown.Warn($"key map {path}: unknown control \"{Engine.LogText.Cut(control, 40)}\" ignored"); continue; }
-                if (!map.Set(control, Strings(prop.Value)))
-                    log?.Invoke($"key map {path}: no usable key for \"{control}\", keeping {string.Join("/", map.NamesOf(control))}");
+                var keys = Strings(prop.Value, out bool partly);
+                if (!map.Set(control, keys)) Bad($"key map {path}: no usable key for \"{control}\", keeping {string.Join("/", map.NamesOf(control))}");
+                else if (partly || keys.Count != map.NamesOf(control).Length) Bad($"key map {path}: a key of \"{control}\" is not usable and was dropped; keeping {string.Join("/", map.NamesOf(control))}");
             }
             unknown.Finish($"key map {path}");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        catch (JsonException e)
         {
-            log?.Invoke($"key map {path} could not be read ({Engine.SafeFile.Reason(e)}); using the default keys");
-            return new KeyMap();
+            bool kept = Engine.SafeFile.KeepDamaged(target, file.Bytes, out string said) is not null;
+            log?.Invoke($"key map {path} could not be read ({Engine.SafeFile.Reason(e)}); using the default keys; {said}");
+            return new KeyMap { NotSavedBecause = kept ? null : "the damaged controls file could not be kept aside" };
+        }
+        if (dropped > 0)
+        {
+            bool kept = Engine.SafeFile.KeepDamaged(target, file.Bytes, out string said) is not null;
+            log?.Invoke($"key map {path}: what could not be used is dropped, {said}");
+            if (!kept) map.NotSavedBecause = "the damaged controls file could not be kept aside";
         }
         return map;
     }
 
-    static void LoadPad(KeyMap map, JsonElement section, string path, Action<string>? log)
+    /// <summary>Why this run must not write the key map file (it could not be read, or kept aside when damaged); null when it may.</summary>
+    public string? NotSavedBecause;
+
+    static void LoadPad(KeyMap map, JsonElement section, string path, Action<string> bad)
     {
-        if (section.ValueKind != JsonValueKind.Object) { log?.Invoke($"key map {path}: \"{PadSection}\" is not an object; keeping the default pad buttons"); return; }
+        if (section.ValueKind != JsonValueKind.Object) { bad($"key map {path}: \"{PadSection}\" is not an object; keeping the default pad buttons"); return; }
         foreach (var entry in section.EnumerateObject())
         {
-            if (!PadDefaults.ContainsKey(entry.Name)) { log?.Invoke($"key map {path}: unknown pad control \"{entry.Name}\" ignored"); continue; }
-            if (!map.SetPad(entry.Name, Strings(entry.Value)))
-                log?.Invoke($"key map {path}: no usable pad button for \"{entry.Name}\", keeping {string.Join("/", map.PadNamesOf(entry.Name))}");
+            if (Engine.JsonText.NameOf(entry) is not { } name || !PadDefaults.ContainsKey(name)) { bad($"key map {path}: unknown pad control \"{Engine.JsonText.ShownName(entry)}\" ignored"); continue; }
+            var buttons = Strings(entry.Value, out bool partly);
+            if (!map.SetPad(name, buttons)) bad($"key map {path}: no usable pad button for \"{name}\", keeping {string.Join("/", map.PadNamesOf(name))}");
+            else if (partly || buttons.Count != map.PadNamesOf(name).Length) bad($"key map {path}: a pad button of \"{name}\" is not usable and was dropped; keeping {string.Join("/", map.PadNamesOf(name))}");
         }
     }
 
-    /// <summary>The strings of a JSON array; nothing for any other value.</summary>
-    static List<string> Strings(JsonElement v)
+    /// <summary>The strings of a JSON array (<paramref name="partly"/> when an entry is not a string of valid text); nothing for any other value.</summary>
+    static List<string> Strings(JsonElement v, out bool partly)
     {
+        partly = false;
         var list = new List<string>();
         if (v.ValueKind != JsonValueKind.Array) return list;
-        foreach (var e in v.EnumerateArray()) if (e.ValueKind == JsonValueKind.String) list.Add(e.GetString()!);
+        foreach (var e in v.EnumerateArray())
+        {
+            if (Engine.JsonText.TextOf(e) is { } s) list.Add(s);
+            else partly = true;
+        }
         return list;
     }
 
@@ -300,6 +340,7 @@ public sealed class KeyMap
 
     public void Save(string path)
     {
+        if (NotSavedBecause is { } why) throw new IOException(why);
         var doc = new SortedDictionary<string, object>(StringComparer.Ordinal);
         foreach (var c in Controls) doc[c] = NamesOf(c);
         var pads = new SortedDictionary<string, string[]>(StringComparer.Ordinal);

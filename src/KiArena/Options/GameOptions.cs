@@ -4,6 +4,7 @@ using System.IO;
 using System.Text;
 using System.Text.Json;
 using KiArena.Audio;
+using KiArena.Engine;
 
 namespace KiArena.Options;
 
@@ -13,7 +14,8 @@ public enum WindowMode { Windowed, Borderless }
 /// <summary>
 /// The player's settings for display and sound, kept in "options.json" beside the preferences and the key map.
 /// A missing file means the defaults; a damaged or out-of-range value falls back to its default with one log
-/// line; a file that is not JSON at all is left as it is and the defaults are used.
+/// line and the rest are kept; a file that is not JSON at all gives the defaults. A damaged file is kept aside as a
+/// timestamped backup before a save can write over it.
 /// </summary>
 public sealed class GameOptions
 {
@@ -75,42 +77,58 @@ public sealed class GameOptions
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
+    /// <summary>Unknown settings logged one by one before the rest are only counted.</summary>
+    const int UnknownListed = 5;
+
     /// <summary>Reads options from JSON text; every value that cannot be used is reported through <paramref name="bad"/> and left at its default.</summary>
-    public static GameOptions Parse(string json, Action<string> bad)
+    public static GameOptions Parse(string json, Action<string> bad) => Parse(Encoding.UTF8.GetBytes(json), bad);
+
+    /// <summary>
+    /// Reads options from the file's bytes (a byte order mark is read past); every value that cannot be used, a
+    /// name or a string that is not valid text included, is reported through <paramref name="bad"/> and left at
+    /// its default. Throws <see cref="JsonException"/> when the bytes are not a JSON object at all.
+    /// </summary>
+    public static GameOptions Parse(ReadOnlyMemory<byte> json, Action<string> bad)
     {
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         var o = new GameOptions();
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
         var d = new GameOptions();
+        int unknown = 0;
         foreach (var p in doc.RootElement.EnumerateObject())
         {
             var v = p.Value;
-            switch (p.Name)
+            if (JsonText.NameOf(p) is not { } name) { bad("a setting whose name is not valid text ignored"); continue; }
+            switch (name)
             {
                 case "window":
-                    if (v.ValueKind == JsonValueKind.String && v.GetString() is "windowed" or "borderless")
-                        o.Window = v.GetString() == "borderless" ? WindowMode.Borderless : WindowMode.Windowed;
+                    if (JsonText.TextOf(v) is "windowed" or "borderless")
+                        o.Window = JsonText.TextOf(v) == "borderless" ? WindowMode.Borderless : WindowMode.Windowed;
                     else bad($"\"window\" is {Shown(v)}, not \"windowed\" or \"borderless\"; using \"windowed\"");
                     break;
                 case "windowSize":
-                    if (v.ValueKind == JsonValueKind.String && TryParseSize(v.GetString()!, out int ww, out int wh)) { o.WindowWidth = ww; o.WindowHeight = wh; }
+                    if (JsonText.TextOf(v) is { } size && TryParseSize(size, out int ww, out int wh)) { o.WindowWidth = ww; o.WindowHeight = wh; }
                     else bad($"\"windowSize\" is {Shown(v)}, not a size from 640x360 to 7680x4320 such as \"1280x720\"; using \"{d.WindowWidth}x{d.WindowHeight}\"");
                     break;
-                case "vsync": o.Vsync = Bool(v, p.Name, d.Vsync, bad); break;
-                case "muteOnFocusLoss": o.MuteOnFocusLoss = Bool(v, p.Name, d.MuteOnFocusLoss, bad); break;
-                case "frameRate": o.FrameRate = OneOf(v, p.Name, FrameRates, d.FrameRate, bad); break;
-                case "uiScale": o.UiScale = InRange(v, p.Name, 50, 200, d.UiScale, bad); break;
-                case "masterVolume": o.MasterVolume = InRange(v, p.Name, 0, 100, d.MasterVolume, bad); break;
-                case "effectsVolume": o.EffectsVolume = InRange(v, p.Name, 0, 100, d.EffectsVolume, bad); break;
-                case "musicVolume": o.MusicVolume = InRange(v, p.Name, 0, 100, d.MusicVolume, bad); break;
-                default: bad($"unknown setting \"{Cut(p.Name)}\" ignored"); break;
+                case "vsync": o.Vsync = Bool(v, name, d.Vsync, bad); break;
+                case "muteOnFocusLoss": o.MuteOnFocusLoss = Bool(v, name, d.MuteOnFocusLoss, bad); break;
+                case "frameRate": o.FrameRate = OneOf(v, name, FrameRates, d.FrameRate, bad); break;
+                case "uiScale": o.UiScale = InRange(v, name, 50, 200, d.UiScale, bad); break;
+                case "masterVolume": o.MasterVolume = InRange(v, name, 0, 100, d.MasterVolume, bad); break;
+                case "effectsVolume": o.EffectsVolume = InRange(v, name, 0, 100, d.EffectsVolume, bad); break;
+                case "musicVolume": o.MusicVolume = InRange(v, name, 0, 100, d.MusicVolume, bad); break;
+                default:
+                    if (++unknown <= UnknownListed) bad($"unknown setting \"{Cut(name)}\" ignored");
+                    break;
             }
         }
+        if (unknown > UnknownListed) bad($"and {unknown - UnknownListed} more unknown settings ignored (not listed)");
         return o;
     }
 
-    static string Cut(string s) => s.Length <= 40 ? s : s[..40] + "…";
-    static string Shown(JsonElement v) => Cut(v.GetRawText());
+    static string Cut(string s) => LogText.Cut(s, 40);
+    static string Shown(JsonElement v) => JsonText.Shown(v);
 
     static bool Bool(JsonElement v, string name, bool fallback, Action<string> bad)
     {
@@ -141,27 +159,61 @@ public sealed class GameOptions
                && w >= 640 && w <= 7680 && h >= 360 && h <= 4320;
     }
 
-    /// <summary>Reads the options file: missing gives the defaults, each bad value one log line, an unreadable file one line and the defaults.</summary>
+    /// <summary>
+    /// Reads the options file: missing gives the defaults, each bad value one log line (the good ones are kept), a
+    /// file that is not an options object one line and the defaults. Whenever something in the file is dropped, the
+    /// file as it was is kept aside first (see <see cref="SafeFile.KeepDamaged"/>); if that fails, or the file could
+    /// not be read, this run does not write over it (<see cref="NotSavedBecause"/>).
+    /// </summary>
     public static GameOptions Load(string path, Action<string>? log)
     {
+        string target;
+        SafeFile.ReadResult file;
         try
         {
             // Only a regular file of a sane size is read: a FIFO or a device in its place must not hang the game.
-            var file = Engine.SafeFile.Read(Engine.SafeFile.Resolve(path), MaxBytes);
-            if (file.Status == Engine.SafeFile.ReadStatus.Missing) return new GameOptions();
-            if (file.Status != Engine.SafeFile.ReadStatus.Read) throw new IOException(file.Why);
-            return Parse(new UTF8Encoding(false, true).GetString(file.Bytes).TrimStart('\uFEFF'), line => log?.Invoke($"options {path}: {line}"));
+            target = SafeFile.Resolve(path);
+            file = SafeFile.Read(target, MaxBytes);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Invoke($"options {path} could not be read ({Engine.SafeFile.Reason(e)}); using the default options");
-            return new GameOptions();
+            log?.Invoke($"options {path} could not be read ({SafeFile.Reason(e)}); using the default options");
+            return new GameOptions { NotSavedBecause = "the options file could not be read" };
         }
+        if (file.Status == SafeFile.ReadStatus.Missing) return new GameOptions();
+        if (file.Status != SafeFile.ReadStatus.Read)
+        {
+            log?.Invoke($"options {path} could not be read ({file.Why}); using the default options");
+            return new GameOptions { NotSavedBecause = file.Status == SafeFile.ReadStatus.Unreadable ? "the options file could not be read" : null };
+        }
+        int dropped = 0;
+        GameOptions o;
+        try { o = Parse(file.Bytes, line => { dropped++; log?.Invoke($"options {path}: {line}"); }); }
+        catch (JsonException e)
+        {
+            bool kept = SafeFile.KeepDamaged(target, file.Bytes, out string said) is not null;
+            log?.Invoke($"options {path} could not be read ({SafeFile.Reason(e)}); using the default options; {said}");
+            return new GameOptions { NotSavedBecause = kept ? null : "the damaged options file could not be kept aside" };
+        }
+        if (dropped > 0)
+        {
+            bool kept = SafeFile.KeepDamaged(target, file.Bytes, out string said) is not null;
+            log?.Invoke($"options {path}: what could not be used is dropped, {said}");
+            if (!kept) o.NotSavedBecause = "the damaged options file could not be kept aside";
+        }
+        return o;
     }
+
+    /// <summary>Why this run must not write the options file (it could not be read, or kept aside when damaged); null when it may.</summary>
+    public string? NotSavedBecause;
 
     /// <summary>An options file larger than this is not read.</summary>
     public const int MaxBytes = 64 * 1024;
 
     /// <summary>Writes the options through a temporary file and a rename, so a crash leaves the old or the new file.</summary>
-    public void Save(string path) => Engine.SafeFile.WriteAtomically(path, Encoding.UTF8.GetBytes(ToJson()));
+    public void Save(string path)
+    {
+        if (NotSavedBecause is { } why) throw new IOException(why);
+        SafeFile.WriteAtomically(path, Encoding.UTF8.GetBytes(ToJson()));
+    }
 }

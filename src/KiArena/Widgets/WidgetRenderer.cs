@@ -325,7 +325,7 @@ public sealed class WidgetRenderer : IDisposable
         focusRing = false; down = false;
         if (world is null) return EColor.white;
         if (!b.interactable) return b.disabledColor;
-        bool held = IsFightButton(b.gameObject.name) && world.Input.GetButton(b.gameObject.name);
+        bool held = IsFightButton(b.gameObject.name) && world.Input.Seat(1).GetButton(b.gameObject.name);
         if (held || world.Ui.PressedButton == b) { down = true; return b.pressedColor; }
         if (world.Ui.Focused == b && !world.Ui.PointerMode) { focusRing = true; return b.highlightedColor; }
         if (world.Ui.Hovered == b) return b.highlightedColor;

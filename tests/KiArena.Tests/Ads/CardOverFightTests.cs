@@ -49,13 +49,13 @@ public class CardOverFightTests
 
         // Keys held for the fighter and the bot's own presses reach nothing while the card is up.
         var before = Take(f);
-        f.Input.SetButton("Attack", true);
-        f.Input.SetJoystick(1f, 1f);
+        f.Input.Seat(1).SetButton("Attack", true);
+        f.Input.Seat(1).SetJoystick(1f, 1f);
         f.StepSeconds(3f);
         Assert.Equal(before, Take(f));
-        Assert.False(f.Input.GetButton("Attack"));
-        f.Input.SetButton("Attack", false);
-        f.Input.SetJoystick(0f, 0f);
+        Assert.False(f.Input.Seat(1).GetButton("Attack"));
+        f.Input.Seat(1).SetButton("Attack", false);
+        f.Input.Seat(1).SetJoystick(0f, 0f);
 
         Assert.True(f.Click("Close"));
         Assert.Null(ads.cardObject);

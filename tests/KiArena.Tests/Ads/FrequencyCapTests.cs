@@ -54,7 +54,7 @@ public class FrequencyCapTests
     }
 
     [Fact]
-    public void TheCapIsASettingOfFiveMinutesByDefaultAndABadValueGivesTheDefaultsWithOneLine()
+    public void TheCapIsASettingOfFiveMinutesByDefaultAndABadValueFallsBackToItWithOneLine()
     {
         using var dir = new TempFolder();
         string path = dir.File("settings.json");
@@ -73,7 +73,8 @@ public class FrequencyCapTests
             File.WriteAllText(path, "{ \"appId\": \"mine\", \"interstitialCapMinutes\": " + bad + " }");
             var d = AdSettings.Load(path, lines.Add);
             Assert.Equal(5.0, d.interstitialCapMinutes);
-            Assert.Equal("kiarena-local-app", d.appId);
+            // Only the bad value is dropped: the other settings of the file are kept.
+            Assert.Equal("mine", d.appId);
         }
         Assert.Equal(3, lines.Count);
     }

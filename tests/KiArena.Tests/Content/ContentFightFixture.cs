@@ -1,4 +1,5 @@
 using KiArena.Content;
+using KiArena.Tests.Support;
 
 namespace KiArena.Tests.Content;
 
@@ -39,6 +40,7 @@ public sealed class ContentFightFixture
         w.CreateObject("EnemyLight").AddComponent<PlayerLight>();
         w.CreateObject("MasterController").AddComponent<MasterController>();
         Player = w.Instantiate(Roster.PlayerTemplate(w, player), new Vector3(playerX, -1f, 0), Quaternion.identity);
+        SeatedFighter.Hand(Player, w.Input.Seat(1));
         Enemy = w.Instantiate(Roster.EnemyTemplate(w, opponent, difficulty), new Vector3(enemyX, -1f, 0), Quaternion.identity);
         w.CreateObject("TargetGroup1").AddComponent<TargetGroup>();
         w.FlushPending();
@@ -63,9 +65,9 @@ public sealed class ContentFightFixture
 
     public ContentFightFixture Step(int frames = 1) { Host.Step(frames); return this; }
     public ContentFightFixture StepSeconds(float s) { Host.StepSeconds(s); return this; }
-    public ContentFightFixture Press(string button) { Input.Tap(button); return Step(); }
-    public ContentFightFixture Hold(string button) { Input.SetButton(button, true); return this; }
-    public ContentFightFixture Release(string button) { Input.SetButton(button, false); return Step(); }
+    public ContentFightFixture Press(string button) { Input.TapButton(button); return Step(); }
+    public ContentFightFixture Hold(string button) { Input.HoldButton(button, true); return this; }
+    public ContentFightFixture Release(string button) { Input.HoldButton(button, false); return Step(); }
 
     /// <summary>Live objects whose name starts with <paramref name="prefix"/>.</summary>
     public int CountLive(string prefix) => World.Objects.Count(o => o != null && !o.IsTemplate && o.name.StartsWith(prefix) && o.activeInHierarchy);

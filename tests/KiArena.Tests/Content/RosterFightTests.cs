@@ -176,7 +176,7 @@ public class GroundRayTests
         f.Step(10);
         Assert.True(f.Movement.grounded, "the ground ray still points down");
         Assert.Equal(0f, f.Movement.move.y);
-        f.Input.SetJoystick(0f, -1f);
+        f.Input.Seat(1).SetJoystick(0f, -1f);
         f.Step(10);
         Assert.True(f.Player.transform.position.y >= -1f, $"steered below the floor: y = {f.Player.transform.position.y}");
     }

@@ -8,7 +8,7 @@ public class WidgetInputTests
     public void ButtonsEdgesAreSeenForOneFrame()
     {
         using var f = new GameFixture();
-        var input = f.Input;
+        var input = f.Input.Seat(1);
         f.Press("Attack");
         Assert.True(input.GetButtonDown("Attack"));
         Assert.True(input.GetButton("Attack"));
@@ -20,7 +20,7 @@ public class WidgetInputTests
         Assert.False(input.GetButtonDown("Charge"));
         f.Release("Charge").Step();
         Assert.True(input.GetButtonUp("Charge"));
-        Assert.False(input.GetButton("Unknown"));
+        Assert.False(f.Input.GetButton("Unknown"));
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public class ControllerVariantTests
         var a = new FighterArena(typeof(Movement5), fighterAt: new Vector3(0f, -1f, 0f), opponentAt: new Vector3(20f, -1f, 0f));
         a.Step(3);
         Assert.True((bool)a.C.grounded);
-        a.Host.Input.SetAxis("Horizontal", 0.5f);
+        a.Host.Input.Seat(1).SetAxis("Horizontal", 0.5f);
         a.Step();
         Assert.Equal(5f, (float)a.C.move.z, 3);
         var x = a.Position.x;

@@ -67,6 +67,7 @@ public sealed class FighterArena
         Template = BuildTemplate(world, controller, control, design);
         var fighter = world.Instantiate(Template, fighterAt ?? new Vector3(0f, 5f, 0f), Quaternion.identity);
         Controller = (Behaviour)fighter.GetComponents<Behaviour>().First(b => b.GetType() == controller);
+        SeatedFighter.Hand(fighter, world.Input.Seat(1));
     }
 
     static GameObject BuildTemplate(World world, Type controller, bool control, Action<dynamic>? design)

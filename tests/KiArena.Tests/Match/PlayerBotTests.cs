@@ -1,3 +1,4 @@
+using KiArena.Tests.Support;
 namespace KiArena.Tests.Match;
 
 public class PlayerBotTests
@@ -45,10 +46,10 @@ public class PlayerBotTests
                 F.Step();
                 foreach (var b in InputState.FighterButtons)
                 {
-                    if (Input.GetButtonDown(b)) pressed.Add(b);
-                    if (Input.GetButton(b)) held.Add(b);
+                    if (Input.Pressed(b)) pressed.Add(b);
+                    if (Input.Held(b)) held.Add(b);
                 }
-                if (MathF.Abs(Input.joystickHorizontal) > MathF.Abs(maxH)) maxH = Input.joystickHorizontal;
+                if (MathF.Abs(Input.Seat(1).joystickHorizontal) > MathF.Abs(maxH)) maxH = Input.Seat(1).joystickHorizontal;
             }
             return (pressed, held, maxH);
         }
@@ -72,19 +73,19 @@ public class PlayerBotTests
         bool held = false;
         for (int i = 0; i < 30; i++)
         {
-            s.Input.SetButton("Charge", false); // as the window's device mapping does before each frame
-            s.Input.SetJoystick(0f, 0f);
+            s.Input.Seat(1).SetButton("Charge", false); // as the window's device mapping does before each frame
+            s.Input.Seat(1).SetJoystick(0f, 0f);
             s.F.Step();
-            held |= s.Input.GetButton("Charge");
+            held |= s.Input.Seat(1).GetButton("Charge");
         }
         Assert.True(held);
         var t = new Scene(distance: 6f, energy: 0f);
         float h = 0f;
         for (int i = 0; i < 30; i++)
         {
-            t.Input.SetJoystick(0f, 0f);
+            t.Input.Seat(1).SetJoystick(0f, 0f);
             t.F.Step();
-            h = MathF.Max(h, t.Input.joystickHorizontal);
+            h = MathF.Max(h, t.Input.Seat(1).joystickHorizontal);
         }
         Assert.Equal(1f, h);
     }
@@ -98,7 +99,7 @@ public class PlayerBotTests
         for (int i = 0; i < 110; i++)
         {
             s.F.Step();
-            if (s.Input.GetButton("Charge")) held++;
+            if (s.Input.Seat(1).GetButton("Charge")) held++;
         }
         Assert.Equal(110, held); // 2.2 s without letting go: the build-up restarts on a release
     }
@@ -171,8 +172,8 @@ public class PlayerBotTests
         {
             s.F.Step();
             // The switched-off fighter stands in: it charges while the button is held, as its own block would.
-            s.Me.in_charge = s.Input.GetButton("Charge");
-            if (s.Input.GetButtonDown("Attack") && s.Me.in_charge) attackWhileCharging = true;
+            s.Me.in_charge = s.Input.Seat(1).GetButton("Charge");
+            if (s.Input.Seat(1).GetButtonDown("Attack") && s.Me.in_charge) attackWhileCharging = true;
         }
         Assert.True(attackWhileCharging);
     }
@@ -191,8 +192,8 @@ public class PlayerBotTests
         for (int i = 0; i < 20 && !charged; i++)
         {
             s.F.Step();
-            s.Me.in_charge = s.Input.GetButton("Charge");
-            charged = s.Input.GetButtonDown("Attack") && s.Me.in_charge;
+            s.Me.in_charge = s.Input.Seat(1).GetButton("Charge");
+            charged = s.Input.Seat(1).GetButtonDown("Attack") && s.Me.in_charge;
         }
         Assert.True(charged);
     }

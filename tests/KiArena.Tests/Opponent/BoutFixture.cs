@@ -40,6 +40,7 @@ public sealed class BoutArena
 
         var template = PlayerTemplate(world);
         Player = world.Instantiate(template, new Vector3(-8f, -1f, 0f), Quaternion.identity).GetComponent<Movement>()!;
+        Player.seat = world.Input.Seat(1);
         Opponent = Arena.Opponent;
     }
 
@@ -140,14 +141,13 @@ public sealed class BoutArena
     {
         if (Player && Opponent)
         {
-            var input = Arena.Host.Input;
             var d = Opponent.transform.position - Player.transform.position;
             float distance = d.magnitude;
             if (distance > 1.8f) Arena.Host.Joystick(Math.Sign(d.x), Math.Abs(d.y) > 0.5f ? Math.Sign(d.y) : 0f);
             else Arena.Host.Joystick(0f, 0f);
             // Short bursts of punches with pauses, so the opponent gets its turns too.
-            if (distance <= 2.5f && frame % 60 < 24 && frame % 6 == 0) input.Tap("Attack");
-            if (distance > 8f && frame % 20 == 0) input.Tap("Kiblast");
+            if (distance <= 2.5f && frame % 60 < 24 && frame % 6 == 0) Arena.Host.Tap("Attack");
+            if (distance > 8f && frame % 20 == 0) Arena.Host.Tap("Kiblast");
         }
         Arena.Host.Step();
         frame++;

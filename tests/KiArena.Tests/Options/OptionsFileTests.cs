@@ -58,9 +58,13 @@ public sealed class OptionsFileTests : IDisposable
     public void ABadValueFallsBackToItsDefaultWithOneLineAndTheOthersAreKept(string entry, string mentioned, string field)
     {
         File.WriteAllText(OptionsPath, "{ \"effectsVolume\": 30, \"frameRate\": 60, \"masterVolume\": 20, " + entry + " }");
+        string text = File.ReadAllText(OptionsPath);
         var o = GameOptions.Load(OptionsPath, log.Add);
-        var line = Assert.Single(log);
-        Assert.Contains(mentioned, line);
+        // One line for the bad value, one saying where the file as it was is kept before a change writes over it.
+        Assert.Equal(2, log.Count);
+        Assert.Contains(mentioned, log[0]);
+        Assert.Contains("kept as", log[1]);
+        Assert.Equal(text, File.ReadAllText(Assert.Single(SafeFile.Backups(OptionsPath, SafeFile.DamagedLabel))));
         var d = new GameOptions();
         if (field.Length > 0)
         {
@@ -71,6 +75,18 @@ public sealed class OptionsFileTests : IDisposable
         if (field != "EffectsVolume") Assert.Equal(30, o.EffectsVolume);
         if (field != "FrameRate") Assert.Equal(60, o.FrameRate);
         if (field != "MasterVolume") Assert.Equal(20, o.MasterVolume);
+    }
+
+    [Fact]
+    public void ThousandsOfUnknownSettingsAreSummedUpAfterTheFirstFew()
+    {
+        var sb = new System.Text.StringBuilder("{ \"musicVolume\": 30");
+        for (int i = 0; i < 3000; i++) sb.Append(", \"setting").Append(i).Append("\": 1");
+        File.WriteAllText(OptionsPath, sb.Append(" }").ToString());
+        Assert.Equal(30, GameOptions.Load(OptionsPath, log.Add).MusicVolume);
+        Assert.InRange(log.Count, 3, 8);
+        Assert.Contains("2995 more unknown settings", log[^2]);
+        Assert.Contains("kept as", log[^1]);
     }
 
     [Theory]
@@ -134,9 +150,10 @@ public sealed class OptionsFileTests : IDisposable
         Assert.Equal(new[] { "H" }, edited.NamesOf("Attack"));
         Assert.Equal(new[] { Pad.FaceUp }, edited.PadButtonsOf("Kiblast"));
         Assert.Equal(new[] { Pad.FaceRight }, edited.PadButtonsOf("Dash"));
-        Assert.Equal(2, log.Count);
+        Assert.Equal(3, log.Count);
         Assert.Contains(log, l => l.Contains("\"Dash\""));
         Assert.Contains(log, l => l.Contains("\"Jump\""));
+        Assert.Contains("kept as", log[^1]);
     }
 
     [Fact]

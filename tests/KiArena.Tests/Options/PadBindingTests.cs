@@ -1,4 +1,5 @@
 using KiArena.Devices;
+using KiArena.Tests.Support;
 
 namespace KiArena.Tests.Options;
 
@@ -13,7 +14,7 @@ public class PadBindingTests
         press(frame);
         mapper.Apply(frame, world, 0.02f);
         world.Step(0.02f);
-        return world.Input.GetButton(button);
+        return world.Input.Held(button);
     }
 
     [Fact]

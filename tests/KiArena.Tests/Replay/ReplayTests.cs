@@ -43,16 +43,16 @@ public class ReplayTests
         f.Prefs.SetInt(Keys.PlayerSelecionado, 3);
         f.Prefs.SetInt(Keys.EnemySelecionado, 5);
         f.Prefs.SetInt(Keys.StageNumber, 1);
-        f.Input.SetButton("Attack", true);
+        f.Input.Seat(1).SetButton("Attack", true);
         f.Step();
         f.LoadScene(4);
         int frame = 0;
         while (f.World.ActiveSceneIndex == 4 && frame < 12000)
         {
             f.Host.FrameTime = 0.012f + frame % 7 * 0.003f;
-            if (frame == 3) f.Input.SetButton("Attack", false);
+            if (frame == 3) f.Input.Seat(1).SetButton("Attack", false);
             if (frame == 400 || frame == 460) f.World.FindObjectOfType<Pause>()!.Pausar();
-            if (frame > 400 && frame < 460 && frame % 9 == 0) f.Input.Tap("Kiblast");
+            if (frame > 400 && frame < 460 && frame % 9 == 0) f.Input.Seat(1).Tap("Kiblast");
             f.Step();
             frame++;
         }

@@ -95,7 +95,7 @@ public sealed class MatchSoak
         prefs.SetInt("GameMode", 1);
         host.Input.ReleaseAll();
         host.LoadScene(4);
-        var user = new RandomPlayer(unchecked(Seed * 31 + 7), host.Input);
+        var user = new RandomPlayer(unchecked(Seed * 31 + 7), host.Input.Seat(1));
 
         for (int frame = 1; frame <= frameLimit; frame++)
         {

@@ -13,7 +13,7 @@ public sealed class RandomPlayer
     static readonly string[] ChargedPresses = { "Kiblast", "Block", "Attack", "Especial" };
 
     readonly Random random;
-    readonly InputState input;
+    readonly Seat input;
     readonly int[] holdLeft = new int[Buttons.Length];
     int stickLeft;
     // A press planned during a charge: which button, and in how many frames.
@@ -21,7 +21,7 @@ public sealed class RandomPlayer
     int chargedPressIn;
     int focusLeft;
 
-    public RandomPlayer(int seed, InputState input)
+    public RandomPlayer(int seed, Seat input)
     {
         random = new Random(seed);
         this.input = input;

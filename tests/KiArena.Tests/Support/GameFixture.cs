@@ -97,22 +97,22 @@ public sealed class GameFixture : IDisposable
     /// <summary>Holds a virtual button; with <paramref name="seconds"/>, steps that long and releases it.</summary>
     public GameFixture Hold(string button, float? seconds = null)
     {
-        Input.SetButton(button, true);
+        Input.HoldButton(button, true);
         if (seconds is float s)
         {
             StepSeconds(s);
-            Input.SetButton(button, false);
+            Input.HoldButton(button, false);
         }
         return this;
     }
 
-    public GameFixture Release(string button) { Input.SetButton(button, false); return this; }
+    public GameFixture Release(string button) { Input.HoldButton(button, false); return this; }
 
     /// <summary>A press and release: pressed in the next frame (which is stepped), released in the one after.</summary>
-    public GameFixture Press(string button) { Input.Tap(button); return Step(); }
+    public GameFixture Press(string button) { Input.TapButton(button); return Step(); }
 
     /// <summary>Sets the on-screen joystick (−1..1 each).</summary>
-    public GameFixture Joystick(float horizontal, float vertical) { Input.SetJoystick(horizontal, vertical); return this; }
+    public GameFixture Joystick(float horizontal, float vertical) { Input.Seat(1).SetJoystick(horizontal, vertical); return this; }
 
     /// <summary>Clicks a visible button by its text or object name; false when there is none.</summary>
     public bool Click(string textOrName) => Host.ClickButton(textOrName);

@@ -282,9 +282,9 @@ public sealed class TrainingRoomTests
         Assert.Same(f.Partner, m5.enemy);
 
         float x0 = f.Player.transform.position.x;
-        f.Game.Input.SetAxis("Horizontal", 1f);
+        f.Game.Input.Seat(1).SetAxis("Horizontal", 1f);
         f.Game.StepSeconds(0.5f);
-        f.Game.Input.SetAxis("Horizontal", 0f);
+        f.Game.Input.Seat(1).SetAxis("Horizontal", 0f);
         Assert.True(f.Player.transform.position.x > x0 + 1f, $"moved from {x0} to {f.Player.transform.position.x}");
 
         // A controller that looks for its opponent only once is handed the rebuilt partner.

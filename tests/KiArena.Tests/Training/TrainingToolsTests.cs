@@ -23,7 +23,7 @@ public sealed class TrainingToolsTests
     static TrainingPilot Pilot(TrainingRoomFixture f) => Assert.IsType<TrainingPilot>(f.Room.partnerController);
 
     /// <summary>The scripted controls of the partner while the player drives it: flights, a hit, a blast, a guard.</summary>
-    static void DriveFrame(InputState input, int i)
+    static void DriveFrame(Seat input, int i)
     {
         input.SetJoystick(i < 30 ? 1f : i < 45 ? 0f : i < 55 ? -1f : 0f, i >= 30 && i < 45 ? 1f : i >= 45 && i < 50 ? -1f : 0f);
         input.SetButton("Attack", i == 25);
@@ -43,7 +43,7 @@ public sealed class TrainingToolsTests
         const int frames = 90;
         for (int i = 0; i < frames; i++)
         {
-            DriveFrame(f.Game.Input, i);
+            DriveFrame(f.Game.Input.Seat(1), i);
             f.Game.Step();
             recorded.Add(f.Partner.transform.position);
         }
@@ -54,7 +54,7 @@ public sealed class TrainingToolsTests
         Assert.Equal(start, f.Partner.transform.position);
 
         // The live controls now drive the player's own fighter; the partner follows its recording.
-        f.Game.Input.SetButton("Block", false);
+        f.Game.Input.Seat(1).SetButton("Block", false);
         f.Game.Joystick(-1f, 0f);
         var tape = room.tapes[room.slot]!;
         Assert.Equal(frames, tape.frames.Count);
@@ -190,7 +190,7 @@ public sealed class TrainingToolsTests
         var me = f.Room.playerController!;
         var m = (Movement)me;
         var old = f.World.FindGameObjectsWithTag("PlayerAttack").ToHashSet();
-        f.Game.Input.Tap(button);
+        f.Game.Input.TapButton(button);
         int frame = 0, first = 0, last = 0, free = 0, partnerFree = 0;
         bool hit = false;
         var dummy = (enemy1)f.Room.partnerController!;
@@ -318,9 +318,9 @@ public sealed class TrainingToolsTests
         f.CloseMenu();
         var display = f.World.FindObjectOfType<InputDisplay>()!;
         f.Game.Joystick(1f, 1f).Step(7);
-        f.Game.Input.SetButton("Block", true);
+        f.Game.Input.Seat(1).SetButton("Block", true);
         f.Game.Joystick(0f, -1f).Step(3);
-        f.Game.Input.SetButton("Block", false);
+        f.Game.Input.Seat(1).SetButton("Block", false);
         f.Game.Joystick(0f, 0f).Step(4);
         var top = display.entries.Take(3).Select(InputDisplay.Describe).ToArray();
         Assert.Equal(new[] { "  4  •   ", "  3  ↓   Bl", "  7  ↑→  " }, top);

@@ -91,9 +91,9 @@ public class LessonLayoutTests
     public void TheCompletionNoticeCoversNeitherTheNextHintNorTheFightersRoom()
     {
         using var f = Lesson(1);
-        f.Input.SetJoystick(1f, 0.5f);
+        f.Input.Seat(1).SetJoystick(1f, 0.5f);
         for (int i = 0; i < 400 && f.Prefs.GetInt("CompleteTuturialLevel1") == 0; i++) f.Step();
-        f.Input.SetJoystick(0f, 0f);
+        f.Input.Seat(1).SetJoystick(0f, 0f);
         f.Step(3);
         var notice = f.World.Find("LessonCompleteText")!;
         Assert.True(notice.activeInHierarchy);

@@ -79,14 +79,14 @@ public class TutorialWalkthroughTests
         Assert.True(p.Until(5, 6f, f =>
         {
             p.Toward(partner.transform.position, 0.3f);
-            host.Input.SetButton("Dash", true);
+            host.Input.Seat(1).SetButton("Dash", true);
         }), "lesson 5");
         p.Release();
         Report("dashed");
         host.Step(40);
 
         // The partner starts shooting 3 s in; stand in front of it and hold the guard.
-        Assert.True(p.Until(6, 10f, f => host.Input.SetButton("Block", true)), "lesson 6");
+        Assert.True(p.Until(6, 10f, f => host.Input.Seat(1).SetButton("Block", true)), "lesson 6");
         p.Release();
         host.Step(10);
         Report("guarded");
@@ -94,7 +94,7 @@ public class TutorialWalkthroughTests
         p.Fighter.energy = Math.Max(p.Fighter.energy, 60f);
         Assert.True(p.Until(7, 3f, f =>
         {
-            host.Input.SetButton("Charge", true);
+            host.Input.Seat(1).SetButton("Charge", true);
             if (f == 20) host.Tap("Block");
         }), "lesson 7");
         p.Release();
@@ -113,11 +113,11 @@ public class TutorialWalkthroughTests
             if (isolar.isoladoAction)
             {
                 host.Joystick(0, 0);
-                host.Input.SetButton("Charge", true);
+                host.Input.Seat(1).SetButton("Charge", true);
                 if (f % 10 == 0) host.Tap("Attack");
                 return;
             }
-            host.Input.SetButton("Charge", false);
+            host.Input.Seat(1).SetButton("Charge", false);
             var tp = target.transform.position;
             var me = p.Fighter.transform.position;
             float side = me.x < tp.x ? -1f : 1f;
@@ -133,7 +133,7 @@ public class TutorialWalkthroughTests
         p.Fighter.energy = 100f;
         Assert.True(p.Until(9, 3f, f =>
         {
-            host.Input.SetButton("Charge", true);
+            host.Input.Seat(1).SetButton("Charge", true);
             if (f == 20) host.Tap("Kiblast");
         }), "lesson 9");
         p.Release();
@@ -148,7 +148,7 @@ public class TutorialWalkthroughTests
         p.Fighter.energy = 100f;
         Assert.True(p.Until(11, 6f, f =>
         {
-            host.Input.SetButton("Charge", true);
+            host.Input.Seat(1).SetButton("Charge", true);
             p.Fighter.energy = 100f;
         }), "lesson 11");
         p.Release();

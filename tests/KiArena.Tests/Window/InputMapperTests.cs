@@ -1,4 +1,5 @@
 using KiArena.Devices;
+using KiArena.Tests.Support;
 
 namespace KiArena.Tests.Window;
 
@@ -70,15 +71,15 @@ public class InputMapperTests
         var f = new Fixture(fightControls: inFight);
         f.Key(key, true);
         f.Step();
-        Assert.True(f.World.Input.GetButtonDown(button));
-        Assert.True(f.World.Input.GetButton(button));
+        Assert.True(f.World.Input.Pressed(button));
+        Assert.True(f.World.Input.Held(button));
         f.Step();
-        Assert.False(f.World.Input.GetButtonDown(button));
-        Assert.True(f.World.Input.GetButton(button));
+        Assert.False(f.World.Input.Pressed(button));
+        Assert.True(f.World.Input.Held(button));
         f.Key(key, false);
         f.Step();
-        Assert.True(f.World.Input.GetButtonUp(button));
-        Assert.False(f.World.Input.GetButton(button));
+        Assert.True(f.World.Input.Released(button));
+        Assert.False(f.World.Input.Held(button));
     }
 
     [Theory]
@@ -94,8 +95,8 @@ public class InputMapperTests
         f.Step();
         Assert.Equal(h, f.Joystick.Horizontal);
         Assert.Equal(v, f.Joystick.Vertical);
-        Assert.Equal(h, f.World.Input.GetAxis("Horizontal"));
-        Assert.Equal(v, f.World.Input.GetAxis("Vertical"));
+        Assert.Equal(h, f.World.Input.Seat(1).GetAxis("Horizontal"));
+        Assert.Equal(v, f.World.Input.Seat(1).GetAxis("Vertical"));
     }
 
     [Fact]
@@ -114,8 +115,8 @@ public class InputMapperTests
         f.Step();
         Assert.Equal(-0.5f, f.Joystick.Vertical, 3);
         // The analog axes the classic controllers read follow the same drag.
-        Assert.Equal(0f, f.World.Input.GetAxis("Horizontal"), 3);
-        Assert.Equal(-0.5f, f.World.Input.GetAxis("Vertical"), 3);
+        Assert.Equal(0f, f.World.Input.Seat(1).GetAxis("Horizontal"), 3);
+        Assert.Equal(-0.5f, f.World.Input.Seat(1).GetAxis("Vertical"), 3);
 
         // Far outside the rectangle the reading saturates on the unit disc, direction kept.
         f.Mouse(170 + 900, 150 + 900, true);
@@ -163,15 +164,15 @@ public class InputMapperTests
         var rect = f.World.Find("Kiblast")!.GetComponent<RectTransform>()!.GetCanvasRect();
         f.Mouse(rect.center.x, rect.center.y, true);
         f.Step();
-        Assert.True(f.World.Input.GetButtonDown("Kiblast"));
+        Assert.True(f.World.Input.Seat(1).GetButtonDown("Kiblast"));
         for (int i = 0; i < 10; i++) f.Step();
-        Assert.True(f.World.Input.GetButton("Kiblast"));
-        Assert.False(f.World.Input.GetButton("Attack"));
+        Assert.True(f.World.Input.Seat(1).GetButton("Kiblast"));
+        Assert.False(f.World.Input.Seat(1).GetButton("Attack"));
         // The pointer is kept from the widgets while it works the fight controls.
         Assert.False(f.World.Input.pointerHeld);
         f.Frame.MouseLeft = false;
         f.Step();
-        Assert.True(f.World.Input.GetButtonUp("Kiblast"));
+        Assert.True(f.World.Input.Seat(1).GetButtonUp("Kiblast"));
     }
 
     [Fact]
@@ -195,8 +196,8 @@ public class InputMapperTests
         fight.Frame.PadButtons[Pad.RightShoulder] = true;
         fight.Step();
         Assert.True(fight.Mapper.FightMode);
-        Assert.True(fight.World.Input.GetButton("Attack"));
-        Assert.True(fight.World.Input.GetButton("Charge"));
+        Assert.True(fight.World.Input.Seat(1).GetButton("Attack"));
+        Assert.True(fight.World.Input.Seat(1).GetButton("Charge"));
         Assert.False(fight.World.Input.GetButton("UiSubmit"));
 
         var menu = new Fixture(fightControls: false);
@@ -220,8 +221,8 @@ public class InputMapperTests
         f.Frame.PadAxes[Pad.AxisLeftX] = x;
         f.Frame.PadAxes[Pad.AxisLeftY] = y;
         f.Step();
-        Assert.Equal(h, f.World.Input.joystickHorizontal, 3);
-        Assert.Equal(v, f.World.Input.joystickVertical, 3);
+        Assert.Equal(h, f.World.Input.Seat(1).joystickHorizontal, 3);
+        Assert.Equal(v, f.World.Input.Seat(1).joystickVertical, 3);
     }
 
     [Fact]
@@ -232,8 +233,8 @@ public class InputMapperTests
         f.Frame.PadButtons[Pad.FaceDown] = true;
         f.Frame.PadAxes[Pad.AxisLeftX] = 1f;
         f.Step();
-        Assert.False(f.World.Input.GetButton("Attack"));
-        Assert.Equal(0f, f.World.Input.joystickHorizontal);
+        Assert.False(f.World.Input.Seat(1).GetButton("Attack"));
+        Assert.Equal(0f, f.World.Input.Seat(1).joystickHorizontal);
     }
 
     [Theory]
@@ -279,7 +280,7 @@ public class InputMapperTests
         var rect = f.World.Find("Attack")!.GetComponent<RectTransform>()!.GetCanvasRect();
         f.Mouse(rect.center.x, rect.center.y, true);
         f.Step();
-        Assert.False(f.World.Input.GetButton("Attack"));
+        Assert.False(f.World.Input.Seat(1).GetButton("Attack"));
     }
 
     [Theory]
@@ -305,6 +306,6 @@ public class InputMapperTests
         f.Step();
         f.Mapper.ReleaseAll(f.World);
         f.World.Step(0.02f);
-        Assert.False(f.World.Input.GetButton("Attack"));
+        Assert.False(f.World.Input.Seat(1).GetButton("Attack"));
     }
 }

@@ -44,9 +44,14 @@ public sealed class KeyMapTests : IDisposable
         var map = KeyMap.Load(MapPath, log.Add);
         Assert.Equal(new[] { Code("Z") }, map.CodesOf("Attack"));
         Assert.Equal(new[] { Code("I") }, map.CodesOf("Block"));
-        Assert.Equal(2, log.Count);
+        // One line for each thing dropped (the unknown key of Attack, Block's only key, the unknown control), and the
+        // file as it was is kept aside before a change in Options writes over it.
+        Assert.Equal(4, log.Count);
         Assert.Contains(log, l => l.Contains("Teleport"));
         Assert.Contains(log, l => l.Contains("Block"));
+        Assert.Contains(log, l => l.Contains("Attack"));
+        Assert.Contains("kept as", log[^1]);
+        Assert.Single(SafeFile.Backups(MapPath, SafeFile.DamagedLabel));
     }
 
     [Fact]
@@ -58,8 +63,9 @@ public sealed class KeyMapTests : IDisposable
         File.WriteAllText(MapPath, sb.Append(" }").ToString());
         var map = KeyMap.Load(MapPath, log.Add);
         Assert.Equal(new[] { Code("Z") }, map.CodesOf("Attack"));
-        Assert.InRange(log.Count, 2, 12);
-        Assert.Contains("more unknown controls", log[^1]);
+        Assert.InRange(log.Count, 3, 13);
+        Assert.Contains("more unknown controls", log[^2]);
+        Assert.Contains("kept as", log[^1]);
     }
 
     [Theory]
@@ -112,8 +118,12 @@ public sealed class KeyMapTests : IDisposable
         var map = KeyMap.Load(MapPath, log.Add);
         Assert.Equal(expected, map.touchControls);
         Assert.Equal(new[] { Code("H") }, map.CodesOf("Attack"));
-        Assert.Equal(complaint, log.Count == 1);
-        if (complaint) Assert.Contains("touchControls", log[0]);
+        Assert.Equal(complaint, log.Count > 0);
+        if (complaint)
+        {
+            Assert.Contains("touchControls", log[0]);
+            Assert.Contains("kept as", log[^1]);
+        }
     }
 
     [Fact]

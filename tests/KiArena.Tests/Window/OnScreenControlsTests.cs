@@ -45,7 +45,7 @@ public class OnScreenControlsTests
         f.Key("J", true);
         f.Step();
         Assert.False(f.Mapper.ControlsShown);
-        Assert.True(f.World.Input.GetButtonDown("Attack"));
+        Assert.True(f.World.Input.Seat(1).GetButtonDown("Attack"));
     }
 
     [Fact]

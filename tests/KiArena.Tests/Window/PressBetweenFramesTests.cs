@@ -1,4 +1,5 @@
 using KiArena.Devices;
+using KiArena.Tests.Support;
 
 namespace KiArena.Tests.Window;
 
@@ -31,8 +32,8 @@ public class PressBetweenFramesTests
             for (int i = 0; i < frames; i++)
             {
                 Frame_(i == 0 ? first : new List<DeviceEvent>(), levels);
-                if (World.Input.GetButtonDown(button)) downs++;
-                if (World.Input.GetButtonUp(button)) ups++;
+                if (World.Input.Pressed(button)) downs++;
+                if (World.Input.Released(button)) ups++;
             }
             return (downs, ups);
         }
@@ -63,7 +64,7 @@ public class PressBetweenFramesTests
         var (downs, ups) = f.Count(button, 4 * taps + 4, Taps(kind, code, taps));
         Assert.Equal(taps, downs);
         Assert.Equal(taps, ups);
-        Assert.False(f.World.Input.GetButton(button));
+        Assert.False(f.World.Input.Held(button));
     }
 
     [Fact]
@@ -74,7 +75,7 @@ public class PressBetweenFramesTests
         var repeats = new List<DeviceEvent> { new(DeviceKind.Key, k, true), new(DeviceKind.Key, k, true), new(DeviceKind.Key, k, true) };
         var (downs, ups) = f.Count("Attack", 10, repeats, d => d.Keys[k] = true);
         Assert.Equal((1, 0), (downs, ups));
-        Assert.True(f.World.Input.GetButton("Attack"));
+        Assert.True(f.World.Input.Seat(1).GetButton("Attack"));
     }
 
     [Fact]
@@ -83,10 +84,10 @@ public class PressBetweenFramesTests
         var f = new Fixture();
         int k = Fixture.Code("J");
         f.Frame_(new[] { new DeviceEvent(DeviceKind.Key, k, true) }, d => d.Keys[k] = true);
-        Assert.True(f.World.Input.GetButtonDown("Attack"));
-        for (int i = 0; i < 5; i++) { f.Frame_(Array.Empty<DeviceEvent>()); Assert.False(f.World.Input.GetButtonDown("Attack")); }
+        Assert.True(f.World.Input.Seat(1).GetButtonDown("Attack"));
+        for (int i = 0; i < 5; i++) { f.Frame_(Array.Empty<DeviceEvent>()); Assert.False(f.World.Input.Seat(1).GetButtonDown("Attack")); }
         f.Frame_(new[] { new DeviceEvent(DeviceKind.Key, k, false) }, d => d.Keys[k] = false);
-        Assert.True(f.World.Input.GetButtonUp("Attack"));
+        Assert.True(f.World.Input.Seat(1).GetButtonUp("Attack"));
     }
 
     [Fact]
