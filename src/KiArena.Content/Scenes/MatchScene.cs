@@ -40,6 +40,7 @@ internal static class MatchScene
         FightSceneKit.Lights(w, playerFill: FightSceneKit.PlayerFill, enemyFill: FightSceneKit.EnemyFill);
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         MatchHud.BuildControls(w);
+        MatchHud.BuildMarkers(w, camera, playerNo, enemyNo);
         if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
         FightSceneKit.KeepClear(w, camera, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
         FightSceneKit.Master(w);

@@ -43,7 +43,7 @@ public static partial class MatchSimulation
             if (choice.Pair is { } pair) (player, enemy) = pair;
             if (choice.Arena is { } arena) stage = arena;
             current = k;
-            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing);
+            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, choice.ControlsShown);
             frames += o.Frames;
             switch (o.Result)
             {
@@ -71,10 +71,11 @@ public static partial class MatchSimulation
     /// <summary>
     /// Plays one arcade match headless with the bot on the player fighter, from the match scene until the
     /// result screen loads; the result is what the match clock stored last. A <paramref name="framing"/> tally
-    /// measures the camera over the frames until the result is decided, with the on-screen controls hidden.
+    /// measures the camera over the frames until the result is decided, with the on-screen controls hidden (as a
+    /// keyboard player sees the match) or, with <paramref name="controlsShown"/>, shown.
     /// </summary>
     public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed,
-        FramingTally? framing = null)
+        FramingTally? framing = null, bool controlsShown = false)
     {
         prefs.SetInt(Keys.PlayerSelecionado, player);
         prefs.SetInt(Keys.EnemySelecionado, enemy);
@@ -86,7 +87,7 @@ public static partial class MatchSimulation
         var clock = host.World.FindObjectOfType<Timer>();
         var loader = host.World.Find("LoadToResult");
         int decidedAt = -1;
-        if (framing != null) HideControls(host.World);
+        if (framing != null && !controlsShown) HideControls(host.World);
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();

@@ -67,6 +67,8 @@ public sealed class GameWindow : IDisposable
         var scenes = makeScenes();
         var prefs = openPrefs();
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
+        // The command line's choice holds for this run; the Options screen's choice is what is stored.
+        if (o.TouchControls is { } tc && KeyMap.TryTouchControls(tc, out var mode)) keys.touchControls = mode;
         var mapper = new InputMapper(keys);
         var clock = new PollingClock();
         var platform = new DesktopPlatform(log.Write);

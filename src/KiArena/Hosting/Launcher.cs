@@ -34,7 +34,8 @@ public static class Launcher
         try
         {
             if (o.Simulate is { } matches)
-                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, o.RecordReplays, o.ReportFraming, o.Pair, o.Arena);
+                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, o.RecordReplays, o.ReportFraming, o.Pair, o.Arena,
+                    controlsShown: o.TouchControls == "on");
             if (o.Replay is { } replayPath && o.Headless) return ReplayCheck.Verify(replayPath, stdout);
 
             // The window saves every finished match as a replay in the user's data folder.
