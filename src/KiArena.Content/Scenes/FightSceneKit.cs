@@ -196,7 +196,7 @@ internal static class FightSceneKit
         list.comboLength = character.ComboLength;
         list.specialNames = Array.ConvertAll(character.Specials, sp => sp?.Name ?? "");
         var l = Default;
-        (at with { Size = l.MovesCaption }).Button(w, canvas, "Moves", "Moves", list.Toggle);
+        list.opener = (at with { Size = l.MovesCaption }).Button(w, canvas, "Moves", "Moves", list.Toggle);
 
         var panel = l.MoveList.Widget(w, canvas, "MoveList");
         (l.MoveList with { X = 0, Y = 0 }).Picture(w, panel, "Back", l.MoveListBack).cornerRadius = l.PanelCorner;
@@ -205,7 +205,9 @@ internal static class FightSceneKit
         list.names = l.Names.Label(w, panel, "Names", "", TextAnchor.UpperLeft);
         list.inputs = l.Inputs.Label(w, panel, "Inputs", "", TextAnchor.UpperLeft, l.InputsColor);
         list.costs = l.Costs.Label(w, panel, "Costs", "", TextAnchor.UpperCenter);
-        l.CloseMoves.Button(w, panel, "CloseMoves", "Close", list.Hide);
+        // Back closes the list only: one level, to the menu under it.
+        list.close = l.CloseMoves.Button(w, panel, "CloseMoves", "Close", list.Hide);
+        list.close.isCancel = true;
         panel.SetActive(false);
         list.panel = panel;
         return list;

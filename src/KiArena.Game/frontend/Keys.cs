@@ -29,6 +29,13 @@ public static class Keys
     /// <summary>The tower stage to be fought next, from 1.</summary>
     public const string TowerStage = "TowerStage";
 
+    /// <summary>The mode the menu showed last, plus 1 (0: none yet); the menu opens on it again.</summary>
+    public const string LastGameMode = "LastGameMode";
+    /// <summary>The fighter the player picked last on any selection screen (0: none yet); its tile opens focused.</summary>
+    public const string LastPlayerPick = "LastPlayerPick";
+    /// <summary>The opponent or training partner picked last (0: none yet).</summary>
+    public const string LastEnemyPick = "LastEnemyPick";
+
     /// <summary>"CompleteTuturialLevel" + n: 1 once tutorial lesson n is completed.</summary>
     public static string CompleteTuturialLevel(int lesson) => "CompleteTuturialLevel" + Digits(lesson);
 

@@ -61,6 +61,8 @@ public sealed class OptionsOverlay
         if (screen.IsOpen)
         {
             screen.PadFamily = frame.PadConnected ? Pad.FamilyOf(Raylib.GetGamepadName_(0)) : Pad.Family.Generic;
+            int monitor = Raylib.GetCurrentMonitor();
+            screen.ScreenSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             screen.Update(frame);
             Commit();
             if (!screen.IsOpen) { holdUntilReleased = true; devices.AllKeys = false; }
