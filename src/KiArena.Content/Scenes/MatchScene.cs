@@ -36,8 +36,10 @@ internal static class MatchScene
         if (playing is null)
             deck.recording = new ReplayFile
             {
-                Mode = versus ? ReplayMode.Versus : tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = playerNo,
-                Enemy = enemyNo, Stage = prefs.GetInt(Keys.StageNumber), TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
+                // A number the store holds that no character or arena has plays as the fallback the match uses (1, 0).
+                Mode = versus ? ReplayMode.Versus : tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = Recorded(playerNo),
+                Enemy = Recorded(enemyNo), Stage = prefs.GetInt(Keys.StageNumber) is int st && st >= 0 && st < Arenas.Count ? st : 0,
+                TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
                 TowerStage = tower ? prefs.GetInt(Keys.TowerStage) : 0, Power = prefs.GetInt(Keys.Power),
                 Frames = new ReplayFrames(room), Frames2 = versus ? new ReplayFrames(room) : new ReplayFrames(),
             };
@@ -95,6 +97,8 @@ internal static class MatchScene
         sp.key = seat == 1 ? Keys.PlayerSelecionado : Keys.EnemySelecionado;
         sp.seat = seat;
     }
+
+    static int Recorded(int character) => character == 0 || Roster.IsValid(character) ? character : 1;
 
     static int TowerOpponent(IPreferences prefs)
     {
