@@ -270,25 +270,57 @@ static class WindowBudget
         return 0;
     }
 
+    const int StartupRounds = 9;
+
+    /// <summary>
+    /// Start-up of the game as it is shipped (published for this platform, compiled ahead of time) against a bare
+    /// window of the graphics library, in paired rounds: each round starts one of each (in turn first), and each is
+    /// timed on the monotonic clock from just before the process is started to the end of its first drawn frame (the
+    /// child prints its clock reading then). The figure is the median of the rounds' ratios, with their spread.
+    /// </summary>
     static void StartupFigure(TextWriter o, string exe, string self)
     {
-        // Start-up of the game as it is shipped (published for this platform, compiled ahead of time), the better
-        // of three starts of each so that a stray stall does not decide it.
         string? shipped = Published();
-        double menu = double.MaxValue, window = double.MaxValue;
+        var ratios = new List<double>(StartupRounds);
+        var games = new List<double>(StartupRounds);
+        var bares = new List<double>(StartupRounds);
         string menuStages = "", windowStages = "";
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < StartupRounds + 1; i++)
         {
-            var bareRun = ChildLines(self, "--bare-window 1");
-            double b = Value(bareRun, "bare window first frame:", "after");
-            if (b < window) { window = b; windowStages = Line(bareRun, "bare window stages:"); }
-            var gameRun = ChildLines(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame");
-            double g = Value(gameRun, "start-up to first frame:", "after");
-            if (g < menu) { menu = g; menuStages = Line(gameRun, "start-up stages:"); }
+            double g = 0, b = 0;
+            for (int k = 0; k < 2; k++)
+            {
+                if ((k == 0) == (i % 2 == 0))
+                {
+                    var (lines, ms) = TimedChild(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame", "start-up to first frame:");
+                    g = ms;
+                    menuStages = Line(lines, "start-up stages:");
+                }
+                else
+                {
+                    var (lines, ms) = TimedChild(self, "--bare-window 1", "bare window first frame:");
+                    b = ms;
+                    windowStages = Line(lines, "bare window stages:");
+                }
+            }
+            if (i == 0) continue; // the first round brings the files into the page cache
+            games.Add(g); bares.Add(b); ratios.Add(g / b);
         }
-        Figure(o, "startup_ratio", menu / window, $"first menu frame {menu:0} ms ({(shipped is null ? "built, not published" : "published build")}) / first frame of a bare window {window:0} ms after the process started");
+        ratios.Sort(); games.Sort(); bares.Sort();
+        Figure(o, "startup_ratio", Program.Percentile(ratios, 0.5), string.Create(CultureInfo.InvariantCulture,
+            $"first menu frame / first frame of a bare window, median of {ratios.Count} paired rounds (ratios {ratios[0]:0.00}-{ratios[^1]:0.00}, middle half {Program.Percentile(ratios, 0.25):0.00}-{Program.Percentile(ratios, 0.75):0.00}); medians {Program.Percentile(games, 0.5):0.0} ms ({(shipped is null ? "built, not published" : "published build")}) and {Program.Percentile(bares, 0.5):0.0} ms from the process's start on the monotonic clock"));
         if (menuStages.Length > 0) o.WriteLine($"# {menuStages}");
         if (windowStages.Length > 0) o.WriteLine($"# {windowStages}");
+    }
+
+    /// <summary>Runs a child and returns its lines and the milliseconds from just before its start to the clock
+    /// reading it printed on the line that begins with <paramref name="prefix"/> (NaN when it printed none).</summary>
+    static (string[] lines, double ms) TimedChild(string dll, string args, string prefix)
+    {
+        long started = Stopwatch.GetTimestamp();
+        var lines = ChildLines(dll, args);
+        double clock = Value(lines, prefix, "clock");
+        return (lines, double.IsNaN(clock) ? double.NaN : ((long)clock - started) * 1000.0 / Stopwatch.Frequency);
     }
 
     static void Figure(TextWriter o, string name, double value, string meaning) =>
@@ -375,7 +407,7 @@ static class BareWindow
             {
                 long drawn = Stopwatch.GetTimestamp();
                 double at = SinceProcessStart();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {at:0} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {at:0} ms; clock {drawn}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"bare window stages: entered {at - Stopwatch.GetElapsedTime(entered, drawn).TotalMilliseconds:0}; window open {at - Stopwatch.GetElapsedTime(opened, drawn).TotalMilliseconds:0}; first frame {at:0}"));
             }
