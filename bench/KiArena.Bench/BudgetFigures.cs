@@ -54,7 +54,10 @@ static class BudgetFigures
         var steady = match.Measure(SteadyFrames);
         Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {settled} on, once the runtime had stopped recompiling (median {steady.Median:0.0} us)");
         Figure(o, "sim_steady_p99_us", steady.P99, "99th percentile of the same frames");
-        Figure(o, "alloc_max_bytes", steady.AllocMax, $"most bytes one of those frames allocated ({steady.Spawning} of them spawned copies)");
+        var training = SettledAllocation(SceneTable.FreeTraining.Index);
+        var tutorial = SettledAllocation(SceneTable.Tutorial.Index);
+        Figure(o, "alloc_max_bytes", Math.Max(steady.AllocMax, Math.Max(training.AllocMax, tutorial.AllocMax)),
+            string.Create(Inv, $"most bytes one settled frame allocated: arcade {steady.AllocMax} (of the frames above, {steady.Spawning} of them spawned copies), training room {training.AllocMax} ({training.Allocating} of {training.Count} frames allocated), tutorial {tutorial.AllocMax} ({tutorial.Allocating} of {tutorial.Count}); the bot playing, {SettleFrames} frames settled first"));
         if (simOnly) return 0;
 
         BlastFigures(o);
@@ -76,25 +79,37 @@ static class BudgetFigures
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    /// <summary>The most a frame of <paramref name="scene"/> allocates once settled, and how many frames allocate at all.</summary>
+    static Frames SettledAllocation(int scene)
+    {
+        var run = new MatchRun(scene: scene);
+        run.Measure(SettleFrames);
+        return run.Measure(SteadyFrames);
+    }
+
     public static void Figure(TextWriter o, string name, double value, string meaning) =>
         o.WriteLine(string.Create(Inv, $"figure {name} {value:0.###}    # {meaning}"));
 
-    public readonly record struct Frames(int Count, double Mean, double Median, double P99, long AllocMax, int Spawning);
+    public readonly record struct Frames(int Count, double Mean, double Median, double P99, long AllocMax, int Spawning, int Allocating);
 
-    /// <summary>Back-to-back arcade matches, the bot against the computer opponent; a finished match starts again.</summary>
+    /// <summary>Back-to-back arcade matches, the bot against the computer opponent; a finished match starts again.
+    /// With another <paramref name="scene"/> (the training room, the tutorial) that scene, the bot playing, loaded
+    /// again whenever it leaves for another.</summary>
     internal sealed class MatchRun
     {
         public readonly HeadlessHost Host;
+        readonly int scene;
         int sinceLoad;
         readonly Stopwatch sw = new();
 
-        public MatchRun(int seed = 7)
+        public MatchRun(int seed = 7, int scene = 4)
         {
+            this.scene = scene;
             var prefs = new MemoryPreferences();
             prefs.SetInt("PlayerSelecionado", 1);
             prefs.SetInt("EnemySelecionado", 6);
             Host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), seed: seed, prefs: prefs);
-            Host.LoadScene(4);
+            Host.LoadScene(scene);
         }
 
         /// <summary>Steps <paramref name="frames"/> match frames (scene changes and the frames right after a load are
@@ -103,18 +118,18 @@ static class BudgetFigures
         {
             var times = new List<double>(frames);
             long allocMax = 0;
-            int spawning = 0;
+            int spawning = 0, allocating = 0;
             var w = Host.World;
             while (times.Count < frames)
             {
                 // Another match once this one has gone to its result (or has stood without a player for 20 s).
-                if (w.ActiveSceneIndex != 4 || (sinceLoad > 1000 && w.FindWithTag("Player") == null))
+                if (w.ActiveSceneIndex != scene || (sinceLoad > 1000 && w.FindWithTag("Player") == null))
                 {
-                    Host.LoadScene(4);
+                    Host.LoadScene(scene);
                     sinceLoad = 0;
                 }
                 beforeEach?.Invoke();
-                int scene = w.ActiveSceneIndex;
+                int before = w.ActiveSceneIndex;
                 int objects = w.LiveObjectCount;
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
@@ -122,16 +137,17 @@ static class BudgetFigures
                 sw.Stop();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                 sinceLoad++;
-                if (w.ActiveSceneIndex != scene || sinceLoad <= LoadSettle) continue;
+                if (w.ActiveSceneIndex != before || sinceLoad <= LoadSettle) continue;
                 times.Add(sw.Elapsed.TotalMilliseconds * 1000.0);
                 allocMax = Math.Max(allocMax, bytes);
+                if (bytes > 0) allocating++;
                 if (w.LiveObjectCount > objects) spawning++;
             }
             double mean = 0;
             foreach (var t in times) mean += t;
             mean /= times.Count;
             times.Sort();
-            return new Frames(times.Count, mean, Program.Percentile(times, 0.5), Program.Percentile(times, 0.99), allocMax, spawning);
+            return new Frames(times.Count, mean, Program.Percentile(times, 0.5), Program.Percentile(times, 0.99), allocMax, spawning, allocating);
         }
     }
 
