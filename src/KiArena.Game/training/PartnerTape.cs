@@ -91,15 +91,18 @@ public sealed class PartnerTape
         }
     }
 
-    /// <summary>Writes the slot's file; false (and nothing half-written) when the folder cannot be written.</summary>
-    public bool Save(string? folder, int slot)
+    /// <summary>
+    /// Writes the slot's file (through a temporary file, so a failed save leaves the old one whole). Returns null when
+    /// it was written or there is no folder to write to, else why not, in the player's words.
+    /// </summary>
+    public string? Save(string? folder, int slot)
     {
-        if (folder is null) return false;
+        if (folder is null) return null;
         try
         {
             AtomicFile.WriteAllBytes(Path.Combine(folder, FileName(slot)), Encode());
-            return true;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return SafeFile.ForPlayer(e); }
     }
 }
