@@ -31,9 +31,25 @@ internal static class ArcadeSelectionScene
         sel.pulseSelect = FrontendKit.Frame(w, canvas, "PulsePlayer", -slotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
         sel.pulseSelect1 = FrontendKit.Frame(w, canvas, "PulseEnemy", slotX, () => "Pick an opponent below");
         sel.pulseSelect1.SetActive(false);
-        sel.selectbutton = shared.Confirm.At(-slotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmPlayer", "Confirm", sel.ConfirmCharacter).gameObject;
-        sel.selectbutton2 = shared.Confirm.At(slotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmEnemy", "Confirm", sel.ConfirmCharacter).gameObject;
-        sel.play = l.Fight.At(0, shared.ChoiceRowY).Button(w, canvas, "Fight", "Fight!", () => ac.Loading(SceneTable.VersusLoading.Index)).gameObject;
+        var cursor = root.AddComponent<SelectionCursor>();
+        Button?[] tiles = Array.Empty<Button?>();
+        Button? confirmPlayer = null, confirmEnemy = null, fight = null;
+        confirmPlayer = shared.Confirm.At(-slotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmPlayer", "Confirm", () =>
+        {
+            sel.ConfirmCharacter();
+            w.Prefs.SetInt(Keys.LastPlayerPick, sel.playerselecionado);
+            cursor.FocusWhenShown(SelectionCursor.Tile(tiles, w.Prefs.GetInt(Keys.LastEnemyPick)));
+        });
+        confirmEnemy = shared.Confirm.At(slotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmEnemy", "Confirm", () =>
+        {
+            sel.ConfirmCharacter();
+            w.Prefs.SetInt(Keys.LastEnemyPick, sel.playerselecionado);
+            cursor.FocusWhenShown(fight);
+        });
+        fight = l.Fight.At(0, shared.ChoiceRowY).Button(w, canvas, "Fight", "Fight!", () => ac.Loading(SceneTable.VersusLoading.Index));
+        sel.selectbutton = confirmPlayer.gameObject;
+        sel.selectbutton2 = confirmEnemy.gameObject;
+        sel.play = fight.gameObject;
         foreach (var go in new[] { sel.selectbutton, sel.selectbutton2, sel.play }) go!.SetActive(false);
         // A highlighted choice is the remembered number; a confirmed one is the stored key.
         FrontendKit.Caption(w, canvas, "PlayerName", -slotX, () => sel.SceneProgress switch
@@ -48,7 +64,24 @@ internal static class ArcadeSelectionScene
             4 => sel.Prefs.GetInt(Keys.EnemySelecionado),
             _ => 0,
         });
-        sel.selectButton = FrontendKit.CharacterGrid(w, canvas, sel.SelectedCharacter, out sel.unlock_image_button, out sel.locked_image_button);
-        UiKit.BackButton(w, canvas, ac.back);
+        // A picked tile hands the focus to its confirm button; a step back returns it to the choice it undid.
+        tiles = FrontendKit.CharacterGrid(w, canvas, n =>
+        {
+            int step = sel.SceneProgress;
+            sel.SelectedCharacter(n);
+            if (step <= 1) cursor.FocusWhenShown(confirmPlayer);
+            else if (step <= 3) cursor.FocusWhenShown(confirmEnemy);
+        }, out sel.unlock_image_button, out sel.locked_image_button);
+        sel.selectButton = tiles;
+        UiKit.BackButton(w, canvas, () =>
+        {
+            int step = ac.SceneProgress;
+            ac.back();
+            if (step == 4) cursor.FocusWhenShown(confirmEnemy);
+            else if (step == 3) cursor.FocusWhenShown(SelectionCursor.Tile(tiles, sel.playerselecionado));
+            else if (step == 2) cursor.FocusWhenShown(SelectionCursor.Tile(tiles, w.Prefs.GetInt(Keys.LastPlayerPick)));
+        });
+        // The screen opens on the fighter picked last.
+        root.AddComponent<DefaultFocus>().candidates = new[] { SelectionCursor.Tile(tiles, w.Prefs.GetInt(Keys.LastPlayerPick)) };
     }
 }

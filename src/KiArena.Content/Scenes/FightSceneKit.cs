@@ -16,6 +16,13 @@ internal static class FightSceneKit
         public Vector3 CameraAt { get; init; } = new(0, 4, -16);
         public Vector3 CameraLooksAt { get; init; } = new(0, 2, 0);
         public float MinDistance { get; init; } = 6f;
+        /// <summary>
+        /// The farthest the camera goes back: the smaller fighter drawn this share of the screen's height; a fighter
+        /// farther off is pointed to by its edge marker.
+        /// </summary>
+        public float FarthestShare { get; init; } = 0.14f;
+        /// <summary>How much of the free part of the screen the pair's joint box may take (the rest is a margin).</summary>
+        public float Fill { get; init; } = 0.96f;
         /// <summary>How far back the rig may go: far enough to hold two fighters at opposite corners of the arena.</summary>
         public float MaxDistance { get; init; } = 110f;
         /// <summary>Until the target group appears, frame both spawn points, so the entrances are seen.</summary>
@@ -23,8 +30,8 @@ internal static class FightSceneKit
         public Vector3 SunAngles { get; init; } = new(50, -30, 0);
         /// <summary>The fill lights' angles; a fill light turns with its fighter's side from there.</summary>
         public Vector3 FillAngles { get; init; } = new(20, -30, -108);
-        /// <summary>The HUD's pause button, under the clock, and the pause menu's panel, title and buttons.</summary>
-        public Spot PauseButton { get; init; } = new(0.5f, 1, 0, -112, 72, 46, 26);
+        /// <summary>The HUD's pause button, beside the clock, and the pause menu's panel, title and buttons.</summary>
+        public Spot PauseButton { get; init; } = new(0.5f, 1, 76, -24, 36, 36, 18);
         public float PauseDim { get; init; } = 0.55f;
         public Spot PausePanel { get; init; } = new(0.5f, 0.5f, 0, -80, 420, 560);
         public float PanelCorner { get; init; } = 18;
@@ -60,6 +67,9 @@ internal static class FightSceneKit
         var rig = go.AddComponent<CameraRig>();
         rig.safeArea = go.AddComponent<SafeArea>();
         rig.minDistance = l.MinDistance;
+        rig.farthestShare = l.FarthestShare;
+        rig.fill = l.Fill;
+        go.AddComponent<OccluderFade>().rig = rig;
         rig.fallbackSpread = l.FallbackSpread;
         rig.maxDistance = maxDistance ?? l.MaxDistance;
         if (!shake) return rig;
@@ -186,7 +196,7 @@ internal static class FightSceneKit
         list.comboLength = character.ComboLength;
         list.specialNames = Array.ConvertAll(character.Specials, sp => sp?.Name ?? "");
         var l = Default;
-        (at with { Size = l.MovesCaption }).Button(w, canvas, "Moves", "Moves", list.Toggle);
+        list.opener = (at with { Size = l.MovesCaption }).Button(w, canvas, "Moves", "Moves", list.Toggle);
 
         var panel = l.MoveList.Widget(w, canvas, "MoveList");
         (l.MoveList with { X = 0, Y = 0 }).Picture(w, panel, "Back", l.MoveListBack).cornerRadius = l.PanelCorner;
@@ -195,7 +205,9 @@ internal static class FightSceneKit
         list.names = l.Names.Label(w, panel, "Names", "", TextAnchor.UpperLeft);
         list.inputs = l.Inputs.Label(w, panel, "Inputs", "", TextAnchor.UpperLeft, l.InputsColor);
         list.costs = l.Costs.Label(w, panel, "Costs", "", TextAnchor.UpperCenter);
-        l.CloseMoves.Button(w, panel, "CloseMoves", "Close", list.Hide);
+        // Back closes the list only: one level, to the menu under it.
+        list.close = l.CloseMoves.Button(w, panel, "CloseMoves", "Close", list.Hide);
+        list.close.isCancel = true;
         panel.SetActive(false);
         list.panel = panel;
         return list;

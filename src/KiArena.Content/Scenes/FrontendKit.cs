@@ -150,6 +150,8 @@ internal static class FrontendKit
             int number = n, row = (n - 1) / perRow, col = (n - 1) % perRow;
             float x = (col - (perRow - 1) / 2f) * gap, y = l.GridTop - row * gap;
             var b = UiKit.Button(w, parent, "Character" + n, "", 0.5f, 0, x, y, size, size, () => press(number));
+            // A locked fighter cannot be picked, but the keys still visit it: its tile shows what it is and its price.
+            b.focusableWhenLocked = true;
             var img = b.GetComponent<Image>()!;
             img.sprite = Portrait(n);
             img.color = Color.white;

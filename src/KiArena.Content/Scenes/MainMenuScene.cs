@@ -66,10 +66,8 @@ internal static class MainMenuScene
             panel.SetActive(m == 1);
             menu.game_mode_buttons[m] = panel;
         }
-        l.Previous.Button(w, canvas, "Previous", "<", () => menu.Button_up_down(0));
-        // Left and Right turn the carousel from anywhere on the menu.
-        canvas.GetComponent<Canvas>()!.sideways = d => menu.Button_up_down(d > 0 ? 1 : 0);
-        l.Next.Button(w, canvas, "Next", ">", () => menu.Button_up_down(1));
+        var previous = l.Previous.Button(w, canvas, "Previous", "<", () => menu.Button_up_down(0));
+        var next = l.Next.Button(w, canvas, "Next", ">", () => menu.Button_up_down(1));
 
         // The dispatcher copies the mode when it comes alive, so play wakes it with the mode on display.
         var dispatch = w.CreateObject("LoadingGameMode");
@@ -81,9 +79,19 @@ internal static class MainMenuScene
             lgm.loadingGameMode();
         });
         menuObj.AddComponent<DefaultFocus>().candidates = new Button?[] { play };
-        l.Shop.Button(w, canvas, "Shop", "Shop", () => scenes.Loading(SceneTable.Shop.Index));
-        l.Quit.Button(w, canvas, "Quit", "Quit", scenes.Quit);
-        l.Options.Button(w, canvas, "Options", "Options", w.Application.OpenOptions);
+        // On the carousel's row Left and Right turn the carousel; below it they move between Shop and Quit.
+        Action<int> turn = d => menu.Button_up_down(d > 0 ? 1 : 0);
+        foreach (var b in new[] { previous, play, next }) b.sideways = turn;
+        var shop = l.Shop.Button(w, canvas, "Shop", "Shop", () => scenes.Loading(SceneTable.Shop.Index));
+        var quit = l.Quit.Button(w, canvas, "Quit", "Quit", scenes.Quit);
+        var options = l.Options.Button(w, canvas, "Options", "Options", w.Application.OpenOptions);
+        // Options sits alone in the top corner: up from the carousel's row reaches it, down from it comes back.
+        previous.navUp = next.navUp = options;
+        shop.navRight = quit;
+        quit.navLeft = shop;
+        options.navDown = play;
+        // The last mode shown is the one the menu opens on (after the menu's own start-up, which shows Arcade).
+        menuObj.AddComponent<MenuMemory>().menu = menu;
 
         var links = new (string name, Action open)[] { ("Videos", social.youT), ("Community", social.Face), ("Photos", social.Insta), ("Privacy", social.PP) };
         for (int i = 0; i < links.Length; i++)

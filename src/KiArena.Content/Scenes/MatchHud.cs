@@ -13,41 +13,49 @@ internal static class MatchHud
     /// </summary>
     public sealed record Layout
     {
-        public Spot Life { get; init; } = new(0, 1, 330, -42, 400, 26);
-        public Spot Ki { get; init; } = new(0, 1, 290, -72, 320, 14);
+        // One slim band along the top (under a fifteenth of the screen's height), so the fight keeps the rest: the
+        // portrait in the corner, the life bar beside it, and under the bar the name, the balance and the ki bar.
+        public Spot Life { get; init; } = new(0, 1, 288, -14, 464, 18);
+        public Spot Ki { get; init; } = new(0, 1, 373, -37, 190, 9);
         public Color LifeColor { get; init; } = Color.Rgb(250, 210, 50);
         public Color KiColor { get; init; } = Color.Rgb(80, 190, 255);
         /// <summary>A bar's back stands this much wider and taller than its fill.</summary>
-        public float BarBorder { get; init; } = 6;
+        public float BarBorder { get; init; } = 5;
         public Color BarBack { get; init; } = new(0.05f, 0.05f, 0.1f, 0.8f);
-        public float BarBackCorner { get; init; } = 6;
-        public float BarFillCorner { get; init; } = 4;
-        public Spot KiText { get; init; } = new(0, 1, 490, -72, 80, 30, 22);
+        public float BarBackCorner { get; init; } = 5;
+        public float BarFillCorner { get; init; } = 3;
+        public Spot KiText { get; init; } = new(0, 1, 499, -37, 48, 20, 16);
         // Dark plates keep the white names and the balance readable over bright skies and snow.
-        public Spot NamePlate { get; init; } = new(0, 1, 230, -98, 216, 30);
-        public Spot Name { get; init; } = new(0, 1, 230, -98, 208, 28, 22);
-        public Spot PowerPlate { get; init; } = new(0, 1, 70, -136, 120, 30);
-        public Spot Power { get; init; } = new(0, 1, 70, -136, 140, 28, 22);
-        public Color PlateColor { get; init; } = new(0.03f, 0.04f, 0.1f, 0.5f);
-        public float PlateCorner { get; init; } = 8;
-        public Spot Face { get; init; } = new(0, 1, 70, -62, 96, 96);
-        public Spot Clock { get; init; } = new(0.5f, 1, 0, -48, 130, 70, 58);
+        public Spot NamePlate { get; init; } = new(0, 1, 126, -37, 140, 20);
+        public Spot Name { get; init; } = new(0, 1, 128, -37, 134, 20, 16);
+        public Spot PowerPlate { get; init; } = new(0, 1, 237, -37, 70, 20);
+        public Spot Power { get; init; } = new(0, 1, 237, -37, 70, 20, 15);
+        public Color PlateColor { get; init; } = new(0.03f, 0.04f, 0.1f, 0.55f);
+        public float PlateCorner { get; init; } = 6;
+        public Spot Face { get; init; } = new(0, 1, 27, -25, 44, 44);
+        public Spot Clock { get; init; } = new(0.5f, 1, 0, -24, 100, 44, 40);
         public Spot Hits { get; init; } = new(0, 0.5f, 190, 110, 300, 60, 46);
         public Spot Break { get; init; } = new(0, 0.5f, 190, 62, 300, 40, 28);
-        /// <summary>The on-screen joystick in the bottom left and its pad.</summary>
-        public Spot Joystick { get; init; } = new(0, 0, 160, 160, 230, 230);
+        /// <summary>The on-screen joystick in the bottom left and its pad, kept to the corner so the fight keeps the screen.</summary>
+        public Spot Joystick { get; init; } = new(0, 0, 92, 86, 150, 150);
         public Color PadColor { get; init; } = new(1, 1, 1, 0.18f);
-        /// <summary>The six round fighter buttons in the bottom right: name, caption, offset and size.</summary>
+        /// <summary>The six round fighter buttons, clustered in the bottom right corner: name, caption, offset and size.</summary>
         public (string name, string caption, float x, float y, float size)[] FightButtons { get; init; } =
         {
-            ("Attack", "Attack", -120, 130, 140), ("Kiblast", "Ki", -275, 85, 100), ("Block", "Block", -110, 290, 100),
-            ("Charge", "Charge", -255, 235, 100), ("Dash", "Dash", -410, 70, 90), ("Especial", "Special", -385, 190, 90),
+            ("Attack", "Attack", -62, 58, 96), ("Kiblast", "Ki", -160, 58, 70), ("Block", "Block", -62, 158, 70),
+            ("Charge", "Charge", -150, 150, 70), ("Dash", "Dash", -250, 58, 62), ("Especial", "Special", -240, 140, 62),
         };
         public Color FightButtonColor { get; init; } = new(0.2f, 0.3f, 0.6f, 0.55f);
         /// <summary>Captions of buttons wider than <see cref="LargeButton"/> take the larger size.</summary>
-        public float LargeButton { get; init; } = 120;
-        public float LargeCaption { get; init; } = 30;
-        public float SmallCaption { get; init; } = 22;
+        public float LargeButton { get; init; } = 90;
+        public float LargeCaption { get; init; } = 24;
+        public float SmallCaption { get; init; } = 16;
+        /// <summary>A fighter's edge marker: its ring, the portrait inside it and the pip that points the way.</summary>
+        public float MarkerSize { get; init; } = 76;
+        public float MarkerFace { get; init; } = 62;
+        public float MarkerPip { get; init; } = 18;
+        public Color PlayerMarker { get; init; } = Color.Rgb(255, 200, 60);
+        public Color EnemyMarker { get; init; } = Color.Rgb(255, 90, 80);
     }
 
     static readonly Layout Default = new();
@@ -95,6 +103,12 @@ internal static class MatchHud
         return new Parts { clock = clock };
     }
 
+    /// <summary>Hides the Power balance (a Versus match neither pays nor spends it).</summary>
+    public static void HidePower(World w)
+    {
+        foreach (var name in new[] { "PowerPlate", "PowerText" }) w.Find(name)?.SetActive(false);
+    }
+
     static void Plate(World w, GameObject ui, string name, Spot at, Layout l)
     {
         var plate = at.Picture(w, ui, name, l.PlateColor);
@@ -124,6 +138,40 @@ internal static class MatchHud
     }
 
     static string CharacterName(int number) => Roster.DisplayName(Roster.IsValid(number) ? number : 1);
+
+    /// <summary>
+    /// The edge markers of the two fighters (member 0 the player's, member 1 the opponent's) on a canvas of their
+    /// own over the fight, driven by the camera <paramref name="rig"/>.
+    /// </summary>
+    public static EdgeMarkers BuildMarkers(World w, CameraRig rig, int playerNo, int enemyNo)
+    {
+        var l = Default;
+        var c = UiKit.Canvas(w, "Markers", 1);
+        var markers = c.AddComponent<EdgeMarkers>();
+        markers.rig = rig;
+        markers.inset = l.MarkerSize / 2 + 8;
+        markers.pipDistance = l.MarkerSize / 2 + l.MarkerPip / 2 - 2;
+        markers.markers = new RectTransform?[2];
+        markers.pips = new RectTransform?[2];
+        for (int i = 0; i < 2; i++)
+        {
+            int number = Roster.IsValid(i == 0 ? playerNo : enemyNo) ? (i == 0 ? playerNo : enemyNo) : 1;
+            var ring = UiKit.Picture(w, c, i == 0 ? "PlayerMarker" : "EnemyMarker", null, i == 0 ? l.PlayerMarker : l.EnemyMarker, 0, 0, 0, 0, l.MarkerSize, l.MarkerSize);
+            ring.cornerRadius = l.MarkerSize / 2;
+            ring.raycastTarget = false;
+            var pip = UiKit.Picture(w, ring.gameObject, "Pip", null, ring.color, 0.5f, 0.5f, 0, 0, l.MarkerPip, l.MarkerPip);
+            pip.cornerRadius = l.MarkerPip / 2;
+            pip.raycastTarget = false;
+            var face = UiKit.Picture(w, ring.gameObject, "Face", null, Color.white, 0.5f, 0.5f, 0, 0, l.MarkerFace, l.MarkerFace);
+            face.sprite = Roster.Portrait(number);
+            face.cornerRadius = l.MarkerFace / 2;
+            face.raycastTarget = false;
+            markers.markers[i] = ring.GetComponent<RectTransform>();
+            markers.pips[i] = pip.GetComponent<RectTransform>();
+            ring.gameObject.SetActive(false);
+        }
+        return markers;
+    }
 
     /// <summary>The on-screen joystick and the six fighter buttons.</summary>
     public static void BuildControls(World w)

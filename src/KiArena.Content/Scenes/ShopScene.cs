@@ -91,12 +91,23 @@ internal static class ShopScene
             foreach (var tag in tags)
                 if (tag != null) buys.Add(tag!.transform.Find("Buy")!.GetComponent<Button>());
         root.AddComponent<DefaultFocus>().candidates = buys.ToArray();
+        // Left and Right step the list, except inside a form panel, whose buttons sit side by side.
+        var formPanels = new[] { forms.CanvasFormPlayer[1], forms.CanvasFormPlayer[2] };
+        snap.stepsByKeys = focused =>
+        {
+            foreach (var p in formPanels)
+                if (focused != null && p != null && focused.transform.IsChildOf(p.transform)) return false;
+            return true;
+        };
+        Action<int> listStep = _ => { };
+        foreach (var tag in shop.BlocoPrice)
+            if (tag != null) tag.transform.Find("Buy")!.GetComponent<Button>()!.sideways = listStep;
 
         var labels = root.AddComponent<PriceText>();
         labels.shoppingPurchase = shop;
         labels.price_text = priceTexts;
 
-        UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index));
+        UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index)).sideways = listStep;
     }
 
     /// <summary>The shop's snapping list of characters 1..15 in a dragging strip, with arrow buttons.</summary>
@@ -131,8 +142,9 @@ internal static class ShopScene
         }
         scroll.onBeginDrag = snap.StartDrag;
         scroll.onEndDrag = snap.EndDragging;
-        l.ListLeft.Button(w, canvas, "ListLeft", "<", () => snap.StepEntries(-1));
-        l.ListRight.Button(w, canvas, "ListRight", ">", () => snap.StepEntries(1));
+        // The arrows are the pointer's: Left and Right step the list themselves.
+        l.ListLeft.Button(w, canvas, "ListLeft", "<", () => snap.StepEntries(-1)).navigable = false;
+        l.ListRight.Button(w, canvas, "ListRight", ">", () => snap.StepEntries(1)).navigable = false;
         return snap;
     }
 

@@ -25,17 +25,47 @@ internal static class TowerSelectionScene
         sel.chars = FrontendKit.PreviewTemplates(w, Vector3.zero);
         FrontendKit.Headline(w, canvas, "Headline", "Choose your fighter for the tower");
         sel.pulseSelect = FrontendKit.Frame(w, canvas, "PulsePlayer", -shared.SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
-        sel.selectbutton = shared.Confirm.At(-shared.SlotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmPlayer", "Confirm", sel.ConfirmCharacter).gameObject;
-        sel.play = l.Fight.At(shared.SlotX, shared.ChoiceRowY).Button(w, canvas, "Fight", "Fight!", () => ac.Loading(SceneTable.TowerVersus.Index)).gameObject;
+        var cursor = root.AddComponent<SelectionCursor>();
+        Button?[] tiles = Array.Empty<Button?>();
+        Button? fight = null;
+        var confirm = shared.Confirm.At(-shared.SlotX, shared.ChoiceRowY).Button(w, canvas, "ConfirmPlayer", "Confirm", () =>
+        {
+            sel.ConfirmCharacter();
+            w.Prefs.SetInt(Keys.LastPlayerPick, sel.playerselecionado);
+            cursor.FocusWhenShown(fight);
+        });
+        fight = l.Fight.At(shared.SlotX, shared.ChoiceRowY).Button(w, canvas, "Fight", "Fight!", () => ac.Loading(SceneTable.TowerVersus.Index));
+        sel.selectbutton = confirm.gameObject;
+        sel.play = fight.gameObject;
         sel.selectbutton.SetActive(false);
         sel.play.SetActive(false);
-        FrontendKit.Caption(w, canvas, "PlayerName", -shared.SlotX, () => ac.SceneProgress >= 1 ? sel.playerselecionado : 0);
-        sel.selectButton = FrontendKit.CharacterGrid(w, canvas, sel.SelectedCharacter, out sel.unlock_image_button, out sel.locked_image_button);
+        // A highlighted choice is the remembered number; a confirmed one is the stored key (a tile pressed after the
+        // confirm changes neither the model nor the name).
+        FrontendKit.Caption(w, canvas, "PlayerName", -shared.SlotX, () => ac.SceneProgress switch
+        {
+            1 => sel.playerselecionado,
+            >= 2 => sel.Prefs.GetInt(Keys.PlayerSelecionado),
+            _ => 0,
+        });
+        tiles = FrontendKit.CharacterGrid(w, canvas, n =>
+        {
+            int step = sel.SceneProgress;
+            sel.SelectedCharacter(n);
+            cursor.FocusWhenShown(step <= 1 ? confirm : fight);
+        }, out sel.unlock_image_button, out sel.locked_image_button);
+        sel.selectButton = tiles;
         // From its first steps this screen goes back to the tower, not to the menu.
         UiKit.BackButton(w, canvas, () =>
         {
-            if (ac.SceneProgress <= 1) w.LoadScene(SceneTable.Tower.Index);
-            else ac.back();
+            int step = ac.SceneProgress;
+            if (step <= 1) w.LoadScene(SceneTable.Tower.Index);
+            else
+            {
+                ac.back();
+                cursor.FocusWhenShown(SelectionCursor.Tile(tiles, w.Prefs.GetInt(Keys.LastPlayerPick)));
+            }
         });
+        // The screen opens on the fighter picked last.
+        root.AddComponent<DefaultFocus>().candidates = new[] { SelectionCursor.Tile(tiles, w.Prefs.GetInt(Keys.LastPlayerPick)) };
     }
 }

@@ -64,6 +64,7 @@ internal static class TrainingScene
         var clock = w.Find("TimerText");
         if (clock != null) clock!.SetActive(false);
         MatchHud.BuildControls(w);
+        MatchHud.BuildMarkers(w, rig, playerNo, partnerNo);
 
         // Combo counters and special freezes work as in a match; the clock and the result do not exist here.
         FightSceneKit.Master(w);

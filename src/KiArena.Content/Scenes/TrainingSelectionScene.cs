@@ -37,33 +37,68 @@ internal static class TrainingSelectionScene
         pages.maxblocos = 2;
         pages.bloconumber = 1;
         pages.blocos = new GameObject?[3];
+        var cursor = root.AddComponent<SelectionCursor>();
         string[] heads = { "", "Choose your fighter", "Choose your training partner" };
-        // Each page opens on its first character.
-        var firsts = new Button?[2];
+        var grids = new Button?[3][];
+        var confirms = new Button?[3];
+        Button? train = null;
         for (int page = 1; page <= 2; page++)
         {
+            int p = page;
             var block = UiKit.Widget(w, canvas, "Page" + page, 0.5f, 0.5f, 0, 0, 0, 0);
             block.GetComponent<RectTransform>()!.Stretch();
             FrontendKit.Headline(w, block, "Headline", heads[page]);
-            Action<int> press = page == 1 ? player.SelectedCharacter : partner.SelectedCharacter;
-            Action confirm = page == 1 ? player.ConfirmCharacter : partner.ConfirmCharacter;
-            // Training may use every character, locked or not.
-            var buttons = FrontendKit.CharacterGrid(w, block, press, out _, out _);
-            firsts[page - 1] = buttons[1];
-            shared.Confirm.At(page == 1 ? -shared.SlotX : shared.SlotX, shared.ChoiceRowY).Button(w, block, "Confirm", "Confirm", () =>
+            // Training may use every character, locked or not. A picked tile hands the focus to its confirm button.
+            grids[page] = FrontendKit.CharacterGrid(w, block, n =>
             {
-                confirm();
-                pages.ChangeBloco(1);
+                if (p == 1) player.SelectedCharacter(n);
+                else partner.SelectedCharacter(n);
+                cursor.FocusWhenShown(confirms[p]);
+            }, out _, out _);
+            // The fighter's confirm turns to the partner's page; the partner's hands the focus to Train!.
+            confirms[page] = shared.Confirm.At(page == 1 ? -shared.SlotX : shared.SlotX, shared.ChoiceRowY).Button(w, block, "Confirm", "Confirm", () =>
+            {
+                if (p == 1)
+                {
+                    player.ConfirmCharacter();
+                    w.Prefs.SetInt(Keys.LastPlayerPick, player.playerselecionado);
+                    pages.ChangeBloco(1);
+                    cursor.FocusWhenShown(SelectionCursor.Tile(grids[2]!, w.Prefs.GetInt(Keys.LastEnemyPick)));
+                }
+                else
+                {
+                    partner.ConfirmCharacter();
+                    w.Prefs.SetInt(Keys.LastEnemyPick, partner.enemyselecionado);
+                    cursor.FocusWhenShown(train);
+                }
             });
             block.SetActive(page == 1);
             pages.blocos[page] = block;
         }
-        root.AddComponent<DefaultFocus>().candidates = firsts;
+        // Each page opens on the fighter picked last for it.
+        root.AddComponent<DefaultFocus>().candidates = new[]
+        {
+            SelectionCursor.Tile(grids[1]!, w.Prefs.GetInt(Keys.LastPlayerPick)), SelectionCursor.Tile(grids[2]!, w.Prefs.GetInt(Keys.LastEnemyPick)),
+        };
         l.PagePrev.Button(w, canvas, "PagePrev", "Fighter", () => pages.ChangeBloco(0));
         l.PageNext.Button(w, canvas, "PageNext", "Partner", () => pages.ChangeBloco(1));
         FrontendKit.Caption(w, canvas, "PlayerName", -shared.SlotX, () => player.playerselecionado);
         FrontendKit.Caption(w, canvas, "EnemyName", shared.SlotX, () => partner.enemyselecionado);
-        l.Train.At(0, shared.ChoiceRowY).Button(w, canvas, "Train", "Train!", () => ac.Loading(SceneTable.VersusLoading.Index));
-        UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index));
+        train = l.Train.At(0, shared.ChoiceRowY).Button(w, canvas, "Train", "Train!", () => ac.Loading(SceneTable.VersusLoading.Index));
+        // The choice row reads left to right: the fighter's confirm, Train!, the partner's confirm.
+        confirms[1]!.navRight = train;
+        confirms[2]!.navLeft = train;
+        train.navLeft = confirms[1];
+        train.navRight = confirms[2];
+        // Back goes one level: from the partner's page to the fighter's, from there to the menu.
+        UiKit.BackButton(w, canvas, () =>
+        {
+            if (pages.bloconumber == 2)
+            {
+                pages.ChangeBloco(0);
+                cursor.FocusWhenShown(SelectionCursor.Tile(grids[1]!, player.playerselecionado));
+            }
+            else scenes.Loading(SceneTable.MainMenu.Index);
+        });
     }
 }

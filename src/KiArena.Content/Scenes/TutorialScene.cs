@@ -17,7 +17,7 @@ internal static class TutorialScene
         // The lesson band under the HUD: between the currency plate on the left and the screen's right edge, in two
         // slim rows (title and goal; keys and why); the camera keeps the fighters below it.
         public float LessonPanelWidth { get; init; } = 1000;
-        public float BandTop { get; init; } = 142;
+        public float BandTop { get; init; } = 54;
         public float GoalRow { get; init; } = 40;
         public float InfoRow { get; init; } = 48;
         /// <summary>The gap between the two rows.</summary>
@@ -76,6 +76,7 @@ internal static class TutorialScene
         hud.clock.gameObject.SetActive(false);
         ShowPartnerFace(w, partnerNo);
         MatchHud.BuildControls(w);
+        MatchHud.BuildMarkers(w, rig, number, partnerNo);
         // The combo counters and freezes work in the lessons as in a match.
         FightSceneKit.Master(w);
 

@@ -6,7 +6,8 @@ namespace KiArena.Content;
 /// <summary>
 /// How well the fight camera shows the two fighters, frame by frame, measured through the scene's own camera, rig
 /// and safe area: whether both fighters' boxes (body and limbs) lie wholly inside the safe area, whether the pair uses the safe area
-/// well, and how tall the smaller fighter is drawn (its body length on screen, so a fighter flying flat counts at its size).
+/// well, how tall the smaller fighter is drawn (its body length on screen, so a fighter flying flat counts at its size),
+/// and whether each fighter is seen: whole inside the safe area, or pointed to by its edge marker.
 /// </summary>
 public sealed class FramingTally
 {
@@ -19,6 +20,8 @@ public sealed class FramingTally
     public int Frames { get; private set; }
     public int Inside { get; private set; }
     public int Framed { get; private set; }
+    /// <summary>Frames in which each fighter is whole inside the safe area or shown in its edge marker.</summary>
+    public int Seen { get; private set; }
 
     /// <summary>Measures the frame just stepped, when both fighters of the camera's group are on and in control.</summary>
     public bool Observe(World w)
@@ -41,7 +44,10 @@ public sealed class FramingTally
 
         Frames++;
         heights.Add(smaller);
-        bool inside = seenA && seenB && Within(ra, safe) && Within(rb, safe);
+        bool insideA = seenA && Within(ra, safe), insideB = seenB && Within(rb, safe);
+        var markers = w.FindObjectOfType<EdgeMarkers>();
+        if ((insideA || (markers?.Shown(0) ?? false)) && (insideB || (markers?.Shown(1) ?? false))) Seen++;
+        bool inside = insideA && insideB;
         if (!inside) return true;
         Inside++;
         float jointW = System.MathF.Max(ra.xMax, rb.xMax) - System.MathF.Min(ra.xMin, rb.xMin);
@@ -56,23 +62,31 @@ public sealed class FramingTally
     static bool Within(Rect r, Rect area) =>
         r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax;
 
-    public float MedianHeight
+    public float MedianHeight => Percentile(0.5f);
+
+    /// <summary>The smaller fighter's drawn height that a tenth of the frames fall below.</summary>
+    public float Tenth => Percentile(0.1f);
+
+    /// <summary>The height at share <paramref name="p"/> of the sorted frames, between the two nearest frames.</summary>
+    float Percentile(float p)
     {
-        get
-        {
-            if (heights.Count == 0) return 0f;
-            var sorted = new List<float>(heights);
-            sorted.Sort();
-            int n = sorted.Count;
-            return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) * 0.5f;
-        }
+        if (heights.Count == 0) return 0f;
+        var sorted = new List<float>(heights);
+        sorted.Sort();
+        float at = p * (sorted.Count - 1);
+        int lo = (int)at;
+        int hi = System.Math.Min(lo + 1, sorted.Count - 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
     }
 
-    /// <summary>The one-line figure: frames, the inside and framed shares, the median height of the smaller fighter.</summary>
+    /// <summary>
+    /// The one-line figure: frames, the inside and framed shares, the median and 10th-percentile height of the
+    /// smaller fighter, and the seen share.
+    /// </summary>
     public string Line()
     {
         float f = System.Math.Max(Frames, 1);
         return string.Create(CultureInfo.InvariantCulture,
-            $"framing: frames={Frames} inside={Inside / f:0.000} framed={Framed / f:0.000} median_height={MedianHeight:0.000}");
+            $"framing: frames={Frames} inside={Inside / f:0.000} framed={Framed / f:0.000} median_height={MedianHeight:0.000} p10_height={Tenth:0.000} seen={Seen / f:0.000}");
     }
 }

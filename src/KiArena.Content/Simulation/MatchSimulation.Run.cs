@@ -47,7 +47,7 @@ public static partial class MatchSimulation
             if (options.Arena is { } arena) stage = arena;
             current = k;
             style?.NewMatch();
-            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, style);
+            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, options.ControlsShown, options.Versus, style);
             frames += o.Frames;
             options.Outcomes?.Add(o);
             switch (o.Result)
@@ -57,15 +57,21 @@ public static partial class MatchSimulation
                 case 2: draws++; break;
                 default: unfinished++; break;
             }
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"match {k}: player={player} enemy={enemy} result={ResultName(o.Result)} frames={o.Frames} player_life={o.PlayerLife:0.##} enemy_life={o.EnemyLife:0.##}"));
+            output.WriteLine(options.Versus
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $"match {k}: player1={player} player2={enemy} result={SeatResultName(o.Result)} frames={o.Frames} player1_life={o.PlayerLife:0.##} player2_life={o.EnemyLife:0.##}")
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"match {k}: player={player} enemy={enemy} result={ResultName(o.Result)} frames={o.Frames} player_life={o.PlayerLife:0.##} enemy_life={o.EnemyLife:0.##}"));
             if (replays?.LastSavedPath is { } saved)
                 output.WriteLine($"replay: {saved} hash={MatchStateHash.Hex(replays.LastSaved!.Hash)}");
             else if (replays is not null) unfinished++;
         }
         double mean = matches > 0 ? (double)frames / matches : 0;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary: matches={matches} wins={wins} losses={losses} draws={draws} mean_frames={mean:0.0}"));
+        output.WriteLine(options.Versus
+            ? string.Create(CultureInfo.InvariantCulture,
+                $"summary: matches={matches} player1_wins={wins} player2_wins={losses} draws={draws} mean_frames={mean:0.0}")
+            : string.Create(CultureInfo.InvariantCulture,
+                $"summary: matches={matches} wins={wins} losses={losses} draws={draws} mean_frames={mean:0.0}"));
         if (framing != null) output.WriteLine(framing.Line());
         if (style != null && options.ReportStyle) output.WriteLine(style.Line());
         prefs.Flush();
@@ -74,32 +80,37 @@ public static partial class MatchSimulation
 
     static string ResultName(int result) => result switch { 1 => "win", 0 => "loss", 2 => "draw", _ => "unfinished" };
 
+    /// <summary>A Versus result by the seat that won it.</summary>
+    static string SeatResultName(int result) => result switch { 1 => "player1", 0 => "player2", 2 => "draw", _ => "unfinished" };
+
     /// <summary>
     /// Plays one arcade match headless with the bot on the player fighter, from the match scene until the
     /// result screen loads; the result is what the match clock stored last. A <paramref name="framing"/> tally
-    /// measures the camera over the frames until the result is decided, with the on-screen controls hidden.
+    /// measures the camera over the frames until the result is decided, with the on-screen controls hidden (as a
+    /// keyboard player sees the match) or, with <paramref name="controlsShown"/>, shown.
     /// </summary>
     public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed,
-        FramingTally? framing = null, StyleTally? style = null)
+        FramingTally? framing = null, bool controlsShown = false, bool versus = false, StyleTally? style = null)
     {
         prefs.SetInt(Keys.PlayerSelecionado, player);
         prefs.SetInt(Keys.EnemySelecionado, enemy);
         prefs.SetInt(Keys.StageNumber, stage);
-        prefs.SetInt(Keys.GameMode, 1);
+        prefs.SetInt(Keys.GameMode, versus ? 3 : 1);
         var host = new HeadlessHost(registry, seed, prefs: prefs);
-        host.LoadScene(SceneTable.ArcadeMatch.Index);
+        var scene = versus ? SceneTable.VersusMatch : SceneTable.ArcadeMatch;
+        host.LoadScene(scene.Index);
         var o = new Outcome { Player = player, Enemy = enemy };
         var clock = host.World.FindObjectOfType<Timer>();
         var loader = host.World.Find("LoadToResult");
         int decidedAt = -1;
-        if (framing != null) HideControls(host.World);
+        if (framing != null && !controlsShown) HideControls(host.World);
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();
-            bool inMatch = decidedAt < 0 && host.World.ActiveSceneIndex == SceneTable.ArcadeMatch.Index;
+            bool inMatch = decidedAt < 0 && host.World.ActiveSceneIndex == scene.Index;
             if (framing != null && inMatch) framing.Observe(host.World);
             if (style != null && inMatch) style.Observe(host.World);
-            if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index)
+            if (host.World.ActiveSceneIndex != scene.Index)
             {
                 o.Result = prefs.GetInt(Keys.arcadeWinLose);
                 break;

@@ -131,7 +131,10 @@ public sealed class ImpulseSource : Behaviour
 /// the nearest distance at which every weighted member's body box fits inside the safe area with a margin, aims
 /// at the members' weighted centre and eases toward that pose: quickly when a member would leave the frame,
 /// slowly when it may come closer. It never comes closer than the distance at which the smaller member fills
-/// <see cref="closestShare"/> of the screen's height. The world's shake is added on top.
+/// <see cref="closestShare"/> of the screen's height, and never goes farther back than the distance at which it
+/// fills <see cref="farthestShare"/>: a pair too far apart for that is not all framed (<see cref="Limited"/>); the
+/// view then keeps the <see cref="Anchor"/> member whole (the heaviest, the first of equals) and reaches toward the
+/// others as far as it can, and the game points to the ones left outside. The world's shake is added on top.
 /// </summary>
 public sealed class CameraRig : Behaviour
 {
@@ -145,6 +148,11 @@ public sealed class CameraRig : Behaviour
     public float fill = 0.88f;
     /// <summary>The closest the camera comes: the smaller member's height as a share of the screen's height.</summary>
     public float closestShare = 0.42f;
+    /// <summary>
+    /// The farthest the camera goes back: the smaller member's height as a share of the screen's height; 0 for no
+    /// limit (the whole group is always framed, out to <see cref="maxDistance"/>).
+    /// </summary>
+    public float farthestShare;
     /// <summary>Downward tilt of the view, degrees.</summary>
     public float pitch = 4f;
     /// <summary>Easing rates (per second) toward a wider and toward a closer view.</summary>
@@ -168,6 +176,12 @@ public sealed class CameraRig : Behaviour
     /// <summary>Where each framed member stood last frame (a few entries, searched in turn).</summary>
     readonly List<(Transform member, Vector3 position)> lastPositions = new(4);
 
+    /// <summary>True while the group is too spread out to frame whole at the farthest depth.</summary>
+    public bool Limited { get; private set; }
+    /// <summary>The member the view keeps whole while <see cref="Limited"/>: its index in the group, -1 when none.</summary>
+    public int Anchor { get; private set; } = -1;
+    readonly List<Bounds> anchorBox = new(1);
+    readonly List<int> boxMember = new(4);
     /// <summary>The depth the rig is easing toward.</summary>
     public float GoalDepth { get; private set; }
     /// <summary>The part of the screen (viewport shares) the rig frames the members in now.</summary>
@@ -202,11 +216,13 @@ public sealed class CameraRig : Behaviour
 
         Vector3 aim; float depth; Rect safe;
         bool framed = CollectBoxes(out aim, out float smallest);
+        bool limited = false;
         if (framed)
         {
             float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
             float closest = MathF.Max(minDistance, smallest / (closestShare * 2f * tan));
             float far = MathF.Max(maxDistance, closest);
+            if (farthestShare > 0f) far = MathF.Max(closest, MathF.Min(far, smallest / (farthestShare * 2f * tan)));
             // The area that shows the members closest; the one in use keeps its place unless another is clearly better.
             int best = -1, kept = -1; float bestDepth = float.MaxValue, keptDepth = float.MaxValue;
             fit.Set(rot, fov, aspect, aim, boxes);
@@ -220,6 +236,12 @@ public sealed class CameraRig : Behaviour
             int pick = kept >= 0 && bestDepth >= keptDepth * SwitchGain ? kept : best;
             safe = candidates[pick];
             depth = pick == kept ? keptDepth : bestDepth;
+            var shrunk = Shrink(safe, fill);
+            if (farthestShare > 0f && boxes.Count > 1 && !fit.FitsFrom(fit.LocalRay(safe.center.x, safe.center.y) * -depth, shrunk))
+            {
+                limited = true;
+                aim = ReachFromAnchor(aim, depth, shrunk, fov, aspect, rot);
+            }
         }
         else
         {
@@ -227,6 +249,8 @@ public sealed class CameraRig : Behaviour
             depth = Mathf.Clamp(fallbackSpread * 1.6f + 4f, minDistance, maxDistance);
             safe = candidates[0];
         }
+        Limited = limited;
+        if (!limited) Anchor = -1;
         SafeViewport = safe;
         GoalDepth = depth;
 
@@ -249,13 +273,15 @@ public sealed class CameraRig : Behaviour
     bool CollectBoxes(out Vector3 aim, out float smallest)
     {
         boxes.Clear();
+        boxMember.Clear();
         aim = Vector3.zero; smallest = float.MaxValue;
         if (group == null) return false;
         float w = 0f;
         Vector3 weighted = Vector3.zero, plain = Vector3.zero;
         Bounds joint = default;
-        foreach (var m in group!.members)
+        for (int k = 0; k < group!.members.Count; k++)
         {
+            var m = group.members[k];
             if (m.target == null || m.weight <= 0f || !m.target!.gameObject.activeInHierarchy) continue;
             var t = m.target!;
             var b = FramingBox.Of(t, m.radius);
@@ -277,6 +303,7 @@ public sealed class CameraRig : Behaviour
             else lastPositions.Add((t, t.position));
             joint = boxes.Count == 0 ? b : FramingBox.Union(joint, b);
             boxes.Add(b);
+            boxMember.Add(k);
             weighted += b.center * m.weight;
             plain += b.center;
             w += m.weight;
@@ -289,6 +316,40 @@ public sealed class CameraRig : Behaviour
         aim.z = 0f;
         return true;
     }
+
+    /// <summary>
+    /// The aim for a group too spread out to frame whole at <paramref name="depth"/>: as near the group's own aim as
+    /// it can be with the anchor member's box still whole inside <paramref name="area"/> (a viewport rectangle whose
+    /// centre the aim sits on). The fit is left holding the anchor's box alone.
+    /// </summary>
+    Vector3 ReachFromAnchor(Vector3 groupAim, float depth, Rect area, float fov, float aspect, Quaternion rot)
+    {
+        int a = 0;
+        for (int i = 1; i < boxes.Count; i++)
+            if (group!.members[boxMember[i]].weight > group.members[boxMember[a]].weight) a = i;
+        Anchor = boxMember[a];
+        var box = boxes[a];
+        // The area's half size in world units on the plane of the aim (the view is only slightly pitched).
+        float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        float hw = area.width * depth * tan * aspect, hh = area.height * depth * tan;
+        Vector3 aim = groupAim;
+        aim.x = ClampBetween(groupAim.x, box.max.x - hw, box.min.x + hw, box.center.x);
+        aim.y = ClampBetween(groupAim.y, box.max.y - hh, box.min.y + hh, box.center.y);
+        aim.z = 0f;
+        anchorBox.Clear();
+        anchorBox.Add(box);
+        fit.Set(rot, fov, aspect, aim, anchorBox);
+        var from = fit.LocalRay(area.center.x, area.center.y) * -depth;
+        // The pitch may tilt the box a hair past the edge: then the aim backs toward the anchor until it fits.
+        for (int k = 1; k <= 8 && !fit.FitsFrom(from, area); k++)
+        {
+            aim = Vector3.Lerp(aim, new Vector3(box.center.x, box.center.y, 0f), 0.25f);
+            fit.Set(rot, fov, aspect, aim, anchorBox);
+        }
+        return aim;
+    }
+
+    static float ClampBetween(float v, float lo, float hi, float fallback) => lo > hi ? fallback : MathF.Min(MathF.Max(v, lo), hi);
 
     /// <summary>The entry of a live member in <see cref="lastPositions"/>, -1 when it has none.</summary>
     int LastPositionOf(Transform t)

@@ -250,13 +250,13 @@ public sealed class UiSystem
         }
         if (Focused is null) return;
         if (submit) { Focused.Click(); return; }
-        // A carousel screen turns its carousel with Left and Right.
-        if (dx != 0 && dy == 0 && Focused.GetComponent<RectTransform>()?.CanvasOf() is { sideways: { } turn })
+        // A carousel's own buttons turn the carousel with Left and Right.
+        if (dx != 0 && dy == 0 && Focused.sideways is { } turn)
         {
             turn(dx);
             return;
         }
-        var next = Nearest(Focused, new Vector2(dx, dy));
+        var next = Linked(Focused, dx, dy) ?? Nearest(Focused, new Vector2(dx, dy));
         if (next is not null) Focused = next;
         Hovered = Focused;
     }
@@ -270,7 +270,7 @@ public sealed class UiSystem
     Button? FirstInteractable()
     {
         for (int i = canvasScratch.Count - 1; i >= 0; i--)
-            if (canvasScratch[i].firstSelected is { } pref && buttonScratch.Contains(pref) && pref.interactable && pref.navigable) return pref;
+            if (canvasScratch[i].firstSelected is { } pref && buttonScratch.Contains(pref) && pref.Focusable) return pref;
         Button? best = null; float bestScore = float.MaxValue;
         foreach (var b in buttonScratch)
         {
@@ -280,6 +280,13 @@ public sealed class UiSystem
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;
+    }
+
+    /// <summary>The neighbour a screen set for this direction, when it is on show and focusable.</summary>
+    Button? Linked(Button from, int dx, int dy)
+    {
+        var link = dx > 0 ? from.navRight : dx < 0 ? from.navLeft : dy > 0 ? from.navUp : dy < 0 ? from.navDown : null;
+        return link is not null && buttonScratch.Contains(link) && link.Focusable ? link : null;
     }
 
     /// <summary>
@@ -293,7 +300,7 @@ public sealed class UiSystem
         bool horizontal = dir.x != 0;
         foreach (var b in buttonScratch)
         {
-            if (b == from || !b.interactable || !b.navigable) continue;
+            if (b == from || !b.Focusable) continue;
             var r = b.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
             Vector2 d = r.center - fr.center;
             float along = d.x * dir.x + d.y * dir.y;

@@ -26,11 +26,6 @@ public sealed class Canvas : Component
     public Vector2 referenceResolution = new(1280, 720);
     /// <summary>The button the keys and pad start on when this canvas opens (else the top-left one that is not a back button).</summary>
     public Button? firstSelected;
-    /// <summary>
-    /// When set, Left and Right (keys, d-pad, stick) call it with −1 or +1 instead of moving the focus, while the
-    /// focus is on this canvas (a carousel screen turns its carousel).
-    /// </summary>
-    public Action<int>? sideways;
     public Rect rect => new(0, 0, referenceResolution.x, referenceResolution.y);
 }
 
@@ -213,6 +208,17 @@ public sealed class Button : Component
     /// links, which open only on their own click.
     /// </summary>
     public bool navigable = true;
+    /// <summary>
+    /// When set, Left and Right (keys, d-pad, stick) call it with −1 or +1 instead of moving the focus while this
+    /// button has it (the buttons of a carousel turn the carousel; the rest of the screen moves the focus as usual).
+    /// </summary>
+    public Action<int>? sideways;
+    /// <summary>Reached by keys and pad though not pressable: a locked choice the player may still look at.</summary>
+    public bool focusableWhenLocked;
+    /// <summary>Neighbours by direction, taken before the nearest-button search while they are on show and focusable.</summary>
+    public Button? navLeft, navRight, navUp, navDown;
+    /// <summary>True when keys and pad may rest on it.</summary>
+    public bool Focusable => navigable && (interactable || focusableWhenLocked);
     public Color normalColor = new(1, 1, 1, 1);
     public Color highlightedColor = new(1f, 0.95f, 0.7f, 1);
     public Color pressedColor = new(0.8f, 0.8f, 0.8f, 1);

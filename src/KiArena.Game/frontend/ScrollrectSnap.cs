@@ -83,9 +83,19 @@ public partial class ScrollrectSnap : Behaviour
         }
     }
 
+    /// <summary>
+    /// When set, the keys step the list only while it answers true for the button that had the focus when the key
+    /// went down (a panel whose buttons sit side by side keeps Left and Right for itself).
+    /// </summary>
+    public Func<Button?, bool>? stepsByKeys;
+    Button? focusBefore;
+
+    public override void LateUpdate() => focusBefore = World.Ui.Focused;
+
     void StepByKeys()
     {
         if (draggiong) return;
+        if (stepsByKeys != null && !stepsByKeys!(focusBefore)) return;
         int dir = (Input.GetButtonDown("UiRight") ? 1 : 0) - (Input.GetButtonDown("UiLeft") ? 1 : 0);
         if (dir != 0) StepEntries(dir);
     }

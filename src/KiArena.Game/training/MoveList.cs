@@ -50,18 +50,40 @@ public partial class MoveListPanel : Behaviour
     public Text? names, inputs, costs;
     public int comboLength = 4;
     public string[] specialNames = Array.Empty<string>();
+    /// <summary>The button that opens the list (focus returns to it) and the list's own close button.</summary>
+    public Button? opener, close;
+    /// <summary>The menu's buttons the open list covers: switched off while it is open, so keys and Back reach only the list.</summary>
+    readonly List<Button> covered = new();
 
     public void Toggle()
     {
         if (panel == null) return;
-        bool show = !panel!.activeSelf;
-        if (show) Fill();
-        panel.SetActive(show);
+        if (panel!.activeSelf) Hide();
+        else Show();
     }
 
+    void Show()
+    {
+        Fill();
+        panel!.SetActive(true);
+        covered.Clear();
+        foreach (var b in gameObject.GetComponentsInChildren<Button>())
+        {
+            if (!b.enabled || b.transform.IsChildOf(panel.transform)) continue;
+            b.enabled = false;
+            covered.Add(b);
+        }
+        if (close != null) World.Ui.Focused = close;
+    }
+
+    /// <summary>Closes the list: one level back, to the menu it was opened from, with the focus on its button.</summary>
     public void Hide()
     {
-        if (panel != null) panel!.SetActive(false);
+        if (panel == null || !panel!.activeSelf) return;
+        panel.SetActive(false);
+        foreach (var b in covered) if (b) b.enabled = true;
+        covered.Clear();
+        if (opener != null && opener!.gameObject.activeInHierarchy) World.Ui.Focused = opener;
     }
 
     public override void OnDisable() => Hide();

@@ -29,6 +29,11 @@ public sealed class LaunchOptions
     public bool Verbose;
     /// <summary>With --simulate: print how well the camera framed the fighters.</summary>
     public bool ReportFraming;
+    /// <summary>
+    /// The on-screen controls for this run ("on", "off" or "auto"), as the Options screen sets them; null keeps the
+    /// stored choice. With --simulate --report-framing, "on" measures the camera with the controls shown.
+    /// </summary>
+    public string? TouchControls;
     /// <summary>With --simulate: every match between these two characters (the bot's fighter, then the opponent).</summary>
     public (int Player, int Enemy)? Pair;
     /// <summary>With --simulate: every match in this arena (its index, 0 to <see cref="Content.Arenas.Count"/> - 1).</summary>
@@ -40,10 +45,14 @@ public sealed class LaunchOptions
     /// <summary>Seconds of sound for <see cref="RenderAudio"/>.</summary>
     public int Seconds = 10;
 
+    /// <summary>With --simulate: Versus matches, bot against bot, both as player fighters on seats of their own.</summary>
+    public bool Versus;
     /// <summary>With --simulate: the folder each match is saved to as a replay.</summary>
     public string? RecordReplays;
     /// <summary>A replay file to play (in the window) or, headless, to check.</summary>
     public string? Replay;
+    /// <summary>Not a flag: a sentence the window shows on screen once it runs (a replay given to it that was refused).</summary>
+    public string? StartNotice;
     /// <summary>With --headless --replay: play the file and compare it with its recording.</summary>
     public bool Verify;
 
@@ -96,12 +105,14 @@ public static class LaunchParser
         var renderAudio = new Option<string?>("--render-audio") { Description = "write the mixed music and effects of the run to a 16-bit WAV file (no window) and exit", HelpName = "PATH" };
         var seconds = new Option<int?>("--seconds") { Description = "seconds of sound for --render-audio (default 10)", HelpName = "N" };
         var reportFraming = new Option<bool>("--report-framing") { Description = "with --simulate: print how well the camera kept both fighters in view" };
+        var touchControls = new Option<string?>("--touch-controls") { Description = "the on-screen controls for this run: on, off or auto (as on the Options screen)", HelpName = "on|off|auto" };
         var pair = new Option<int[]?>("--pair")
         {
             Description = $"with --simulate: every match the bot's fighter A against the opponent B (characters 1 to {Content.Roster.CharacterCount})",
             HelpName = "A B", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true,
         };
         var arena = new Option<int?>("--arena") { Description = $"with --simulate: every match in arena N (0 to {Content.Arenas.Count - 1})", HelpName = "N" };
+        var versus = new Option<bool>("--versus") { Description = "with --simulate: Versus matches, bot against bot, both as player fighters" };
         var recordReplays = new Option<string?>("--record-replays") { Description = "with --simulate: save each match as a replay in DIR", HelpName = "DIR" };
         var replay = new Option<string?>("--replay") { Description = "play a replay file (with --headless --verify: check it)", HelpName = "PATH" };
         var verify = new Option<bool>("--verify") { Description = "with --headless --replay: play the file and check it ends as recorded" };
@@ -116,7 +127,7 @@ public static class LaunchParser
         Option[] all =
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
-            recordReplays, replay, verify, poseSheet, renderAudio, seconds, reportFraming, verbose, pair, arena,
+            recordReplays, replay, verify, poseSheet, renderAudio, seconds, reportFraming, verbose, pair, arena, touchControls, versus,
             botStyle, ghost, reportStyle, trainGhost, ghostOut, exportGhost, importGhost,
         };
 
@@ -164,10 +175,12 @@ public static class LaunchParser
         options.Seconds = secondsGiven ?? 10;
         if (secondsGiven is not null && options.RenderAudio is null) { error = "--seconds goes with --render-audio"; return Outcome.Error; }
         options.ReportFraming = result.GetValue(reportFraming);
+        options.TouchControls = result.GetValue(touchControls);
         options.Verbose = result.GetValue(verbose);
         if (result.GetValue(pair) is { Length: 2 } both) options.Pair = (both[0], both[1]);
         options.Arena = result.GetValue(arena);
         options.RecordReplays = result.GetValue(recordReplays);
+        options.Versus = result.GetValue(versus);
         options.Replay = result.GetValue(replay);
         options.Verify = result.GetValue(verify);
         options.PoseSheet = result.GetValue(poseSheet);
@@ -223,6 +236,9 @@ public static class LaunchParser
         if (o.Simulate is not null && o.Frames is not null)
             return "--frames cannot be used with --simulate: each simulated match runs to its result (give the number of matches instead)";
         if (o.ReportFraming && o.Simulate is null) return "--report-framing measures simulated matches; add --simulate N";
+        if (o.Versus && o.Simulate is null) return "--versus plays simulated Versus matches; add --simulate N";
+        if (o.TouchControls is { } tc && !KiArena.Devices.KeyMap.TryTouchControls(tc, out _))
+            return $"--touch-controls must be on, off or auto, not \"{Engine.LogText.Cut(tc, 40)}\"";
         if (o.Pair is { } p)
         {
             if (o.Simulate is null) return "--pair chooses the fighters of simulated matches; add --simulate N";

@@ -39,6 +39,7 @@ public static class Launcher
                 var sim = new SimulationOptions
                 {
                     ReplayFolder = o.RecordReplays, ReportFraming = o.ReportFraming, ReportStyle = o.ReportStyle, Pair = o.Pair, Arena = o.Arena,
+                    ControlsShown = o.TouchControls == "on", Versus = o.Versus,
                     Style = o.BotStyle is null ? BotStyle.Standard : PlayerBot.StyleNamed(o.BotStyle)!.Value,
                 };
                 if (o.Ghost is { } ghostPath)
@@ -72,9 +73,11 @@ public static class Launcher
                 catch (ReplayRefusedException e)
                 {
                     stderr.WriteLine($"replay: {path} refused: {e.Message}");
-                    return 2;
+                    // Without a window that is all; the window starts as usual and says it on screen.
+                    if (o.Headless || o.RenderAudio is not null) return 2;
+                    o.StartNotice = $"The replay {Engine.LogText.Cut(Path.GetFileName(path), 60)} cannot be played: {e.Message}.";
                 }
-                o.Scene = ReplaySession.SceneOf(startReplay);
+                if (startReplay is not null) o.Scene = ReplaySession.SceneOf(startReplay);
             }
             if (SceneTable.Of(o.Scene) is null)
             {
@@ -85,6 +88,8 @@ public static class Launcher
             var log = new Engine.GameLog();
             using var sink = new LogSink(stdout, o.Verbose, environment);
             log.LineWritten += sink.Write;
+            // A replay the window could not save is said in the log as well as on screen.
+            replays.Log = log.Write;
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
             BootTimeline.Mark("log");
 

@@ -47,6 +47,8 @@ public sealed class OptionsScreen
     public Clash? Pending { get; private set; }
     /// <summary>The line under the rows: what just happened, or what to press.</summary>
     public string Message { get; private set; } = "";
+    /// <summary>Why the last change was not saved, shown at the top of the screen; null while saving works.</summary>
+    public string? SaveProblem { get; set; }
     /// <summary>Set when a display or sound setting changed (the window applies and saves, then clears it).</summary>
     public bool OptionsChanged;
     /// <summary>Set when a binding changed (the window saves the key map, then clears it).</summary>
@@ -82,7 +84,7 @@ public sealed class OptionsScreen
         Header("Display");
         Choice("Window", () => o.Window == WindowMode.Borderless ? "Borderless fullscreen" : "Windowed",
             _ => o.Window = o.Window == WindowMode.Borderless ? WindowMode.Windowed : WindowMode.Borderless);
-        Choice("Window size", () => $"{o.WindowWidth} × {o.WindowHeight}", StepWindowSize);
+        Choice("Window size", WindowSizeText, StepWindowSize);
         Choice("Vertical sync", () => o.Vsync ? "On" : "Off", _ => o.Vsync = !o.Vsync);
         Choice("Frame rate", () => $"{o.FrameRate} per second", d => o.FrameRate = Step(GameOptions.FrameRates, o.FrameRate, d));
         Choice("Interface scale", () => $"{o.UiScale}%", d => o.UiScale = Step(GameOptions.UiScales, o.UiScale, d));
@@ -111,20 +113,57 @@ public sealed class OptionsScreen
 
     static int Volume(int v, int d) => Math.Clamp((v + d * GameOptions.VolumeStep) / GameOptions.VolumeStep * GameOptions.VolumeStep, 0, 100);
 
-    /// <summary>The next value of a list in direction <paramref name="d"/> from <paramref name="now"/>, which need not be in it.</summary>
+    /// <summary>
+    /// The next value of an ascending list in direction <paramref name="d"/> from <paramref name="now"/>, which need
+    /// not be in it; at either end the value stays where it is (a step never wraps round).
+    /// </summary>
     static int Step(int[] list, int now, int d)
     {
-        if (d > 0) { foreach (var v in list) if (v > now) return v; return list[0]; }
+        if (d > 0) { foreach (var v in list) if (v > now) return v; return Math.Max(now, list[^1]); }
         for (int i = list.Length - 1; i >= 0; i--) if (list[i] < now) return list[i];
-        return list[^1];
+        return Math.Min(now, list[0]);
+    }
+
+    /// <summary>The size of the screen the window is on, when the window knows it (0 × 0: unknown).</summary>
+    public (int w, int h) ScreenSize;
+    /// <summary>The window's size as the window reports it in every frame (0 × 0 before the first).</summary>
+    public (int w, int h) WindowSize;
+
+    /// <summary>The window sizes offered: those that fit on the screen (all of them while it is unknown).</summary>
+    (int w, int h)[] FittingSizes()
+    {
+        var (sw, sh) = ScreenSize;
+        if (sw <= 0 || sh <= 0) return GameOptions.WindowSizes;
+        var fit = Array.FindAll(GameOptions.WindowSizes, s => s.w <= sw && s.h <= sh);
+        return fit.Length > 0 ? fit : new[] { GameOptions.WindowSizes[0] };
+    }
+
+    /// <summary>The size the window has; a windowed one asked for more than the screen holds is shown as it is.</summary>
+    (int w, int h) RealWindowSize()
+    {
+        if (WindowSize.w > 0 && WindowSize.h > 0) return WindowSize;
+        var (sw, sh) = ScreenSize;
+        int w = Options.WindowWidth, h = Options.WindowHeight;
+        return (sw > 0 ? Math.Min(w, sw) : w, sh > 0 ? Math.Min(h, sh) : h);
+    }
+
+    string WindowSizeText()
+    {
+        var (w, h) = RealWindowSize();
+        return Options.Window == WindowMode.Borderless ? $"{w} × {h} (fullscreen)" : $"{w} × {h}";
     }
 
     void StepWindowSize(int d)
     {
-        var sizes = GameOptions.WindowSizes;
+        var sizes = FittingSizes();
         var areas = Array.ConvertAll(sizes, s => s.w * s.h);
-        int next = Array.IndexOf(areas, Step(areas, Options.WindowWidth * Options.WindowHeight, d));
+        var (w, h) = Options.Window == WindowMode.Borderless ? (Options.WindowWidth, Options.WindowHeight) : RealWindowSize();
+        int next = Array.IndexOf(areas, Step(areas, w * h, d));
+        // At an end, or from a size the player dragged the window to past the list's ends, nothing changes.
+        if (next < 0) return;
         (Options.WindowWidth, Options.WindowHeight) = sizes[next];
+        // Shown at once as asked; the window reports its real size from the next frame.
+        if (Options.Window == WindowMode.Windowed) WindowSize = sizes[next];
     }
 
     /// <summary>"J / Space    pad: A", with the pad's own printed names.</summary>
@@ -193,6 +232,7 @@ public sealed class OptionsScreen
         bool submit = Has(keyDown, "Enter") || Has(keyDown, "KpEnter") || padDown.Contains(Pad.FaceDown);
         bool cancel = Has(keyDown, "Escape") || padDown.Contains(Pad.Back) || padDown.Contains(Pad.Start);
         bool click = (d.MouseLeft && !prevMouse) || clickEvent;
+        if (d.WindowWidth > 0 && d.WindowHeight > 0) WindowSize = ((int)d.WindowWidth, (int)d.WindowHeight);
         bool moved = d.MouseX != prevMouseX || d.MouseY != prevMouseY;
         prevMouseX = d.MouseX; prevMouseY = d.MouseY;
         Remember(d);

@@ -16,8 +16,9 @@ public class FightCameraTests
         public readonly SafeArea Area;
         public readonly TargetGroup Group;
         public readonly GameObject A, B;
+        public EdgeMarkers? Markers;
 
-        public Rig(Vector3 a, Vector3 b, bool cornerControls = false)
+        public Rig(Vector3 a, Vector3 b, bool cornerControls = false, float farthestShare = 0f)
         {
             var cam = World.CreateObject("Main Camera");
             Camera = cam.AddComponent<Camera>();
@@ -41,6 +42,22 @@ public class FightCameraTests
             A = Body("A", a); B = Body("B", b);
             Group.AddMember(A.transform, 1f, 0f);
             Group.AddMember(B.transform, 1f, 0f);
+            CameraRig.farthestShare = farthestShare;
+            if (farthestShare > 0f)
+            {
+                Markers = hud.AddComponent<EdgeMarkers>();
+                Markers.rig = CameraRig;
+                Markers.markers = new RectTransform?[2];
+                Markers.pips = new RectTransform?[2];
+                for (int i = 0; i < 2; i++)
+                {
+                    var m = World.CreateObject("Marker" + i, hud);
+                    Markers.markers[i] = m.AddComponent<RectTransform>().Place(0, 0, 0, 0, 76, 76);
+                    var pip = World.CreateObject("Pip", m);
+                    Markers.pips[i] = pip.AddComponent<RectTransform>().Place(0.5f, 0.5f, 0, 0, 18, 18);
+                    m.SetActive(false);
+                }
+            }
             World.FlushPending();
         }
 
@@ -55,6 +72,8 @@ public class FightCameraTests
         }
 
         public void Step(int frames = 1) { for (int i = 0; i < frames; i++) World.Step(0.02f); }
+
+        public float Height(GameObject go) => FramingBox.DrawnHeight(Camera, FramingBox.Body(go.transform, 0).center, 2.8f);
 
         public Rect Screen(GameObject go) { Assert.True(ViewProjection.BoxToViewport(Camera, FramingBox.Of(go.transform, 0f), out var r)); return r; }
 
@@ -90,6 +109,68 @@ public class FightCameraTests
         Assert.True(w >= 0.55f * s.width || h >= 0.55f * s.height || smaller >= 0.35f, $"w={w} h={h} smaller={smaller}");
         // Nothing of the pair under the HUD band.
         Assert.True(MathF.Max(ra.yMax, rb.yMax) <= 1f - 110f / 720f + 1e-4f);
+    }
+
+    public static TheoryData<string, Vector3, Vector3> TooFarApart => new()
+    {
+        { "floor to ceiling", new(0f, -1f, 0), new(2f, 45f, 0) },
+        { "wall to wall", new(-48f, 0f, 0), new(48f, 0f, 0) },
+        { "opposite corners", new(40f, 30f, 0), new(-45f, -1f, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooFarApart))]
+    public void APairTooFarApartKeepsThePlayerWholeAtTheZoomLimitAndMarksTheOther(string _, Vector3 a, Vector3 b)
+    {
+        var r = new Rig(a, b, farthestShare: 0.15f);
+        r.Step(200);
+        Assert.True(r.CameraRig.Limited);
+        Assert.Equal(0, r.CameraRig.Anchor);
+        Assert.True(r.Inside(r.A));
+        Assert.False(r.Inside(r.B));
+        // Both are drawn at about the limit (the far one as tall, only off screen; the slight pitch of the view
+        // draws one high above a little smaller).
+        Assert.InRange(r.Height(r.A), 0.13f, 0.2f);
+        Assert.InRange(r.Height(r.B), 0.13f, 0.2f);
+        Assert.False(r.Markers!.Shown(0));
+        Assert.True(r.Markers.Shown(1));
+        Assert.True(r.Markers.markers[1]!.gameObject.activeSelf);
+        Assert.False(r.Markers.markers[0]!.gameObject.activeSelf);
+        // The marker sits on the safe area's edge and its pip points toward the fighter.
+        var s = r.CameraRig.SafeViewport;
+        var at = r.Markers.markers[1]!.anchoredPosition;
+        float left = at.x - s.xMin * 1280, right = s.xMax * 1280 - at.x, bottom = at.y - s.yMin * 720, top = s.yMax * 720 - at.y;
+        Assert.True(MathF.Min(MathF.Min(left, right), MathF.Min(bottom, top)) <= r.Markers.inset + 0.5f, $"marker at {at}");
+        Assert.True(left >= r.Markers.inset - 0.5f && right >= r.Markers.inset - 0.5f && bottom >= r.Markers.inset - 0.5f && top >= r.Markers.inset - 0.5f);
+        var v = ViewProjection.ToViewport(r.Camera.transform.position, r.Camera.transform.rotation, r.Camera.fieldOfView, r.Camera.aspect,
+            FramingBox.Body(r.B.transform, 0).center);
+        var toward = new Vector2(v.x * 1280 - at.x, v.y * 720 - at.y);
+        var pip = r.Markers.pips[1]!.anchoredPosition;
+        Assert.True(pip.x * toward.x + pip.y * toward.y > 0.9f * pip.magnitude * toward.magnitude, $"pip {pip} toward {toward}");
+    }
+
+    [Fact]
+    public void AMarkerGoesOnceTheFighterIsBackInViewAndThePairIsFramedWholeAgain()
+    {
+        var r = new Rig(new(-40f, 0f, 0), new(40f, 0f, 0), farthestShare: 0.15f);
+        r.Step(200);
+        Assert.True(r.Markers!.Shown(1));
+        r.B.transform.position = new Vector3(-34f, 0f, 0);
+        r.Step(200);
+        Assert.False(r.CameraRig.Limited);
+        Assert.True(r.Inside(r.A) && r.Inside(r.B));
+        Assert.False(r.Markers.Shown(0) || r.Markers.Shown(1));
+    }
+
+    [Fact]
+    public void AMemberInFocusIsTheOneKeptWholeWhenThePairIsTooFarApart()
+    {
+        var r = new Rig(new(-45f, 0f, 0), new(45f, 20f, 0), farthestShare: 0.15f);
+        r.Group.members[1].weight = 10f;
+        r.Step(200);
+        Assert.Equal(1, r.CameraRig.Anchor);
+        Assert.True(r.Inside(r.B));
+        Assert.True(r.Markers!.Shown(0));
     }
 
     [Fact]
@@ -187,20 +268,65 @@ public class FightCameraTests
         Assert.Equal(expected, new[] { r.x, r.y, r.width, r.height });
     }
 
-    [Fact]
-    public void TheFramingReportIsOneLineAfterTheMatchLinesWhichStayAsTheyWere()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFramingReportIsOneLineAfterTheMatchLinesWhichStayAsTheyWere(bool controlsShown)
     {
         var plain = new StringWriter();
         var framed = new StringWriter();
         Assert.Equal(0, MatchSimulation.Run(2, 3, null, plain));
-        Assert.Equal(0, MatchSimulation.Run(2, 3, null, framed, reportFraming: true));
+        Assert.Equal(0, MatchSimulation.Run(2, 3, null, framed, reportFraming: true, controlsShown: controlsShown));
         var lines = framed.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
         Assert.Equal(plain.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')), lines[..^1]);
-        var m = Regex.Match(lines[^1], @"^framing: frames=(\d+) inside=([\d.]+) framed=([\d.]+) median_height=([\d.]+)$");
+        var m = Regex.Match(lines[^1], @"^framing: frames=(\d+) inside=([\d.]+) framed=([\d.]+) median_height=([\d.]+) p10_height=([\d.]+) seen=([\d.]+)$");
         Assert.True(m.Success, lines[^1]);
         Assert.True(int.Parse(m.Groups[1].Value) > 1000);
-        float inside = float.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
-        float well = float.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(well, 0f, inside);
+        float F(int g) => float.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(F(3), 0f, F(2));
+        Assert.InRange(F(5), 0f, F(4));
+        // Every fighter out of the frame is pointed to, and none is drawn much under the zoom limit.
+        Assert.InRange(F(6), F(2), 1f);
+        Assert.True(F(6) >= 0.99f, lines[^1]);
+        Assert.True(F(5) >= 0.12f, lines[^1]);
+    }
+
+    [Fact]
+    public void WithTheControlsShownNoFighterInAMatchIsDrawnUnderThemUnlessItsMarkerPointsToIt()
+    {
+        var registry = GameScenes.CreateRegistry(new GameSettings { Autoplay = true });
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(Keys.PlayerSelecionado, 4);
+        prefs.SetInt(Keys.EnemySelecionado, 9);
+        prefs.SetInt(Keys.GameMode, 1);
+        var host = new HeadlessHost(registry, 11, prefs: prefs);
+        host.LoadScene(SceneTable.ArcadeMatch.Index);
+        var w = host.World;
+        var controls = new[] { "Variable Joystick", "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial" }.Select(n => w.Find(n)!.GetComponent<RectTransform>()!).ToArray();
+        var cam = Camera.FindMain(w)!;
+        var rig = cam.gameObject.GetComponent<CameraRig>()!;
+        var markers = w.FindObjectOfType<EdgeMarkers>()!;
+        int measured = 0;
+        for (int f = 0; f < 1500 && w.ActiveSceneIndex == SceneTable.ArcadeMatch.Index; f++)
+        {
+            host.Step();
+            if (rig.group == null || rig.group.members.Count < 2 || f < 250) continue;
+            for (int i = 0; i < 2; i++)
+            {
+                var t = rig.group.members[i].target;
+                if (t == null || !t.gameObject.activeInHierarchy || markers.Shown(i)) continue;
+                if (!ViewProjection.BoxToViewport(cam, FramingBox.Of(t, 0), out var s)) continue;
+                measured++;
+                foreach (var c in controls)
+                {
+                    var r = c.GetCanvasRect();
+                    // A frame of easing may graze a control's corner; a body under it is a fault.
+                    float ox = MathF.Min(s.xMax * 1280, r.xMax) - MathF.Max(s.xMin * 1280, r.xMin);
+                    float oy = MathF.Min(s.yMax * 720, r.yMax) - MathF.Max(s.yMin * 720, r.yMin);
+                    Assert.False(ox > 12f && oy > 12f, $"frame {f}: fighter {i} under {c.gameObject.name}");
+                }
+            }
+        }
+        Assert.True(measured > 1000);
     }
 }

@@ -263,6 +263,62 @@ public class OptionsScreenTests
         Assert.True(f.Screen.OptionsChanged);
     }
 
+    public static TheoryData<string, string, string> SteppedRows => new()
+    {
+        { "Interface scale", "150%", "75%" },
+        { "Master volume", "100%", "0%" },
+        { "Effects volume", "100%", "0%" },
+        { "Frame rate", "60 per second", "50 per second" },
+    };
+
+    /// <summary>A stepped option read as the player sees it: held at its top end, then at its bottom end, never wrapping.</summary>
+    [Theory]
+    [MemberData(nameof(SteppedRows))]
+    public void ASteppedOptionStopsAtEachEnd(string label, string top, string bottom)
+    {
+        var f = new Fixture();
+        f.Select(label);
+        string Shown() => f.Screen.Rows[f.Screen.Selected].Value();
+        for (int i = 0; i < 15; i++) f.Press("Right");
+        Assert.Equal(top, Shown());
+        f.Press("Right");
+        Assert.Equal(top, Shown());
+        for (int i = 0; i < 15; i++) f.Press("Left");
+        Assert.Equal(bottom, Shown());
+        f.Press("Left");
+        Assert.Equal(bottom, Shown());
+    }
+
+    [Fact]
+    public void TheWindowSizeShowsTheSizeTheWindowHasAndOffersOnlySizesThatFitTheScreen()
+    {
+        var f = new Fixture();
+        // Asked for 1600 × 900 on a 1280 × 720 screen: the window is 1280 × 720, and that is what the row says.
+        f.Settings.WindowWidth = 1600;
+        f.Settings.WindowHeight = 900;
+        f.Screen.ScreenSize = (1280, 720);
+        f.Select("Window size");
+        string Shown() => f.Screen.Rows[f.Screen.Selected].Value();
+        Assert.Equal("1280 × 720", Shown());
+        f.Press("Right");
+        Assert.Equal("1280 × 720", Shown());
+        f.Press("Left");
+        Assert.Equal((960, 540), (f.Settings.WindowWidth, f.Settings.WindowHeight));
+        // The window takes the new size; the row follows it, and stops at the smallest size.
+        f.Frame.WindowWidth = 960;
+        f.Frame.WindowHeight = 540;
+        f.Screen.Update(f.Frame);
+        Assert.Equal("960 × 540", Shown());
+        f.Press("Left");
+        Assert.Equal((960, 540), (f.Settings.WindowWidth, f.Settings.WindowHeight));
+        // A window dragged to another size is shown as it is.
+        f.Frame.WindowWidth = 1100;
+        f.Frame.WindowHeight = 650;
+        f.Press("Down");
+        f.Press("Up");
+        Assert.Equal("1100 × 650", Shown());
+    }
+
     [Fact]
     public void TheMouseChoosesTheRowUnderItAndItsLeftThirdStepsBack()
     {

@@ -1,0 +1,87 @@
+namespace KiArena.Game;
+
+/// <summary>
+/// Points to a fighter the camera cannot show: while the camera is at its zoom limit and a member of its group is not
+/// wholly inside the area the fight is framed in (or, at any time, while a member's middle is outside it), its
+/// marker (its portrait in a ring) sits on that area's edge where the line from the area's centre to the fighter
+/// crosses it, with a pip on the side the fighter is. A fighter only grazing the edge for a frame of easing keeps no
+/// marker over it. Runs at the end of the frame, after the camera has moved. A marker stays up a moment after its
+/// fighter is back in view, so it does not blink.
+/// </summary>
+public partial class EdgeMarkers : Behaviour
+{
+    public CameraRig? rig;
+    /// <summary>Per group member (0 the player fighter, 1 the opponent): the marker, its pip and its portrait.</summary>
+    public RectTransform?[] markers = Array.Empty<RectTransform?>();
+    public RectTransform?[] pips = Array.Empty<RectTransform?>();
+    /// <summary>The canvas the markers sit on, in its own units.</summary>
+    public Vector2 canvasSize = new(1280, 720);
+    /// <summary>How far inside the area's edge a marker's centre sits (its radius and a margin), canvas units.</summary>
+    public float inset = 44f;
+    /// <summary>How far from the marker's centre the pip sits, canvas units.</summary>
+    public float pipDistance = 40f;
+    /// <summary>How long a marker stays after its fighter is whole in view again, seconds.</summary>
+    public float hold = 0.25f;
+    /// <summary>Per member, runtime: the marker is up.</summary>
+    public bool[] shown = Array.Empty<bool>();
+    float[] held = Array.Empty<float>();
+
+    /// <summary>True when member <paramref name="index"/>'s marker is up.</summary>
+    public bool Shown(int index) => index >= 0 && index < shown.Length && shown[index];
+
+    public override void OnEndOfFrame()
+    {
+        if (shown.Length != markers.Length) { shown = new bool[markers.Length]; held = new float[markers.Length]; }
+        var cam = rig != null ? rig!.GetComponent<Camera>() : null;
+        var group = rig?.group;
+        for (int i = 0; i < markers.Length; i++)
+        {
+            bool up = false;
+            var marker = markers[i];
+            if (cam != null && group != null && marker != null && i < group!.members.Count)
+            {
+                var m = group.members[i];
+                if (m.target != null && m.target!.gameObject.activeInHierarchy)
+                    up = Place(i, cam!, m, rig!.SafeViewport);
+            }
+            if (up) held[i] = hold;
+            else if (held[i] > 0f) { held[i] -= Time.unscaledDeltaTime; up = held[i] > 0f && shown[i]; }
+            shown[i] = up;
+            if (marker != null && marker!.gameObject.activeSelf != up) marker.gameObject.SetActive(up);
+        }
+    }
+
+    /// <summary>Puts member <paramref name="i"/>'s marker on the area's edge when its box is not whole inside; false when it is.</summary>
+    bool Place(int i, Camera cam, TargetGroupMember m, Rect area)
+    {
+        var t = m.target!;
+        bool projected = ViewProjection.BoxToViewport(cam, FramingBox.Of(t, m.radius), out var r);
+        bool whole = projected && r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax;
+        bool left = !whole && (rig!.Limited && rig.Anchor != i || !projected || !area.Contains(r.center));
+        if (!left) { if (shown[i]) Aim(i, cam, t, m.radius, area); return false; }
+        Aim(i, cam, t, m.radius, area);
+        return true;
+    }
+
+    void Aim(int i, Camera cam, Transform t, float radius, Rect area)
+    {
+        var body = FramingBox.Body(t, radius).center;
+        var v = ViewProjection.ToViewport(cam.transform.position, cam.transform.rotation, cam.fieldOfView, cam.aspect, body);
+        // In canvas units, from the area's centre; a point behind the camera is mirrored to the side it lies on.
+        float cx = area.center.x * canvasSize.x, cy = area.center.y * canvasSize.y;
+        float dx = v.x * canvasSize.x - cx, dy = v.y * canvasSize.y - cy;
+        if (v.z <= 1e-4f) { dx = -dx; dy = -dy; }
+        float hx = MathF.Max(area.width * canvasSize.x * 0.5f - inset, 1f), hy = MathF.Max(area.height * canvasSize.y * 0.5f - inset, 1f);
+        float len = MathF.Sqrt(dx * dx + dy * dy);
+        if (len < 1e-3f) { dx = 0f; dy = -1f; len = 1f; }
+        // Where the line leaves the inset area, or the fighter's own point when that is nearer.
+        float k = MathF.Min(hx / MathF.Max(MathF.Abs(dx), 1e-3f), hy / MathF.Max(MathF.Abs(dy), 1e-3f));
+        k = MathF.Min(k, 1f);
+        float px = cx + dx * k, py = cy + dy * k;
+        var marker = markers[i]!;
+        marker.anchorMin = marker.anchorMax = Vector2.zero;
+        marker.anchoredPosition = new Vector2(px, py);
+        var pip = i < pips.Length ? pips[i] : null;
+        if (pip != null) pip!.anchoredPosition = new Vector2(dx / len * pipDistance, dy / len * pipDistance);
+    }
+}
