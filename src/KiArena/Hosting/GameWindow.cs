@@ -309,7 +309,8 @@ public sealed class GameWindow : IDisposable
         if (passes is not null) stdout.WriteLine(passes.Report());
         if (o.ReportFirstFrame)
         {
-            stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene})");
+            // The clock reading is the monotonic clock's (the one a parent process reads too), for timing from outside.
+            stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene}); clock {firstFrameTicks}");
             stdout.WriteLine(BootTimeline.Describe(firstFrameTicks, firstFrameMs));
         }
         return 0;
