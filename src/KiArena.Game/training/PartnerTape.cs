@@ -21,7 +21,9 @@ public sealed class PartnerTape
     public float startX, startY;
     public List<ReplayFrame> frames = new();
 
-    public static string FileName(int slot) => $"training-slot-{slot + 1}.kipt";
+    public const string Extension = ".kipt";
+
+    public static string FileName(int slot) => $"training-slot-{slot + 1}{Extension}";
 
     public byte[] Encode()
     {
