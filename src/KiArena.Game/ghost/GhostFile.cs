@@ -1,11 +1,10 @@
 using System.IO;
 using System.IO.Compression;
-using System.Security.Cryptography;
 
 namespace KiArena.Game;
 
 /// <summary>A ghost file could not be used; the message is one line for the player.</summary>
-public sealed class GhostRefusedException : Exception
+public sealed class GhostRefusedException : FileRefusedException
 {
     public GhostRefusedException(string message) : base(message) { }
 }
@@ -23,7 +22,7 @@ public static class GhostFile
     public const string Extension = ".kigh";
     static readonly byte[] Magic = "KIGH"u8.ToArray();
     public const ushort Format = 1;
-    const int CheckLength = 16;
+    const int CheckLength = UntrustedFile.CheckLength;
     /// <summary>No ghost file is larger than this (a guard against a flood; a full ghost is about 3 MB).</summary>
     public const int MaxBytes = 32 * 1024 * 1024;
     /// <summary>Bytes of one frame in the body.</summary>
@@ -65,9 +64,7 @@ public static class GhostFile
         fw.Write(body.Length);
         fw.Write(body);
         fw.Flush();
-        var check = SHA256.HashData(file.GetBuffer().AsSpan(0, (int)file.Length));
-        fw.Write(check, 0, CheckLength);
-        fw.Flush();
+        UntrustedFile.Seal(file);
         return file.ToArray();
     }
 
@@ -86,17 +83,14 @@ public static class GhostFile
         if (bodyLength < 0 || (long)pos + bodyLength + CheckLength != bytes.Length)
             throw new GhostRefusedException(bodyLength >= 0 && (long)pos + bodyLength + CheckLength > bytes.Length
                 ? "the file is cut short" : "the file is damaged (its length does not match)");
-        var check = SHA256.HashData(bytes.AsSpan(0, pos + bodyLength));
-        if (!check.AsSpan(0, CheckLength).SequenceEqual(bytes.AsSpan(pos + bodyLength, CheckLength)))
-            throw new GhostRefusedException("the file is damaged (its checksum does not match)");
+        if (!UntrustedFile.IsSealed(bytes)) throw new GhostRefusedException("the file is damaged (its checksum does not match)");
         try
         {
-            return DecodeBody(Decompress(bytes, pos, bodyLength));
+            return UntrustedFile.Decode(() => DecodeBody(Decompress(bytes, pos, bodyLength)));
         }
-        // The decompressor reports a stream that is not its own as an invalid operation.
-        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or ArgumentException or InvalidOperationException)
+        catch (FileRefusedException e) when (e is not GhostRefusedException)
         {
-            throw new GhostRefusedException("the file is damaged (its contents cannot be read)");
+            throw new GhostRefusedException(e.Message);
         }
     }
 
@@ -127,12 +121,11 @@ public static class GhostFile
         long frames = r.ReadInt64();
         var gaps = r.ReadBytes(6);
         if (gaps.Length != 6) throw new EndOfStreamException();
-        foreach (byte b in gaps) if (b < 1) throw new InvalidDataException("press gap");
+        foreach (byte b in gaps) UntrustedFile.Int(b, 1, byte.MaxValue, "a press gap");
         gaps.CopyTo(g.ShortestPress, 0);
         for (int i = 0; i < g.Reactions.Length; i++)
         {
-            g.Reactions[i] = r.ReadInt32();
-            if (g.Reactions[i] < 0) throw new InvalidDataException("reaction count");
+            g.Reactions[i] = UntrustedFile.Int(r.ReadInt32(), 0, GhostModel.MaxFrames * 2, "a count of reactions");
         }
         int starts = r.ReadInt32();
         if (starts < 1 || starts > GhostModel.MaxFrames + 1) throw new InvalidDataException("match count");
@@ -147,17 +140,20 @@ public static class GhostFile
         long valid = 0;
         for (int i = 0; i < n; i++)
         {
-            var c = new GhostControl { buttons = r.ReadByte(), toward = r.ReadSByte(), up = r.ReadSByte() };
-            if (c.buttons >= 1 << 6 || Math.Abs((int)c.toward) > 100 || Math.Abs((int)c.up) > 100) throw new InvalidDataException("controls");
-            var s = new Situation { Own = (OwnState)r.ReadByte(), Foe = (FoeActivity)r.ReadByte(), Toward = r.ReadSingle() };
-            if ((int)s.Own >= GhostModel.OwnStates || (int)s.Foe >= GhostModel.FoeActivities) throw new InvalidDataException("category");
-            if (s.Toward is not (0f or 1f or -1f)) throw new InvalidDataException("side");
-            for (int j = 0; j < Situation.Count; j++)
+            var c = new GhostControl
             {
-                float v = r.ReadSingle();
-                if (!float.IsFinite(v) || MathF.Abs(v) > Sane) throw new InvalidDataException("value");
-                s[j] = v;
-            }
+                buttons = UntrustedFile.Bits(r.ReadByte(), 6, "a frame's buttons"),
+                toward = (sbyte)UntrustedFile.Int(r.ReadSByte(), -100, 100, "the stick"),
+                up = (sbyte)UntrustedFile.Int(r.ReadSByte(), -100, 100, "the stick"),
+            };
+            var s = new Situation
+            {
+                Own = (OwnState)UntrustedFile.Int(r.ReadByte(), 0, GhostModel.OwnStates - 1, "a fighter's state"),
+                Foe = (FoeActivity)UntrustedFile.Int(r.ReadByte(), 0, GhostModel.FoeActivities - 1, "the foe's activity"),
+                Toward = r.ReadSingle(),
+            };
+            if (s.Toward is not (0f or 1f or -1f)) throw new InvalidDataException("side");
+            for (int j = 0; j < Situation.Count; j++) s[j] = UntrustedFile.Finite(r.ReadSingle(), -Sane, Sane, Situation.Names[j]);
             if (s.Toward != 0f) valid++;
             g.Stream.Add(c);
             g.Seen.Add(s);
@@ -172,50 +168,18 @@ public static class GhostFile
     public static GhostModel Load(string path)
     {
         byte[] bytes;
-        try
+        try { bytes = UntrustedFile.Read(path, MaxBytes); }
+        catch (FileRefusedException e) when (e is not GhostRefusedException)
         {
-            var read = SafeFile.Read(SafeFile.Resolve(path), MaxBytes);
-            if (read.Status == SafeFile.ReadStatus.Missing) throw new GhostRefusedException($"there is no file {path}");
-            if (read.Status != SafeFile.ReadStatus.Read) throw new GhostRefusedException($"{path} {read.Problem}");
-            bytes = read.Bytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new GhostRefusedException($"cannot read {path}: {e.Message.Replace('\n', ' ')}");
+            throw new GhostRefusedException(e.Message);
         }
         return Decode(bytes);
     }
 
     /// <summary>
-    /// Writes a ghost whole or not at all: to a temporary file of a name no other writer uses (the game learning
-    /// after a match and an export may write the same ghost at once), created new beside the target, flushed to
-    /// disk and renamed over it. A link is written at its final target; anything but a regular file is left alone.
+    /// Writes a ghost whole or not at all: to a temporary file of its own beside the target (the game learning after
+    /// a match and an export may write one ghost at once), flushed to disk and renamed over it. A link is written at
+    /// its final target; anything but a regular file is left alone (an <see cref="IOException"/>).
     /// </summary>
-    public static void Save(string path, GhostModel g)
-    {
-        var bytes = Encode(g);
-        string target = SafeFile.Resolve(path);
-        var kind = SafeFile.Inspect(target);
-        if (kind != FileKind.Missing && kind != FileKind.Regular) throw new IOException($"{target} is not a regular file; it is left as it is");
-        string? dir = Path.GetDirectoryName(target);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = $"{target}.{Guid.NewGuid():N}.tmp";
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        bool renamed = false;
-        try
-        {
-            using (var fs = new FileStream(tmp, options))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, target, overwrite: true);
-            renamed = true;
-        }
-        finally
-        {
-            if (!renamed) { try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } }
-        }
-    }
+    public static void Save(string path, GhostModel g) => AtomicFile.WriteAllBytes(path, Encode(g));
 }
