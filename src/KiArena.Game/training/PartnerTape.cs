@@ -20,6 +20,17 @@ public sealed class PartnerTape
     public float startX, startY;
     public List<ReplayFrame> frames = new();
 
+    /// <summary>How long the recording plays, in seconds of game time.</summary>
+    public float Seconds
+    {
+        get
+        {
+            float t = 0f;
+            foreach (var f in frames) t += f.dt;
+            return t;
+        }
+    }
+
     public static string FileName(int slot) => $"training-slot-{slot + 1}.kipt";
 
     public byte[] Encode()
