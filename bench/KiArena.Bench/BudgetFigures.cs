@@ -35,9 +35,10 @@ static class BudgetFigures
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>All the figures; with <paramref name="simOnly"/> only the settled simulation's (no blasts, no window).</summary>
-    public static int Run(TextWriter o, bool simOnly = false)
+    public static int Run(TextWriter o, bool simOnly = false, bool blastsOnly = false)
     {
         o.WriteLine($"KiArena budget figures ({Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription})");
+        if (blastsOnly) { BlastFigures(o); return 0; }
         var match = new MatchRun();
         var cold = match.Measure(ColdFrames);
         Figure(o, "sim_cold_us", cold.Mean, "mean simulation cost of match frames 1-500");
@@ -53,11 +54,13 @@ static class BudgetFigures
         var steady = match.Measure(SteadyFrames);
         Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {settled} on, once the runtime had stopped recompiling (median {steady.Median:0.0} us)");
         Figure(o, "sim_steady_p99_us", steady.P99, "99th percentile of the same frames");
-        Figure(o, "alloc_max_bytes", steady.AllocMax, $"most bytes one of those frames allocated ({steady.Spawning} of them spawned copies)");
+        var training = SettledAllocation(SceneTable.FreeTraining.Index);
+        var tutorial = SettledAllocation(SceneTable.Tutorial.Index);
+        Figure(o, "alloc_max_bytes", Math.Max(steady.AllocMax, Math.Max(training.AllocMax, tutorial.AllocMax)),
+            string.Create(Inv, $"most bytes one settled frame allocated: arcade {steady.AllocMax} (of the frames above, {steady.Spawning} of them spawned copies), training room {training.AllocMax} ({training.Allocating} of {training.Count} frames allocated), tutorial {tutorial.AllocMax} ({tutorial.Allocating} of {tutorial.Count}); the bot playing, {SettleFrames} frames settled first"));
         if (simOnly) return 0;
 
-        double with40 = BlastRun(40), with320 = BlastRun(320);
-        Figure(o, "blasts_growth", with320 / with40, $"settled cost with 320 live blasts {with320:0.0} us / with 40 {with40:0.0} us");
+        BlastFigures(o);
 
         BalanceFigure(o);
         WindowBudget.Run(o);
@@ -76,25 +79,37 @@ static class BudgetFigures
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    /// <summary>The most a frame of <paramref name="scene"/> allocates once settled, and how many frames allocate at all.</summary>
+    static Frames SettledAllocation(int scene)
+    {
+        var run = new MatchRun(scene: scene);
+        run.Measure(SettleFrames);
+        return run.Measure(SteadyFrames);
+    }
+
     public static void Figure(TextWriter o, string name, double value, string meaning) =>
         o.WriteLine(string.Create(Inv, $"figure {name} {value:0.###}    # {meaning}"));
 
-    public readonly record struct Frames(int Count, double Mean, double Median, double P99, long AllocMax, int Spawning);
+    public readonly record struct Frames(int Count, double Mean, double Median, double P99, long AllocMax, int Spawning, int Allocating);
 
-    /// <summary>Back-to-back arcade matches, the bot against the computer opponent; a finished match starts again.</summary>
+    /// <summary>Back-to-back arcade matches, the bot against the computer opponent; a finished match starts again.
+    /// With another <paramref name="scene"/> (the training room, the tutorial) that scene, the bot playing, loaded
+    /// again whenever it leaves for another.</summary>
     internal sealed class MatchRun
     {
         public readonly HeadlessHost Host;
+        readonly int scene;
         int sinceLoad;
         readonly Stopwatch sw = new();
 
-        public MatchRun(int seed = 7)
+        public MatchRun(int seed = 7, int scene = 4)
         {
+            this.scene = scene;
             var prefs = new MemoryPreferences();
             prefs.SetInt("PlayerSelecionado", 1);
             prefs.SetInt("EnemySelecionado", 6);
             Host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), seed: seed, prefs: prefs);
-            Host.LoadScene(4);
+            Host.LoadScene(scene);
         }
 
         /// <summary>Steps <paramref name="frames"/> match frames (scene changes and the frames right after a load are
@@ -103,18 +118,18 @@ static class BudgetFigures
         {
             var times = new List<double>(frames);
             long allocMax = 0;
-            int spawning = 0;
+            int spawning = 0, allocating = 0;
             var w = Host.World;
             while (times.Count < frames)
             {
                 // Another match once this one has gone to its result (or has stood without a player for 20 s).
-                if (w.ActiveSceneIndex != 4 || (sinceLoad > 1000 && w.FindWithTag("Player") == null))
+                if (w.ActiveSceneIndex != scene || (sinceLoad > 1000 && w.FindWithTag("Player") == null))
                 {
-                    Host.LoadScene(4);
+                    Host.LoadScene(scene);
                     sinceLoad = 0;
                 }
                 beforeEach?.Invoke();
-                int scene = w.ActiveSceneIndex;
+                int before = w.ActiveSceneIndex;
                 int objects = w.LiveObjectCount;
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
@@ -122,41 +137,81 @@ static class BudgetFigures
                 sw.Stop();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                 sinceLoad++;
-                if (w.ActiveSceneIndex != scene || sinceLoad <= LoadSettle) continue;
+                if (w.ActiveSceneIndex != before || sinceLoad <= LoadSettle) continue;
                 times.Add(sw.Elapsed.TotalMilliseconds * 1000.0);
                 allocMax = Math.Max(allocMax, bytes);
+                if (bytes > 0) allocating++;
                 if (w.LiveObjectCount > objects) spawning++;
             }
             double mean = 0;
             foreach (var t in times) mean += t;
             mean /= times.Count;
             times.Sort();
-            return new Frames(times.Count, mean, Program.Percentile(times, 0.5), Program.Percentile(times, 0.99), allocMax, spawning);
+            return new Frames(times.Count, mean, Program.Percentile(times, 0.5), Program.Percentile(times, 0.99), allocMax, spawning, allocating);
         }
     }
 
+    /// <summary>Live blast counts of the blast figures: the cost per added blast is taken between the first two, and
+    /// compared with the cost per added blast between the last two.</summary>
+    static readonly int[] BlastCounts = { 40, 320, 640 };
+    const int BlastRounds = 40;
+    const int BlastBlock = 250;
+    /// <summary>Frames after a change of the live count that are stepped but not counted (the spawning or removal).</summary>
+    const int BlastChange = 20;
+
     /// <summary>
-    /// A settled match in which <paramref name="live"/> of the player's ki blasts are kept in flight away from the
-    /// fighters (spread over a plane behind the arena, each replaced when it vanishes); the mean frame cost.
+    /// <c>blast_cost_us</c> and <c>blast_linearity</c> from one settled match whose live blast count goes round 40,
+    /// 320 and 640 in blocks of <see cref="BlastBlock"/> frames: each round gives the cost per added blast between 40
+    /// and 320 and between 320 and 640 from neighbouring blocks of the same match, and the figures are the medians
+    /// over the rounds (the spread is the middle half of the rounds).
     /// </summary>
-    static double BlastRun(int live)
+    static void BlastFigures(TextWriter o)
     {
-        var (run, topUp) = BlastMatch(live);
-        run.Measure(300, topUp);
-        return run.Measure(BlastFrames, topUp).Mean;
+        var (run, keeper) = BlastMatch(BlastCounts[0]);
+        var low = new List<double>(BlastRounds);
+        var high = new List<double>(BlastRounds);
+        var ratio = new List<double>(BlastRounds);
+        var mean = new double[BlastCounts.Length];
+        for (int round = -1; round < BlastRounds; round++)
+        {
+            for (int i = 0; i < BlastCounts.Length; i++)
+            {
+                keeper.Live = BlastCounts[i];
+                run.Measure(BlastChange, keeper.TopUp);
+                mean[i] = run.Measure(BlastBlock, keeper.TopUp).Mean;
+            }
+            if (round < 0) continue; // the first round warms the larger counts' pools and code
+            double a = (mean[1] - mean[0]) / (BlastCounts[1] - BlastCounts[0]);
+            double b = (mean[2] - mean[1]) / (BlastCounts[2] - BlastCounts[1]);
+            low.Add(a); high.Add(b); ratio.Add(b / a);
+        }
+        low.Sort(); high.Sort(); ratio.Sort();
+        Figure(o, "blast_cost_us", Program.Percentile(low, 0.5),
+            string.Create(Inv, $"settled cost of each added live blast between {BlastCounts[0]} and {BlastCounts[1]} (median of {BlastRounds} rounds of neighbouring blocks in one match; middle half {Program.Percentile(low, 0.25):0.000}-{Program.Percentile(low, 0.75):0.000} us); between {BlastCounts[1]} and {BlastCounts[2]} {Program.Percentile(high, 0.5):0.000} us"));
+        Figure(o, "blast_linearity", Program.Percentile(ratio, 0.5),
+            string.Create(Inv, $"cost per added blast {BlastCounts[1]}->{BlastCounts[2]} / {BlastCounts[0]}->{BlastCounts[1]}, median of the rounds' ratios (middle half {Program.Percentile(ratio, 0.25):0.00}-{Program.Percentile(ratio, 0.75):0.00})"));
     }
 
-    /// <summary>A match settled for 3,000 frames and the step that keeps <paramref name="live"/> blasts in flight
-    /// (run it before each frame).</summary>
-    internal static (MatchRun run, Action topUp) BlastMatch(int live)
+    /// <summary>Keeps a number of the player's ki blasts in flight away from the fighters (spread over a plane behind
+    /// the arena, each replaced when it vanishes, the newest removed when the number is lowered).</summary>
+    internal sealed class BlastKeeper
     {
-        var run = new MatchRun(seed: 11);
-        run.Measure(3_000);
-        var w = run.Host.World;
-        var rng = new System.Random(live);
-        var blasts = new List<GameObject>(live);
-        GameObject? template = null;
-        void TopUp()
+        readonly World w;
+        readonly System.Random rng;
+        readonly List<GameObject> blasts = new(1024);
+        GameObject? template;
+        public int Live;
+        public readonly Action TopUp;
+
+        public BlastKeeper(World w, int live, int seed)
+        {
+            this.w = w;
+            Live = live;
+            rng = new System.Random(seed);
+            TopUp = Keep;
+        }
+
+        void Keep()
         {
             if (template == null)
             {
@@ -165,7 +220,12 @@ static class BudgetFigures
                 if (template == null) return;
             }
             blasts.RemoveAll(static b => b == null);
-            while (blasts.Count < live)
+            while (blasts.Count > Live)
+            {
+                w.Destroy(blasts[^1]);
+                blasts.RemoveAt(blasts.Count - 1);
+            }
+            while (blasts.Count < Live)
             {
                 var pos = new Vector3(rng.NextSingle() * 90f - 45f, rng.NextSingle() * 45f, 40f + rng.NextSingle() * 40f);
                 float a = rng.NextSingle() * MathF.PI * 2f;
@@ -173,7 +233,15 @@ static class BudgetFigures
                 blasts.Add(w.Instantiate(template, pos, Quaternion.LookRotation(dir, Vector3.up)));
             }
         }
-        return (run, TopUp);
+    }
+
+    /// <summary>A match settled for 3,000 frames and the keeper of <paramref name="live"/> blasts in flight (run its
+    /// <see cref="BlastKeeper.TopUp"/> before each frame).</summary>
+    internal static (MatchRun run, BlastKeeper keeper) BlastMatch(int live)
+    {
+        var run = new MatchRun(seed: 11);
+        run.Measure(3_000);
+        return (run, new BlastKeeper(run.Host.World, live, live));
     }
 }
 
@@ -218,25 +286,57 @@ static class WindowBudget
         return 0;
     }
 
+    const int StartupRounds = 9;
+
+    /// <summary>
+    /// Start-up of the game as it is shipped (published for this platform, compiled ahead of time) against a bare
+    /// window of the graphics library, in paired rounds: each round starts one of each (in turn first), and each is
+    /// timed on the monotonic clock from just before the process is started to the end of its first drawn frame (the
+    /// child prints its clock reading then). The figure is the median of the rounds' ratios, with their spread.
+    /// </summary>
     static void StartupFigure(TextWriter o, string exe, string self)
     {
-        // Start-up of the game as it is shipped (published for this platform, compiled ahead of time), the better
-        // of three starts of each so that a stray stall does not decide it.
         string? shipped = Published();
-        double menu = double.MaxValue, window = double.MaxValue;
+        var ratios = new List<double>(StartupRounds);
+        var games = new List<double>(StartupRounds);
+        var bares = new List<double>(StartupRounds);
         string menuStages = "", windowStages = "";
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < StartupRounds + 1; i++)
         {
-            var bareRun = ChildLines(self, "--bare-window 1");
-            double b = Value(bareRun, "bare window first frame:", "after");
-            if (b < window) { window = b; windowStages = Line(bareRun, "bare window stages:"); }
-            var gameRun = ChildLines(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame");
-            double g = Value(gameRun, "start-up to first frame:", "after");
-            if (g < menu) { menu = g; menuStages = Line(gameRun, "start-up stages:"); }
+            double g = 0, b = 0;
+            for (int k = 0; k < 2; k++)
+            {
+                if ((k == 0) == (i % 2 == 0))
+                {
+                    var (lines, ms) = TimedChild(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame", "start-up to first frame:");
+                    g = ms;
+                    menuStages = Line(lines, "start-up stages:");
+                }
+                else
+                {
+                    var (lines, ms) = TimedChild(self, "--bare-window 1", "bare window first frame:");
+                    b = ms;
+                    windowStages = Line(lines, "bare window stages:");
+                }
+            }
+            if (i == 0) continue; // the first round brings the files into the page cache
+            games.Add(g); bares.Add(b); ratios.Add(g / b);
         }
-        Figure(o, "startup_ratio", menu / window, $"first menu frame {menu:0} ms ({(shipped is null ? "built, not published" : "published build")}) / first frame of a bare window {window:0} ms after the process started");
+        ratios.Sort(); games.Sort(); bares.Sort();
+        Figure(o, "startup_ratio", Program.Percentile(ratios, 0.5), string.Create(CultureInfo.InvariantCulture,
+            $"first menu frame / first frame of a bare window, median of {ratios.Count} paired rounds (ratios {ratios[0]:0.00}-{ratios[^1]:0.00}, middle half {Program.Percentile(ratios, 0.25):0.00}-{Program.Percentile(ratios, 0.75):0.00}); medians {Program.Percentile(games, 0.5):0.0} ms ({(shipped is null ? "built, not published" : "published build")}) and {Program.Percentile(bares, 0.5):0.0} ms from the process's start on the monotonic clock"));
         if (menuStages.Length > 0) o.WriteLine($"# {menuStages}");
         if (windowStages.Length > 0) o.WriteLine($"# {windowStages}");
+    }
+
+    /// <summary>Runs a child and returns its lines and the milliseconds from just before its start to the clock
+    /// reading it printed on the line that begins with <paramref name="prefix"/> (NaN when it printed none).</summary>
+    static (string[] lines, double ms) TimedChild(string dll, string args, string prefix)
+    {
+        long started = Stopwatch.GetTimestamp();
+        var lines = ChildLines(dll, args);
+        double clock = Value(lines, prefix, "clock");
+        return (lines, double.IsNaN(clock) ? double.NaN : ((long)clock - started) * 1000.0 / Stopwatch.Frequency);
     }
 
     static void Figure(TextWriter o, string name, double value, string meaning) =>
@@ -323,7 +423,7 @@ static class BareWindow
             {
                 long drawn = Stopwatch.GetTimestamp();
                 double at = SinceProcessStart();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {at:0} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {at:0} ms; clock {drawn}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"bare window stages: entered {at - Stopwatch.GetElapsedTime(entered, drawn).TotalMilliseconds:0}; window open {at - Stopwatch.GetElapsedTime(opened, drawn).TotalMilliseconds:0}; first frame {at:0}"));
             }

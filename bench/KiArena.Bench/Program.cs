@@ -35,13 +35,17 @@ public static class Program
         if (memory >= 0) return WindowMemory.Run(args, memory, Console.Out);
         if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
         if (Array.IndexOf(args, "--sim-figures") >= 0) return BudgetFigures.Run(Console.Out, simOnly: true);
+        if (Array.IndexOf(args, "--blast-figures") >= 0) return BudgetFigures.Run(Console.Out, blastsOnly: true);
         if (Array.IndexOf(args, "--startup") >= 0) return WindowBudget.StartupOnly(Console.Out);
         int blastProfile = Array.IndexOf(args, "--profile-blasts");
         if (blastProfile >= 0) return FrameProfile.Run(Console.Out, 3_000, blastProfile + 1 < args.Length && int.TryParse(args[blastProfile + 1], out var nb) ? nb : 320);
         int profile = Array.IndexOf(args, "--profile");
         if (profile >= 0) return FrameProfile.Run(Console.Out, profile + 1 < args.Length && int.TryParse(args[profile + 1], out var s) ? s : 30_000);
         int allocFrames = Array.IndexOf(args, "--alloc-frames");
-        if (allocFrames >= 0) return AllocationFrames.Run(Console.Out, allocFrames + 1 < args.Length && int.TryParse(args[allocFrames + 1], out var a) ? a : 30_000);
+        int allocScene = Array.IndexOf(args, "--scene");
+        if (allocFrames >= 0)
+            return AllocationFrames.Run(Console.Out, allocFrames + 1 < args.Length && int.TryParse(args[allocFrames + 1], out var a) ? a : 30_000,
+                scene: allocScene >= 0 && allocScene + 1 < args.Length && int.TryParse(args[allocScene + 1], out var sc) ? sc : 4);
         if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
         int replays = Array.IndexOf(args, "--replays");
         if (replays >= 0) return ReplayFigures.Run(replays + 1 < args.Length && int.TryParse(args[replays + 1], out var n) ? n : 10, Console.Out);

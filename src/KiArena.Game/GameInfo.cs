@@ -5,6 +5,12 @@ public static class GameInfo
 {
     public const string Title = "KiArena";
 
+    /// <summary>Characters 1 to this many: the fifteen base characters and their six forms.</summary>
+    public const int CharacterCount = 21;
+
+    /// <summary>Arenas 0 to this many less one.</summary>
+    public const int ArenaCount = 4;
+
     /// <summary>
     /// The game's version. A replay holds inputs only, so it plays back exactly on the version that recorded it;
     /// raise this whenever a rule, a designer value or the engine's stepping changes what a match does.

@@ -12,6 +12,8 @@ public static class Arenas
         public string Name = "";
         public Color Sky, Ground, GroundEdge, Rock, Accent, Light;
         public Func<World, GameObject, ArenaLook, int> Scenery = (_, _, _) => 0;
+        /// <summary>The shape of the low pieces in the foreground (rocks, shards, bushes).</summary>
+        public PrimitiveShape ForegroundShape = PrimitiveShape.Sphere;
     }
 
     static readonly ArenaLook[] looks =
@@ -24,7 +26,7 @@ public static class Arenas
         new()
         {
             Name = "Glacier Crown", Sky = Color.Rgb(170, 210, 240), Ground = Color.Rgb(225, 240, 250), GroundEdge = Color.Rgb(160, 200, 230),
-            Rock = Color.Rgb(150, 200, 235), Accent = Color.Rgb(90, 140, 200), Light = Color.Rgb(220, 240, 255), Scenery = Glacier,
+            Rock = Color.Rgb(150, 200, 235), Accent = Color.Rgb(90, 140, 200), Light = Color.Rgb(220, 240, 255), Scenery = Glacier, ForegroundShape = PrimitiveShape.Cone,
         },
         new()
         {
@@ -76,7 +78,28 @@ public static class Arenas
         light.intensity = 1.1f;
 
         look.Scenery(w, root, look);
+        Foreground(root, look);
         return root;
+    }
+
+    /// <summary>
+    /// Low pieces on the camera's side of the fighting plane, for depth: each is marked as an occluder, so the camera
+    /// fades it while it stands in front of a fighter.
+    /// </summary>
+    static void Foreground(GameObject root, ArenaLook l)
+    {
+        var near = Looks.Solid("Foreground", Looks.Scale(l.Rock, 0.8f));
+        var dark = Looks.Solid("ForegroundDark", Looks.Scale(l.Accent, 0.75f));
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -54 + i * 18 + (i % 3) * 4;
+            float z = -7 - (i % 3) * 3.5f;
+            float h = 1.2f + (i * 7 % 5) * 0.35f;
+            var shape = l.ForegroundShape;
+            var piece = Looks.Part(root, "Near" + i, shape, new Vector3(x, Floor + h * (shape == PrimitiveShape.Sphere ? 0.35f : 0.5f), z),
+                new Vector3(2.4f + (i % 2) * 1.2f, h, 1.8f + (i % 3) * 0.5f), i % 2 == 0 ? near : dark, new Vector3(0, i * 37, (i % 3 - 1) * 6));
+            piece.AddComponent<Occluder>();
+        }
     }
 
     static void Wall(GameObject root, string name, Vector3 at, Vector3 size, ArenaLook look, bool visible = true)

@@ -25,7 +25,7 @@ public sealed class CharacterInfo
 /// </summary>
 public static partial class Roster
 {
-    public const int CharacterCount = 21;
+    public const int CharacterCount = GameInfo.CharacterCount;
     public const int BaseCharacterCount = 15;
 
     public static bool IsValid(int number) => number >= 1 && number <= CharacterCount;

@@ -69,6 +69,7 @@ internal static class FightSceneKit
         rig.minDistance = l.MinDistance;
         rig.farthestShare = l.FarthestShare;
         rig.fill = l.Fill;
+        go.AddComponent<OccluderFade>().rig = rig;
         rig.fallbackSpread = l.FallbackSpread;
         rig.maxDistance = maxDistance ?? l.MaxDistance;
         if (!shake) return rig;

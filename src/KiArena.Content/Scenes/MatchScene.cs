@@ -26,8 +26,10 @@ internal static class MatchScene
         if (playing is null)
             deck.recording = new ReplayFile
             {
-                Mode = tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = prefs.GetInt(Keys.PlayerSelecionado),
-                Enemy = enemyNo, Stage = prefs.GetInt(Keys.StageNumber), TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
+                // A number the store holds that no character or arena has plays as the fallback the match uses (1, 0).
+                Mode = tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = Recorded(playerNo),
+                Enemy = Recorded(enemyNo), Stage = prefs.GetInt(Keys.StageNumber) is int st && st >= 0 && st < Arenas.Count ? st : 0,
+                TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
                 TowerStage = tower ? prefs.GetInt(Keys.TowerStage) : 0, Power = prefs.GetInt(Keys.Power),
                 // Room for a whole match up front: the recording allocates nothing while a match of the usual length runs.
                 Frames = new ReplayFrames((int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay) * 50f) + 100),
@@ -52,6 +54,8 @@ internal static class MatchScene
         if (playing is not null) ReplayControls.Build(w, deck, camera);
         else if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
     }
+
+    static int Recorded(int character) => character == 0 || Roster.IsValid(character) ? character : 1;
 
     static int TowerOpponent(IPreferences prefs)
     {

@@ -49,7 +49,14 @@ public static class ReplayCheck
             output.WriteLine($"replay: {path} refused: {e.Message}");
             return 2;
         }
-        var o = Play(replay);
+        Outcome o;
+        // Every field was checked as the file was read; should the playback still throw, it is told, never a crash.
+        try { o = Play(replay); }
+        catch (Exception e)
+        {
+            output.WriteLine($"replay: {path} refused: its playback stopped ({e.GetType().Name}: {Engine.LogText.Cut(e.Message, 160)})");
+            return 2;
+        }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"replay: frames={o.Frames} result={ReplayFile.ResultName(o.Result)} hash={MatchStateHash.Hex(o.Hash)}"));
         if (o.Hash == replay.Hash && o.Frames == replay.Frames.Count && o.Result == replay.Result) return 0;

@@ -272,6 +272,17 @@ public static class SafeFile
         return found;
     }
 
+    /// <summary>Why a save failed, in a player's words (the log line keeps the system's own message).</summary>
+    public static string ForPlayer(Exception e)
+    {
+        string m = e.Message;
+        if (m.Contains("No space left", StringComparison.OrdinalIgnoreCase) || m.Contains("disk full", StringComparison.OrdinalIgnoreCase)) return "the disk is full";
+        if (m.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "the disk is read-only";
+        if (e is UnauthorizedAccessException || m.Contains("denied", StringComparison.OrdinalIgnoreCase)) return "no permission to write its folder";
+        if (m.Contains("quota", StringComparison.OrdinalIgnoreCase)) return "the disk quota is used up";
+        return "the file could not be written";
+    }
+
     /// <summary>An exception's message in one short line.</summary>
     public static string Reason(Exception e) => LogText.Cut(e.Message, 200);
 

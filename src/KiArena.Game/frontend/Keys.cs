@@ -37,7 +37,11 @@ public static class Keys
     public const string LastEnemyPick = "LastEnemyPick";
 
     /// <summary>"CompleteTuturialLevel" + n: 1 once tutorial lesson n is completed.</summary>
-    public static string CompleteTuturialLevel(int lesson) => "CompleteTuturialLevel" + Digits(lesson);
+    public static string CompleteTuturialLevel(int lesson) =>
+        lesson >= 0 && lesson < LessonKeys.Length ? LessonKeys[lesson] : "CompleteTuturialLevel" + Digits(lesson);
+
+    /// <summary>The lesson keys made once: the tutorial reads every lesson's key each frame.</summary>
+    static readonly string[] LessonKeys = System.Linq.Enumerable.ToArray(System.Linq.Enumerable.Select(System.Linq.Enumerable.Range(0, 16), n => "CompleteTuturialLevel" + Digits(n)));
 
     /// <summary>"TowerSpawnEnemy" + stage + difficulty name: the opponent of that tower stage.</summary>
     public static string TowerSpawnEnemy(int stage, string? difficulty) => "TowerSpawnEnemy" + Digits(stage) + (difficulty ?? "");

@@ -1,10 +1,12 @@
 namespace KiArena.Game;
 
 /// <summary>
-/// Points to a fighter the camera cannot show whole: while a member of the camera's group is not wholly inside the
-/// area the fight is framed in, its marker (its portrait in a ring) sits on that area's edge where the line from the
-/// area's centre to the fighter crosses it, with a pip on the side the fighter is. Runs at the end of the frame, after
-/// the camera has moved. A marker stays up a moment after its fighter is back in view, so it does not blink.
+/// Points to a fighter the camera cannot show: while the camera is at its zoom limit and a member of its group is not
+/// wholly inside the area the fight is framed in (or, at any time, while a member's middle is outside it), its
+/// marker (its portrait in a ring) sits on that area's edge where the line from the area's centre to the fighter
+/// crosses it, with a pip on the side the fighter is. A fighter only grazing the edge for a frame of easing keeps no
+/// marker over it. Runs at the end of the frame, after the camera has moved. A marker stays up a moment after its
+/// fighter is back in view, so it does not blink.
 /// </summary>
 public partial class EdgeMarkers : Behaviour
 {
@@ -53,9 +55,10 @@ public partial class EdgeMarkers : Behaviour
     bool Place(int i, Camera cam, TargetGroupMember m, Rect area)
     {
         var t = m.target!;
-        bool whole = ViewProjection.BoxToViewport(cam, FramingBox.Of(t, m.radius), out var r) &&
-            r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax;
-        if (whole) { if (shown[i]) Aim(i, cam, t, m.radius, area); return false; }
+        bool projected = ViewProjection.BoxToViewport(cam, FramingBox.Of(t, m.radius), out var r);
+        bool whole = projected && r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax;
+        bool left = !whole && (rig!.Limited && rig.Anchor != i || !projected || !area.Contains(r.center));
+        if (!left) { if (shown[i]) Aim(i, cam, t, m.radius, area); return false; }
         Aim(i, cam, t, m.radius, area);
         return true;
     }

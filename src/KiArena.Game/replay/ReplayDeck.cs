@@ -125,7 +125,8 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
             {
                 recording!.Result = result;
                 recording.Hash = hash;
-                session!.Save(recording);
+                bool saved = session!.Save(recording) is not null || session.Folder is null;
+                World.Notices.Set("replay", saved ? null : $"This match's replay was not saved: {session.LastFailure}. Trying again after the next match.");
             }
             return;
         }

@@ -1,6 +1,5 @@
 using System.IO;
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace KiArena.Game;
@@ -20,7 +19,7 @@ public struct ReplayFrame
 public enum ReplayMode : byte { Arcade = 0, Tower = 1 }
 
 /// <summary>A replay could not be used; the message is one line for the player.</summary>
-public sealed class ReplayRefusedException : Exception
+public sealed class ReplayRefusedException : FileRefusedException
 {
     public ReplayRefusedException(string message) : base(message) { }
 }
@@ -31,13 +30,16 @@ public sealed class ReplayRefusedException : Exception
 /// to (result and a hash of its final state). Stored as a small versioned binary file:
 /// "KIRP", format (2 bytes), the game version (length and ASCII), the compressed body (length and bytes), and
 /// the first 16 bytes of a SHA-256 of everything before them, so a changed byte or a cut file is refused.
+/// <para>The checksum only catches damage: anyone can edit a replay and seal it again. So a replay is read as
+/// untrusted input (see <see cref="UntrustedFile"/>): decoded inside the refusal path, and every field checked for
+/// its range, every number for being finite, before anything plays.</para>
 /// </summary>
 public sealed class ReplayFile
 {
     public const string Extension = ".kirp";
     static readonly byte[] Magic = "KIRP"u8.ToArray();
     public const ushort Format = 1;
-    const int CheckLength = 16;
+    const int CheckLength = UntrustedFile.CheckLength;
     /// <summary>No match is longer than this (a guard against absurd lengths in a damaged file).</summary>
     public const int MaxFrames = 1_000_000;
 
@@ -70,9 +72,7 @@ public sealed class ReplayFile
         w.Write(body.Length);
         w.Write(body);
         w.Flush();
-        var check = SHA256.HashData(file.ToArray());
-        w.Write(check, 0, CheckLength);
-        w.Flush();
+        UntrustedFile.Seal(file);
         return file.ToArray();
     }
 
@@ -103,8 +103,17 @@ public sealed class ReplayFile
         return ms.ToArray();
     }
 
-    /// <summary>Reads a replay; anything but a whole, undamaged replay of this game version is refused.</summary>
+    /// <summary>
+    /// Reads a replay; anything but a whole, undamaged replay of this game version, every field of which is in its
+    /// range, is refused with one <see cref="ReplayRefusedException"/> (never another exception).
+    /// </summary>
     public static ReplayFile Decode(byte[] bytes)
+    {
+        try { return UntrustedFile.Decode(() => DecodeUnchecked(bytes)); }
+        catch (FileRefusedException e) when (e is not ReplayRefusedException) { throw new ReplayRefusedException(e.Message); }
+    }
+
+    static ReplayFile DecodeUnchecked(byte[] bytes)
     {
         if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayRefusedException("not a replay file");
@@ -124,20 +133,32 @@ public sealed class ReplayFile
         if (bodyLength < 0 || (long)pos + bodyLength + CheckLength != bytes.Length)
             throw new ReplayRefusedException(bodyLength >= 0 && (long)pos + bodyLength + CheckLength > bytes.Length
                 ? "the file is cut short" : "the file is damaged (its length does not match)");
-        var check = SHA256.HashData(bytes.AsSpan(0, pos + bodyLength));
-        if (!check.AsSpan(0, CheckLength).SequenceEqual(bytes.AsSpan(pos + bodyLength, CheckLength)))
-            throw new ReplayRefusedException("the file is damaged (its checksum does not match)");
-        try
-        {
-            var r = DecodeBody(Decompress(bytes, pos, bodyLength));
-            r.GameVersion = version;
-            return r;
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or ArgumentException)
-        {
-            throw new ReplayRefusedException("the file is damaged (its contents cannot be read)");
-        }
+        if (!UntrustedFile.IsSealed(bytes)) throw new ReplayRefusedException("the file is damaged (its checksum does not match)");
+        var r = DecodeBody(Decompress(bytes, pos, bodyLength));
+        r.GameVersion = version;
+        r.Check();
+        return r;
     }
+
+    /// <summary>The longest tower difficulty name a replay may carry.</summary>
+    const int MaxNivelLength = 32;
+
+    /// <summary>Refuses a replay whose header holds a value no match of this game can have.</summary>
+    void Check()
+    {
+        if (!Enum.IsDefined(Mode)) throw new ReplayRefusedException($"the file is damaged (mode {(int)Mode} is not a kind of match)");
+        UntrustedFile.Int(Player, 0, GameInfo.CharacterCount, "the player's character");
+        UntrustedFile.Int(Enemy, 0, GameInfo.CharacterCount, "the opponent's character");
+        UntrustedFile.Int(Stage, 0, GameInfo.ArenaCount - 1, "the arena");
+        UntrustedFile.Int(TowerStage, 0, MaxTowerStage, "the tower stage");
+        UntrustedFile.Int(Result, 0, 2, "the result");
+        UntrustedFile.Bits(HeldAtStart, InputState.FighterButtons.Length, "the buttons held at the start");
+        if (TowerNivel.Length > MaxNivelLength || Printable(TowerNivel) == "(unreadable)" && TowerNivel.Length > 0)
+            throw new ReplayRefusedException("the file is damaged (its tower difficulty is not a name)");
+    }
+
+    /// <summary>The highest tower stage a replay may carry (the longest tower has 8).</summary>
+    const int MaxTowerStage = 64;
 
     static string Printable(string s)
     {
@@ -201,29 +222,23 @@ public sealed class ReplayFile
         int n = r.ReadInt32();
         if (n < 0 || n > MaxFrames || s.Length - s.Position != 13L * n) throw new InvalidDataException("frame count");
         var frames = new ReplayFrame[n];
-        for (int i = 0; i < n; i++) frames[i].dt = r.ReadSingle();
-        for (int i = 0; i < n; i++) frames[i].buttons = r.ReadByte();
-        for (int i = 0; i < n; i++) frames[i].h = r.ReadSingle();
-        for (int i = 0; i < n; i++) frames[i].v = r.ReadSingle();
+        // Every value is checked before anything plays: a frame time or a stick reading that is not finite, or out
+        // of what a frame can hold, would stall the clock or send the fighters out of the world.
+        int buttons = InputState.FighterButtons.Length;
+        for (int i = 0; i < n; i++) frames[i].dt = UntrustedFile.Finite(r.ReadSingle(), 0f, GameTime.MaxFrameTime, "a frame time");
+        for (int i = 0; i < n; i++) frames[i].buttons = UntrustedFile.Bits(r.ReadByte(), buttons, "a frame's buttons");
+        for (int i = 0; i < n; i++) frames[i].h = UntrustedFile.Finite(r.ReadSingle(), -1f, 1f, "a stick reading");
+        for (int i = 0; i < n; i++) frames[i].v = UntrustedFile.Finite(r.ReadSingle(), -1f, 1f, "a stick reading");
         return new List<ReplayFrame>(frames);
     }
 
     /// <summary>Reads and decodes a file; a missing or unreadable file is refused like a damaged one.</summary>
     public static ReplayFile Load(string path)
     {
+        // Only a regular file of a sane size is opened, so a FIFO or a device never blocks or floods the game.
         byte[] bytes;
-        try
-        {
-            // Only a regular file of a sane size is opened, so a FIFO or a device never blocks or floods the game.
-            var read = SafeFile.Read(SafeFile.Resolve(path), 64 * 1024 * 1024);
-            if (read.Status == SafeFile.ReadStatus.Missing) throw new ReplayRefusedException($"there is no file {path}");
-            if (read.Status != SafeFile.ReadStatus.Read) throw new ReplayRefusedException($"{path} {read.Problem}");
-            bytes = read.Bytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayRefusedException($"cannot read {path}: {e.Message.Replace('\n', ' ')}");
-        }
+        try { bytes = UntrustedFile.Read(path, 64 * 1024 * 1024); }
+        catch (FileRefusedException e) { throw new ReplayRefusedException(e.Message); }
         return Decode(bytes);
     }
 

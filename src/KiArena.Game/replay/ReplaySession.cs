@@ -43,25 +43,46 @@ public sealed class ReplaySession
         return Path.Combine(baseDir, "kiarena", "replays");
     }
 
-    /// <summary>Saves a finished match; returns the path, or null (with one log line) when it could not be written.</summary>
+    /// <summary>Why the last save failed, in the player's words; null once a save has worked.</summary>
+    public string? LastFailure;
+    /// <summary>A replay whose save failed: tried again before the next one is saved.</summary>
+    (ReplayFile replay, string path)? unsaved;
+
+    /// <summary>
+    /// Saves a finished match; returns the path, or null (with one log line, and <see cref="LastFailure"/> saying
+    /// why) when it could not be written. A replay that could not be written is tried again at the next save.
+    /// </summary>
     public string? Save(ReplayFile replay)
     {
         if (Folder is null) return null;
+        if (unsaved is var (older, olderPath) && Write(older, olderPath)) unsaved = null;
         string name = NameFor?.Invoke(replay) ?? DefaultName(replay);
         string path = Path.Combine(Folder, name);
-        try
+        if (!Write(replay, path))
         {
-            AtomicFile.WriteAllBytes(path, replay.Encode());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log?.Invoke($"replay: could not save {path}: {e.Message.Replace('\n', ' ')}");
+            unsaved = (replay, path);
             return null;
         }
+        LastFailure = null;
         LastSaved = replay;
         LastSavedPath = path;
         if (Keep > 0) Prune(Folder, Keep);
         return path;
+    }
+
+    bool Write(ReplayFile replay, string path)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(path, replay.Encode());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log?.Invoke($"replay: could not save {path}: {e.Message.Replace('\n', ' ')}");
+            LastFailure = SafeFile.ForPlayer(e);
+            return false;
+        }
     }
 
     string DefaultName(ReplayFile r)

@@ -190,9 +190,15 @@ public partial class FrameData : Behaviour
                 hits.Add(new Hit(st.spawn - st.start, st.end - st.spawn + 1, rec));
             }
         measured++;
-        if (text != null) text!.text = Describe();
+        if (text != null)
+        {
+            var key = (startup, active, recovery, contact, advantage);
+            text!.text = described.TryGet(key, out var kept) ? kept : described.Keep(key, Describe());
+        }
         Remember();
     }
+
+    readonly KeptTexts<(int, int, int, int, int)> described = new(1024);
 
     static HitBoxeDefense? GuardOf(GameObject? partner) =>
         partner == null ? null : partner!.transform.FindDeep("DefenseHitBoxEnemy")?.GetComponent<HitBoxeDefense>();

@@ -37,7 +37,7 @@ public partial class TrainingRoom
         var taken = (partnerController as TrainingPilot)?.taken;
         var tape = new PartnerTape { startX = recordStart.x, startY = recordStart.y, frames = new List<ReplayFrame>(taken ?? new List<ReplayFrame>()) };
         tapes[slot] = tape;
-        tape.Save(tapeFolder, slot);
+        SaveTape(tape);
         SeatPlayer();
         partner = TrainingPartner.Playback;
         SpawnPartner(recordStart);
@@ -56,6 +56,26 @@ public partial class TrainingRoom
         if (playerController is SeatedFighter seated) seated.seat = seat;
         else SeatedFighter.Hand(player, seat);
     }
+
+    /// <summary>
+    /// Saves a new recording in its slot's file. A save that fails is told on screen (the recording still plays in
+    /// this visit), and the slots that are not saved are tried again at the next recording.
+    /// </summary>
+    void SaveTape(PartnerTape tape)
+    {
+        unsaved[slot] = true;
+        string? failure = null;
+        for (int i = 0; i < tapes.Length; i++)
+        {
+            if (!unsaved[i] || tapes[i] is not { } t) continue;
+            if (t.Save(tapeFolder, i) is { } why) failure ??= why;
+            else unsaved[i] = false;
+        }
+        if (failure is not null) Log($"training recording could not be saved in {tapeFolder}: {failure}");
+        World.Notices.Set("recording", failure is null ? null : $"The recording was not saved: {failure}. It plays in this visit; saving again at the next recording.");
+    }
+
+    readonly bool[] unsaved = new bool[PartnerTape.Slots];
 
     /// <summary>Plays the slot's recording from the place it was recorded at.</summary>
     public void PlayTape()

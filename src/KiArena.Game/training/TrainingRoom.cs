@@ -72,7 +72,7 @@ public partial class TrainingRoom : Behaviour
 
     public override void Awake()
     {
-        for (int i = 0; i < tapes.Length; i++) tapes[i] ??= PartnerTape.Load(tapeFolder, i);
+        for (int i = 0; i < tapes.Length; i++) tapes[i] ??= PartnerTape.Load(tapeFolder, i, Log);
     }
 
     public override void Start()

@@ -120,6 +120,9 @@ public partial class TutorialProgress : Behaviour
             Destroy(newenemyspwn);
         }
         targets[1].target = tutorialmaster ? tutorialmaster!.transform : null;
+        // The player turns to the partner again: with the drone gone its specials of lessons 9 and 10 would fly
+        // where the drone last was (often high in the sky, off screen), the partner having no tag to be found by.
+        if (mv != null && tutorialmaster) mv!.enemy = tutorialmaster!;
         HandTargetsToCamera();
         var box = tutorialmaster ? tutorialmaster!.GetComponent<BoxCollider>() : null;
         if (box is not null) box.isTrigger = false;

@@ -49,6 +49,8 @@ public sealed class LaunchOptions
     public string? RecordReplays;
     /// <summary>A replay file to play (in the window) or, headless, to check.</summary>
     public string? Replay;
+    /// <summary>Not a flag: a sentence the window shows on screen once it runs (a replay given to it that was refused).</summary>
+    public string? StartNotice;
     /// <summary>With --headless --replay: play the file and compare it with its recording.</summary>
     public bool Verify;
 

@@ -290,7 +290,7 @@ public class ReplayTests
         var expected = new List<ReplayFrame>();
         for (int i = 0; i < count; i++)
         {
-            var f = new ReplayFrame { dt = i * 0.001f, buttons = (byte)(i % 64), h = (i % 3) - 1f, v = (i % 5) * 0.25f };
+            var f = new ReplayFrame { dt = i % 300 * 0.001f, buttons = (byte)(i % 64), h = (i % 3) - 1f, v = (i % 5) * 0.25f };
             frames.Add(f);
             expected.Add(f);
         }

@@ -252,6 +252,9 @@ public sealed class TrainingToolsTests
         g.Game.Press("Kiblast").StepSeconds(3f);
         Assert.Equal((1, combo.lastHits), (combo.lastHits, 1));
         Assert.Equal(best, (combo.bestHits, combo.bestDamage));
+        // The panels show their own numbers (their texts are kept by the numbers they show).
+        Assert.Equal(combo.Describe(), combo.text!.text);
+        Assert.Equal(data.Describe(), data.text!.text);
     }
 
     [Fact]
@@ -325,7 +328,13 @@ public sealed class TrainingToolsTests
         f.Game.Joystick(0f, 0f).Step(4);
         var top = display.entries.Take(3).Select(InputDisplay.Describe).ToArray();
         Assert.Equal(new[] { "  4  •   ", "  3  ↓   Bl", "  7  ↑→  " }, top);
-        Assert.Equal(display.entries.Count > 0 ? InputDisplay.Describe(display.entries[0]) : "", display.rows[0]!.text);
+        // The rows are written from texts kept by what they show: after the rows move down and the same inputs come
+        // again, each row still shows its own entry.
+        f.Game.Joystick(1f, 1f).Step(7).Joystick(0f, 0f).Step(4);
+        for (int i = 0; i < InputDisplay.Lines; i++)
+            Assert.Equal(i < display.entries.Count ? InputDisplay.Describe(display.entries[i]) : "", display.rows[i]!.text);
+        Assert.Equal("  4  •   ", display.rows[0]!.text);
+        Assert.Equal("  7  ↑→  ", display.rows[1]!.text);
         f.OpenMenu().Click("InputsOption");
         Assert.False(display.panel!.activeSelf);
     }

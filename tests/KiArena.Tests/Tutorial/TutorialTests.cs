@@ -165,4 +165,27 @@ public class TutorialTests
         t.Arena.StepSeconds(6f);
         Assert.Equal(0, t.Arena.Count("PartnerBlast"));
     }
+
+    [Fact]
+    public void WhenThePracticeDroneGoesThePlayerFacesThePartnerAgainSoTheSpecialsOfLessonsNineAndTenAimAtIt()
+    {
+        var t = new LessonArena();
+        t.JumpTo(8);
+        t.Arena.StepSeconds(0.6f);
+        var drone = t.Progress.newenemyspwn!;
+        Assert.Same(drone, t.Fighter.enemy);
+        // The drone was knocked high into the sky by the vanish attack when lesson 8 was done.
+        drone.transform.position = new Vector3(10f, 30f, 0f);
+        t.Prefs.SetInt("CompleteTuturialLevel8", 1);
+        t.Progress.tut9timer[0] = t.Progress.tut9timer[1];
+        t.Arena.StepSeconds(0.7f);
+        Assert.Equal(9, t.Progress.currentTutorialLevel);
+        Assert.Same(t.Arena.Opponent, t.Fighter.enemy);
+        Assert.Same(t.Arena.Opponent.transform, t.Progress.targets[1].target);
+        // It faces the partner, level with it, not the drone's last place in the sky.
+        t.Arena.Step(3);
+        var toPartner = t.Arena.Opponent.transform.position - t.Fighter.transform.position;
+        Assert.True(Vector3.Dot(t.Fighter.transform.forward, toPartner) > 0f);
+        Assert.True(MathF.Abs(t.Fighter.enemyposition.y - t.Arena.Opponent.transform.position.y) < 1e-3f);
+    }
 }
