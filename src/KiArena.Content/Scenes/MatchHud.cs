@@ -103,6 +103,12 @@ internal static class MatchHud
         return new Parts { clock = clock };
     }
 
+    /// <summary>Hides the Power balance (a Versus match neither pays nor spends it).</summary>
+    public static void HidePower(World w)
+    {
+        foreach (var name in new[] { "PowerPlate", "PowerText" }) w.Find(name)?.SetActive(false);
+    }
+
     static void Plate(World w, GameObject ui, string name, Spot at, Layout l)
     {
         var plate = at.Picture(w, ui, name, l.PlateColor);

@@ -35,7 +35,7 @@ public static class Launcher
         {
             if (o.Simulate is { } matches)
                 return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, o.RecordReplays, o.ReportFraming, o.Pair, o.Arena,
-                    controlsShown: o.TouchControls == "on");
+                    controlsShown: o.TouchControls == "on", versus: o.Versus);
             if (o.Replay is { } replayPath && o.Headless) return ReplayCheck.Verify(replayPath, stdout);
 
             // The window saves every finished match as a replay in the user's data folder.

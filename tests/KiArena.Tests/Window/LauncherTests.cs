@@ -52,6 +52,7 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--simulate", "2", "--pair", "1", "22" }, "22" },
         { new[] { "--simulate", "2", "--pair", "1", "2", "3" }, "3" },
         { new[] { "--arena", "1" }, "--simulate" },
+        { new[] { "--headless", "--versus" }, "--simulate" },
         { new[] { "--simulate", "2", "--arena", "4" }, "--arena" },
         { new[] { "--simulate", "2", "--arena", "-1" }, "--arena" },
     };
