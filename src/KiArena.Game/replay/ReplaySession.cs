@@ -47,6 +47,7 @@ public sealed class ReplaySession
     public string? LastFailure;
     /// <summary>A replay whose save failed: tried again before the next one is saved.</summary>
     (ReplayFile replay, string path)? unsaved;
+    bool cleaned;
 
     /// <summary>
     /// Saves a finished match; returns the path, or null (with one log line, and <see cref="LastFailure"/> saying
@@ -55,6 +56,12 @@ public sealed class ReplaySession
     public string? Save(ReplayFile replay)
     {
         if (Folder is null) return null;
+        // The first save of a run clears what a save killed before its rename left in the folder.
+        if (!cleaned)
+        {
+            SafeFile.RemoveStaleTemporaries(Folder, n => n.EndsWith(ReplayFile.Extension, StringComparison.Ordinal));
+            cleaned = true;
+        }
         if (unsaved is var (older, olderPath) && Write(older, olderPath)) unsaved = null;
         string name = NameFor?.Invoke(replay) ?? DefaultName(replay);
         string path = Path.Combine(Folder, name);

@@ -32,7 +32,9 @@ public sealed class PartnerTape
         }
     }
 
-    public static string FileName(int slot) => $"training-slot-{slot + 1}.kipt";
+    public const string Extension = ".kipt";
+
+    public static string FileName(int slot) => $"training-slot-{slot + 1}{Extension}";
 
     public byte[] Encode()
     {

@@ -72,6 +72,7 @@ public partial class TrainingRoom : Behaviour
 
     public override void Awake()
     {
+        if (tapeFolder is not null) SafeFile.RemoveStaleTemporaries(tapeFolder, n => n.EndsWith(PartnerTape.Extension, StringComparison.Ordinal));
         for (int i = 0; i < tapes.Length; i++) tapes[i] ??= PartnerTape.Load(tapeFolder, i, Log);
     }
 
