@@ -50,6 +50,7 @@ internal static class MatchScene
         w.TopUpPools(SpawnPools.Margin);
         BuildTargetGroup(w, camera);
         deck.resultLoader = BuildClock(w, hud.clock, tower ? SceneTable.TowerResult.Index : SceneTable.ArcadeResult.Index);
+        MatchHud.BuildAnnouncer(w, camera, w.Find("Timer")!.GetComponent<Timer>()!, playerNo, enemyNo, tower);
 
         if (playing is not null) ReplayControls.Build(w, deck, camera);
         else if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
@@ -74,6 +75,7 @@ internal static class MatchScene
     {
         var pPoint = w.CreateObject("PlayerSpawnPoint");
         pPoint.transform.position = MatchDesign.PlayerSpawn;
+        pPoint.transform.rotation = MatchDesign.EntranceFacing;
         var ps = pPoint.AddComponent<PlayerSelecionado>();
         ps.Characters = FighterTemplates.ForPlayer(w, playerNo);
         ps.target = pPoint.transform;
@@ -81,6 +83,7 @@ internal static class MatchScene
 
         var ePoint = w.CreateObject("EnemySpawnPoint");
         ePoint.transform.position = MatchDesign.EnemySpawn;
+        ePoint.transform.rotation = MatchDesign.EntranceFacing;
         var list = FighterTemplates.ForEnemy(w, enemyNo, difficulty);
         if (tower)
         {
