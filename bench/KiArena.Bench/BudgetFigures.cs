@@ -35,9 +35,10 @@ static class BudgetFigures
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>All the figures; with <paramref name="simOnly"/> only the settled simulation's (no blasts, no window).</summary>
-    public static int Run(TextWriter o, bool simOnly = false)
+    public static int Run(TextWriter o, bool simOnly = false, bool blastsOnly = false)
     {
         o.WriteLine($"KiArena budget figures ({Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription})");
+        if (blastsOnly) { BlastFigures(o); return 0; }
         var match = new MatchRun();
         var cold = match.Measure(ColdFrames);
         Figure(o, "sim_cold_us", cold.Mean, "mean simulation cost of match frames 1-500");
@@ -56,8 +57,7 @@ static class BudgetFigures
         Figure(o, "alloc_max_bytes", steady.AllocMax, $"most bytes one of those frames allocated ({steady.Spawning} of them spawned copies)");
         if (simOnly) return 0;
 
-        double with40 = BlastRun(40), with320 = BlastRun(320);
-        Figure(o, "blasts_growth", with320 / with40, $"settled cost with 320 live blasts {with320:0.0} us / with 40 {with40:0.0} us");
+        BlastFigures(o);
 
         BalanceFigure(o);
         WindowBudget.Run(o);
@@ -135,28 +135,67 @@ static class BudgetFigures
         }
     }
 
+    /// <summary>Live blast counts of the blast figures: the cost per added blast is taken between the first two, and
+    /// compared with the cost per added blast between the last two.</summary>
+    static readonly int[] BlastCounts = { 40, 320, 640 };
+    const int BlastRounds = 40;
+    const int BlastBlock = 250;
+    /// <summary>Frames after a change of the live count that are stepped but not counted (the spawning or removal).</summary>
+    const int BlastChange = 20;
+
     /// <summary>
-    /// A settled match in which <paramref name="live"/> of the player's ki blasts are kept in flight away from the
-    /// fighters (spread over a plane behind the arena, each replaced when it vanishes); the mean frame cost.
+    /// <c>blast_cost_us</c> and <c>blast_linearity</c> from one settled match whose live blast count goes round 40,
+    /// 320 and 640 in blocks of <see cref="BlastBlock"/> frames: each round gives the cost per added blast between 40
+    /// and 320 and between 320 and 640 from neighbouring blocks of the same match, and the figures are the medians
+    /// over the rounds (the spread is the middle half of the rounds).
     /// </summary>
-    static double BlastRun(int live)
+    static void BlastFigures(TextWriter o)
     {
-        var (run, topUp) = BlastMatch(live);
-        run.Measure(300, topUp);
-        return run.Measure(BlastFrames, topUp).Mean;
+        var (run, keeper) = BlastMatch(BlastCounts[0]);
+        var low = new List<double>(BlastRounds);
+        var high = new List<double>(BlastRounds);
+        var ratio = new List<double>(BlastRounds);
+        var mean = new double[BlastCounts.Length];
+        for (int round = -1; round < BlastRounds; round++)
+        {
+            for (int i = 0; i < BlastCounts.Length; i++)
+            {
+                keeper.Live = BlastCounts[i];
+                run.Measure(BlastChange, keeper.TopUp);
+                mean[i] = run.Measure(BlastBlock, keeper.TopUp).Mean;
+            }
+            if (round < 0) continue; // the first round warms the larger counts' pools and code
+            double a = (mean[1] - mean[0]) / (BlastCounts[1] - BlastCounts[0]);
+            double b = (mean[2] - mean[1]) / (BlastCounts[2] - BlastCounts[1]);
+            low.Add(a); high.Add(b); ratio.Add(b / a);
+        }
+        low.Sort(); high.Sort(); ratio.Sort();
+        Figure(o, "blast_cost_us", Program.Percentile(low, 0.5),
+            string.Create(Inv, $"settled cost of each added live blast between {BlastCounts[0]} and {BlastCounts[1]} (median of {BlastRounds} rounds of neighbouring blocks in one match; middle half {Program.Percentile(low, 0.25):0.000}-{Program.Percentile(low, 0.75):0.000} us); between {BlastCounts[1]} and {BlastCounts[2]} {Program.Percentile(high, 0.5):0.000} us"));
+        Figure(o, "blast_linearity", Program.Percentile(ratio, 0.5),
+            string.Create(Inv, $"cost per added blast {BlastCounts[1]}->{BlastCounts[2]} / {BlastCounts[0]}->{BlastCounts[1]}, median of the rounds' ratios (middle half {Program.Percentile(ratio, 0.25):0.00}-{Program.Percentile(ratio, 0.75):0.00})"));
     }
 
-    /// <summary>A match settled for 3,000 frames and the step that keeps <paramref name="live"/> blasts in flight
-    /// (run it before each frame).</summary>
-    internal static (MatchRun run, Action topUp) BlastMatch(int live)
+    /// <summary>Keeps a number of the player's ki blasts in flight away from the fighters (spread over a plane behind
+    /// the arena, each replaced when it vanishes, the newest removed when the number is lowered).</summary>
+    internal sealed class BlastKeeper
     {
-        var run = new MatchRun(seed: 11);
-        run.Measure(3_000);
-        var w = run.Host.World;
-        var rng = new System.Random(live);
-        var blasts = new List<GameObject>(live);
-        GameObject? template = null;
-        void TopUp()
+        readonly World w;
+        readonly System.Random rng;
+        readonly List<GameObject> blasts = new(1024);
+        GameObject? template;
+        public int Live;
+        public readonly Action TopUp;
+
+        public BlastKeeper(World w, int live, int seed)
+        {
+            this.w = w;
+            Live = live;
+            rng = new System.Random(seed);
+            TopUp = Keep;
+        }
+
+        void Keep()
         {
             if (template == null)
             {
@@ -165,7 +204,12 @@ static class BudgetFigures
                 if (template == null) return;
             }
             blasts.RemoveAll(static b => b == null);
-            while (blasts.Count < live)
+            while (blasts.Count > Live)
+            {
+                w.Destroy(blasts[^1]);
+                blasts.RemoveAt(blasts.Count - 1);
+            }
+            while (blasts.Count < Live)
             {
                 var pos = new Vector3(rng.NextSingle() * 90f - 45f, rng.NextSingle() * 45f, 40f + rng.NextSingle() * 40f);
                 float a = rng.NextSingle() * MathF.PI * 2f;
@@ -173,7 +217,15 @@ static class BudgetFigures
                 blasts.Add(w.Instantiate(template, pos, Quaternion.LookRotation(dir, Vector3.up)));
             }
         }
-        return (run, TopUp);
+    }
+
+    /// <summary>A match settled for 3,000 frames and the keeper of <paramref name="live"/> blasts in flight (run its
+    /// <see cref="BlastKeeper.TopUp"/> before each frame).</summary>
+    internal static (MatchRun run, BlastKeeper keeper) BlastMatch(int live)
+    {
+        var run = new MatchRun(seed: 11);
+        run.Measure(3_000);
+        return (run, new BlastKeeper(run.Host.World, live, live));
     }
 }
 

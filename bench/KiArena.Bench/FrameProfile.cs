@@ -17,7 +17,7 @@ static class FrameProfile
 {
     const int Frames = 10_000;
 
-    /// <summary>The table for a match with <paramref name="blasts"/> ki blasts kept in flight (as <c>blasts_growth</c>
+    /// <summary>The table for a match with <paramref name="blasts"/> ki blasts kept in flight (as the blast figures
     /// sets it up), when it is above 0; otherwise for a plain match settled for <paramref name="settle"/> frames.</summary>
     public static int Run(TextWriter o, int settle, int blasts = 0)
     {
@@ -25,7 +25,9 @@ static class FrameProfile
         Action? before = null;
         if (blasts > 0)
         {
-            (run, before) = BudgetFigures.BlastMatch(blasts);
+            var (blastRun, keeper) = BudgetFigures.BlastMatch(blasts);
+            run = blastRun;
+            before = keeper.TopUp;
             run.Measure(settle, before);
         }
         else

@@ -35,6 +35,7 @@ public static class Program
         if (memory >= 0) return WindowMemory.Run(args, memory, Console.Out);
         if (Array.IndexOf(args, "--figures") >= 0) return BudgetFigures.Run(Console.Out);
         if (Array.IndexOf(args, "--sim-figures") >= 0) return BudgetFigures.Run(Console.Out, simOnly: true);
+        if (Array.IndexOf(args, "--blast-figures") >= 0) return BudgetFigures.Run(Console.Out, blastsOnly: true);
         if (Array.IndexOf(args, "--startup") >= 0) return WindowBudget.StartupOnly(Console.Out);
         int blastProfile = Array.IndexOf(args, "--profile-blasts");
         if (blastProfile >= 0) return FrameProfile.Run(Console.Out, 3_000, blastProfile + 1 < args.Length && int.TryParse(args[blastProfile + 1], out var nb) ? nb : 320);

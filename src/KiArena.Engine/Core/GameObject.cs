@@ -43,7 +43,19 @@ public sealed class GameObject : EngineObject
             if (tagIndexed) world.OnTagChanged(this, old);
         }
     }
-    public int layer;
+    /// <summary>The physics layer; the world's ray casts keep their colliders filed by it.</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            int old = _layer;
+            _layer = value;
+            if (!isTemplate) world.Physics.OnLayerChanged(this, old);
+        }
+    }
+    int _layer;
 
     internal GameObject(World world, string name, bool template)
     {

@@ -61,6 +61,8 @@ public abstract class Collider : Component
     internal int id;
     internal Bounds cached;
     internal bool live;
+    /// <summary>The layer whose list of the physics world holds this collider for ray casts; -1 while in none.</summary>
+    internal int filedLayer = -1;
 
     // What is kept between look-ups: the rigid body (good while no parent or component changes anywhere) and the
     // world box (good while no transform on the way to the root changes and the box's own shape stays).
@@ -69,7 +71,7 @@ public abstract class Collider : Component
     internal Bounds boundsKept;
     internal Vector3 boundsCenter, boundsSize;
 
-    internal override void ResetCloneState() { id = 0; live = false; bodyAt = -1; boundsAt = -1; bodyKept = null; }
+    internal override void ResetCloneState() { id = 0; live = false; filedLayer = -1; bodyAt = -1; boundsAt = -1; bodyKept = null; }
 
     /// <summary>The nearest rigid body on this object or an ancestor.</summary>
     public Rigidbody? attachedRigidbody
@@ -162,6 +164,9 @@ public sealed class PhysicsWorld
 {
     readonly World world;
     readonly List<Collider> colliders = new(128);
+    /// <summary>The registered colliders again, one list per layer (in the order of <see cref="colliders"/>): a ray
+    /// visits only the layers it looks at, not every blast and effect of the world.</summary>
+    readonly List<Collider>?[] byLayer = new List<Collider>?[32];
     readonly List<Rigidbody> bodies = new(32);
     Collider[] activeBuf = new Collider[128];
     Rigidbody?[] bodyBuf = new Rigidbody?[128];
@@ -183,6 +188,25 @@ public sealed class PhysicsWorld
         c.live = true;
         c.id = nextId++;
         colliders.Add(c);
+        File(c, c.gameObject.layer);
+    }
+
+    void File(Collider c, int layer)
+    {
+        c.filedLayer = layer & 31;
+        (byLayer[c.filedLayer] ??= new List<Collider>(16)).Add(c);
+    }
+
+    /// <summary>An object moved to another layer: its filed colliders follow it.</summary>
+    internal void OnLayerChanged(GameObject go, int old)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || c.filedLayer < 0 || c.filedLayer == (go.layer & 31)) continue;
+            byLayer[c.filedLayer]!.Remove(c);
+            File(c, go.layer);
+        }
     }
 
     internal void Register(Rigidbody rb) { if (!bodies.Contains(rb)) bodies.Add(rb); }
@@ -192,14 +216,22 @@ public sealed class PhysicsWorld
     {
         int n = colliders.Count + moreColliders;
         colliders.EnsureCapacity(n);
+        foreach (var list in byLayer) list?.EnsureCapacity(list.Count + moreColliders);
         bodies.EnsureCapacity(bodies.Count + moreBodies);
         if (activeBuf.Length < n) { activeBuf = new Collider[n]; bodyBuf = new Rigidbody?[n]; }
-        if (sweepMin.Length < n) { sweepMin = new float[n]; sweepOrder = new int[n]; }
+        if (sweepMin.Length < n) { sweepMin = new float[n]; sweepOrder = new int[n]; sweepBox = new Bounds[n]; sweepKeys = new long[n]; }
     }
 
     internal void Compact()
     {
         colliders.RemoveAll(static c => c.destroyed);
+        foreach (var list in byLayer)
+            list?.RemoveAll(static c =>
+            {
+                if (!c.destroyed) return false;
+                c.filedLayer = -1;
+                return true;
+            });
         bodies.RemoveAll(static b => b.destroyed);
     }
 
@@ -296,6 +328,9 @@ public sealed class PhysicsWorld
 
     float[] sweepMin = new float[128];
     int[] sweepOrder = new int[128];
+    /// <summary>The gathered boxes again in sweep order: the candidates of the sweep are tested from this one array
+    /// instead of from each collider (with hundreds of live volumes those reads were most of the sweep).</summary>
+    Bounds[] sweepBox = new Bounds[128];
     long[] pairBuf = new long[256];
     int pairCount;
 
@@ -308,17 +343,20 @@ public sealed class PhysicsWorld
     void FindPairs(int n)
     {
         if (sweepMin.Length < n) { sweepMin = new float[n * 2]; sweepOrder = new int[n * 2]; }
+        if (sweepBox.Length < sweepMin.Length) sweepBox = new Bounds[sweepMin.Length];
         for (int i = 0; i < n; i++)
         {
             sweepMin[i] = activeBuf[i].cached.center.x - activeBuf[i].cached.extents.x;
             sweepOrder[i] = i;
         }
         SortByLeftEdge(n);
+        var boxes = sweepBox;
+        for (int s = 0; s < n; s++) boxes[s] = activeBuf[sweepOrder[s]].cached;
         pairCount = 0;
         for (int s = 0; s < n; s++)
         {
             int i = sweepOrder[s];
-            ref readonly Bounds bi = ref activeBuf[i].cached;
+            ref readonly Bounds bi = ref boxes[s];
             // A little past the right edge: the left edges were rounded apart from the centre-and-extent test that
             // decides, and boxes that only touch must still be tried. Extra candidates are refused by that test.
             float maxX = bi.center.x + bi.extents.x;
@@ -326,11 +364,11 @@ public sealed class PhysicsWorld
             var ri = bodyBuf[i];
             for (int t = s + 1; t < n && sweepMin[t] <= maxX; t++)
             {
+                if (!bi.Intersects(boxes[t])) continue;
                 int j = sweepOrder[t];
                 var rj = bodyBuf[j];
                 if (ri is null && rj is null) continue;
                 if (ri is not null && ReferenceEquals(ri, rj)) continue;
-                if (!bi.Intersects(activeBuf[j].cached)) continue;
                 if (pairCount == pairBuf.Length) Array.Resize(ref pairBuf, pairBuf.Length * 2);
                 pairBuf[pairCount++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
             }
@@ -346,9 +384,9 @@ public sealed class PhysicsWorld
     {
         var keys = sweepMin;
         var order = sweepOrder;
-        if (n > 32) { Array.Sort(keys, order, 0, n); return; }
         for (int i = 0; i < n; i++)
             if (float.IsNaN(keys[i])) { Array.Sort(keys, order, 0, n); return; }
+        if (n > 32) { SortManyByLeftEdge(n); return; }
         for (int i = 1; i < n; i++)
         {
             float k = keys[i];
@@ -362,6 +400,36 @@ public sealed class PhysicsWorld
             keys[j + 1] = k;
             order[j + 1] = o;
         }
+    }
+
+    long[] sweepKeys = new long[128];
+
+    /// <summary>
+    /// Many volumes (a screen full of blasts): each left edge and its gather index packed into one number whose
+    /// order is the edge's, sorted as plain numbers; several times faster than sorting the edges with their
+    /// indices beside them. No edge is NaN here.
+    /// </summary>
+    void SortManyByLeftEdge(int n)
+    {
+        if (sweepKeys.Length < n) sweepKeys = new long[sweepMin.Length];
+        var packed = sweepKeys;
+        for (int i = 0; i < n; i++)
+            packed[i] = ((long)OrderedBits(sweepMin[i]) << 32) | (uint)sweepOrder[i];
+        Array.Sort(packed, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            long v = packed[i];
+            sweepOrder[i] = (int)(uint)v;
+            int key = (int)(v >> 32);
+            sweepMin[i] = BitConverter.Int32BitsToSingle(key < 0 ? key ^ 0x7fff_ffff : key);
+        }
+    }
+
+    /// <summary>A float's bits as a whole number that orders as the floats do (negative values have all but the sign turned).</summary>
+    static int OrderedBits(float f)
+    {
+        int bits = BitConverter.SingleToInt32Bits(f);
+        return bits < 0 ? bits ^ 0x7fff_ffff : bits;
     }
 
     /// <summary>Orders the pairs found (all different) as a test of every pair would have visited them.</summary>
@@ -464,7 +532,7 @@ public sealed class PhysicsWorld
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
     /// <summary>Nearest collider (trigger or solid) along the ray on the masked layers; colliders that contain
-    /// the origin are ignored.</summary>
+    /// the origin are ignored. Of colliders hit at the same distance, the one registered last is reported.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
     {
         hit = default;
@@ -472,17 +540,26 @@ public sealed class PhysicsWorld
         if (d.sqrMagnitude == 0f || maxDistance < 0f) return false;
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < colliders.Count; i++)
+        int bestId = 0;
+        for (int layer = 0; layer < byLayer.Length; layer++)
         {
-            var c = colliders[i];
-            // The layer first: it is one read, and most colliders are on layers the ray does not look at.
-            if ((layerMask & (1 << c.gameObject.layer)) == 0 || !IsLive(c)) continue;
-            Bounds bx = c.bounds;
-            if (bx.Contains(origin)) continue;
-            if (!RayBox(origin, d, bx, out float tHit, out Vector3 nrm) || tHit > best) continue;
-            best = tHit;
-            found = true;
-            hit = new RaycastHit { collider = c, distance = tHit, point = origin + d * tHit, normal = nrm };
+            var list = byLayer[layer];
+            if (list is null || (layerMask & (1 << layer)) == 0) continue;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.destroyed || !c.enabled) continue;
+                // The box before the object's activity: most colliders a ray visits are missed, and their objects
+                // need not be read at all.
+                Bounds bx = c.bounds;
+                if (bx.Contains(origin)) continue;
+                if (!RayBox(origin, d, bx, out float tHit, out Vector3 nrm) || tHit > best || (found && tHit == best && c.id < bestId)) continue;
+                if (!c.gameObject.activeInHierarchy) continue;
+                best = tHit;
+                bestId = c.id;
+                found = true;
+                hit = new RaycastHit { collider = c, distance = tHit, point = origin + d * tHit, normal = nrm };
+            }
         }
         return found;
     }

@@ -179,6 +179,67 @@ public class BroadPhaseTests
     public void TheSweepFindsThePairsOfVolumesWhoseEdgesTieAsATestOfEveryPairDoes() =>
         GridVolumeGen.Array[2, 48].Sample(SweepMatchesEveryPair, iter: 150);
 
+    public readonly record struct Placed(Volume Volume, int Layer, int LaterLayer, bool Inactive);
+
+    static readonly Gen<Placed> PlacedGen = Gen.Select(GridVolumeGen, Gen.Int[0, 3], Gen.Int[-1, 3], Gen.Int[0, 5],
+        (v, layer, later, inactive) => new Placed(v, layer, later, inactive == 0));
+
+    /// <summary>Rays are answered from lists kept by layer: the same collider as a walk over every registered collider
+    /// in registration order (the last of those hit at the nearest distance), after objects change layer too.</summary>
+    [Fact]
+    public void ARayFindsWhatAWalkOverEveryColliderFinds() =>
+        Gen.Select(PlacedGen.Array[1, 50], Gen.Float[-8f, 8f], Gen.Float[-8f, 8f], Gen.Float[0f, 360f], Gen.Int[1, 15])
+            .Sample((placed, ox, oy, angle, mask) =>
+            {
+                using var f = new GameFixture();
+                var objects = new List<GameObject>();
+                for (int i = 0; i < placed.Length; i++)
+                {
+                    var p = placed[i];
+                    var go = f.Create("v" + i, new Vector3(p.Volume.X, p.Volume.Y, 0));
+                    go.layer = p.Layer;
+                    go.AddComponent<BoxCollider>().size = new Vector3(p.Volume.W, p.Volume.H, 1f);
+                    objects.Add(go);
+                }
+                f.Step();
+                for (int i = 0; i < placed.Length; i++)
+                {
+                    if (placed[i].LaterLayer >= 0) objects[i].layer = placed[i].LaterLayer;
+                    if (placed[i].Inactive) objects[i].SetActive(false);
+                }
+                var origin = new Vector3(ox, oy, 0);
+                var dir = new Vector3(MathF.Cos(angle * MathF.PI / 180f), MathF.Sin(angle * MathF.PI / 180f), 0);
+                var physics = f.World.Physics;
+                bool found = physics.Raycast(origin, dir, out var hit, 20f, mask);
+
+                Collider? expected = null;
+                float best = 20f;
+                foreach (var c in physics.AllColliders)
+                {
+                    if ((mask & (1 << c.gameObject.layer)) == 0 || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+                    var b = c.bounds;
+                    if (b.Contains(origin)) continue;
+                    // The nearest distance along the ray to the box, by the slab test.
+                    float lo = 0f, hi = float.PositiveInfinity;
+                    bool miss = false;
+                    for (int a = 0; a < 2 && !miss; a++)
+                    {
+                        float o = a == 0 ? origin.x : origin.y, d = a == 0 ? dir.x : dir.y;
+                        float mn = a == 0 ? b.min.x : b.min.y, mx = a == 0 ? b.max.x : b.max.y;
+                        if (MathF.Abs(d) < 1e-9f) { miss = o < mn || o > mx; continue; }
+                        float t1 = (mn - o) / d, t2 = (mx - o) / d;
+                        if (t1 > t2) (t1, t2) = (t2, t1);
+                        lo = MathF.Max(lo, t1); hi = MathF.Min(hi, t2);
+                        miss = lo > hi;
+                    }
+                    if (miss || lo > best) continue;
+                    best = lo;
+                    expected = c;
+                }
+                Assert.Equal(expected is not null, found);
+                if (found) Assert.Same(expected, hit.collider);
+            }, iter: 300);
+
     static void SweepMatchesEveryPair(Volume[] volumes)
     {
         {
