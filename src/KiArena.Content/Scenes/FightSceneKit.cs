@@ -64,6 +64,7 @@ internal static class FightSceneKit
     {
         var l = Default;
         var go = UiKit.SideCamera(w, l.CameraAt, l.CameraLooksAt, MatchArena.Sky(w.Prefs));
+        Arenas.Dress(go.GetComponent<Camera>()!, w.Prefs.GetInt(Keys.StageNumber));
         var rig = go.AddComponent<CameraRig>();
         rig.safeArea = go.AddComponent<SafeArea>();
         rig.minDistance = l.MinDistance;
