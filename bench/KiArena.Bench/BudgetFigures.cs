@@ -54,7 +54,10 @@ static class BudgetFigures
         var steady = match.Measure(SteadyFrames);
         Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {settled} on, once the runtime had stopped recompiling (median {steady.Median:0.0} us)");
         Figure(o, "sim_steady_p99_us", steady.P99, "99th percentile of the same frames");
-        Figure(o, "alloc_max_bytes", steady.AllocMax, $"most bytes one of those frames allocated ({steady.Spawning} of them spawned copies)");
+        var training = SettledAllocation(SceneTable.FreeTraining.Index);
+        var tutorial = SettledAllocation(SceneTable.Tutorial.Index);
+        Figure(o, "alloc_max_bytes", Math.Max(steady.AllocMax, Math.Max(training.AllocMax, tutorial.AllocMax)),
+            string.Create(Inv, $"most bytes one settled frame allocated: arcade {steady.AllocMax} (of the frames above, {steady.Spawning} of them spawned copies), training room {training.AllocMax} ({training.Allocating} of {training.Count} frames allocated), tutorial {tutorial.AllocMax} ({tutorial.Allocating} of {tutorial.Count}); the bot playing, {SettleFrames} frames settled first"));
         if (simOnly) return 0;
 
         BlastFigures(o);
@@ -76,25 +79,37 @@ static class BudgetFigures
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    /// <summary>The most a frame of <paramref name="scene"/> allocates once settled, and how many frames allocate at all.</summary>
+    static Frames SettledAllocation(int scene)
+    {
+        var run = new MatchRun(scene: scene);
+        run.Measure(SettleFrames);
+        return run.Measure(SteadyFrames);
+    }
+
     public static void Figure(TextWriter o, string name, double value, string meaning) =>
         o.WriteLine(string.Create(Inv, $"figure {name} {value:0.###}    # {meaning}"));
 
-    public readonly record struct Frames(int Count, double Mean, double Median, double P99, long AllocMax, int Spawning);
+    public readonly record struct Frames(int Count, double Mean, double Median, double P99, long AllocMax, int Spawning, int Allocating);
 
-    /// <summary>Back-to-back arcade matches, the bot against the computer opponent; a finished match starts again.</summary>
+    /// <summary>Back-to-back arcade matches, the bot against the computer opponent; a finished match starts again.
+    /// With another <paramref name="scene"/> (the training room, the tutorial) that scene, the bot playing, loaded
+    /// again whenever it leaves for another.</summary>
     internal sealed class MatchRun
     {
         public readonly HeadlessHost Host;
+        readonly int scene;
         int sinceLoad;
         readonly Stopwatch sw = new();
 
-        public MatchRun(int seed = 7)
+        public MatchRun(int seed = 7, int scene = 4)
         {
+            this.scene = scene;
             var prefs = new MemoryPreferences();
             prefs.SetInt("PlayerSelecionado", 1);
             prefs.SetInt("EnemySelecionado", 6);
             Host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), seed: seed, prefs: prefs);
-            Host.LoadScene(4);
+            Host.LoadScene(scene);
         }
 
         /// <summary>Steps <paramref name="frames"/> match frames (scene changes and the frames right after a load are
@@ -103,18 +118,18 @@ static class BudgetFigures
         {
             var times = new List<double>(frames);
             long allocMax = 0;
-            int spawning = 0;
+            int spawning = 0, allocating = 0;
             var w = Host.World;
             while (times.Count < frames)
             {
                 // Another match once this one has gone to its result (or has stood without a player for 20 s).
-                if (w.ActiveSceneIndex != 4 || (sinceLoad > 1000 && w.FindWithTag("Player") == null))
+                if (w.ActiveSceneIndex != scene || (sinceLoad > 1000 && w.FindWithTag("Player") == null))
                 {
-                    Host.LoadScene(4);
+                    Host.LoadScene(scene);
                     sinceLoad = 0;
                 }
                 beforeEach?.Invoke();
-                int scene = w.ActiveSceneIndex;
+                int before = w.ActiveSceneIndex;
                 int objects = w.LiveObjectCount;
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
@@ -122,16 +137,17 @@ static class BudgetFigures
                 sw.Stop();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                 sinceLoad++;
-                if (w.ActiveSceneIndex != scene || sinceLoad <= LoadSettle) continue;
+                if (w.ActiveSceneIndex != before || sinceLoad <= LoadSettle) continue;
                 times.Add(sw.Elapsed.TotalMilliseconds * 1000.0);
                 allocMax = Math.Max(allocMax, bytes);
+                if (bytes > 0) allocating++;
                 if (w.LiveObjectCount > objects) spawning++;
             }
             double mean = 0;
             foreach (var t in times) mean += t;
             mean /= times.Count;
             times.Sort();
-            return new Frames(times.Count, mean, Program.Percentile(times, 0.5), Program.Percentile(times, 0.99), allocMax, spawning);
+            return new Frames(times.Count, mean, Program.Percentile(times, 0.5), Program.Percentile(times, 0.99), allocMax, spawning, allocating);
         }
     }
 
@@ -270,25 +286,57 @@ static class WindowBudget
         return 0;
     }
 
+    const int StartupRounds = 9;
+
+    /// <summary>
+    /// Start-up of the game as it is shipped (published for this platform, compiled ahead of time) against a bare
+    /// window of the graphics library, in paired rounds: each round starts one of each (in turn first), and each is
+    /// timed on the monotonic clock from just before the process is started to the end of its first drawn frame (the
+    /// child prints its clock reading then). The figure is the median of the rounds' ratios, with their spread.
+    /// </summary>
     static void StartupFigure(TextWriter o, string exe, string self)
     {
-        // Start-up of the game as it is shipped (published for this platform, compiled ahead of time), the better
-        // of three starts of each so that a stray stall does not decide it.
         string? shipped = Published();
-        double menu = double.MaxValue, window = double.MaxValue;
+        var ratios = new List<double>(StartupRounds);
+        var games = new List<double>(StartupRounds);
+        var bares = new List<double>(StartupRounds);
         string menuStages = "", windowStages = "";
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < StartupRounds + 1; i++)
         {
-            var bareRun = ChildLines(self, "--bare-window 1");
-            double b = Value(bareRun, "bare window first frame:", "after");
-            if (b < window) { window = b; windowStages = Line(bareRun, "bare window stages:"); }
-            var gameRun = ChildLines(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame");
-            double g = Value(gameRun, "start-up to first frame:", "after");
-            if (g < menu) { menu = g; menuStages = Line(gameRun, "start-up stages:"); }
+            double g = 0, b = 0;
+            for (int k = 0; k < 2; k++)
+            {
+                if ((k == 0) == (i % 2 == 0))
+                {
+                    var (lines, ms) = TimedChild(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame", "start-up to first frame:");
+                    g = ms;
+                    menuStages = Line(lines, "start-up stages:");
+                }
+                else
+                {
+                    var (lines, ms) = TimedChild(self, "--bare-window 1", "bare window first frame:");
+                    b = ms;
+                    windowStages = Line(lines, "bare window stages:");
+                }
+            }
+            if (i == 0) continue; // the first round brings the files into the page cache
+            games.Add(g); bares.Add(b); ratios.Add(g / b);
         }
-        Figure(o, "startup_ratio", menu / window, $"first menu frame {menu:0} ms ({(shipped is null ? "built, not published" : "published build")}) / first frame of a bare window {window:0} ms after the process started");
+        ratios.Sort(); games.Sort(); bares.Sort();
+        Figure(o, "startup_ratio", Program.Percentile(ratios, 0.5), string.Create(CultureInfo.InvariantCulture,
+            $"first menu frame / first frame of a bare window, median of {ratios.Count} paired rounds (ratios {ratios[0]:0.00}-{ratios[^1]:0.00}, middle half {Program.Percentile(ratios, 0.25):0.00}-{Program.Percentile(ratios, 0.75):0.00}); medians {Program.Percentile(games, 0.5):0.0} ms ({(shipped is null ? "built, not published" : "published build")}) and {Program.Percentile(bares, 0.5):0.0} ms from the process's start on the monotonic clock"));
         if (menuStages.Length > 0) o.WriteLine($"# {menuStages}");
         if (windowStages.Length > 0) o.WriteLine($"# {windowStages}");
+    }
+
+    /// <summary>Runs a child and returns its lines and the milliseconds from just before its start to the clock
+    /// reading it printed on the line that begins with <paramref name="prefix"/> (NaN when it printed none).</summary>
+    static (string[] lines, double ms) TimedChild(string dll, string args, string prefix)
+    {
+        long started = Stopwatch.GetTimestamp();
+        var lines = ChildLines(dll, args);
+        double clock = Value(lines, prefix, "clock");
+        return (lines, double.IsNaN(clock) ? double.NaN : ((long)clock - started) * 1000.0 / Stopwatch.Frequency);
     }
 
     static void Figure(TextWriter o, string name, double value, string meaning) =>
@@ -375,7 +423,7 @@ static class BareWindow
             {
                 long drawn = Stopwatch.GetTimestamp();
                 double at = SinceProcessStart();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {at:0} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {at:0} ms; clock {drawn}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"bare window stages: entered {at - Stopwatch.GetElapsedTime(entered, drawn).TotalMilliseconds:0}; window open {at - Stopwatch.GetElapsedTime(opened, drawn).TotalMilliseconds:0}; first frame {at:0}"));
             }

@@ -67,9 +67,9 @@ static class FrameProfile
 /// </summary>
 static class AllocationFrames
 {
-    public static int Run(TextWriter o, int settle, int frames = 10_000)
+    public static int Run(TextWriter o, int settle, int frames = 10_000, int scene = 4)
     {
-        var run = new BudgetFigures.MatchRun();
+        var run = new BudgetFigures.MatchRun(scene: scene);
         run.Measure(settle);
         var w = run.Host.World;
         var probe = new AllocationProbe();

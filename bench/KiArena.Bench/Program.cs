@@ -42,7 +42,10 @@ public static class Program
         int profile = Array.IndexOf(args, "--profile");
         if (profile >= 0) return FrameProfile.Run(Console.Out, profile + 1 < args.Length && int.TryParse(args[profile + 1], out var s) ? s : 30_000);
         int allocFrames = Array.IndexOf(args, "--alloc-frames");
-        if (allocFrames >= 0) return AllocationFrames.Run(Console.Out, allocFrames + 1 < args.Length && int.TryParse(args[allocFrames + 1], out var a) ? a : 30_000);
+        int allocScene = Array.IndexOf(args, "--scene");
+        if (allocFrames >= 0)
+            return AllocationFrames.Run(Console.Out, allocFrames + 1 < args.Length && int.TryParse(args[allocFrames + 1], out var a) ? a : 30_000,
+                scene: allocScene >= 0 && allocScene + 1 < args.Length && int.TryParse(args[allocScene + 1], out var sc) ? sc : 4);
         if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
         int replays = Array.IndexOf(args, "--replays");
         if (replays >= 0) return ReplayFigures.Run(replays + 1 < args.Length && int.TryParse(args[replays + 1], out var n) ? n : 10, Console.Out);

@@ -108,6 +108,12 @@ internal static class MatchHud
         return new Parts { clock = clock };
     }
 
+    /// <summary>Hides the Power balance (a Versus match neither pays nor spends it).</summary>
+    public static void HidePower(World w)
+    {
+        foreach (var name in new[] { "PowerPlate", "PowerText" }) w.Find(name)?.SetActive(false);
+    }
+
     static void Plate(World w, GameObject ui, string name, Spot at, Layout l)
     {
         var plate = at.Picture(w, ui, name, l.PlateColor);
@@ -176,7 +182,7 @@ internal static class MatchHud
     /// The announcer's canvas over the fight: the big call in the middle and the two fighters' names, each on its
     /// own side, shown while they make their entrance.
     /// </summary>
-    public static MatchAnnouncer BuildAnnouncer(World w, CameraRig rig, Timer clock, int playerNo, int enemyNo, bool tower)
+    public static MatchAnnouncer BuildAnnouncer(World w, CameraRig rig, Timer clock, int playerNo, int enemyNo, string playerRole, string enemyRole)
     {
         var l = Default;
         var c = UiKit.Canvas(w, "Announcer", 3);
@@ -187,9 +193,8 @@ internal static class MatchHud
         a.banner = l.Banner.Label(w, c, "Banner", "", TextAnchor.MiddleCenter, l.BannerColor);
         a.banner.bold = true;
         a.banner.gameObject.SetActive(false);
-        a.playerIntro = IntroName(w, c, "PlayerIntro", playerNo, "You", l.IntroName, l.IntroRole, TextAnchor.MiddleLeft);
-        a.enemyIntro = IntroName(w, c, "EnemyIntro", enemyNo, tower ? "Tower challenger" : "Challenger", l.IntroName.Mirrored(), l.IntroRole.Mirrored(),
-            TextAnchor.MiddleRight);
+        a.playerIntro = IntroName(w, c, "PlayerIntro", playerNo, playerRole, l.IntroName, l.IntroRole, TextAnchor.MiddleLeft);
+        a.enemyIntro = IntroName(w, c, "EnemyIntro", enemyNo, enemyRole, l.IntroName.Mirrored(), l.IntroRole.Mirrored(), TextAnchor.MiddleRight);
         return a;
     }
 

@@ -43,7 +43,7 @@ public static partial class MatchSimulation
             if (choice.Pair is { } pair) (player, enemy) = pair;
             if (choice.Arena is { } arena) stage = arena;
             current = k;
-            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, choice.ControlsShown);
+            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, choice.ControlsShown, choice.Versus);
             frames += o.Frames;
             switch (o.Result)
             {
@@ -52,21 +52,30 @@ public static partial class MatchSimulation
                 case 2: draws++; break;
                 default: unfinished++; break;
             }
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"match {k}: player={player} enemy={enemy} result={ResultName(o.Result)} frames={o.Frames} player_life={o.PlayerLife:0.##} enemy_life={o.EnemyLife:0.##}"));
+            output.WriteLine(choice.Versus
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $"match {k}: player1={player} player2={enemy} result={SeatResultName(o.Result)} frames={o.Frames} player1_life={o.PlayerLife:0.##} player2_life={o.EnemyLife:0.##}")
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"match {k}: player={player} enemy={enemy} result={ResultName(o.Result)} frames={o.Frames} player_life={o.PlayerLife:0.##} enemy_life={o.EnemyLife:0.##}"));
             if (replays?.LastSavedPath is { } saved)
                 output.WriteLine($"replay: {saved} hash={MatchStateHash.Hex(replays.LastSaved!.Hash)}");
             else if (replays is not null) unfinished++;
         }
         double mean = matches > 0 ? (double)frames / matches : 0;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary: matches={matches} wins={wins} losses={losses} draws={draws} mean_frames={mean:0.0}"));
+        output.WriteLine(choice.Versus
+            ? string.Create(CultureInfo.InvariantCulture,
+                $"summary: matches={matches} player1_wins={wins} player2_wins={losses} draws={draws} mean_frames={mean:0.0}")
+            : string.Create(CultureInfo.InvariantCulture,
+                $"summary: matches={matches} wins={wins} losses={losses} draws={draws} mean_frames={mean:0.0}"));
         if (framing != null) output.WriteLine(framing.Line());
         prefs.Flush();
         code = unfinished == 0 ? 0 : 1;
     }
 
     static string ResultName(int result) => result switch { 1 => "win", 0 => "loss", 2 => "draw", _ => "unfinished" };
+
+    /// <summary>A Versus result by the seat that won it.</summary>
+    static string SeatResultName(int result) => result switch { 1 => "player1", 0 => "player2", 2 => "draw", _ => "unfinished" };
 
     /// <summary>
     /// Plays one arcade match headless with the bot on the player fighter, from the match scene until the
@@ -75,14 +84,15 @@ public static partial class MatchSimulation
     /// keyboard player sees the match) or, with <paramref name="controlsShown"/>, shown.
     /// </summary>
     public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed,
-        FramingTally? framing = null, bool controlsShown = false)
+        FramingTally? framing = null, bool controlsShown = false, bool versus = false)
     {
         prefs.SetInt(Keys.PlayerSelecionado, player);
         prefs.SetInt(Keys.EnemySelecionado, enemy);
         prefs.SetInt(Keys.StageNumber, stage);
-        prefs.SetInt(Keys.GameMode, 1);
+        prefs.SetInt(Keys.GameMode, versus ? 3 : 1);
         var host = new HeadlessHost(registry, seed, prefs: prefs);
-        host.LoadScene(SceneTable.ArcadeMatch.Index);
+        var scene = versus ? SceneTable.VersusMatch : SceneTable.ArcadeMatch;
+        host.LoadScene(scene.Index);
         var o = new Outcome { Player = player, Enemy = enemy };
         var clock = host.World.FindObjectOfType<Timer>();
         var loader = host.World.Find("LoadToResult");
@@ -91,8 +101,8 @@ public static partial class MatchSimulation
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();
-            if (framing != null && decidedAt < 0 && host.World.ActiveSceneIndex == SceneTable.ArcadeMatch.Index) framing.Observe(host.World);
-            if (host.World.ActiveSceneIndex != SceneTable.ArcadeMatch.Index)
+            if (framing != null && decidedAt < 0 && host.World.ActiveSceneIndex == scene.Index) framing.Observe(host.World);
+            if (host.World.ActiveSceneIndex != scene.Index)
             {
                 o.Result = prefs.GetInt(Keys.arcadeWinLose);
                 break;

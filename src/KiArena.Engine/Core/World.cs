@@ -69,6 +69,8 @@ public sealed partial class World
     public AdSettings AdSettings { get; set; }
     public CameraShake Shake { get; } = new();
     public AudioEvents Audio { get; } = new();
+    /// <summary>Failed saves other than the store's, and files refused at start, told to the player on screen.</summary>
+    public PlayerNotices Notices { get; } = new();
 
     /// <summary>Build index of the active scene; -1 before the first load.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;

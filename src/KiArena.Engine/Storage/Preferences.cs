@@ -129,6 +129,8 @@ public sealed class JsonFilePreferences : MemoryPreferences, IDisposable
             else if (storeLock.State == StoreLock.Outcome.Unavailable)
                 log?.Invoke($"preferences {Target} could not be locked ({storeLock.Problem}); saving without the lock");
         }
+        // What a write killed before its rename left behind (never a running write's file).
+        if (readOnlyReason is null) SafeFile.RemoveStaleTemporaries(Target);
         Load();
     }
 
@@ -284,20 +286,9 @@ public sealed class JsonFilePreferences : MemoryPreferences, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (saveFailure is null) log?.Invoke($"preferences could not be saved to {Target}: {SafeFile.Reason(e)}");
-            saveFailure = $"Your last progress was not saved: {ForPlayer(e)}. Trying again at the next change.";
+            saveFailure = $"Your last progress was not saved: {SafeFile.ForPlayer(e)}. Trying again at the next change.";
             failedAtChange = changes;
         }
-    }
-
-    /// <summary>Why a save failed, in a player's words (the log line keeps the system's own message).</summary>
-    static string ForPlayer(Exception e)
-    {
-        string m = e.Message;
-        if (m.Contains("No space left", StringComparison.OrdinalIgnoreCase) || m.Contains("disk full", StringComparison.OrdinalIgnoreCase)) return "the disk is full";
-        if (m.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "the disk is read-only";
-        if (e is UnauthorizedAccessException || m.Contains("denied", StringComparison.OrdinalIgnoreCase)) return "no permission to write its folder";
-        if (m.Contains("quota", StringComparison.OrdinalIgnoreCase)) return "the disk quota is used up";
-        return "the file could not be written";
     }
 
     /// <summary>Releases the store's lock.</summary>

@@ -21,19 +21,23 @@ public sealed class StoreNotice : Behaviour
     /// <summary>The sentence shown now, or null when the strip is hidden.</summary>
     public string? Shown => strip != null && strip.activeSelf && message != null ? message.text : null;
 
-    public override void Update() => Refresh();
+    public override void Update()
+    {
+        if (kind == Kind.SaveFailure) World.Notices.Tick(Time.unscaledDeltaTime);
+        Refresh();
+    }
 
     void Refresh()
     {
-        string? text = kind == Kind.SaveFailure ? Prefs.SaveFailure : Prefs.ReadOnlyReason;
+        string? text = kind == Kind.SaveFailure ? Prefs.SaveFailure ?? World.Notices.Current : Prefs.ReadOnlyReason;
         if (strip != null && strip.activeSelf != (text is not null)) strip.SetActive(text is not null);
         if (text is not null && message != null && message.text != text) message.text = text;
     }
 
-    /// <summary>The world calls this after each save: raises the failure strip when a save has failed and none is up.</summary>
+    /// <summary>The world calls this after each save: raises the failure strip when a save has failed (or another notice is due) and none is up.</summary>
     public static void AfterSave(World w)
     {
-        if (w.Prefs.SaveFailure is null || w.Find(FailureObjectName) != null) return;
+        if ((w.Prefs.SaveFailure is null && w.Notices.Current is null) || w.Find(FailureObjectName) != null) return;
         var notice = Build(w, Kind.SaveFailure);
         World.DontDestroyOnLoad(notice.gameObject);
     }

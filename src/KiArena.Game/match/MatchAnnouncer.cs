@@ -108,10 +108,8 @@ public partial class MatchAnnouncer : Behaviour
     /// <summary>The fighter whose life has just run out (its defeat body takes its place in the next frame), or null.</summary>
     Transform? Fallen()
     {
-        var m = player ? player!.GetComponent<Movement>() : null;
-        if (m != null && m.life <= 0f) return player!.transform;
-        var e = enemy ? enemy!.GetComponent<TwoFormOpponent>() : null;
-        if (e != null && e.life <= 0f) return enemy!.transform;
+        if (Life(player) <= 0f) return player!.transform;
+        if (Life(enemy) <= 0f) return enemy!.transform;
         // Removed between two looks (a blow in the same frame as the look): the camera keeps the winner.
         return null;
     }
@@ -142,6 +140,16 @@ public partial class MatchAnnouncer : Behaviour
             Time.timeScale = 1f;
             slowMotion = false;
         }
+    }
+
+    /// <summary>A fighter's life, whichever controller drives it (a second player's seat too); +∞ for none.</summary>
+    static float Life(GameObject? go)
+    {
+        if (!go) return float.PositiveInfinity;
+        var m = go!.GetComponent<Movement>();
+        if (m != null) return m.life;
+        var e = go.GetComponent<TwoFormOpponent>();
+        return e != null ? e.life : float.PositiveInfinity;
     }
 
     static bool InControl(GameObject? go) => go && (go!.GetComponent<Movement>()?.control ?? false);

@@ -103,8 +103,15 @@ public partial class PlayerBot
             if (f.in_especial && !f.in_damage) return true;
             if (f.in_dash && dist < 12f) return true;
         }
+        else if (foeMove != null)
+        {
+            var f = foeMove!;
+            if (f.in_attack && dist < 4.5f) return true;
+            if (f.in_especial && !f.in_damage) return true;
+            if (f.in_dash && dist < 12f) return true;
+        }
         var mine = me!.transform.position;
-        World.FindGameObjectsWithTag("EnemyAttack", shots);
+        World.FindGameObjectsWithTag(ownSide.Foe.AttackTag, shots);
         bool near = false;
         foreach (var shot in shots)
             if (Vector3.Distance(shot.transform.position, mine) < 7f) { near = true; break; }
@@ -116,7 +123,8 @@ public partial class PlayerBot
     /// <summary>A threat that has been on screen for the bot's reaction time.</summary>
     bool Noticed() => threatAge >= reactionTime;
 
-    bool FoeCloses() => foeCtl != null && (foeCtl!.in_dash || foeCtl.in_chase) && Dist < safeRange * (transformHold ? 0.7f : 1.1f);
+    bool FoeCloses() =>
+        (foeCtl != null ? foeCtl!.in_dash || foeCtl.in_chase : foeMove != null && foeMove!.in_dash) && Dist < safeRange * (transformHold ? 0.7f : 1.1f);
 
     void Act()
     {

@@ -38,6 +38,8 @@ public partial class PlayerBot : Behaviour
     public int seed;
     /// <summary>The seat the bot fills: the seat its fighter reads.</summary>
     public int seat = 1;
+    /// <summary>The side of the fighter the bot plays; its foe is the other side's fighter.</summary>
+    public FighterSide ownSide = FighterSide.Player;
     Seat Controls => Input.Seat(seat);
     RandomSource? ownRandom;
     /// <summary>The bot's own random source.</summary>
@@ -54,8 +56,9 @@ public partial class PlayerBot : Behaviour
     Movement? me;
     GameObject? foe;
     // Any full opponent (the base one or a variant) shows its swings, casts and rushes the same way.
-    // Any full opponent (the base one or a variant) shows its swings, casts and rushes the same way.
     TwoFormOpponent? foeCtl;
+    /// <summary>The foe when it is a player fighter too (two bots, one on each side).</summary>
+    Movement? foeMove;
     readonly List<TwoFormOpponent> foeControllers = new(2);
     Isolar? foeIsolar;
     float thinkTimer;
@@ -105,17 +108,18 @@ public partial class PlayerBot : Behaviour
     void FindFighters()
     {
         // While vanished or knocked away a fighter carries no tag: keep the one already found.
-        var p = FindWithTag("Player");
+        var p = FindWithTag(ownSide.Tag);
         if (p != null) me = p!.GetComponent<Movement>();
-        var e = FindWithTag("Enemy");
+        var e = FindWithTag(ownSide.Foe.Tag);
         // A controller swapped in after the spawn replaces the one found first.
-        if (e != null && (!ReferenceEquals(e, foe) || foeCtl == null))
+        if (e != null && (!ReferenceEquals(e, foe) || (foeCtl == null && foeMove == null)))
         {
             foe = e;
             foeCtl = LiveController(e!);
+            foeMove = foeCtl == null ? e.GetComponent<Movement>() : null;
             foeIsolar = e.GetComponent<Isolar>();
         }
-        if (foe == null) { foeCtl = null; foeIsolar = null; }
+        if (foe == null) { foeCtl = null; foeMove = null; foeIsolar = null; }
     }
 
     /// <summary>The opponent's controller that is still to run: a replaced one is switched off before its removal.</summary>

@@ -43,31 +43,59 @@ public sealed class ReplaySession
         return Path.Combine(baseDir, "kiarena", "replays");
     }
 
-    /// <summary>Saves a finished match; returns the path, or null (with one log line) when it could not be written.</summary>
+    /// <summary>Why the last save failed, in the player's words; null once a save has worked.</summary>
+    public string? LastFailure;
+    /// <summary>A replay whose save failed: tried again before the next one is saved.</summary>
+    (ReplayFile replay, string path)? unsaved;
+    bool cleaned;
+
+    /// <summary>
+    /// Saves a finished match; returns the path, or null (with one log line, and <see cref="LastFailure"/> saying
+    /// why) when it could not be written. A replay that could not be written is tried again at the next save.
+    /// </summary>
     public string? Save(ReplayFile replay)
     {
         if (Folder is null) return null;
+        // The first save of a run clears what a save killed before its rename left in the folder.
+        if (!cleaned)
+        {
+            SafeFile.RemoveStaleTemporaries(Folder, n => n.EndsWith(ReplayFile.Extension, StringComparison.Ordinal));
+            cleaned = true;
+        }
+        if (unsaved is var (older, olderPath) && Write(older, olderPath)) unsaved = null;
         string name = NameFor?.Invoke(replay) ?? DefaultName(replay);
         string path = Path.Combine(Folder, name);
-        try
+        if (!Write(replay, path))
         {
-            AtomicFile.WriteAllBytes(path, replay.Encode());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log?.Invoke($"replay: could not save {path}: {e.Message.Replace('\n', ' ')}");
+            unsaved = (replay, path);
             return null;
         }
+        LastFailure = null;
         LastSaved = replay;
         LastSavedPath = path;
         if (Keep > 0) Prune(Folder, Keep);
         return path;
     }
 
+    bool Write(ReplayFile replay, string path)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(path, replay.Encode());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log?.Invoke($"replay: could not save {path}: {e.Message.Replace('\n', ' ')}");
+            LastFailure = SafeFile.ForPlayer(e);
+            return false;
+        }
+    }
+
     string DefaultName(ReplayFile r)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
-        string kind = r.Mode == ReplayMode.Tower ? "tower" : "arcade";
+        string kind = r.Mode switch { ReplayMode.Tower => "tower", ReplayMode.Versus => "versus", _ => "arcade" };
         string name = $"{stamp}-{kind}-{r.Player}v{r.Enemy}";
         string candidate = name + ReplayFile.Extension;
         for (int i = 2; File.Exists(Path.Combine(Folder!, candidate)); i++) candidate = $"{name}-{i}{ReplayFile.Extension}";
@@ -87,7 +115,12 @@ public sealed class ReplaySession
     }
 
     /// <summary>The match scene a replay plays in.</summary>
-    public static int SceneOf(ReplayFile r) => r.Mode == ReplayMode.Tower ? SceneTable.TowerMatch.Index : SceneTable.ArcadeMatch.Index;
+    public static int SceneOf(ReplayFile r) => r.Mode switch
+    {
+        ReplayMode.Tower => SceneTable.TowerMatch.Index,
+        ReplayMode.Versus => SceneTable.VersusMatch.Index,
+        _ => SceneTable.ArcadeMatch.Index,
+    };
 
     /// <summary>
     /// A store holding only what the match scene reads at its start, as it was when the replay was recorded.
@@ -96,9 +129,10 @@ public sealed class ReplaySession
     public static MemoryPreferences Sandbox(ReplayFile r)
     {
         var p = new MemoryPreferences();
-        p.SetInt(Keys.GameMode, r.Mode == ReplayMode.Tower ? 0 : 1);
+        p.SetInt(Keys.GameMode, r.Mode switch { ReplayMode.Tower => 0, ReplayMode.Versus => 3, _ => 1 });
         p.SetInt(Keys.PlayerSelecionado, r.Player);
         p.SetInt(Keys.EnemySelecionado, r.Enemy);
+
         p.SetInt(Keys.StageNumber, r.Stage);
         p.SetInt(Keys.Power, r.Power);
         p.SetInt(Keys.TutorialComplete, 1);

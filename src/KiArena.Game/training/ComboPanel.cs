@@ -34,7 +34,15 @@ public partial class ComboPanel : Behaviour
             hits = damage = 0;
         }
         seen = now;
-        if (text != null) text!.text = Describe();
+        if (text != null) text!.text = Described();
+    }
+
+    readonly KeptTexts<(int, int, int, int, int, int)> described = new(1024);
+
+    string Described()
+    {
+        var key = (hits, damage, lastHits, lastDamage, bestHits, bestDamage);
+        return described.TryGet(key, out var s) ? s : described.Keep(key, Describe());
     }
 
     /// <summary>The damage of the hit that has just struck the partner's body volume.</summary>

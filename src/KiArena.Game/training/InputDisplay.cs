@@ -78,6 +78,16 @@ public partial class InputDisplay : Behaviour
     void Show()
     {
         for (int i = 0; i < rows.Length; i++)
-            if (rows[i] != null) rows[i]!.text = i < entries.Count ? Describe(entries[i]) : "";
+            if (rows[i] != null) rows[i]!.text = i < entries.Count ? Described(entries[i]) : "";
+    }
+
+    /// <summary>Rows written so far, by what they show: a frame that only counts on (or moves the rows down) writes
+    /// no new text.</summary>
+    readonly KeptTexts<int> described = new(4096);
+
+    string Described(Entry e)
+    {
+        int key = (Math.Min(e.frames, 999) << 12) | (e.buttons << 4) | ((e.h + 1) << 2) | (e.v + 1);
+        return described.TryGet(key, out var text) ? text : described.Keep(key, Describe(e));
     }
 }

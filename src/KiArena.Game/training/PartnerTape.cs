@@ -21,7 +21,20 @@ public sealed class PartnerTape
     public float startX, startY;
     public List<ReplayFrame> frames = new();
 
-    public static string FileName(int slot) => $"training-slot-{slot + 1}.kipt";
+    /// <summary>How long the recording plays, in seconds of game time.</summary>
+    public float Seconds
+    {
+        get
+        {
+            float t = 0f;
+            foreach (var f in frames) t += f.dt;
+            return t;
+        }
+    }
+
+    public const string Extension = ".kipt";
+
+    public static string FileName(int slot) => $"training-slot-{slot + 1}{Extension}";
 
     public byte[] Encode()
     {
@@ -91,15 +104,18 @@ public sealed class PartnerTape
         }
     }
 
-    /// <summary>Writes the slot's file; false (and nothing half-written) when the folder cannot be written.</summary>
-    public bool Save(string? folder, int slot)
+    /// <summary>
+    /// Writes the slot's file (through a temporary file, so a failed save leaves the old one whole). Returns null when
+    /// it was written or there is no folder to write to, else why not, in the player's words.
+    /// </summary>
+    public string? Save(string? folder, int slot)
     {
-        if (folder is null) return false;
+        if (folder is null) return null;
         try
         {
             AtomicFile.WriteAllBytes(Path.Combine(folder, FileName(slot)), Encode());
-            return true;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return SafeFile.ForPlayer(e); }
     }
 }

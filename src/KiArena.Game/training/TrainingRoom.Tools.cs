@@ -26,7 +26,7 @@ public partial class TrainingRoom
         recording = true;
         recordedSeconds = 0f;
         SpawnPartner(recordStart);
-        if (playerController != null) playerController!.enabled = false;
+        SeatPlayer();
     }
 
     /// <summary>Control goes back to the player; the recording is kept in the slot and the partner plays it from where it began.</summary>
@@ -37,11 +37,45 @@ public partial class TrainingRoom
         var taken = (partnerController as TrainingPilot)?.taken;
         var tape = new PartnerTape { startX = recordStart.x, startY = recordStart.y, frames = new List<ReplayFrame>(taken ?? new List<ReplayFrame>()) };
         tapes[slot] = tape;
-        tape.Save(tapeFolder, slot);
-        if (playerController != null) playerController!.enabled = true;
+        SaveTape(tape);
+        SeatPlayer();
         partner = TrainingPartner.Playback;
         SpawnPartner(recordStart);
     }
+
+    /// <summary>A seat that nothing feeds: the player's fighter reads it while the controls drive the partner.</summary>
+    readonly Seat stillSeat = new(0);
+
+    /// <summary>
+    /// The player's fighter reads the player's controls, or, while they drive the partner, a seat nothing feeds, so
+    /// it stands where it is (its controller keeps running: freezes and hits still act on it).
+    /// </summary>
+    void SeatPlayer()
+    {
+        var seat = recording ? stillSeat : Input.Seat(1);
+        if (playerController is SeatedFighter seated) seated.seat = seat;
+        else SeatedFighter.Hand(player, seat);
+    }
+
+    /// <summary>
+    /// Saves a new recording in its slot's file. A save that fails is told on screen (the recording still plays in
+    /// this visit), and the slots that are not saved are tried again at the next recording.
+    /// </summary>
+    void SaveTape(PartnerTape tape)
+    {
+        unsaved[slot] = true;
+        string? failure = null;
+        for (int i = 0; i < tapes.Length; i++)
+        {
+            if (!unsaved[i] || tapes[i] is not { } t) continue;
+            if (t.Save(tapeFolder, i) is { } why) failure ??= why;
+            else unsaved[i] = false;
+        }
+        if (failure is not null) Log($"training recording could not be saved in {tapeFolder}: {failure}");
+        World.Notices.Set("recording", failure is null ? null : $"The recording was not saved: {failure}. It plays in this visit; saving again at the next recording.");
+    }
+
+    readonly bool[] unsaved = new bool[PartnerTape.Slots];
 
     /// <summary>Plays the slot's recording from the place it was recorded at.</summary>
     public void PlayTape()

@@ -89,6 +89,8 @@ public sealed class GameWindow : IDisposable
             ContainBehaviourErrors = true,
         });
         world.Input.DescribeControl = mapper.Describe;
+        // A file refused at start (a replay given to the window) is told on screen for a while.
+        if (o.StartNotice is { } notice) world.Notices.Set("start", notice, seconds: 15f);
         world.LoadSceneNow(o.Scene);
         return new Boot { Keys = keys, Mapper = mapper, Clock = clock, Platform = platform, World = world };
     }
@@ -115,7 +117,10 @@ public sealed class GameWindow : IDisposable
         if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
         world.RenderHook = Render;
         screenshotPath = o.Screenshot;
-        options = new OptionsOverlay(settings, GameOptions.PathBeside(prefsPath), keys, KeyMap.PathBeside(prefsPath), mixer, widgets, devices, log.Write);
+        options = new OptionsOverlay(settings, GameOptions.PathBeside(prefsPath), keys, KeyMap.PathBeside(prefsPath), mixer, widgets, devices, log.Write)
+        {
+            Notices = world.Notices,
+        };
         world.Application.OptionsRequested += options.RequestOpen;
         // The first scene loaded on the worker, before the options were there to set its frame rate.
         options.ApplyFrameRate(world);
@@ -304,7 +309,8 @@ public sealed class GameWindow : IDisposable
         if (passes is not null) stdout.WriteLine(passes.Report());
         if (o.ReportFirstFrame)
         {
-            stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene})");
+            // The clock reading is the monotonic clock's (the one a parent process reads too), for timing from outside.
+            stdout.WriteLine($"start-up to first frame: after {firstFrameMs:0} ms (scene {o.Scene}); clock {firstFrameTicks}");
             stdout.WriteLine(BootTimeline.Describe(firstFrameTicks, firstFrameMs));
         }
         return 0;

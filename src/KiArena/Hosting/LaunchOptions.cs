@@ -45,10 +45,14 @@ public sealed class LaunchOptions
     /// <summary>Seconds of sound for <see cref="RenderAudio"/>.</summary>
     public int Seconds = 10;
 
+    /// <summary>With --simulate: Versus matches, bot against bot, both as player fighters on seats of their own.</summary>
+    public bool Versus;
     /// <summary>With --simulate: the folder each match is saved to as a replay.</summary>
     public string? RecordReplays;
     /// <summary>A replay file to play (in the window) or, headless, to check.</summary>
     public string? Replay;
+    /// <summary>Not a flag: a sentence the window shows on screen once it runs (a replay given to it that was refused).</summary>
+    public string? StartNotice;
     /// <summary>With --headless --replay: play the file and compare it with its recording.</summary>
     public bool Verify;
 
@@ -93,6 +97,7 @@ public static class LaunchParser
             HelpName = "A B", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true,
         };
         var arena = new Option<int?>("--arena") { Description = $"with --simulate: every match in arena N (0 to {Content.Arenas.Count - 1})", HelpName = "N" };
+        var versus = new Option<bool>("--versus") { Description = "with --simulate: Versus matches, bot against bot, both as player fighters" };
         var recordReplays = new Option<string?>("--record-replays") { Description = "with --simulate: save each match as a replay in DIR", HelpName = "DIR" };
         var replay = new Option<string?>("--replay") { Description = "play a replay file (with --headless --verify: check it)", HelpName = "PATH" };
         var verify = new Option<bool>("--verify") { Description = "with --headless --replay: play the file and check it ends as recorded" };
@@ -100,7 +105,7 @@ public static class LaunchParser
         Option[] all =
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
-            recordReplays, replay, verify, poseSheet, renderAudio, seconds, reportFraming, verbose, pair, arena, touchControls,
+            recordReplays, replay, verify, poseSheet, renderAudio, seconds, reportFraming, verbose, pair, arena, touchControls, versus,
         };
 
         // The parser's help and version options read their texts from its resources, and setting that up is most of
@@ -152,6 +157,7 @@ public static class LaunchParser
         if (result.GetValue(pair) is { Length: 2 } both) options.Pair = (both[0], both[1]);
         options.Arena = result.GetValue(arena);
         options.RecordReplays = result.GetValue(recordReplays);
+        options.Versus = result.GetValue(versus);
         options.Replay = result.GetValue(replay);
         options.Verify = result.GetValue(verify);
         options.PoseSheet = result.GetValue(poseSheet);
@@ -200,6 +206,7 @@ public static class LaunchParser
         if (o.Simulate is not null && o.Frames is not null)
             return "--frames cannot be used with --simulate: each simulated match runs to its result (give the number of matches instead)";
         if (o.ReportFraming && o.Simulate is null) return "--report-framing measures simulated matches; add --simulate N";
+        if (o.Versus && o.Simulate is null) return "--versus plays simulated Versus matches; add --simulate N";
         if (o.TouchControls is { } tc && !KiArena.Devices.KeyMap.TryTouchControls(tc, out _))
             return $"--touch-controls must be on, off or auto, not \"{Engine.LogText.Cut(tc, 40)}\"";
         if (o.Pair is { } p)

@@ -35,7 +35,7 @@ public static class Launcher
         {
             if (o.Simulate is { } matches)
                 return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, o.RecordReplays, o.ReportFraming, o.Pair, o.Arena,
-                    controlsShown: o.TouchControls == "on");
+                    controlsShown: o.TouchControls == "on", versus: o.Versus);
             if (o.Replay is { } replayPath && o.Headless) return ReplayCheck.Verify(replayPath, stdout);
 
             // The window saves every finished match as a replay in the user's data folder.
@@ -56,9 +56,11 @@ public static class Launcher
                 catch (ReplayRefusedException e)
                 {
                     stderr.WriteLine($"replay: {path} refused: {e.Message}");
-                    return 2;
+                    // Without a window that is all; the window starts as usual and says it on screen.
+                    if (o.Headless || o.RenderAudio is not null) return 2;
+                    o.StartNotice = $"The replay {Engine.LogText.Cut(Path.GetFileName(path), 60)} cannot be played: {e.Message}.";
                 }
-                o.Scene = ReplaySession.SceneOf(startReplay);
+                if (startReplay is not null) o.Scene = ReplaySession.SceneOf(startReplay);
             }
             if (SceneTable.Of(o.Scene) is null)
             {
@@ -69,6 +71,8 @@ public static class Launcher
             var log = new Engine.GameLog();
             using var sink = new LogSink(stdout, o.Verbose, environment);
             log.LineWritten += sink.Write;
+            // A replay the window could not save is said in the log as well as on screen.
+            replays.Log = log.Write;
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
             BootTimeline.Mark("log");
 

@@ -59,7 +59,9 @@ public sealed class OptionsDrawer
         if (screen.Scroll > 0) Write("↑", OptionsScreen.PanelX + OptionsScreen.PanelW - 50, OptionsScreen.RowsTop - 30, 20, Dim);
         if (end < screen.Rows.Count) Write("↓", OptionsScreen.PanelX + OptionsScreen.PanelW - 50, OptionsScreen.RowsTop + OptionsScreen.VisibleRows * OptionsScreen.RowH + 2, 20, Dim);
 
-        var msgColor = screen.Pending is not null || screen.Capturing is not null ? Waiting : Dim;
-        Write(screen.Message, OptionsScreen.PanelX + 30, OptionsScreen.PanelY + OptionsScreen.PanelH - 50, 19, msgColor);
+        bool asking = screen.Pending is not null || screen.Capturing is not null;
+        // A save that failed takes the hint's place until a save works again (a question being asked comes first).
+        if (!asking && screen.SaveProblem is { } problem) Write(problem, OptionsScreen.PanelX + 30, OptionsScreen.PanelY + OptionsScreen.PanelH - 50, 17, Waiting);
+        else Write(screen.Message, OptionsScreen.PanelX + 30, OptionsScreen.PanelY + OptionsScreen.PanelH - 50, 19, asking ? Waiting : Dim);
     }
 }

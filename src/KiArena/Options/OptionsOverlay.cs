@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using KiArena.Audio;
 using KiArena.Devices;
 using KiArena.Engine;
@@ -23,7 +24,9 @@ public sealed class OptionsOverlay
     readonly RaylibDevices devices;
     readonly Action<string> log;
     GameOptions applied;
-    bool openRequested, holdUntilReleased, saveFailing;
+    bool openRequested, holdUntilReleased;
+    /// <summary>The files whose last save failed (each is said once in the log until it is saved again).</summary>
+    readonly HashSet<string> failing = new(StringComparer.Ordinal);
     World? world;
 
     public GameOptions Settings => screen.Options;
@@ -111,20 +114,33 @@ public sealed class OptionsOverlay
         {
             screen.KeysChanged = false;
             devices.Watch(screen.Keys);
-            Write(() => screen.Keys.Save(keysPath), keysPath);
+            Write(() => screen.Keys.Save(keysPath), keysPath, "controls");
         }
     }
 
-    void Save() => Write(() => Settings.Save(optionsPath), optionsPath);
+    void Save() => Write(() => Settings.Save(optionsPath), optionsPath, "options");
 
-    void Write(Action save, string path)
+    /// <summary>Where a failed save is told on screen besides the Options screen itself (the world's notices); set by the window.</summary>
+    public PlayerNotices? Notices;
+
+    /// <summary>
+    /// Saves one file. A save that fails leaves the old file whole (it is written through a temporary file), is told
+    /// on the Options screen and in the world's notice strip, and is tried again at the next change.
+    /// </summary>
+    void Write(Action save, string path, string what)
     {
-        try { save(); saveFailing = false; }
+        try
+        {
+            save();
+            if (failing.Remove(path)) log($"{what} saved to {path} again");
+            Notices?.Set(what, null);
+        }
         catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
         {
-            if (!saveFailing) log($"settings could not be saved to {path}: {e.Message.Replace('\n', ' ')}");
-            saveFailing = true;
+            if (failing.Add(path)) log($"{what} could not be saved to {path}: {LogText.Cut(e.Message, 200)}");
+            Notices?.Set(what, $"Your {what} were not saved: {SafeFile.ForPlayer(e)}. Trying again at the next change.");
         }
+        screen.SaveProblem = Notices?.Of("options") ?? Notices?.Of("controls") ?? (failing.Count > 0 ? "Not saved: trying again at the next change." : null);
     }
 
     public void Draw(int width, int height)

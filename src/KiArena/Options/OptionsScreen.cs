@@ -47,6 +47,8 @@ public sealed class OptionsScreen
     public Clash? Pending { get; private set; }
     /// <summary>The line under the rows: what just happened, or what to press.</summary>
     public string Message { get; private set; } = "";
+    /// <summary>Why the last change was not saved, shown at the top of the screen; null while saving works.</summary>
+    public string? SaveProblem { get; set; }
     /// <summary>Set when a display or sound setting changed (the window applies and saves, then clears it).</summary>
     public bool OptionsChanged;
     /// <summary>Set when a binding changed (the window saves the key map, then clears it).</summary>

@@ -37,7 +37,7 @@ public sealed class TrainingToolsTests
         using var f = Close(TrainingPartner.Dummy, gap: 16f);
         var room = f.Room;
         room.StartRecording();
-        Assert.False(room.playerController!.enabled);
+        var playerAt = f.Player.transform.position;
         var start = f.Partner.transform.position;
         var recorded = new List<Vector3>();
         const int frames = 90;
@@ -48,8 +48,9 @@ public sealed class TrainingToolsTests
             recorded.Add(f.Partner.transform.position);
         }
         Assert.NotEqual(start, recorded[^1]);
+        // The player's own fighter stood still meanwhile.
+        Assert.Equal(playerAt, f.Player.transform.position);
         room.StopRecording();
-        Assert.True(room.playerController!.enabled);
         Assert.Equal(TrainingPartner.Playback, room.partner);
         Assert.Equal(start, f.Partner.transform.position);
 
@@ -251,6 +252,9 @@ public sealed class TrainingToolsTests
         g.Game.Press("Kiblast").StepSeconds(3f);
         Assert.Equal((1, combo.lastHits), (combo.lastHits, 1));
         Assert.Equal(best, (combo.bestHits, combo.bestDamage));
+        // The panels show their own numbers (their texts are kept by the numbers they show).
+        Assert.Equal(combo.Describe(), combo.text!.text);
+        Assert.Equal(data.Describe(), data.text!.text);
     }
 
     [Fact]
@@ -324,7 +328,13 @@ public sealed class TrainingToolsTests
         f.Game.Joystick(0f, 0f).Step(4);
         var top = display.entries.Take(3).Select(InputDisplay.Describe).ToArray();
         Assert.Equal(new[] { "  4  •   ", "  3  ↓   Bl", "  7  ↑→  " }, top);
-        Assert.Equal(display.entries.Count > 0 ? InputDisplay.Describe(display.entries[0]) : "", display.rows[0]!.text);
+        // The rows are written from texts kept by what they show: after the rows move down and the same inputs come
+        // again, each row still shows its own entry.
+        f.Game.Joystick(1f, 1f).Step(7).Joystick(0f, 0f).Step(4);
+        for (int i = 0; i < InputDisplay.Lines; i++)
+            Assert.Equal(i < display.entries.Count ? InputDisplay.Describe(display.entries[i]) : "", display.rows[i]!.text);
+        Assert.Equal("  4  •   ", display.rows[0]!.text);
+        Assert.Equal("  7  ↑→  ", display.rows[1]!.text);
         f.OpenMenu().Click("InputsOption");
         Assert.False(display.panel!.activeSelf);
     }

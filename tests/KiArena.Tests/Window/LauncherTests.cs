@@ -52,6 +52,7 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--simulate", "2", "--pair", "1", "22" }, "22" },
         { new[] { "--simulate", "2", "--pair", "1", "2", "3" }, "3" },
         { new[] { "--arena", "1" }, "--simulate" },
+        { new[] { "--headless", "--versus" }, "--simulate" },
         { new[] { "--simulate", "2", "--arena", "4" }, "--arena" },
         { new[] { "--simulate", "2", "--arena", "-1" }, "--arena" },
     };
@@ -114,12 +115,16 @@ public sealed class LauncherTests : IDisposable
             Assert.Equal(0, vcode);
             Assert.Matches($@"^replay: frames=\d+ result=(win|loss|draw) hash={m.Groups[2].Value}\r?\n$", vout);
         }
-        // The window refuses a damaged file before it opens: one line and exit code 2.
+        // A damaged file is refused in one line before anything opens; the window would then start as usual and
+        // say it on screen (here there is no display, so the start stops at the display check).
         string damaged = saved[0].Groups[1].Value;
         File.WriteAllBytes(damaged, File.ReadAllBytes(damaged)[..20]);
-        var (wcode, _, werr) = Run(new[] { "--replay", damaged }, _ => ":99");
-        Assert.Equal(2, wcode);
-        Assert.Matches(@"^replay: .*cut short\r?\n$", werr);
+        var (wcode, _, werr) = Run(new[] { "--replay", damaged }, _ => null);
+        Assert.Equal(3, wcode);
+        Assert.Matches(@"^replay: .*cut short\r?\nkiarena: no display", werr);
+        var (hcode, hout, _) = Run(new[] { "--headless", "--replay", damaged, "--verify" });
+        Assert.Equal(2, hcode);
+        Assert.Matches(@"^replay: .*cut short\r?\n$", hout);
     }
 
     [Fact]
