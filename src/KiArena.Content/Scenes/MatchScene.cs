@@ -67,9 +67,12 @@ internal static class MatchScene
             versus ? "Player 1" : "You", versus ? "Player 2" : tower ? "Tower challenger" : "Challenger");
 
         if (playing is not null) ReplayControls.Build(w, deck, camera);
+        else if (s.Ghost is not null) GhostPilot.Create(w, s.Ghost, seed ^ 0x6A05770);
         else if (s.Autoplay)
         {
-            w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
+            var bot = w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+            bot.seed = seed ^ 0x5A17B07;
+            bot.style = s.BotStyle;
             if (versus)
             {
                 // The second bot plays seat 2's fighter on the other side, from a seed of its own.
