@@ -105,6 +105,8 @@ public static partial class Roster
     {
         public EffectTemplates? Effects;
         public readonly Dictionary<(int, bool, Difficulty), GameObject> Templates = new();
+        /// <summary>Player fighter templates for the opponent's side, by character number.</summary>
+        public readonly Dictionary<int, GameObject> Versus = new();
     }
 
     static readonly ConditionalWeakTable<World, WorldCache> caches = new();
@@ -124,12 +126,24 @@ public static partial class Roster
     /// <summary>The opponent template of a character (root tagged "Enemy", named "…Enemy") at a difficulty.</summary>
     public static GameObject EnemyTemplate(World w, int number, Difficulty d = Difficulty.Normal) => Template(w, number, false, d);
 
+    /// <summary>
+    /// The player fighter template of a character for the opponent's side (root tagged "Enemy", named "…Enemy"): a
+    /// second player, driven by its own seat, in a player-against-player match.
+    /// </summary>
+    public static GameObject VersusTemplate(World w, int number)
+    {
+        var c = Cache(w);
+        if (!c.Versus.TryGetValue(number, out var t))
+            c.Versus[number] = t = FighterTemplate.Build(w, Definition(number), FighterSide.Opponent, Difficulty.Normal, Effects(w), playerFighter: true);
+        return t;
+    }
+
     static GameObject Template(World w, int number, bool player, Difficulty difficulty)
     {
         var c = Cache(w);
         var key = (number, player, player ? Difficulty.Normal : difficulty);
         if (!c.Templates.TryGetValue(key, out var t))
-            c.Templates[key] = t = FighterTemplate.Build(w, Definition(number), player ? Side.Player : Side.Enemy, difficulty, Effects(w));
+            c.Templates[key] = t = FighterTemplate.Build(w, Definition(number), player ? FighterSide.Player : FighterSide.Opponent, difficulty, Effects(w));
         return t;
     }
 

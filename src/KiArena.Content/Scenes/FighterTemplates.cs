@@ -23,6 +23,15 @@ internal static class FighterTemplates
         return list;
     }
 
+    /// <summary>The second seat's list: player fighter templates built for the opponent's side.</summary>
+    public static GameObject?[] ForSecondSeat(World w, int number)
+    {
+        var list = new GameObject?[Roster.CharacterCount + 1];
+        list[1] = Roster.VersusTemplate(w, 1);
+        if (Roster.IsValid(number) && number != 1) list[number] = Roster.VersusTemplate(w, number);
+        return list;
+    }
+
     static GameObject PlayerTemplate(World w, int number) => Roster.PlayerTemplate(w, number);
 
     static GameObject EnemyTemplate(World w, int number, Difficulty d) => Roster.EnemyTemplate(w, number, d);

@@ -15,19 +15,22 @@ public static class GameScenes
         r.Register(SceneTable.MainMenu, w => MainMenuScene.Build(w, s));
         r.Register(SceneTable.Tutorial, w => TutorialScene.Build(w, s));
         r.Register(SceneTable.ArcadeSelection, w => ArcadeSelectionScene.Build(w, s));
-        r.Register(SceneTable.ArcadeMatch, w => MatchScene.Build(w, s, tower: false));
+        r.Register(SceneTable.ArcadeMatch, w => MatchScene.Build(w, s, MatchKind.Arcade));
         r.Register(SceneTable.VersusLoading, w => VersusLoadingScene.Build(w, s));
         r.Register(SceneTable.Shop, w => ShopScene.Build(w, s));
         r.Register(SceneTable.ArcadeResult, w => ResultScene.Build(w, s));
         r.Register(SceneTable.NewTowerRun, w => NewTowerRunScene.Build(w, s));
         r.Register(SceneTable.TrainingEntry, w => TrainingEntryScene.Build(w, s));
-        r.Register(SceneTable.TowerMatch, w => MatchScene.Build(w, s, tower: true));
+        r.Register(SceneTable.TowerMatch, w => MatchScene.Build(w, s, MatchKind.Tower));
         r.Register(SceneTable.FreeTraining, w => TrainingScene.Build(w, s));
         r.Register(SceneTable.TowerSelection, w => TowerSelectionScene.Build(w, s));
         r.Register(SceneTable.Tower, w => TowerScene.Build(w, s));
         r.Register(SceneTable.TowerResult, w => TowerResultScene.Build(w, s));
         r.Register(SceneTable.TowerVersus, w => TowerVersusScene.Build(w, s));
         r.Register(SceneTable.TrainingSelection, w => TrainingSelectionScene.Build(w, s));
+        r.Register(SceneTable.VersusSelection, w => VersusSelectionScene.Build(w, s));
+        r.Register(SceneTable.VersusMatch, w => MatchScene.Build(w, s, MatchKind.Versus));
+        r.Register(SceneTable.VersusResult, w => VersusResultScene.Build(w, s));
         r.Register(SceneTable.RendererDemo, DemoScene.Build);
         // The scene table is made once at start-up: checking the roster here stops a build with a bad
         // character definition before the first scene, with the character and the field named.

@@ -1,10 +1,17 @@
 namespace KiArena.Content;
 
-/// <summary>Builds the match scene (arcade, build index 4, or tower, build index 10).</summary>
+/// <summary>The kinds of match the match scene holds.</summary>
+internal enum MatchKind { Arcade, Tower, Versus }
+
+/// <summary>
+/// Builds the match scene: arcade (build index 4), tower (10), or Versus (18), where two seats each drive a player
+/// fighter, one on each side, and nothing is paid or moved in the store but the result.
+/// </summary>
 internal static class MatchScene
 {
-    public static void Build(World w, GameSettings s, bool tower)
+    public static void Build(World w, GameSettings s, MatchKind kind)
     {
+        bool tower = kind == MatchKind.Tower, versus = kind == MatchKind.Versus;
         var replays = s.Replays;
         var playing = replays?.Pending;
         if (replays is not null)
@@ -20,39 +27,81 @@ internal static class MatchScene
         deck.playing = playing;
 
         var prefs = w.Prefs;
+        // A Versus match keeps seat 1's fighter under "PlayerSelecionado" and seat 2's under "EnemySelecionado".
         int playerNo = prefs.GetInt(Keys.PlayerSelecionado);
         int enemyNo = tower ? TowerOpponent(prefs) : prefs.GetInt(Keys.EnemySelecionado);
         var difficulty = tower ? TowerDifficulty(prefs.GetString(Keys.TowerNivel)) : Difficulty.Normal;
+        // Room for a whole match up front: the recording allocates nothing while a match of the usual length runs.
+        int room = (int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay) * 50f) + 100;
         if (playing is null)
             deck.recording = new ReplayFile
             {
                 // A number the store holds that no character or arena has plays as the fallback the match uses (1, 0).
-                Mode = tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = Recorded(playerNo),
+                Mode = versus ? ReplayMode.Versus : tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = Recorded(playerNo),
                 Enemy = Recorded(enemyNo), Stage = prefs.GetInt(Keys.StageNumber) is int st && st >= 0 && st < Arenas.Count ? st : 0,
                 TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
                 TowerStage = tower ? prefs.GetInt(Keys.TowerStage) : 0, Power = prefs.GetInt(Keys.Power),
-                // Room for a whole match up front: the recording allocates nothing while a match of the usual length runs.
-                Frames = new ReplayFrames((int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay) * 50f) + 100),
+                Frames = new ReplayFrames(room), Frames2 = versus ? new ReplayFrames(room) : new ReplayFrames(),
             };
 
         MatchArena.Build(w);
         var camera = FightSceneKit.Camera(w);
         FightSceneKit.Lights(w, playerFill: FightSceneKit.PlayerFill, enemyFill: FightSceneKit.EnemyFill);
         var hud = MatchHud.Build(w, playerNo, enemyNo);
+        // No Power is won or spent in a Versus match: the balance stays off its HUD.
+        if (versus) MatchHud.HidePower(w);
         MatchHud.BuildControls(w);
         MatchHud.BuildMarkers(w, camera, playerNo, enemyNo);
         if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
         FightSceneKit.KeepClear(w, camera, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
         FightSceneKit.Master(w);
 
-        BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
+        if (versus) BuildSeatSpawners(w, playerNo, enemyNo);
+        else BuildSpawners(w, playerNo, enemyNo, difficulty, tower);
         // The fighters' spawned templates are pooled as they are built; what one match needed at once is ready for the next.
         w.TopUpPools(SpawnPools.Margin);
         BuildTargetGroup(w, camera);
-        deck.resultLoader = BuildClock(w, hud.clock, tower ? SceneTable.TowerResult.Index : SceneTable.ArcadeResult.Index);
+        var result = versus ? SceneTable.VersusResult : tower ? SceneTable.TowerResult : SceneTable.ArcadeResult;
+        deck.resultLoader = BuildClock(w, hud.clock, result.Index);
+        MatchHud.BuildAnnouncer(w, camera, w.Find("Timer")!.GetComponent<Timer>()!, playerNo, enemyNo,
+            versus ? "Player 1" : "You", versus ? "Player 2" : tower ? "Tower challenger" : "Challenger");
 
         if (playing is not null) ReplayControls.Build(w, deck, camera);
-        else if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
+        else if (s.Ghost is not null) GhostPilot.Create(w, s.Ghost, seed ^ 0x6A05770);
+        else if (s.Autoplay)
+        {
+            var bot = w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+            bot.seed = seed ^ 0x5A17B07;
+            bot.style = s.BotStyle;
+            if (versus)
+            {
+                // The second bot plays seat 2's fighter on the other side, from a seed of its own.
+                var second = w.CreateObject("PlayerBot2").AddComponent<PlayerBot>();
+                second.seed = seed ^ 0x2E7B07;
+                second.seat = 2;
+                second.ownSide = FighterSide.Opponent;
+            }
+        }
+    }
+
+    /// <summary>A Versus match: seat 1's player fighter on the player's side, seat 2's on the opponent's.</summary>
+    static void BuildSeatSpawners(World w, int first, int second)
+    {
+        SeatSpawner(w, "PlayerSpawnPoint", MatchDesign.PlayerSpawn, FighterTemplates.ForPlayer(w, first), 1, MatchDesign.PlayerSpawnDelay);
+        SeatSpawner(w, "EnemySpawnPoint", MatchDesign.EnemySpawn, FighterTemplates.ForSecondSeat(w, second), 2, MatchDesign.EnemySpawnDelay);
+    }
+
+    static void SeatSpawner(World w, string name, Vector3 at, GameObject?[] templates, int seat, float delay)
+    {
+        var point = w.CreateObject(name);
+        point.transform.position = at;
+        point.transform.rotation = MatchDesign.EntranceFacing;
+        var sp = point.AddComponent<SeatSpawner>();
+        sp.Characters = templates;
+        sp.target = point.transform;
+        sp.TimeToSpawn = delay;
+        sp.key = seat == 1 ? Keys.PlayerSelecionado : Keys.EnemySelecionado;
+        sp.seat = seat;
     }
 
     static int Recorded(int character) => character == 0 || Roster.IsValid(character) ? character : 1;
@@ -74,6 +123,7 @@ internal static class MatchScene
     {
         var pPoint = w.CreateObject("PlayerSpawnPoint");
         pPoint.transform.position = MatchDesign.PlayerSpawn;
+        pPoint.transform.rotation = MatchDesign.EntranceFacing;
         var ps = pPoint.AddComponent<PlayerSelecionado>();
         ps.Characters = FighterTemplates.ForPlayer(w, playerNo);
         ps.target = pPoint.transform;
@@ -81,6 +131,7 @@ internal static class MatchScene
 
         var ePoint = w.CreateObject("EnemySpawnPoint");
         ePoint.transform.position = MatchDesign.EnemySpawn;
+        ePoint.transform.rotation = MatchDesign.EntranceFacing;
         var list = FighterTemplates.ForEnemy(w, enemyNo, difficulty);
         if (tower)
         {

@@ -58,10 +58,10 @@ public static class ReplayCheck
             return 2;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"replay: frames={o.Frames} result={ReplayFile.ResultName(o.Result)} hash={MatchStateHash.Hex(o.Hash)}"));
+            $"replay: frames={o.Frames} result={ReplayFile.ResultName(o.Result, replay.Mode)} hash={MatchStateHash.Hex(o.Hash)}"));
         if (o.Hash == replay.Hash && o.Frames == replay.Frames.Count && o.Result == replay.Result) return 0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"replay: the playback does not match the recording (recorded frames={replay.Frames.Count} result={ReplayFile.ResultName(replay.Result)} hash={MatchStateHash.Hex(replay.Hash)})"));
+            $"replay: the playback does not match the recording (recorded frames={replay.Frames.Count} result={ReplayFile.ResultName(replay.Result, replay.Mode)} hash={MatchStateHash.Hex(replay.Hash)})"));
         return 1;
     }
 }

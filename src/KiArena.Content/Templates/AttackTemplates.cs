@@ -5,16 +5,16 @@ public sealed class AttackTemplates
 {
     readonly World w;
     readonly CharacterDefinition d;
-    readonly Side side;
+    readonly FighterSide side;
     readonly EffectTemplates fx;
     readonly float damageFactor;
 
-    public AttackTemplates(World w, CharacterDefinition d, Side side, EffectTemplates fx, float damageFactor = 1f)
+    public AttackTemplates(World w, CharacterDefinition d, FighterSide side, EffectTemplates fx, float damageFactor = 1f)
     {
         this.w = w; this.d = d; this.side = side; this.fx = fx; this.damageFactor = damageFactor;
     }
 
-    string N(string stem) => $"{stem}{d.Number}{side.Suffix}";
+    string N(string stem) => $"{stem}{d.Number}{side.Tag}";
 
     /// <summary>An invisible or visible trigger volume carrying one hit.</summary>
     public GameObject Volume(string name, int damage, float reaction, float pushH, float pushV, bool breakGuard, bool normal,
@@ -30,8 +30,8 @@ public sealed class AttackTemplates
         var hit = t.AddComponent<AttackHitBox>();
         hit.normalattack = normal;
         hit.Dano = Math.Max(1, (int)MathF.Round(damage * damageFactor));
-        hit.tagname = side.FoeBodyTag;
-        hit.obj_name = side.FoeGuardName;
+        hit.tagname = side.Foe.BodyTag;
+        hit.obj_name = side.Foe.GuardName;
         hit.hit_action_timer = Timing.Off(reaction);
         hit.hit_force_H = pushH;
         hit.hit_force_V = pushV;
@@ -81,7 +81,7 @@ public sealed class AttackTemplates
             Vector3.one * (d.BlastSize + 0.3f), Vector3.zero, 2.2f);
         Fly(t, d.BlastSpeed);
         var clash = t.AddComponent<ClashHit>();
-        clash.tagname = side.FoeAttackTag;
+        clash.tagname = side.Foe.AttackTag;
         clash.effect = fx.ClashSpark();
         clash.destroy = true;
         BallLook(t, d.Beam, d.BlastSize, "blast");

@@ -3,9 +3,9 @@ namespace KiArena.Content;
 /// <summary>The body a defeated fighter leaves: the same model, falling until it finds the floor, then lying.</summary>
 public static class DefeatBody
 {
-    public static GameObject Build(World w, CharacterDefinition d, Side side, EffectTemplates fx)
+    public static GameObject Build(World w, CharacterDefinition d, FighterSide side, EffectTemplates fx)
     {
-        var t = w.CreateTemplate($"DefeatBody{d.Number}{side.Suffix}");
+        var t = w.CreateTemplate($"DefeatBody{d.Number}{side.Tag}");
         // Spawned with this rotation whatever way the fighter faced: lying across the arena, seen from the camera.
         t.transform.rotation = Quaternion.Euler(0, 90, 0);
         var rb = t.AddComponent<Rigidbody>();

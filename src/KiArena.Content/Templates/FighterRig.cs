@@ -5,7 +5,8 @@ public sealed class FighterRig
 {
     public GameObject Launch = null!, KiNormal = null!, KiTransform = null!, TransformBuildUp = null!, ImpulseExtra = null!;
 
-    public static FighterRig Build(GameObject root, CharacterDefinition d, Side side, HumanoidParts parts, EffectTemplates fx)
+    /// <summary>The parts of a fighter on <paramref name="side"/>, laid out for the player fighter's controller or the computer opponent's.</summary>
+    public static FighterRig Build(GameObject root, CharacterDefinition d, FighterSide side, bool playerFighter, HumanoidParts parts, EffectTemplates fx)
     {
         var rig = new FighterRig();
         float chest = parts.ChestY;
@@ -22,7 +23,7 @@ public sealed class FighterRig
         body.AddComponent<HitBoxes>().playerorenemy = side.IsPlayer;
 
         // Guard volume in front of the body; its collider is switched on while the guard is up.
-        var guard = Looks.Empty(root, "DefenseHitBox" + side.Suffix, new Vector3(0, mid, 0.45f));
+        var guard = Looks.Empty(root, side.GuardName, new Vector3(0, mid, 0.45f));
         guard.layer = Layers.Fighter;
         var guardCol = guard.AddComponent<BoxCollider>();
         guardCol.isTrigger = true;
@@ -52,16 +53,18 @@ public sealed class FighterRig
         var level = groundRay.AddComponent<stopRotChild>();
         level.floatx = 90f;
         level.playerorenemy = side.IsPlayer;
+        // Where the computer opponent's vanish puts it: a point on the player's side's fighter.
         if (side.IsPlayer) Looks.Empty(root, "PointToVanishAttackPlayer", new Vector3(0, 0, 0));
-        else Looks.Empty(root, "targetRayDefenseEnemy", new Vector3(0, chest, 0.6f));
+        // The computer opponent's guard ray.
+        if (!playerFighter) Looks.Empty(root, side.Name("targetRayDefense"), new Vector3(0, chest, 0.6f));
 
         // Move smoke: dust kicked up at the feet in front of and behind the fighter.
-        if (side.IsPlayer)
+        if (playerFighter)
         {
-            Smoke(root, "SmokeMoveFrontPlayer1", new Vector3(0, parts.FeetY + 0.1f, 0.5f));
-            Smoke(root, "SmokeMoveFrontPlayer2", new Vector3(0, parts.FeetY + 0.1f, -0.5f));
+            Smoke(root, side.Name("SmokeMoveFront") + 1, new Vector3(0, parts.FeetY + 0.1f, 0.5f));
+            Smoke(root, side.Name("SmokeMoveFront") + 2, new Vector3(0, parts.FeetY + 0.1f, -0.5f));
         }
-        else Smoke(root, "SmokeMoveFrontEnemy", new Vector3(0, parts.FeetY + 0.1f, -0.4f));
+        else Smoke(root, side.Name("SmokeMoveFront"), new Vector3(0, parts.FeetY + 0.1f, -0.4f));
 
         // Dash: a wind-up flash, then a streak (brighter when transformed).
         var windUp = Looks.Empty(root, side.Name("antecipationDash"), new Vector3(0, mid, 0));

@@ -1,15 +1,23 @@
 namespace KiArena.Content;
 
-/// <summary>Builds a fighter template (player or opponent) from a character definition.</summary>
+/// <summary>
+/// Builds a fighter template from a character definition: a player fighter or a computer opponent, standing on
+/// the player's side or the opponent's (names, tags, volumes and HUD all follow the side).
+/// </summary>
 public static partial class FighterTemplate
 {
     /// <summary>Height of the arena floor's top face; a fighter at the lowest allowed y stands on it.</summary>
     public const float FloorTop = -2.2f;
 
-    public static GameObject Build(World w, CharacterDefinition d, Side side, Difficulty difficulty, EffectTemplates fx)
+    /// <summary>
+    /// The template of <paramref name="d"/> on <paramref name="side"/>; <paramref name="playerFighter"/> left out, the
+    /// side's own controller (the player fighter on the player's side, the computer opponent on the other).
+    /// </summary>
+    public static GameObject Build(World w, CharacterDefinition d, FighterSide side, Difficulty difficulty, EffectTemplates fx, bool? playerFighter = null)
     {
-        var root = w.CreateTemplate(Roster.Slug(d) + side.Suffix);
-        root.tag = side.Suffix;
+        bool player = playerFighter ?? side.IsPlayer;
+        var root = w.CreateTemplate(Roster.Slug(d) + side.Tag);
+        root.tag = side.Tag;
         root.layer = Layers.Fighter;
         var rb = root.AddComponent<Rigidbody>();
         rb.useGravity = false;
@@ -45,9 +53,9 @@ public static partial class FighterTemplate
             pause.shake = shake;
         }
 
-        var rig = FighterRig.Build(root, d, side, parts, fx);
-        var attacks = new AttackTemplates(w, d, side, fx, side.IsPlayer ? 1f : Tuning.DamageFactor(difficulty));
-        var specials = new SpecialTemplates(w, d, side, fx, attacks, root, rig.Launch.transform);
+        var rig = FighterRig.Build(root, d, side, player, parts, fx);
+        var attacks = new AttackTemplates(w, d, side, fx, player ? 1f : Tuning.DamageFactor(difficulty));
+        var specials = new SpecialTemplates(w, d, side, player, fx, attacks, root, rig.Launch.transform);
         var sp = new GameObject[4][];
         var actions = new Behaviour?[4];
         for (int k = 0; k < 4; k++) sp[k] = specials.Build(k, out actions[k]);
@@ -67,9 +75,9 @@ public static partial class FighterTemplate
             DefeatBody = DefeatBody.Build(w, d, side, fx),
         };
 
-        Behaviour controller = side.IsPlayer
-            ? SetUpPlayer(root, d, rig, parts, common, sp, actions)
-            : SetUpEnemy(root, d, rig, parts, common, sp, actions, difficulty);
+        Behaviour controller = player
+            ? SetUpPlayer(root, d, side, rig, parts, common, sp, actions)
+            : SetUpEnemy(root, d, side, rig, parts, common, sp, actions, difficulty);
         SpecialTemplates.BindChecks(root, controller);
         SpawnPools.PoolSpawnedBy(w, root);
         return root;
@@ -82,10 +90,11 @@ public static partial class FighterTemplate
         public GameObject Dust = null!, Vanish = null!, PauseFlash = null!, WallHit = null!, Release = null!, DefeatBody = null!;
     }
 
-    static Movement SetUpPlayer(GameObject root, CharacterDefinition d, FighterRig rig, HumanoidParts parts,
+    static Movement SetUpPlayer(GameObject root, CharacterDefinition d, FighterSide side, FighterRig rig, HumanoidParts parts,
         CommonTemplates t, GameObject[][] sp, Behaviour?[] actions)
     {
         var m = root.AddComponent<Movement>();
+        m.ownSide = side;
         m.energy = d.StartEnergy;
         m.life = d.Life;
         m.speed = d.Speed;
@@ -134,7 +143,7 @@ public static partial class FighterTemplate
         return m;
     }
 
-    static enemy SetUpEnemy(GameObject root, CharacterDefinition d, FighterRig rig, HumanoidParts parts,
+    static enemy SetUpEnemy(GameObject root, CharacterDefinition d, FighterSide side, FighterRig rig, HumanoidParts parts,
         CommonTemplates t, GameObject[][] sp, Behaviour?[] actions, Difficulty difficulty)
     {
         var ai = Tuning.For(d.Ai, difficulty);
@@ -177,7 +186,7 @@ public static partial class FighterTemplate
         for (int i = 0; i < 6; i++) e.next_action_cooldown[3 + i] = Timing.Off(ai.Cooldowns[i]);
         // The guard ray looks for the player's attacks only: with the fighter's own layer in it the ray would stay
         // on the player's body and never roll again against the blast that follows.
-        e.layermaskdefense = LayerMask.Of(Side.PlayerAttackLayer);
+        e.layermaskdefense = LayerMask.Of(side.Foe.AttackLayer);
         e.raydistdefense = ai.GuardRay;
         e.defense_cooldown = new[] { 0f, Timing.Off(ai.GuardHold) };
         e.rand_defense_limit = ai.GuardLimit;

@@ -9,7 +9,9 @@ public sealed class SpecialTemplates
 {
     readonly World w;
     readonly CharacterDefinition d;
-    readonly Side side;
+    readonly FighterSide side;
+    /// <summary>The specials are the player fighter's (its rules and twins), not the computer opponent's.</summary>
+    readonly bool playerFighter;
     readonly EffectTemplates fx;
     readonly AttackTemplates attacks;
     readonly GameObject root;
@@ -17,10 +19,10 @@ public sealed class SpecialTemplates
     Sp1Action? rush;
     KiBindAttack? barrage;
 
-    public SpecialTemplates(World w, CharacterDefinition d, Side side, EffectTemplates fx, AttackTemplates attacks,
+    public SpecialTemplates(World w, CharacterDefinition d, FighterSide side, bool playerFighter, EffectTemplates fx, AttackTemplates attacks,
         GameObject root, Transform launch)
     {
-        this.w = w; this.d = d; this.side = side; this.fx = fx; this.attacks = attacks; this.root = root; this.launch = launch;
+        this.w = w; this.d = d; this.side = side; this.playerFighter = playerFighter; this.fx = fx; this.attacks = attacks; this.root = root; this.launch = launch;
     }
 
     Color Beam(int k) => k >= 2 ? Looks.Mix(d.Beam, d.AuraTransformed, 0.5f) : d.Beam;
@@ -45,7 +47,7 @@ public sealed class SpecialTemplates
         return new[] { released, ChargeEffect(k, s) };
     }
 
-    string N(int k, string stem) => $"{stem}{k + 1}_{d.Number}{side.Suffix}";
+    string N(int k, string stem) => $"{stem}{k + 1}_{d.Number}{side.Tag}";
 
     GameObject MainHit(int k, SpecialDefinition s, string stem, Vector3 size, float life, bool destroy) =>
         attacks.Volume($"{stem}{k + 1}_", s.Damage, s.Reaction, s.PushH, s.PushV, true, false, fx.BeamImpact(Beam(k)), destroy,
@@ -113,8 +115,8 @@ public sealed class SpecialTemplates
         action = r;
         float rushTime = r.timers[0];
         var t = RushVolume(k, s, "Rush", rushTime + 0.25f, r.directionalForce[0].x, Timing.Off(rushTime));
-        if (side.IsPlayer) t.AddComponent<AttackHitStopPhysics>().chartag = "Player";
-        else t.AddComponent<AttackHitStopPhysicsEnemy>().chartag = "Enemy";
+        RushStop stop = side.IsPlayer ? t.AddComponent<AttackHitStopPhysics>() : t.AddComponent<AttackHitStopPhysicsEnemy>();
+        stop.chartag = side.Tag;
         var c = Beam(k);
         var cone = Looks.Part(t, "Spear", PrimitiveShape.Cone, new Vector3(0, 0, 0.3f), new Vector3(1.6f, 2.2f, 1.6f),
             Looks.Glow("RushSpear", c, 0.6f), new Vector3(90, 0, 0));
@@ -163,9 +165,10 @@ public sealed class SpecialTemplates
     GameObject ThroughStrike(int k, SpecialDefinition s, out Behaviour? action)
     {
         float rushTime = Timing.Off(34f / s.Speed);
-        RushAction r = side.IsPlayer ? root.AddComponent<Sp1Action1>() : root.AddComponent<Sp1Action>();
+        RushAction r = playerFighter ? root.AddComponent<Sp1Action1>() : root.AddComponent<Sp1Action>();
+        r.ownSide = side;
         // One moving phase; the player's variant loads timers[0] again when it ends, the other one timers[1].
-        action = Phases(r, 1, new[] { new Vector3(s.Speed, 0, 0) }, side.IsPlayer ? new[] { rushTime } : new[] { rushTime, 0f });
+        action = Phases(r, 1, new[] { new Vector3(s.Speed, 0, 0) }, playerFighter ? new[] { rushTime } : new[] { rushTime, 0f });
         var t = RushVolume(k, s, "Through", rushTime + 0.2f, s.Speed, rushTime);
         var c = Beam(k);
         var cone = Looks.Part(t, "Comet", PrimitiveShape.Cone, new Vector3(0, 0, 0.3f), new Vector3(2f, 3f, 2f),
@@ -183,6 +186,7 @@ public sealed class SpecialTemplates
     GameObject SpinRing(int k, SpecialDefinition s, out Behaviour? action)
     {
         RushAction r = side.IsPlayer ? root.AddComponent<Sp1ActionSpin>() : root.AddComponent<Sp1ActionSpinEnemy>();
+        r.ownSide = side;
         // A "moving" phase with no velocity: the spin variants only clear the tag and the collider.
         action = Phases(r, 1, new[] { new Vector3(1f, 0, 0) }, new[] { Timing.Off(0.7f), Timing.Off(0.7f) });
         var c = Beam(k);
@@ -216,7 +220,8 @@ public sealed class SpecialTemplates
         spawner.spwntimecooldown = Timing.Off(0.14f);
         spawner.spwntime = Timing.Off(0.55f);
         spawner.target = strikes.transform;
-        Teleport tp = side.IsPlayer ? t.AddComponent<TeleportOnda>() : t.AddComponent<TeleportOndaEnemy>();
+        Teleport tp = playerFighter ? t.AddComponent<TeleportOnda>() : t.AddComponent<TeleportOndaEnemy>();
+        tp.ownSide = side;
         tp.effect = flash;
         tp.movepoint = point.transform;
         tp.action_time = new[] { 0f, Timing.Off(0.05f) };
@@ -260,6 +265,7 @@ public sealed class SpecialTemplates
         rings.AddComponent<Rotate>().rota = new Vector3(0, 300, 0);
         rings.SetActive(false);
         BindProjectile bind = side.IsPlayer ? t.AddComponent<KiBind>() : t.AddComponent<KiBindEnemy>();
+        bind.ownSide = side;
         bind.effect = new GameObject?[] { rings };
         bind.projetilVelocity = mover;
         bind.bindtimer = Timing.Off(28f / s.Speed);
@@ -318,7 +324,7 @@ public sealed class SpecialTemplates
         mover.tim = Timing.Off(30f / s.Speed);
         // Characters with two grapples use the lighter carrier for the transformed one.
         StayColliderCarrier carrier = k >= 2 ? t.AddComponent<SpawnHitsStayCollider1>() : t.AddComponent<SpawnHitsStayCollider>();
-        carrier.tagname = side.FoeTag;
+        carrier.tagname = side.Foe.Tag;
         carrier.AttackHit = attacks.Jab($"GrappleJab{k + 1}_", s.Damage, false);
         carrier.AttackHitIsolar = attacks.Jab($"GrappleFinish{k + 1}_", s.Damage * 2, true);
         carrier.maxhits = s.Hits;
@@ -360,7 +366,7 @@ public sealed class SpecialTemplates
         if (s.Kind == SpecialKind.Beam)
         {
             var check = Looks.Empty(go, "ReachCheck", Vector3.zero);
-            EffectCheckSpawn sp = side.IsPlayer
+            EffectCheckSpawn sp = playerFighter
                 ? check.AddComponent<EspecialEffectCheckSpawn>()
                 : check.AddComponent<EspecialEffectCheckSpawnEnemy>();
             sp.arraynumber = 2 * k;

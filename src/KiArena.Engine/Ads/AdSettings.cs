@@ -118,6 +118,7 @@ public sealed class AdSettings
     /// </summary>
     public static AdSettings LoadOrCreate(string path, Action<string>? log = null)
     {
+        SafeFile.RemoveStaleTemporaries(path);
         if (SafeFile.Inspect(path) != FileKind.Missing) return Load(path, log);
         var s = new AdSettings();
         try

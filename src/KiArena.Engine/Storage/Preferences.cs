@@ -129,6 +129,8 @@ public sealed class JsonFilePreferences : MemoryPreferences, IDisposable
             else if (storeLock.State == StoreLock.Outcome.Unavailable)
                 log?.Invoke($"preferences {Target} could not be locked ({storeLock.Problem}); saving without the lock");
         }
+        // What a write killed before its rename left behind (never a running write's file).
+        if (readOnlyReason is null) SafeFile.RemoveStaleTemporaries(Target);
         Load();
     }
 

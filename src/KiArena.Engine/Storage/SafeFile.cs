@@ -133,9 +133,9 @@ public static class SafeFile
 
     /// <summary>
     /// Replaces the file at <paramref name="path"/> (resolved through links) with <paramref name="bytes"/>:
-    /// written to "&lt;file&gt;.tmp", created new in the same folder with the old file's permissions, flushed to
-    /// disk and renamed over it. A leftover temporary file (or a link planted in its place) is removed first,
-    /// and the temporary file is removed again when the write fails. Throws <see cref="IOException"/> or
+    /// written to a temporary file of its own ("&lt;file&gt;.&lt;process&gt;-&lt;n&gt;.tmp", so two writers of one file never
+    /// touch each other's), created new in the same folder with the old file's permissions, flushed to disk and renamed
+    /// over it. The temporary file is removed again when the write fails. Throws <see cref="IOException"/> or
     /// <see cref="UnauthorizedAccessException"/> when the file cannot be written; the old file is then intact.
     /// </summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, Action? beforeRename = null)
@@ -146,8 +146,7 @@ public static class SafeFile
             throw new IOException($"{target} is {Describe(kind)}, not a regular file; it is left as it is");
         string? dir = Path.GetDirectoryName(target);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = target + ".tmp";
-        RemoveStray(tmp);
+        string tmp = TemporaryName(target);
         var options = new FileStreamOptions
         {
             Mode = FileMode.CreateNew,   // never opens what is already there, a link included
@@ -156,11 +155,12 @@ public static class SafeFile
         };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = kind == FileKind.Regular ? File.GetUnixFileMode(target) : UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        bool renamed = false;
+        bool created = false, renamed = false;
         try
         {
             using (var fs = new FileStream(tmp, options))
             {
+                created = true;
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
@@ -170,8 +170,74 @@ public static class SafeFile
         }
         finally
         {
-            if (!renamed) { try { RemoveStray(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } }
+            if (created && !renamed) { try { RemoveStray(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } }
         }
+    }
+
+    static int temporaries;
+
+    /// <summary>A temporary name beside <paramref name="target"/> that no other write (of this process or another) uses.</summary>
+    static string TemporaryName(string target) =>
+        $"{target}.{Environment.ProcessId}-{System.Threading.Interlocked.Increment(ref temporaries)}-{Random.Shared.Next(0x10000):x4}{TemporarySuffix}";
+
+    const string TemporarySuffix = ".tmp";
+
+    /// <summary>A temporary file older than this is stale whoever wrote it: no write takes this long.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Removes the stale temporary files of <paramref name="target"/>'s writes (see <see cref="RemoveStaleTemporaries(string, Func{string, bool})"/>).
+    /// </summary>
+    public static int RemoveStaleTemporaries(string target)
+    {
+        string name = Path.GetFileName(target);
+        return RemoveStaleTemporaries(Path.GetDirectoryName(Path.GetFullPath(target)) ?? ".", n => n == name);
+    }
+
+    /// <summary>
+    /// Removes, from <paramref name="folder"/>, the temporary files that writes of the files <paramref name="ofFile"/>
+    /// accepts (by name) left behind when they were killed: "&lt;file&gt;.&lt;process&gt;-&lt;n&gt;-&lt;r&gt;.tmp" whose process is
+    /// gone or which is older than <see cref="StaleAfter"/>, and the single "&lt;file&gt;.tmp" that earlier builds used. A
+    /// temporary file of a write still running, anything else in the folder, and a directory are left alone; a link is
+    /// removed, never followed. Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder, Func<string, bool> ofFile)
+    {
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (var path in Directory.EnumerateFileSystemEntries(folder, "*" + TemporarySuffix))
+            {
+                string name = Path.GetFileName(path)[..^TemporarySuffix.Length];
+                if (!IsStaleTemporary(path, name, ofFile)) continue;
+                try { RemoveStray(path); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    static bool IsStaleTemporary(string path, string name, Func<string, bool> ofFile)
+    {
+        var kind = Inspect(path);
+        if (kind is not (FileKind.Regular or FileKind.Link)) return false;
+        if (ofFile(name)) return true;   // "<file>.tmp" of an earlier build
+        int dot = name.LastIndexOf('.');
+        if (dot <= 0 || !ofFile(name[..dot])) return false;
+        var parts = name[(dot + 1)..].Split('-');
+        if (parts.Length != 3 || !int.TryParse(parts[0], out int pid) || !int.TryParse(parts[1], out _)) return false;
+        if (DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > StaleAfter) return true;
+        return pid != Environment.ProcessId && !ProcessIsAlive(pid);
+    }
+
+    static bool ProcessIsAlive(int pid)
+    {
+        if (OperatingSystem.IsLinux()) return Directory.Exists($"/proc/{pid}");
+        try { using var p = System.Diagnostics.Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     /// <summary>Creates <paramref name="path"/> new (failing if anything, a link included, stands there) and writes it whole.</summary>

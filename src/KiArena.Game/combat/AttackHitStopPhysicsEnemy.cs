@@ -3,5 +3,5 @@ namespace KiArena.Game;
 /// <summary>Rush stop of an opponent's special: ends the rush when it touches the player fighter.</summary>
 public partial class AttackHitStopPhysicsEnemy : RushStop
 {
-    protected override FighterSide Side => FighterSide.Opponent;
+    protected override FighterSide TwinSide => FighterSide.Opponent;
 }

@@ -26,8 +26,16 @@ public abstract partial class BindProjectile : Behaviour
     /// <summary>A light hit that breaks off the performer's special after a miss.</summary>
     const float MissReaction = 0.1f;
 
+    /// <summary>
+    /// The side of the fighter this belongs to, handed by whoever builds that fighter; left empty, the side this
+    /// twin is made for.
+    /// </summary>
+    public FighterSide? ownSide;
+
     /// <summary>The performer's side; the foe is the other one.</summary>
-    protected abstract FighterSide Side { get; }
+    protected FighterSide Side => ownSide ?? TwinSide;
+    /// <summary>The side this twin is made for.</summary>
+    protected abstract FighterSide TwinSide { get; }
 
     public override void Awake()
     {
@@ -55,7 +63,7 @@ public abstract partial class BindProjectile : Behaviour
         if (projetilVelocity != null) projetilVelocity!.enabled = false;
         if (rigid != null) rigid!.velocity = Vector3.zero;
         bind = true;
-        Side.Foe.Stun(caught, CatchStun);
+        FighterParts.Stun(caught, CatchStun);
         if (player != null)
         {
             var barrage = player!.GetComponent<KiBindAttack>();
@@ -73,7 +81,7 @@ public abstract partial class BindProjectile : Behaviour
         }
         if (bindtimer == 0f && !bind)
         {
-            Side.Stun(player, MissReaction);
+            FighterParts.Stun(player, MissReaction);
             Destroy(gameObject);
         }
     }

@@ -18,19 +18,20 @@ static class FighterParts
         if (anim != null) anim!.SetBool(parameter, value);
     }
 
-    /// <summary>Gives the player fighter a hit reaction of <paramref name="seconds"/>.</summary>
-    public static void StunPlayer(GameObject? fighter, float seconds)
+    /// <summary>
+    /// Gives whichever fighter <paramref name="fighter"/> is (a player fighter, the computer opponent or a lesson's
+    /// practice target), on whichever side it stands, a hit reaction of <paramref name="seconds"/>.
+    /// </summary>
+    public static void Stun(GameObject? fighter, float seconds)
     {
         if (fighter == null) return;
         var m = fighter!.GetComponent<Movement>();
-        if (m != null) m!.hited_timer = seconds;
-    }
-
-    /// <summary>Gives the computer opponent (or a lesson's practice target) a hit reaction of <paramref name="seconds"/>.</summary>
-    public static void StunOpponent(GameObject? fighter, float seconds)
-    {
-        if (fighter == null) return;
-        var e = fighter!.GetComponent<enemy>();
+        if (m != null)
+        {
+            m!.hited_timer = seconds;
+            return;
+        }
+        var e = fighter.GetComponent<enemy>();
         if (e != null)
         {
             e!.hited_timer = seconds;
@@ -38,5 +39,45 @@ static class FighterParts
         }
         var target = fighter.GetComponent<TutorialSimpleEnemy>();
         if (target != null) target!.hited_timer = seconds;
+    }
+
+    /// <summary>Lets the fighter's controller keep turning toward its foe (true) or holds its facing (false).</summary>
+    public static void SetLookRot(GameObject fighter, bool on)
+    {
+        var m = fighter.GetComponent<Movement>();
+        if (m != null)
+        {
+            m!.lookRot = on;
+            return;
+        }
+        var e = fighter.GetComponent<enemy>();
+        if (e != null) e!.lookRot = on;
+    }
+
+    /// <summary>Gives the fighter's controller control (the end of its entrance).</summary>
+    public static void GiveControl(GameObject fighter)
+    {
+        var m = fighter.GetComponent<Movement>();
+        if (m != null)
+        {
+            m!.control = true;
+            return;
+        }
+        var e = fighter.GetComponent<enemy>();
+        if (e != null) e!.control = true;
+    }
+
+    /// <summary>The life of the full fighter controller on <paramref name="fighter"/>; false when it carries none.</summary>
+    public static bool TryLife(GameObject fighter, out float life)
+    {
+        var m = fighter.GetComponent<Movement>();
+        if (m != null)
+        {
+            life = m!.life;
+            return true;
+        }
+        var e = fighter.GetComponent<enemy>();
+        life = e != null ? e!.life : 0f;
+        return e != null;
     }
 }

@@ -20,8 +20,16 @@ public abstract partial class RushAction : Behaviour
     /// <summary>The fighter's own rigid body.</summary>
     public Rigidbody? rigd;
 
+    /// <summary>
+    /// The side of the fighter this belongs to, handed by whoever builds that fighter; left empty, the side this
+    /// twin is made for.
+    /// </summary>
+    public FighterSide? ownSide;
+
     /// <summary>The side of the fighter the rush drives; its tag is the one given back when the rush ends.</summary>
-    protected abstract FighterSide Side { get; }
+    protected FighterSide Side => ownSide ?? TwinSide;
+    /// <summary>The side this twin is made for.</summary>
+    protected abstract FighterSide TwinSide { get; }
     /// <summary>Phase k lasts timers[k] (true) or, from phase 1 on, timers[k-1] (false).</summary>
     protected virtual bool PhaseUsesOwnTimer => false;
     /// <summary>Moving phases write the fighter's velocity.</summary>
@@ -112,17 +120,5 @@ public abstract partial class RushAction : Behaviour
         if (box != null) box!.enabled = on;
     }
 
-    void SetLookRot(bool on)
-    {
-        if (Side.IsOpponent)
-        {
-            var e = GetComponent<enemy>();
-            if (e != null) e!.lookRot = on;
-        }
-        else
-        {
-            var m = GetComponent<Movement>();
-            if (m != null) m!.lookRot = on;
-        }
-    }
+    void SetLookRot(bool on) => FighterParts.SetLookRot(gameObject, on);
 }

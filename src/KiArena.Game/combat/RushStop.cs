@@ -14,8 +14,16 @@ public abstract partial class RushStop : Behaviour
     /// <summary>The rushing fighter's rush.</summary>
     public Sp1Action? sp1;
 
+    /// <summary>
+    /// The side of the fighter this belongs to, handed by whoever builds that fighter; left empty, the side this
+    /// twin is made for.
+    /// </summary>
+    public FighterSide? ownSide;
+
     /// <summary>The rushing fighter's side; a touch of the other side's fighter stops the rush.</summary>
-    protected abstract FighterSide Side { get; }
+    protected FighterSide Side => ownSide ?? TwinSide;
+    /// <summary>The side this twin is made for.</summary>
+    protected abstract FighterSide TwinSide { get; }
 
     public override void Awake()
     {

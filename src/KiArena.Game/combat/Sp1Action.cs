@@ -6,7 +6,7 @@ public partial class Sp1Action : RushAction
     /// <summary>Set when switched on: true when the fighter is not tagged "Player" (the opponent).</summary>
     public bool playerorenemy;
 
-    protected override FighterSide Side => playerorenemy ? FighterSide.Opponent : FighterSide.Player;
+    protected override FighterSide TwinSide => playerorenemy ? FighterSide.Opponent : FighterSide.Player;
     protected override bool PhaseUsesOwnTimer => true;
 
     protected override void OnRushStart() => playerorenemy = !gameObject.CompareTag("Player");

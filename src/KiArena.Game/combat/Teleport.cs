@@ -23,8 +23,18 @@ public abstract partial class Teleport : Behaviour
 
     static readonly string[] HiddenParts = { "Face", "BodyNormal_001", "HairTransform" };
 
-    protected abstract GameObject? Performer { get; }
-    protected abstract GameObject? Foe { get; }
+    /// <summary>
+    /// The side of the fighter this belongs to, handed by whoever builds that fighter; left empty, the side this
+    /// twin is made for.
+    /// </summary>
+    public FighterSide? ownSide;
+
+    /// <summary>The performer's side; the foe is the other one.</summary>
+    protected FighterSide Side => ownSide ?? TwinSide;
+    /// <summary>The side this twin is made for.</summary>
+    protected abstract FighterSide TwinSide { get; }
+    protected GameObject? Performer => Side.IsOpponent ? Enemy : Player;
+    protected GameObject? Foe => Side.IsOpponent ? Player : Enemy;
 
     public override void Start()
     {

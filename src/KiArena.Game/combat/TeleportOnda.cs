@@ -6,8 +6,7 @@ public partial class TeleportOnda : Teleport
     /// <summary>Delay from the vanish to giving the performer its tag back.</summary>
     public float[] action_time2 = new float[2];
 
-    protected override GameObject? Performer => Player;
-    protected override GameObject? Foe => Enemy;
+    protected override FighterSide TwinSide => FighterSide.Player;
 
     bool restoreTag;
 
@@ -16,7 +15,8 @@ public partial class TeleportOnda : Teleport
     protected override void OnVanish()
     {
         base.OnVanish();
-        if (Player != null) Player!.tag = GameObject.Untagged;
+        var performer = Performer;
+        if (performer != null) performer!.tag = GameObject.Untagged;
         action_time2[0] = action_time2[1];
     }
 
@@ -24,6 +24,7 @@ public partial class TeleportOnda : Teleport
     {
         if (!restoreTag) return;
         ShowParts(true);
-        if (Player != null) Player!.tag = "Player";
+        var performer = Performer;
+        if (performer != null) performer!.tag = Side.Tag;
     }
 }

@@ -5,7 +5,7 @@ namespace KiArena.Game;
 /// bar of type <typeparamref name="TBar"/>.
 /// </summary>
 public abstract partial class OneFormPlayerFighter<TBar> : PlayerFighter<GameObject, GameObject, TBar>
-    where TBar : Behaviour
+    where TBar : EnergyReadout
 {
     protected override GameObject? CurrentAura => ki;
     protected override GameObject? UntransformedAura => null;
@@ -13,9 +13,9 @@ public abstract partial class OneFormPlayerFighter<TBar> : PlayerFighter<GameObj
 
     protected override void FindAuraAndDashEffects()
     {
-        dash_Obj = FindOwn("DashNormalPlayer")!;
+        dash_Obj = FindOwn(ownSide.Name("DashNormal"))!;
         SetActive(dash_Obj, false);
-        ki = FindOwn("KiPlayer")!;
+        ki = FindOwn(ownSide.Name("Ki"))!;
         SetActive(ki, false);
     }
 }

@@ -131,10 +131,10 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
             // A running wall hit restores the tag and collider itself when it ends.
             if (hitwall_timer == 0f)
             {
-                gameObject.tag = "Player";
+                gameObject.tag = ownSide.Tag;
                 SetCollider(ownCollider, true);
             }
-            if (Features.UntagWhileKnockedAway) gameObject.tag = "Player";
+            if (Features.UntagWhileKnockedAway) gameObject.tag = ownSide.Tag;
             FighterTimers.StartPair(isolado_timer, 2);
             if (isolado) isolado.isoladoAction = false;
         }
@@ -178,7 +178,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         }
         if (FighterTimers.Fired(ref hitwall_timer))
         {
-            gameObject.tag = "Player";
+            gameObject.tag = ownSide.Tag;
             SetCollider(ownCollider, true);
             lookRot = true;
             if (bodyVolume) bodyVolume!.hitwall = false;
@@ -210,7 +210,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     /// <summary>Dash contact: a dash that reaches the opponent strikes it and recoils the fighter.</summary>
     public override void OnTriggerEnter(Collider other)
     {
-        if (Features.Dash == DashRules.None || !other.CompareTag("Enemy") || !in_dash) return;
+        if (Features.Dash == DashRules.None || !other.CompareTag(ownSide.Foe.Tag) || !in_dash) return;
         Log("hit in enemy");
         in_dash = false;
         FighterTimers.StartPair(dash_pushback, 0);
@@ -220,6 +220,6 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     /// <summary>Touching the opponent's body stops the fighter's own drift.</summary>
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.gameObject.CompareTag("Enemy") && rigid) rigid.velocity = Vector3.zero;
+        if (collision.gameObject.CompareTag(ownSide.Foe.Tag) && rigid) rigid.velocity = Vector3.zero;
     }
 }

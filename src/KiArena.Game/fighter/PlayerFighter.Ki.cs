@@ -24,11 +24,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     void ClampEnergy()
     {
         energy = Mathf.Clamp(energy, 0f, MaxEnergy);
-        switch (Uibar)
-        {
-            case UIBar bar when bar: bar.energy = energy; break;
-            case UIBarEnemy bar when bar: bar.energy = energy; break;
-        }
+        if (Uibar) Uibar.energy = energy;
     }
 
     // Block 23

@@ -23,7 +23,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
     void LookUpOpponent()
     {
         if (!Features.LookUpOpponentEveryFrame) return;
-        if (!enemy) enemy = FindWithTag("Enemy")!;
+        if (!enemy) enemy = FindWithTag(ownSide.Foe.Tag)!;
     }
 
     // Block 3

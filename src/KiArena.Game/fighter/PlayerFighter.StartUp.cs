@@ -13,7 +13,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         variableJoystick = Find("Variable Joystick")?.GetComponent<VariableJoystick>()!;
         if (life == 0f) life = 100f;
         // Controllers that never look again take whatever opponent exists now.
-        if (enemy || !Features.LookUpOpponentEveryFrame) enemy = FindWithTag("Enemy")!;
+        if (enemy || !Features.LookUpOpponentEveryFrame) enemy = FindWithTag(ownSide.Foe.Tag)!;
         if (Features.ControlAtCreation) control = true;
         myTransform = transform;
         comboCountLimit = comboCount;
@@ -21,12 +21,12 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
 
         for (int i = 1; i <= 4; i++)
         {
-            speedPunchEffect[i] = FindOwn("SpeedPunchEffectPlayer" + i)!;
+            speedPunchEffect[i] = FindOwn(ownSide.Name("SpeedPunchEffect") + i)!;
             SetActive(speedPunchEffect[i], false);
         }
         if (ki_impulse_extra_obj) ki_impulse_extra_obj!.SetActive(false);
 
-        block_Object = hitboxdefense = FindOwn("DefenseHitBoxPlayer")!;
+        block_Object = hitboxdefense = FindOwn(ownSide.GuardName)!;
         guardCollider = block_Object ? block_Object.GetComponent<BoxCollider>() : null;
         guardVolume = block_Object ? block_Object.GetComponent<HitBoxeDefense>() : null;
         SetCollider(guardCollider, false);
@@ -38,32 +38,42 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
         HideChargeEffect(Esfera2);
         hit_charge = GetComponent<HitChargeEnergy>()!;
 
-        hitbox = FindOwn("HitBoxPlayer")!;
+        hitbox = FindOwn(ownSide.Name("HitBox"))!;
         bodyVolume = hitbox ? hitbox.GetComponent<HitBoxes>() : null;
         rigid = GetComponent<Rigidbody>()!;
         ownCollider = GetComponent<BoxCollider>();
 
-        target = FindOwn("targetPlayer")?.transform!;
-        targetray = FindOwn("targetRayPlayer")?.transform!;
+        target = FindOwn(ownSide.Name("target"))?.transform!;
+        targetray = FindOwn(ownSide.Name("targetRay"))?.transform!;
 
-        smokemove[0] = FindOwn("SmokeMoveFrontPlayer1")!;
-        smokemove[1] = FindOwn("SmokeMoveFrontPlayer2")!;
+        smokemove[0] = FindOwn(ownSide.Name("SmokeMoveFront") + 1)!;
+        smokemove[1] = FindOwn(ownSide.Name("SmokeMoveFront") + 2)!;
         SetActive(smokemove[0], false);
         SetActive(smokemove[1], false);
 
-        dash_antecipation_Obj = FindOwn("antecipationDashPlayer")!;
+        dash_antecipation_Obj = FindOwn(ownSide.Name("antecipationDash"))!;
         SetActive(dash_antecipation_Obj, false);
         FindAuraAndDashEffects();
-        var aura = FindOwn("KiPlayer");
+        var aura = FindOwn(ownSide.Name("Ki"));
         trasnformEffects = aura ? aura!.transform.FindDeep("TrasnformEffects")?.gameObject! : null!;
         SetActive(trasnformEffects, false);
 
-        pl = Find("PlayerLight")?.GetComponent<PlayerLight>()!;
+        pl = Find(ownSide.LightName)?.GetComponent<PlayerLight>()!;
         var uiBar = Find("UiBar");
-        LifeBar = uiBar ? uiBar!.GetComponent<LifeBar>()! : null!;
-        Uibar = uiBar ? uiBar!.GetComponent<TBar>()! : null!;
+        LifeBar = uiBar ? OwnLifeBar(uiBar!)! : null!;
+        Uibar = uiBar ? OwnEnergyBar(uiBar!)! : null!;
         lookRot = true;
         trasnformationController = GetComponent<Transformation>()!;
+    }
+
+    LifeReadout? OwnLifeBar(GameObject uiBar) =>
+        ownSide.IsOpponent ? uiBar.GetComponent<LifeBarEnemy>() : uiBar.GetComponent<LifeBar>();
+
+    /// <summary>The controller's energy readout on its side; on the other side, the readout of the other type.</summary>
+    EnergyReadout? OwnEnergyBar(GameObject uiBar)
+    {
+        if (!ownSide.IsOpponent) return uiBar.GetComponent<TBar>();
+        return typeof(TBar) == typeof(UIBar) ? uiBar.GetComponent<UIBarEnemy>() : uiBar.GetComponent<UIBar>();
     }
 
     /// <summary>

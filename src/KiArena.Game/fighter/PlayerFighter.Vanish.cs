@@ -41,7 +41,7 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar>
 
         if (FighterTimers.CountDown(ref vanish_attack_timer_wait[2], dt))
         {
-            gameObject.tag = "Player";
+            gameObject.tag = ownSide.Tag;
             SpawnAtFighter(Vanish_Attack[0]);
             energy -= VanishAttackCost;
         }

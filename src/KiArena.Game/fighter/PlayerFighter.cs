@@ -11,16 +11,21 @@ namespace KiArena.Game;
 public abstract partial class PlayerFighter<TKi, TDash, TBar> : SeatedFighter
     where TKi : class
     where TDash : class
-    where TBar : Behaviour
+    where TBar : EnergyReadout
 {
     /// <summary>The fighter's own rigid body.</summary>
     public Rigidbody rigid;
     /// <summary>Ki energy, kept within 0..100 in every controlled frame.</summary>
     public float energy;
-    /// <summary>The HUD energy bar on the object "UiBar".</summary>
-    public TBar Uibar;
-    /// <summary>The HUD life bar on the object "UiBar".</summary>
-    public LifeBar LifeBar;
+    /// <summary>
+    /// The side this fighter stands on: its tag, the names of its parts, its foe's tag, its HUD bars and light.
+    /// Set when its template is built for a side and copied with it; the player's side unless built otherwise.
+    /// </summary>
+    public FighterSide ownSide = FighterSide.Player;
+    /// <summary>The HUD energy bar of this fighter's side on the object "UiBar".</summary>
+    public EnergyReadout Uibar;
+    /// <summary>The HUD life bar of this fighter's side on the object "UiBar".</summary>
+    public LifeReadout LifeBar;
     /// <summary>Life points; 0 in the template means 100. At or below 0 the fighter is defeated.</summary>
     public float life;
     /// <summary>Damage of the hit pending on the body volume, copied every frame.</summary>
@@ -45,14 +50,14 @@ public abstract partial class PlayerFighter<TKi, TDash, TBar> : SeatedFighter
     public bool control;
     /// <summary>How long "Charge" has been held in the current charge.</summary>
     public float charge_button_press;
-    /// <summary>Ki aura: "KiPlayer" (and "KiTransformPlayer" for the transformed form).</summary>
+    /// <summary>Ki aura: "KiPlayer" (and "KiTransformPlayer" for the transformed form), named after the fighter's side.</summary>
     public TKi ki;
     public float speed;
     public Transform myTransform;
     /// <summary>Input directions of this frame: z horizontal, y vertical, each −1, 0 or 1.</summary>
     public Vector3 move;
     public AnimatorController1 ac;
-    /// <summary>The computer opponent's root object (tag "Enemy").</summary>
+    /// <summary>The foe's root object: the fighter bearing the other side's tag ("Enemy" for the player's side).</summary>
     public GameObject enemy;
     public Vector3 enemyposition;
     /// <summary>Horizontal distance to the opponent.</summary>

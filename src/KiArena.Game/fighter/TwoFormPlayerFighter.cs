@@ -18,13 +18,13 @@ public abstract partial class TwoFormPlayerFighter : PlayerFighter<GameObject[],
 
     protected override void FindAuraAndDashEffects()
     {
-        dash_Obj[0] = FindOwn("DashNormalPlayer")!;
-        dash_Obj[1] = FindOwn("DashSuperPlayer")!;
+        dash_Obj[0] = FindOwn(ownSide.Name("DashNormal"))!;
+        dash_Obj[1] = FindOwn(ownSide.Name("DashSuper"))!;
         SetActive(dash_Obj[0], false);
         SetActive(dash_Obj[1], false);
         // The normal aura is left as the template has it.
-        ki[0] = FindOwn("KiPlayer")!;
-        ki[1] = FindOwn("KiTransformPlayer")!;
+        ki[0] = FindOwn(ownSide.Name("Ki"))!;
+        ki[1] = FindOwn(ownSide.Name("KiTransform"))!;
         SetActive(ki[1], false);
     }
 }

@@ -6,7 +6,7 @@ namespace KiArena.Game;
 /// </summary>
 public static class Keys
 {
-    /// <summary>Mode shown on the menu carousel: 0 tower, 1 arcade, 2 training.</summary>
+    /// <summary>Mode shown on the menu carousel: 0 tower, 1 arcade, 2 training, 3 versus.</summary>
     public const string GameMode = "GameMode";
     /// <summary>1 once the last tutorial lesson has been completed.</summary>
     public const string TutorialComplete = "TutorialComplete";
@@ -16,6 +16,11 @@ public static class Keys
     public const string PlayerSelecionado = "PlayerSelecionado";
     /// <summary>Character number of the computer opponent for the next match.</summary>
     public const string EnemySelecionado = "EnemySelecionado";
+    /// <summary>
+    /// "VersusFighter" + seat: the character seat 1 or 2 picked last on the Versus selection, where its cursor starts.
+    /// The match itself takes them under "PlayerSelecionado" (seat 1) and "EnemySelecionado" (seat 2).
+    /// </summary>
+    public static string VersusFighter(int seat) => "VersusFighter" + Digits(seat);
     /// <summary>Balance of the earned currency.</summary>
     public const string Power = "Power";
     /// <summary>Result of the last match from the player's side: 0 lost, 1 won, 2 draw.</summary>

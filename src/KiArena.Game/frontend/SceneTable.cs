@@ -45,6 +45,9 @@ public static class SceneTable
     public static readonly SceneRow TowerResult = new(14, "Tower result", Arrival: ArrivalAd.Once);
     public static readonly SceneRow TowerVersus = new(15, "Tower versus");
     public static readonly SceneRow TrainingSelection = new(16, "Training selection");
+    public static readonly SceneRow VersusSelection = new(17, "Versus selection", ClearsInterstitial: true);
+    public static readonly SceneRow VersusMatch = new(18, "Versus match", Fight: true, Banner: false, ClearsInterstitial: true);
+    public static readonly SceneRow VersusResult = new(19, "Versus result");
 
     // Developer screens, reached only with the --scene flag.
     public static readonly SceneRow RendererDemo = new(90, "Renderer demo");
@@ -57,6 +60,7 @@ public static class SceneTable
     [
         Boot, MainMenu, Tutorial, ArcadeSelection, ArcadeMatch, VersusLoading, Shop, ArcadeResult, NewTowerRun,
         TrainingEntry, TowerMatch, FreeTraining, TowerSelection, Tower, TowerResult, TowerVersus, TrainingSelection,
+        VersusSelection, VersusMatch, VersusResult,
         RendererDemo, RosterGallery, FightShowcase, PoseSheet,
     ];
 

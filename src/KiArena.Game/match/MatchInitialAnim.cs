@@ -13,8 +13,7 @@ public partial class MatchInitialAnim : Behaviour
         character = gameObject;
         if (anim_effect.Length > 0 && anim_effect[0] == null)
         {
-            if (CompareTag("Enemy")) anim_effect[0] = FindChild("KiEnemy");
-            else if (CompareTag("Player")) anim_effect[0] = FindChild("KiPlayer");
+            if (FighterSide.OfTag(tag) is { } side) anim_effect[0] = FindChild(side.Name("Ki"));
         }
     }
 
@@ -52,16 +51,7 @@ public partial class MatchInitialAnim : Behaviour
 
     void GiveControl()
     {
-        if (CompareTag("Player"))
-        {
-            var m = GetComponent<Movement>();
-            if (m != null) m.control = true;
-        }
-        else if (CompareTag("Enemy"))
-        {
-            var e = GetComponent<enemy>();
-            if (e != null) e.control = true;
-        }
+        if (FighterSide.OfTag(tag) != null) FighterParts.GiveControl(gameObject);
     }
 
     // The fighter's own aura first; the scene-wide name look-up the content relies on after.

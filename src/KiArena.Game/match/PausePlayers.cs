@@ -21,12 +21,13 @@ public partial class PausePlayers : Behaviour
         if (playerorenemy)
         {
             MovementController = GetComponent<Movement>();
-            FindPunchEffects("SpeedPunchEffectPlayer");
+            FindPunchEffects(FighterSide.Player.Name("SpeedPunchEffect"));
         }
         else
         {
-            MovementController = FindOpponentController();
-            if (GetComponent<enemy>() != null) FindPunchEffects("SpeedPunchEffectEnemy");
+            // The opponent's side holds the computer opponent, a lesson's practice target or a player fighter.
+            MovementController = (Behaviour?)GetComponent<Movement>() ?? FindOpponentController();
+            if (HasPunchEffects) FindPunchEffects(FighterSide.Opponent.Name("SpeedPunchEffect"));
         }
     }
 
@@ -36,7 +37,7 @@ public partial class PausePlayers : Behaviour
         heldStill = pausep;
         if (MovementController != null) MovementController!.enabled = !pausep;
         if (anim != null) anim!.enabled = !pausep;
-        if (!playerorenemy && GetComponent<enemy>() == null) return;
+        if (!playerorenemy && !HasPunchEffects) return;
         for (int i = 0; i < PunchsEffectAnimator.Length; i++)
             if (PunchsEffectAnimator[i] != null) PunchsEffectAnimator[i]!.enabled = !pausep;
     }
@@ -71,6 +72,9 @@ public partial class PausePlayers : Behaviour
             PunchsEffectAnimator[i] = go != null ? go!.GetComponent<Animator>() : null;
         }
     }
+
+    /// <summary>The full fighters carry punch effects; a lesson's practice target does not.</summary>
+    bool HasPunchEffects => GetComponent<enemy>() != null || GetComponent<Movement>() != null;
 
     Behaviour? FindOpponentController()
     {

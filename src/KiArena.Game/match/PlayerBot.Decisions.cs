@@ -11,7 +11,7 @@ public partial class PlayerBot
         if (planTime <= 0f) return true;
         switch (plan)
         {
-            case Plan.Beam: case Plan.Special: case Plan.Vanish: case Plan.Guard: return false;
+            case Plan.Beam: case Plan.Special: case Plan.Vanish: case Plan.Guard: case Plan.Impulse: return false;
             case Plan.Combo: return Noticed() && Random.value < 0.02f;
             // A charge runs until the energy is full (and the form changed) unless the opponent comes at the bot.
             case Plan.Charge: return Noticed() || FoeCloses();
@@ -22,6 +22,11 @@ public partial class PlayerBot
     void Decide()
     {
         thinkTimer = thinkInterval;
+        if (style != BotStyle.Standard)
+        {
+            DecideInStyle();
+            return;
+        }
         var m = me!;
         var last = plan;
         float dist = Dist;
@@ -103,8 +108,15 @@ public partial class PlayerBot
             if (f.in_especial && !f.in_damage) return true;
             if (f.in_dash && dist < 12f) return true;
         }
+        else if (foeMove != null)
+        {
+            var f = foeMove!;
+            if (f.in_attack && dist < 4.5f) return true;
+            if (f.in_especial && !f.in_damage) return true;
+            if (f.in_dash && dist < 12f) return true;
+        }
         var mine = me!.transform.position;
-        World.FindGameObjectsWithTag("EnemyAttack", shots);
+        World.FindGameObjectsWithTag(ownSide.Foe.AttackTag, shots);
         bool near = false;
         foreach (var shot in shots)
             if (Vector3.Distance(shot.transform.position, mine) < 7f) { near = true; break; }
@@ -116,7 +128,8 @@ public partial class PlayerBot
     /// <summary>A threat that has been on screen for the bot's reaction time.</summary>
     bool Noticed() => threatAge >= reactionTime;
 
-    bool FoeCloses() => foeCtl != null && (foeCtl!.in_dash || foeCtl.in_chase) && Dist < safeRange * (transformHold ? 0.7f : 1.1f);
+    bool FoeCloses() =>
+        (foeCtl != null ? foeCtl!.in_dash || foeCtl.in_chase : foeMove != null && foeMove!.in_dash) && Dist < safeRange * (transformHold ? 0.7f : 1.1f);
 
     void Act()
     {
@@ -160,6 +173,9 @@ public partial class PlayerBot
                 break;
             case Plan.Vanish:
                 ChargedPress("Attack");
+                break;
+            case Plan.Impulse:
+                ChargedPress("Block");
                 break;
             case Plan.Evade:
                 stickH = Offset.x > 0 ? -1f : 1f;

@@ -9,7 +9,7 @@ namespace KiArena.Game;
 public partial class PlayerBot : Behaviour
 {
     /// <summary>What the bot is doing; each plan holds the controls for a while.</summary>
-    public enum Plan { Idle, Approach, Combo, Blast, Charge, Guard, Beam, Special, Vanish, Dash, Evade }
+    public enum Plan { Idle, Approach, Combo, Blast, Charge, Guard, Beam, Special, Vanish, Dash, Evade, Impulse }
 
     /// <summary>Closer than this in x the bot fights hand to hand.</summary>
     public float meleeRange = 3.2f;
@@ -30,6 +30,8 @@ public partial class PlayerBot : Behaviour
     public float reactionTime = 0.1f;
     /// <summary>Seconds between two decisions while nothing forces one.</summary>
     public float thinkInterval = 0.25f;
+    /// <summary>How the bot likes to fight (<see cref="BotStyle.Standard"/>: the all-round player it always was).</summary>
+    public BotStyle style;
 
     /// <summary>
     /// Seed of the bot's own random source (0: drawn from the world's at creation). The bot never draws from the
@@ -38,6 +40,8 @@ public partial class PlayerBot : Behaviour
     public int seed;
     /// <summary>The seat the bot fills: the seat its fighter reads.</summary>
     public int seat = 1;
+    /// <summary>The side of the fighter the bot plays; its foe is the other side's fighter.</summary>
+    public FighterSide ownSide = FighterSide.Player;
     Seat Controls => Input.Seat(seat);
     RandomSource? ownRandom;
     /// <summary>The bot's own random source.</summary>
@@ -54,8 +58,9 @@ public partial class PlayerBot : Behaviour
     Movement? me;
     GameObject? foe;
     // Any full opponent (the base one or a variant) shows its swings, casts and rushes the same way.
-    // Any full opponent (the base one or a variant) shows its swings, casts and rushes the same way.
     TwoFormOpponent? foeCtl;
+    /// <summary>The foe when it is a player fighter too (two bots, one on each side).</summary>
+    Movement? foeMove;
     readonly List<TwoFormOpponent> foeControllers = new(2);
     Isolar? foeIsolar;
     float thinkTimer;
@@ -91,6 +96,7 @@ public partial class PlayerBot : Behaviour
         thinkTimer -= Time.deltaTime;
         if (transformRest > 0f) transformRest -= Time.deltaTime;
         threatAge = Threat() ? threatAge + Time.deltaTime : 0f;
+        if (style != BotStyle.Standard) WatchFoe();
         if (MustRethink()) Decide();
         Act();
         Apply();
@@ -105,17 +111,18 @@ public partial class PlayerBot : Behaviour
     void FindFighters()
     {
         // While vanished or knocked away a fighter carries no tag: keep the one already found.
-        var p = FindWithTag("Player");
+        var p = FindWithTag(ownSide.Tag);
         if (p != null) me = p!.GetComponent<Movement>();
-        var e = FindWithTag("Enemy");
+        var e = FindWithTag(ownSide.Foe.Tag);
         // A controller swapped in after the spawn replaces the one found first.
-        if (e != null && (!ReferenceEquals(e, foe) || foeCtl == null))
+        if (e != null && (!ReferenceEquals(e, foe) || (foeCtl == null && foeMove == null)))
         {
             foe = e;
             foeCtl = LiveController(e!);
+            foeMove = foeCtl == null ? e.GetComponent<Movement>() : null;
             foeIsolar = e.GetComponent<Isolar>();
         }
-        if (foe == null) { foeCtl = null; foeIsolar = null; }
+        if (foe == null) { foeCtl = null; foeMove = null; foeIsolar = null; }
     }
 
     /// <summary>The opponent's controller that is still to run: a replaced one is switched off before its removal.</summary>

@@ -52,16 +52,9 @@ public partial class Timer : Behaviour
 
     void ReadLives()
     {
-        if (player)
-        {
-            var m = player!.GetComponent<Movement>();
-            if (m != null) playerlife = m.life;
-        }
-        if (enemy)
-        {
-            var e = enemy!.GetComponent<enemy>();
-            if (e != null) enemylife = e.life;
-        }
+        // Either side's fighter may be a player fighter or the computer opponent.
+        if (player && FighterParts.TryLife(player!, out float p)) playerlife = p;
+        if (enemy && FighterParts.TryLife(enemy!, out float e)) enemylife = e;
     }
 
     void WatchFighters()

@@ -38,6 +38,42 @@ public struct MatchStateHash
     public static ulong Of(World world) =>
         Of(world.FindObjectOfType<Movement>(), world.FindObjectOfType<TwoFormOpponent>(), world.FindObjectOfType<Timer>(), world.Random);
 
+    /// <summary>The player fighter standing on <paramref name="side"/>, or null.</summary>
+    public static Movement? PlayerFighterOf(World world, FighterSide side)
+    {
+        foreach (var m in world.FindObjectsOfType<Movement>())
+            if (ReferenceEquals(m.ownSide, side)) return m;
+        return null;
+    }
+
+    /// <summary>The hash of a Versus match: two player fighters, the clock and the random source.</summary>
+    public static ulong Of(Movement? first, Movement? second, Timer? clock, RandomSource random)
+    {
+        var s = Begin();
+        foreach (var f in new[] { first, second })
+        {
+            s.Add(f != null);
+            if (f is { } m)
+                s.AddFighter(m.transform.position, m.life, m.energy, [m.in_attack, m.in_kiblast, m.in_especial, m.in_defense,
+                    m.in_charge, m.in_dash, m.in_movement, m.in_damage, m.in_kiImpulse, m.in_VanishAttack, m.in_isolado,
+                    m.in_Trasnformation, m.transformado]);
+        }
+        s.AddClockAndRandom(clock, random);
+        return s.Value;
+    }
+
+    void AddClockAndRandom(Timer? clock, RandomSource random)
+    {
+        Add(clock != null);
+        if (clock != null)
+        {
+            Add(clock!.inicial_time);
+            Add(clock.wait_t);
+        }
+        var (a, b, c, d) = random.State;
+        Add(a); Add(b); Add(c); Add(d);
+    }
+
     /// <summary>The hash of the match of these fighters, clock and random source (an absent one counts as absent).</summary>
     public static ulong Of(Movement? player, TwoFormOpponent? foe, Timer? clock, RandomSource random)
     {
@@ -52,14 +88,7 @@ public struct MatchStateHash
             s.AddFighter(e.transform.position, e.life, e.energy, [e.in_attack, e.in_kiblast, e.in_especial, e.in_defense,
                 e.in_charge, e.in_dash, e.in_movement, e.in_damage, e.in_kiImpulse, e.in_VanishAttack, e.in_isolado,
                 e.in_chase]);
-        s.Add(clock != null);
-        if (clock != null)
-        {
-            s.Add(clock!.inicial_time);
-            s.Add(clock.wait_t);
-        }
-        var (a, b, c, d) = random.State;
-        s.Add(a); s.Add(b); s.Add(c); s.Add(d);
+        s.AddClockAndRandom(clock, random);
         return s.Value;
     }
 

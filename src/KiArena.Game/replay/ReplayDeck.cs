@@ -52,11 +52,16 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         World.RestartFixedClock();
         if (playing == null)
         {
-            if (recording != null) recording!.HeldAtStart = HeldButtons();
+            if (recording != null)
+            {
+                recording!.HeldAtStart = Seat.HeldButtons;
+                if (recording.Mode == ReplayMode.Versus) recording.HeldAtStart2 = Second.HeldButtons;
+            }
             return;
         }
         Time.timeScale = 1f;
         Seat.Prime(playing!.HeldAtStart);
+        if (BothSeats) Second.Prime(playing.HeldAtStart2);
         World.Feed = this;
         Seat.BeforeSample = FeedControls;
         if (endPanel != null) endPanel!.SetActive(Finished);
@@ -65,8 +70,9 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
 
     /// <summary>The seat the player's fighter reads: recorded, or fed from the recording.</summary>
     Seat Seat => Input.Seat(1);
-
-    byte HeldButtons() => Seat.HeldButtons;
+    /// <summary>The second seat, recorded and fed as well in a Versus match.</summary>
+    Seat Second => Input.Seat(2);
+    bool BothSeats => (playing ?? recording)?.Mode == ReplayMode.Versus;
 
     /// <summary>Nothing plays while paused or while the game is in the background (window unfocused, a card over it).</summary>
     public int FramesThisStep() => paused || playing == null || World.InBackground ? 0 : Math.Min(speed, playing!.Frames.Count - cursor);
@@ -81,6 +87,12 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
     {
         if (!armed || playing == null) return;
         armed = false;
+        // Seat 1 is sampled first; the second seat's frame is set before its own sample comes.
+        if (BothSeats)
+        {
+            var g = playing!.Frames2[cursor];
+            Second.Feed(g.buttons, g.h, g.v);
+        }
         var f = playing!.Frames[cursor++];
         Seat.Feed(f.buttons, f.h, f.v);
     }
@@ -88,10 +100,14 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
     public override void LateUpdate()
     {
         if (playing == null && recording != null)
+        {
             recording!.Frames.Add(new ReplayFrame
             {
-                dt = Time.deltaTime, buttons = HeldButtons(), h = Seat.joystickHorizontal, v = Seat.joystickVertical,
+                dt = Time.deltaTime, buttons = Seat.HeldButtons, h = Seat.joystickHorizontal, v = Seat.joystickVertical,
             });
+            if (recording.Mode == ReplayMode.Versus)
+                recording.Frames2.Add(new ReplayFrame { buttons = Second.HeldButtons, h = Second.joystickHorizontal, v = Second.joystickVertical });
+        }
         if (resultLoader != null && resultLoader!.activeSelf) result = Prefs.GetInt(Keys.arcadeWinLose);
         hashKept = result >= 0 || Finished;
         if (hashKept) hashAtEnd = HashNow();
@@ -106,14 +122,22 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
 
     Movement? player;
     TwoFormOpponent? foe;
+    /// <summary>The second seat's player fighter in a Versus match.</summary>
+    Movement? second;
     Timer? clock;
 
     /// <summary>The state hash, with the fighters and the clock looked up again only when one is missing.</summary>
     ulong HashNow()
     {
+        if (clock == null) clock = FindObjectOfType<Timer>();
+        if (BothSeats)
+        {
+            if (player == null) player = MatchStateHash.PlayerFighterOf(World, FighterSide.Player);
+            if (second == null) second = MatchStateHash.PlayerFighterOf(World, FighterSide.Opponent);
+            return MatchStateHash.Of(player, second, clock, Random);
+        }
         if (player == null) player = FindObjectOfType<Movement>();
         if (foe == null || !foe!.enabled) foe = FindObjectOfType<TwoFormOpponent>();
-        if (clock == null) clock = FindObjectOfType<Timer>();
         return MatchStateHash.Of(player, foe, clock, Random);
     }
 
@@ -132,8 +156,11 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         }
         if (ReferenceEquals(World.Feed, this)) World.Feed = null;
         if (Seat.BeforeSample == FeedControls) Seat.BeforeSample = null;
-        Seat.Feed(0, 0f, 0f);
-        Seat.SetScriptedJoystick(0f, 0f, false);
+        foreach (var s in BothSeats ? new[] { Seat, Second } : new[] { Seat })
+        {
+            s.Feed(0, 0f, 0f);
+            s.SetScriptedJoystick(0f, 0f, false);
+        }
         session?.RestoreStore(World);
     }
 

@@ -4,7 +4,7 @@ using System.Text;
 
 namespace KiArena.Game;
 
-/// <summary>One frame of a recorded match: its scaled frame time and the player's virtual controls.</summary>
+/// <summary>One frame of a recorded match: its scaled frame time and one seat's virtual controls.</summary>
 public struct ReplayFrame
 {
     /// <summary>Scaled seconds of the frame (0 while the match was paused).</summary>
@@ -15,8 +15,8 @@ public struct ReplayFrame
     public float h, v;
 }
 
-/// <summary>Which kind of match a replay holds.</summary>
-public enum ReplayMode : byte { Arcade = 0, Tower = 1 }
+/// <summary>Which kind of match a replay holds; a Versus replay keeps both seats.</summary>
+public enum ReplayMode : byte { Arcade = 0, Tower = 1, Versus = 2 }
 
 /// <summary>A replay could not be used; the message is one line for the player.</summary>
 public sealed class ReplayRefusedException : FileRefusedException
@@ -27,7 +27,8 @@ public sealed class ReplayRefusedException : FileRefusedException
 /// <summary>
 /// A recorded match: what the match scene reads at its start (mode, characters, arena, tower stage and
 /// difficulty, the seed of the random source), the player's controls frame by frame, and what the match came
-/// to (result and a hash of its final state). Stored as a small versioned binary file:
+/// to (result and a hash of its final state); a Versus match keeps the second seat's controls as well. Stored as a
+/// small versioned binary file:
 /// "KIRP", format (2 bytes), the game version (length and ASCII), the compressed body (length and bytes), and
 /// the first 16 bytes of a SHA-256 of everything before them, so a changed byte or a cut file is refused.
 /// <para>The checksum only catches damage: anyone can edit a replay and seal it again. So a replay is read as
@@ -38,7 +39,7 @@ public sealed class ReplayFile
 {
     public const string Extension = ".kirp";
     static readonly byte[] Magic = "KIRP"u8.ToArray();
-    public const ushort Format = 1;
+    public const ushort Format = 2;
     const int CheckLength = UntrustedFile.CheckLength;
     /// <summary>No match is longer than this (a guard against absurd lengths in a damaged file).</summary>
     public const int MaxFrames = 1_000_000;
@@ -54,10 +55,15 @@ public sealed class ReplayFile
     public int Power;
     /// <summary>The fighter buttons held as the match scene began (so the first frame's presses count alike).</summary>
     public byte HeldAtStart;
-    /// <summary>0 lost, 1 won, 2 draw, from the player's side.</summary>
+    /// <summary>0 lost, 1 won, 2 draw, from the player's side (seat 1 in a Versus match).</summary>
     public int Result;
     public ulong Hash;
+    /// <summary>Seat 1's controls and the frame time, frame by frame.</summary>
     public ReplayFrames Frames = new();
+    /// <summary>The second seat's buttons as the match scene began (Versus).</summary>
+    public byte HeldAtStart2;
+    /// <summary>Seat 2's controls frame by frame (their frame time is that of <see cref="Frames"/>); empty unless Versus.</summary>
+    public ReplayFrames Frames2 = new();
 
     public byte[] Encode()
     {
@@ -92,6 +98,8 @@ public sealed class ReplayFile
         w.Write(Result);
         w.Write(Hash);
         WriteFrames(w, Frames);
+        w.Write(HeldAtStart2);
+        WriteSeat(w, Frames2);
         w.Flush();
         return ms.ToArray();
     }
@@ -153,6 +161,7 @@ public sealed class ReplayFile
         UntrustedFile.Int(TowerStage, 0, MaxTowerStage, "the tower stage");
         UntrustedFile.Int(Result, 0, 2, "the result");
         UntrustedFile.Bits(HeldAtStart, InputState.FighterButtons.Length, "the buttons held at the start");
+        UntrustedFile.Bits(HeldAtStart2, InputState.FighterButtons.Length, "the second seat's buttons held at the start");
         if (TowerNivel.Length > MaxNivelLength || Printable(TowerNivel) == "(unreadable)" && TowerNivel.Length > 0)
             throw new ReplayRefusedException("the file is damaged (its tower difficulty is not a name)");
     }
@@ -169,7 +178,7 @@ public sealed class ReplayFile
     /// <summary>The body as it was written; a body that would grow past what the longest replay needs is refused.</summary>
     static byte[] Decompress(byte[] bytes, int offset, int count)
     {
-        const int limit = 13 * MaxFrames + 4096;
+        const int limit = 22 * MaxFrames + 4096;
         using var src = new MemoryStream(bytes, offset, count);
         using var z = new BrotliStream(src, CompressionMode.Decompress);
         using var dst = new MemoryStream();
@@ -187,9 +196,11 @@ public sealed class ReplayFile
     {
         using var ms = new MemoryStream(body);
         var r = new BinaryReader(ms);
+        byte mode = r.ReadByte();
+        if (mode > (byte)ReplayMode.Versus) throw new InvalidDataException("mode");
         var f = new ReplayFile
         {
-            Mode = (ReplayMode)r.ReadByte(),
+            Mode = (ReplayMode)mode,
             Seed = r.ReadInt32(),
             Player = r.ReadInt32(),
             Enemy = r.ReadInt32(),
@@ -201,7 +212,13 @@ public sealed class ReplayFile
             Result = r.ReadInt32(),
             Hash = r.ReadUInt64(),
         };
-        f.Frames = new ReplayFrames(ReadFrames(r, ms));
+        var frames = ReadFrames(r, ms, secondSeat: true);
+        f.Frames = new ReplayFrames(frames);
+        f.HeldAtStart2 = r.ReadByte();
+        var second = ReadSeat(r, ms);
+        // A Versus replay has the second seat for every frame; no other kind has one.
+        if (second.Count != (f.Mode == ReplayMode.Versus ? frames.Count : 0)) throw new InvalidDataException("second seat");
+        f.Frames2 = new ReplayFrames(second);
         return f;
     }
 
@@ -216,11 +233,39 @@ public sealed class ReplayFile
         for (int i = 0; i < n; i++) w.Write(frames[i].v);
     }
 
-    /// <summary>The frames <see cref="WriteFrames"/> wrote, which must end the stream exactly.</summary>
-    internal static List<ReplayFrame> ReadFrames(BinaryReader r, Stream s)
+    /// <summary>A second seat's controls, column by column, without the frame time the first seat's frames carry.</summary>
+    internal static void WriteSeat(BinaryWriter w, IReadOnlyList<ReplayFrame> frames)
+    {
+        int n = frames.Count;
+        w.Write(n);
+        for (int i = 0; i < n; i++) w.Write(frames[i].buttons);
+        for (int i = 0; i < n; i++) w.Write(frames[i].h);
+        for (int i = 0; i < n; i++) w.Write(frames[i].v);
+    }
+
+    /// <summary>The seat <see cref="WriteSeat"/> wrote, which must end the stream exactly.</summary>
+    internal static List<ReplayFrame> ReadSeat(BinaryReader r, Stream s)
     {
         int n = r.ReadInt32();
-        if (n < 0 || n > MaxFrames || s.Length - s.Position != 13L * n) throw new InvalidDataException("frame count");
+        if (n < 0 || n > MaxFrames || s.Length - s.Position != 9L * n) throw new InvalidDataException("second seat count");
+        var frames = new ReplayFrame[n];
+        int buttons = InputState.FighterButtons.Length;
+        for (int i = 0; i < n; i++) frames[i].buttons = UntrustedFile.Bits(r.ReadByte(), buttons, "a frame's buttons");
+        for (int i = 0; i < n; i++) frames[i].h = UntrustedFile.Finite(r.ReadSingle(), -1f, 1f, "a stick reading");
+        for (int i = 0; i < n; i++) frames[i].v = UntrustedFile.Finite(r.ReadSingle(), -1f, 1f, "a stick reading");
+        return new List<ReplayFrame>(frames);
+    }
+
+    /// <summary>
+    /// The frames <see cref="WriteFrames"/> wrote, which must end the stream exactly; with <paramref name="secondSeat"/>,
+    /// only a second seat's bytes may follow them (its start byte, its count and at most as many frames of 9 bytes).
+    /// </summary>
+    internal static List<ReplayFrame> ReadFrames(BinaryReader r, Stream s, bool secondSeat = false)
+    {
+        int n = r.ReadInt32();
+        long rest = s.Length - s.Position - 13L * n;
+        bool fits = secondSeat ? rest >= 5 && rest <= 5 + 9L * n : rest == 0;
+        if (n < 0 || n > MaxFrames || !fits) throw new InvalidDataException("frame count");
         var frames = new ReplayFrame[n];
         // Every value is checked before anything plays: a frame time or a stick reading that is not finite, or out
         // of what a frame can hold, would stall the clock or send the fighters out of the world.
@@ -242,6 +287,14 @@ public sealed class ReplayFile
         return Decode(bytes);
     }
 
-    /// <summary>The result as a word: "win", "loss" or "draw".</summary>
-    public static string ResultName(int result) => result switch { 1 => "win", 0 => "loss", 2 => "draw", _ => "unfinished" };
+    /// <summary>The result as a word: "win", "loss" or "draw"; for a Versus match the seat that won, "player1" or "player2".</summary>
+    public static string ResultName(int result, ReplayMode mode = ReplayMode.Arcade) => (result, mode) switch
+    {
+        (1, ReplayMode.Versus) => "player1",
+        (0, ReplayMode.Versus) => "player2",
+        (1, _) => "win",
+        (0, _) => "loss",
+        (2, _) => "draw",
+        _ => "unfinished",
+    };
 }

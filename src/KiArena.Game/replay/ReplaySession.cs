@@ -47,6 +47,7 @@ public sealed class ReplaySession
     public string? LastFailure;
     /// <summary>A replay whose save failed: tried again before the next one is saved.</summary>
     (ReplayFile replay, string path)? unsaved;
+    bool cleaned;
 
     /// <summary>
     /// Saves a finished match; returns the path, or null (with one log line, and <see cref="LastFailure"/> saying
@@ -55,6 +56,12 @@ public sealed class ReplaySession
     public string? Save(ReplayFile replay)
     {
         if (Folder is null) return null;
+        // The first save of a run clears what a save killed before its rename left in the folder.
+        if (!cleaned)
+        {
+            SafeFile.RemoveStaleTemporaries(Folder, n => n.EndsWith(ReplayFile.Extension, StringComparison.Ordinal));
+            cleaned = true;
+        }
         if (unsaved is var (older, olderPath) && Write(older, olderPath)) unsaved = null;
         string name = NameFor?.Invoke(replay) ?? DefaultName(replay);
         string path = Path.Combine(Folder, name);
@@ -88,7 +95,7 @@ public sealed class ReplaySession
     string DefaultName(ReplayFile r)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
-        string kind = r.Mode == ReplayMode.Tower ? "tower" : "arcade";
+        string kind = r.Mode switch { ReplayMode.Tower => "tower", ReplayMode.Versus => "versus", _ => "arcade" };
         string name = $"{stamp}-{kind}-{r.Player}v{r.Enemy}";
         string candidate = name + ReplayFile.Extension;
         for (int i = 2; File.Exists(Path.Combine(Folder!, candidate)); i++) candidate = $"{name}-{i}{ReplayFile.Extension}";
@@ -108,7 +115,12 @@ public sealed class ReplaySession
     }
 
     /// <summary>The match scene a replay plays in.</summary>
-    public static int SceneOf(ReplayFile r) => r.Mode == ReplayMode.Tower ? SceneTable.TowerMatch.Index : SceneTable.ArcadeMatch.Index;
+    public static int SceneOf(ReplayFile r) => r.Mode switch
+    {
+        ReplayMode.Tower => SceneTable.TowerMatch.Index,
+        ReplayMode.Versus => SceneTable.VersusMatch.Index,
+        _ => SceneTable.ArcadeMatch.Index,
+    };
 
     /// <summary>
     /// A store holding only what the match scene reads at its start, as it was when the replay was recorded.
@@ -117,9 +129,10 @@ public sealed class ReplaySession
     public static MemoryPreferences Sandbox(ReplayFile r)
     {
         var p = new MemoryPreferences();
-        p.SetInt(Keys.GameMode, r.Mode == ReplayMode.Tower ? 0 : 1);
+        p.SetInt(Keys.GameMode, r.Mode switch { ReplayMode.Tower => 0, ReplayMode.Versus => 3, _ => 1 });
         p.SetInt(Keys.PlayerSelecionado, r.Player);
         p.SetInt(Keys.EnemySelecionado, r.Enemy);
+
         p.SetInt(Keys.StageNumber, r.Stage);
         p.SetInt(Keys.Power, r.Power);
         p.SetInt(Keys.TutorialComplete, 1);

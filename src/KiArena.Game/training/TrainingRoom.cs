@@ -72,6 +72,7 @@ public partial class TrainingRoom : Behaviour
 
     public override void Awake()
     {
+        if (tapeFolder is not null) SafeFile.RemoveStaleTemporaries(tapeFolder, n => n.EndsWith(PartnerTape.Extension, StringComparison.Ordinal));
         for (int i = 0; i < tapes.Length; i++) tapes[i] ??= PartnerTape.Load(tapeFolder, i, Log);
     }
 
@@ -167,13 +168,12 @@ public partial class TrainingRoom : Behaviour
         var go = Instantiate(playerTemplate!, at, Quaternion.identity);
         StopEntrance(go);
         var m = go.GetComponent<Movement>();
-        SeatedFighter.Hand(go, Input.Seat(1));
         playerController = classicControls && m != null ? ControllerSwap.Replace<Movement5>(m) : m;
         player = go;
+        SeatPlayer();
         playerBuilds++;
         TrainingFighters.WirePlayer(playerController, partnerObject);
         TrainingFighters.WirePartner(partnerController, go);
-        if (recording && playerController != null) playerController!.enabled = false;
         SetMember(0, go);
     }
 

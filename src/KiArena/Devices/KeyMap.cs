@@ -250,6 +250,7 @@ public sealed class KeyMap
         {
             // Only a regular file of a sane size is read: a FIFO or a device there must not hang or flood the game.
             target = Engine.SafeFile.Resolve(path);
+            Engine.SafeFile.RemoveStaleTemporaries(target);
             file = Engine.SafeFile.Read(target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

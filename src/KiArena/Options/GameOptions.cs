@@ -173,6 +173,7 @@ public sealed class GameOptions
         {
             // Only a regular file of a sane size is read: a FIFO or a device in its place must not hang the game.
             target = SafeFile.Resolve(path);
+            SafeFile.RemoveStaleTemporaries(target);
             file = SafeFile.Read(target, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -26,6 +26,9 @@ public class SceneTableTests
         { "Tower result", 14, false, true, false, ArrivalAd.Once },
         { "Tower versus", 15, false, true, false, ArrivalAd.None },
         { "Training selection", 16, false, true, false, ArrivalAd.None },
+        { "Versus selection", 17, false, true, true, ArrivalAd.None },
+        { "Versus match", 18, true, false, true, ArrivalAd.None },
+        { "Versus result", 19, false, true, false, ArrivalAd.None },
         { "Renderer demo", 90, false, true, false, ArrivalAd.None },
         { "Roster gallery", 91, false, true, false, ArrivalAd.None },
         { "Fight showcase", 92, true, false, false, ArrivalAd.None },
@@ -51,7 +54,7 @@ public class SceneTableTests
         var registry = GameScenes.CreateRegistry();
         Assert.Equal(SceneTable.Rows.Select(r => r.Index).Order(), registry.Indexes);
         foreach (var row in SceneTable.Rows) Assert.Equal(row.Name, registry.NameOf(row.Index));
-        Assert.Null(SceneTable.Of(17));
+        Assert.Null(SceneTable.Of(20));
     }
 
     [Fact]

@@ -326,17 +326,12 @@ public class HostileStoreTests
         Assert.Equal(GoodStore, File.ReadAllText(path));
         Assert.Equal(new[] { "prefs.json" }, Listing(dir.Path));
 
-        // A directory where the temporary file goes: the write itself fails.
+        // Nothing is tried again until the next change, even once the disk would take it.
         store.BeforeRename = null;
-        Directory.CreateDirectory(path + ".tmp");
-        store.SetInt("Power", store.GetInt("Power") + 1);
         store.Flush();
         Assert.NotNull(store.SaveFailure);
         Assert.Equal(GoodStore, File.ReadAllText(path));
-
-        Directory.Delete(path + ".tmp");
-        store.Flush();
-        Assert.NotNull(store.SaveFailure);
+        store.SetInt("Power", store.GetInt("Power") + 1);
         store.SetString("TowerNivel", "Easy");
         store.Flush();
         Assert.Null(store.SaveFailure);

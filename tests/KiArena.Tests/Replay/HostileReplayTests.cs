@@ -35,6 +35,12 @@ public class HostileReplayTests
         foreach (var f in r.Frames) w.Write(f.buttons);
         foreach (var f in r.Frames) w.Write(f.h);
         foreach (var f in r.Frames) w.Write(f.v);
+        // The second seat (a Versus match's): its held buttons at the start, then its controls column by column.
+        w.Write(r.HeldAtStart2);
+        w.Write(r.Frames2.Count);
+        foreach (var f in r.Frames2) w.Write(f.buttons);
+        foreach (var f in r.Frames2) w.Write(f.h);
+        foreach (var f in r.Frames2) w.Write(f.v);
         w.Flush();
         return ms.ToArray();
     }
