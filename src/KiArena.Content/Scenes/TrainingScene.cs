@@ -21,11 +21,12 @@ internal static class TrainingScene
         public float PlateCorner { get; init; } = 10;
         public Color OlderInput { get; init; } = Color.Rgb(190, 200, 225);
         /// <summary>The frame data and combo panel on the right.</summary>
-        public Spot FrameData { get; init; } = new(1, 1, -200, -200, 380, 124);
+        /// <summary>Room for a four-hit string, one line a hit, and the advantage under it.</summary>
+        public Spot FrameData { get; init; } = new(1, 1, -200, -236, 380, 196);
         public Color FrameDataPlate { get; init; } = new(0.03f, 0.04f, 0.1f, 0.6f);
         public Spot FrameDataTitle { get; init; } = new(0, 1, 190, -14, 360, 24, 18);
-        public Spot FrameDataText { get; init; } = new(0, 1, 190, -48, 360, 44, 17);
-        public Spot ComboText { get; init; } = new(0, 1, 190, -98, 360, 44, 17);
+        public Spot FrameDataText { get; init; } = new(0, 1, 190, -84, 360, 116, 17);
+        public Spot ComboText { get; init; } = new(0, 1, 190, -170, 360, 44, 17);
         /// <summary>The status line under the HUD.</summary>
         public Spot Status { get; init; } = new(0.5f, 1, 0, -140, 700, 30, 22);
         /// <summary>The HUD's menu button and the room's caption.</summary>

@@ -291,12 +291,13 @@ public sealed class UiSystem
 
     /// <summary>
     /// The nearest button in a direction: of the buttons whose centre lies that way, the one whose rectangle is
-    /// closest to the focused one's (edge to edge), the straighter one on a tie.
+    /// closest to the focused one's (edge to edge), the straighter one on a tie; Left and Right take the nearest
+    /// button of the same row first (one whose height overlaps the focused one's).
     /// </summary>
     Button? Nearest(Button from, Vector2 dir)
     {
         var fr = from.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
-        Button? best = null; float bestScore = float.MaxValue;
+        Button? best = null, rowBest = null; float bestScore = float.MaxValue, rowScore = float.MaxValue;
         bool horizontal = dir.x != 0;
         foreach (var b in buttonScratch)
         {
@@ -315,7 +316,9 @@ public sealed class UiSystem
             float centres = MathF.Abs(horizontal ? d.y : d.x);
             float score = MathF.Sqrt(gap * gap + apart * apart) + centres * 0.01f;
             if (score < bestScore) { bestScore = score; best = b; }
+            // Left and Right keep to the row: a button level with this one wins over a nearer one above or below.
+            if (horizontal && apart == 0f && gap + centres * 0.01f < rowScore) { rowScore = gap + centres * 0.01f; rowBest = b; }
         }
-        return best;
+        return rowBest ?? best;
     }
 }

@@ -21,6 +21,17 @@ public sealed class PartnerTape
     public float startX, startY;
     public List<ReplayFrame> frames = new();
 
+    /// <summary>How long the recording plays, in seconds of game time.</summary>
+    public float Seconds
+    {
+        get
+        {
+            float t = 0f;
+            foreach (var f in frames) t += f.dt;
+            return t;
+        }
+    }
+
     public const string Extension = ".kipt";
 
     public static string FileName(int slot) => $"training-slot-{slot + 1}{Extension}";

@@ -71,6 +71,22 @@ public static class TrainingStates
         float lockout, float step, float throwing) =>
         !(attack || blast || special || damage || knocked || impulse || vanish || transform) && lockout == 0f && step == 0f && throwing == 0f;
 
+    /// <summary>The wind-up of the player's running combo step (0 when none runs).</summary>
+    public static float StepWindup(Behaviour? c) => c switch
+    {
+        Movement m => m.attacktimer_Cooldown[0],
+        Movement5 m => m.attacktimer_Cooldown[0],
+        _ => 0f,
+    };
+
+    /// <summary>The player's next combo step could start now: no step runs and its lockout is over.</summary>
+    public static bool StepReady(Behaviour? c) => c switch
+    {
+        Movement m => m.attacktimer_Cooldown[0] == 0f && m.inattacktimer == 0f,
+        Movement5 m => m.attacktimer_Cooldown[0] == 0f && m.inattacktimer == 0f,
+        _ => true,
+    };
+
     /// <summary>The partner is held by a hit or a guarded hit.</summary>
     public static bool PartnerHeld(Behaviour? c, HitBoxeDefense? guard)
     {

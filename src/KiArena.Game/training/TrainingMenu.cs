@@ -23,6 +23,21 @@ public partial class TrainingMenu : Behaviour
         else Show(false);
     }
 
+    /// <summary>
+    /// While the menu is open the room's time stays stopped, whatever else set the time scale meanwhile (returning
+    /// from the background, a house card closing, resumes the game at full speed).
+    /// </summary>
+    public override void LateUpdate()
+    {
+        if (open && !World.InBackground && Time.timeScale != 0f) Time.timeScale = 0f;
+    }
+
+    /// <summary>Back from the background with the menu open: time stays stopped (the kept objects that resume it answer first).</summary>
+    public override void OnApplicationFocus(bool focus)
+    {
+        if (focus && open) Time.timeScale = 0f;
+    }
+
     /// <summary>Opens or closes the menu; bound to the HUD's menu button and the menu's resume button.</summary>
     public void Toggle()
     {
@@ -47,6 +62,7 @@ public partial class TrainingMenu : Behaviour
     /// <summary>Leaves the room for another scene; time runs again there.</summary>
     public void Leave(int buildIndex)
     {
+        open = false;
         Time.timeScale = 1f;
         LoadScene(buildIndex);
     }

@@ -82,9 +82,25 @@ public partial class TrainingOptions : Behaviour
         (room.resetPlace, room.resetDistance) = ResetChoices[resetIndex];
     }
 
+    int shownState;
+
+    /// <summary>What the rows show that the room can change by itself (the ten-second limit ends a recording).</summary>
+    int RoomState()
+    {
+        var r = room!;
+        return HashCode.Combine(r.recording, r.slot, r.tapes[r.slot]?.frames.Count ?? -1, r.partner, r.loopPlayback);
+    }
+
     public override void LateUpdate()
     {
-        if (statusText == null || room == null) return;
+        if (room == null) return;
+        int state = RoomState();
+        if (state != shownState)
+        {
+            shownState = state;
+            ShowAll();
+        }
+        if (statusText == null) return;
         var r = room!;
         string line = r.recording ? $"Recording slot {r.slot + 1}: {r.recordedSeconds:0.0} / {PartnerTape.MaxSeconds:0} s (menu to stop)"
             : r.frozen ? "Time stopped: . one frame, P to run"
@@ -249,7 +265,7 @@ public partial class TrainingOptions : Behaviour
             Show(difficultyText, "Opponent level: " + DifficultyNames[Math.Clamp(r.difficulty, 0, 2)]);
             Show(speedText, $"Speed: {r.speed * 100f:0}%");
             Show(resetText, "Reset: " + ResetLabel(r.resetPlace, r.resetDistance));
-            Show(slotText, $"Slot: {r.slot + 1}" + (r.tapes[r.slot] is { } t ? $" ({t.frames.Count / 50f:0.0} s)" : " (empty)"));
+            Show(slotText, $"Slot: {r.slot + 1}" + (r.tapes[r.slot] is { } t ? $" ({t.Seconds:0.0} s)" : " (empty)"));
             Show(recordText, r.recording ? "Stop recording" : $"Record slot {r.slot + 1}");
             Show(playOnceText, "Playback: " + (r.loopPlayback ? "Loop" : "Once"));
         }

@@ -26,7 +26,7 @@ public partial class TrainingRoom
         recording = true;
         recordedSeconds = 0f;
         SpawnPartner(recordStart);
-        if (playerController != null) playerController!.enabled = false;
+        SeatPlayer();
     }
 
     /// <summary>Control goes back to the player; the recording is kept in the slot and the partner plays it from where it began.</summary>
@@ -38,9 +38,23 @@ public partial class TrainingRoom
         var tape = new PartnerTape { startX = recordStart.x, startY = recordStart.y, frames = new List<ReplayFrame>(taken ?? new List<ReplayFrame>()) };
         tapes[slot] = tape;
         SaveTape(tape);
-        if (playerController != null) playerController!.enabled = true;
+        SeatPlayer();
         partner = TrainingPartner.Playback;
         SpawnPartner(recordStart);
+    }
+
+    /// <summary>A seat that nothing feeds: the player's fighter reads it while the controls drive the partner.</summary>
+    readonly Seat stillSeat = new(0);
+
+    /// <summary>
+    /// The player's fighter reads the player's controls, or, while they drive the partner, a seat nothing feeds, so
+    /// it stands where it is (its controller keeps running: freezes and hits still act on it).
+    /// </summary>
+    void SeatPlayer()
+    {
+        var seat = recording ? stillSeat : Input.Seat(1);
+        if (playerController is SeatedFighter seated) seated.seat = seat;
+        else SeatedFighter.Hand(player, seat);
     }
 
     /// <summary>

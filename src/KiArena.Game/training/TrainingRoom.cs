@@ -168,13 +168,12 @@ public partial class TrainingRoom : Behaviour
         var go = Instantiate(playerTemplate!, at, Quaternion.identity);
         StopEntrance(go);
         var m = go.GetComponent<Movement>();
-        SeatedFighter.Hand(go, Input.Seat(1));
         playerController = classicControls && m != null ? ControllerSwap.Replace<Movement5>(m) : m;
         player = go;
+        SeatPlayer();
         playerBuilds++;
         TrainingFighters.WirePlayer(playerController, partnerObject);
         TrainingFighters.WirePartner(partnerController, go);
-        if (recording && playerController != null) playerController!.enabled = false;
         SetMember(0, go);
     }
 

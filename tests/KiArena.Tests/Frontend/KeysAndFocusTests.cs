@@ -120,6 +120,26 @@ public class KeysAndFocusTests
         Assert.Empty(missed);
     }
 
+    public static TheoryData<int, string, string, string> RowMoves => new()
+    {
+        // Left and Right keep to the row, even where a button of another row is nearer.
+        { SceneTable.FreeTraining.Index, "PartnerOption", "UiRight", "EnergyOption" },
+        { SceneTable.FreeTraining.Index, "EnergyOption", "UiLeft", "PartnerOption" },
+        { SceneTable.MainMenu.Index, "Shop", "UiRight", "Quit" },
+        { SceneTable.ArcadeSelection.Index, "Character7", "UiLeft", "Character6" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowMoves))]
+    public void LeftAndRightMoveAlongTheRow(int scene, string from, string key, string to)
+    {
+        using var f = Open(scene);
+        f.World.Ui.Focused = f.World.Find(from)!.GetComponent<Button>();
+        f.Step();
+        K(f, key);
+        Assert.Equal(to, f.World.Ui.Focused!.name);
+    }
+
     [Fact]
     public void OnTheMenuShopLeadsToQuitAndOptionsIsUpFromTheCarousel()
     {

@@ -37,7 +37,7 @@ public sealed class TrainingToolsTests
         using var f = Close(TrainingPartner.Dummy, gap: 16f);
         var room = f.Room;
         room.StartRecording();
-        Assert.False(room.playerController!.enabled);
+        var playerAt = f.Player.transform.position;
         var start = f.Partner.transform.position;
         var recorded = new List<Vector3>();
         const int frames = 90;
@@ -48,8 +48,9 @@ public sealed class TrainingToolsTests
             recorded.Add(f.Partner.transform.position);
         }
         Assert.NotEqual(start, recorded[^1]);
+        // The player's own fighter stood still meanwhile.
+        Assert.Equal(playerAt, f.Player.transform.position);
         room.StopRecording();
-        Assert.True(room.playerController!.enabled);
         Assert.Equal(TrainingPartner.Playback, room.partner);
         Assert.Equal(start, f.Partner.transform.position);
 
