@@ -22,6 +22,8 @@ internal static class TowerResultScene
         public Spot Continue { get; init; } = new(0.5f, 0, 170, 60, 300, 72);
         public Spot Menu { get; init; } = new(0.5f, 0, -170, 60, 300, 72);
         public Vector2 WatchReplay { get; init; } = new(150, -50);
+        /// <summary>The fight's statistics and the floors cleared, on the right-hand third under the reward.</summary>
+        public Spot Stats { get; init; } = new(1, 0.5f, -205, -148, 370, 284);
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
@@ -33,7 +35,9 @@ internal static class TowerResultScene
         FrontendKit.Backdrop(w, l.Floor);
         var root = w.CreateObject("Result");
         var victory = root.AddComponent<Victory>();
-        root.AddComponent<towerStage>();
+        var stage = root.AddComponent<towerStage>();
+        bool again = s.Replays?.ResultShownAgain() == true;
+        victory.paid = stage.counted = again;
         var models = w.CreateObject("Models");
         string[] outcomes = UiKit.ResultTitles;
         for (int r = 0; r < 3; r++)
@@ -67,5 +71,7 @@ internal static class TowerResultScene
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         l.Menu.Button(w, canvas, "Menu", "Menu", () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
         ResultScene.WatchReplayButton(w, canvas, s, l.WatchReplay.x, l.WatchReplay.y);
+        // Read before the stage advance of this result, which the row counts in.
+        ResultStatsPanel.Build(w, canvas, l.Stats, ResultStatsPanel.Rows(w.Prefs, ResultStatsPanel.FloorsCleared(w.Prefs, again)));
     }
 }
