@@ -14,7 +14,7 @@ internal static class ResultScene
         public Spot Outcome { get; init; } = new(0.5f, 1, 0, -112, 700, 84, 72);
         /// <summary>The models stand above the reward readout: the winner here, the loser beside and behind.</summary>
         public Vector3 Winner { get; init; } = new(0, 1.4f, 0);
-        public Vector3 Loser { get; init; } = new(3.3f, 1.4f, 2f);
+        public Vector3 Loser { get; init; } = new(-3.3f, 1.4f, 2f);
         /// <summary>After a draw the two stand this far either side of the centre.</summary>
         public float DrawX { get; init; } = 2.2f;
         public Spot RewardCaption { get; init; } = new(0.5f, 0, 0, 205, 300, 40, 30);
@@ -86,7 +86,8 @@ internal static class ResultScene
             g.SetActive(false);
             groups[i] = g;
         }
-        var lostBeside = new Vector3(-l.Loser.x, l.Loser.y, l.Loser.z);
+        // Whoever lost slumps on the same side, left of the winner: the right-hand third holds the statistics.
+        var lostBeside = l.Loser;
         FightSceneKit.ResultModel(w, groups[1]!, models, true, l.Winner, stance: "victory");
         FightSceneKit.ResultModel(w, groups[1]!, models, false, l.Loser, stance: "defeat");
         FightSceneKit.ResultModel(w, groups[0]!, models, false, l.Winner, stance: "victory");

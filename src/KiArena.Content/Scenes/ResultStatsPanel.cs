@@ -15,7 +15,7 @@ internal static class ResultStatsPanel
         public Spot Title { get; init; } = new(0.5f, 1, 0, -24, 340, 32, 24);
         public float FirstRow { get; init; } = -62;
         public float RowStep { get; init; } = 30;
-        public Spot Label { get; init; } = new(0, 1, 125, 0, 220, 28, 20);
+        public Spot Label { get; init; } = new(0, 1, 122, 0, 220, 28, 20);
         public Spot Value { get; init; } = new(1, 1, -84, 0, 120, 28, 22);
         public Color RowLine { get; init; } = new(1, 1, 1, 0.06f);
     }
