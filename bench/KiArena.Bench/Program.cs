@@ -28,6 +28,8 @@ public static class Program
             int perPair = balance + 1 < args.Length && int.TryParse(args[balance + 1], out var k) && k > 0 ? k : 6;
             return BalanceTable.Run(perPair, System.IO.Path.Combine("docs", "balance.md"), Console.Out, inProcess: Array.IndexOf(args, "--in-process") >= 0).code;
         }
+        int ghostCheck = Array.IndexOf(args, "--ghost-check");
+        if (ghostCheck >= 0) return GhostCheck.Run(args, ghostCheck, Console.Out);
         if (Array.IndexOf(args, "--balance-worker") >= 0) return BalanceTable.Worker(Console.In, Console.Out);
         int soak = Array.IndexOf(args, "--soak");
         if (soak >= 0) return SoakRun.Run(args, soak, Console.Out, Console.Error);

@@ -64,6 +64,7 @@ internal static class FightSceneKit
     {
         var l = Default;
         var go = UiKit.SideCamera(w, l.CameraAt, l.CameraLooksAt, MatchArena.Sky(w.Prefs));
+        Arenas.Dress(go.GetComponent<Camera>()!, w.Prefs.GetInt(Keys.StageNumber));
         var rig = go.AddComponent<CameraRig>();
         rig.safeArea = go.AddComponent<SafeArea>();
         rig.minDistance = l.MinDistance;
@@ -222,8 +223,9 @@ internal static class FightSceneKit
     {
         var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
         point.transform.localPosition = at;
-        // The preview models are built facing away from a camera on the -z side; turned round they face it.
-        point.transform.localRotation = Quaternion.Euler(0, 180, 0);
+        // The preview models are built facing away from a camera on the -z side; turned round they face it. A beaten
+        // one lies across the view, its head away from the winner.
+        point.transform.localRotation = Quaternion.Euler(0, stance == "defeat" ? (at.x > 0 ? -90 : 90) : 180, 0);
         point.transform.localScale = Vector3.one * scale;
         if (player)
         {

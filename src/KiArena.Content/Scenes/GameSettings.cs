@@ -5,6 +5,10 @@ public sealed class GameSettings
 {
     /// <summary>The player fighter is driven by the built-in bot.</summary>
     public bool Autoplay;
+    /// <summary>How the built-in bot plays when it drives the player fighter.</summary>
+    public BotStyle BotStyle;
+    /// <summary>A ghost drives the player fighter of a match instead of the bot.</summary>
+    public GhostModel? Ghost;
     /// <summary>The lesson the tutorial shows first (a developer aid; normally 1).</summary>
     public int TutorialFirstLesson = 1;
     /// <summary>Where the advertising and link settings live (null: beside the preferences file).</summary>

@@ -68,11 +68,16 @@ internal static class MatchScene
         stats.clock = w.FindObjectOfType<Timer>();
         stats.master = w.FindObjectOfType<MasterController>();
         stats.resultLoader = deck.resultLoader;
+        MatchHud.BuildAnnouncer(w, camera, w.Find("Timer")!.GetComponent<Timer>()!, playerNo, enemyNo,
+            versus ? "Player 1" : "You", versus ? "Player 2" : tower ? "Tower challenger" : "Challenger");
 
         if (playing is not null) ReplayControls.Build(w, deck, camera);
+        else if (s.Ghost is not null) GhostPilot.Create(w, s.Ghost, seed ^ 0x6A05770);
         else if (s.Autoplay)
         {
-            w.CreateObject("PlayerBot").AddComponent<PlayerBot>().seed = seed ^ 0x5A17B07;
+            var bot = w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+            bot.seed = seed ^ 0x5A17B07;
+            bot.style = s.BotStyle;
             if (versus)
             {
                 // The second bot plays seat 2's fighter on the other side, from a seed of its own.
@@ -95,6 +100,7 @@ internal static class MatchScene
     {
         var point = w.CreateObject(name);
         point.transform.position = at;
+        point.transform.rotation = MatchDesign.EntranceFacing;
         var sp = point.AddComponent<SeatSpawner>();
         sp.Characters = templates;
         sp.target = point.transform;
@@ -122,6 +128,7 @@ internal static class MatchScene
     {
         var pPoint = w.CreateObject("PlayerSpawnPoint");
         pPoint.transform.position = MatchDesign.PlayerSpawn;
+        pPoint.transform.rotation = MatchDesign.EntranceFacing;
         var ps = pPoint.AddComponent<PlayerSelecionado>();
         ps.Characters = FighterTemplates.ForPlayer(w, playerNo);
         ps.target = pPoint.transform;
@@ -129,6 +136,7 @@ internal static class MatchScene
 
         var ePoint = w.CreateObject("EnemySpawnPoint");
         ePoint.transform.position = MatchDesign.EnemySpawn;
+        ePoint.transform.rotation = MatchDesign.EntranceFacing;
         var list = FighterTemplates.ForEnemy(w, enemyNo, difficulty);
         if (tower)
         {

@@ -19,8 +19,11 @@ public static partial class MatchSimulation
     /// <summary>Frames a match may take at most: start delay, clock, the way to the result screen and a margin.</summary>
     public static readonly int FrameCap = (int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay + 10f) * 50f);
 
-    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, string? replayFolder, FramingTally? framing, Choice choice, ref int code)
+    static partial void RunImpl(int matches, int seed, string? prefsPath, TextWriter output, SimulationOptions options, ref int code)
     {
+        string? replayFolder = options.ReplayFolder;
+        var framing = options.ReportFraming ? new FramingTally() : null;
+        var style = options.Tally ?? (options.ReportStyle ? new StyleTally() : null);
         // A store problem goes to the error stream, so the result lines stay one per match.
         IPreferences prefs = prefsPath is null ? new MemoryPreferences() : new JsonFilePreferences(prefsPath, System.Console.Error.WriteLine, exclusive: true);
         int current = 0;
@@ -31,7 +34,7 @@ public static partial class MatchSimulation
             NameFor = r => string.Create(CultureInfo.InvariantCulture, $"match-{current:000}-seed-{seed}{ReplayFile.Extension}"),
             Log = System.Console.Error.WriteLine,
         };
-        var registry = GameScenes.CreateRegistry(new GameSettings { Autoplay = true, Replays = replays });
+        var registry = GameScenes.CreateRegistry(new GameSettings { Autoplay = true, Replays = replays, BotStyle = options.Style, Ghost = options.Ghost });
         var draw = new RandomSource(seed);
         int wins = 0, losses = 0, draws = 0, unfinished = 0;
         long frames = 0;
@@ -40,11 +43,13 @@ public static partial class MatchSimulation
             int player = draw.Range(1, Roster.CharacterCount + 1);
             int enemy = draw.Range(1, Roster.CharacterCount + 1);
             int stage = draw.Range(0, MatchArena.StageCount);
-            if (choice.Pair is { } pair) (player, enemy) = pair;
-            if (choice.Arena is { } arena) stage = arena;
+            if (options.Pair is { } pair) (player, enemy) = pair;
+            if (options.Arena is { } arena) stage = arena;
             current = k;
-            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, choice.ControlsShown, choice.Versus);
+            style?.NewMatch();
+            var o = PlayOne(registry, prefs, player, enemy, stage, MatchSeed(seed, k), framing, options.ControlsShown, options.Versus, style);
             frames += o.Frames;
+            options.Outcomes?.Add(o);
             switch (o.Result)
             {
                 case 1: wins++; break;
@@ -52,7 +57,7 @@ public static partial class MatchSimulation
                 case 2: draws++; break;
                 default: unfinished++; break;
             }
-            output.WriteLine(choice.Versus
+            output.WriteLine(options.Versus
                 ? string.Create(CultureInfo.InvariantCulture,
                     $"match {k}: player1={player} player2={enemy} result={SeatResultName(o.Result)} frames={o.Frames} player1_life={o.PlayerLife:0.##} player2_life={o.EnemyLife:0.##}")
                 : string.Create(CultureInfo.InvariantCulture,
@@ -62,12 +67,13 @@ public static partial class MatchSimulation
             else if (replays is not null) unfinished++;
         }
         double mean = matches > 0 ? (double)frames / matches : 0;
-        output.WriteLine(choice.Versus
+        output.WriteLine(options.Versus
             ? string.Create(CultureInfo.InvariantCulture,
                 $"summary: matches={matches} player1_wins={wins} player2_wins={losses} draws={draws} mean_frames={mean:0.0}")
             : string.Create(CultureInfo.InvariantCulture,
                 $"summary: matches={matches} wins={wins} losses={losses} draws={draws} mean_frames={mean:0.0}"));
         if (framing != null) output.WriteLine(framing.Line());
+        if (style != null && options.ReportStyle) output.WriteLine(style.Line());
         prefs.Flush();
         code = unfinished == 0 ? 0 : 1;
     }
@@ -84,7 +90,7 @@ public static partial class MatchSimulation
     /// keyboard player sees the match) or, with <paramref name="controlsShown"/>, shown.
     /// </summary>
     public static Outcome PlayOne(SceneRegistry registry, IPreferences prefs, int player, int enemy, int stage, int seed,
-        FramingTally? framing = null, bool controlsShown = false, bool versus = false)
+        FramingTally? framing = null, bool controlsShown = false, bool versus = false, StyleTally? style = null)
     {
         prefs.SetInt(Keys.PlayerSelecionado, player);
         prefs.SetInt(Keys.EnemySelecionado, enemy);
@@ -101,7 +107,9 @@ public static partial class MatchSimulation
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();
-            if (framing != null && decidedAt < 0 && host.World.ActiveSceneIndex == scene.Index) framing.Observe(host.World);
+            bool inMatch = decidedAt < 0 && host.World.ActiveSceneIndex == scene.Index;
+            if (framing != null && inMatch) framing.Observe(host.World);
+            if (style != null && inMatch) style.Observe(host.World);
             if (host.World.ActiveSceneIndex != scene.Index)
             {
                 o.Result = prefs.GetInt(Keys.arcadeWinLose);

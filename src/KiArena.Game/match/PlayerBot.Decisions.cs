@@ -11,7 +11,7 @@ public partial class PlayerBot
         if (planTime <= 0f) return true;
         switch (plan)
         {
-            case Plan.Beam: case Plan.Special: case Plan.Vanish: case Plan.Guard: return false;
+            case Plan.Beam: case Plan.Special: case Plan.Vanish: case Plan.Guard: case Plan.Impulse: return false;
             case Plan.Combo: return Noticed() && Random.value < 0.02f;
             // A charge runs until the energy is full (and the form changed) unless the opponent comes at the bot.
             case Plan.Charge: return Noticed() || FoeCloses();
@@ -22,6 +22,11 @@ public partial class PlayerBot
     void Decide()
     {
         thinkTimer = thinkInterval;
+        if (style != BotStyle.Standard)
+        {
+            DecideInStyle();
+            return;
+        }
         var m = me!;
         var last = plan;
         float dist = Dist;
@@ -168,6 +173,9 @@ public partial class PlayerBot
                 break;
             case Plan.Vanish:
                 ChargedPress("Attack");
+                break;
+            case Plan.Impulse:
+                ChargedPress("Block");
                 break;
             case Plan.Evade:
                 stickH = Offset.x > 0 ? -1f : 1f;

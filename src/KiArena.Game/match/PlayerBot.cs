@@ -9,7 +9,7 @@ namespace KiArena.Game;
 public partial class PlayerBot : Behaviour
 {
     /// <summary>What the bot is doing; each plan holds the controls for a while.</summary>
-    public enum Plan { Idle, Approach, Combo, Blast, Charge, Guard, Beam, Special, Vanish, Dash, Evade }
+    public enum Plan { Idle, Approach, Combo, Blast, Charge, Guard, Beam, Special, Vanish, Dash, Evade, Impulse }
 
     /// <summary>Closer than this in x the bot fights hand to hand.</summary>
     public float meleeRange = 3.2f;
@@ -30,6 +30,8 @@ public partial class PlayerBot : Behaviour
     public float reactionTime = 0.1f;
     /// <summary>Seconds between two decisions while nothing forces one.</summary>
     public float thinkInterval = 0.25f;
+    /// <summary>How the bot likes to fight (<see cref="BotStyle.Standard"/>: the all-round player it always was).</summary>
+    public BotStyle style;
 
     /// <summary>
     /// Seed of the bot's own random source (0: drawn from the world's at creation). The bot never draws from the
@@ -94,6 +96,7 @@ public partial class PlayerBot : Behaviour
         thinkTimer -= Time.deltaTime;
         if (transformRest > 0f) transformRest -= Time.deltaTime;
         threatAge = Threat() ? threatAge + Time.deltaTime : 0f;
+        if (style != BotStyle.Standard) WatchFoe();
         if (MustRethink()) Decide();
         Act();
         Apply();

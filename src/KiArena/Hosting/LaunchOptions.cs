@@ -56,6 +56,21 @@ public sealed class LaunchOptions
     /// <summary>With --headless --replay: play the file and compare it with its recording.</summary>
     public bool Verify;
 
+    /// <summary>With --simulate: the built-in bot's style ("rusher", "zoner", "turtle"; null: as it always plays).</summary>
+    public string? BotStyle;
+    /// <summary>With --simulate: a ghost file plays the player's side.</summary>
+    public string? Ghost;
+    /// <summary>With --simulate: print how the player fighter was played.</summary>
+    public bool ReportStyle;
+    /// <summary>Build a ghost from the replays in this folder (with <see cref="GhostOut"/>).</summary>
+    public string? TrainGhost;
+    /// <summary>Where --train-ghost writes the ghost.</summary>
+    public string? GhostOut;
+    /// <summary>Copy the player's own ghost to this file.</summary>
+    public string? ExportGhost;
+    /// <summary>Check this ghost file and copy it into the ghosts folder.</summary>
+    public string? ImportGhost;
+
     /// <summary>Frames a headless run takes when no --frames is given: one minute of game time.</summary>
     public const int DefaultHeadlessFrames = 3000;
 }
@@ -101,11 +116,19 @@ public static class LaunchParser
         var recordReplays = new Option<string?>("--record-replays") { Description = "with --simulate: save each match as a replay in DIR", HelpName = "DIR" };
         var replay = new Option<string?>("--replay") { Description = "play a replay file (with --headless --verify: check it)", HelpName = "PATH" };
         var verify = new Option<bool>("--verify") { Description = "with --headless --replay: play the file and check it ends as recorded" };
+        var botStyle = new Option<string?>("--bot-style") { Description = "with --simulate: the bot plays as a rusher, a zoner or a turtle", HelpName = "S" };
+        var ghost = new Option<string?>("--ghost") { Description = "with --simulate: a ghost file plays the player's side", HelpName = "FILE" };
+        var reportStyle = new Option<bool>("--report-style") { Description = "with --simulate: print the share of each action in each distance band" };
+        var trainGhost = new Option<string?>("--train-ghost") { Description = "build a ghost from the replays in DIR (with --ghost-out FILE)", HelpName = "DIR" };
+        var ghostOut = new Option<string?>("--ghost-out") { Description = "where --train-ghost writes the ghost", HelpName = "FILE" };
+        var exportGhost = new Option<string?>("--export-ghost") { Description = "copy your ghost to PATH", HelpName = "PATH" };
+        var importGhost = new Option<string?>("--import-ghost") { Description = "check a ghost file and add it to the ghosts folder", HelpName = "PATH" };
         var verbose = new Option<bool>("--verbose") { Description = "print every log line on the terminal, not only warnings and errors (the log file keeps them all)" };
         Option[] all =
         {
             headless, scene, frames, seed, prefs, autoplay, simulate, screenshot, reportTimes, reportFirst, noPacing, lesson, adCard,
             recordReplays, replay, verify, poseSheet, renderAudio, seconds, reportFraming, verbose, pair, arena, touchControls, versus,
+            botStyle, ghost, reportStyle, trainGhost, ghostOut, exportGhost, importGhost,
         };
 
         // The parser's help and version options read their texts from its resources, and setting that up is most of
@@ -161,6 +184,13 @@ public static class LaunchParser
         options.Replay = result.GetValue(replay);
         options.Verify = result.GetValue(verify);
         options.PoseSheet = result.GetValue(poseSheet);
+        options.BotStyle = result.GetValue(botStyle);
+        options.Ghost = result.GetValue(ghost);
+        options.ReportStyle = result.GetValue(reportStyle);
+        options.TrainGhost = result.GetValue(trainGhost);
+        options.GhostOut = result.GetValue(ghostOut);
+        options.ExportGhost = result.GetValue(exportGhost);
+        options.ImportGhost = result.GetValue(importGhost);
 
         error = Check(options);
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
@@ -256,6 +286,28 @@ public static class LaunchParser
             if (o.Headless) return "--pose-sheet needs a window and cannot be used with --headless";
             if (o.Simulate is not null) return "--pose-sheet cannot be used with --simulate";
         }
+        return CheckGhost(o);
+    }
+
+    static string CheckGhost(LaunchOptions o)
+    {
+        if (o.BotStyle is not null)
+        {
+            if (o.Simulate is null) return "--bot-style works with --simulate";
+            if (Game.PlayerBot.StyleNamed(o.BotStyle) is null) return $"--bot-style is rusher, zoner or turtle, not \"{Engine.LogText.Cut(o.BotStyle, 40)}\"";
+        }
+        if (o.Ghost is not null)
+        {
+            if (o.Simulate is null) return "--ghost works with --simulate";
+            if (o.BotStyle is not null) return "--ghost and --bot-style both choose the player's side; give one";
+            if (o.Ghost.Trim().Length == 0) return "--ghost needs a file path";
+        }
+        if (o.ReportStyle && o.Simulate is null) return "--report-style measures simulated matches; add --simulate N";
+        if ((o.TrainGhost is null) != (o.GhostOut is null)) return "--train-ghost DIR and --ghost-out FILE go together";
+        if (o.TrainGhost is not null && (o.TrainGhost.Trim().Length == 0 || o.GhostOut!.Trim().Length == 0))
+            return "--train-ghost needs a folder and --ghost-out a file path";
+        if (o.ExportGhost is not null && o.ExportGhost.Trim().Length == 0) return "--export-ghost needs a file path";
+        if (o.ImportGhost is not null && o.ImportGhost.Trim().Length == 0) return "--import-ghost needs a file path";
         return "";
     }
 }

@@ -33,9 +33,26 @@ public static class Launcher
         BootTimeline.Mark("parsed");
         try
         {
+            if (o.TrainGhost is not null || o.ExportGhost is not null || o.ImportGhost is not null) return GhostCommands.Run(o, stdout, stderr);
             if (o.Simulate is { } matches)
-                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, o.RecordReplays, o.ReportFraming, o.Pair, o.Arena,
-                    controlsShown: o.TouchControls == "on", versus: o.Versus);
+            {
+                var sim = new SimulationOptions
+                {
+                    ReplayFolder = o.RecordReplays, ReportFraming = o.ReportFraming, ReportStyle = o.ReportStyle, Pair = o.Pair, Arena = o.Arena,
+                    ControlsShown = o.TouchControls == "on", Versus = o.Versus,
+                    Style = o.BotStyle is null ? BotStyle.Standard : PlayerBot.StyleNamed(o.BotStyle)!.Value,
+                };
+                if (o.Ghost is { } ghostPath)
+                {
+                    try { sim.Ghost = GhostFile.Load(ghostPath); }
+                    catch (GhostRefusedException e)
+                    {
+                        stderr.WriteLine($"ghost: {ghostPath} refused: {e.Message}");
+                        return 2;
+                    }
+                }
+                return MatchSimulation.Run(matches, o.Seed ?? 1, o.Prefs, stdout, sim);
+            }
             if (o.Replay is { } replayPath && o.Headless) return ReplayCheck.Verify(replayPath, stdout);
 
             // The window saves every finished match as a replay in the user's data folder.

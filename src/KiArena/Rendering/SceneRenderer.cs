@@ -153,7 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         in3D = true;
         float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 1f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(c3.FovY * MathF.PI / 180f, width / (double)Math.Max(height, 1), near, far));
-        SetFrameUniforms(LightingSky ?? sky);
+        SetFrameUniforms(LightingSky ?? sky, cam.rimColor);
         DrawCalls = 0;
         VerticesDrawn = 0;
 
@@ -169,7 +169,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawRun(opaque, opaqueCount, true);
         DrawSkins();
-        if (!FlatBackground) DrawSkyBehind(sky, c3.FovY, width / (float)Math.Max(height, 1), far);
+        if (!FlatBackground) DrawSkyBehind(cam, c3.FovY, width / (float)Math.Max(height, 1), far);
         Rlgl.EnableColorBlend();
 
         blended.AsSpan(0, blendedCount).Sort(backToFront);
@@ -198,23 +198,36 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// the depth test leaves out every pixel they cover, so only the sky that shows is filled (the frame began
     /// with a clear).
     /// </summary>
-    void DrawSkyBehind(EColor sky, float fovY, float aspect, float far)
+    void DrawSkyBehind(Camera cam, float fovY, float aspect, float far)
     {
-        RColor top = ToRColor(Scale(sky, 0.78f)), bottom = ToRColor(Lighten(sky, 0.18f));
+        var sky = cam.backgroundColor;
+        bool own = cam.skyTop.a > 0f;
+        // The arena's own sky: its top colour down to the horizon's, through a middle a little nearer the horizon.
+        EColor topC = own ? cam.skyTop : Scale(sky, 0.78f), lowC = own ? cam.skyHorizon : Lighten(sky, 0.18f);
+        EColor midC = new(topC.r + (lowC.r - topC.r) * 0.7f, topC.g + (lowC.g - topC.g) * 0.7f, topC.b + (lowC.b - topC.b) * 0.7f, 1f);
+        RColor top = ToRColor(topC), mid = ToRColor(midC), bottom = ToRColor(lowC);
         float d = far * 0.995f;
         float halfH = d * MathF.Tan(fovY * MathF.PI / 360f) * 1.02f, halfW = halfH * aspect;
         EVector3 centre = camPos + camRot * EVector3.forward * d, up = camRot * EVector3.up * halfH, right = camRot * EVector3.right * halfW;
+        EVector3 middle = centre + up * 0.1f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         V(GlSpace.ToGl(centre + up - right));
+        Rlgl.Color4ub(mid.R, mid.G, mid.B, 255);
+        V(GlSpace.ToGl(middle - right));
+        V(GlSpace.ToGl(middle + right));
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        V(GlSpace.ToGl(centre + up + right));
+        Rlgl.Color4ub(mid.R, mid.G, mid.B, 255);
+        V(GlSpace.ToGl(middle - right));
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
         V(GlSpace.ToGl(centre - up - right));
         V(GlSpace.ToGl(centre - up + right));
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        V(GlSpace.ToGl(centre + up + right));
+        Rlgl.Color4ub(mid.R, mid.G, mid.B, 255);
+        V(GlSpace.ToGl(middle + right));
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -358,7 +371,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ drawing
 
-    void SetFrameUniforms(EColor sky)
+    void SetFrameUniforms(EColor sky, EColor rim)
     {
         var eye = GlSpace.ToGl(camPos);
         SetVec3(locViewPos, eye.X, eye.Y, eye.Z);
@@ -406,8 +419,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Ambient from the sky above and a darker bounce from below; a cool rim so fighters stand off the sky.
         SetVec3(locAmbSky, 0.16f + sky.r * 0.2f, 0.16f + sky.g * 0.2f, 0.18f + sky.b * 0.22f);
         SetVec3(locAmbGround, 0.12f + sky.r * 0.08f, 0.11f + sky.g * 0.07f, 0.10f + sky.b * 0.06f);
-        SetVec3(locRim, 0.28f + sky.r * 0.2f, 0.3f + sky.g * 0.2f, 0.36f + sky.b * 0.2f);
-        float* fog = stackalloc float[4] { sky.r, sky.g, sky.b, 0.006f };
+        if (rim.a > 0f) SetVec3(locRim, rim.r * rim.a, rim.g * rim.a, rim.b * rim.a);
+        else SetVec3(locRim, 0.28f + sky.r * 0.2f, 0.3f + sky.g * 0.2f, 0.36f + sky.b * 0.2f);
+        float* fog = stackalloc float[4] { sky.r, sky.g, sky.b, 0.0022f };
         Raylib.SetShaderValue(shader, locFog, fog, ShaderUniformDataType.Vec4);
     }
 

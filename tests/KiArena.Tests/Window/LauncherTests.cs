@@ -55,6 +55,16 @@ public sealed class LauncherTests : IDisposable
         { new[] { "--headless", "--versus" }, "--simulate" },
         { new[] { "--simulate", "2", "--arena", "4" }, "--arena" },
         { new[] { "--simulate", "2", "--arena", "-1" }, "--arena" },
+        { new[] { "--bot-style", "rusher" }, "--simulate" },
+        { new[] { "--simulate", "2", "--bot-style", "brawler" }, "brawler" },
+        { new[] { "--simulate", "2", "--bot-style", "zoner", "--ghost", "g.kigh" }, "give one" },
+        { new[] { "--ghost", "g.kigh" }, "--simulate" },
+        { new[] { "--report-style" }, "--simulate" },
+        { new[] { "--train-ghost", "dir" }, "--ghost-out" },
+        { new[] { "--ghost-out", "g.kigh" }, "--train-ghost" },
+        { new[] { "--simulate", "1", "--ghost", "/nonexistent/none.kigh" }, "refused" },
+        { new[] { "--import-ghost", "/nonexistent/none.kigh" }, "refused" },
+        { new[] { "--train-ghost", "/nonexistent/folder", "--ghost-out", "g.kigh" }, "no folder" },
     };
 
     [Theory]
