@@ -81,6 +81,8 @@ public partial class MatchStats : Behaviour
             // Seen once: the volume is gone at the end of this frame.
             blastsLanded++;
         }
+        // A scratch list only: no copy is held past this frame (pooled copies are parked and filled afresh).
+        attacks.Clear();
     }
 
     void Store()
