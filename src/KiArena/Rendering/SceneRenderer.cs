@@ -156,6 +156,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(LightingSky ?? sky, cam.rimColor);
         DrawCalls = 0;
         VerticesDrawn = 0;
+        TrianglesDrawn = 0;
+        CoveredPixels = (long)width * height;
 
         batchesUsed = 0;
         largeBatchesUsed = 0;
@@ -169,10 +171,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawRun(opaque, opaqueCount, true);
         DrawSkins();
-        if (!FlatBackground) DrawSkyBehind(cam, c3.FovY, width / (float)Math.Max(height, 1), far);
+        if (!FlatBackground)
+        {
+            DrawSkyBehind(cam, c3.FovY, width / (float)Math.Max(height, 1), far);
+            TrianglesDrawn += 4;
+            DrawCalls++;
+        }
         Rlgl.EnableColorBlend();
 
         blended.AsSpan(0, blendedCount).Sort(backToFront);
+        if (CountCoverage)
+            for (int i = 0; i < blendedCount; i++)
+            {
+                float r = PixelRadius(blended[i].world, blended[i].mesh.Radius);
+                CoveredPixels += (long)MathF.Min(MathF.PI * r * r, (float)width * height);
+            }
         if (blendedCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -484,6 +497,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 gpuSkins.Draw(skin, material, shader, locSkinned, locOutline, locInk, Outlines, frame);
                 DrawCalls += Outlines ? 2 : 1;
+                TrianglesDrawn += skin.shape.Triangles.Length / 3 * (Outlines ? 2 : 1);
             }
             return;
         }
@@ -521,6 +535,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         material.Maps[0].Texture = textures.Get(batch.Texture);
         VerticesDrawn += batch.VertexCount;
+        TrianglesDrawn += batch.IndexCount / 3;
         batch.Draw(material);
         DrawCalls++;
     }
@@ -560,6 +575,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     /// <summary>Vertices the last frame sent.</summary>
     public int VerticesDrawn { get; private set; }
+    /// <summary>Triangles the last frame's 3D pass handed to the library (faces culled on our side left out).</summary>
+    public int TrianglesDrawn { get; private set; }
+    /// <summary>About how many pixels the last frame's 3D pass filled: the screen once (every pixel is a surface or the
+    /// sky) and, with <see cref="CountCoverage"/>, the blended surfaces and particles on top (each as the disc of its
+    /// size on screen).</summary>
+    public long CoveredPixels { get; private set; }
+    /// <summary>Developer switch for measuring: work out <see cref="CoveredPixels"/> of the blended surfaces.</summary>
+    public bool CountCoverage;
 
     void DrawParticles()
     {
@@ -598,13 +621,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Rlgl.TexCoord2f(1, 1); V(centre + r - u);
                     Rlgl.TexCoord2f(1, 0); V(centre + r + u);
                     DrawnParticles++;
+                    if (CountCoverage)
+                    {
+                        float px = size * pixelsPerUnit / MathF.Max(EVector3.Distance(p.position, camPos), 0.01f);
+                        CoveredPixels += (long)(px * px);
+                    }
                 }
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
+            DrawCalls++;
         }
+        TrianglesDrawn += DrawnParticles * 2;
         Rlgl.EnableDepthMask();
     }
 
