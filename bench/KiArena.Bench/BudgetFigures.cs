@@ -251,26 +251,66 @@ static class BudgetFigures
 /// </summary>
 static class WindowBudget
 {
+    /// <summary>Frames of the match drawn for the widgets' share: enough pairs that its standard error is well under a tenth of it.</summary>
+    const int HudFrames = 4000;
+    /// <summary>Frames of the run that alternates the game's frame with its floor.</summary>
+    const int FloorFrames = 3000;
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
     public static void Run(TextWriter o)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            o.WriteLine("# render_ratio, hud_share, startup_ratio: not measured (no DISPLAY; run under Xvfb)");
+            o.WriteLine("# render_floor_ratio, hud_share, startup_ratio: not measured (no DISPLAY; run under Xvfb)");
             return;
         }
         string? exe = WindowFigures.FindExecutable();
-        if (exe is null) { o.WriteLine("# render_ratio, hud_share, startup_ratio: not measured (the executable did not build)"); return; }
+        if (exe is null) { o.WriteLine("# render_floor_ratio, hud_share, startup_ratio: not measured (the executable did not build)"); return; }
         string self = typeof(WindowBudget).Assembly.Location;
 
-        var bare = ChildLines(self, "--bare-window 600");
-        var game = ChildLines(exe, "--scene 4 --autoplay --frames 900 --seed 5 --report-frame-times --no-pacing");
-        double clearMs = Value(bare, "bare window frame:", "mean");
+        var floor = ChildLines(exe, $"--scene 4 --autoplay --frames {FloorFrames} --seed 5 --report-frame-times --no-pacing", ("KIARENA_FLOOR", "1"));
+        double ratio = Value(floor, "floor ratio:", "median");
+        string built = Line(floor, "floor ratio:");
+        built = built.Contains("; ", StringComparison.Ordinal) ? built[(built.IndexOf("; ", StringComparison.Ordinal) + 2)..] : "";
+        Figure(o, "render_floor_ratio", ratio, string.Create(Inv,
+            $"drawn match frame / the floor of the same work drawn from static buffers, every other frame of one run of {FloorFrames} frames; median of {Value(floor, "floor ratio:", "blocks"):0} blocks of 40 pairs (middle half {Value(floor, "floor ratio:", "quarter"):0.00}-{Value(floor, "floor ratio:", "three-quarter"):0.00}); {built}"));
+        var game = ChildLines(exe, $"--scene 4 --autoplay --frames {HudFrames} --seed 5 --report-frame-times --no-pacing");
         double frameMs = Value(game, "render frame time:", "mean");
         double hudMs = Value(game, "render frame time:", "widgets");
-        Figure(o, "render_ratio", frameMs / clearMs, $"drawn match frame {frameMs:0.00} ms / clear-and-present frame {clearMs:0.00} ms");
-        Figure(o, "hud_share", hudMs / frameMs, $"widgets {hudMs:0.00} ms of the drawn frame {frameMs:0.00} ms (frames drawn with them against as many drawn without)");
+        HudFigure(o, exe, game, frameMs, hudMs);
         StartupFigure(o, exe, self);
     }
+
+    /// <summary>
+    /// <c>hud_share</c>: each drawn match frame with the widgets against the next without them, in blocks of 40 pairs
+    /// (the game reports the blocks' mean share and its standard error). Runs are added, up to <see cref="HudRuns"/>,
+    /// until the pooled standard error is under a tenth of the share.
+    /// </summary>
+    static void HudFigure(TextWriter o, string exe, string[] first, double frameMs, double hudMs)
+    {
+        double weighted = 0, errors = 0;
+        int blocks = 0, runs = 0;
+        var game = first;
+        while (true)
+        {
+            double share = Value(game, "render frame time:", "share"), error = Value(game, "render frame time:", "error");
+            int n = (int)Value(game, "render frame time:", "blocks");
+            if (double.IsFinite(share) && double.IsFinite(error) && n > 0)
+            {
+                weighted += share * n;
+                errors += error * error * n * n;
+                blocks += n;
+            }
+            runs++;
+            if (blocks > 0 && (Math.Sqrt(errors) / blocks < 0.1 * weighted / blocks || runs >= HudRuns)) break;
+            if (runs >= HudRuns) break;
+            game = ChildLines(exe, $"--scene 4 --autoplay --frames {HudFrames} --seed {5 + runs} --report-frame-times --no-pacing");
+        }
+        double pooled = blocks > 0 ? weighted / blocks : double.NaN, se = blocks > 0 ? Math.Sqrt(errors) / blocks : double.NaN;
+        Figure(o, "hud_share", pooled, string.Create(Inv, $"widgets {hudMs:0.00} ms of the drawn frame {frameMs:0.00} ms in the first run; each match frame with them against the next without, {blocks} blocks of 40 pairs from {runs} run(s) of {HudFrames} frames; standard error {se:0.0000} ({se / pooled:0.0%} of the share)"));
+    }
+
+    const int HudRuns = 4;
 
     /// <summary>Only the start-up figure (bench --startup): the same measurement as in --figures.</summary>
     public static int StartupOnly(TextWriter o)
@@ -361,10 +401,11 @@ static class WindowBudget
         return p.ExitCode == 0 && File.Exists(app) ? app : null;
     }
 
-    static string[] ChildLines(string dll, string args)
+    static string[] ChildLines(string dll, string args, params (string name, string value)[] environment)
     {
         bool native = !dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var psi = new ProcessStartInfo(native ? dll : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         if (!native) psi.ArgumentList.Add(dll);
         foreach (var a in args.Split(' ')) psi.ArgumentList.Add(a);
         if (dll != typeof(WindowBudget).Assembly.Location)

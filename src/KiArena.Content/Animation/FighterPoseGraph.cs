@@ -37,7 +37,14 @@ public sealed class FighterPoseGraph : IPoseGraph
 
         // Victory and defeat on the result screen.
         if (a.GetBool(FighterAnimation.Victory)) { t.CopyFrom(Poses.Victory); key |= 1L << 30; blend = Blend.Settle; }
-        else if (a.GetBool(FighterAnimation.Defeat)) { t.CopyFrom(Poses.Defeated); key |= 1L << 29; blend = Blend.Settle; }
+        else if (a.GetBool(FighterAnimation.Defeat))
+        {
+            // Beaten: flat on its back on the floor under its feet' level (the root stands 1.15 above the soles).
+            t.CopyFrom(Poses.Lying);
+            t.Offset = new Vector3(0, -1.0f - r.bodyRest.y, 0);
+            key |= 1L << 29;
+            blend = Blend.Settle;
+        }
 
         // Flight: forward and back lean, climbing and diving.
         float front = a.GetFloat(FighterAnimation.Movefront), back = a.GetFloat(FighterAnimation.Moveback), up = a.GetFloat(FighterAnimation.Moveup), down = a.GetFloat(FighterAnimation.Movedown);

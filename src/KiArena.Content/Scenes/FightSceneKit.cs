@@ -64,12 +64,14 @@ internal static class FightSceneKit
     {
         var l = Default;
         var go = UiKit.SideCamera(w, l.CameraAt, l.CameraLooksAt, MatchArena.Sky(w.Prefs));
+        Arenas.Dress(go.GetComponent<Camera>()!, w.Prefs.GetInt(Keys.StageNumber));
         var rig = go.AddComponent<CameraRig>();
         rig.safeArea = go.AddComponent<SafeArea>();
         rig.minDistance = l.MinDistance;
         rig.farthestShare = l.FarthestShare;
         rig.fill = l.Fill;
         go.AddComponent<OccluderFade>().rig = rig;
+        go.AddComponent<TransformationShot>().rig = rig;
         rig.fallbackSpread = l.FallbackSpread;
         rig.maxDistance = maxDistance ?? l.MaxDistance;
         if (!shake) return rig;
@@ -222,8 +224,9 @@ internal static class FightSceneKit
     {
         var point = w.CreateObject(player ? "PlayerModelPoint" : "EnemyModelPoint", group);
         point.transform.localPosition = at;
-        // The preview models are built facing away from a camera on the -z side; turned round they face it.
-        point.transform.localRotation = Quaternion.Euler(0, 180, 0);
+        // The preview models are built facing away from a camera on the -z side; turned round they face it. A beaten
+        // one lies across the view, its head away from the winner.
+        point.transform.localRotation = Quaternion.Euler(0, stance == "defeat" ? (at.x > 0 ? -90 : 90) : 180, 0);
         point.transform.localScale = Vector3.one * scale;
         if (player)
         {

@@ -20,4 +20,6 @@ public static class MatchDesign
     /// <summary>Spawn points on the arena floor (the lowest y a fighter may take stands on it).</summary>
     public static readonly Vector3 PlayerSpawn = new(-8f, -1f, 0f);
     public static readonly Vector3 EnemySpawn = new(8f, -1f, 0f);
+    /// <summary>Both fighters enter facing the camera (on the −z side); each turns to its foe when it gets control.</summary>
+    public static readonly Quaternion EntranceFacing = Quaternion.Euler(0, 180, 0);
 }

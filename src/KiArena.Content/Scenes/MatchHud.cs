@@ -56,6 +56,11 @@ internal static class MatchHud
         public float MarkerPip { get; init; } = 18;
         public Color PlayerMarker { get; init; } = Color.Rgb(255, 200, 60);
         public Color EnemyMarker { get; init; } = Color.Rgb(255, 90, 80);
+        /// <summary>The match's big calls ("Ready", "Fight!", "K.O.", "Time") and each fighter's name as it enters.</summary>
+        public Spot Banner { get; init; } = new(0.5f, 0.5f, 0, 90, 900, 150, 120);
+        public Color BannerColor { get; init; } = Color.Rgb(255, 214, 70);
+        public Spot IntroName { get; init; } = new(0, 1, 290, -116, 500, 64, 54);
+        public Spot IntroRole { get; init; } = new(0, 1, 290, -160, 500, 34, 28);
     }
 
     static readonly Layout Default = new();
@@ -171,6 +176,38 @@ internal static class MatchHud
             ring.gameObject.SetActive(false);
         }
         return markers;
+    }
+
+    /// <summary>
+    /// The announcer's canvas over the fight: the big call in the middle and the two fighters' names, each on its
+    /// own side, shown while they make their entrance.
+    /// </summary>
+    public static MatchAnnouncer BuildAnnouncer(World w, CameraRig rig, Timer clock, int playerNo, int enemyNo, string playerRole, string enemyRole)
+    {
+        var l = Default;
+        var c = UiKit.Canvas(w, "Announcer", 3);
+        var a = c.AddComponent<MatchAnnouncer>();
+        a.rig = rig;
+        a.clock = clock;
+        a.readyAt = MatchDesign.TargetGroupDelay;
+        a.banner = l.Banner.Label(w, c, "Banner", "", TextAnchor.MiddleCenter, l.BannerColor);
+        a.banner.bold = true;
+        a.banner.gameObject.SetActive(false);
+        a.playerIntro = IntroName(w, c, "PlayerIntro", playerNo, playerRole, l.IntroName, l.IntroRole, TextAnchor.MiddleLeft);
+        a.enemyIntro = IntroName(w, c, "EnemyIntro", enemyNo, enemyRole, l.IntroName.Mirrored(), l.IntroRole.Mirrored(), TextAnchor.MiddleRight);
+        return a;
+    }
+
+    static GameObject IntroName(World w, GameObject canvas, string name, int number, string role, Spot at, Spot roleAt, TextAnchor align)
+    {
+        var group = UiKit.Widget(w, canvas, name, 0.5f, 0.5f, 0, 0, 1280, 720);
+        group.GetComponent<RectTransform>()!.Stretch();
+        int n = Roster.IsValid(number) ? number : 1;
+        var title = at.Label(w, group, "Name", Roster.DisplayName(n), align, UiKit.TextLight);
+        title.bold = true;
+        roleAt.Label(w, group, "Role", role, align, Looks.Mix(Roster.Definition(n).Primary, Color.white, 0.45f)).bold = true;
+        group.SetActive(false);
+        return group;
     }
 
     /// <summary>The on-screen joystick and the six fighter buttons.</summary>

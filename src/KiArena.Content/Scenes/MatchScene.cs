@@ -63,6 +63,13 @@ internal static class MatchScene
         BuildTargetGroup(w, camera);
         var result = versus ? SceneTable.VersusResult : tower ? SceneTable.TowerResult : SceneTable.ArcadeResult;
         deck.resultLoader = BuildClock(w, hud.clock, result.Index);
+        // What the result screen tells of the fight; a replay's figures stay in the replay's own store.
+        var stats = w.CreateObject("MatchStats").AddComponent<MatchStats>();
+        stats.clock = w.FindObjectOfType<Timer>();
+        stats.master = w.FindObjectOfType<MasterController>();
+        stats.resultLoader = deck.resultLoader;
+        MatchHud.BuildAnnouncer(w, camera, w.Find("Timer")!.GetComponent<Timer>()!, playerNo, enemyNo,
+            versus ? "Player 1" : "You", versus ? "Player 2" : tower ? "Tower challenger" : "Challenger");
 
         if (playing is not null) ReplayControls.Build(w, deck, camera);
         else if (s.Ghost is not null) GhostPilot.Create(w, s.Ghost, seed ^ 0x6A05770);
@@ -93,6 +100,7 @@ internal static class MatchScene
     {
         var point = w.CreateObject(name);
         point.transform.position = at;
+        point.transform.rotation = MatchDesign.EntranceFacing;
         var sp = point.AddComponent<SeatSpawner>();
         sp.Characters = templates;
         sp.target = point.transform;
@@ -120,6 +128,7 @@ internal static class MatchScene
     {
         var pPoint = w.CreateObject("PlayerSpawnPoint");
         pPoint.transform.position = MatchDesign.PlayerSpawn;
+        pPoint.transform.rotation = MatchDesign.EntranceFacing;
         var ps = pPoint.AddComponent<PlayerSelecionado>();
         ps.Characters = FighterTemplates.ForPlayer(w, playerNo);
         ps.target = pPoint.transform;
@@ -127,6 +136,7 @@ internal static class MatchScene
 
         var ePoint = w.CreateObject("EnemySpawnPoint");
         ePoint.transform.position = MatchDesign.EnemySpawn;
+        ePoint.transform.rotation = MatchDesign.EntranceFacing;
         var list = FighterTemplates.ForEnemy(w, enemyNo, difficulty);
         if (tower)
         {

@@ -6,17 +6,25 @@ internal static class ResultScene
     /// <summary>Where the result screen's pieces sit.</summary>
     public sealed record Layout
     {
-        public Vector3 CameraAt { get; init; } = new(0, 1.5f, -9);
+        public Vector3 CameraAt { get; init; } = new(0, 2.6f, -9);
         public Vector3 CameraLooksAt { get; init; } = new(0, 1.2f, 0);
         public Color Sky { get; init; } = Color.Rgb(30, 30, 60);
         public Vector3 SunAngles { get; init; } = new(40, -20, 0);
         /// <summary>Below the banner strip that the menu screens carry at the top.</summary>
         public Spot Outcome { get; init; } = new(0.5f, 1, 0, -112, 700, 84, 72);
-        /// <summary>The models stand above the reward readout: the winner here, the loser beside and behind.</summary>
-        public Vector3 Winner { get; init; } = new(0, 1.4f, 0);
-        public Vector3 Loser { get; init; } = new(3.3f, 1.4f, 2f);
-        /// <summary>After a draw the two stand this far either side of the centre.</summary>
-        public float DrawX { get; init; } = 2.2f;
+        /// <summary>
+        /// The models stand in the left two thirds of the screen (the match's figures take the right third): the winner
+        /// here, the loser lying on the floor beside it and a little behind.
+        /// </summary>
+        public Vector3 Winner { get; init; } = new(-2.6f, 1.4f, 0);
+        public Vector3 Loser { get; init; } = new(0.9f, 1.4f, 1.2f);
+        /// <summary>After a draw the two stand this far either side of the winner's place.</summary>
+        public float DrawX { get; init; } = 2f;
+        /// <summary>The floor they stand and lie on: its middle (at the soles' height) and its size.</summary>
+        public Vector3 Floor { get; init; } = new(-1.4f, 0.22f, 1f);
+        public Vector3 FloorSize { get; init; } = new(10.5f, 0.12f, 5.5f);
+        public Color FloorColor { get; init; } = Color.Rgb(44, 48, 88);
+        public Color FloorRim { get; init; } = Color.Rgb(255, 170, 40);
         public Spot RewardCaption { get; init; } = new(0.5f, 0, 0, 205, 300, 40, 30);
         public Spot Points { get; init; } = new(0.5f, 0, 0, 160, 300, 60, 52);
         public Spot BalanceCaption { get; init; } = new(1, 1, -110, -18, 200, 26, 20);
@@ -24,6 +32,8 @@ internal static class ResultScene
         public Spot Rematch { get; init; } = new(0.5f, 0, -170, 80, 300, 72);
         public Spot Menu { get; init; } = new(0.5f, 0, 170, 80, 300, 72);
         public Vector2 WatchReplay { get; init; } = new(150, -50);
+        /// <summary>The fight's statistics, on the right-hand third below the title.</summary>
+        public Spot Stats { get; init; } = new(1, 0.5f, -225, 20, 390, 256);
     }
 
     /// <summary>The "Watch replay" button, anchored at the top left of the result screens (the balance sits top right).</summary>
@@ -46,6 +56,7 @@ internal static class ResultScene
         v.winloseSpawn = groups;
         v.power_points = MatchDesign.WinReward;
         v.points_text = points;
+        v.paid = s.Replays?.ResultShownAgain() == true;
 
         var scenes = canvas.AddComponent<LoadingScenes>();
         var rematch = l.Rematch.Button(w, canvas, "Rematch", "Rematch", () => scenes.Loading(SceneTable.VersusLoading.Index));
@@ -54,11 +65,12 @@ internal static class ResultScene
         var menu = l.Menu.Button(w, canvas, "Menu", "Menu", () => scenes.Loading(SceneTable.MainMenu.Index));
         menu.isCancel = true;
         WatchReplayButton(w, canvas, s, l.WatchReplay.x, l.WatchReplay.y);
+        ResultStatsPanel.Build(w, canvas, l.Stats, ResultStatsPanel.Rows(w.Prefs));
     }
 
     /// <summary>
     /// The camera, light and canvas of a result screen, with the outcome titles (by stored result, hidden) and the
-    /// podium groups: the winner of the match in triumph with the loser slumped beside, both after a draw. The player's
+    /// podium groups: the winner of the match in triumph with the loser lying beside it on the floor, both after a draw. The player's
     /// side's model is the character under "PlayerSelecionado", the other side's the one under "EnemySelecionado".
     /// </summary>
     public static (GameObject canvas, GameObject?[] titles, GameObject?[] groups) Podium(World w, Layout l, string[] titles, Color[] colors)
@@ -82,24 +94,30 @@ internal static class ResultScene
             g.SetActive(false);
             groups[i] = g;
         }
-        var lostBeside = new Vector3(-l.Loser.x, l.Loser.y, l.Loser.z);
+        // The floor they stand and lie on.
+        var floor = Looks.Part(w.CreateObject("ResultStage"), "Floor", PrimitiveShape.Cylinder, l.Floor - new Vector3(0, l.FloorSize.y / 2, 0), l.FloorSize, Looks.Solid("ResultFloor", l.FloorColor));
+        Looks.Part(floor, "Rim", PrimitiveShape.Cylinder, new Vector3(0, -0.2f, 0), new Vector3(1.025f, 0.8f, 1.04f), Looks.Solid("ResultRim", l.FloorRim, 0.6f));
         FightSceneKit.ResultModel(w, groups[1]!, models, true, l.Winner, stance: "victory");
         FightSceneKit.ResultModel(w, groups[1]!, models, false, l.Loser, stance: "defeat");
         FightSceneKit.ResultModel(w, groups[0]!, models, false, l.Winner, stance: "victory");
-        FightSceneKit.ResultModel(w, groups[0]!, models, true, lostBeside, stance: "defeat");
-        FightSceneKit.ResultModel(w, groups[2]!, models, true, new Vector3(-l.DrawX, l.Winner.y, 0));
-        FightSceneKit.ResultModel(w, groups[2]!, models, false, new Vector3(l.DrawX, l.Winner.y, 0));
+        FightSceneKit.ResultModel(w, groups[0]!, models, true, l.Loser, stance: "defeat");
+        FightSceneKit.ResultModel(w, groups[2]!, models, true, new Vector3(l.Winner.x - l.DrawX, l.Winner.y, 0));
+        FightSceneKit.ResultModel(w, groups[2]!, models, false, new Vector3(l.Winner.x + l.DrawX, l.Winner.y, 0));
         return (canvas, imgs, groups);
     }
 
     /// <summary>
     /// "Watch replay" of the match just played, when it was saved, offset by (<paramref name="x"/>, <paramref name="y"/>)
-    /// from the top left. Leaving the replay leads to the menu: coming back here would pay the reward again.
+    /// from the top left. Leaving the replay comes back to this screen, which then pays nothing again.
     /// </summary>
     public static void WatchReplayButton(World w, GameObject canvas, GameSettings s, float x, float y)
     {
         var session = s.Replays;
         if (session?.LastSaved is not { } replay) return;
-        WatchReplay.At(x, y).Button(w, canvas, "WatchReplay", "Watch replay", () => session.Play(w, replay, SceneTable.MainMenu.Index));
+        WatchReplay.At(x, y).Button(w, canvas, "WatchReplay", "Watch replay", () =>
+        {
+            session.BackToResult = true;
+            session.Play(w, replay, w.ActiveSceneIndex);
+        });
     }
 }

@@ -92,6 +92,14 @@ public sealed class Camera : Component
     public float aspect = 16f / 9f;
     public float nearClipPlane = 0.1f, farClipPlane = 500f;
     public Color backgroundColor = new(0.45f, 0.65f, 0.9f);
+    /// <summary>
+    /// The sky drawn behind the scene, from the top of the view down to the horizon colour at the bottom; a top of
+    /// alpha 0 (the default) draws the plain gradient made from <see cref="backgroundColor"/>. The haze of distant
+    /// surfaces takes <see cref="backgroundColor"/>.
+    /// </summary>
+    public Color skyTop = new(0, 0, 0, 0), skyHorizon = new(0, 0, 0, 0);
+    /// <summary>The rim light along the fighters' edges; alpha 0 (the default) takes it from the sky.</summary>
+    public Color rimColor = new(0, 0, 0, 0);
     /// <summary>The camera whose view the executable draws.</summary>
     public static Camera? FindMain(World w) => w.FindObjectOfType<Camera>();
 }

@@ -153,6 +153,18 @@ public sealed class CameraRig : Behaviour
     /// limit (the whole group is always framed, out to <see cref="maxDistance"/>).
     /// </summary>
     public float farthestShare;
+    /// <summary>
+    /// An object framed with the group for a moment (a fallen fighter's body while its last blow plays), weighing
+    /// <see cref="spotlightWeight"/> in the aim; null for none. A group member that is the spotlight counts once.
+    /// </summary>
+    public Transform? spotlight;
+    public float spotlightWeight = 10f;
+    /// <summary>The spotlight's radius when it has no box collider of its own.</summary>
+    public float spotlightRadius = 0.9f;
+    /// <summary>While set with a spotlight, the rig frames the spotlight alone (a fighter's moment: its transformation).</summary>
+    public bool spotlightOnly;
+    /// <summary>While a spotlight is framed alone, the closest the camera comes (the spotlight's height as a share of the screen's); 0 keeps <see cref="closestShare"/>.</summary>
+    public float spotlightShare;
     /// <summary>Downward tilt of the view, degrees.</summary>
     public float pitch = 4f;
     /// <summary>Easing rates (per second) toward a wider and toward a closer view.</summary>
@@ -182,6 +194,7 @@ public sealed class CameraRig : Behaviour
     public int Anchor { get; private set; } = -1;
     readonly List<Bounds> anchorBox = new(1);
     readonly List<int> boxMember = new(4);
+    readonly List<float> boxWeight = new(4);
     /// <summary>The depth the rig is easing toward.</summary>
     public float GoalDepth { get; private set; }
     /// <summary>The part of the screen (viewport shares) the rig frames the members in now.</summary>
@@ -220,7 +233,8 @@ public sealed class CameraRig : Behaviour
         if (framed)
         {
             float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
-            float closest = MathF.Max(minDistance, smallest / (closestShare * 2f * tan));
+            float share = spotlightOnly && spotlightShare > 0f && spotlight != null ? spotlightShare : closestShare;
+            float closest = MathF.Max(minDistance, smallest / (share * 2f * tan));
             float far = MathF.Max(maxDistance, closest);
             if (farthestShare > 0f) far = MathF.Max(closest, MathF.Min(far, smallest / (farthestShare * 2f * tan)));
             // The area that shows the members closest; the one in use keeps its place unless another is clearly better.
@@ -274,41 +288,21 @@ public sealed class CameraRig : Behaviour
     {
         boxes.Clear();
         boxMember.Clear();
+        boxWeight.Clear();
         aim = Vector3.zero; smallest = float.MaxValue;
         if (group == null) return false;
         float w = 0f;
         Vector3 weighted = Vector3.zero, plain = Vector3.zero;
         Bounds joint = default;
+        var spot = spotlight != null && !spotlight!.destroyed && spotlight.gameObject.activeInHierarchy ? spotlight : null;
         for (int k = 0; k < group!.members.Count; k++)
         {
             var m = group.members[k];
-            if (m.target == null || m.weight <= 0f || !m.target!.gameObject.activeInHierarchy) continue;
-            var t = m.target!;
-            var b = FramingBox.Of(t, m.radius);
-            // Room for where the member is heading: the box is stretched along its motion over the lead time.
-            float dt = Time.unscaledDeltaTime;
-            int seen = LastPositionOf(t);
-            if (seen >= 0 && dt > 0f)
-            {
-                var last = lastPositions[seen].position;
-                Vector3 ahead = (t.position - last) * (lead / MathF.Max(dt, 1f / 120f));
-                // A jump (a teleport, a vanish, a respawn) is no motion to allow for.
-                if (ahead.magnitude < MaxLead)
-                {
-                    var moved = b; moved.center += new Vector3(ahead.x, ahead.y, 0f);
-                    b = FramingBox.Union(b, moved);
-                }
-            }
-            if (seen >= 0) lastPositions[seen] = (t, t.position);
-            else lastPositions.Add((t, t.position));
-            joint = boxes.Count == 0 ? b : FramingBox.Union(joint, b);
-            boxes.Add(b);
-            boxMember.Add(k);
-            weighted += b.center * m.weight;
-            plain += b.center;
-            w += m.weight;
-            smallest = MathF.Min(smallest, FramingBox.Length(t, m.radius));
+            if (m.target == null || m.weight <= 0f || !m.target!.gameObject.activeInHierarchy || ReferenceEquals(m.target, spot)) continue;
+            if (spot != null && spotlightOnly) continue;
+            Frame(m.target!, m.radius, m.weight, k, ref joint, ref weighted, ref plain, ref w, ref smallest);
         }
+        if (spot != null) Frame(spot!, spotlightRadius, spotlightWeight, -1, ref joint, ref weighted, ref plain, ref w, ref smallest);
         if (lastPositions.Count > 8) lastPositions.Clear();
         if (boxes.Count == 0) return false;
         // Equal weights aim at the middle of the pair; a heavier member (a special in focus) draws the aim to itself.
@@ -326,7 +320,7 @@ public sealed class CameraRig : Behaviour
     {
         int a = 0;
         for (int i = 1; i < boxes.Count; i++)
-            if (group!.members[boxMember[i]].weight > group.members[boxMember[a]].weight) a = i;
+            if (boxWeight[i] > boxWeight[a]) a = i;
         Anchor = boxMember[a];
         var box = boxes[a];
         // The area's half size in world units on the plane of the aim (the view is only slightly pitched).
@@ -350,6 +344,36 @@ public sealed class CameraRig : Behaviour
     }
 
     static float ClampBetween(float v, float lo, float hi, float fallback) => lo > hi ? fallback : MathF.Min(MathF.Max(v, lo), hi);
+
+    /// <summary>Adds one framed object's box (stretched along its motion) to the boxes, the joint box and the weighted sums.</summary>
+    void Frame(Transform t, float radius, float weight, int member, ref Bounds joint, ref Vector3 weighted, ref Vector3 plain, ref float w, ref float smallest)
+    {
+        var b = FramingBox.Of(t, radius);
+        // Room for where the member is heading: the box is stretched along its motion over the lead time.
+        float dt = Time.unscaledDeltaTime;
+        int seen = LastPositionOf(t);
+        if (seen >= 0 && dt > 0f)
+        {
+            var last = lastPositions[seen].position;
+            Vector3 ahead = (t.position - last) * (lead / MathF.Max(dt, 1f / 120f));
+            // A jump (a teleport, a vanish, a respawn) is no motion to allow for.
+            if (ahead.magnitude < MaxLead)
+            {
+                var moved = b; moved.center += new Vector3(ahead.x, ahead.y, 0f);
+                b = FramingBox.Union(b, moved);
+            }
+        }
+        if (seen >= 0) lastPositions[seen] = (t, t.position);
+        else lastPositions.Add((t, t.position));
+        joint = boxes.Count == 0 ? b : FramingBox.Union(joint, b);
+        boxes.Add(b);
+        boxMember.Add(member);
+        boxWeight.Add(weight);
+        weighted += b.center * weight;
+        plain += b.center;
+        w += weight;
+        smallest = MathF.Min(smallest, FramingBox.Length(t, radius));
+    }
 
     /// <summary>The entry of a live member in <see cref="lastPositions"/>, -1 when it has none.</summary>
     int LastPositionOf(Transform t)

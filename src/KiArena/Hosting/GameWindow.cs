@@ -89,6 +89,7 @@ public sealed class GameWindow : IDisposable
             ContainBehaviourErrors = true,
         });
         world.Input.DescribeControl = mapper.Describe;
+        CrashTrail.Current?.Watch(world);
         // A file refused at start (a replay given to the window) is told on screen for a while.
         if (o.StartNotice is { } notice) world.Notices.Set("start", notice, seconds: 15f);
         world.LoadSceneNow(o.Scene);
@@ -114,7 +115,16 @@ public sealed class GameWindow : IDisposable
         noPacing = o.NoPacing;
         // Developer measuring: where a drawn frame goes (see PassTimes); it waits for the library, so it is opt-in.
         if (o.ReportFrameTimes && Environment.GetEnvironmentVariable("KIARENA_PASS_TIMES") == "1") passes = new PassTimes();
-        if (o.ReportFrameTimes) frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
+        if (o.ReportFrameTimes && Environment.GetEnvironmentVariable("KIARENA_FLOOR") == "1")
+        {
+            floor = new Rendering.FloorFrame();
+            scene.CountCoverage = true;
+        }
+        if (o.ReportFrameTimes)
+        {
+            frameTimes = new double[Math.Clamp(o.Frames ?? 100_000, 1, 1_000_000)];
+            frameScenes = new int[frameTimes.Length];
+        }
         world.RenderHook = Render;
         screenshotPath = o.Screenshot;
         options = new OptionsOverlay(settings, GameOptions.PathBeside(prefsPath), keys, KeyMap.PathBeside(prefsPath), mixer, widgets, devices, log.Write)
@@ -250,15 +260,28 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    static (string? moment, int after) ShotAt(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return (null, 0);
+        int colon = value.IndexOf(':');
+        if (colon < 0) return (value, 0);
+        return (value[..colon], int.TryParse(value[(colon + 1)..], out int n) && n >= 0 ? n : 0);
+    }
+
     int Loop(LaunchOptions o, TextWriter stdout)
     {
         if (o.AdCard) ShowDeveloperAdCard();
         int frames = 0;
         double last = clock.Now;
         var total = Stopwatch.StartNew();
+        // Developer aid for pictures: KIARENA_SHOT_AT=moment:frames saves the screenshot that many frames after the
+        // moment (Content's MatchMoments names them) is first seen, and ends the run.
+        var (moment, after) = ShotAt(Environment.GetEnvironmentVariable("KIARENA_SHOT_AT"));
+        int shotIn = -1;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.Application.quitRequested)
         {
             if (o.Frames is { } limit && frames >= limit) break;
+            if (shotIn == 0) break;
             double now = clock.Now;
             float dt = (float)(now - last);
             last = now;
@@ -281,6 +304,8 @@ public sealed class GameWindow : IDisposable
             }
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
+            if (moment is not null && shotIn < 0 && Content.MatchMoments.Seen(world, moment)) shotIn = after + 1;
+            if (shotIn > 0 && --shotIn == 0) screenshotNow = screenshotPath is not null;
             // The camera rig frames for the window's shape; the drawing uses the same aspect.
             if (Engine.Camera.FindMain(world) is { } cam) cam.aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
             world.Step(dt);
@@ -339,8 +364,68 @@ public sealed class GameWindow : IDisposable
         foreach (var x in t) mean += x;
         mean /= t.Length;
         double widgetsMean = withoutCount > 0 ? mean - without / withoutCount : double.NaN;
+        if (floor is not null) return FloorFigure(n);
+        var (share, error, blocks) = WidgetShare(frameTimes, skip + (skip % 2), n);
         return $"render frame time: mean {mean:0.00} ms, median {t[t.Length / 2]:0.00} ms, p95 {t[(int)(t.Length * 0.95)]:0.00} ms, " +
-               $"max {t[^1]:0.00} ms over {t.Length} frames of scene {world.ActiveSceneIndex} at {w}x{h} ({scene.DrawnMeshes} meshes), widgets {widgetsMean:0.00} ms (the mean of as many frames drawn without them is that much less)";
+               $"max {t[^1]:0.00} ms over {t.Length} frames of scene {world.ActiveSceneIndex} at {w}x{h} ({scene.DrawnMeshes} meshes), widgets {widgetsMean:0.00} ms (the mean of as many frames drawn without them is that much less); " +
+               $"widget share {share:0.0000} standard error {error:0.0000} blocks {blocks} of 40 paired frames of scene {(frameScenes is { Length: > 0 } ? frameScenes[skip] : -1)}";
+    }
+
+    /// <summary>
+    /// The widgets' share of the drawn frame from neighbouring pairs of frames (one with the widgets, the next
+    /// without, both of the scene the run started in): the pairs are cut into blocks of consecutive frames, each
+    /// block gives (median of with - without) / median of with, and the share is the mean over the blocks with its
+    /// standard error, so that a stall of the machine weighs on one pair of one block only.
+    /// </summary>
+    (double share, double error, int blocks) WidgetShare(double[] times, int from, int to)
+    {
+        const int PerBlock = 40;
+        var diffs = new List<double>(PerBlock);
+        var withs = new List<double>(PerBlock);
+        var shares = new List<double>();
+        for (int i = from; i + 1 < to; i += 2)
+        {
+            if (frameScenes![i] != frameScenes[from] || frameScenes[i + 1] != frameScenes[from]) continue;
+            diffs.Add(times[i] - times[i + 1]);
+            withs.Add(times[i]);
+            if (diffs.Count < PerBlock) continue;
+            diffs.Sort(); withs.Sort();
+            shares.Add(diffs[PerBlock / 2] / withs[PerBlock / 2]);
+            diffs.Clear(); withs.Clear();
+        }
+        if (shares.Count < 2) return (double.NaN, double.NaN, shares.Count);
+        double mean = 0;
+        foreach (var x in shares) mean += x;
+        mean /= shares.Count;
+        double sq = 0;
+        foreach (var x in shares) sq += (x - mean) * (x - mean);
+        return (mean, Math.Sqrt(sq / (shares.Count - 1) / shares.Count), shares.Count);
+    }
+
+    /// <summary>The game's frame against the floor of the frame before it, in blocks of 40 neighbouring pairs: each
+    /// block's median game frame over its median floor frame; the median of the blocks and their middle half.</summary>
+    string FloorFigure(int n)
+    {
+        const int PerBlock = 40;
+        var games = new List<double>(PerBlock);
+        var floors = new List<double>(PerBlock);
+        var ratios = new List<double>();
+        for (int i = FloorFrom + (FloorFrom % 2); i + 1 < n; i += 2)
+        {
+            if (frameScenes![i] != frameScenes[FloorFrom] || frameScenes[i + 1] != frameScenes[FloorFrom]) continue;
+            games.Add(frameTimes![i]);
+            floors.Add(frameTimes[i + 1]);
+            if (games.Count < PerBlock) continue;
+            games.Sort(); floors.Sort();
+            ratios.Add(games[PerBlock / 2] / floors[PerBlock / 2]);
+            games.Clear(); floors.Clear();
+        }
+        if (ratios.Count == 0) return "floor ratio: not measured (too few frames)";
+        ratios.Sort();
+        var b = floor!.Built;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"floor ratio: median {ratios[ratios.Count / 2]:0.000} quarter {ratios[ratios.Count / 4]:0.000} three-quarter {ratios[ratios.Count * 3 / 4]:0.000} blocks {ratios.Count} of {PerBlock} pairs; " +
+            $"the floor drew {b.Triangles} triangles in {b.Draws} draws over {b.Pixels} pixels and {b.Quads} widget quads over {b.QuadPixels} pixels (the game's frames averaged {floorWorkTriangles / Math.Max(floorWorkFrames, 1):0} triangles)");
     }
 
     Button? lastFocused;
@@ -380,13 +465,52 @@ public sealed class GameWindow : IDisposable
     long renderBytes;
     readonly bool noPacing;
     double[]? frameTimes;
+    /// <summary>The scene each reported frame was drawn in (the widgets' share counts only frames of the first).</summary>
+    int[]? frameScenes;
     /// <summary>When the process started, for the start-up figure.</summary>
     public static readonly long StartTicks = Stopwatch.GetTimestamp();
     double firstFrameMs = -1;
     long firstFrameTicks;
 
+    /// <summary>Which pad plays for which player, for a few seconds after a pad is plugged in or out, over everything but the options.</summary>
+    void DrawPadNotice(int w, int h)
+    {
+        if (mapper.PadNoticeTime <= 0f || mapper.PadNotice.Length == 0) return;
+        var fonts = widgets.Fonts;
+        int size = Math.Max(16, h / 30);
+        var font = fonts.Get(size, true);
+        var text = fonts.Utf8(mapper.PadNotice);
+        float tw = fonts.Measure(font, text, size, 1).X;
+        int alpha = (int)(220 * Math.Clamp(mapper.PadNoticeTime, 0f, 1f));
+        var box = new Rectangle(w / 2f - tw / 2f - size, h * 0.82f, tw + 2 * size, size * 1.8f);
+        Raylib.DrawRectangleRounded(box, 0.4f, 8, new Raylib_cs.Color(10, 14, 30, alpha));
+        fonts.Draw(font, text, new System.Numerics.Vector2(w / 2f - tw / 2f, box.Y + size * 0.4f), size, 1, new Raylib_cs.Color(255, 214, 90, alpha));
+    }
+
+    /// <summary>Developer (`KIARENA_FLOOR=1` with --report-frame-times): from frame <see cref="FloorFrom"/> on, every
+    /// other frame draws the floor of the frame before it instead of the game (see <see cref="Rendering.FloorFrame"/>).</summary>
+    readonly Rendering.FloorFrame? floor;
+    const int FloorFrom = 300;
+    Rendering.FloorFrame.Work lastWork;
+    double floorWorkTriangles, floorWorkFrames;
+
     void Render()
     {
+        if (floor is not null && renderedFrames >= FloorFrom && renderedFrames % 2 == 1)
+        {
+            renderWatch.Restart();
+            Raylib.BeginDrawing();
+            floor.Draw(lastWork, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+            renderWatch.Stop();
+            if (frameTimes is not null && renderedFrames < frameTimes.Length)
+            {
+                frameTimes[renderedFrames] = renderWatch.Elapsed.TotalMilliseconds;
+                frameScenes![renderedFrames] = world.ActiveSceneIndex;
+            }
+            renderedFrames++;
+            return;
+        }
         if (renderedFrames == 0) BootTimeline.Mark("stepped");
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         renderWatch.Restart();
@@ -394,7 +518,7 @@ public sealed class GameWindow : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         // While frame times are reported, every other frame leaves the widgets out (see FrameTimeFigure).
-        bool drawWidgets = frameTimes is null || renderedFrames % 2 == 0;
+        bool drawWidgets = frameTimes is null || floor is not null || renderedFrames % 2 == 0;
         // The widgets' read-back of their layer goes first, before this frame queues anything (and is counted with them).
         if (drawWidgets) widgets.BeginFrame();
         // A fault in drawing one frame is reported once and the game goes on; the frame is still finished.
@@ -409,12 +533,18 @@ public sealed class GameWindow : IDisposable
             {
                 widgets.Draw(world, w, h, new Engine.Vector2(world.Input.Seat(1).joystickHorizontal, world.Input.Seat(1).joystickVertical));
                 overlay.Draw2D(world, scene, widgets);
+                DrawPadNotice(w, h);
                 options.Draw(w, h);
             }
             catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }
             passes?.AfterWidgets();
         }
         if (renderedFrames == 0) BootTimeline.Mark("widgets");
+        if (floor is not null)
+        {
+            lastWork = new Rendering.FloorFrame.Work(scene.TrianglesDrawn, scene.DrawCalls, scene.CoveredPixels, widgets.QuadsDrawn, widgets.PixelsCovered);
+            if (renderedFrames >= FloorFrom) { floorWorkTriangles += lastWork.Triangles; floorWorkFrames++; }
+        }
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
         if (renderedFrames > 0) submitTotal += renderWatch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
@@ -424,7 +554,11 @@ public sealed class GameWindow : IDisposable
         // The first frames load fonts and textures; the steady state is what counts.
         if (renderedFrames >= 10) renderBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (renderedFrames > 0) { renderTotal += s; renderMax = Math.Max(renderMax, s); }
-        if (frameTimes is not null && renderedFrames < frameTimes.Length) frameTimes[renderedFrames] = s * 1000.0;
+        if (frameTimes is not null && renderedFrames < frameTimes.Length)
+        {
+            frameTimes[renderedFrames] = s * 1000.0;
+            frameScenes![renderedFrames] = world.ActiveSceneIndex;
+        }
         if (renderedFrames == 0)
         {
             firstFrameTicks = Stopwatch.GetTimestamp();
@@ -466,6 +600,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         sound.Close();
+        floor?.Dispose();
         widgets.Dispose();
         scene.Dispose();
     }

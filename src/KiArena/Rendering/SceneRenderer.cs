@@ -153,9 +153,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         in3D = true;
         float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 1f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(c3.FovY * MathF.PI / 180f, width / (double)Math.Max(height, 1), near, far));
-        SetFrameUniforms(LightingSky ?? sky);
+        SetFrameUniforms(LightingSky ?? sky, cam.rimColor);
         DrawCalls = 0;
         VerticesDrawn = 0;
+        TrianglesDrawn = 0;
+        CoveredPixels = (long)width * height;
 
         batchesUsed = 0;
         largeBatchesUsed = 0;
@@ -169,10 +171,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawRun(opaque, opaqueCount, true);
         DrawSkins();
-        if (!FlatBackground) DrawSkyBehind(sky, c3.FovY, width / (float)Math.Max(height, 1), far);
+        if (!FlatBackground)
+        {
+            DrawSkyBehind(cam, c3.FovY, width / (float)Math.Max(height, 1), far);
+            TrianglesDrawn += 4;
+            DrawCalls++;
+        }
         Rlgl.EnableColorBlend();
 
         blended.AsSpan(0, blendedCount).Sort(backToFront);
+        if (CountCoverage)
+            for (int i = 0; i < blendedCount; i++)
+            {
+                float r = PixelRadius(blended[i].world, blended[i].mesh.Radius);
+                CoveredPixels += (long)MathF.Min(MathF.PI * r * r, (float)width * height);
+            }
         if (blendedCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -198,23 +211,36 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// the depth test leaves out every pixel they cover, so only the sky that shows is filled (the frame began
     /// with a clear).
     /// </summary>
-    void DrawSkyBehind(EColor sky, float fovY, float aspect, float far)
+    void DrawSkyBehind(Camera cam, float fovY, float aspect, float far)
     {
-        RColor top = ToRColor(Scale(sky, 0.78f)), bottom = ToRColor(Lighten(sky, 0.18f));
+        var sky = cam.backgroundColor;
+        bool own = cam.skyTop.a > 0f;
+        // The arena's own sky: its top colour down to the horizon's, through a middle a little nearer the horizon.
+        EColor topC = own ? cam.skyTop : Scale(sky, 0.78f), lowC = own ? cam.skyHorizon : Lighten(sky, 0.18f);
+        EColor midC = new(topC.r + (lowC.r - topC.r) * 0.7f, topC.g + (lowC.g - topC.g) * 0.7f, topC.b + (lowC.b - topC.b) * 0.7f, 1f);
+        RColor top = ToRColor(topC), mid = ToRColor(midC), bottom = ToRColor(lowC);
         float d = far * 0.995f;
         float halfH = d * MathF.Tan(fovY * MathF.PI / 360f) * 1.02f, halfW = halfH * aspect;
         EVector3 centre = camPos + camRot * EVector3.forward * d, up = camRot * EVector3.up * halfH, right = camRot * EVector3.right * halfW;
+        EVector3 middle = centre + up * 0.1f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         V(GlSpace.ToGl(centre + up - right));
+        Rlgl.Color4ub(mid.R, mid.G, mid.B, 255);
+        V(GlSpace.ToGl(middle - right));
+        V(GlSpace.ToGl(middle + right));
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        V(GlSpace.ToGl(centre + up + right));
+        Rlgl.Color4ub(mid.R, mid.G, mid.B, 255);
+        V(GlSpace.ToGl(middle - right));
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
         V(GlSpace.ToGl(centre - up - right));
         V(GlSpace.ToGl(centre - up + right));
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        V(GlSpace.ToGl(centre + up + right));
+        Rlgl.Color4ub(mid.R, mid.G, mid.B, 255);
+        V(GlSpace.ToGl(middle + right));
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -358,7 +384,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ drawing
 
-    void SetFrameUniforms(EColor sky)
+    void SetFrameUniforms(EColor sky, EColor rim)
     {
         var eye = GlSpace.ToGl(camPos);
         SetVec3(locViewPos, eye.X, eye.Y, eye.Z);
@@ -406,8 +432,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Ambient from the sky above and a darker bounce from below; a cool rim so fighters stand off the sky.
         SetVec3(locAmbSky, 0.16f + sky.r * 0.2f, 0.16f + sky.g * 0.2f, 0.18f + sky.b * 0.22f);
         SetVec3(locAmbGround, 0.12f + sky.r * 0.08f, 0.11f + sky.g * 0.07f, 0.10f + sky.b * 0.06f);
-        SetVec3(locRim, 0.28f + sky.r * 0.2f, 0.3f + sky.g * 0.2f, 0.36f + sky.b * 0.2f);
-        float* fog = stackalloc float[4] { sky.r, sky.g, sky.b, 0.006f };
+        if (rim.a > 0f) SetVec3(locRim, rim.r * rim.a, rim.g * rim.a, rim.b * rim.a);
+        else SetVec3(locRim, 0.28f + sky.r * 0.2f, 0.3f + sky.g * 0.2f, 0.36f + sky.b * 0.2f);
+        float* fog = stackalloc float[4] { sky.r, sky.g, sky.b, 0.0022f };
         Raylib.SetShaderValue(shader, locFog, fog, ShaderUniformDataType.Vec4);
     }
 
@@ -470,6 +497,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 gpuSkins.Draw(skin, material, shader, locSkinned, locOutline, locInk, Outlines, frame);
                 DrawCalls += Outlines ? 2 : 1;
+                TrianglesDrawn += skin.shape.Triangles.Length / 3 * (Outlines ? 2 : 1);
             }
             return;
         }
@@ -507,6 +535,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         material.Maps[0].Texture = textures.Get(batch.Texture);
         VerticesDrawn += batch.VertexCount;
+        TrianglesDrawn += batch.IndexCount / 3;
         batch.Draw(material);
         DrawCalls++;
     }
@@ -546,6 +575,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     /// <summary>Vertices the last frame sent.</summary>
     public int VerticesDrawn { get; private set; }
+    /// <summary>Triangles the last frame's 3D pass handed to the library (faces culled on our side left out).</summary>
+    public int TrianglesDrawn { get; private set; }
+    /// <summary>About how many pixels the last frame's 3D pass filled: the screen once (every pixel is a surface or the
+    /// sky) and, with <see cref="CountCoverage"/>, the blended surfaces and particles on top (each as the disc of its
+    /// size on screen).</summary>
+    public long CoveredPixels { get; private set; }
+    /// <summary>Developer switch for measuring: work out <see cref="CoveredPixels"/> of the blended surfaces.</summary>
+    public bool CountCoverage;
 
     void DrawParticles()
     {
@@ -584,13 +621,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Rlgl.TexCoord2f(1, 1); V(centre + r - u);
                     Rlgl.TexCoord2f(1, 0); V(centre + r + u);
                     DrawnParticles++;
+                    if (CountCoverage)
+                    {
+                        float px = size * pixelsPerUnit / MathF.Max(EVector3.Distance(p.position, camPos), 0.01f);
+                        CoveredPixels += (long)(px * px);
+                    }
                 }
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
+            DrawCalls++;
         }
+        TrianglesDrawn += DrawnParticles * 2;
         Rlgl.EnableDepthMask();
     }
 

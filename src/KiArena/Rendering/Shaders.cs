@@ -103,10 +103,12 @@ public static class Shaders
                     light += u_pointColor[i] * max(dot(n, d / max(len, 1e-4)), 0.0) * att * att;
                 }
                 // A crisp rim on the edges facing away, brighter on the lit side.
-                float rim = smoothstep(0.62, 0.7, 1.0 - max(dot(n, v), 0.0));
+                // Surfaces facing the sky (the ground, seen low and grazing) take none: the rim is for silhouettes.
+                float rim = smoothstep(0.62, 0.7, 1.0 - max(dot(n, v), 0.0)) * (1.0 - smoothstep(0.55, 0.85, n.y));
                 add += u_rimColor * 1.6 * rim * (0.35 + 0.65 * ramp);
             }
-            fogAmount = tang.a > 0.5 ? 0.0 : clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.45);
+            // Aerial haze: little on the ground near the fight, more on each band of distance behind it.
+            fogAmount = tang.a > 0.5 ? 0.0 : clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.62);
             fragUv = vertexTexCoord;
             fragColor = vcol;
             gl_Position = mvp * vec4(p, 1.0);

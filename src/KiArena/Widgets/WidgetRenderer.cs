@@ -69,6 +69,8 @@ public sealed class WidgetRenderer : IDisposable
         joystickReading = stick;
         sx = width / 1280f; sy = heightPx / 720f; s = MathF.Min(sx, sy); height = heightPx;
         WidgetsDrawn = 0;
+        QuadsDrawn = 0;
+        PixelsCovered = 0;
         frameNo++;
         w.Ui.SortedCanvases(canvases);
         // Under a modal canvas (the pause menu, a card) everything is drawn in canvas order, so nothing live of the
@@ -197,6 +199,8 @@ public sealed class WidgetRenderer : IDisposable
                 // The texture is upside down: its row 0 is the window's bottom.
                 var source = new RRect(px, heightPx - py - h, w, -h);
                 Raylib.DrawTexturePro(copyCurrent ? copy : layer.Texture, source, new RRect(px, py, w, h), NVec2.Zero, 0f, RColor.White);
+                QuadsDrawn++;
+                PixelsCovered += (long)(w * h);
                 x = run;
             }
         Raylib.EndBlendMode();
@@ -263,7 +267,7 @@ public sealed class WidgetRenderer : IDisposable
             sign.Add(shape); sign.Add(look);
             return false;
         }
-        return pass switch
+        bool drawn = pass switch
         {
             Pass.Layer => part == Part.Still,
             Pass.LiveShapes => part == Part.Shape,
@@ -272,7 +276,15 @@ public sealed class WidgetRenderer : IDisposable
             Pass.All => true,
             _ => false,
         };
+        // A text counts its glyphs as it draws them (see Outlined).
+        if (drawn && pass != Pass.Layer && part != Part.Text) { QuadsDrawn++; PixelsCovered += (long)(r.Width * r.Height); }
+        return drawn;
     }
+
+    /// <summary>Quads the last frame drew on the window (each shown run of layer tiles, each live part, each glyph of a
+    /// live text and of its outline) and about the pixels they covered: what the measuring floor draws in their place.</summary>
+    public int QuadsDrawn { get; private set; }
+    public long PixelsCovered { get; private set; }
 
     /// <summary>A text is live while it keeps changing; one that has stood still for a while joins the layer.</summary>
     bool TextIsLive(Text t)
@@ -482,6 +494,12 @@ public sealed class WidgetRenderer : IDisposable
     public void Outlined(Font font, byte[] text, NVec2 pos, float px, RColor color, bool outline)
     {
         float spacing = FontCache.Spacing(px);
+        if (pass != Pass.Layer)
+        {
+            int copies = outline ? 1 + outlineDirs.Length : 1;
+            QuadsDrawn += text.Length * copies;
+            PixelsCovered += (long)(text.Length * copies * px * px * 0.5f);
+        }
         if (outline)
         {
             float d = MathF.Max(1f, px / 20f);

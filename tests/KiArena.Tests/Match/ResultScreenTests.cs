@@ -67,7 +67,7 @@ public class ResultScreenTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void TheArcadeResultModelsFaceTheCamera(int result)
+    public void TheArcadeResultModelsFaceTheCameraAndTheLoserLiesOnTheFloor(int result)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("PlayerSelecionado", 2);
@@ -79,14 +79,21 @@ public class ResultScreenTests
         var camera = host.World.FindObjectOfType<Camera>()!.transform.position;
         var models = host.World.Find("Models")!.transform;
         var copies = Enumerable.Range(0, models.childCount).Select(models.GetChild).Where(c => !c.name.StartsWith("ResultGroup")).ToList();
-        // A win or a loss shows the winner in triumph and the loser slumped; a draw shows both as they are.
+        // A win or a loss shows the winner in triumph and the loser lying beside it; a draw shows both as they are.
         Assert.Equal(2, copies.Count);
-        var stances = copies.Select(c => c.gameObject.GetComponent<KiArena.Content.ResultPose>()?.stance).OrderBy(x => x).ToArray();
+        string? Stance(Transform c) => c.gameObject.GetComponent<KiArena.Content.ResultPose>()?.stance;
+        var stances = copies.Select(Stance).OrderBy(x => x).ToArray();
         Assert.Equal(result == 2 ? new string?[] { null, null } : new string?[] { "defeat", "victory" }, stances);
+        var floor = host.World.Find("Floor")!.transform;
+        float floorTop = floor.position.y + floor.lossyScale.y / 2;
         foreach (var c in copies)
         {
             var toCamera = (camera - c.position).normalized;
-            Assert.True(Vector3.Dot(c.forward, toCamera) > 0.7f, c.name + " turns its back to the camera");
+            // Lying on its back across the view, on the same floor as the winner's soles (1.15 under the root).
+            if (Stance(c) == "defeat") Assert.True(MathF.Abs(c.forward.x) > 0.9f, c.name + " does not lie across the view");
+            else Assert.True(Vector3.Dot(c.forward, toCamera) > 0.7f, c.name + " turns its back to the camera");
+            Assert.InRange(c.position.y - 1.15f - floorTop, -0.05f, 0.05f);
+            Assert.InRange(c.position.x, floor.position.x - floor.lossyScale.x / 2, floor.position.x + floor.lossyScale.x / 2);
         }
     }
 }
