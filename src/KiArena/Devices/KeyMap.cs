@@ -310,13 +310,15 @@ public sealed class KeyMap
     static void LoadPad(KeyMap map, JsonElement section, string path, Action<string> bad)
     {
         if (section.ValueKind != JsonValueKind.Object) { bad($"key map {path}: \"{PadSection}\" is not an object; keeping the default pad buttons"); return; }
+        var unknown = new Engine.WarningTally(bad, "unknown pad controls ignored");
         foreach (var entry in section.EnumerateObject())
         {
-            if (Engine.JsonText.NameOf(entry) is not { } name || !PadDefaults.ContainsKey(name)) { bad($"key map {path}: unknown pad control \"{Engine.JsonText.ShownName(entry)}\" ignored"); continue; }
+            if (Engine.JsonText.NameOf(entry) is not { } name || !PadDefaults.ContainsKey(name)) { unknown.Warn($"key map {path}: unknown pad control \"{Engine.JsonText.ShownName(entry)}\" ignored"); continue; }
             var buttons = Strings(entry.Value, out bool partly);
             if (!map.SetPad(name, buttons)) bad($"key map {path}: no usable pad button for \"{name}\", keeping {string.Join("/", map.PadNamesOf(name))}");
             else if (partly || buttons.Count != map.PadNamesOf(name).Length) bad($"key map {path}: a pad button of \"{name}\" is not usable and was dropped; keeping {string.Join("/", map.PadNamesOf(name))}");
         }
+        unknown.Finish($"key map {path}");
     }
 
     /// <summary>The strings of a JSON array (<paramref name="partly"/> when an entry is not a string of valid text); nothing for any other value.</summary>

@@ -89,6 +89,7 @@ public sealed class GameWindow : IDisposable
             ContainBehaviourErrors = true,
         });
         world.Input.DescribeControl = mapper.Describe;
+        CrashTrail.Current?.Watch(world);
         // A file refused at start (a replay given to the window) is told on screen for a while.
         if (o.StartNotice is { } notice) world.Notices.Set("start", notice, seconds: 15f);
         world.LoadSceneNow(o.Scene);
@@ -259,15 +260,28 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    static (string? moment, int after) ShotAt(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return (null, 0);
+        int colon = value.IndexOf(':');
+        if (colon < 0) return (value, 0);
+        return (value[..colon], int.TryParse(value[(colon + 1)..], out int n) && n >= 0 ? n : 0);
+    }
+
     int Loop(LaunchOptions o, TextWriter stdout)
     {
         if (o.AdCard) ShowDeveloperAdCard();
         int frames = 0;
         double last = clock.Now;
         var total = Stopwatch.StartNew();
+        // Developer aid for pictures: KIARENA_SHOT_AT=moment:frames saves the screenshot that many frames after the
+        // moment (Content's MatchMoments names them) is first seen, and ends the run.
+        var (moment, after) = ShotAt(Environment.GetEnvironmentVariable("KIARENA_SHOT_AT"));
+        int shotIn = -1;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.Application.quitRequested)
         {
             if (o.Frames is { } limit && frames >= limit) break;
+            if (shotIn == 0) break;
             double now = clock.Now;
             float dt = (float)(now - last);
             last = now;
@@ -290,6 +304,8 @@ public sealed class GameWindow : IDisposable
             }
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
+            if (moment is not null && shotIn < 0 && Content.MatchMoments.Seen(world, moment)) shotIn = after + 1;
+            if (shotIn > 0 && --shotIn == 0) screenshotNow = screenshotPath is not null;
             // The camera rig frames for the window's shape; the drawing uses the same aspect.
             if (Engine.Camera.FindMain(world) is { } cam) cam.aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
             world.Step(dt);

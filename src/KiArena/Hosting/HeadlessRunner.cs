@@ -23,6 +23,7 @@ public static class HeadlessRunner
             FramePacing = false,
             Platform = new NullPlatform(),
         });
+        CrashTrail.Current?.Watch(world);
         int frames = frameCount ?? o.Frames ?? LaunchOptions.DefaultHeadlessFrames;
         var sw = Stopwatch.StartNew();
         world.LoadSceneNow(o.Scene);

@@ -90,6 +90,8 @@ public static class Launcher
             log.LineWritten += sink.Write;
             // A replay the window could not save is said in the log as well as on screen.
             replays.Log = log.Write;
+            // If this run dies without closing (a native crash), what it had done is found by the next one.
+            using var trail = CrashTrail.Begin(Path.GetDirectoryName(sink.FilePath), args, log.Write);
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
             BootTimeline.Mark("log");
 

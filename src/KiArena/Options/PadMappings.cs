@@ -23,7 +23,13 @@ public static class PadMappings
         "misc1", "paddle1", "paddle2", "paddle3", "paddle4", "touchpad", "platform", "crc", "hint", "sdk>=", "sdk<=",
     };
 
-    /// <summary>Why a line is not a mapping, or null when it is one. Blank lines and "#" comments are neither (see <see cref="IsComment"/>).</summary>
+    /// <summary>
+    /// Why a line is not a mapping, or null when it is one. Blank lines and "#" comments are neither (see
+    /// <see cref="IsComment"/>). Only what the window library itself would refuse is refused (an id that is not 32
+    /// hexadecimal digits, a line with no name or nothing mapped); a field it does not know, such as a "misc2" button
+    /// of a newer pad, is passed over as the library passes over it, and the rest of the line is kept (see
+    /// <see cref="IgnoredFields"/>).
+    /// </summary>
     public static string? Problem(string line)
     {
         var fields = line.Split(',');
@@ -33,19 +39,42 @@ public static class PadMappings
         foreach (char c in guid) if (!Uri.IsHexDigit(c)) return $"the pad id \"{Cut(guid)}\" is not 32 hexadecimal digits";
         if (fields[1].Trim().Length == 0) return "the pad has no name";
         int bindings = 0;
+        foreach (var (target, source) in Pairs(fields))
+            if (Targets.Contains(target) && !IsMeta(target) && IsSource(source)) bindings++;
+        return bindings == 0 ? "it maps nothing" : null;
+    }
+
+    /// <summary>The fields of a mapping line that the window library passes over: unknown names, or sources that are not a button, an axis or a hat.</summary>
+    public static List<string> IgnoredFields(string line)
+    {
+        var ignored = new List<string>();
+        foreach (var (target, source) in Pairs(line.Split(',')))
+            if (!Targets.Contains(target) || (!IsMeta(target) && !IsSource(source))) ignored.Add(target.Length > 0 ? target : "(empty)");
+        return ignored;
+    }
+
+    /// <summary>The platform a line is for ("Linux"), or null when it names none.</summary>
+    public static string? PlatformOf(string line)
+    {
+        foreach (var (target, source) in Pairs(line.Split(','))) if (target == "platform") return source.Trim();
+        return null;
+    }
+
+    /// <summary>The window library's name for this machine's platform in a mapping line.</summary>
+    public static string ThisPlatform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "Mac OS X" : "Linux";
+
+    static bool IsMeta(string target) => target is "platform" or "crc" or "hint" || target.StartsWith("sdk", StringComparison.Ordinal);
+
+    /// <summary>The target:source pairs after the id and the name (a field without a colon has an empty source).</summary>
+    static IEnumerable<(string target, string source)> Pairs(string[] fields)
+    {
         for (int i = 2; i < fields.Length; i++)
         {
             string f = fields[i].Trim();
             if (f.Length == 0) continue;
             int colon = f.IndexOf(':');
-            if (colon <= 0 || colon == f.Length - 1) return $"\"{Cut(f)}\" is not target:source";
-            string target = f[..colon].TrimStart('+', '-');
-            if (!Targets.Contains(target)) return $"\"{Cut(target)}\" is not a pad button or axis";
-            if (target is "platform" or "crc" or "hint" || target.StartsWith("sdk", StringComparison.Ordinal)) continue;
-            if (!IsSource(f[(colon + 1)..])) return $"\"{Cut(f)}\" does not name a button (b0), an axis (a0) or a hat (h0.1)";
-            bindings++;
+            yield return colon < 0 ? (f.TrimStart('+', '-'), "") : (f[..colon].TrimStart('+', '-'), f[(colon + 1)..]);
         }
-        return bindings == 0 ? "it maps nothing" : null;
     }
 
     static bool IsSource(string s)
@@ -65,12 +94,17 @@ public static class PadMappings
 
     public static bool IsComment(string line) => line.Trim().Length == 0 || line.TrimStart().StartsWith('#');
 
-    /// <summary>The usable lines of a mapping text; each bad line is one log line with its number.</summary>
+    /// <summary>
+    /// The usable lines of a mapping text; each bad line is one log line with its number (the first 20, then a count).
+    /// Lines for another platform are passed over quietly, as the window library passes over them; lines with fields
+    /// the library does not know are kept, and summed up in one line.
+    /// </summary>
     public static List<string> Accepted(string text, string source, Action<string>? log)
     {
         var good = new List<string>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
-        int bad = 0;
+        int bad = 0, otherPlatform = 0, withIgnored = 0;
+        var ignoredNames = new SortedSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
@@ -80,9 +114,19 @@ public static class PadMappings
                 if (++bad <= 20) log?.Invoke($"pad mappings {source} line {i + 1} skipped: {why}");
                 continue;
             }
+            if (PlatformOf(line) is { } platform && platform != ThisPlatform) { otherPlatform++; continue; }
+            var ignored = IgnoredFields(line);
+            if (ignored.Count > 0)
+            {
+                withIgnored++;
+                foreach (var n in ignored) if (ignoredNames.Count < 8) ignoredNames.Add(Cut(n));
+            }
             good.Add(line);
         }
         if (bad > 20) log?.Invoke($"pad mappings {source}: {bad - 20} more bad lines skipped");
+        if (withIgnored > 0)
+            log?.Invoke($"pad mappings {source}: {withIgnored} line{(withIgnored == 1 ? "" : "s")} kept without the fields the window library does not use ({string.Join(", ", ignoredNames)})");
+        if (otherPlatform > 0) log?.Invoke($"pad mappings {source}: {otherPlatform} line{(otherPlatform == 1 ? "" : "s")} for other platforms passed over");
         return good;
     }
 

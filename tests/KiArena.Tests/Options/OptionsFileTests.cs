@@ -182,9 +182,11 @@ public class PadMappingTests
     [InlineData("zz0000005e0400008e02000010010000,Bad Id,a:b0,", "32 hexadecimal")]
     [InlineData("030000005e0400008e02000010010000,,a:b0,", "no name")]
     [InlineData("030000005e0400008e02000010010000,Test Pad", "fewer than three")]
-    [InlineData("030000005e0400008e02000010010000,Test Pad,jump:b0,", "not a pad button")]
-    [InlineData("030000005e0400008e02000010010000,Test Pad,a:q7,", "does not name")]
-    [InlineData("030000005e0400008e02000010010000,Test Pad,a,", "target:source")]
+    [InlineData("030000005e0400008e02000010010000,Test Pad,jump:b0,", "maps nothing")]
+    [InlineData("030000005e0400008e02000010010000,Test Pad,a:q7,", "maps nothing")]
+    [InlineData("030000005e0400008e02000010010000,Test Pad,a,", "maps nothing")]
+    [InlineData("030000005e0400008e02000010010000,Switch Style Pad,a:b0,misc2:b15,misc5:b18,paddle1:b16,", null)]
+    [InlineData("xinput,XInput Controller,a:b0,b:b1,platform:Windows,", "32 hexadecimal")]
     [InlineData("030000005e0400008e02000010010000,Test Pad,platform:Linux,", "maps nothing")]
     public void AMappingLineIsAcceptedOrRejectedWithItsReason(string line, string? reason)
     {
@@ -203,6 +205,28 @@ public class PadMappingTests
         Assert.Contains("Other Pad", good[1]);
         var line = Assert.Single(log);
         Assert.StartsWith("pad mappings db.txt line 4 skipped", line);
+    }
+
+    [Fact]
+    public void FieldsTheWindowLibraryDoesNotKnowArePassedOverAndTheLineKeptOtherPlatformsQuietly()
+    {
+        var log = new List<string>();
+        const string id = "0300000000000000000000000000000";
+        string text = string.Join("\n",
+            id + "1,Newer Pad,a:b0,b:b1,misc2:b15,misc3:b16,leftx:a0,platform:Linux,",
+            id + "2,Adapter,a:b1,dpup:h0.1,misc4:b9,touchpad:b13,platform:Linux,",
+            id + "3,Other Desk Pad,a:b0,platform:Windows,",
+            id + "4,Mac Pad,a:b0,platform:Mac OS X,",
+            "xinput,XInput Controller,a:b0,platform:Windows,");
+        var good = PadMappings.Accepted(text, "db.txt", log.Add);
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(2, good.Count);
+        Assert.Contains("misc2:b15", good[0]);
+        Assert.Equal(new[] { "misc2", "misc3" }, PadMappings.IgnoredFields(good[0]));
+        Assert.Contains(log, l => l.Contains("line 5 skipped") && l.Contains("32 hexadecimal"));
+        Assert.Contains(log, l => l.Contains("2 lines kept without the fields") && l.Contains("misc4"));
+        Assert.Contains(log, l => l.Contains("2 lines for other platforms passed over"));
+        Assert.Equal(3, log.Count);
     }
 
     [Fact]

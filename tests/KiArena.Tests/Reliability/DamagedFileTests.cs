@@ -137,6 +137,25 @@ public class DamagedFileTests
         }, iter: Cases);
     }
 
+    [Fact]
+    public void AnyDamageToARealPadMappingFileLeavesOnlyLinesTheWindowLibraryTakes()
+    {
+        byte[] valid = Encoding.UTF8.GetBytes(string.Join("\n",
+            "# pads",
+            "030000005e0400008e02000010010000,My Pad,a:b0,b:b1,x:b2,y:b3,back:b6,start:b7,leftshoulder:b4,rightshoulder:b5,dpup:h0.1,dpdown:h0.4,dpleft:h0.8,dpright:h0.2,leftx:a0,lefty:a1,rightx:a3,righty:a4,lefttrigger:a2,righttrigger:a5,platform:Linux,",
+            "030000007e0500006920000011010000,Newer Pad,a:b1,b:b0,misc2:b15,misc3:b16,leftx:a0,+lefty:+a1,platform:Linux,",
+            "03000000790000004618000010010000,Adapter,a:b1,dpup:h0.1,righttrigger:a5~,platform:Linux,"));
+        Mutator.Gen.Sample(ms =>
+        {
+            string text = Encoding.UTF8.GetString(Mutator.Apply(valid, ms));
+            var lines = new List<string>();
+            var good = PadMappings.Accepted(text, "db.txt", lines.Add);
+            Assert.All(good, l => Assert.Null(PadMappings.Problem(l)));
+            Assert.All(good, l => Assert.DoesNotContain('\n', l));
+            Assert.True(lines.Count <= 23, string.Join("; ", lines));
+        }, iter: Cases);
+    }
+
     /// <summary>Stores with one bad byte or escape in a name or a string; "~" stands for the byte 0xFF.</summary>
     public static TheoryData<string> HostileStores => new()
     {

@@ -29,18 +29,39 @@ public sealed class RealWindowTests : IDisposable
         Skip.If(true, "no display (DISPLAY is not set); .ci/run starts Xvfb for this test");
     }
 
+    /// <summary>Where the evidence of a native crash in these tests is kept (the test's own folder goes with it).</summary>
+    static readonly string CrashFolder = Path.Combine(Path.GetTempPath(), "kiarena-native-crashes");
+
     (int code, string stdout, string stderr, PngPicture? picture) RunWindow(int scene, int frames)
     {
         var run = RunWindowOnce(scene, frames);
         // A segmentation fault inside the software GL stack has been seen a few times on a heavily loaded machine
-        // (a call through a null pointer on the main thread, not reproduced in 150 runs on its own). It is told in
-        // the test output with what the run had done, and the run is made once more; a second crash fails.
-        if (run.code == 139)
+        // (a call through a null pointer on the main thread). The child runs with the runtime's crash dumps on, so a
+        // crash leaves a minidump, a native backtrace of every thread and the run's trail in its log folder; they are
+        // kept, the crash is said loudly (in the test's output and on the test run's own error stream), and the run is
+        // made once more; a second crash fails.
+        if (run.code is 139 or 134)
         {
-            output.WriteLine($"native crash (exit 139) in scene {scene}; picture written: {run.picture is not null}; output: {run.stdout.Trim()}");
+            string kept = KeepCrashEvidence(scene);
+            string loud = $"!!! NATIVE CRASH (exit {run.code}) in the real-window test, scene {scene}: this test passed only on its RERUN. " +
+                          $"Evidence (minidump, native backtrace, the run's flags and what it had done) kept in {kept}. Output: {run.stdout.Trim()} {run.stderr.Trim()}";
+            output.WriteLine(loud);
+            Console.Error.WriteLine(loud);
+            File.AppendAllText(Path.Combine(CrashFolder, "crashes.log"), $"{DateTime.UtcNow:O} {loud}{Environment.NewLine}");
             run = RunWindowOnce(scene, frames);
         }
         return run;
+    }
+
+    /// <summary>Copies the log folder of the crashed child (dump, crash report, trail, log) where it outlives the test.</summary>
+    string KeepCrashEvidence(int scene)
+    {
+        string kept = Path.Combine(CrashFolder, $"{DateTime.UtcNow:yyyyMMdd-HHmmss}-scene{scene}-{Guid.NewGuid():N}"[..40]);
+        Directory.CreateDirectory(kept);
+        string logs = Path.Combine(dir, "kiarena");
+        if (Directory.Exists(logs))
+            foreach (var f in Directory.GetFiles(logs)) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
+        return kept;
     }
 
     (int code, string stdout, string stderr, PngPicture? picture) RunWindowOnce(int scene, int frames)
@@ -50,6 +71,8 @@ public sealed class RealWindowTests : IDisposable
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // The game's log file goes to the test's own folder, not the user's state folder.
         psi.Environment["XDG_STATE_HOME"] = dir;
+        // A native crash leaves a minidump and a native backtrace beside the log.
+        foreach (var (k, v) in KiArena.Hosting.CrashTrail.DumpVariables(Path.Combine(dir, "kiarena"))) psi.Environment[k] = v;
         if (File.Exists(shot)) File.Delete(shot);
         foreach (var a in new[] { exe, "--scene", scene.ToString(), "--frames", frames.ToString(), "--seed", "5",
                      "--prefs", Path.Combine(dir, "prefs.json"), "--screenshot", shot })
