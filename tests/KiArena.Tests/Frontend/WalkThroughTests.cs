@@ -83,7 +83,11 @@ public class WalkThroughTests
         p.Press("Next");
         Assert.Equal(2, p.Int("GameMode"));
         p.Press("Next");
+        Assert.Equal(3, p.Int("GameMode"));
+        p.Press("Next");
         Assert.Equal(0, p.Int("GameMode"));
+        p.Press("Previous");
+        Assert.Equal(3, p.Int("GameMode"));
         p.Press("Previous");
         p.Press("Previous");
         Assert.Equal(1, p.Int("GameMode"));
