@@ -117,10 +117,10 @@ public static class Arenas
         {
             float x = -54 + i * 18 + (i % 3) * 4;
             float z = -2.6f - (i % 3) * 1.1f;
-            float h = 0.6f + (i * 7 % 5) * 0.18f;
+            float h = 0.35f + (i * 7 % 5) * 0.08f;
             var shape = l.ForegroundShape;
             var piece = Looks.Part(root, "Near" + i, shape, new Vector3(x, Floor + h * (shape == PrimitiveShape.Sphere ? 0.35f : 0.5f), z),
-                new Vector3(1.3f + (i % 2) * 0.7f, h, 1f + (i % 3) * 0.3f), i % 2 == 0 ? near : dark, new Vector3(0, i * 37, (i % 3 - 1) * 6));
+                new Vector3(0.8f + (i % 2) * 0.4f, h, 0.6f + (i % 3) * 0.2f), i % 2 == 0 ? near : dark, new Vector3(0, i * 37, (i % 3 - 1) * 6));
             piece.AddComponent<Occluder>();
         }
     }

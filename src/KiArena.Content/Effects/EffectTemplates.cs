@@ -132,13 +132,25 @@ public sealed class EffectTemplates
     public GameObject Fizzle(Color c) => Cached(Key("fizzle", c), () => Burst("Fizzle", Looks.Scale(c, 0.6f), 0.6f, 10, 3f, 0.4f, "ki_fizzle", grow: -1f));
     public GameObject Flare(Color c) => Cached(Key("flare", c), () => Burst("Flare", c, 1.2f, 20, 8f, 0.3f, "beam_fire", grow: 2f));
     public GameObject Impulse(Color c) => Cached(Key("impulseLook", c), () => Burst("ImpulseLook", c, 2.2f, 36, 16f, 0.4f, "impulse", PrimitiveShape.Cylinder, 4f));
+    /// <summary>
+    /// The transformation's release: sparks of the new aura thrown out, a thin ring of light facing the camera that
+    /// opens past the body and fades, and a faint column of light. Nothing of it is solid or white over the fighter:
+    /// the new hair and aura stay in view through it.
+    /// </summary>
     public GameObject TransformRelease(Color c) => Cached(Key("release", c), () =>
     {
-        var t = Burst("TransformRelease", Looks.Mix(c, Color.white, 0.3f), 3f, 60, 20f, 1.2f, "transform", grow: 6f, particleSize: 0.45f);
-        var ring = Looks.Part(t, "Ring", PrimitiveShape.Torus, Vector3.zero, new Vector3(3, 0.3f, 3), Looks.Glow("ReleaseRing", c, 0.8f));
+        var t = Burst("TransformRelease", Looks.Mix(c, Color.white, 0.3f), 0f, 70, 18f, 1.2f, "transform", particleSize: 0.4f);
+        var ring = Looks.Part(t, "Ring", PrimitiveShape.Torus, new Vector3(0, 0.2f, 0), new Vector3(2.2f, 0.05f, 2.2f), Looks.Energy("ReleaseRing", c, 0.7f),
+            new Vector3(90, 0, 0));
         var p = ring.AddComponent<Pulse>();
-        p.baseScale = new Vector3(3, 0.3f, 3);
-        p.grow = 8f;
+        p.baseScale = ring.transform.localScale;
+        p.grow = 9f;
+        ring.AddComponent<FadeOut>().life = 0.55f;
+        var column = Looks.Part(t, "Column", PrimitiveShape.Capsule, new Vector3(0, 1.5f, 0.4f), new Vector3(1.1f, 4.5f, 1.1f), Looks.Energy("ReleaseColumn", Looks.Mix(c, Color.white, 0.4f), 0.22f));
+        var cp = column.AddComponent<Pulse>();
+        cp.baseScale = column.transform.localScale;
+        cp.grow = 1.2f;
+        column.AddComponent<FadeOut>().life = 0.7f;
         return t;
     });
     public GameObject Landing() => Cached("landing", () => Burst("BodyLanding", Color.Rgb(190, 170, 140), 0f, 40, 6f, 1.2f, "body_slam", gravity: -3f, particleSize: 0.6f));

@@ -71,6 +71,7 @@ internal static class FightSceneKit
         rig.farthestShare = l.FarthestShare;
         rig.fill = l.Fill;
         go.AddComponent<OccluderFade>().rig = rig;
+        go.AddComponent<TransformationShot>().rig = rig;
         rig.fallbackSpread = l.FallbackSpread;
         rig.maxDistance = maxDistance ?? l.MaxDistance;
         if (!shake) return rig;

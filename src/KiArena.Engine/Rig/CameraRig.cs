@@ -161,6 +161,10 @@ public sealed class CameraRig : Behaviour
     public float spotlightWeight = 10f;
     /// <summary>The spotlight's radius when it has no box collider of its own.</summary>
     public float spotlightRadius = 0.9f;
+    /// <summary>While set with a spotlight, the rig frames the spotlight alone (a fighter's moment: its transformation).</summary>
+    public bool spotlightOnly;
+    /// <summary>While a spotlight is framed alone, the closest the camera comes (the spotlight's height as a share of the screen's); 0 keeps <see cref="closestShare"/>.</summary>
+    public float spotlightShare;
     /// <summary>Downward tilt of the view, degrees.</summary>
     public float pitch = 4f;
     /// <summary>Easing rates (per second) toward a wider and toward a closer view.</summary>
@@ -229,7 +233,8 @@ public sealed class CameraRig : Behaviour
         if (framed)
         {
             float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
-            float closest = MathF.Max(minDistance, smallest / (closestShare * 2f * tan));
+            float share = spotlightOnly && spotlightShare > 0f && spotlight != null ? spotlightShare : closestShare;
+            float closest = MathF.Max(minDistance, smallest / (share * 2f * tan));
             float far = MathF.Max(maxDistance, closest);
             if (farthestShare > 0f) far = MathF.Max(closest, MathF.Min(far, smallest / (farthestShare * 2f * tan)));
             // The area that shows the members closest; the one in use keeps its place unless another is clearly better.
@@ -294,6 +299,7 @@ public sealed class CameraRig : Behaviour
         {
             var m = group.members[k];
             if (m.target == null || m.weight <= 0f || !m.target!.gameObject.activeInHierarchy || ReferenceEquals(m.target, spot)) continue;
+            if (spot != null && spotlightOnly) continue;
             Frame(m.target!, m.radius, m.weight, k, ref joint, ref weighted, ref plain, ref w, ref smallest);
         }
         if (spot != null) Frame(spot!, spotlightRadius, spotlightWeight, -1, ref joint, ref weighted, ref plain, ref w, ref smallest);

@@ -119,6 +119,7 @@ public partial class MatchAnnouncer : Behaviour
     {
         if (rig == null) return;
         rig!.spotlight = fallen;
+        rig.spotlightOnly = false;
         rig.spotlightWeight = focusWeight;
     }
 

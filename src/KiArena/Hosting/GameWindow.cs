@@ -260,15 +260,28 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    static (string? moment, int after) ShotAt(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return (null, 0);
+        int colon = value.IndexOf(':');
+        if (colon < 0) return (value, 0);
+        return (value[..colon], int.TryParse(value[(colon + 1)..], out int n) && n >= 0 ? n : 0);
+    }
+
     int Loop(LaunchOptions o, TextWriter stdout)
     {
         if (o.AdCard) ShowDeveloperAdCard();
         int frames = 0;
         double last = clock.Now;
         var total = Stopwatch.StartNew();
+        // Developer aid for pictures: KIARENA_SHOT_AT=moment:frames saves the screenshot that many frames after the
+        // moment (Content's MatchMoments names them) is first seen, and ends the run.
+        var (moment, after) = ShotAt(Environment.GetEnvironmentVariable("KIARENA_SHOT_AT"));
+        int shotIn = -1;
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.Application.quitRequested)
         {
             if (o.Frames is { } limit && frames >= limit) break;
+            if (shotIn == 0) break;
             double now = clock.Now;
             float dt = (float)(now - last);
             last = now;
@@ -291,6 +304,8 @@ public sealed class GameWindow : IDisposable
             }
 
             screenshotNow = screenshotPath is not null && o.Frames is { } n && frames == n - 1;
+            if (moment is not null && shotIn < 0 && Content.MatchMoments.Seen(world, moment)) shotIn = after + 1;
+            if (shotIn > 0 && --shotIn == 0) screenshotNow = screenshotPath is not null;
             // The camera rig frames for the window's shape; the drawing uses the same aspect.
             if (Engine.Camera.FindMain(world) is { } cam) cam.aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
             world.Step(dt);
@@ -457,6 +472,21 @@ public sealed class GameWindow : IDisposable
     double firstFrameMs = -1;
     long firstFrameTicks;
 
+    /// <summary>Which pad plays for which player, for a few seconds after a pad is plugged in or out, over everything but the options.</summary>
+    void DrawPadNotice(int w, int h)
+    {
+        if (mapper.PadNoticeTime <= 0f || mapper.PadNotice.Length == 0) return;
+        var fonts = widgets.Fonts;
+        int size = Math.Max(16, h / 30);
+        var font = fonts.Get(size, true);
+        var text = fonts.Utf8(mapper.PadNotice);
+        float tw = fonts.Measure(font, text, size, 1).X;
+        int alpha = (int)(220 * Math.Clamp(mapper.PadNoticeTime, 0f, 1f));
+        var box = new Rectangle(w / 2f - tw / 2f - size, h * 0.82f, tw + 2 * size, size * 1.8f);
+        Raylib.DrawRectangleRounded(box, 0.4f, 8, new Raylib_cs.Color(10, 14, 30, alpha));
+        fonts.Draw(font, text, new System.Numerics.Vector2(w / 2f - tw / 2f, box.Y + size * 0.4f), size, 1, new Raylib_cs.Color(255, 214, 90, alpha));
+    }
+
     /// <summary>Developer (`KIARENA_FLOOR=1` with --report-frame-times): from frame <see cref="FloorFrom"/> on, every
     /// other frame draws the floor of the frame before it instead of the game (see <see cref="Rendering.FloorFrame"/>).</summary>
     readonly Rendering.FloorFrame? floor;
@@ -503,6 +533,7 @@ public sealed class GameWindow : IDisposable
             {
                 widgets.Draw(world, w, h, new Engine.Vector2(world.Input.Seat(1).joystickHorizontal, world.Input.Seat(1).joystickVertical));
                 overlay.Draw2D(world, scene, widgets);
+                DrawPadNotice(w, h);
                 options.Draw(w, h);
             }
             catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }

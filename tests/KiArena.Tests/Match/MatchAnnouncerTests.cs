@@ -111,3 +111,44 @@ public class MatchAnnouncerTests
         Assert.Equal(1f, m.World.Time.timeScale);
     }
 }
+
+/// <summary>A transformation gets a shot of its own: the camera frames the transforming fighter alone and close.</summary>
+public class TransformationShotTests
+{
+    [Fact]
+    public void WhileAFighterTransformsTheCameraFramesItAloneAndCloseThenGoesBackToThePair()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(Keys.PlayerSelecionado, 1);
+        prefs.SetInt(Keys.EnemySelecionado, 7);
+        prefs.SetInt(Keys.GameMode, 1);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 3, prefs: prefs);
+        host.LoadScene(SceneTable.ArcadeMatch.Index);
+        var w = host.World;
+        host.Step(200);
+        var player = w.FindWithTag("Player")!;
+        var mv = player.GetComponent<Movement>()!;
+        var cam = Camera.FindMain(w)!;
+        var rig = cam.GetComponent<CameraRig>()!;
+        var shot = cam.GetComponent<TransformationShot>()!;
+        // Far apart, so the pair's framing is wide.
+        player.transform.position = new Vector3(-20f, 3f, 0f);
+        host.Step(60);
+        float before = FramingBox.DrawnHeight(cam, FramingBox.Body(player.transform, 0).center, FramingBox.Length(player.transform, 0));
+
+        mv.in_Trasnformation = true;
+        host.Step(60);
+        Assert.Same(player.transform, shot.shown);
+        Assert.Same(player.transform, rig.spotlight);
+        Assert.True(rig.spotlightOnly);
+        float during = FramingBox.DrawnHeight(cam, FramingBox.Body(player.transform, 0).center, FramingBox.Length(player.transform, 0));
+        Assert.True(during >= shot.share - 0.05f, $"drawn {during}, before {before}");
+        Assert.True(during > before * 1.3f);
+
+        mv.in_Trasnformation = false;
+        host.Step(2);
+        Assert.Null(shot.shown);
+        Assert.Null(rig.spotlight);
+        Assert.False(rig.spotlightOnly);
+    }
+}
