@@ -3,12 +3,13 @@ namespace KiArena.Content;
 /// <summary>Builds the main menu (build index 1): the mode carousel, play, the shop, the links and the balance.</summary>
 internal static class MainMenuScene
 {
-    static readonly string[] ModeNames = { "Tower", "Arcade", "Training" };
+    static readonly string[] ModeNames = { "Tower", "Arcade", "Training", "Versus" };
     static readonly string[] ModeBlurbs =
     {
         "Climb a ladder of 3, 5 or 8 fights",
         "One fight against the opponent you pick",
         "Lessons, then free practice",
+        "Two players on one machine",
     };
 
     /// <summary>Where the menu's pieces sit.</summary>
@@ -51,11 +52,12 @@ internal static class MainMenuScene
         }
         var menuObj = w.CreateObject("Menu");
         var menu = menuObj.AddComponent<Menu>();
-        menu.Max_game_modes = 2;
+        menu.Max_game_modes = ModeNames.Length - 1;
+        menu.game_mode_buttons = new GameObject?[ModeNames.Length];
         var scenes = menuObj.AddComponent<LoadingScenes>();
         var social = menuObj.AddComponent<Social>();
 
-        for (int m = 0; m < 3; m++)
+        for (int m = 0; m < ModeNames.Length; m++)
         {
             var panel = l.ModePanel.Widget(w, canvas, "Mode" + m);
             var bg = panel.AddComponent<Image>();

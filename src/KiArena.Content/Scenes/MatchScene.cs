@@ -63,6 +63,11 @@ internal static class MatchScene
         BuildTargetGroup(w, camera);
         var result = versus ? SceneTable.VersusResult : tower ? SceneTable.TowerResult : SceneTable.ArcadeResult;
         deck.resultLoader = BuildClock(w, hud.clock, result.Index);
+        // What the result screen tells of the fight; a replay's figures stay in the replay's own store.
+        var stats = w.CreateObject("MatchStats").AddComponent<MatchStats>();
+        stats.clock = w.FindObjectOfType<Timer>();
+        stats.master = w.FindObjectOfType<MasterController>();
+        stats.resultLoader = deck.resultLoader;
         MatchHud.BuildAnnouncer(w, camera, w.Find("Timer")!.GetComponent<Timer>()!, playerNo, enemyNo,
             versus ? "Player 1" : "You", versus ? "Player 2" : tower ? "Tower challenger" : "Challenger");
 

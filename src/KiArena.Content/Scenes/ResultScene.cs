@@ -16,13 +16,13 @@ internal static class ResultScene
         /// The models stand in the left two thirds of the screen (the match's figures take the right third): the winner
         /// here, the loser lying on the floor beside it and a little behind.
         /// </summary>
-        public Vector3 Winner { get; init; } = new(-2.6f, 1.4f, 0);
-        public Vector3 Loser { get; init; } = new(0.9f, 1.4f, 1.2f);
+        public Vector3 Winner { get; init; } = new(-3.4f, 1.4f, 0);
+        public Vector3 Loser { get; init; } = new(0f, 1.4f, 1.2f);
         /// <summary>After a draw the two stand this far either side of the winner's place.</summary>
         public float DrawX { get; init; } = 2f;
         /// <summary>The floor they stand and lie on: its middle (at the soles' height) and its size.</summary>
-        public Vector3 Floor { get; init; } = new(-1.4f, 0.22f, 1f);
-        public Vector3 FloorSize { get; init; } = new(10.5f, 0.12f, 5.5f);
+        public Vector3 Floor { get; init; } = new(-2.1f, 0.22f, 1f);
+        public Vector3 FloorSize { get; init; } = new(9f, 0.12f, 5.2f);
         public Color FloorColor { get; init; } = Color.Rgb(44, 48, 88);
         public Color FloorRim { get; init; } = Color.Rgb(200, 120, 40);
         public Spot RewardCaption { get; init; } = new(0.5f, 0, 0, 205, 300, 40, 30);
@@ -32,6 +32,8 @@ internal static class ResultScene
         public Spot Rematch { get; init; } = new(0.5f, 0, -170, 80, 300, 72);
         public Spot Menu { get; init; } = new(0.5f, 0, 170, 80, 300, 72);
         public Vector2 WatchReplay { get; init; } = new(150, -50);
+        /// <summary>The fight's statistics, on the right-hand third below the title.</summary>
+        public Spot Stats { get; init; } = new(1, 0.5f, -225, 20, 390, 256);
     }
 
     /// <summary>The "Watch replay" button, anchored at the top left of the result screens (the balance sits top right).</summary>
@@ -54,6 +56,7 @@ internal static class ResultScene
         v.winloseSpawn = groups;
         v.power_points = MatchDesign.WinReward;
         v.points_text = points;
+        v.paid = s.Replays?.ResultShownAgain() == true;
 
         var scenes = canvas.AddComponent<LoadingScenes>();
         var rematch = l.Rematch.Button(w, canvas, "Rematch", "Rematch", () => scenes.Loading(SceneTable.VersusLoading.Index));
@@ -62,6 +65,7 @@ internal static class ResultScene
         var menu = l.Menu.Button(w, canvas, "Menu", "Menu", () => scenes.Loading(SceneTable.MainMenu.Index));
         menu.isCancel = true;
         WatchReplayButton(w, canvas, s, l.WatchReplay.x, l.WatchReplay.y);
+        ResultStatsPanel.Build(w, canvas, l.Stats, ResultStatsPanel.Rows(w.Prefs));
     }
 
     /// <summary>
@@ -104,12 +108,16 @@ internal static class ResultScene
 
     /// <summary>
     /// "Watch replay" of the match just played, when it was saved, offset by (<paramref name="x"/>, <paramref name="y"/>)
-    /// from the top left. Leaving the replay leads to the menu: coming back here would pay the reward again.
+    /// from the top left. Leaving the replay comes back to this screen, which then pays nothing again.
     /// </summary>
     public static void WatchReplayButton(World w, GameObject canvas, GameSettings s, float x, float y)
     {
         var session = s.Replays;
         if (session?.LastSaved is not { } replay) return;
-        WatchReplay.At(x, y).Button(w, canvas, "WatchReplay", "Watch replay", () => session.Play(w, replay, SceneTable.MainMenu.Index));
+        WatchReplay.At(x, y).Button(w, canvas, "WatchReplay", "Watch replay", () =>
+        {
+            session.BackToResult = true;
+            session.Play(w, replay, w.ActiveSceneIndex);
+        });
     }
 }

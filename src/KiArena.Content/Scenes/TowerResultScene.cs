@@ -12,16 +12,19 @@ internal static class TowerResultScene
         public Color Floor { get; init; } = Color.Rgb(34, 40, 70);
         public Spot Outcome { get; init; } = FrontendKit.Shared.Title with { W = 700, Size = 64 };
         /// <summary>Beside the model, above the reward, where the banner and the model leave room.</summary>
-        public Spot Next { get; init; } = new(0.5f, 0, 330, -110, 300, 36, 26);
+        public Spot Next { get; init; } = new(0.5f, 0, 330, -76, 300, 36, 26);
         /// <summary>How far behind the winner the loser slumps.</summary>
         public float LoserBack { get; init; } = 2f;
-        public Spot RewardCaption { get; init; } = new(0.5f, 0.5f, 330, 40, 300, 40, 30);
-        public Spot Points { get; init; } = new(0.5f, 0.5f, 330, -10, 300, 60, 52);
+        public Spot RewardCaption { get; init; } = new(0.5f, 0.5f, 330, 92, 300, 40, 30);
+        public Spot Points { get; init; } = new(0.5f, 0.5f, 330, 44, 300, 60, 52);
         public Spot PowerCaption { get; init; } = new(1, 1, -150, -20, 280, 30, 22);
         public Vector2 Power { get; init; } = new(-150, -55);
         public Spot Continue { get; init; } = new(0.5f, 0, 170, 60, 300, 72);
         public Spot Menu { get; init; } = new(0.5f, 0, -170, 60, 300, 72);
         public Vector2 WatchReplay { get; init; } = new(150, -50);
+        /// <summary>The fight's statistics and the floors cleared, on the right-hand third under the reward.</summary>
+        public Spot Stats { get; init; } = new(1, 0.5f, -166, -128, 312, 262);
+        public ResultStatsPanel.Layout StatsRows { get; init; } = new() { RowStep = 27, FirstRow = -58 };
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
@@ -33,7 +36,9 @@ internal static class TowerResultScene
         FrontendKit.Backdrop(w, l.Floor);
         var root = w.CreateObject("Result");
         var victory = root.AddComponent<Victory>();
-        root.AddComponent<towerStage>();
+        var stage = root.AddComponent<towerStage>();
+        bool again = s.Replays?.ResultShownAgain() == true;
+        victory.paid = stage.counted = again;
         var models = w.CreateObject("Models");
         string[] outcomes = UiKit.ResultTitles;
         for (int r = 0; r < 3; r++)
@@ -67,5 +72,7 @@ internal static class TowerResultScene
         root.AddComponent<DefaultFocus>().candidates = new Button?[] { onward };
         l.Menu.Button(w, canvas, "Menu", "Menu", () => scenes.Loading(SceneTable.MainMenu.Index)).isCancel = true;
         ResultScene.WatchReplayButton(w, canvas, s, l.WatchReplay.x, l.WatchReplay.y);
+        // Read before the stage advance of this result, which the row counts in.
+        ResultStatsPanel.Build(w, canvas, l.Stats, ResultStatsPanel.Rows(w.Prefs, ResultStatsPanel.FloorsCleared(w.Prefs, again)), l.StatsRows);
     }
 }

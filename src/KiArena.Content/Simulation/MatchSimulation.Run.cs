@@ -14,6 +14,8 @@ public static partial class MatchSimulation
         /// <summary>Frames from the start of the match scene to the decided result.</summary>
         public int Frames;
         public float PlayerLife, EnemyLife;
+        /// <summary>With a ghost on the player's side: its decisions, their time in stopwatch ticks, and the frames it played.</summary>
+        public long GhostDecisions, GhostTicks, GhostFrames;
     }
 
     /// <summary>Frames a match may take at most: start delay, clock, the way to the result screen and a margin.</summary>
@@ -101,12 +103,14 @@ public static partial class MatchSimulation
         host.LoadScene(scene.Index);
         var o = new Outcome { Player = player, Enemy = enemy };
         var clock = host.World.FindObjectOfType<Timer>();
+        GhostPilot? ghost = null;
         var loader = host.World.Find("LoadToResult");
         int decidedAt = -1;
         if (framing != null && !controlsShown) HideControls(host.World);
         for (int f = 1; f <= FrameCap; f++)
         {
             host.Step();
+            if (f == 1) ghost = host.World.FindObjectOfType<GhostPilot>();
             bool inMatch = decidedAt < 0 && host.World.ActiveSceneIndex == scene.Index;
             if (framing != null && inMatch) framing.Observe(host.World);
             if (style != null && inMatch) style.Observe(host.World);
@@ -123,6 +127,8 @@ public static partial class MatchSimulation
             if (decidedAt < 0 && loader != null && loader!.activeSelf) decidedAt = f;
         }
         o.Frames = decidedAt >= 0 ? decidedAt : FrameCap;
+        // Read even once the scene is gone (a removed object compares equal to null).
+        if (ghost is { } g) (o.GhostDecisions, o.GhostTicks, o.GhostFrames) = (g.decisions, g.decisionTicks, g.framesPlayed);
         return o;
     }
 

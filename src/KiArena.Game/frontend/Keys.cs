@@ -41,6 +41,9 @@ public static class Keys
     /// <summary>The opponent or training partner picked last (0: none yet).</summary>
     public const string LastEnemyPick = "LastEnemyPick";
 
+    /// <summary>What the last match's result screen tells of it (string, <see cref="MatchStats"/>'s format).</summary>
+    public const string LastMatchStats = "LastMatchStats";
+
     /// <summary>"CompleteTuturialLevel" + n: 1 once tutorial lesson n is completed.</summary>
     public static string CompleteTuturialLevel(int lesson) =>
         lesson >= 0 && lesson < LessonKeys.Length ? LessonKeys[lesson] : "CompleteTuturialLevel" + Digits(lesson);

@@ -11,7 +11,10 @@ public partial class LoadingGameMode : Behaviour
 
     public override void Awake() => game_mode = Prefs.GetInt(Keys.GameMode);
 
-    /// <summary>Loads the new tower run for mode 0, the arcade selection for mode 1 and the training entry for mode 2; other modes load nothing.</summary>
+    /// <summary>
+    /// Loads the new tower run for mode 0, the arcade selection for mode 1, the training entry for mode 2 and the
+    /// Versus selection for mode 3; other modes load nothing.
+    /// </summary>
     public void loadingGameMode()
     {
         var first = game_mode switch
@@ -19,6 +22,7 @@ public partial class LoadingGameMode : Behaviour
             0 => SceneTable.NewTowerRun,
             1 => SceneTable.ArcadeSelection,
             2 => SceneTable.TrainingEntry,
+            3 => SceneTable.VersusSelection,
             _ => null,
         };
         if (first != null) LoadScene(first.Index);

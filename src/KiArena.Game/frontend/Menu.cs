@@ -1,14 +1,14 @@
 namespace KiArena.Game;
 
-/// <summary>The main menu's mode carousel: 0 tower, 1 arcade, 2 training; the shown mode is stored under "GameMode".</summary>
+/// <summary>The main menu's mode carousel: 0 tower, 1 arcade, 2 training, 3 versus; the shown mode is stored under "GameMode".</summary>
 public partial class Menu : Behaviour
 {
     /// <summary>Highest mode number of the carousel.</summary>
-    public int Max_game_modes = 2;
+    public int Max_game_modes = 3;
     /// <summary>Mode on display.</summary>
     public int game_mode;
-    /// <summary>The object shown while mode 0, 1 or 2 is on display.</summary>
-    public GameObject?[] game_mode_buttons = new GameObject?[3];
+    /// <summary>The object shown while each mode is on display, by mode number.</summary>
+    public GameObject?[] game_mode_buttons = new GameObject?[4];
 
     public override void Awake()
     {
@@ -19,8 +19,8 @@ public partial class Menu : Behaviour
     public override void FixedUpdate()
     {
         Prefs.SetInt(Keys.GameMode, game_mode);
-        if (game_mode < 0 || game_mode > 2) return;
-        for (int i = 0; i < 3; i++) SetShown(i, i == game_mode);
+        if (game_mode < 0 || game_mode > Max_game_modes) return;
+        for (int i = 0; i <= Max_game_modes; i++) SetShown(i, i == game_mode);
     }
 
     /// <summary>Moves the carousel: 1 = next mode, any other value = previous mode; wraps both ways.</summary>

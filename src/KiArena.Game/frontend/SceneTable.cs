@@ -15,11 +15,12 @@ public enum ArrivalAd
 
 /// <summary>
 /// One scene of the build: its build index, its name, whether it holds a fight, whether the banner shows on it,
-/// whether it clears the interstitial count, and what arriving in it does about interstitials.
-/// A row names only what differs from a menu screen: no fight, the banner shown, no interstitial.
+/// whether it clears the interstitial count, what arriving in it does about interstitials, and how many seats play
+/// on it (2: the second seat has keys and a pad of its own there).
+/// A row names only what differs from a menu screen: no fight, the banner shown, no interstitial, one seat.
 /// </summary>
 public sealed record SceneRow(int Index, string Name, bool Fight = false, bool Banner = true, bool ClearsInterstitial = false,
-    ArrivalAd Arrival = ArrivalAd.None);
+    ArrivalAd Arrival = ArrivalAd.None, int Seats = 1);
 
 /// <summary>
 /// Every scene of the build, written once. The scene registry registers these rows, the loaders and buttons load
@@ -45,8 +46,8 @@ public static class SceneTable
     public static readonly SceneRow TowerResult = new(14, "Tower result", Arrival: ArrivalAd.Once);
     public static readonly SceneRow TowerVersus = new(15, "Tower versus");
     public static readonly SceneRow TrainingSelection = new(16, "Training selection");
-    public static readonly SceneRow VersusSelection = new(17, "Versus selection", ClearsInterstitial: true);
-    public static readonly SceneRow VersusMatch = new(18, "Versus match", Fight: true, Banner: false, ClearsInterstitial: true);
+    public static readonly SceneRow VersusSelection = new(17, "Versus selection", ClearsInterstitial: true, Seats: 2);
+    public static readonly SceneRow VersusMatch = new(18, "Versus match", Fight: true, Banner: false, ClearsInterstitial: true, Seats: 2);
     public static readonly SceneRow VersusResult = new(19, "Versus result");
 
     // Developer screens, reached only with the --scene flag.

@@ -12,20 +12,30 @@ public struct GhostControl
 /// <summary>
 /// A ghost: the situations a player met and the controls they held next, case by case, and how fast they are.
 ///
-/// The method, and why (figures from <c>--ghost-check</c> in bench/, the README gives the latest): a case is the
-/// situation the player saw (<see cref="Situation"/>: distance, rise, heights, both lives and ki, what the foe is
-/// doing and for how long, the fighter's own state, combo step, the nearest foe shot, the wall behind) paired with
-/// the controls of every frame that followed in that match. Playing, the ghost finds the nearest cases among
-/// those with the same own state and foe activity, over the values scaled by their spread in the player's matches
-/// and weighted by how much a player reacts to each (<see cref="Weights"/>), picks one of the nearest at random
-/// (so that it does what the player did there as often as the player did), and plays its frames for
-/// <see cref="SequenceFrames"/> frames before it looks again. When it looks again and the case it is following
-/// still fits about as well as the nearest do, it keeps following it: a combo, a charge then a beam, a run-up
-/// stay whole for as long as the situation keeps to the one the player was in. A hit or a knock-away ends the
-/// sequence at once. It sees each situation <see cref="ReactionFrames"/> late (the player's own reaction, measured
-/// in their matches), and it never presses a button sooner after its last press than the player ever did.
-/// Nearest cases need no training beyond storing what the player did, keep a player's rare habits (a learned
-/// model would smooth them away), and are exact about timing because they copy whole frames.
+/// The method: a case is a frame of a player's match, the situation they saw (<see cref="Situation"/>: distance,
+/// rise, heights, both lives and ki, what the foe is doing and for how long, the fighter's own state and for how
+/// long, combo step, time to the next strike, the nearest foe shot, the wall behind) paired with the controls of
+/// every frame that followed in that match. Playing, the ghost finds the <see cref="Neighbours"/> nearest cases
+/// among those with the same own state and foe activity (a k-d tree per pair), over the values scaled by their
+/// spread in the player's matches and weighted by <see cref="Weights"/>, picks one at random (what the player did
+/// more often there comes more often), and plays its frames for <see cref="SequenceFrames"/> frames before it
+/// looks again; when it looks again and the match it follows still fits (no farther than
+/// <see cref="KeepFollowing"/> times the farthest of the nearest), it keeps following it, so a combo or a charge
+/// then a beam stays whole. It sees what the foe starts doing <see cref="ReactionFrames"/> late (the median of the
+/// player's measured reactions, never under 0.1 s), and never presses a button sooner after its last press than the
+/// player ever did.
+///
+/// Why, from the goal check (bench/ --ghost-check: 20 recorded matches per bot style, 200 new seeds each):
+/// nearest cases need no training beyond storing what the player did, keep a player's rare habits and are exact
+/// about timing because they copy whole frames. With every feature seen a reaction late and eight frames a look, the
+/// ghosts kept their styles (divergence 0.004–0.021 against a limit of 0.051) but lost 14 (rusher) to 34 (turtle)
+/// points of win rate: they reacted a whole sequence late and walked into strikes they could not time. Seeing the
+/// foe's doings late but the rest as it is (a player follows motion and knows their own hands) brought the rusher
+/// to within 4 points; the time in the own state and to the next strike, a followed match kept through a sharp change
+/// when it still fits, and two frames a look brought the turtle from 22% to 34.5–36.5% against its 49.5%, the zoner
+/// to within 6.5 and the rusher to within 3. More neighbours (6, 8) or a heavier distance weight (5) cost the turtle
+/// 3–9 points; the perception delay at the quickest tenth of the reactions instead of the median cost it 5.
+/// Training 20 matches: about 1 s; a decision: 9 µs (a sweep along the distance alone took 19–34 µs).
 /// </summary>
 public sealed class GhostModel
 {
@@ -275,6 +285,7 @@ public sealed class GhostModel
             bucketStart[Bucket(caseOwn[c], caseFoe[c]) + 1]++;
         }
         for (int b = 0; b < OwnStates * FoeActivities; b++) bucketStart[b + 1] += bucketStart[b];
+        BuildTrees();
         caseAtStream = new int[Stream.Count];
         Array.Fill(caseAtStream, -1);
         for (int c = 0; c < n; c++) caseAtStream[caseStream[c]] = c;
@@ -354,54 +365,123 @@ public sealed class GhostModel
         return d;
     }
 
-    /// <summary>
-    /// Sweeps one bucket outward from the query's distance: cases are sorted by it there, so once the gap in it
-    /// alone is wider than the farthest kept case, no case beyond can be nearer.
-    /// </summary>
+    // ---- a k-d tree over each bucket's scaled cases ----
+    // Node n splits its rows [nodeLo, nodeHi) at nodeSplit on value nodeDim (−1: a leaf, its rows searched one by one).
+    const int LeafSize = 12;
+    readonly int[] bucketRoot = new int[OwnStates * FoeActivities];
+    readonly List<int> nodeDim = new(), nodeLo = new(), nodeHi = new(), nodeLeft = new(), nodeRight = new();
+    readonly List<float> nodeSplit = new();
+    readonly float[] rowScratch = new float[Situation.Count];
+
+    void BuildTrees()
+    {
+        nodeDim.Clear(); nodeLo.Clear(); nodeHi.Clear(); nodeLeft.Clear(); nodeRight.Clear(); nodeSplit.Clear();
+        for (int b = 0; b < bucketRoot.Length; b++)
+            bucketRoot[b] = bucketStart[b] == bucketStart[b + 1] ? -1 : BuildNode(bucketStart[b], bucketStart[b + 1]);
+    }
+
+    int BuildNode(int lo, int hi)
+    {
+        const int k = Situation.Count;
+        int node = nodeDim.Count;
+        nodeDim.Add(-1); nodeLo.Add(lo); nodeHi.Add(hi); nodeLeft.Add(-1); nodeRight.Add(-1); nodeSplit.Add(0f);
+        if (hi - lo <= LeafSize) return node;
+        // Split on the value that spreads the most over these rows, at its median.
+        int dim = -1;
+        float widest = 0f;
+        for (int j = 0; j < k; j++)
+        {
+            float min = float.MaxValue, max = float.MinValue;
+            for (int i = lo; i < hi; i++) { float v = sorted[i * k + j]; if (v < min) min = v; if (v > max) max = v; }
+            if (max - min > widest) { widest = max - min; dim = j; }
+        }
+        if (dim < 0) return node;
+        int mid = (lo + hi) / 2;
+        Select(lo, hi - 1, mid, dim);
+        nodeDim[node] = dim;
+        nodeSplit[node] = sorted[mid * k + dim];
+        int left = BuildNode(lo, mid);
+        int right = BuildNode(mid, hi);
+        nodeLeft[node] = left;
+        nodeRight[node] = right;
+        return node;
+    }
+
+    /// <summary>Reorders rows [lo, hi] so that row <paramref name="nth"/> holds the value it would hold sorted on <paramref name="dim"/>, smaller ones before it and larger after.</summary>
+    void Select(int lo, int hi, int nth, int dim)
+    {
+        const int k = Situation.Count;
+        while (hi > lo)
+        {
+            float pivot = sorted[((lo + hi) >> 1) * k + dim];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (sorted[i * k + dim] < pivot) i++;
+                while (sorted[j * k + dim] > pivot) j--;
+                if (i <= j) { SwapRows(i, j); i++; j--; }
+            }
+            if (nth <= j) hi = j;
+            else if (nth >= i) lo = i;
+            else return;
+        }
+    }
+
+    void SwapRows(int a, int b)
+    {
+        if (a == b) return;
+        const int k = Situation.Count;
+        var ra = sorted.AsSpan(a * k, k);
+        var rb = sorted.AsSpan(b * k, k);
+        ra.CopyTo(rowScratch);
+        rb.CopyTo(ra);
+        rowScratch.CopyTo(rb);
+        (sortedCase[a], sortedCase[b]) = (sortedCase[b], sortedCase[a]);
+    }
+
+    /// <summary>The nearest cases of one bucket, kept in order in <paramref name="found"/>, every distance raised by the bucket's <paramref name="cost"/>.</summary>
     int SearchBucket(int bucket, float cost, ReadOnlySpan<float> q, Span<int> found, Span<float> distances, int count)
     {
-        int lo = bucketStart[bucket], hi = bucketStart[bucket + 1];
-        if (lo == hi) return count;
+        int root = bucketRoot[bucket];
+        return root < 0 ? count : SearchNode(root, cost * cost, q, found, distances, count);
+    }
+
+    int SearchNode(int node, float sq, ReadOnlySpan<float> q, Span<int> found, Span<float> distances, int count)
+    {
         const int k = Situation.Count;
-        float q0 = q[0];
-        // First case at or beyond the query's distance.
-        int a = lo, b = hi;
-        while (a < b)
-        {
-            int mid = (a + b) >> 1;
-            if (sorted[mid * k] < q0) a = mid + 1; else b = mid;
-        }
-        int up = a, down = a - 1;
         int cap = found.Length;
-        float sq = cost * cost;
-        while (up < hi || down >= lo)
+        int dim = nodeDim[node];
+        if (dim < 0)
         {
-            float worst = count < cap ? float.MaxValue : distances[cap - 1];
-            float gu = up < hi ? sorted[up * k] - q0 : float.MaxValue;
-            float gd = down >= lo ? q0 - sorted[down * k] : float.MaxValue;
-            int i;
-            float g;
-            if (gu <= gd) { i = up++; g = gu; } else { i = down--; g = gd; }
-            if (g * g + sq >= worst) break;
-            float d = sq;
-            int row = i * k;
-            for (int j = 0; j < k && d < worst; j++)
+            for (int i = nodeLo[node], hi = nodeHi[node]; i < hi; i++)
             {
-                float e = sorted[row + j] - q[j];
-                d += e * e;
+                float worst = count < cap ? float.MaxValue : distances[cap - 1];
+                float d = sq;
+                int row = i * k;
+                for (int j = 0; j < k && d < worst; j++)
+                {
+                    float e = sorted[row + j] - q[j];
+                    d += e * e;
+                }
+                if (d >= worst) continue;
+                int at = count < cap ? count++ : cap - 1;
+                while (at > 0 && distances[at - 1] > d)
+                {
+                    distances[at] = distances[at - 1];
+                    found[at] = found[at - 1];
+                    at--;
+                }
+                distances[at] = d;
+                found[at] = sortedCase[i];
             }
-            if (d >= worst) continue;
-            // Insert in order.
-            int at = count < cap ? count++ : cap - 1;
-            while (at > 0 && distances[at - 1] > d)
-            {
-                distances[at] = distances[at - 1];
-                found[at] = found[at - 1];
-                at--;
-            }
-            distances[at] = d;
-            found[at] = sortedCase[i];
+            return count;
         }
+        float gap = q[dim] - nodeSplit[node];
+        int near = gap < 0f ? nodeLeft[node] : nodeRight[node];
+        int far = gap < 0f ? nodeRight[node] : nodeLeft[node];
+        count = SearchNode(near, sq, q, found, distances, count);
+        float worstNow = count < cap ? float.MaxValue : distances[cap - 1];
+        if (gap * gap + sq < worstNow) count = SearchNode(far, sq, q, found, distances, count);
         return count;
     }
 }

@@ -14,8 +14,10 @@ public sealed class GhostPilot : Behaviour
     /// <summary>Seed of the ghost's own random source (it never draws from the world's, so a replay of its match plays the same).</summary>
     public int seed = 1;
 
-    /// <summary>Looks at the nearest cases so far (a figure for the bench).</summary>
-    public long decisions;
+    /// <summary>Looks at the nearest cases so far, and the time they took in stopwatch ticks (figures for the bench).</summary>
+    public long decisions, decisionTicks;
+    /// <summary>Frames the ghost has played.</summary>
+    public long framesPlayed;
     /// <summary>Presses held back because the player never pressed a button that soon after the last press.</summary>
     public long heldBack;
 
@@ -90,6 +92,7 @@ public sealed class GhostPilot : Behaviour
             Release();
             return;
         }
+        framesPlayed++;
         Apply(g.Stream[pointer], now.Toward, g);
         pointer++;
         left--;
@@ -100,8 +103,10 @@ public sealed class GhostPilot : Behaviour
     void Choose(GhostModel g, in Situation late)
     {
         decisions++;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int following = pointer >= 0 && pointer < end ? pointer : -1;
         pointer = g.Choose(late, following, random!, query, found, distances);
+        decisionTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (pointer < 0) return;
         if (pointer != following) end = g.MatchEnd(pointer);
         left = GhostModel.SequenceFrames;

@@ -9,6 +9,8 @@ public partial class Victory : Behaviour
     public int power;
     public int power_points = 100;
     public Text? points_text;
+    /// <summary>The screen is shown again after its replay: the reward was paid when it was first shown.</summary>
+    public bool paid;
 
     public override void Awake()
     {
@@ -19,6 +21,7 @@ public partial class Victory : Behaviour
         if (winlose == 1)
         {
             if (points_text != null) points_text!.text = "+" + power_points;
+            if (paid) return;
             power = Saturating.Add(power, power_points);
             Prefs.SetInt(Keys.Power, power);
         }

@@ -29,6 +29,20 @@ public sealed class ReplaySession
     /// <summary>Build index that leaving a replay leads to.</summary>
     public int ExitScene = SceneTable.MainMenu.Index;
 
+    /// <summary>
+    /// A replay watched from a result screen leads back to that screen, which then shows the same result again
+    /// without paying its reward or moving the tower a second time.
+    /// </summary>
+    public bool BackToResult;
+
+    /// <summary>True once, for the result screen built on the way back from its replay.</summary>
+    public bool ResultShownAgain()
+    {
+        if (!BackToResult || Pending is not null) return false;
+        BackToResult = false;
+        return true;
+    }
+
     /// <summary>The replay saved last and its path (the result screen offers to watch it).</summary>
     public ReplayFile? LastSaved;
     public string? LastSavedPath;

@@ -2,13 +2,37 @@ namespace KiArena.Devices;
 
 /// <summary>
 /// One frame of raw device state, copied out of the window library before the world steps. Key codes are the
-/// window library's keyboard codes; gamepad buttons and axes use its gamepad numbering.
+/// window library's keyboard codes; gamepad buttons and axes use its gamepad numbering. Up to <see cref="MaxPads"/>
+/// pads, by the window library's pad number; the first stands for "the pad" where only one matters.
 /// </summary>
 public sealed class DeviceFrame
 {
     public const int KeyCount = 512;
     public const int PadButtonCount = 18;
     public const int PadAxisCount = 6;
+    /// <summary>How many pads a frame holds.</summary>
+    public const int MaxPads = 4;
+
+    /// <summary>One gamepad's state.</summary>
+    public sealed class PadState
+    {
+        public bool Connected;
+        /// <summary>The name the pad reports (empty when unknown).</summary>
+        public string Name = "";
+        public readonly bool[] Buttons = new bool[PadButtonCount];
+        /// <summary>Left x, left y (down positive), right x, right y, left trigger, right trigger (−1 released … 1).</summary>
+        public readonly float[] Axes = new float[PadAxisCount];
+
+        public bool Button(int b) => Connected && b >= 0 && b < PadButtonCount && Buttons[b];
+        public float Axis(int a) => Connected && a >= 0 && a < PadAxisCount ? Axes[a] : 0f;
+
+        public void Clear()
+        {
+            System.Array.Clear(Buttons);
+            System.Array.Clear(Axes);
+            Connected = false;
+        }
+    }
 
     public readonly bool[] Keys = new bool[KeyCount];
     /// <summary>Mouse position in window pixels, origin top-left.</summary>
@@ -16,23 +40,30 @@ public sealed class DeviceFrame
     public bool MouseLeft;
     public bool MouseMoved;
     public float WindowWidth = 1280, WindowHeight = 720;
-    public bool PadConnected;
-    public readonly bool[] PadButtons = new bool[PadButtonCount];
-    /// <summary>Left x, left y (down positive), right x, right y, left trigger, right trigger (−1 released … 1).</summary>
-    public readonly float[] PadAxes = new float[PadAxisCount];
+    /// <summary>The pads by the window library's number.</summary>
+    public readonly PadState[] Pads = { new(), new(), new(), new() };
+    /// <summary>The first pad is connected.</summary>
+    public bool PadConnected { get => Pads[0].Connected; set => Pads[0].Connected = value; }
+    /// <summary>The first pad's buttons.</summary>
+    public bool[] PadButtons => Pads[0].Buttons;
+    /// <summary>The first pad's axes: left x, left y (down positive), right x, right y, left trigger, right trigger.</summary>
+    public float[] PadAxes => Pads[0].Axes;
     /// <summary>Presses and releases seen since the last frame, in order (they may outnumber the levels above).</summary>
     public readonly System.Collections.Generic.List<DeviceEvent> Events = new(16);
 
     public bool Key(int code) => code >= 0 && code < KeyCount && Keys[code];
-    public bool Pad(int button) => PadConnected && button >= 0 && button < PadButtonCount && PadButtons[button];
-    public float Axis(int axis) => PadConnected && axis >= 0 && axis < PadAxisCount ? PadAxes[axis] : 0f;
+    /// <summary>A button of the first pad.</summary>
+    public bool Pad(int button) => Pads[0].Button(button);
+    /// <summary>An axis of the first pad.</summary>
+    public float Axis(int axis) => Pads[0].Axis(axis);
+
+    /// <summary>The number a device event gives button <paramref name="button"/> of pad <paramref name="pad"/>.</summary>
+    public static int PadCode(int pad, int button) => pad * PadButtonCount + button;
 
     public void Clear()
     {
         System.Array.Clear(Keys);
-        System.Array.Clear(PadButtons);
-        System.Array.Clear(PadAxes);
-        PadConnected = false;
+        foreach (var p in Pads) p.Clear();
         MouseLeft = false;
         MouseMoved = false;
         Events.Clear();

@@ -1,13 +1,17 @@
 using System;
 using System.Collections.Generic;
 using KiArena.Engine;
+using KiArena.Game;
 
 namespace KiArena.Devices;
 
 /// <summary>
-/// Turns one frame of keyboard, mouse and gamepad state into the world's virtual controls: the six fighter
-/// buttons, the on-screen joystick, the device axes "Horizontal"/"Vertical", the menu buttons and the pointer.
-/// Holds no window-library calls, so it runs headless in tests.
+/// Turns one frame of keyboard, mouse and gamepad state into the world's virtual controls: each seat's six fighter
+/// buttons, stick and device axes "Horizontal"/"Vertical", the menu buttons and the pointer. On a screen of one seat
+/// every key, pad and the on-screen controls drive seat 1. On a screen of two seats (Versus) seat 1 has its keys,
+/// the first pad and the on-screen controls, seat 2 its own keys and the second pad; a key both seats bind (the
+/// arrows by default) is seat 2's there. Pads are given to seats as they are plugged in, and the mapper says which
+/// (<see cref="PadNotice"/>). Holds no window-library calls, so it runs headless in tests.
 /// </summary>
 public sealed class InputMapper
 {
@@ -53,6 +57,52 @@ public sealed class InputMapper
 
     public InputMapper(KeyMap? keys = null) { Keys = keys ?? new KeyMap(); }
 
+    /// <summary>The screen is one of two seats: seat 2 has its own keys and pad.</summary>
+    public bool TwoSeats { get; private set; }
+    /// <summary>The window library's number of each seat's pad (index 0 seat 1), or −1 while the seat has none.</summary>
+    public readonly int[] PadOfSeat = { -1, -1 };
+    readonly bool[] padWasConnected = new bool[DeviceFrame.MaxPads];
+    /// <summary>The last line about the pads ("Pad 'Xbox Controller' plays for player 2"), and how long it stays up.</summary>
+    public string PadNotice { get; private set; } = "";
+    public float PadNoticeTime { get; private set; }
+    /// <summary>Seconds a pad notice stays on screen.</summary>
+    public const float PadNoticeSeconds = 4f;
+
+    /// <summary>
+    /// Gives a pad that was plugged in the first seat without one, and frees the seat of a pad that was pulled out.
+    /// A pad keeps its seat while it stays in, so plugging in a second pad never moves the first one's player.
+    /// </summary>
+    void AssignPads(DeviceFrame d, float dt)
+    {
+        PadNoticeTime = MathF.Max(0f, PadNoticeTime - dt);
+        for (int p = 0; p < DeviceFrame.MaxPads; p++)
+        {
+            bool now = d.Pads[p].Connected;
+            if (now == padWasConnected[p]) continue;
+            padWasConnected[p] = now;
+            string name = d.Pads[p].Name.Length > 0 ? $"Pad \"{d.Pads[p].Name}\"" : $"Pad {p + 1}";
+            int seat = Array.IndexOf(PadOfSeat, p);
+            if (!now)
+            {
+                if (seat >= 0) PadOfSeat[seat] = -1;
+                Notice(seat >= 0 ? $"{name} unplugged: player {seat + 1} has no pad" : $"{name} unplugged");
+                continue;
+            }
+            int free = Array.IndexOf(PadOfSeat, -1);
+            if (free >= 0) PadOfSeat[free] = p;
+            Notice(free >= 0 ? $"{name} plays for player {free + 1}" : $"{name} is not used: both players have a pad");
+        }
+    }
+
+    void Notice(string line)
+    {
+        PadNotice = line;
+        PadNoticeTime = PadNoticeSeconds;
+    }
+
+    /// <summary>The pads that drive seat <paramref name="seat"/> now: its own on a two-seat screen, every pad for seat 1 otherwise.</summary>
+    bool SeatUsesPad(int seat, int pad) => TwoSeats ? PadOfSeat[seat - 1] == pad : seat == 1;
+
     static readonly string[] TrainingKeys = { "TrainingReset", "TrainingFreeze", "FrameStep" };
 
     /// <summary>The family of the pad in use, for the names <see cref="Describe"/> gives its buttons.</summary>
@@ -78,6 +128,8 @@ public sealed class InputMapper
         // Presses and releases between frames each count once, one transition per frame.
         presses.Apply(d);
         FindWidgets(world, dt);
+        AssignPads(d, dt);
+        TwoSeats = SceneTable.Of(world.ActiveSceneIndex)?.Seats == 2;
         var input = world.Input;
         Vector2 pointer = WindowToCanvas(d.MouseX, d.MouseY, d.WindowWidth, d.WindowHeight);
         bool mousePressed = d.MouseLeft && !prevMouse;
@@ -96,46 +148,27 @@ public sealed class InputMapper
         if (draggingJoystick && joystickRect != null) MouseStick = StickReading(joystickRect.GetCanvasRect(), pointer);
         else MouseStick = Vector2.zero;
 
-        // Keyboard and gamepad directions.
+        // Each seat: its keys, its pads and (seat 1) the on-screen controls. Off a two-seat screen seat 2 rests.
         var keys = Keys;
-        float kh = (Any(d, keys.CodesOf("Right")) ? 1f : 0f) - (Any(d, keys.CodesOf("Left")) ? 1f : 0f);
-        float kv = (Any(d, keys.CodesOf("Up")) ? 1f : 0f) - (Any(d, keys.CodesOf("Down")) ? 1f : 0f);
-        float ph = DeadZone(d.Axis(Pad.AxisLeftX)), pv = -DeadZone(d.Axis(Pad.AxisLeftY));
-        float dh = (d.Pad(Pad.DpadRight) ? 1f : 0f) - (d.Pad(Pad.DpadLeft) ? 1f : 0f);
-        float dv = (d.Pad(Pad.DpadUp) ? 1f : 0f) - (d.Pad(Pad.DpadDown) ? 1f : 0f);
-        if (dh != 0f || dv != 0f) { ph = dh; pv = dv; }
-
-        float h, v;
-        if (draggingJoystick) { h = MouseStick.x; v = MouseStick.y; }
-        else if (kh != 0f || kv != 0f) { h = kh; v = kv; }
-        else { h = ph; v = pv; }
-        // The keyboard, the pad and the on-screen controls feed the first seat.
-        var seat = input.Seat(1);
-        seat.SetJoystick(h, v);
-        // The analog axes follow the same reading, so the classic controllers also answer to the on-screen stick.
-        seat.SetAxis("Horizontal", h);
-        seat.SetAxis("Vertical", v);
-
-        // The six fighter buttons: keys, gamepad face and shoulder buttons, or the mouse holding the on-screen one.
-        var names = InputState.FighterButtons;
-        for (int i = 0; i < names.Length; i++)
-        {
-            bool down = Any(d, keys.CodesOf(names[i])) || PadFighterButton(d, keys.PadButtonsOf(names[i])) || heldByMouse == i;
-            seat.SetButton(names[i], down);
-        }
+        FeedSeat(input.Seat(1), 1, d);
+        if (TwoSeats) FeedSeat(input.Seat(2), 2, d);
+        else input.Seat(2).ReleaseAll();
+        // Menus answer to any pad: the first one with a direction held.
+        float ph = 0f, pv = 0f;
+        for (int p = 0; p < DeviceFrame.MaxPads && ph == 0f && pv == 0f; p++) (ph, pv) = PadDirection(d.Pads[p]);
 
         // Menus: arrows, Enter and Escape; the d-pad, the left stick, A and B. In a fight the directions and the face
         // buttons belong to the fighter, so they do not also walk the focus over the HUD; Escape, Start and Back
         // still reach the pause button.
         NavigateStick(pv, ph);
         bool menu = !FightMode;
-        input.SetButton("UiUp", menu && (Any(d, keys.CodesOf("UiUp")) || d.Pad(Pad.DpadUp) || stickNav[0]));
-        input.SetButton("UiDown", menu && (Any(d, keys.CodesOf("UiDown")) || d.Pad(Pad.DpadDown) || stickNav[1]));
-        input.SetButton("UiLeft", menu && (Any(d, keys.CodesOf("UiLeft")) || d.Pad(Pad.DpadLeft) || stickNav[2]));
-        input.SetButton("UiRight", menu && (Any(d, keys.CodesOf("UiRight")) || d.Pad(Pad.DpadRight) || stickNav[3]));
-        input.SetButton("UiSubmit", menu && (Any(d, keys.CodesOf("UiSubmit")) || d.Pad(Pad.FaceDown)));
-        input.SetButton("UiCancel", Any(d, keys.CodesOf("UiCancel")) || d.Pad(Pad.Start) || d.Pad(Pad.Back)
-                                    || (menu && d.Pad(Pad.FaceRight)));
+        input.SetButton("UiUp", menu && (Any(d, keys.CodesOf("UiUp")) || AnyPad(d, Pad.DpadUp) || stickNav[0]));
+        input.SetButton("UiDown", menu && (Any(d, keys.CodesOf("UiDown")) || AnyPad(d, Pad.DpadDown) || stickNav[1]));
+        input.SetButton("UiLeft", menu && (Any(d, keys.CodesOf("UiLeft")) || AnyPad(d, Pad.DpadLeft) || stickNav[2]));
+        input.SetButton("UiRight", menu && (Any(d, keys.CodesOf("UiRight")) || AnyPad(d, Pad.DpadRight) || stickNav[3]));
+        input.SetButton("UiSubmit", menu && (Any(d, keys.CodesOf("UiSubmit")) || AnyPad(d, Pad.FaceDown)));
+        input.SetButton("UiCancel", Any(d, keys.CodesOf("UiCancel")) || AnyPad(d, Pad.Start) || AnyPad(d, Pad.Back)
+                                    || (menu && AnyPad(d, Pad.FaceRight)));
 
         // The training room's own keys: reset at once, stop time, one frame.
         foreach (var name in TrainingKeys) input.SetButton(name, Any(d, keys.CodesOf(name)));
@@ -175,9 +208,78 @@ public sealed class InputMapper
     static bool AnyKeyOrPad(DeviceFrame d)
     {
         for (int k = 0; k < DeviceFrame.KeyCount; k++) if (d.Keys[k]) return true;
-        if (!d.PadConnected) return false;
-        for (int b = 0; b < DeviceFrame.PadButtonCount; b++) if (d.PadButtons[b]) return true;
-        for (int a = 0; a < 4; a++) if (MathF.Abs(d.PadAxes[a]) > StickDeadZone) return true;
+        foreach (var pad in d.Pads)
+        {
+            if (!pad.Connected) continue;
+            for (int b = 0; b < DeviceFrame.PadButtonCount; b++) if (pad.Buttons[b]) return true;
+            for (int a = 0; a < 4; a++) if (MathF.Abs(pad.Axes[a]) > StickDeadZone) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// One seat's stick, axes and six buttons from its keys and pads; seat 1 also from the mouse on the on-screen
+    /// controls. On a two-seat screen seat 1 leaves the keys that seat 2 binds to seat 2.
+    /// </summary>
+    void FeedSeat(Seat seat, int number, DeviceFrame d)
+    {
+        var keys = Keys;
+        bool Held(string control)
+        {
+            var codes = keys.CodesOf(KeyMap.OfSeat(control, number));
+            for (int i = 0; i < codes.Length; i++)
+                if (d.Key(codes[i]) && !(TwoSeats && number == 1 && SeatTwoBinds(codes[i]))) return true;
+            return false;
+        }
+        float kh = (Held("Right") ? 1f : 0f) - (Held("Left") ? 1f : 0f);
+        float kv = (Held("Up") ? 1f : 0f) - (Held("Down") ? 1f : 0f);
+        float ph = 0f, pv = 0f;
+        for (int p = 0; p < DeviceFrame.MaxPads && ph == 0f && pv == 0f; p++)
+            if (SeatUsesPad(number, p)) (ph, pv) = PadDirection(d.Pads[p]);
+
+        bool mouse = number == 1;
+        float h, v;
+        if (mouse && draggingJoystick) { h = MouseStick.x; v = MouseStick.y; }
+        else if (kh != 0f || kv != 0f) { h = kh; v = kv; }
+        else { h = ph; v = pv; }
+        seat.SetJoystick(h, v);
+        // The analog axes follow the same reading, so the classic controllers also answer to the on-screen stick.
+        seat.SetAxis("Horizontal", h);
+        seat.SetAxis("Vertical", v);
+
+        // The six fighter buttons: keys, gamepad face and shoulder buttons, or the mouse holding the on-screen one.
+        var names = InputState.FighterButtons;
+        for (int i = 0; i < names.Length; i++)
+        {
+            var padButtons = keys.PadButtonsOf(KeyMap.OfSeat(names[i], number));
+            bool down = Held(names[i]) || (mouse && heldByMouse == i);
+            for (int p = 0; p < DeviceFrame.MaxPads && !down; p++)
+                if (SeatUsesPad(number, p)) down = PadFighterButton(d.Pads[p], padButtons);
+            seat.SetButton(names[i], down);
+        }
+    }
+
+    /// <summary>A key that one of seat 2's controls binds.</summary>
+    bool SeatTwoBinds(int code)
+    {
+        foreach (var c in KeyMap.SeatControls)
+            if (Array.IndexOf(Keys.CodesOf(KeyMap.OfSeat(c, 2)), code) >= 0) return true;
+        return false;
+    }
+
+    /// <summary>A pad's direction: the d-pad if held, else the left stick past its dead zone.</summary>
+    static (float h, float v) PadDirection(DeviceFrame.PadState pad)
+    {
+        if (!pad.Connected) return (0f, 0f);
+        float dh = (pad.Button(Pad.DpadRight) ? 1f : 0f) - (pad.Button(Pad.DpadLeft) ? 1f : 0f);
+        float dv = (pad.Button(Pad.DpadUp) ? 1f : 0f) - (pad.Button(Pad.DpadDown) ? 1f : 0f);
+        if (dh != 0f || dv != 0f) return (dh, dv);
+        return (DeadZone(pad.Axis(Pad.AxisLeftX)), -DeadZone(pad.Axis(Pad.AxisLeftY)));
+    }
+
+    static bool AnyPad(DeviceFrame d, int button)
+    {
+        foreach (var pad in d.Pads) if (pad.Button(button)) return true;
         return false;
     }
 
@@ -200,13 +302,13 @@ public sealed class InputMapper
     static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
 
     /// <summary>Any of a fighter button's pad buttons is down; a bound trigger also answers to its analog travel.</summary>
-    static bool PadFighterButton(DeviceFrame d, int[] buttons)
+    static bool PadFighterButton(DeviceFrame.PadState pad, int[] buttons)
     {
         foreach (int b in buttons)
         {
-            if (d.Pad(b)) return true;
-            if (b == Pad.RightTrigger && d.Axis(Pad.AxisRightTrigger) > 0.3f) return true;
-            if (b == Pad.LeftTrigger && d.Axis(Pad.AxisLeftTrigger) > 0.3f) return true;
+            if (pad.Button(b)) return true;
+            if (b == Pad.RightTrigger && pad.Axis(Pad.AxisRightTrigger) > 0.3f) return true;
+            if (b == Pad.LeftTrigger && pad.Axis(Pad.AxisLeftTrigger) > 0.3f) return true;
         }
         return false;
     }

@@ -13,11 +13,23 @@ namespace KiArena.Devices;
 /// </summary>
 public sealed class KeyMap
 {
-    /// <summary>The controls a key can drive: the six fighter buttons, the four joystick directions, menu keys, the overlay.</summary>
+    /// <summary>The ten controls of one seat: the six fighter buttons and the four joystick directions.</summary>
+    public static readonly string[] SeatControls = { "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial", "Up", "Down", "Left", "Right" };
+
+    /// <summary>The name under which seat <paramref name="seat"/> keeps <paramref name="control"/>: itself for seat 1, "P2…" for seat 2.</summary>
+    public static string OfSeat(string control, int seat) => seat == 2 ? "P2" + control : control;
+
+    /// <summary>The seat a control belongs to (2 for the "P2…" ones), or 0 for a control of no seat.</summary>
+    public static int SeatOf(string control) =>
+        control.StartsWith("P2", StringComparison.Ordinal) ? 2 : Array.IndexOf(SeatControls, control) >= 0 ? 1 : 0;
+
+    /// <summary>The controls a key can drive: each seat's fighter buttons and directions, menu keys, the overlay.</summary>
     public static readonly string[] Controls =
     {
         "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial",
         "Up", "Down", "Left", "Right",
+        "P2Attack", "P2Kiblast", "P2Charge", "P2Block", "P2Dash", "P2Especial",
+        "P2Up", "P2Down", "P2Left", "P2Right",
         "UiUp", "UiDown", "UiLeft", "UiRight", "UiSubmit", "UiCancel",
         "DeveloperOverlay", "Fullscreen",
         "TrainingReset", "TrainingFreeze", "FrameStep",
@@ -35,6 +47,18 @@ public sealed class KeyMap
         ["Down"] = new[] { "S", "Down" },
         ["Left"] = new[] { "A", "Left" },
         ["Right"] = new[] { "D", "Right" },
+        // The second seat: the arrows fly (in a two-seat match the arrows are seat 2's), the six actions sit in the
+        // block above the arrows and on the number pad, laid out like seat 1's J K L under I U O.
+        ["P2Attack"] = new[] { "Delete", "Kp1" },
+        ["P2Kiblast"] = new[] { "End", "Kp2" },
+        ["P2Charge"] = new[] { "PageDown", "Kp3" },
+        ["P2Block"] = new[] { "Home", "Kp5" },
+        ["P2Dash"] = new[] { "Insert", "Kp4" },
+        ["P2Especial"] = new[] { "PageUp", "Kp6" },
+        ["P2Up"] = new[] { "Up" },
+        ["P2Down"] = new[] { "Down" },
+        ["P2Left"] = new[] { "Left" },
+        ["P2Right"] = new[] { "Right" },
         ["UiUp"] = new[] { "Up" },
         ["UiDown"] = new[] { "Down" },
         ["UiLeft"] = new[] { "Left" },
@@ -48,16 +72,20 @@ public sealed class KeyMap
         ["FrameStep"] = new[] { "Period" },
     };
 
-    /// <summary>The controls a player rebinds in the options: the six fighter buttons and the four directions.</summary>
+    /// <summary>The controls a player rebinds in the options: each seat's six fighter buttons and four directions.</summary>
     public static readonly string[] Rebindable =
     {
         "Attack", "Kiblast", "Charge", "Block", "Dash", "Especial", "Up", "Down", "Left", "Right",
+        "P2Attack", "P2Kiblast", "P2Charge", "P2Block", "P2Dash", "P2Especial", "P2Up", "P2Down", "P2Left", "P2Right",
     };
 
     /// <summary>Keys a rebinding never takes: they cancel it, or work the menus and the window.</summary>
     public static readonly string[] Reserved = { "Escape", "F3", "F11" };
 
-    /// <summary>The fighter buttons' gamepad buttons (the directions are the d-pad and the left stick).</summary>
+    /// <summary>
+    /// The fighter buttons' gamepad buttons of each seat, on that seat's own pad (the directions are the d-pad and
+    /// the left stick).
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, string[]> PadDefaults = new Dictionary<string, string[]>
     {
         ["Attack"] = new[] { "FaceDown" },
@@ -66,6 +94,12 @@ public sealed class KeyMap
         ["Block"] = new[] { "LeftShoulder", "LeftTrigger" },
         ["Dash"] = new[] { "FaceRight" },
         ["Especial"] = new[] { "FaceUp" },
+        ["P2Attack"] = new[] { "FaceDown" },
+        ["P2Kiblast"] = new[] { "FaceLeft" },
+        ["P2Charge"] = new[] { "RightShoulder", "RightTrigger" },
+        ["P2Block"] = new[] { "LeftShoulder", "LeftTrigger" },
+        ["P2Dash"] = new[] { "FaceRight" },
+        ["P2Especial"] = new[] { "FaceUp" },
     };
 
     public const string FileName = "controls.json";
@@ -129,7 +163,10 @@ public sealed class KeyMap
     static bool OwnsItsKeys(string control) => !control.StartsWith("Ui", StringComparison.Ordinal) && Array.IndexOf(ReservedControls, control) < 0;
     static readonly string[] ReservedControls = { "DeveloperOverlay", "Fullscreen" };
 
-    /// <summary>The control other than <paramref name="except"/> that a key already drives, or null.</summary>
+    /// <summary>
+    /// The control other than <paramref name="except"/> that a key already drives, or null. Both seats share the
+    /// keyboard, so a key of the other seat's counts as well.
+    /// </summary>
     public string? KeyOwner(int code, string except)
     {
         foreach (var c in Controls)
@@ -137,11 +174,15 @@ public sealed class KeyMap
         return null;
     }
 
-    /// <summary>The fighter button other than <paramref name="except"/> that a pad button drives, or null.</summary>
+    /// <summary>
+    /// The fighter button of the same seat as <paramref name="except"/> that a pad button drives, or null: each seat
+    /// has a pad of its own, so the other seat's buttons never conflict.
+    /// </summary>
     public string? PadOwner(int button, string except)
     {
+        int seat = SeatOf(except);
         foreach (var c in PadDefaults.Keys)
-            if (c != except && Array.IndexOf(PadButtonsOf(c), button) >= 0) return c;
+            if (c != except && SeatOf(c) == seat && Array.IndexOf(PadButtonsOf(c), button) >= 0) return c;
         return null;
     }
 
@@ -154,15 +195,19 @@ public sealed class KeyMap
     {
         if (!TryKeyCode(keyName, out int code) || Array.IndexOf(Rebindable, control) < 0) return false;
         var old = NamesOf(control);
-        string? owner = KeyOwner(code, control);
-        if (owner is not null)
+        // Every control that has the key loses it (both seats may have it, as the arrows by default); the first one
+        // takes over the keys the control had when swapping. Nothing changes if one would be left without a key.
+        var changes = new List<(string owner, List<string> keep)>();
+        foreach (var owner in Controls)
         {
+            if (owner == control || !OwnsItsKeys(owner) || Array.IndexOf(CodesOf(owner), code) < 0) continue;
             var keep = new List<string>();
             foreach (var n in NamesOf(owner)) if (TryKeyCode(n, out int c) && c != code) keep.Add(n);
-            if (swap) foreach (var n in old) if (TryKeyCode(n, out int c) && c != code && !keep.Contains(n)) keep.Add(n);
+            if (swap && changes.Count == 0) foreach (var n in old) if (TryKeyCode(n, out int c) && c != code && !keep.Contains(n)) keep.Add(n);
             if (keep.Count == 0) return false;
-            Set(owner, keep);
+            changes.Add((owner, keep));
         }
+        foreach (var (owner, keep) in changes) Set(owner, keep);
         Set(control, new[] { keyName });
         return true;
     }

@@ -71,7 +71,14 @@ public sealed class PressQueue
         for (int k = 0; k < DeviceFrame.KeyCount; k++)
             if (d.Keys[k] || lines.ContainsKey((DeviceKind.Key, k))) d.Keys[k] = Resolve(DeviceKind.Key, k, d.Keys[k]);
         d.MouseLeft = Resolve(DeviceKind.Mouse, 0, d.MouseLeft);
-        for (int b = 0; b < DeviceFrame.PadButtonCount; b++)
-            if (d.PadButtons[b] || lines.ContainsKey((DeviceKind.Pad, b))) d.PadButtons[b] = Resolve(DeviceKind.Pad, b, d.PadButtons[b]);
+        for (int p = 0; p < DeviceFrame.MaxPads; p++)
+        {
+            var buttons = d.Pads[p].Buttons;
+            for (int b = 0; b < DeviceFrame.PadButtonCount; b++)
+            {
+                int code = DeviceFrame.PadCode(p, b);
+                if (buttons[b] || lines.ContainsKey((DeviceKind.Pad, code))) buttons[b] = Resolve(DeviceKind.Pad, code, buttons[b]);
+            }
+        }
     }
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace KiArena.Devices;
 
 /// <summary>
-/// Copies the window library's keyboard, mouse and first gamepad into a <see cref="DeviceFrame"/>, with the
+/// Copies the window library's keyboard, mouse and gamepads into a <see cref="DeviceFrame"/>, with the
 /// presses and releases seen since the last frame. Keys come from the library's queue of presses, so a key
 /// pressed and released between two looks still counts; mouse and gamepad buttons are looked at again each
 /// time <see cref="Poll"/> runs (the window calls it while the frame waits), which catches the short clicks
@@ -18,7 +18,7 @@ public sealed class RaylibDevices
     bool allKeys, rewatched;
     readonly bool[] lastKeys = new bool[DeviceFrame.KeyCount];
     readonly int[] presses = new int[DeviceFrame.KeyCount];
-    readonly bool[] lastPad = new bool[DeviceFrame.PadButtonCount];
+    readonly bool[][] lastPad = { new bool[DeviceFrame.PadButtonCount], new bool[DeviceFrame.PadButtonCount], new bool[DeviceFrame.PadButtonCount], new bool[DeviceFrame.PadButtonCount] };
     bool lastMouse;
     readonly List<DeviceEvent> caught = new(32);
     float lastX = float.NaN, lastY = float.NaN;
@@ -85,12 +85,16 @@ public sealed class RaylibDevices
         bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (mouse != lastMouse) caught.Add(new DeviceEvent(DeviceKind.Mouse, 0, mouse));
         lastMouse = mouse;
-        if (!Raylib.IsGamepadAvailable(0)) return;
-        for (int b = 1; b < DeviceFrame.PadButtonCount; b++)
+        for (int p = 0; p < DeviceFrame.MaxPads; p++)
         {
-            bool down = Raylib.IsGamepadButtonDown(0, (GamepadButton)b);
-            if (down != lastPad[b]) caught.Add(new DeviceEvent(DeviceKind.Pad, b, down));
-            lastPad[b] = down;
+            if (!Raylib.IsGamepadAvailable(p)) continue;
+            var last = lastPad[p];
+            for (int b = 1; b < DeviceFrame.PadButtonCount; b++)
+            {
+                bool down = Raylib.IsGamepadButtonDown(p, (GamepadButton)b);
+                if (down != last[b]) caught.Add(new DeviceEvent(DeviceKind.Pad, DeviceFrame.PadCode(p, b), down));
+                last[b] = down;
+            }
         }
     }
 
@@ -110,9 +114,20 @@ public sealed class RaylibDevices
         f.MouseLeft = lastMouse;
         f.WindowWidth = Raylib.GetScreenWidth();
         f.WindowHeight = Raylib.GetScreenHeight();
-        f.PadConnected = Raylib.IsGamepadAvailable(0);
-        if (!f.PadConnected) return;
-        for (int b = 1; b < DeviceFrame.PadButtonCount; b++) f.PadButtons[b] = lastPad[b];
-        for (int a = 0; a < DeviceFrame.PadAxisCount; a++) f.PadAxes[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
+        for (int p = 0; p < DeviceFrame.MaxPads; p++)
+        {
+            var pad = f.Pads[p];
+            bool was = pad.Connected;
+            pad.Connected = Raylib.IsGamepadAvailable(p);
+            if (!pad.Connected)
+            {
+                // A pad pulled out lets go of everything it held.
+                if (was) { pad.Clear(); System.Array.Clear(lastPad[p]); }
+                continue;
+            }
+            if (!was) pad.Name = Raylib.GetGamepadName_(p) ?? "";
+            for (int b = 1; b < DeviceFrame.PadButtonCount; b++) pad.Buttons[b] = lastPad[p][b];
+            for (int a = 0; a < DeviceFrame.PadAxisCount; a++) pad.Axes[a] = Raylib.GetGamepadAxisMovement(p, (GamepadAxis)a);
+        }
     }
 }

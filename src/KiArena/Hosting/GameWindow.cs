@@ -472,6 +472,21 @@ public sealed class GameWindow : IDisposable
     double firstFrameMs = -1;
     long firstFrameTicks;
 
+    /// <summary>Which pad plays for which player, for a few seconds after a pad is plugged in or out, over everything but the options.</summary>
+    void DrawPadNotice(int w, int h)
+    {
+        if (mapper.PadNoticeTime <= 0f || mapper.PadNotice.Length == 0) return;
+        var fonts = widgets.Fonts;
+        int size = Math.Max(16, h / 30);
+        var font = fonts.Get(size, true);
+        var text = fonts.Utf8(mapper.PadNotice);
+        float tw = fonts.Measure(font, text, size, 1).X;
+        int alpha = (int)(220 * Math.Clamp(mapper.PadNoticeTime, 0f, 1f));
+        var box = new Rectangle(w / 2f - tw / 2f - size, h * 0.82f, tw + 2 * size, size * 1.8f);
+        Raylib.DrawRectangleRounded(box, 0.4f, 8, new Raylib_cs.Color(10, 14, 30, alpha));
+        fonts.Draw(font, text, new System.Numerics.Vector2(w / 2f - tw / 2f, box.Y + size * 0.4f), size, 1, new Raylib_cs.Color(255, 214, 90, alpha));
+    }
+
     /// <summary>Developer (`KIARENA_FLOOR=1` with --report-frame-times): from frame <see cref="FloorFrom"/> on, every
     /// other frame draws the floor of the frame before it instead of the game (see <see cref="Rendering.FloorFrame"/>).</summary>
     readonly Rendering.FloorFrame? floor;
@@ -518,6 +533,7 @@ public sealed class GameWindow : IDisposable
             {
                 widgets.Draw(world, w, h, new Engine.Vector2(world.Input.Seat(1).joystickHorizontal, world.Input.Seat(1).joystickVertical));
                 overlay.Draw2D(world, scene, widgets);
+                DrawPadNotice(w, h);
                 options.Draw(w, h);
             }
             catch (Exception e) when (e is not OutOfMemoryException) { ReportFault("widgets", e); }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using KiArena.Devices;
 using KiArena.Engine;
 
@@ -64,11 +65,15 @@ public sealed class OptionsScreen
     float prevMouseX = float.NaN, prevMouseY = float.NaN;
     readonly bool[] stickPrev = new bool[2];
 
-    static readonly (string control, string label)[] BindingLabels =
+    static readonly (string control, string label)[] SeatLabels =
     {
         ("Attack", "Attack"), ("Kiblast", "Ki blast"), ("Charge", "Charge ki"), ("Block", "Guard"), ("Dash", "Dash"),
         ("Especial", "Special"), ("Up", "Up"), ("Down", "Down"), ("Left", "Left"), ("Right", "Right"),
     };
+
+    /// <summary>Both seats' controls: seat 1's as they always were, seat 2's named "Player 2 …".</summary>
+    static readonly (string control, string label)[] BindingLabels =
+        SeatLabels.Concat(Array.ConvertAll(SeatLabels, b => (KeyMap.OfSeat(b.control, 2), "Player 2 " + b.label))).ToArray();
 
     public OptionsScreen(GameOptions options, KeyMap keys)
     {
@@ -100,8 +105,16 @@ public sealed class OptionsScreen
             Value = () => Keys.touchControls switch { TouchControls.On => "On", TouchControls.Off => "Off", _ => "Auto (after mouse use)" },
             Change = d => { Keys.touchControls = (TouchControls)(((int)Keys.touchControls + d + 3) % 3); KeysChanged = true; },
         });
-        foreach (var (control, label) in BindingLabels)
+        foreach (var (control, label) in SeatLabels)
             Rows.Add(new Row { Kind = RowKind.Binding, Label = label, Control = control, Value = () => BindingText(control) });
+        // The second seat's keys share the keyboard: a key of either seat's is a clash for the other, asked about
+        // like any other; its pad buttons are those of the second pad, so they clash only among themselves.
+        Header("Player 2 (Versus): arrows, the keys above them and the number pad, or the second pad");
+        foreach (var (control, label) in SeatLabels)
+        {
+            string c2 = KeyMap.OfSeat(control, 2);
+            Rows.Add(new Row { Kind = RowKind.Binding, Label = "Player 2 " + label, Control = c2, Value = () => BindingText(c2) });
+        }
         Rows.Add(new Row { Kind = RowKind.Action, Label = "Reset controls to defaults", Activate = ResetControls });
         Rows.Add(new Row { Kind = RowKind.Action, Label = "Back", Activate = Close });
     }
@@ -199,7 +212,7 @@ public sealed class OptionsScreen
     void Remember(DeviceFrame d)
     {
         Array.Copy(d.Keys, prevKeys, prevKeys.Length);
-        for (int b = 0; b < prevPad.Length; b++) prevPad[b] = d.Pad(b);
+        for (int b = 0; b < prevPad.Length; b++) prevPad[b] = AnyPad(d, b);
         prevMouse = d.MouseLeft;
         stickPrev[0] = d.Axis(Pad.AxisLeftY) < -0.6f;
         stickPrev[1] = d.Axis(Pad.AxisLeftY) > 0.6f;
@@ -215,13 +228,14 @@ public sealed class OptionsScreen
         var keyDown = new List<int>();
         for (int k = 1; k < DeviceFrame.KeyCount; k++) if (d.Keys[k] && !prevKeys[k]) keyDown.Add(k);
         var padDown = new List<int>();
-        for (int b = 1; b < DeviceFrame.PadButtonCount; b++) if (d.Pad(b) && !prevPad[b]) padDown.Add(b);
+        for (int b = 1; b < DeviceFrame.PadButtonCount; b++) if (AnyPad(d, b) && !prevPad[b]) padDown.Add(b);
         bool clickEvent = false;
         foreach (var e in d.Events)
         {
             if (!e.Down) continue;
             if (e.Kind == DeviceKind.Key && e.Code > 0 && e.Code < DeviceFrame.KeyCount && !keyDown.Contains(e.Code)) keyDown.Add(e.Code);
-            else if (e.Kind == DeviceKind.Pad && e.Code > 0 && e.Code < DeviceFrame.PadButtonCount && !padDown.Contains(e.Code)) padDown.Add(e.Code);
+            else if (e.Kind == DeviceKind.Pad && e.Code > 0 && e.Code < DeviceFrame.MaxPads * DeviceFrame.PadButtonCount
+                     && e.Code % DeviceFrame.PadButtonCount is int b && b > 0 && !padDown.Contains(b)) padDown.Add(b);
             else if (e.Kind == DeviceKind.Mouse) clickEvent = true;
         }
         bool stickUp = d.Axis(Pad.AxisLeftY) < -0.6f, stickDown = d.Axis(Pad.AxisLeftY) > 0.6f;
@@ -277,6 +291,13 @@ public sealed class OptionsScreen
     }
 
     static bool Has(List<int> down, string key) => KeyMap.TryKeyCode(key, out int c) && down.Contains(c);
+
+    /// <summary>A button of any pad: the options answer to every pad, and a pad button is bound by its number whichever pad pressed it.</summary>
+    static bool AnyPad(DeviceFrame d, int button)
+    {
+        foreach (var pad in d.Pads) if (pad.Button(button)) return true;
+        return false;
+    }
 
     void Choose(Row row, int direction)
     {

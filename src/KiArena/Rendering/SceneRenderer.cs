@@ -56,7 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> pointScratch = new(8);
 
     readonly int locViewPos, locDirCount, locDirDir, locDirColor, locPointCount, locPointPos, locPointColor,
-        locAmbSky, locAmbGround, locRim, locFog, locSkinned, locOutline, locInk;
+        locAmbSky, locAmbGround, locRim, locFog, locSkinned, locOutline, locInk, locTextured;
     readonly GpuSkins gpuSkins = new();
     /// <summary>Skin on the graphics card (joint matrices per draw); when false, into the frame's shared buffer on the CPU.</summary>
     public bool SkinOnGpu;
@@ -103,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         locViewPos = Loc("u_viewPos"); locDirCount = Loc("u_dirCount"); locDirDir = Loc("u_dirDir"); locDirColor = Loc("u_dirColor");
         locPointCount = Loc("u_pointCount"); locPointPos = Loc("u_pointPos"); locPointColor = Loc("u_pointColor");
         locAmbSky = Loc("u_ambientSky"); locAmbGround = Loc("u_ambientGround"); locRim = Loc("u_rimColor"); locFog = Loc("u_fog");
-        locSkinned = Loc("u_skinned"); locOutline = Loc("u_outline"); locInk = Loc("u_ink");
+        locSkinned = Loc("u_skinned"); locOutline = Loc("u_outline"); locInk = Loc("u_ink"); locTextured = Loc("u_textured");
         // Measured on software GL: the two routes cost about the same, the card's a little less in the match's frame.
         SkinOnGpu = Environment.GetEnvironmentVariable("KIARENA_SKINNING") != "cpu";
     }
@@ -493,6 +493,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (SkinOnGpu)
         {
             material.Maps[0].Texture = textures.Get(null);
+            SetTextured(false);
             foreach (var skin in skins)
             {
                 gpuSkins.Draw(skin, material, shader, locSkinned, locOutline, locInk, Outlines, frame);
@@ -533,7 +534,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginBlendMode(batch.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             drawnBlend = batch.Blend;
         }
-        material.Maps[0].Texture = textures.Get(batch.Texture);
+        var texture = textures.Get(batch.Texture);
+        material.Maps[0].Texture = texture;
+        SetTextured(texture.Id != textures.White.Id);
         VerticesDrawn += batch.VertexCount;
         TrianglesDrawn += batch.IndexCount / 3;
         batch.Draw(material);
@@ -644,6 +647,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         float* v = stackalloc float[3] { x, y, z };
         Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    int texturedSet = -1;
+
+    /// <summary>Tells the lit shader whether the next draws read their texture (plain white ones need not).</summary>
+    void SetTextured(bool on)
+    {
+        if (texturedSet == (on ? 1 : 0)) return;
+        texturedSet = on ? 1 : 0;
+        SetInt(locTextured, texturedSet);
     }
 
     void SetInt(int loc, int value) => Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Int);

@@ -125,10 +125,14 @@ public static class Shaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 u_fog;
+        uniform int u_textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            // Untextured draws (their texture is plain white) skip the texture read: a white texel is exactly 1.
+            vec4 base;
+            if (u_textured != 0) base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            else base = colDiffuse * fragColor;
             vec3 col = base.rgb * light + add;
             // A soft shoulder instead of a hard clip, so sunlit pale ground keeps its colour.
             vec3 over = max(col - 0.8, 0.0);

@@ -178,6 +178,9 @@ public class ReplayTests
         var progress = (f.Prefs.GetInt(Keys.Power), f.Prefs.GetInt(Keys.TowerStage), f.Prefs.GetInt(Keys.arcadeWinLose));
         var fileBefore = File.ReadAllBytes(f.PrefsPath!);
         Assert.Equal(ReplayMode.Tower, session.LastSaved!.Mode);
+        var figures = f.Prefs.GetString(Keys.LastMatchStats);
+        string floors = f.World.Find("StatValue6")!.GetComponent<Text>()!.text;
+        Assert.Equal(progress.Item3 == 1 ? "1 / 3" : "0 / 3", floors);
 
         Assert.True(f.Click("Watch replay"));
         f.Step();
@@ -189,10 +192,27 @@ public class ReplayTests
         f.Step(10);
         Assert.Equal(10, f.World.ActiveSceneIndex);
 
+        // Exit comes back to the result screen: the same result and figures, nothing paid or climbed again.
         Assert.True(f.Click("Exit"));
-        f.Step();
-        Assert.Equal(SceneTable.MainMenu.Index, f.World.ActiveSceneIndex);
+        f.Step(3);
+        Assert.Equal(SceneTable.TowerResult.Index, f.World.ActiveSceneIndex);
         Assert.Equal(progress, (f.Prefs.GetInt(Keys.Power), f.Prefs.GetInt(Keys.TowerStage), f.Prefs.GetInt(Keys.arcadeWinLose)));
+        Assert.Equal(figures, f.Prefs.GetString(Keys.LastMatchStats));
+        Assert.Equal(floors, f.World.Find("StatValue6")!.GetComponent<Text>()!.text);
+        Assert.True(f.World.Find("Result" + progress.Item3)!.activeSelf);
+        Assert.Equal("Continue", f.World.Ui.Focused?.gameObject.name);
+        Assert.NotNull(f.World.Find("WatchReplay"));
+        // A second way back shows it once more, still without paying.
+        Assert.True(f.Click("Watch replay"));
+        f.Step(20);
+        Assert.True(f.Click("Exit"));
+        f.Step(3);
+        Assert.Equal(SceneTable.TowerResult.Index, f.World.ActiveSceneIndex);
+        Assert.Equal(progress, (f.Prefs.GetInt(Keys.Power), f.Prefs.GetInt(Keys.TowerStage), f.Prefs.GetInt(Keys.arcadeWinLose)));
+        // Leaving the result screen for the tower and coming back through a new match pays again, as it should.
+        Assert.True(f.Click("Menu"));
+        f.Step(3);
+        Assert.Equal(SceneTable.MainMenu.Index, f.World.ActiveSceneIndex);
     }
 
     [Fact]
