@@ -28,8 +28,9 @@ internal static class ArcadeSelectionScene
         sel.Uppertext[0] = FrontendKit.Headline(w, canvas, "Headline0", "Choose your fighter");
         sel.Uppertext[1] = FrontendKit.Headline(w, canvas, "Headline1", "Choose your opponent");
         sel.Uppertext[1]!.SetActive(false);
-        sel.pulseSelect = FrontendKit.Frame(w, canvas, "PulsePlayer", -slotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
-        sel.pulseSelect1 = FrontendKit.Frame(w, canvas, "PulseEnemy", slotX, () => "Pick an opponent below");
+        SelectionInfo? info = null;
+        sel.pulseSelect = FrontendKit.Frame(w, canvas, "PulsePlayer", -slotX, () => sel.SceneProgress == 0 && info?.Previewing != true ? "Pick a fighter below" : "");
+        sel.pulseSelect1 = FrontendKit.Frame(w, canvas, "PulseEnemy", slotX, () => info?.Previewing == true ? "" : "Pick an opponent below");
         sel.pulseSelect1.SetActive(false);
         var cursor = root.AddComponent<SelectionCursor>();
         Button?[] tiles = Array.Empty<Button?>();
@@ -73,6 +74,17 @@ internal static class ArcadeSelectionScene
             else if (step <= 3) cursor.FocusWhenShown(confirmEnemy);
         }, out sel.unlock_image_button, out sel.locked_image_button);
         sel.selectButton = tiles;
+        // The focused tile shows its fighter in the slot being chosen, with its card in the middle column.
+        info = SelectionCard.Attach(w, root, canvas, tiles, sel.chars);
+        info.slot = () => sel.SceneProgress switch { 0 or 1 => playerSlot, 2 or 3 => enemySlot, _ => null };
+        info.pickPreview = () => sel.SceneProgress <= 1 ? sel.selectedchar : sel.selectedchar2;
+        info.pickNumber = () => sel.SceneProgress switch
+        {
+            1 or 3 => sel.playerselecionado,
+            2 => sel.Prefs.GetInt(Keys.PlayerSelecionado),
+            4 => sel.Prefs.GetInt(Keys.EnemySelecionado),
+            _ => 0,
+        };
         UiKit.BackButton(w, canvas, () =>
         {
             int step = ac.SceneProgress;

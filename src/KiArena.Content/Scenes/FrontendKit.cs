@@ -156,7 +156,8 @@ internal static class FrontendKit
             img.sprite = Portrait(n);
             img.color = Color.white;
             unlocked[n] = img.sprite;
-            locked[n] = new Sprite(Roster.LockedSprite);
+            // A locked fighter shows in shadow, its price along the tile's foot (see SelectionCard).
+            locked[n] = SelectionCard.LockedTile(n);
             buttons[n] = b;
         }
         return buttons;

@@ -24,7 +24,8 @@ internal static class TowerSelectionScene
         sel.target = playerSlot;
         sel.chars = FrontendKit.PreviewTemplates(w, Vector3.zero);
         FrontendKit.Headline(w, canvas, "Headline", "Choose your fighter for the tower");
-        sel.pulseSelect = FrontendKit.Frame(w, canvas, "PulsePlayer", -shared.SlotX, () => sel.SceneProgress == 0 ? "Pick a fighter below" : "");
+        SelectionInfo? info = null;
+        sel.pulseSelect = FrontendKit.Frame(w, canvas, "PulsePlayer", -shared.SlotX, () => sel.SceneProgress == 0 && info?.Previewing != true ? "Pick a fighter below" : "");
         var cursor = root.AddComponent<SelectionCursor>();
         Button?[] tiles = Array.Empty<Button?>();
         Button? fight = null;
@@ -54,6 +55,11 @@ internal static class TowerSelectionScene
             cursor.FocusWhenShown(step <= 1 ? confirm : fight);
         }, out sel.unlock_image_button, out sel.locked_image_button);
         sel.selectButton = tiles;
+        // The focused tile shows its fighter in the slot while the pick is open, with its card beside it.
+        info = SelectionCard.Attach(w, root, canvas, tiles, sel.chars);
+        info.slot = () => sel.SceneProgress <= 1 ? playerSlot : null;
+        info.pickPreview = () => sel.selectedchar;
+        info.pickNumber = () => sel.SceneProgress switch { 1 => sel.playerselecionado, >= 2 => sel.Prefs.GetInt(Keys.PlayerSelecionado), _ => 0 };
         // From its first steps this screen goes back to the tower, not to the menu.
         UiKit.BackButton(w, canvas, () =>
         {

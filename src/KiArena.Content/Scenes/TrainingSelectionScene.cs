@@ -21,7 +21,7 @@ internal static class TrainingSelectionScene
     {
         var shared = FrontendKit.Shared;
         var canvas = FrontendKit.Screen(w, null, null);
-        FrontendKit.PreviewStage(w);
+        var (playerSlot, partnerSlot) = FrontendKit.PreviewStage(w);
         var root = w.CreateObject("ArcadeController");
         var ac = root.AddComponent<ArcadeController>();
         var scenes = root.AddComponent<LoadingScenes>();
@@ -75,6 +75,17 @@ internal static class TrainingSelectionScene
             block.SetActive(page == 1);
             pages.blocos[page] = block;
         }
+        // Each page's focused tile shows its fighter where the pick stands (the previews are made in place), with one card.
+        var playerInfo = SelectionCard.Attach(w, root, canvas, grids[1]!, player.chars);
+        playerInfo.atTemplatePose = true;
+        playerInfo.slot = () => playerSlot;
+        playerInfo.pickPreview = () => player.selectedchar;
+        playerInfo.pickNumber = () => player.playerselecionado;
+        var partnerInfo = SelectionCard.Attach(w, root, canvas, grids[2]!, partner.chars, playerInfo);
+        partnerInfo.atTemplatePose = true;
+        partnerInfo.slot = () => partnerSlot;
+        partnerInfo.pickPreview = () => partner.selectedchar;
+        partnerInfo.pickNumber = () => partner.enemyselecionado;
         // Each page opens on the fighter picked last for it.
         root.AddComponent<DefaultFocus>().candidates = new[]
         {

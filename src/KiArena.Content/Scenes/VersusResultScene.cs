@@ -15,8 +15,8 @@ internal static class VersusResultScene
         public Spot Rematch { get; init; } = new(0.5f, 0, -330, 80, 300, 72);
         public Spot Change { get; init; } = new(0.5f, 0, 0, 80, 300, 72);
         public Spot Menu { get; init; } = new(0.5f, 0, 330, 80, 300, 72);
-        public Spot Seat1 { get; init; } = new(0.5f, 0, -330, 180, 300, 40, 28);
-        public Spot Seat2 { get; init; } = new(0.5f, 0, 330, 180, 300, 40, 28);
+        /// <summary>Who beat whom, under the outcome title.</summary>
+        public Spot Line { get; init; } = new(0.5f, 1, 0, -170, 1000, 40, 28);
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout(), new ResultScene.Layout());
@@ -26,8 +26,8 @@ internal static class VersusResultScene
         var colors = new[] { UiKit.Accent, UiKit.Accent, UiKit.ResultColors[2] };
         // A Versus match keeps its fighters under the arcade's keys: seat 1's on the player's side, seat 2's on the other.
         var (canvas, imgs, groups) = ResultScene.Podium(w, r, Titles, colors);
-        l.Seat1.Label(w, canvas, "Seat1Name", "Player 1: " + Name(w.Prefs.GetInt(Keys.PlayerSelecionado)));
-        l.Seat2.Label(w, canvas, "Seat2Name", "Player 2: " + Name(w.Prefs.GetInt(Keys.EnemySelecionado)));
+        l.Line.Label(w, canvas, "Outcome", Outcome(w.Prefs.GetInt(Keys.arcadeWinLose), w.Prefs.GetInt(Keys.PlayerSelecionado),
+            w.Prefs.GetInt(Keys.EnemySelecionado)));
 
         // The outcome is shown as on the arcade result, with nothing paid.
         var v = canvas.AddComponent<Victory>();
@@ -45,4 +45,16 @@ internal static class VersusResultScene
     }
 
     static string Name(int number) => Roster.DisplayName(Roster.IsValid(number) ? number : 1);
+
+    /// <summary>"Yara Flint (player 2) beat Vashti Kor (player 1)", or the draw.</summary>
+    public static string Outcome(int result, int first, int second)
+    {
+        string one = $"{Name(first)} (player 1)", two = $"{Name(second)} (player 2)";
+        return result switch
+        {
+            1 => $"{one} beat {two}",
+            0 => $"{two} beat {one}",
+            _ => $"{one} and {two}: a draw",
+        };
+    }
 }

@@ -82,11 +82,11 @@ public sealed class AdSettings
             if (file.Status != SafeFile.ReadStatus.Read) throw new IOException(file.Why);
             var data = new ReadOnlyMemory<byte>(file.Bytes);
             if (data.Span.StartsWith("\uFEFF"u8)) data = data[3..];
-            using var doc = JsonDocument.Parse(data);
+            var bad = new WarningTally(log, "bad values");
+            using var doc = JsonSalvage.Parse(data, line => bad.Warn($"settings file {path}: {line}"));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
             var read = new AdSettings();
-            var bad = new WarningTally(log, "bad values");
             foreach (var p in root.EnumerateObject())
             {
                 if (JsonText.NameOf(p) is not { } name) { bad.Warn($"settings file {path}: a name that is not valid text ignored"); continue; }

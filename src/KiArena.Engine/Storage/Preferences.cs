@@ -191,7 +191,8 @@ public sealed class JsonFilePreferences : MemoryPreferences, IDisposable
         var data = new ReadOnlyMemory<byte>(bytes);
         if (data.Span.StartsWith(Bom)) data = data[Bom.Length..];
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(data); }
+        // A file with its structure broken keeps what its good lines hold (the store writes one value a line).
+        try { doc = JsonSalvage.Parse(data, line => bad.Warn($"preferences file {Target}: {line}")); }
         catch (JsonException e) { return "not JSON: " + SafeFile.Reason(e); }
         using (doc)
         {

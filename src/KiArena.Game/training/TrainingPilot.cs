@@ -26,9 +26,14 @@ public partial class TrainingPilot : Behaviour
     public GameObject? attack_obj;
     /// <summary>The player fighter it faces.</summary>
     public GameObject? player;
-    /// <summary>The seat that drives it while the player has taken it over, handed by the room.</summary>
+    /// <summary>
+    /// The seat it reads: while the player has taken it over, the player's seat; playing a recording, a seat of its
+    /// own that the recording feeds. Handed by the room.
+    /// </summary>
     public Seat? seat;
     Seat Seated => seat ??= new Seat(0);
+    SeatTape? playback;
+
     public float speed = 8f;
     public float life = 100f;
     /// <summary>The partner's life bar on the HUD.</summary>
@@ -57,12 +62,23 @@ public partial class TrainingPilot : Behaviour
     public int guardedHits, takenHits;
 
     float lastPush;
-    ReplayFrame lastTaped;
     float throwTimer, swingTimer, sweepClock, blastClock, sinceContact = 99f;
     bool comboStarted, randomGuard, playerWasAttacking;
     byte lastButtons;
 
     static readonly string[] Names = InputState.FighterButtons;
+
+    /// <summary>
+    /// Plays <see cref="tape"/> into the partner's seat from the next sample on: the room starts it as it makes the
+    /// partner, so the first frame the partner reads is the recording's first.
+    /// </summary>
+    public void StartPlayback()
+    {
+        playback = new SeatTape(Seated, tape, loop, () => Time.deltaTime);
+        playback.Attach();
+    }
+
+    public override void OnDestroy() => playback?.Detach();
 
     public override void Update()
     {
@@ -102,13 +118,14 @@ public partial class TrainingPilot : Behaviour
                     return f;
                 }
             case Source.Tape:
-                if (tape.Count == 0 || dt <= 0f) return lastTaped;
-                if (tapeCursor >= tape.Count)
                 {
-                    if (!loop) return default;
-                    tapeCursor = 0;
+                    // The recording feeds the partner's own seat; the partner reads it like any other controls.
+                    if (playback == null) return default;
+                    playback.Loop = loop;
+                    tapeCursor = playback.Cursor;
+                    var s = Seated;
+                    return new ReplayFrame { dt = dt, buttons = s.HeldButtons, h = s.joystickHorizontal, v = s.joystickVertical };
                 }
-                return lastTaped = tape[tapeCursor++];
             case Source.Sweep:
                 {
                     sweepClock += dt;

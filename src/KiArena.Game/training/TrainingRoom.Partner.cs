@@ -71,7 +71,8 @@ public partial class TrainingRoom
         HideChargeEffects(ai.Onda, ai.Esfera, ai.Onda2, ai.Esfera2);
         var pilot = ControllerSwap.Replace<TrainingPilot>(ai);
         pilot.source = source;
-        pilot.seat = Input.Seat(1);
+        // Driven by the player, it reads the player's seat; playing a recording, the other seat, which the recording feeds.
+        pilot.seat = Input.Seat(source == TrainingPilot.Source.Tape ? 2 : 1);
         pilot.guard = guard;
         pilot.ac = go.GetComponent<AnimatorController1>();
         pilot.target = Part(go, "targetEnemy")?.transform;
@@ -86,6 +87,7 @@ public partial class TrainingRoom
         pilot.loop = loopPlayback;
         pilot.lifeBar = World.Find("UiBar")?.GetComponent<LifeBarEnemy>();
         if (source == TrainingPilot.Source.Tape && tapes[slot] is { } tape) pilot.tape = tape.frames;
+        if (source == TrainingPilot.Source.Tape) pilot.StartPlayback();
         foreach (var name in DummyHiddenParts) Part(go, name)?.SetActive(false);
         return pilot;
     }

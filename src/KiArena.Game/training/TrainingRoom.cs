@@ -73,7 +73,16 @@ public partial class TrainingRoom : Behaviour
     public override void Awake()
     {
         if (tapeFolder is not null) SafeFile.RemoveStaleTemporaries(tapeFolder, n => n.EndsWith(PartnerTape.Extension, StringComparison.Ordinal));
-        for (int i = 0; i < tapes.Length; i++) tapes[i] ??= PartnerTape.Load(tapeFolder, i, Log);
+        for (int i = 0; i < tapes.Length; i++)
+        {
+            int slotNumber = i + 1;
+            // A recording that cannot be used is an empty slot, said in the log and, for a while, on screen.
+            tapes[i] ??= PartnerTape.Load(tapeFolder, i, line =>
+            {
+                Log(line);
+                World.Notices.Set($"recording {slotNumber}", $"Recording slot {slotNumber} was damaged and is empty now.", seconds: 10f);
+            });
+        }
     }
 
     public override void Start()

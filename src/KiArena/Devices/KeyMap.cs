@@ -314,7 +314,7 @@ public sealed class KeyMap
         if (data.Span.StartsWith("\uFEFF"u8)) data = data[3..];
         try
         {
-            using var doc = JsonDocument.Parse(data);
+            using var doc = Engine.JsonSalvage.Parse(data, line => Bad($"key map {path}: {line}"));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
             var unknown = new Engine.WarningTally(Bad, "unknown controls ignored");
             foreach (var prop in doc.RootElement.EnumerateObject())

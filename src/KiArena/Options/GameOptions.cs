@@ -92,7 +92,7 @@ public sealed class GameOptions
     {
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         var o = new GameOptions();
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var doc = JsonSalvage.Parse(json, bad, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
         var d = new GameOptions();
         int unknown = 0;

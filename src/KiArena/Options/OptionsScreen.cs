@@ -109,7 +109,7 @@ public sealed class OptionsScreen
             Rows.Add(new Row { Kind = RowKind.Binding, Label = label, Control = control, Value = () => BindingText(control) });
         // The second seat's keys share the keyboard: a key of either seat's is a clash for the other, asked about
         // like any other; its pad buttons are those of the second pad, so they clash only among themselves.
-        Header("Player 2 (Versus): arrows, the keys above them and the number pad, or the second pad");
+        Header("Player 2 (Versus), on the second pad");
         foreach (var (control, label) in SeatLabels)
         {
             string c2 = KeyMap.OfSeat(control, 2);

@@ -336,7 +336,12 @@ public sealed class WidgetRenderer : IDisposable
     {
         focusRing = false; down = false;
         if (world is null) return EColor.white;
-        if (!b.interactable) return b.disabledColor;
+        if (!b.interactable)
+        {
+            // A locked choice the keys may visit still shows where the focus is.
+            focusRing = b.focusableWhenLocked && world.Ui.Focused == b && !world.Ui.PointerMode;
+            return b.disabledColor;
+        }
         bool held = IsFightButton(b.gameObject.name) && world.Input.Seat(1).GetButton(b.gameObject.name);
         if (held || world.Ui.PressedButton == b) { down = true; return b.pressedColor; }
         if (world.Ui.Focused == b && !world.Ui.PointerMode) { focusRing = true; return b.highlightedColor; }

@@ -106,9 +106,11 @@ public class SocialTests
         Assert.Equal(defaults.bannerUnitId, s.bannerUnitId);
         Assert.Empty(lines);
 
+        // A cut file keeps what its whole lines hold; here that is a value that is not a string, so the defaults stay.
         File.WriteAllText(path, "{ \"appId\": 12 ");
         Assert.Equal(defaults.ToJson(), AdSettings.Load(path, lines.Add).ToJson());
-        Assert.Single(lines);
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("appId", lines[^1]);
 
         File.WriteAllText(path, s.ToJson());
         Assert.Equal(s.ToJson(), AdSettings.Load(path).ToJson());

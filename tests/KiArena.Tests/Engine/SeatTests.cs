@@ -95,4 +95,32 @@ public class SeatTests
         Assert.False(a.Fighter.in_defense);
         Assert.NotEqual(start, a.Position);
     }
+
+    [Fact]
+    public void ATapeFeedsItsSeatAFrameForEveryFrameOfTimeAndHoldsWhileTimeStands()
+    {
+        using var f = new GameFixture();
+        var seat = f.Input.Seat(2);
+        var frames = new List<ReplayFrame> { new() { buttons = 1, h = 1f }, new() { buttons = 0, v = -1f } };
+        var tape = new SeatTape(seat, frames, loop: false, () => f.World.Time.deltaTime);
+        tape.Attach();
+        f.Step();
+        Assert.True(seat.GetButtonDown("Attack"));
+        Assert.Equal(1f, seat.joystickHorizontal);
+        f.World.Time.timeScale = 0f;
+        f.Step(3);
+        // Time stood still: the first frame is held, not played on.
+        Assert.True(seat.GetButton("Attack") && !seat.GetButtonDown("Attack"));
+        Assert.Equal(1, tape.Cursor);
+        f.World.Time.timeScale = 1f;
+        f.Step();
+        Assert.True(seat.GetButtonUp("Attack"));
+        Assert.Equal(-1f, seat.joystickVertical);
+        f.Step();
+        // Played once, it lets go at its end; the other seat never heard it.
+        Assert.Equal((0f, 0f), (seat.joystickHorizontal, seat.joystickVertical));
+        Assert.Equal(0, f.Input.Seat(1).HeldButtons);
+        tape.Detach();
+        Assert.Null(seat.BeforeSample);
+    }
 }

@@ -101,7 +101,12 @@ public class WalkThroughTests
         var sel = p.The<SelectCharacter>();
         foreach (var n in new[] { 1, 6, 9, 13 }) Assert.True(sel.selectButton[n]!.interactable);
         Assert.False(sel.selectButton[2]!.interactable);
-        Assert.Equal("Locked", sel.selectButton[2]!.GetComponent<Image>()!.sprite!.name);
+        // A locked tile shows its fighter in shadow, with its price.
+        var locked = sel.selectButton[2]!.GetComponent<Image>()!.sprite!;
+        Assert.Equal("Portrait2", locked.name);
+        Assert.True(locked.tint.r < 0.1f && locked.tint.g < 0.1f && locked.tint.b < 0.15f);
+        Assert.True(sel.selectButton[2]!.transform.Find("TilePrice")!.gameObject.activeInHierarchy);
+        Assert.False(sel.selectButton[1]!.transform.Find("TilePrice")!.gameObject.activeSelf);
         p.Press("Character2");
         Assert.Equal(0, sel.SceneProgress);
 

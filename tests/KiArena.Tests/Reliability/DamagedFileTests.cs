@@ -156,6 +156,60 @@ public class DamagedFileTests
         }, iter: Cases);
     }
 
+    /// <summary>A bit flipped in a quote, a colon or a brace of one line of the file the game wrote costs that line only.</summary>
+    [Theory, MemberData(nameof(Kinds))]
+    public void ABrokenLineOfAFileTheGameWroteCostsOnlyThatLine(Kind kind)
+    {
+        byte[] valid = kind.Valid();
+        var lineStarts = new List<int> { 0 };
+        for (int i = 0; i < valid.Length; i++) if (valid[i] == '\n') lineStarts.Add(i + 1);
+        string dir = Folder(), path = Path.Combine(dir, kind.FileName);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllBytes(path, valid);
+            var before = kind.Load(path, _ => { });
+            foreach (int start in lineStarts)
+            {
+                // The line's first quote (a member's name) loses a bit: the document no longer parses.
+                int quote = Array.IndexOf(valid, (byte)'"', start);
+                if (quote < 0) continue;
+                int end = Array.IndexOf(valid, (byte)'\n', start);
+                if (end >= 0 && quote > end) continue;
+                var bytes = (byte[])valid.Clone();
+                bytes[quote] ^= 0x01;
+                File.WriteAllBytes(path, bytes);
+                var lines = new List<string>();
+                var after = kind.Load(path, lines.Add);
+                var changed = before.Keys.Where(k => !after.TryGetValue(k, out var v) || v != before[k]).ToList();
+                string hit = Encoding.UTF8.GetString(valid, start, (end < 0 ? valid.Length : end) - start).Trim();
+                // A section's opening line ("ints": {) holds many keys; any other line holds one.
+                if (!hit.EndsWith('{') && !hit.EndsWith('[')) Assert.True(changed.Count <= 1, $"{kind}: {hit}: {string.Join(", ", changed)} changed");
+                Assert.NotEmpty(lines);
+                foreach (var b in SafeFile.Backups(path, SafeFile.DamagedLabel)) File.Delete(b);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void ABrokenFileOfEndlessNestingIsReadWithoutThrowing()
+    {
+        string dir = Folder(), path = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var sb = new StringBuilder("{\n  \"ints\": {\n    \"Power\": 5,\n");
+            for (int i = 0; i < 5000; i++) sb.Append("\"a\": {\n");
+            sb.Append("\"b\": 1\n}}}");
+            File.WriteAllText(path, sb.ToString());
+            using var store = new JsonFilePreferences(path, _ => { });
+            Assert.Equal(5, store.GetInt("Power"));
+            Assert.Single(SafeFile.Backups(path, SafeFile.DamagedLabel));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>Stores with one bad byte or escape in a name or a string; "~" stands for the byte 0xFF.</summary>
     public static TheoryData<string> HostileStores => new()
     {

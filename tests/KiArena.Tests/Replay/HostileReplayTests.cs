@@ -234,5 +234,11 @@ public class HostileReplayTests
         var lines = new List<string>();
         Assert.Null(PartnerTape.Load(dir.Path, 0, lines.Add));
         Assert.Contains("refused", Assert.Single(lines));
+
+        // In the training room the slot is empty, and the player is told on screen.
+        using var room = new KiArena.Tests.Training.TrainingRoomFixture(TrainingPartner.Dummy, settings: new KiArena.Content.GameSettings { DataFolder = dir.Path });
+        room.Game.Step(2);
+        Assert.Null(room.Room.tapes[0]);
+        Assert.Contains("Recording slot 1 was damaged", room.World.FindObjectOfType<StoreNotice>()!.Shown);
     }
 }
