@@ -230,16 +230,23 @@ public static class Arenas
         var hills = Far("Hills", Color.Rgb(80, 130, 100), l, 0.25f);
         for (int i = 0; i < 6; i++)
             Looks.Part(root, "Hill" + i, PrimitiveShape.Sphere, new Vector3(-450 + i * 180, Floor, 600), new Vector3(260, 90 + (i % 3) * 30, 80), hills);
-        var stone = Far("Stone", l.Rock, l, 0.03f);
-        var grass = Far("Terrace", l.Accent, l, 0.03f);
-        var leaves = Far("TerraceLeaves", Looks.Scale(l.Accent, 0.75f), l, 0.04f);
+        // Each terrace: a wall of dressed stone in courses, with buttresses, a grass lip and bushes along its top.
+        var stone = Looks.Solid("Stone", Color.Rgb(112, 100, 84));
+        var course = Looks.Solid("StoneCourse", Color.Rgb(84, 74, 62));
+        var grass = Looks.Solid("Terrace", Looks.Scale(l.Accent, 1.1f));
+        var leaves = Looks.Solid("TerraceLeaves", Looks.Scale(l.Accent, 0.7f));
         for (int i = 0; i < 4; i++)
         {
-            float z = 150 + i * 45, top = Floor + 10 + i * 16, width = 700 - i * 90;
-            Looks.Part(root, "Terrace" + i, PrimitiveShape.Cube, new Vector3(0, top - 6, z), new Vector3(width, 12, 30), stone);
-            Looks.Part(root, "TerraceGrass" + i, PrimitiveShape.Cube, new Vector3(0, top + 0.5f, z + 2), new Vector3(width + 2, 1.5f, 32), grass);
-            for (int k = 0; k < 7; k++)
-                Looks.Part(root, "TerraceTree" + i + "_" + k, PrimitiveShape.Sphere, new Vector3(-240 + k * 80 + i * 20, top + 5, z + 6), new Vector3(16, 12, 12), leaves);
+            float z = 90 + i * 38, top = Floor + 8 + i * 13, width = 620 - i * 90;
+            Looks.Part(root, "Terrace" + i, PrimitiveShape.Cube, new Vector3(0, top - 5, z), new Vector3(width, 10, 26), stone);
+            Looks.Part(root, "TerraceCourse" + i, PrimitiveShape.Cube, new Vector3(0, top - 5, z - 13.1f), new Vector3(width, 0.8f, 0.4f), course);
+            Looks.Part(root, "TerraceGrass" + i, PrimitiveShape.Cube, new Vector3(0, top + 0.4f, z - 1), new Vector3(width + 2, 1.2f, 28), grass);
+            for (int k = 0; k < 9; k++)
+            {
+                float x = -width / 2 + 30 + k * (width - 60) / 8f;
+                Looks.Part(root, "Buttress" + i + "_" + k, PrimitiveShape.Cube, new Vector3(x, top - 5, z - 13.5f), new Vector3(3.5f, 10.5f, 1.6f), course);
+                Looks.Part(root, "Bush" + i + "_" + k, PrimitiveShape.Sphere, new Vector3(x + 15, top + 2.5f, z - 6), new Vector3(9, 6, 7), leaves);
+            }
         }
         var trunk = Looks.Solid("Trunk", Color.Rgb(100, 70, 40));
         for (int i = 0; i < 10; i++)
@@ -251,8 +258,8 @@ public static class Arenas
         }
         var cloud = Looks.Solid("Cloud", Color.Rgb(240, 246, 255), 0.45f);
         for (int i = 0; i < 5; i++) Cloud(root, "Cloud" + i, new Vector3(-320 + i * 160, 80 + (i % 2) * 18, 620), 80, cloud);
-        Looks.Part(root, "Shrine", PrimitiveShape.Cone, new Vector3(0, Floor + 80, 285), new Vector3(30, 20, 30), Far("Roof", Color.Rgb(170, 50, 40), l, 0.04f));
-        Looks.Part(root, "ShrineHall", PrimitiveShape.Cube, new Vector3(0, Floor + 64, 285), new Vector3(22, 14, 20), Far("Hall", Color.Rgb(220, 200, 170), l, 0.04f));
+        Looks.Part(root, "Shrine", PrimitiveShape.Cone, new Vector3(0, Floor + 61, 205), new Vector3(30, 16, 30), Far("Roof", Color.Rgb(170, 50, 40), l, 0.04f));
+        Looks.Part(root, "ShrineHall", PrimitiveShape.Cube, new Vector3(0, Floor + 54, 205), new Vector3(22, 10, 18), Far("Hall", Color.Rgb(220, 200, 170), l, 0.04f));
         return 0;
     }
 

@@ -26,7 +26,9 @@ internal static class FightSceneKit
         /// <summary>How far back the rig may go: far enough to hold two fighters at opposite corners of the arena.</summary>
         public float MaxDistance { get; init; } = 110f;
         /// <summary>Until the target group appears, frame both spawn points, so the entrances are seen.</summary>
-        public float FallbackSpread { get; init; } = 9f;
+        public float FallbackSpread { get; init; } = 6f;
+        /// <summary>The middle of that view: between the spawn points, at the fighters' height.</summary>
+        public Vector3 FallbackCenter { get; init; } = new(0, 0.4f, 0);
         public Vector3 SunAngles { get; init; } = new(50, -30, 0);
         /// <summary>The fill lights' angles; a fill light turns with its fighter's side from there.</summary>
         public Vector3 FillAngles { get; init; } = new(20, -30, -108);
@@ -64,7 +66,10 @@ internal static class FightSceneKit
     {
         var l = Default;
         var go = UiKit.SideCamera(w, l.CameraAt, l.CameraLooksAt, MatchArena.Sky(w.Prefs));
-        Arenas.Dress(go.GetComponent<Camera>()!, w.Prefs.GetInt(Keys.StageNumber));
+        var cam = go.GetComponent<Camera>()!;
+        Arenas.Dress(cam, w.Prefs.GetInt(Keys.StageNumber));
+        // Far enough for the arenas' horizon: their farthest band of scenery stands some 700 units off.
+        cam.farClipPlane = 1000f;
         var rig = go.AddComponent<CameraRig>();
         rig.safeArea = go.AddComponent<SafeArea>();
         rig.minDistance = l.MinDistance;
@@ -73,6 +78,7 @@ internal static class FightSceneKit
         go.AddComponent<OccluderFade>().rig = rig;
         go.AddComponent<TransformationShot>().rig = rig;
         rig.fallbackSpread = l.FallbackSpread;
+        rig.fallbackCenter = l.FallbackCenter;
         rig.maxDistance = maxDistance ?? l.MaxDistance;
         if (!shake) return rig;
         var impulse = go.AddComponent<ImpulseSource>();

@@ -16,15 +16,15 @@ internal static class ResultScene
         /// The models stand in the left two thirds of the screen (the match's figures take the right third): the winner
         /// here, the loser lying on the floor beside it and a little behind.
         /// </summary>
-        public Vector3 Winner { get; init; } = new(-2.6f, 1.4f, 0);
-        public Vector3 Loser { get; init; } = new(0.9f, 1.4f, 1.2f);
+        public Vector3 Winner { get; init; } = new(-3.4f, 1.4f, 0);
+        public Vector3 Loser { get; init; } = new(0f, 1.4f, 1.2f);
         /// <summary>After a draw the two stand this far either side of the winner's place.</summary>
         public float DrawX { get; init; } = 2f;
         /// <summary>The floor they stand and lie on: its middle (at the soles' height) and its size.</summary>
-        public Vector3 Floor { get; init; } = new(-1.4f, 0.22f, 1f);
-        public Vector3 FloorSize { get; init; } = new(10.5f, 0.12f, 5.5f);
+        public Vector3 Floor { get; init; } = new(-2.1f, 0.22f, 1f);
+        public Vector3 FloorSize { get; init; } = new(9f, 0.12f, 5.2f);
         public Color FloorColor { get; init; } = Color.Rgb(44, 48, 88);
-        public Color FloorRim { get; init; } = Color.Rgb(255, 170, 40);
+        public Color FloorRim { get; init; } = Color.Rgb(200, 120, 40);
         public Spot RewardCaption { get; init; } = new(0.5f, 0, 0, 205, 300, 40, 30);
         public Spot Points { get; init; } = new(0.5f, 0, 0, 160, 300, 60, 52);
         public Spot BalanceCaption { get; init; } = new(1, 1, -110, -18, 200, 26, 20);
@@ -96,7 +96,7 @@ internal static class ResultScene
         }
         // The floor they stand and lie on.
         var floor = Looks.Part(w.CreateObject("ResultStage"), "Floor", PrimitiveShape.Cylinder, l.Floor - new Vector3(0, l.FloorSize.y / 2, 0), l.FloorSize, Looks.Solid("ResultFloor", l.FloorColor));
-        Looks.Part(floor, "Rim", PrimitiveShape.Cylinder, new Vector3(0, -0.2f, 0), new Vector3(1.025f, 0.8f, 1.04f), Looks.Solid("ResultRim", l.FloorRim, 0.6f));
+        Looks.Part(floor, "Rim", PrimitiveShape.Cylinder, new Vector3(0, -0.1f, 0), new Vector3(1.012f, 0.6f, 1.02f), Looks.Solid("ResultRim", l.FloorRim, 0.3f));
         FightSceneKit.ResultModel(w, groups[1]!, models, true, l.Winner, stance: "victory");
         FightSceneKit.ResultModel(w, groups[1]!, models, false, l.Loser, stance: "defeat");
         FightSceneKit.ResultModel(w, groups[0]!, models, false, l.Winner, stance: "victory");

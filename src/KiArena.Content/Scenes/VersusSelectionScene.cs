@@ -26,6 +26,8 @@ internal static class VersusSelectionScene
         public Spot ArenaBack { get; init; } = new(0.5f, 0.5f, -280, -70, 70, 56, 32);
         public Spot ArenaNext { get; init; } = new(0.5f, 0.5f, 280, -70, 70, 56, 32);
         public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, -150, 260, 64, 38);
+        /// <summary>Each seat's caption ("Player 1: …  (ready)") holds a status as well as the name.</summary>
+        public float CaptionSize { get; init; } = 28;
     }
 
     public static void Build(World w, GameSettings s) => Build(w, new Layout());
@@ -48,8 +50,12 @@ internal static class VersusSelectionScene
         sel.slots = new[] { left, right };
         FrontendKit.Headline(w, canvas, "Headline", "Versus");
         sel.hint = l.Hint.Label(w, canvas, "Hint", "", TextAnchor.MiddleCenter, UiKit.Accent);
-        l.Devices1.Label(w, canvas, "Devices1", "Player 1\nthe left keys (J picks)\nor the first pad", TextAnchor.MiddleCenter, l.Seat1);
-        l.Devices1.Mirrored().Label(w, canvas, "Devices2", "Player 2\narrows, Delete or 1 picks\nor the second pad", TextAnchor.MiddleCenter, l.Seat2);
+        // The window replaces these with the devices each seat has now, pads included.
+        sel.devices = new[]
+        {
+            l.Devices1.Label(w, canvas, "Devices1", "Player 1\nthe left keys\nor the first pad", TextAnchor.MiddleCenter, l.Seat1),
+            l.Devices1.Mirrored().Label(w, canvas, "Devices2", "Player 2\nthe right keys\nor the second pad", TextAnchor.MiddleCenter, l.Seat2),
+        };
 
         // The cursors are rings behind the tiles: seat 2's larger one behind seat 1's, so both show on one tile.
         var frame2 = CursorFrame(w, canvas, "Cursor2", l.Seat2, l.Frame2);
@@ -63,8 +69,9 @@ internal static class VersusSelectionScene
         sel.tags = new[] { Tag(w, canvas, "Tag1", "P1", l.Seat1, l), Tag(w, canvas, "Tag2", "P2", l.Seat2, l) };
         sel.tagOffsets = new[] { l.Tag1, l.Tag2 };
 
-        var c1 = shared.Caption.At(-slotX, shared.CaptionY + shared.Caption.Y).Label(w, canvas, "Seat1Caption", "", TextAnchor.UpperCenter);
-        var c2 = shared.Caption.At(slotX, shared.CaptionY + shared.Caption.Y).Label(w, canvas, "Seat2Caption", "", TextAnchor.UpperCenter);
+        var caption = shared.Caption with { Size = l.CaptionSize };
+        var c1 = caption.At(-slotX, shared.CaptionY + shared.Caption.Y).Label(w, canvas, "Seat1Caption", "", TextAnchor.UpperCenter);
+        var c2 = caption.At(slotX, shared.CaptionY + shared.Caption.Y).Label(w, canvas, "Seat2Caption", "", TextAnchor.UpperCenter);
         sel.captions = new[] { c1, c2 };
 
         var arena = l.Arena.Widget(w, canvas, "ArenaPanel");

@@ -84,6 +84,9 @@ public sealed class InputState
     /// <summary>What the devices in use call a control ("J / A" for "Attack"); null: the control's own name.</summary>
     public Func<string, string>? DescribeControl;
 
+    /// <summary>Which devices drive seat n on a screen of two seats ("the left keys and pad \"X\""); null: unknown (headless).</summary>
+    public Func<int, string>? DescribeSeat;
+
     /// <summary>Computes this frame's pressed / held / released edges of every seat, every global button and the pointer.</summary>
     public void Sample()
     {

@@ -27,6 +27,8 @@ public sealed class OccluderFade : Behaviour
     public CameraRig? rig;
     /// <summary>How opaque a piece in the way is drawn.</summary>
     public float fadedAlpha = 0.2f;
+    /// <summary>A piece nearer than the fighters that fills more than this share of the screen fades too (an arena wall seen from beside it).</summary>
+    public float screenShare = 0.12f;
     /// <summary>How fast (per second) a piece fades out and back.</summary>
     public float rate = 10f;
     readonly List<Occluder> pieces = new(16);
@@ -93,6 +95,9 @@ public sealed class OccluderFade : Behaviour
             if (!seen) return true;
             var o = members[m];
             if (r.xMin < o.xMax && r.xMax > o.xMin && r.yMin < o.yMax && r.yMax > o.yMin) return true;
+            // Not over a fighter, but a slab across a good part of the view in front of the fight.
+            float w = MathF.Min(r.xMax, 1f) - MathF.Max(r.xMin, 0f), h = MathF.Min(r.yMax, 1f) - MathF.Max(r.yMin, 0f);
+            if (w > 0f && h > 0f && w * h > screenShare) return true;
         }
         return false;
     }

@@ -14,6 +14,9 @@ namespace KiArena.Engine;
 /// </summary>
 public static class JsonSalvage
 {
+    /// <summary>The deepest nesting rebuilt (the JSON reader's own limit is 64).</summary>
+    const int MaxDepth = 32;
+
     /// <summary>
     /// The document in <paramref name="data"/>; when its structure is broken, the document its good lines rebuild, with
     /// one call of <paramref name="dropped"/> saying which lines were dropped. Throws <see cref="JsonException"/> when
@@ -98,6 +101,8 @@ public static class JsonSalvage
         {
             // "name": value | "name": { | "name": [ | "name": [] | "name": {}
             if (!SplitMember(line, out string? name, out string rest)) return false;
+            // Nesting is kept within what the reader takes (a file of a thousand openings is not a store).
+            if (rest is "{" or "[" && open.Count >= MaxDepth) return false;
             if (rest == "{") { w.WritePropertyName(name); w.WriteStartObject(); open.Push(true); return true; }
             if (rest == "[") { w.WritePropertyName(name); w.WriteStartArray(); open.Push(false); return true; }
             if (!TryValue(rest, out var value)) return false;

@@ -43,6 +43,8 @@ public partial class VersusSelection : Behaviour
     public GameObject? fightButton;
     /// <summary>The line that says what to do now.</summary>
     public Text? hint;
+    /// <summary>Each seat's devices, in its colour beside the grid; kept up to date with the pads plugged in.</summary>
+    public Text?[] devices = new Text?[2];
 
     readonly GameObject?[] previews = new GameObject?[2];
     string notice = "";
@@ -206,6 +208,9 @@ public partial class VersusSelection : Behaviour
                 captions[s]!.text = $"Player {s + 1}: {Name(cursor[s])}" + (locked[s] ? "  (ready)" : Unlocked(cursor[s]) ? "" : "  (locked)");
             }
         }
+        if (Input.DescribeSeat is { } describe)
+            for (int s = 0; s < 2; s++)
+                if (devices[s] != null) devices[s]!.text = $"Player {s + 1}\n{describe(s + 1)}";
         if (arenaPanel != null && arenaPanel!.activeSelf != choosingArena) arenaPanel.SetActive(choosingArena);
         if (fightButton != null && fightButton!.activeSelf != choosingArena) fightButton.SetActive(choosingArena);
         if (arenaText != null && stage < arenaNames.Length) arenaText!.text = "Arena: " + arenaNames[stage];

@@ -78,6 +78,7 @@ public sealed class InputMapper
         for (int p = 0; p < DeviceFrame.MaxPads; p++)
         {
             bool now = d.Pads[p].Connected;
+            if (now) padNames[p] = d.Pads[p].Name;
             if (now == padWasConnected[p]) continue;
             padWasConnected[p] = now;
             string name = d.Pads[p].Name.Length > 0 ? $"Pad \"{d.Pads[p].Name}\"" : $"Pad {p + 1}";
@@ -99,6 +100,17 @@ public sealed class InputMapper
         PadNotice = line;
         PadNoticeTime = PadNoticeSeconds;
     }
+
+    /// <summary>Which devices drive seat <paramref name="seat"/> on a two-seat screen: its keys and its pad, if it has one.</summary>
+    public string DescribeSeat(int seat)
+    {
+        var attack = Keys.NamesOf(KeyMap.OfSeat("Attack", seat));
+        string keys = (seat == 1 ? "left keys" : "right keys") + (attack.Length > 0 ? $", {attack[0]} picks" : "");
+        int pad = seat is 1 or 2 ? PadOfSeat[seat - 1] : -1;
+        return keys + "\n" + (pad < 0 ? "no pad yet" : padNames[pad].Length > 0 ? $"pad \"{padNames[pad]}\"" : $"pad {pad + 1}");
+    }
+
+    readonly string[] padNames = { "", "", "", "" };
 
     /// <summary>The pads that drive seat <paramref name="seat"/> now: its own on a two-seat screen, every pad for seat 1 otherwise.</summary>
     bool SeatUsesPad(int seat, int pad) => TwoSeats ? PadOfSeat[seat - 1] == pad : seat == 1;
@@ -152,7 +164,7 @@ public sealed class InputMapper
         var keys = Keys;
         FeedSeat(input.Seat(1), 1, d);
         if (TwoSeats) FeedSeat(input.Seat(2), 2, d);
-        else input.Seat(2).ReleaseAll();
+        else ReleaseDevices(input.Seat(2));
         // Menus answer to any pad: the first one with a direction held.
         float ph = 0f, pv = 0f;
         for (int p = 0; p < DeviceFrame.MaxPads && ph == 0f && pv == 0f; p++) (ph, pv) = PadDirection(d.Pads[p]);
@@ -257,6 +269,18 @@ public sealed class InputMapper
                 if (SeatUsesPad(number, p)) down = PadFighterButton(d.Pads[p], padButtons);
             seat.SetButton(names[i], down);
         }
+    }
+
+    /// <summary>
+    /// The devices hold nothing on a seat: its raw buttons up and its device stick centred. What a script holds (a
+    /// bot, a recording) stays, so a seat that only a script drives keeps being driven.
+    /// </summary>
+    static void ReleaseDevices(Seat seat)
+    {
+        foreach (var b in InputState.FighterButtons) seat.SetButton(b, false);
+        seat.SetJoystick(0f, 0f);
+        seat.SetAxis("Horizontal", 0f);
+        seat.SetAxis("Vertical", 0f);
     }
 
     /// <summary>A key that one of seat 2's controls binds.</summary>

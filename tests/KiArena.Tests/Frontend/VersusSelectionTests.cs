@@ -85,8 +85,9 @@ public class VersusSelectionTests
         Assert.True(sel.locked[0]);
         Assert.True(host.ClickButton("Back"));
         Assert.False(sel.locked[0]);
-        Assert.True(host.ClickButton("Back"));
-        host.Step(2);
+        // Escape (and a pad's Back) answers like the button.
+        host.Tap("UiCancel");
+        host.Step(3);
         Assert.Equal(SceneTable.MainMenu.Index, host.World.ActiveSceneIndex);
     }
 

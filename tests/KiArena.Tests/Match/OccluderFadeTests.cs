@@ -67,4 +67,19 @@ public class OccluderFadeTests
         Assert.Equal(1f, between.alpha);
         Assert.Equal(1f, r.material.color.a);
     }
+
+    [Fact]
+    public void ASlabInFrontOfTheFightThatFillsMuchOfTheViewFadesEvenBesideTheFighter()
+    {
+        var s = new Scene();
+        s.World.FlushPending();
+        s.Step(100);
+        var cam = s.Camera.transform.position;
+        // A wall face beside the fighter, between the camera and the fighting plane, filling the left of the view.
+        var wall = s.Piece("Wall", new Vector3(-6f, 1.4f, cam.z * 0.4f), new Vector3(2f, 30f, 6f));
+        var post = s.Piece("Post", new Vector3(-6f, 1.4f, cam.z * 0.4f), new Vector3(0.2f, 0.5f, 0.2f));
+        s.Step(60);
+        Assert.True(wall.alpha < 0.3f);
+        Assert.Equal(1f, post.alpha);
+    }
 }

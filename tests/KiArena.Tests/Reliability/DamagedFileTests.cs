@@ -192,6 +192,24 @@ public class DamagedFileTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void ABrokenFileOfEndlessNestingIsReadWithoutThrowing()
+    {
+        string dir = Folder(), path = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var sb = new StringBuilder("{\n  \"ints\": {\n    \"Power\": 5,\n");
+            for (int i = 0; i < 5000; i++) sb.Append("\"a\": {\n");
+            sb.Append("\"b\": 1\n}}}");
+            File.WriteAllText(path, sb.ToString());
+            using var store = new JsonFilePreferences(path, _ => { });
+            Assert.Equal(5, store.GetInt("Power"));
+            Assert.Single(SafeFile.Backups(path, SafeFile.DamagedLabel));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>Stores with one bad byte or escape in a name or a string; "~" stands for the byte 0xFF.</summary>
     public static TheoryData<string> HostileStores => new()
     {
