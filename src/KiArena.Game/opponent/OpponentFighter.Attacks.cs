@@ -140,7 +140,7 @@ public abstract partial class OpponentFighter<TKi, TDash>
         if (vanish_attack_timer_wait[2] < 0f)
         {
             vanish_attack_timer_wait[2] = 0f;
-            gameObject.tag = "Enemy";
+            gameObject.tag = OwnSide.Tag;
             Spawn(SlotOrNull(Vanish_Attack, 0), transform.position, transform.rotation);
             energy -= 20f;
         }

@@ -52,8 +52,8 @@ public abstract partial class OpponentFighter<TKi, TDash>
     /// <summary>A player fighter that untags itself (vanished, knocked away) is dropped and looked up again later.</summary>
     void FindPlayer()
     {
-        if (!player) player = FindWithTag("Player")!;
-        else if (!player.CompareTag("Player")) player = null!;
+        if (!player) player = FindWithTag(OwnSide.Foe.Tag)!;
+        else if (!player.CompareTag(OwnSide.Foe.Tag)) player = null!;
     }
 
     void ClampToArena()

@@ -32,12 +32,12 @@ public abstract partial class OpponentFighter<TKi, TDash>
 
         for (int i = 1; i <= 4; i++)
         {
-            speedPunchEffect[i] = FindNamed("SpeedPunchEffectEnemy" + i)!;
+            speedPunchEffect[i] = FindNamed(OwnSide.Name("SpeedPunchEffect") + i)!;
             SetActive(speedPunchEffect[i], false);
         }
         SetActive(KiImpulseExtra, false);
 
-        hitboxdefense = block_Object = FindNamed("DefenseHitBoxEnemy")!;
+        hitboxdefense = block_Object = FindNamed(OwnSide.GuardName)!;
         guardCollider = block_Object ? block_Object.GetComponent<BoxCollider>() : null;
         SetGuardCollider(false);
 
@@ -46,12 +46,12 @@ public abstract partial class OpponentFighter<TKi, TDash>
         SetActive(SlotOrNull(Esfera, 1), false);
         hit_charge = GetComponent<HitChargeEnergy>()!;
 
-        hitbox = FindNamed("HitBoxEnemy")!;
-        target = FindNamed("targetEnemy")?.transform!;
-        targetray = FindNamed("targetRayEnemy")?.transform!;
+        hitbox = FindNamed(OwnSide.Name("HitBox"))!;
+        target = FindNamed(OwnSide.Name("target"))?.transform!;
+        targetray = FindNamed(OwnSide.Name("targetRay"))?.transform!;
 
-        smokemove[0] = smokemove[1] = FindNamed("SmokeMoveFrontEnemy")!;
-        dash_antecipation_Obj = FindNamed("antecipationDashEnemy")!;
+        smokemove[0] = smokemove[1] = FindNamed(OwnSide.Name("SmokeMoveFront"))!;
+        dash_antecipation_Obj = FindNamed(OwnSide.Name("antecipationDash"))!;
         if (switchEffectsOff)
         {
             SetActive(smokemove[0], false);
@@ -60,7 +60,7 @@ public abstract partial class OpponentFighter<TKi, TDash>
         }
         FindAuraAndDashEffects();
 
-        targetraydefense = FindNamed("targetRayDefenseEnemy")?.transform!;
+        targetraydefense = FindNamed(OwnSide.Name("targetRayDefense"))?.transform!;
         FindLight();
         var uiBar = Find("UiBar");
         LifeBar = uiBar ? uiBar!.GetComponent<LifeBarEnemy>()! : null!;
@@ -79,7 +79,7 @@ public abstract partial class OpponentFighter<TKi, TDash>
         FindLight();
     }
 
-    void FindLight() => pl = Find("EnemyLight")?.GetComponent<PlayerLight>()!;
+    void FindLight() => pl = Find(OwnSide.LightName)?.GetComponent<PlayerLight>()!;
 
     protected virtual void HideChargeEffects()
     {

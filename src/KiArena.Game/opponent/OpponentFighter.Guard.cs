@@ -159,7 +159,7 @@ public abstract partial class OpponentFighter<TKi, TDash>
         {
             if (WallHitTime == 0f)
             {
-                gameObject.tag = "Enemy";
+                gameObject.tag = OwnSide.Tag;
                 SetOwnCollider(true);
             }
             isolado_timer[0] = 0f;
@@ -186,7 +186,7 @@ public abstract partial class OpponentFighter<TKi, TDash>
     /// <summary>A dash ends when it reaches the player fighter: one melee hit, then the push-back.</summary>
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag("Player") || !in_dash) return;
+        if (!other.gameObject.CompareTag(OwnSide.Foe.Tag) || !in_dash) return;
         Log("hit in player");
         random_movement = 0;
         in_dash = false;

@@ -12,6 +12,9 @@ public abstract partial class OpponentFighter<TKi, TDash> : Behaviour
     where TKi : class
     where TDash : class
 {
+    /// <summary>The side the computer opponent stands on: its tag and the names of its parts; its foe is the other side.</summary>
+    protected static FighterSide OwnSide => FighterSide.Opponent;
+
     /// <summary>The animation bridge on the opponent's own object.</summary>
     public AnimatorController1 ac;
     /// <summary>Ki energy, kept within 0..100 in every controlled frame.</summary>
@@ -209,9 +212,9 @@ public abstract partial class OpponentFighter<TKi, TDash> : Behaviour
     /// <summary>Creation of a one-form opponent: its aura starts hidden, its dash effect is left as it is.</summary>
     protected virtual void FindAuraAndDashEffects()
     {
-        ki = (FindNamed("KiEnemy") as TKi)!;
+        ki = (FindNamed(OwnSide.Name("Ki")) as TKi)!;
         SetActive(ki as GameObject, false);
-        dash_Obj = (FindNamed("DashNormalEnemy") as TDash)!;
+        dash_Obj = (FindNamed(OwnSide.Name("DashNormal")) as TDash)!;
     }
     /// <summary>Creation: what only some opponents look up or set, after the shared look-ups.</summary>
     protected virtual void FinishCreation() { }

@@ -65,13 +65,13 @@ public abstract partial class TwoFormOpponent : WallHitOpponent<GameObject[], Ga
 
     protected override void FindAuraAndDashEffects()
     {
-        dash_Obj[0] = FindNamed("DashNormalEnemy")!;
-        dash_Obj[1] = FindNamed("DashSuperEnemy")!;
+        dash_Obj[0] = FindNamed(OwnSide.Name("DashNormal"))!;
+        dash_Obj[1] = FindNamed(OwnSide.Name("DashSuper"))!;
         SetActive(dash_Obj[0], false);
         SetActive(dash_Obj[1], false);
         // The normal aura is left as the template has it.
-        ki[0] = FindNamed("KiEnemy")!;
-        ki[1] = FindNamed("KiTransformEnemy")!;
+        ki[0] = FindNamed(OwnSide.Name("Ki"))!;
+        ki[1] = FindNamed(OwnSide.Name("KiTransform"))!;
         SetActive(ki[1], false);
     }
 
@@ -85,7 +85,7 @@ public abstract partial class TwoFormOpponent : WallHitOpponent<GameObject[], Ga
     protected override void FindVanishDestination()
     {
         if (PointToVanishAttack) return;
-        var point = Find("PointToVanishAttackPlayer");
+        var point = Find(OwnSide.Foe.Name("PointToVanishAttack"));
         if (point) PointToVanishAttack = point!.transform;
     }
 
@@ -116,7 +116,7 @@ public abstract partial class TwoFormOpponent : WallHitOpponent<GameObject[], Ga
         }
         if (hitwall_timer < 0f)
         {
-            gameObject.tag = "Enemy";
+            gameObject.tag = OwnSide.Tag;
             SetOwnCollider(true);
             lookRot = true;
             if (BodyVolume) BodyVolume!.hitwall = false;

@@ -36,7 +36,7 @@ public abstract partial class WallHitOpponent<TKi, TDash> : OpponentFighter<TKi,
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag("Player")) return;
+        if (!collision.gameObject.CompareTag(OwnSide.Foe.Tag)) return;
         playerhit = true;
         Log("ss");
     }

@@ -164,7 +164,7 @@ public sealed class InputMapper
         var keys = Keys;
         FeedSeat(input.Seat(1), 1, d);
         if (TwoSeats) FeedSeat(input.Seat(2), 2, d);
-        else input.Seat(2).ReleaseAll();
+        else ReleaseDevices(input.Seat(2));
         // Menus answer to any pad: the first one with a direction held.
         float ph = 0f, pv = 0f;
         for (int p = 0; p < DeviceFrame.MaxPads && ph == 0f && pv == 0f; p++) (ph, pv) = PadDirection(d.Pads[p]);
@@ -269,6 +269,18 @@ public sealed class InputMapper
                 if (SeatUsesPad(number, p)) down = PadFighterButton(d.Pads[p], padButtons);
             seat.SetButton(names[i], down);
         }
+    }
+
+    /// <summary>
+    /// The devices hold nothing on a seat: its raw buttons up and its device stick centred. What a script holds (a
+    /// bot, a recording) stays, so a seat that only a script drives keeps being driven.
+    /// </summary>
+    static void ReleaseDevices(Seat seat)
+    {
+        foreach (var b in InputState.FighterButtons) seat.SetButton(b, false);
+        seat.SetJoystick(0f, 0f);
+        seat.SetAxis("Horizontal", 0f);
+        seat.SetAxis("Vertical", 0f);
     }
 
     /// <summary>A key that one of seat 2's controls binds.</summary>

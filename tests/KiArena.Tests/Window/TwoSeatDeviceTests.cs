@@ -70,6 +70,11 @@ public class TwoSeatDeviceTests
         Assert.Equal(0f, f.Two.joystickVertical);
         Assert.False(f.Two.GetButton("Attack"));
         Assert.False(f.One.GetButton("Attack"));
+        // A script on seat 2 (a bot, a recording) is not let go of by the devices there.
+        f.Two.SetScriptedButton("Block", true);
+        f.Step();
+        f.Step();
+        Assert.True(f.Two.GetButton("Block"));
     }
 
     [Fact]
