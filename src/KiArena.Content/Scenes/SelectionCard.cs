@@ -93,8 +93,16 @@ internal static class SelectionCard
         foreach (var p in model.GetComponentsInChildren<ParticleSystem>(true)) p.gameObject.SetActive(false);
     }
 
-    /// <summary>The dark picture a locked tile shows: its fighter's portrait in shadow.</summary>
-    public static Sprite LockedTile(int n) => new(Roster.PortraitSprite(n), Default.Silhouette);
+    /// <summary>
+    /// The dark picture a locked tile shows: its fighter's portrait in shadow. The picture is tinted by its tint over
+    /// the portrait's own colour, so a tenth of that colour darkens every part alike.
+    /// </summary>
+    public static Sprite LockedTile(int n)
+    {
+        var c = Roster.Definition(n).Primary;
+        const float shade = 0.1f;
+        return new Sprite(Roster.PortraitSprite(n), new Color(c.r * shade, c.g * shade, c.b * shade, 1f));
+    }
 
     /// <summary>The card at <paramref name="at"/>, wired to <paramref name="info"/>.</summary>
     public static void Build(World w, GameObject canvas, Spot at, SelectionInfo info)

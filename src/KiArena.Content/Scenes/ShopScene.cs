@@ -41,6 +41,10 @@ internal static class ShopScene
         public Spot FormPreview { get; init; } = new(0, 0.5f, 75, -30, 90, 90);
         public Spot FormName { get; init; } = new(0.5f, 0, 0, -14, 160, 26, 18);
         public Spot FormTag { get; init; } = new(1, 0.5f, -130, -40, 240, 120);
+        /// <summary>Each entry's "Owned" or "Locked", under its name and epithet.</summary>
+        public Spot Badge { get; init; } = new(0.5f, 0, 0, -84, 220, 26, 19);
+        /// <summary>The line that tells what a purchase came to, under the price tag.</summary>
+        public Spot Message { get; init; } = new(0.5f, 0, 0, 40, 900, 34, 24);
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
@@ -51,8 +55,13 @@ internal static class ShopScene
         var canvas = FrontendKit.Screen(w, "Shop", null, l.Title);
         FrontendKit.Backdrop(w, l.Floor);
         l.PowerCaption.Label(w, canvas, "PowerCaption", "Power");
-        FrontendKit.PowerLabel(w, canvas, l.PowerCaption.Ax, l.PowerCaption.Ay, l.Power.x, l.Power.y);
+        // The balance counts down after a purchase (the feedback drives it).
+        var balance = (FrontendKit.Shared.PowerReadout with { Ax = l.PowerCaption.Ax, Ay = l.PowerCaption.Ay, X = l.Power.x, Y = l.Power.y })
+            .Label(w, canvas, "Power", "", color: UiKit.Accent);
         var root = w.CreateObject("ShopController");
+        var feedback = root.AddComponent<ShopFeedback>();
+        feedback.balance = balance;
+        feedback.names = Array.ConvertAll(FrontendKit.Names(), n => n.Replace('\n', ' '));
         root.AddComponent<AudioSource>().clip = "purchase";
         root.AddComponent<CheckInterstitial>();
         var shop = root.AddComponent<ShoppingPurchase>();
@@ -68,20 +77,30 @@ internal static class ShopScene
         shop.BlocoPrice = new GameObject?[ListCount + 1];
         var priceTexts = new Text?[count + 1];
 
-        var snap = List(w, canvas, shop, l);
+        var snap = List(w, canvas, shop, feedback, l);
         shop.scrollsnap = snap;
         for (int n = 1; n <= ListCount; n++)
         {
-            shop.BlocoPrice[n] = PriceTag(w, canvas, "Price" + n, l.PriceTag, l, shop.UnlockCharacters, out priceTexts[n]);
+            shop.BlocoPrice[n] = PriceTag(w, canvas, "Price" + n, l.PriceTag, l,
+                () => feedback.Buy(shop.UnlockCharacters, shop.CharNumber, FrontendKit.Price(shop.CharNumber)), out priceTexts[n]);
             shop.BlocoPrice[n]!.SetActive(false);
         }
 
         var forms = root.AddComponent<ShoppingSelectActiveFormsCanvas>();
         forms.srsnap = snap;
-        shop.UnlockRaduFormsBlocoPrice = FormPanel(w, canvas, root, 1, Keys.FormRadu, ShoppingPurchase.RaduForms,
-            shop.UnlockCharacterRaduForms, priceTexts, forms, l);
-        shop.UnlockZizidFormsBlocoPrice = FormPanel(w, canvas, root, 2, Keys.FormZizid, ShoppingPurchase.ZizidForms,
-            shop.UnlockCharacterZizidForms, priceTexts, forms, l);
+        var formPictures = new Image?[count + 1];
+        int FormOnShow(int character, int[] forms, int shown) => shop.CharNumber == character && shown >= 1 && shown <= 3 ? forms[shown] : 0;
+        shop.UnlockRaduFormsBlocoPrice = FormPanel(w, canvas, root, 1, Keys.FormRadu, ShoppingPurchase.RaduForms, () =>
+        {
+            int n = FormOnShow(1, ShoppingPurchase.RaduForms, w.Prefs.GetInt(Keys.SelectedForm(Keys.FormRadu)));
+            feedback.Buy(shop.UnlockCharacterRaduForms, n, FrontendKit.Price(n));
+        }, priceTexts, forms, formPictures, l);
+        shop.UnlockZizidFormsBlocoPrice = FormPanel(w, canvas, root, 2, Keys.FormZizid, ShoppingPurchase.ZizidForms, () =>
+        {
+            int n = FormOnShow(2, ShoppingPurchase.ZizidForms, w.Prefs.GetInt(Keys.SelectedForm(Keys.FormZizid)));
+            feedback.Buy(shop.UnlockCharacterZizidForms, n, FrontendKit.Price(n));
+        }, priceTexts, forms, formPictures, l);
+        feedback.revealOf = n => n >= 1 && n <= ListCount ? shop.CharactersButtons[n] : n < formPictures.Length ? formPictures[n] : null;
         forms.radu_forms_price = shop.UnlockRaduFormsBlocoPrice;
         forms.zizid_forms_price = shop.UnlockZizidFormsBlocoPrice;
 
@@ -108,11 +127,24 @@ internal static class ShopScene
         labels.price_text = priceTexts;
 
         UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index)).sideways = listStep;
+
+        var message = l.Message.Label(w, canvas, "ShopMessage", "");
+        message.bold = true;
+        message.gameObject.SetActive(false);
+        feedback.message = message;
+        // Made last, so it lies over the picture it reveals.
+        var flash = UiKit.Picture(w, canvas, "PurchaseFlash", null, new Color(1f, 0.95f, 0.75f, 0f), 0, 0, 0, 0, 10, 10);
+        flash.cornerRadius = l.EntryCorner;
+        flash.raycastTarget = false;
+        flash.gameObject.SetActive(false);
+        feedback.flash = flash;
     }
 
     /// <summary>The shop's snapping list of characters 1..15 in a dragging strip, with arrow buttons.</summary>
-    static ScrollrectSnap List(World w, GameObject canvas, ShoppingPurchase shop, Layout l)
+    static ScrollrectSnap List(World w, GameObject canvas, ShoppingPurchase shop, ShopFeedback feedback, Layout l)
     {
+        feedback.badges = new GameObject?[ListCount + 1];
+        feedback.badgeTexts = new Text?[ListCount + 1];
         var strip = l.Strip.Widget(w, canvas, "List");
         var scroll = strip.AddComponent<ScrollRect>();
         scroll.decelerationRate = 0f;
@@ -137,8 +169,13 @@ internal static class ShopScene
             l.EntryEpithet.Label(w, entry, "Epithet", Roster.Info(n).Title, color: UiKit.Accent);
             snap.bttn[i] = entry;
             shop.CharactersButtons[n] = img;
-            shop.BlocoLockedImgs[n] = new Sprite(Roster.LockedSprite);
+            // A locked fighter shows in shadow, as on the selection screens.
+            shop.BlocoLockedImgs[n] = SelectionCard.LockedTile(n);
             shop.BlocoUnlockedImgs[n] = img.sprite;
+            var badge = l.Badge.Label(w, entry, "Badge", "Locked", color: ShopFeedback.Locked);
+            badge.bold = true;
+            feedback.badges[n] = badge.gameObject;
+            feedback.badgeTexts[n] = badge;
         }
         scroll.onBeginDrag = snap.StartDrag;
         scroll.onEndDrag = snap.EndDragging;
@@ -168,7 +205,7 @@ internal static class ShopScene
     /// previews and the form price tags (entry 0 left empty: the base form's tag is the list's own).
     /// </summary>
     static GameObject?[] FormPanel(World w, GameObject canvas, GameObject root, int character, string formName, int[] formCharacters,
-        Action buy, Text?[] priceTexts, ShoppingSelectActiveFormsCanvas forms, Layout l)
+        Action buy, Text?[] priceTexts, ShoppingSelectActiveFormsCanvas forms, Image?[] pictures, Layout l)
     {
         var panel = l.FormPanel.Widget(w, canvas, "Forms" + formName);
         var bg = panel.AddComponent<Image>();
@@ -189,6 +226,7 @@ internal static class ShopScene
             l.FormName.Label(w, preview.gameObject, "Name", f == 0 ? "Base form" : Roster.Info(n).Title);
             preview.sprite = FrontendKit.Portrait(n);
             preview.gameObject.SetActive(f == 0);
+            if (f > 0) pictures[n] = preview;
             switcher.form[f] = preview.gameObject;
             if (f == 0) continue;
             tags[f] = PriceTag(w, panel, "FormPrice" + f, l.FormTag, l, buy, out priceTexts[n]);
