@@ -31,6 +31,7 @@ public static class GameScenes
         r.Register(SceneTable.VersusSelection, w => VersusSelectionScene.Build(w, s));
         r.Register(SceneTable.VersusMatch, w => MatchScene.Build(w, s, MatchKind.Versus));
         r.Register(SceneTable.VersusResult, w => VersusResultScene.Build(w, s));
+        r.Register(SceneTable.GhostSelection, w => GhostSelectionScene.Build(w, s));
         r.Register(SceneTable.RendererDemo, DemoScene.Build);
         // The scene table is made once at start-up: checking the roster here stops a build with a bad
         // character definition before the first scene, with the character and the field named.

@@ -9,6 +9,8 @@ public sealed class GameSettings
     public BotStyle BotStyle;
     /// <summary>A ghost drives the player fighter of a match instead of the bot.</summary>
     public GhostModel? Ghost;
+    /// <summary>The ghosts folder, the player's own ghost learning from every match, the ghost of the next ghost match (null: no ghosts).</summary>
+    public GhostSession? Ghosts;
     /// <summary>The lesson the tutorial shows first (a developer aid; normally 1).</summary>
     public int TutorialFirstLesson = 1;
     /// <summary>Where the advertising and link settings live (null: beside the preferences file).</summary>

@@ -3,13 +3,14 @@ namespace KiArena.Content;
 /// <summary>Builds the main menu (build index 1): the mode carousel, play, the shop, the links and the balance.</summary>
 internal static class MainMenuScene
 {
-    static readonly string[] ModeNames = { "Tower", "Arcade", "Training", "Versus" };
+    static readonly string[] ModeNames = { "Tower", "Arcade", "Training", "Versus", "Your ghost" };
     static readonly string[] ModeBlurbs =
     {
         "Climb a ladder of 3, 5 or 8 fights",
         "One fight against the opponent you pick",
         "Lessons, then free practice",
         "Two players on one machine",
+        "Fight an opponent that fights like you",
     };
 
     /// <summary>Where the menu's pieces sit.</summary>

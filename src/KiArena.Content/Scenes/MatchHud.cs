@@ -34,6 +34,8 @@ internal static class MatchHud
         public float PlateCorner { get; init; } = 6;
         public Spot Face { get; init; } = new(0, 1, 27, -25, 44, 44);
         public Spot Clock { get; init; } = new(0.5f, 1, 0, -24, 100, 44, 40);
+        /// <summary>Under the clock in a ghost match: which ghost it is and how much it has learned.</summary>
+        public Spot GhostCaption { get; init; } = new(0.5f, 1, 0, -62, 420, 24, 16);
         public Spot Hits { get; init; } = new(0, 0.5f, 190, 110, 300, 60, 46);
         public Spot Break { get; init; } = new(0, 0.5f, 190, 62, 300, 40, 28);
         /// <summary>The on-screen joystick in the bottom left and its pad, kept to the corner so the fight keeps the screen.</summary>
@@ -112,6 +114,20 @@ internal static class MatchHud
     public static void HidePower(World w)
     {
         foreach (var name in new[] { "PowerPlate", "PowerText" }) w.Find(name)?.SetActive(false);
+    }
+
+    /// <summary>Says under the clock which ghost the second seat is and how much it has learned.</summary>
+    public static void GhostCaption(World w, string name, GhostModel ghost) => GhostCaption(w, name, ghost, new Layout());
+
+    public static void GhostCaption(World w, string name, GhostModel ghost, Layout l)
+    {
+        var ui = w.Find("UiBar");
+        if (ui == null) return;
+        Plate(w, ui!, "GhostPlate", l.GhostCaption, l);
+        string matches = ghost.Matches == 1 ? "1 match" : $"{ghost.Matches} matches";
+        l.GhostCaption.Label(w, ui!, "GhostCaption",
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}: learned from {matches}, {ghost.Minutes:0.0} min"),
+            TextAnchor.MiddleCenter, UiKit.Accent);
     }
 
     static void Plate(World w, GameObject ui, string name, Spot at, Layout l)

@@ -26,6 +26,10 @@ internal static class MatchScene
         deck.session = replays;
         deck.playing = playing;
 
+        // A Versus match with a ghost on the second seat (chosen on the ghost screen; a replay of one plays both seats as recorded).
+        var ghost = versus && playing is null ? s.Ghosts?.Pending : null;
+        if (s.Ghosts is not null) s.Ghosts.Pending = null;
+
         var prefs = w.Prefs;
         // A Versus match keeps seat 1's fighter under "PlayerSelecionado" and seat 2's under "EnemySelecionado".
         int playerNo = prefs.GetInt(Keys.PlayerSelecionado);
@@ -61,7 +65,7 @@ internal static class MatchScene
         // The fighters' spawned templates are pooled as they are built; what one match needed at once is ready for the next.
         w.TopUpPools(SpawnPools.Margin);
         BuildTargetGroup(w, camera);
-        var result = versus ? SceneTable.VersusResult : tower ? SceneTable.TowerResult : SceneTable.ArcadeResult;
+        var result = ghost is not null ? SceneTable.GhostSelection : versus ? SceneTable.VersusResult : tower ? SceneTable.TowerResult : SceneTable.ArcadeResult;
         deck.resultLoader = BuildClock(w, hud.clock, result.Index);
         // What the result screen tells of the fight; a replay's figures stay in the replay's own store.
         var stats = w.CreateObject("MatchStats").AddComponent<MatchStats>();
@@ -69,9 +73,15 @@ internal static class MatchScene
         stats.master = w.FindObjectOfType<MasterController>();
         stats.resultLoader = deck.resultLoader;
         MatchHud.BuildAnnouncer(w, camera, w.Find("Timer")!.GetComponent<Timer>()!, playerNo, enemyNo,
-            versus ? "Player 1" : "You", versus ? "Player 2" : tower ? "Tower challenger" : "Challenger");
+            ghost is not null ? "You" : versus ? "Player 1" : "You", ghost is not null ? "Your ghost" : versus ? "Player 2" : tower ? "Tower challenger" : "Challenger");
 
         if (playing is not null) ReplayControls.Build(w, deck, camera);
+        else if (ghost is not null)
+        {
+            var pilot = GhostPilot.Create(w, ghost, seed ^ 0x6A05770, seat: 2);
+            MatchHud.GhostCaption(w, s.Ghosts!.PendingName, ghost);
+            _ = pilot;
+        }
         else if (s.Ghost is not null) GhostPilot.Create(w, s.Ghost, seed ^ 0x6A05770);
         else if (s.Autoplay)
         {

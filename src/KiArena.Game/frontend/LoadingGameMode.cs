@@ -13,7 +13,7 @@ public partial class LoadingGameMode : Behaviour
 
     /// <summary>
     /// Loads the new tower run for mode 0, the arcade selection for mode 1, the training entry for mode 2 and the
-    /// Versus selection for mode 3; other modes load nothing.
+    /// Versus selection for mode 3 and the ghost screen for mode 4; other modes load nothing.
     /// </summary>
     public void loadingGameMode()
     {
@@ -23,6 +23,7 @@ public partial class LoadingGameMode : Behaviour
             1 => SceneTable.ArcadeSelection,
             2 => SceneTable.TrainingEntry,
             3 => SceneTable.VersusSelection,
+            4 => SceneTable.GhostSelection,
             _ => null,
         };
         if (first != null) LoadScene(first.Index);

@@ -1,14 +1,14 @@
 namespace KiArena.Game;
 
-/// <summary>The main menu's mode carousel: 0 tower, 1 arcade, 2 training, 3 versus; the shown mode is stored under "GameMode".</summary>
+/// <summary>The main menu's mode carousel: 0 tower, 1 arcade, 2 training, 3 versus, 4 your ghost; the shown mode is stored under "GameMode".</summary>
 public partial class Menu : Behaviour
 {
     /// <summary>Highest mode number of the carousel.</summary>
-    public int Max_game_modes = 3;
+    public int Max_game_modes = 4;
     /// <summary>Mode on display.</summary>
     public int game_mode;
     /// <summary>The object shown while each mode is on display, by mode number.</summary>
-    public GameObject?[] game_mode_buttons = new GameObject?[4];
+    public GameObject?[] game_mode_buttons = new GameObject?[5];
 
     public override void Awake()
     {

@@ -49,6 +49,7 @@ public static class SceneTable
     public static readonly SceneRow VersusSelection = new(17, "Versus selection", ClearsInterstitial: true, Seats: 2);
     public static readonly SceneRow VersusMatch = new(18, "Versus match", Fight: true, Banner: false, ClearsInterstitial: true, Seats: 2);
     public static readonly SceneRow VersusResult = new(19, "Versus result");
+    public static readonly SceneRow GhostSelection = new(20, "Ghost selection", ClearsInterstitial: true);
 
     // Developer screens, reached only with the --scene flag.
     public static readonly SceneRow RendererDemo = new(90, "Renderer demo");
@@ -61,7 +62,7 @@ public static class SceneTable
     [
         Boot, MainMenu, Tutorial, ArcadeSelection, ArcadeMatch, VersusLoading, Shop, ArcadeResult, NewTowerRun,
         TrainingEntry, TowerMatch, FreeTraining, TowerSelection, Tower, TowerResult, TowerVersus, TrainingSelection,
-        VersusSelection, VersusMatch, VersusResult,
+        VersusSelection, VersusMatch, VersusResult, GhostSelection,
         RendererDemo, RosterGallery, FightShowcase, PoseSheet,
     ];
 

@@ -40,11 +40,12 @@ public sealed class GhostPilot : Behaviour
     readonly float[] query = new float[Situation.Count];
 
     /// <summary>A ghost driving the player fighter of the world's scene.</summary>
-    public static GhostPilot Create(World w, GhostModel ghost, int seed)
+    public static GhostPilot Create(World w, GhostModel ghost, int seed, int seat = 1)
     {
         var pilot = w.CreateObject("GhostPilot").AddComponent<GhostPilot>();
         pilot.ghost = ghost;
         pilot.seed = seed;
+        pilot.seat = seat;
         pilot.Hook();
         return pilot;
     }

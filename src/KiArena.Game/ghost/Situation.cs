@@ -77,6 +77,19 @@ public struct Situation
         : m.in_charge ? OwnState.Charging
         : OwnState.Free;
 
+    /// <summary>What a player fighter standing as the foe (another seat's, in a Versus or ghost match) is doing.</summary>
+    public static FoeActivity ActivityOf(Movement f) => StateOf(f) switch
+    {
+        OwnState.Knocked => FoeActivity.Knocked,
+        OwnState.Hurt => FoeActivity.Recovering,
+        OwnState.Attacking => FoeActivity.Attacking,
+        OwnState.Firing => FoeActivity.Firing,
+        OwnState.Guarding => FoeActivity.Guarding,
+        OwnState.Dashing => FoeActivity.Dashing,
+        OwnState.Charging => FoeActivity.Charging,
+        _ => FoeActivity.Idle,
+    };
+
     /// <summary>What an opponent fighter is doing, the most telling first.</summary>
     public static FoeActivity ActivityOf(TwoFormOpponent f, Isolar? knock) =>
         f.in_isolado || (knock != null && knock!.isoladoAction) ? FoeActivity.Knocked
@@ -104,6 +117,8 @@ public sealed class SituationReader
 {
     Movement? me;
     TwoFormOpponent? foe;
+    /// <summary>The foe when it is another seat's player fighter (then <see cref="foe"/> is null).</summary>
+    Movement? foeFighter;
     readonly List<Movement> fighters = new(2);
 
     /// <summary>The seat whose fighter is read (the player's own: 1).</summary>
@@ -123,8 +138,11 @@ public sealed class SituationReader
 
     /// <summary>The player fighter last found (null before it is spawned).</summary>
     public Movement? Me => me;
-    /// <summary>The opponent's running controller last found.</summary>
+    /// <summary>The opponent's running controller last found (null when the foe is another seat's player fighter).</summary>
     public TwoFormOpponent? Foe => foe;
+
+    /// <summary>The foe's fighter, whichever controller drives it.</summary>
+    public GameObject? FoeObject => foe != null ? foe!.gameObject : foeFighter != null ? foeFighter!.gameObject : null;
 
     /// <summary>
     /// Fills <paramref name="s"/> with this frame's situation; false while there is no fight to read (a fighter
@@ -134,16 +152,18 @@ public sealed class SituationReader
     {
         s = default;
         Find(world);
-        if (me == null || foe == null || !me!.gameObject.activeInHierarchy) return false;
+        if (me == null || (foe == null && foeFighter == null) || !me!.gameObject.activeInHierarchy) return false;
         var m = me!;
-        var f = foe!;
-        var activity = Situation.ActivityOf(f, foeKnock);
+        var activity = foe != null ? Situation.ActivityOf(foe!, foeKnock) : Situation.ActivityOf(foeFighter!);
+        var foeBody = FoeObject!;
+        float foeLife = foe != null ? foe!.life : foeFighter!.life;
+        float foeKi = foe != null ? foe!.energy : foeFighter!.energy;
         float now = world.Time.time;
         if (activity != lastActivity) { lastActivity = activity; activitySince = now; }
         if (!m.control) return false;
 
         var mine = m.transform.position;
-        var theirs = f.transform.position;
+        var theirs = foeBody.transform.position;
         float dx = theirs.x - mine.x;
         s.Toward = dx >= 0f ? 1f : -1f;
         s.Own = Situation.StateOf(m);
@@ -154,12 +174,12 @@ public sealed class SituationReader
         s[Situation.Height] = mine.y;
         s[Situation.FoeHeight] = theirs.y;
         s[Situation.Life] = m.life;
-        s[Situation.FoeLife] = f.life;
+        s[Situation.FoeLife] = foeLife;
         s[Situation.Ki] = m.energy;
-        s[Situation.FoeKi] = f.energy;
+        s[Situation.FoeKi] = foeKi;
         s[Situation.FoeActivityTime] = MathF.Min(now - activitySince, Situation.ActivityCap);
         s[Situation.ComboStep] = m.comboCount;
-        s[Situation.ShotDistance] = NearestShot(world, mine);
+        s[Situation.ShotDistance] = NearestShot(world, mine, m.ownSide.Foe.AttackTag);
         s[Situation.WallBehind] = -s.Toward * mine.x;
         s[Situation.OwnStateTime] = MathF.Min(now - ownSince, Situation.ActivityCap);
         // How long until the next strike can start: the swing under way, then the pause after it.
@@ -169,13 +189,18 @@ public sealed class SituationReader
 
     void Find(World world)
     {
-        if (me == null)
+        if (me == null || foeFighter == null)
         {
             world.FindObjectsOfType(fighters);
             foreach (var m in fighters)
-                if (m.seat?.Number == SeatNumber) { me = m; break; }
+            {
+                if (m.seat?.Number == SeatNumber) me ??= m;
+                else if (m.seat != null) foeFighter ??= m;
+            }
             fighters.Clear();
         }
+        // A player fighter of another seat is the foe; else the computer opponent is.
+        if (foeFighter != null) return;
         if (foe == null || !foe!.enabled)
         {
             // A controller swapped in after the spawn (the training room's, a form change) replaces the one found first.
@@ -192,9 +217,9 @@ public sealed class SituationReader
         }
     }
 
-    float NearestShot(World world, Vector3 at)
+    float NearestShot(World world, Vector3 at, string foeAttackTag)
     {
-        world.FindGameObjectsWithTag("EnemyAttack", shots);
+        world.FindGameObjectsWithTag(foeAttackTag, shots);
         float best = Situation.NoShot;
         foreach (var shot in shots) best = MathF.Min(best, Vector3.Distance(shot.transform.position, at));
         shots.Clear();

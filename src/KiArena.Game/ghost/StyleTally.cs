@@ -70,7 +70,7 @@ public sealed class StyleTally
             lastPress[i] = frame;
         }
         var me = r.Me!.transform.position;
-        var foe = r.Foe!.transform.position;
+        var foe = r.FoeObject!.transform.position;
         var action = Classify(input, foe.x - me.x, foe.y - me.y);
         counts[(int)BandOf(s[Situation.Distance], foe.y - me.y) * Actions + (int)action]++;
         Frames++;

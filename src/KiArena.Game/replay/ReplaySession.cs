@@ -43,6 +43,9 @@ public sealed class ReplaySession
         return true;
     }
 
+    /// <summary>Told of every replay saved (the player's ghost learns from them).</summary>
+    public Action<ReplayFile>? Saved;
+
     /// <summary>The replay saved last and its path (the result screen offers to watch it).</summary>
     public ReplayFile? LastSaved;
     public string? LastSavedPath;
@@ -88,6 +91,7 @@ public sealed class ReplaySession
         LastSaved = replay;
         LastSavedPath = path;
         if (Keep > 0) Prune(Folder, Keep);
+        Saved?.Invoke(replay);
         return path;
     }
 

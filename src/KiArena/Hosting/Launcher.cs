@@ -57,10 +57,13 @@ public static class Launcher
 
             // The window saves every finished match as a replay in the user's data folder.
             var replays = new ReplaySession { Folder = ReplaySession.DefaultFolder() };
+            // The player's ghost learns from every match saved, on a worker of its own.
+            var ghosts = new GhostSession(new GhostShelf(GhostShelf.DefaultFolder())) { Learner = GhostTraining.Learn };
+            replays.Saved = ghosts.OnSaved;
             var settings = new GameSettings
             {
                 Autoplay = o.Autoplay, TutorialFirstLesson = o.Lesson, Replays = replays,
-                DataFolder = Path.GetDirectoryName(replays.Folder),
+                DataFolder = Path.GetDirectoryName(replays.Folder), Ghosts = ghosts,
             };
             // The scene table (and the roster check it makes) is built by the worker that builds the world while the
             // window opens; the runs without a window build it here.
@@ -88,6 +91,9 @@ public static class Launcher
             var log = new Engine.GameLog();
             using var sink = new LogSink(stdout, o.Verbose, environment);
             log.LineWritten += sink.Write;
+            ghosts.Log = log.Write;
+            // A match's learning still under way when the game closes is finished first (it takes a fraction of a second).
+            using var waitForGhost = new Finally(() => ghosts.Learning.Wait(TimeSpan.FromSeconds(10)));
             // A replay the window could not save is said in the log as well as on screen.
             replays.Log = log.Write;
             // If this run dies without closing (a native crash), what it had done is found by the next one.
@@ -194,4 +200,10 @@ public static class DisplayCheck
             if (d != IntPtr.Zero) _ = XCloseDisplay(d);
         }
     }
+}
+
+/// <summary>Runs an action when disposed (at the end of a using scope, however it is left).</summary>
+sealed class Finally(Action action) : IDisposable
+{
+    public void Dispose() => action();
 }

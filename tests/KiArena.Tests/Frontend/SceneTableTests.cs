@@ -29,6 +29,7 @@ public class SceneTableTests
         { "Versus selection", 17, false, true, true, ArrivalAd.None, 2 },
         { "Versus match", 18, true, false, true, ArrivalAd.None, 2 },
         { "Versus result", 19, false, true, false, ArrivalAd.None, 1 },
+        { "Ghost selection", 20, false, true, true, ArrivalAd.None, 1 },
         { "Renderer demo", 90, false, true, false, ArrivalAd.None, 1 },
         { "Roster gallery", 91, false, true, false, ArrivalAd.None, 1 },
         { "Fight showcase", 92, true, false, false, ArrivalAd.None, 1 },
@@ -54,7 +55,7 @@ public class SceneTableTests
         var registry = GameScenes.CreateRegistry();
         Assert.Equal(SceneTable.Rows.Select(r => r.Index).Order(), registry.Indexes);
         foreach (var row in SceneTable.Rows) Assert.Equal(row.Name, registry.NameOf(row.Index));
-        Assert.Null(SceneTable.Of(20));
+        Assert.Null(SceneTable.Of(21));
     }
 
     [Fact]

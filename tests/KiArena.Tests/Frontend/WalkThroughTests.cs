@@ -85,9 +85,12 @@ public class WalkThroughTests
         p.Press("Next");
         Assert.Equal(3, p.Int("GameMode"));
         p.Press("Next");
+        Assert.Equal(4, p.Int("GameMode"));
+        p.Press("Next");
         Assert.Equal(0, p.Int("GameMode"));
         p.Press("Previous");
-        Assert.Equal(3, p.Int("GameMode"));
+        Assert.Equal(4, p.Int("GameMode"));
+        p.Press("Previous");
         p.Press("Previous");
         p.Press("Previous");
         Assert.Equal(1, p.Int("GameMode"));
