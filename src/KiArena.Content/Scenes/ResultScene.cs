@@ -94,9 +94,7 @@ internal static class ResultScene
             g.SetActive(false);
             groups[i] = g;
         }
-        // The floor they stand and lie on.
-        var floor = Looks.Part(w.CreateObject("ResultStage"), "Floor", PrimitiveShape.Cylinder, l.Floor - new Vector3(0, l.FloorSize.y / 2, 0), l.FloorSize, Looks.Solid("ResultFloor", l.FloorColor));
-        Looks.Part(floor, "Rim", PrimitiveShape.Cylinder, new Vector3(0, -0.1f, 0), new Vector3(1.012f, 0.6f, 1.02f), Looks.Solid("ResultRim", l.FloorRim, 0.3f));
+        Stage(w, l.Floor, l.FloorSize, l);
         FightSceneKit.ResultModel(w, groups[1]!, models, true, l.Winner, stance: "victory");
         FightSceneKit.ResultModel(w, groups[1]!, models, false, l.Loser, stance: "defeat");
         FightSceneKit.ResultModel(w, groups[0]!, models, false, l.Winner, stance: "victory");
@@ -104,6 +102,13 @@ internal static class ResultScene
         FightSceneKit.ResultModel(w, groups[2]!, models, true, new Vector3(l.Winner.x - l.DrawX, l.Winner.y, 0));
         FightSceneKit.ResultModel(w, groups[2]!, models, false, new Vector3(l.Winner.x + l.DrawX, l.Winner.y, 0));
         return (canvas, imgs, groups);
+    }
+
+    /// <summary>The round floor the result's fighters stand and lie on: its top's middle at <paramref name="top"/>.</summary>
+    public static void Stage(World w, Vector3 top, Vector3 size, Layout l)
+    {
+        var floor = Looks.Part(w.CreateObject("ResultStage"), "Floor", PrimitiveShape.Cylinder, top - new Vector3(0, size.y / 2, 0), size, Looks.Solid("ResultFloor", l.FloorColor));
+        Looks.Part(floor, "Rim", PrimitiveShape.Cylinder, new Vector3(0, -0.1f, 0), new Vector3(1.012f, 0.6f, 1.02f), Looks.Solid("ResultRim", l.FloorRim, 0.3f));
     }
 
     /// <summary>

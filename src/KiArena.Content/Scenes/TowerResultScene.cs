@@ -13,7 +13,7 @@ internal static class TowerResultScene
         public Spot Outcome { get; init; } = FrontendKit.Shared.Title with { W = 700, Size = 64 };
         /// <summary>Beside the model, above the reward, where the banner and the model leave room.</summary>
         public Spot Next { get; init; } = new(0.5f, 0, 330, -76, 300, 36, 26);
-        /// <summary>How far behind the winner the loser slumps.</summary>
+        /// <summary>How far behind the winner the loser lies (on the floor of the front end's stage).</summary>
         public float LoserBack { get; init; } = 2f;
         public Spot RewardCaption { get; init; } = new(0.5f, 0.5f, 330, 92, 300, 40, 30);
         public Spot Points { get; init; } = new(0.5f, 0.5f, 330, 44, 300, 60, 52);

@@ -28,10 +28,10 @@ internal static class TrainingScene
         public Spot FrameDataText { get; init; } = new(0, 1, 190, -84, 360, 116, 17);
         public Spot ComboText { get; init; } = new(0, 1, 190, -170, 360, 44, 17);
         /// <summary>The status line under the HUD.</summary>
-        public Spot Status { get; init; } = new(0.5f, 1, 0, -140, 700, 30, 22);
+        public Spot Status { get; init; } = new(0.5f, 1, 0, -96, 700, 30, 22);
         /// <summary>The HUD's menu button and the room's caption.</summary>
-        public Spot PauseButton { get; init; } = new(0.5f, 1, 0, -60, 72, 46, 26);
-        public Spot Caption { get; init; } = new(0.5f, 1, 0, -104, 260, 34, 24);
+        public Spot PauseButton { get; init; } = new(0.5f, 1, 0, -24, 40, 36, 18);
+        public Spot Caption { get; init; } = new(0.5f, 1, 0, -60, 260, 28, 22);
         /// <summary>The menu: a strip along the bottom, its title bar, and four columns of option rows.</summary>
         public float Dim { get; init; } = 0.3f;
         public Spot Panel { get; init; } = new(0.5f, 0, 0, 186, 1250, 356);
