@@ -123,11 +123,10 @@ public class VersusSelectionTests
         var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), 6, prefs: prefs);
         host.LoadScene(SceneTable.MainMenu.Index);
         host.Step(2);
-        Assert.True(host.ClickButton("Previous"));
+        Assert.True(host.ClickButton("Next"));
+        Assert.True(host.ClickButton("Next"));
         host.Step();
-        Assert.Equal(0, prefs.GetInt(Keys.GameMode));
-        Assert.True(host.ClickButton("Previous"));
-        host.Step();
+        Assert.Equal(3, prefs.GetInt(Keys.GameMode));
         Assert.True(host.ClickButton("Play"));
         host.Step(2);
         Assert.Equal(SceneTable.VersusSelection.Index, host.World.ActiveSceneIndex);
