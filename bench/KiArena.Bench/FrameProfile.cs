@@ -67,7 +67,7 @@ static class FrameProfile
 /// </summary>
 static class AllocationFrames
 {
-    public static int Run(TextWriter o, int settle, int frames = 10_000, int scene = 4)
+    public static int Run(TextWriter o, int settle, int frames = 10_000, int scene = 4, bool probed = true)
     {
         var run = new BudgetFigures.MatchRun(scene: scene);
         run.Measure(settle);
@@ -80,7 +80,7 @@ static class AllocationFrames
         {
             probe.Clear();
             int gcs = GC.CollectionCount(0);
-            w.Probe = probe;
+            if (probed) w.Probe = probe;
             var f = run.Measure(1);
             w.Probe = null;
             if (f.AllocMax <= 0) continue;

@@ -54,7 +54,7 @@ public sealed class FighterRig
         level.floatx = 90f;
         level.playerorenemy = side.IsPlayer;
         // Where the computer opponent's vanish puts it: a point on the player's side's fighter.
-        if (side.IsPlayer) Looks.Empty(root, "PointToVanishAttackPlayer", new Vector3(0, 0, 0));
+        if (side.IsPlayer) Looks.Empty(root, side.VanishPointName, new Vector3(0, 0, 0));
         // The computer opponent's guard ray.
         if (!playerFighter) Looks.Empty(root, side.Name("targetRayDefense"), new Vector3(0, chest, 0.6f));
 

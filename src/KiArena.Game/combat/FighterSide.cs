@@ -26,6 +26,9 @@ public sealed class FighterSide
     public readonly string GuardName;
     /// <summary>Name of the light that follows this side's fighter ("PlayerLight", "EnemyLight").</summary>
     public readonly string LightName;
+    /// <summary>Name of the point on this side's fighter where a vanishing foe reappears ("PointToVanishAttackPlayer");
+    /// made once, because the foe looks it up every frame until it finds it.</summary>
+    public readonly string VanishPointName;
     /// <summary>Physics layer of this side's attack volumes.</summary>
     public readonly int AttackLayer;
 
@@ -37,6 +40,7 @@ public sealed class FighterSide
         AttackTag = tag + "Attack";
         GuardName = "DefenseHitBox" + tag;
         LightName = tag + "Light";
+        VanishPointName = "PointToVanishAttack" + tag;
         AttackLayer = opponent ? OpponentAttackLayer : PlayerAttackLayer;
     }
 

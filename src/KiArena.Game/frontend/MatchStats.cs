@@ -5,9 +5,10 @@ namespace KiArena.Game;
 /// <summary>
 /// Watches a match from the player's side for its result screen: the damage dealt and taken (life lost by each
 /// fighter, down to 0), the longest combo on the combo counter, the ki blasts and the specials that landed on the
-/// opponent's body, and the time left on the clock. When the result is decided it stores them under
-/// "LastMatchStats" and stops. It only reads the fighters, the clock and the hit volumes; nothing in the fight
-/// depends on it.
+/// opponent's body, and the time left on the clock. When the result is decided it stops counting, and it stores the
+/// figures under "LastMatchStats" as the match scene goes, before the result screen is built: the line is the one
+/// string a match has to make, and it is made in the frame that loads the next scene, not in a frame of play. It
+/// only reads the fighters, the clock and the hit volumes; nothing in the fight depends on it.
 /// </summary>
 public partial class MatchStats : Behaviour
 {
@@ -20,7 +21,9 @@ public partial class MatchStats : Behaviour
 
     public int damageDealt, damageTaken, longestCombo, blastsLanded, specialsLanded;
     public float timeLeft;
-    public bool stored;
+    /// <summary>The result is decided: the figures are final and are stored as the scene goes.</summary>
+    public bool decided;
+    IPreferences? store;
 
     float playerLife = float.NaN, enemyLife = float.NaN, sinceSpecial = 99f;
     bool inSpecial, specialLanded;
@@ -28,7 +31,7 @@ public partial class MatchStats : Behaviour
 
     public override void LateUpdate()
     {
-        if (stored || clock == null) return;
+        if (decided || clock == null) return;
         var c = clock!;
         timeLeft = c.inicial_time;
         if (master != null && master!.PlayerHits > longestCombo) longestCombo = master.PlayerHits;
@@ -42,7 +45,12 @@ public partial class MatchStats : Behaviour
             enemyLife = e;
         }
         CountBlasts();
-        if (resultLoader != null && resultLoader!.activeSelf) Store();
+        if (resultLoader != null && resultLoader!.activeSelf)
+        {
+            decided = true;
+            // The store of the moment: a replay's own while a replay plays, even if the player's comes back first.
+            store = Prefs;
+        }
     }
 
     void OnEnemyHurt(float lost)
@@ -85,10 +93,9 @@ public partial class MatchStats : Behaviour
         attacks.Clear();
     }
 
-    void Store()
+    public override void OnDestroy()
     {
-        stored = true;
-        Prefs.SetString(Keys.LastMatchStats, Format());
+        store?.SetString(Keys.LastMatchStats, Format());
     }
 
     /// <summary>"dealt,taken,combo,blasts,specials,seconds left".</summary>

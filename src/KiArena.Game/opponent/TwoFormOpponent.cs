@@ -85,7 +85,7 @@ public abstract partial class TwoFormOpponent : WallHitOpponent<GameObject[], Ga
     protected override void FindVanishDestination()
     {
         if (PointToVanishAttack) return;
-        var point = Find(OwnSide.Foe.Name("PointToVanishAttack"));
+        var point = Find(OwnSide.Foe.VanishPointName);
         if (point) PointToVanishAttack = point!.transform;
     }
 
