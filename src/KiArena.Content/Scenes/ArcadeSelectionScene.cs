@@ -8,6 +8,9 @@ internal static class ArcadeSelectionScene
     {
         /// <summary>The fight button, placed on the choice row between the slots.</summary>
         public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, 0, 260, 64, 38);
+        /// <summary>The arcade's difficulty and arena, in the top right corner (the banner keeps to the middle).</summary>
+        public Spot Difficulty { get; init; } = new(1, 1, -160, -44, 296, 48, 20);
+        public Spot Arena { get; init; } = new(1, 1, -160, -100, 296, 48, 20);
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());
@@ -85,6 +88,7 @@ internal static class ArcadeSelectionScene
             4 => sel.Prefs.GetInt(Keys.EnemySelecionado),
             _ => 0,
         };
+        Choices(w, canvas, l);
         UiKit.BackButton(w, canvas, () =>
         {
             int step = ac.SceneProgress;
@@ -95,5 +99,29 @@ internal static class ArcadeSelectionScene
         });
         // The screen opens on the fighter picked last.
         root.AddComponent<DefaultFocus>().candidates = new[] { SelectionCursor.Tile(tiles, w.Prefs.GetInt(Keys.LastPlayerPick)) };
+    }
+
+    /// <summary>
+    /// The difficulty (the tower's three tables) and the arena (or Random) of the coming arcade match: Left and Right
+    /// step each, stopping at its ends; Enter or a click steps on and comes round again.
+    /// </summary>
+    static void Choices(World w, GameObject canvas, Layout l)
+    {
+        int arenas = Arenas.Count;
+        string ArenaName() => ArcadeChoices.Arena(w.Prefs, arenas) is var a && a >= 0 ? Arenas.Name(a) : "Random";
+        void Row(Spot at, string name, Func<string> text, Action<int> step, Action next)
+        {
+            var b = at.Button(w, canvas, name, "", next);
+            b.sideways = step;
+            var caption = b.transform.Find("Text")!.gameObject.AddComponent<CharacterCaption>();
+            caption.text = caption.GetComponent<Text>();
+            caption.format = text;
+        }
+        Row(l.Difficulty, "DifficultyOption", () => "Difficulty:  < " + ArcadeChoices.Difficulties[ArcadeChoices.Difficulty(w.Prefs)] + " >",
+            d => ArcadeChoices.StepDifficulty(w.Prefs, d),
+            () => w.Prefs.SetInt(Keys.ArcadeDifficulty, (ArcadeChoices.Difficulty(w.Prefs) + 1) % ArcadeChoices.Difficulties.Length + 1));
+        Row(l.Arena, "ArenaOption", () => "Arena:  < " + ArenaName() + " >",
+            d => ArcadeChoices.StepArena(w.Prefs, d, arenas),
+            () => w.Prefs.SetInt(Keys.ArcadeArena, (ArcadeChoices.Arena(w.Prefs, arenas) + 2) % (arenas + 1)));
     }
 }

@@ -34,7 +34,9 @@ internal static class MatchScene
         // A Versus match keeps seat 1's fighter under "PlayerSelecionado" and seat 2's under "EnemySelecionado".
         int playerNo = prefs.GetInt(Keys.PlayerSelecionado);
         int enemyNo = tower ? TowerOpponent(prefs) : prefs.GetInt(Keys.EnemySelecionado);
-        var difficulty = tower ? TowerDifficulty(prefs.GetString(Keys.TowerNivel)) : Difficulty.Normal;
+        // The arcade plays at the difficulty its player chose (Normal unless another was chosen).
+        string arcadeLevel = kind == MatchKind.Arcade ? ArcadeChoices.Difficulties[ArcadeChoices.Difficulty(prefs)] : "Normal";
+        var difficulty = tower ? TowerDifficulty(prefs.GetString(Keys.TowerNivel)) : kind == MatchKind.Arcade ? TowerDifficulty(arcadeLevel) : Difficulty.Normal;
         // Room for a whole match up front: the recording allocates nothing while a match of the usual length runs.
         int room = (int)((MatchDesign.StartDelay + MatchDesign.MatchLength + MatchDesign.ResultLoadDelay) * 50f) + 100;
         if (playing is null)
@@ -43,7 +45,8 @@ internal static class MatchScene
                 // A number the store holds that no character or arena has plays as the fallback the match uses (1, 0).
                 Mode = versus ? ReplayMode.Versus : tower ? ReplayMode.Tower : ReplayMode.Arcade, Seed = seed, Player = Recorded(playerNo),
                 Enemy = Recorded(enemyNo), Stage = prefs.GetInt(Keys.StageNumber) is int st && st >= 0 && st < Arenas.Count ? st : 0,
-                TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : "",
+                // An arcade match at another difficulty than Normal keeps its name here, so that its replay plays it again.
+                TowerNivel = tower ? prefs.GetString(Keys.TowerNivel) : arcadeLevel != "Normal" ? arcadeLevel : "",
                 TowerStage = tower ? prefs.GetInt(Keys.TowerStage) : 0, Power = prefs.GetInt(Keys.Power),
                 Frames = new ReplayFrames(room), Frames2 = versus ? new ReplayFrames(room) : new ReplayFrames(),
             };

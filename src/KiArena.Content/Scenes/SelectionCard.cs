@@ -176,7 +176,9 @@ internal static class SelectionCard
         for (int n = 1; n < tiles.Length; n++)
         {
             if (tiles[n] == null) continue;
-            var t = l.TilePrice.Label(w, tiles[n]!.gameObject, "TilePrice", FrontendKit.Price(n).ToString(System.Globalization.CultureInfo.InvariantCulture), color: UiKit.Accent);
+            int price = FrontendKit.Price(n);
+            string text = price > 0 ? price.ToString(System.Globalization.CultureInfo.InvariantCulture) : "Free";
+            var t = l.TilePrice.Label(w, tiles[n]!.gameObject, "TilePrice", text, color: UiKit.Accent);
             t.bold = true;
             tags[n] = t.gameObject;
             t.gameObject.SetActive(false);

@@ -19,7 +19,10 @@ internal static class VersusLoadingScene
     {
         var stages = FrontendKit.ArenaVariants(w);
         var draw = w.CreateObject("RandomStage");
-        draw.AddComponent<RandomStage>().Stages = stages;
+        var randomStage = draw.AddComponent<RandomStage>();
+        randomStage.Stages = stages;
+        // An arcade match in the arena its player chose (made after the draw, so it wakes after it).
+        w.CreateObject("ArenaChoice").AddComponent<ArenaChoice>().draw = randomStage;
 
         var canvas = FrontendKit.Screen(w, "VS", null);
         var root = w.CreateObject("Versus");

@@ -41,6 +41,11 @@ public static class Keys
     /// <summary>The opponent or training partner picked last (0: none yet).</summary>
     public const string LastEnemyPick = "LastEnemyPick";
 
+    /// <summary>The arcade's difficulty, plus 1 (0: not chosen, which is Normal as ever): 1 Easy, 2 Normal, 3 Hard.</summary>
+    public const string ArcadeDifficulty = "ArcadeDifficulty";
+    /// <summary>The arcade's arena, plus 1 (0: drawn at random as ever).</summary>
+    public const string ArcadeArena = "ArcadeArena";
+
     /// <summary>What the last match's result screen tells of it (string, <see cref="MatchStats"/>'s format).</summary>
     public const string LastMatchStats = "LastMatchStats";
 

@@ -154,6 +154,9 @@ public sealed class ReplaySession
         p.SetInt(Keys.StageNumber, r.Stage);
         p.SetInt(Keys.Power, r.Power);
         p.SetInt(Keys.TutorialComplete, 1);
+        // An arcade replay carries its difficulty when it was not Normal.
+        int level = Array.IndexOf(ArcadeChoices.Difficulties, r.TowerNivel);
+        if (r.Mode == ReplayMode.Arcade && level >= 0) p.SetInt(Keys.ArcadeDifficulty, level + 1);
         if (r.Mode == ReplayMode.Tower)
         {
             p.SetString(Keys.TowerNivel, r.TowerNivel);

@@ -297,7 +297,30 @@ public sealed class WidgetRenderer : IDisposable
         return frameNo - seen.changed < SettledTextFrames;
     }
 
+    /// <summary>Where each image was last seen, and in which frame it last moved.</summary>
+    readonly Dictionary<Image, (RRect rect, int moved)> placed = new();
+
+    /// <summary>An image that is moving (an edge marker following a fighter off screen) is drawn live, as a changing
+    /// text is: kept in the layer it would make the layer be drawn again in every frame it moves. One that has stood
+    /// still for a while joins the layer again.</summary>
+    bool ImageIsMoving(Image img, RRect r)
+    {
+        if (pass != Pass.Sign) return placed.TryGetValue(img, out var known) && frameNo - known.moved < SettledTextFrames;
+        if (!placed.TryGetValue(img, out var seen))
+        {
+            placed[img] = (r, frameNo - SettledTextFrames);
+            return false;
+        }
+        if (seen.rect.X != r.X || seen.rect.Y != r.Y || seen.rect.Width != r.Width || seen.rect.Height != r.Height)
+        {
+            placed[img] = (r, frameNo);
+            return true;
+        }
+        return frameNo - seen.moved < SettledTextFrames;
+    }
+
     readonly List<Text> gone = new();
+    readonly List<Image> goneImages = new();
 
     void ForgetRemovedTexts()
     {
@@ -305,6 +328,10 @@ public sealed class WidgetRenderer : IDisposable
         foreach (var t in texts.Keys) if (!t.IsAlive) gone.Add(t);
         foreach (var t in gone) texts.Remove(t);
         gone.Clear();
+        goneImages.Clear();
+        foreach (var i in placed.Keys) if (!i.IsAlive) goneImages.Add(i);
+        foreach (var i in goneImages) placed.Remove(i);
+        goneImages.Clear();
     }
 
     RRect Win(Rect r) => new(r.x * sx, height - (r.y + r.height) * sy, r.width * sx, r.height * sy);
@@ -363,7 +390,7 @@ public sealed class WidgetRenderer : IDisposable
         if (down) r = Shrink(r, 0.04f);
         float radius = MathF.Min(img.cornerRadius * s, MathF.Min(r.Width, r.Height) * 0.5f);
         string name = img.sprite?.name ?? "";
-        var part = art.IsPortrait(name) ? Part.Picture : img.type == ImageType.Filled ? Part.Shape : Part.Still;
+        var part = art.IsPortrait(name) ? Part.Picture : img.type == ImageType.Filled || ImageIsMoving(img, r) ? Part.Shape : Part.Still;
         float fill = img.type == ImageType.Filled ? img.fillAmount : -1f;
         if (!Here(part, r, c, radius + fill * 1000f, HashCode.Combine(name, focus, btn is not null && IsFightButton(btn.gameObject.name)))) return;
 

@@ -84,8 +84,8 @@ public class KeysAndFocusTests
     public static TheoryData<string, int, string> Screens => new()
     {
         { "menu", SceneTable.MainMenu.Index, "Next Options Play Previous Quit Shop" },
-        { "arcade selection", SceneTable.ArcadeSelection.Index, "Back Character1 Character10 Character11 Character12 Character13 Character14 Character15 Character16 Character17 Character18 Character19 Character2 Character20 Character21 Character3 Character4 Character5 Character6 Character7 Character8 Character9" },
-        { "arcade selection, a fighter picked", SceneTable.ArcadeSelection.Index, "Back Character1 Character10 Character11 Character12 Character13 Character14 Character15 Character16 Character17 Character18 Character19 Character2 Character20 Character21 Character3 Character4 Character5 Character6 Character7 Character8 Character9 ConfirmPlayer" },
+        { "arcade selection", SceneTable.ArcadeSelection.Index, "ArenaOption Back Character1 Character10 Character11 Character12 Character13 Character14 Character15 Character16 Character17 Character18 Character19 Character2 Character20 Character21 Character3 Character4 Character5 Character6 Character7 Character8 Character9 DifficultyOption" },
+        { "arcade selection, a fighter picked", SceneTable.ArcadeSelection.Index, "ArenaOption Back Character1 Character10 Character11 Character12 Character13 Character14 Character15 Character16 Character17 Character18 Character19 Character2 Character20 Character21 Character3 Character4 Character5 Character6 Character7 Character8 Character9 ConfirmPlayer DifficultyOption" },
         { "shop", SceneTable.Shop.Index, "Back Buy" },
         { "arcade result", SceneTable.ArcadeResult.Index, "Menu Rematch" },
         { "tower", SceneTable.Tower.Index, "Back Easy Hard Normal" },
