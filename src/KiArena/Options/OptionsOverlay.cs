@@ -25,8 +25,7 @@ public sealed class OptionsOverlay
     readonly Action<string> log;
     GameOptions applied;
     bool openRequested, holdUntilReleased;
-    /// <summary>The files whose last save failed (each is said once in the log until it is saved again).</summary>
-    readonly HashSet<string> failing = new(StringComparer.Ordinal);
+    readonly SettingsSaver saver;
     World? world;
 
     public GameOptions Settings => screen.Options;
@@ -41,6 +40,7 @@ public sealed class OptionsOverlay
         this.widgets = widgets;
         this.devices = devices;
         this.log = log;
+        saver = new SettingsSaver(log);
         applied = settings.Clone();
         settings.ApplyTo(mixer);
         widgets.TextScale = settings.UiScale / 100f;
@@ -121,26 +121,13 @@ public sealed class OptionsOverlay
     void Save() => Write(() => Settings.Save(optionsPath), optionsPath, "options");
 
     /// <summary>Where a failed save is told on screen besides the Options screen itself (the world's notices); set by the window.</summary>
-    public PlayerNotices? Notices;
+    public PlayerNotices? Notices { get => saver.Notices; set => saver.Notices = value; }
 
-    /// <summary>
-    /// Saves one file. A save that fails leaves the old file whole (it is written through a temporary file), is told
-    /// on the Options screen and in the world's notice strip, and is tried again at the next change.
-    /// </summary>
+    /// <summary>Saves one file; a failure is told on the Options screen and in the notices, and tried again at the next change.</summary>
     void Write(Action save, string path, string what)
     {
-        try
-        {
-            save();
-            if (failing.Remove(path)) log($"{what} saved to {path} again");
-            Notices?.Set(what, null);
-        }
-        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
-        {
-            if (failing.Add(path)) log($"{what} could not be saved to {path}: {LogText.Cut(e.Message, 200)}");
-            Notices?.Set(what, $"Your {what} were not saved: {SafeFile.ForPlayer(e)}. Trying again at the next change.");
-        }
-        screen.SaveProblem = Notices?.Of("options") ?? Notices?.Of("controls") ?? (failing.Count > 0 ? "Not saved: trying again at the next change." : null);
+        saver.Write(save, path, what);
+        screen.SaveProblem = saver.Problem;
     }
 
     public void Draw(int width, int height)

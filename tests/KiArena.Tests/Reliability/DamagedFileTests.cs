@@ -96,7 +96,7 @@ public class DamagedFileTests
     }, path =>
     {
         var map = KeyMap.Load(path, null);
-        map.BindKey("Special", map.NamesOf("Special") is ["O", ..] ? "P" : "O", swap: true);
+        map.BindKey("Especial", map.NamesOf("Especial") is ["O", ..] ? "P" : "O", swap: true);
         map.Save(path);
     }, BackedUp: true);
 

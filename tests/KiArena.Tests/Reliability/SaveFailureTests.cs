@@ -87,6 +87,31 @@ public class SaveFailureTests
     }
 
     [Fact]
+    public void AFailedOptionsOrControlsSaveIsToldOnTheScreenLoggedOnceAndClearedWhenASaveWorks()
+    {
+        var lines = new List<string>();
+        var notices = new PlayerNotices();
+        var saver = new SettingsSaver(lines.Add) { Notices = notices };
+        bool full = true;
+        void Save() { if (full) throw new IOException("No space left on device"); }
+        Assert.False(saver.Write(Save, "/cfg/options.json", "options"));
+        Assert.False(saver.Write(Save, "/cfg/options.json", "options"));
+        Assert.Equal("Your options were not saved: the disk is full. Trying again at the next change.", saver.Problem);
+        Assert.Equal(saver.Problem, notices.Current);
+        Assert.Single(lines);
+        Assert.False(saver.Write(() => throw new UnauthorizedAccessException("permission denied"), "/cfg/controls.json", "controls"));
+        Assert.Contains("controls were not saved: no permission", saver.Problem);
+
+        full = false;
+        Assert.True(saver.Write(Save, "/cfg/options.json", "options"));
+        Assert.DoesNotContain("options", saver.Problem);
+        Assert.True(saver.Write(() => { }, "/cfg/controls.json", "controls"));
+        Assert.Null(saver.Problem);
+        Assert.Null(notices.Current);
+        Assert.Contains(lines, l => l == "options saved to /cfg/options.json again");
+    }
+
+    [Fact]
     public void ANoticeGivenATimeGoesAndTheNewestIsShown()
     {
         var notices = new PlayerNotices();

@@ -55,6 +55,18 @@ public sealed class KeyMapTests : IDisposable
     }
 
     [Fact]
+    public void AMapWithAByteOrderMarkAndOneBadStringKeepsItsGoodKeys()
+    {
+        File.WriteAllBytes(MapPath, [0xEF, 0xBB, 0xBF, .. "{ \"Attack\": [\"H\"], \"Dash\": [\"X"u8, 0xFF, .. "\"], \"Especial\": [\"P\"] }"u8]);
+        var map = KeyMap.Load(MapPath, log.Add);
+        Assert.Equal(new[] { Code("H") }, map.CodesOf("Attack"));
+        Assert.Equal(new[] { Code("P") }, map.CodesOf("Especial"));
+        Assert.Equal(new KeyMap().CodesOf("Dash"), map.CodesOf("Dash"));
+        Assert.Contains("kept as", log[^1]);
+        Assert.Single(SafeFile.Backups(MapPath, SafeFile.DamagedLabel));
+    }
+
+    [Fact]
     public void AMapOfManyUnknownControlsIsSummedUpInAFewLines()
     {
         // Two hundred thousand fit under the size cap; a map larger than the cap is refused in one line.
