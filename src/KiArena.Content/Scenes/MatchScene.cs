@@ -85,7 +85,15 @@ internal static class MatchScene
             MatchHud.GhostCaption(w, s.Ghosts!.PendingName, ghost);
             _ = pilot;
         }
-        else if (s.Ghost is not null) GhostPilot.Create(w, s.Ghost, seed ^ 0x6A05770);
+        else if (s.Ghost is not null && !versus) GhostPilot.Create(w, s.Ghost, seed ^ 0x6A05770);
+        else if (s.Ghost is not null)
+        {
+            // Simulated Versus with a ghost: the bot on the first seat, the ghost on the second, on the opponent's side.
+            var bot = w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
+            bot.seed = seed ^ 0x5A17B07;
+            bot.style = s.BotStyle;
+            GhostPilot.Create(w, s.Ghost, seed ^ 0x6A05770, seat: 2);
+        }
         else if (s.Autoplay)
         {
             var bot = w.CreateObject("PlayerBot").AddComponent<PlayerBot>();

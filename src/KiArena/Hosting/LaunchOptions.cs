@@ -117,7 +117,7 @@ public static class LaunchParser
         var replay = new Option<string?>("--replay") { Description = "play a replay file (with --headless --verify: check it)", HelpName = "PATH" };
         var verify = new Option<bool>("--verify") { Description = "with --headless --replay: play the file and check it ends as recorded" };
         var botStyle = new Option<string?>("--bot-style") { Description = "with --simulate: the bot plays as a rusher, a zoner or a turtle", HelpName = "S" };
-        var ghost = new Option<string?>("--ghost") { Description = "with --simulate: a ghost file plays the player's side", HelpName = "FILE" };
+        var ghost = new Option<string?>("--ghost") { Description = "with --simulate: a ghost file plays the player's side (with --versus: the second seat, against the bot)", HelpName = "FILE" };
         var reportStyle = new Option<bool>("--report-style") { Description = "with --simulate: print the share of each action in each distance band" };
         var trainGhost = new Option<string?>("--train-ghost") { Description = "build a ghost from the replays in DIR (with --ghost-out FILE)", HelpName = "DIR" };
         var ghostOut = new Option<string?>("--ghost-out") { Description = "where --train-ghost writes the ghost", HelpName = "FILE" };
@@ -299,7 +299,7 @@ public static class LaunchParser
         if (o.Ghost is not null)
         {
             if (o.Simulate is null) return "--ghost works with --simulate";
-            if (o.BotStyle is not null) return "--ghost and --bot-style both choose the player's side; give one";
+            if (o.BotStyle is not null && !o.Versus) return "--ghost and --bot-style both choose the player's side; give one (with --versus the bot takes the first seat and the ghost the second)";
             if (o.Ghost.Trim().Length == 0) return "--ghost needs a file path";
         }
         if (o.ReportStyle && o.Simulate is null) return "--report-style measures simulated matches; add --simulate N";

@@ -72,4 +72,15 @@ public class GhostSeatTests
         for (int b = 0; b < 6; b++)
             if (tally.ShortestGap[b] != int.MaxValue) Assert.True(tally.ShortestGap[b] >= ghost.ShortestPress[b], tally.PressLine());
     }
+
+    [Fact]
+    public void InASimulatedVersusMatchTheGhostTakesTheSecondSeatOnTheOpponentsSideAgainstTheBot()
+    {
+        var outcomes = new List<MatchSimulation.Outcome>();
+        var w = new System.IO.StringWriter();
+        Assert.Equal(0, MatchSimulation.Run(1, 6, null, w, new SimulationOptions { Versus = true, Ghost = Guarder(), Style = BotStyle.Rusher, Outcomes = outcomes }));
+        var o = outcomes.Single();
+        Assert.True(o.GhostDecisions > 50, $"{o.GhostDecisions} decisions");
+        Assert.StartsWith("match 1: player1=", w.ToString());
+    }
 }
