@@ -111,4 +111,44 @@ public class VersusSelectionTests
         Assert.Equal(SceneTable.VersusSelection.Index, host.World.ActiveSceneIndex);
         Assert.Equal(new[] { 13, 9 }, host.World.FindObjectOfType<VersusSelection>()!.cursor);
     }
+
+    [Fact]
+    public void FromTheMenuThroughAVersusMatchToItsResultAndARematchWithoutPayingOrMovingTheTower()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(Keys.TutorialComplete, 1);
+        prefs.SetInt(Keys.Power, 400);
+        prefs.SetInt(Keys.TowerStage, 2);
+        // Two bots play the seats once the match starts; the picks are made with the seats' own controls.
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), 6, prefs: prefs);
+        host.LoadScene(SceneTable.MainMenu.Index);
+        host.Step(2);
+        Assert.True(host.ClickButton("Next"));
+        Assert.True(host.ClickButton("Next"));
+        host.Step();
+        Assert.Equal(3, prefs.GetInt(Keys.GameMode));
+        Assert.True(host.ClickButton("Play"));
+        host.Step(2);
+        Assert.Equal(SceneTable.VersusSelection.Index, host.World.ActiveSceneIndex);
+        host.Tap("Attack", seat: 1);
+        Push(host, 2, 0f, -1f);
+        Push(host, 2, 1f, 0f);
+        host.Tap("Attack", seat: 2);
+        host.Step(2);
+        Assert.True(host.World.FindObjectOfType<VersusSelection>()!.choosingArena);
+        host.Tap("Attack", seat: 2);
+        host.Step(2);
+        Assert.Equal(SceneTable.VersusMatch.Index, host.World.ActiveSceneIndex);
+        Assert.Equal((1, 9), (prefs.GetInt(Keys.PlayerSelecionado), prefs.GetInt(Keys.EnemySelecionado)));
+
+        for (int i = 0; i < MatchSimulation.FrameCap && host.World.ActiveSceneIndex == SceneTable.VersusMatch.Index; i++) host.Step();
+        Assert.Equal(SceneTable.VersusResult.Index, host.World.ActiveSceneIndex);
+        host.Step(5);
+        int result = prefs.GetInt(Keys.arcadeWinLose);
+        Assert.True(host.World.Find("Result" + result)!.activeSelf);
+        Assert.Equal((400, 2), (prefs.GetInt(Keys.Power), prefs.GetInt(Keys.TowerStage)));
+        Assert.True(host.ClickButton("Rematch"));
+        host.StepSeconds(2f);
+        Assert.Equal(SceneTable.VersusMatch.Index, host.World.ActiveSceneIndex);
+    }
 }
