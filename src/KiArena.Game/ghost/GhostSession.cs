@@ -81,15 +81,53 @@ public sealed class GhostSession
         }
     }
 
-    void LearnNow(ReplayFile replay)
+    /// <summary>
+    /// A player who has no ghost yet gets one from the replays already in <paramref name="replayFolder"/> (oldest
+    /// first), learned on a worker; replays another build recorded cannot be played again and are left out.
+    /// </summary>
+    public void StartFrom(string? replayFolder)
     {
-        // The learning plays the match again in a world of its own, away from the game's.
-        var copy = CopyOfOwn();
-        try { Learner!(copy, replay); }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        if (Learner is null || replayFolder is null || File.Exists(Shelf.OwnPath) || !Directory.Exists(replayFolder)) return;
+        lock (gate)
         {
-            Log?.Invoke($"ghost: could not learn from a match: {e.GetType().Name}: {e.Message}");
-            return;
+            var before = learning;
+            learning = before.ContinueWith(_ => LearnFolder(replayFolder), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    void LearnFolder(string folder)
+    {
+        string[] files;
+        try { files = Directory.GetFiles(folder, "*" + ReplayFile.Extension); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        Array.Sort(files, (a, b) => File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b)));
+        var replays = new List<ReplayFile>();
+        int refused = 0;
+        foreach (var f in files)
+        {
+            try
+            {
+                var r = ReplayFile.Load(f);
+                if (r.Mode != ReplayMode.Versus) replays.Add(r);
+            }
+            catch (FileRefusedException) { refused++; }
+        }
+        if (refused > 0) Log?.Invoke($"ghost: {refused} replay(s) in {folder} could not be learned from (another build's, or damaged)");
+        if (replays.Count > 0) LearnNow(replays.ToArray());
+    }
+
+    void LearnNow(params ReplayFile[] replays)
+    {
+        // The learning plays each match again in a world of its own, away from the game's.
+        var copy = CopyOfOwn();
+        foreach (var replay in replays)
+        {
+            try { Learner!(copy, replay); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log?.Invoke($"ghost: could not learn from a match: {e.GetType().Name}: {e.Message}");
+                return;
+            }
         }
         try { GhostFile.Save(Shelf.OwnPath, copy); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -92,6 +92,8 @@ public static class Launcher
             using var sink = new LogSink(stdout, o.Verbose, environment);
             log.LineWritten += sink.Write;
             ghosts.Log = log.Write;
+            // A first ghost is learned from the replays already kept.
+            if (o.Replay is null) ghosts.StartFrom(replays.Folder);
             // A match's learning still under way when the game closes is finished first (it takes a fraction of a second).
             using var waitForGhost = new Finally(() => ghosts.Learning.Wait(TimeSpan.FromSeconds(10)));
             // A replay the window could not save is said in the log as well as on screen.

@@ -139,4 +139,22 @@ public class GhostInGameTests
         sel.TurnGhost(1);
         Assert.Equal("Your ghost", sel.ghostText.text);
     }
+
+    [Fact]
+    public void APlayerWithoutAGhostGetsOneFromTheReplaysAlreadyKept()
+    {
+        using var folder = new TempFolder();
+        Assert.Equal(0, MatchSimulation.Run(2, 12, null, TextWriter.Null, new SimulationOptions { ReplayFolder = folder.File("replays") }));
+        File.WriteAllBytes(folder.File("replays/damaged.kirp"), new byte[] { 9, 9, 9 });
+        var lines = new List<string>();
+        var ghosts = new GhostSession(new GhostShelf(folder.File("ghosts"))) { Learner = GhostTraining.Learn, Log = lines.Add };
+        ghosts.StartFrom(folder.File("replays"));
+        Assert.True(ghosts.Learning.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, GhostFile.Load(ghosts.Shelf.OwnPath).Matches);
+        Assert.Contains(lines, l => l.Contains("1 replay(s)"));
+        // Once there is a ghost, the folder is not learned again.
+        ghosts.StartFrom(folder.File("replays"));
+        Assert.True(ghosts.Learning.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, GhostFile.Load(ghosts.Shelf.OwnPath).Matches);
+    }
 }
