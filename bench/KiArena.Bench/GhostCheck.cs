@@ -18,10 +18,16 @@ static class GhostCheck
 {
     static BotStyle[] Styles = { BotStyle.Rusher, BotStyle.Zoner, BotStyle.Turtle };
 
-    /// <summary>"--ghost-check [STYLE]": all three styles, or one (to work on it; the divergence limit then needs all three).</summary>
+    /// <summary>
+    /// "--ghost-check [STYLE] [RECORD_SEED PLAY_SEED]": all three styles, or one (to work on it; the divergence limit
+    /// then needs all three), from the seeds given (101 and 202 by default).
+    /// </summary>
     public static int Run(string[] args, int at, TextWriter o)
     {
-        if (at + 1 < args.Length && PlayerBot.StyleNamed(args[at + 1]) is { } one) Styles = new[] { one };
+        int next = at + 1;
+        if (next < args.Length && PlayerBot.StyleNamed(args[next]) is { } one) { Styles = new[] { one }; next++; }
+        if (next + 1 < args.Length && int.TryParse(args[next], out int rs) && int.TryParse(args[next + 1], out int ps))
+            return Run(o, recordSeed: rs, playSeed: ps);
         return Run(o);
     }
 

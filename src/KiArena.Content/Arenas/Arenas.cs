@@ -165,7 +165,8 @@ public static class Arenas
 
     static int Mesa(World w, GameObject root, ArenaLook l)
     {
-        // Three bands of distance: a long hazy ridge on the horizon, the tall buttes, then boulders near the lane.
+        // Three bands of distance: a long hazy ridge on the horizon, the tall buttes (each with a darker stratum), then
+        // boulders near the lane.
         var ridge = Far("Ridge", Looks.Scale(l.Rock, 1.1f), l, 0.3f);
         for (int i = 0; i < 6; i++)
             Looks.Part(root, "Ridge" + i, PrimitiveShape.Cube, new Vector3(-420 + i * 170, Floor + 14 + (i % 3) * 5, 560), new Vector3(190, 28 + (i % 3) * 10, 30), ridge);
@@ -179,10 +180,8 @@ public static class Arenas
             float z = 220 + (i % 3) * 40;
             float wd = 24 + i % 4 * 5;
             Looks.Part(root, "Butte" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.5f, z), new Vector3(wd, h, 22), rock);
-            // A darker stratum across each butte and a talus skirt at its foot.
             Looks.Part(root, "ButteBand" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.62f, z), new Vector3(wd * 1.02f, h * 0.12f, 22.4f), band);
             Looks.Part(root, "ButteCap" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h + 1f, z), new Vector3(wd + 4, 2f, 25), dark);
-            Looks.Part(root, "Talus" + i, PrimitiveShape.Cone, new Vector3(x, Floor + 4f, z - 2), new Vector3(wd * 1.6f, 8f, 28), band);
         }
         var boulder = Looks.Solid("Boulder", l.Accent);
         for (int i = 0; i < 6; i++)
@@ -241,9 +240,9 @@ public static class Arenas
             Looks.Part(root, "Terrace" + i, PrimitiveShape.Cube, new Vector3(0, top - 5, z), new Vector3(width, 10, 26), stone);
             Looks.Part(root, "TerraceCourse" + i, PrimitiveShape.Cube, new Vector3(0, top - 5, z - 13.1f), new Vector3(width, 0.8f, 0.4f), course);
             Looks.Part(root, "TerraceGrass" + i, PrimitiveShape.Cube, new Vector3(0, top + 0.4f, z - 1), new Vector3(width + 2, 1.2f, 28), grass);
-            for (int k = 0; k < 9; k++)
+            for (int k = 0; k < 6; k++)
             {
-                float x = -width / 2 + 30 + k * (width - 60) / 8f;
+                float x = -width / 2 + 40 + k * (width - 80) / 5f;
                 Looks.Part(root, "Buttress" + i + "_" + k, PrimitiveShape.Cube, new Vector3(x, top - 5, z - 13.5f), new Vector3(3.5f, 10.5f, 1.6f), course);
                 Looks.Part(root, "Bush" + i + "_" + k, PrimitiveShape.Sphere, new Vector3(x + 15, top + 2.5f, z - 6), new Vector3(9, 6, 7), leaves);
             }
@@ -267,12 +266,13 @@ public static class Arenas
     {
         // Stars over a range of dark volcanoes, the glowing cones of the caldera, a lava river across the back of the
         // ground and pools by the lane.
-        var star = Looks.Glow("Star", Color.Rgb(255, 236, 220), 0.9f);
-        for (int i = 0; i < 48; i++)
-        {
-            float x = -520 + (i * 97 % 1040), y = 150 + (i * 53 % 230);
-            Looks.Part(root, "Star" + i, PrimitiveShape.Sphere, new Vector3(x, Floor + y, 700), Vector3.one * (1.2f + (i % 3) * 0.6f), star);
-        }
+        // The stars are one sheet of the star texture far behind everything: four vertices, not a mesh per star.
+        var stars = Looks.Glow("Stars", Color.Rgb(255, 236, 220), 0.85f);
+        stars.mainTexture = "stars";
+        stars.mainTextureScale = new Vector2(6, 2);
+        // The texture alone lights it: no glow of its own over the whole sheet.
+        stars.emission = Color.black;
+        Looks.Part(root, "Stars", PrimitiveShape.Quad, new Vector3(0, Floor + 300, 720), new Vector3(1800, 480, 1), stars);
         var range = Far("Range", Color.Rgb(40, 22, 40), l, 0.15f);
         var tip = Looks.Glow("RangeGlow", l.Accent, 0.5f);
         for (int i = 0; i < 6; i++)

@@ -39,19 +39,19 @@ internal static class MatchHud
         public Spot Hits { get; init; } = new(0, 0.5f, 190, 110, 300, 60, 46);
         public Spot Break { get; init; } = new(0, 0.5f, 190, 62, 300, 40, 28);
         /// <summary>The on-screen joystick in the bottom left and its pad, kept to the corner so the fight keeps the screen.</summary>
-        public Spot Joystick { get; init; } = new(0, 0, 92, 86, 150, 150);
+        public Spot Joystick { get; init; } = new(0, 0, 78, 74, 132, 132);
         public Color PadColor { get; init; } = new(1, 1, 1, 0.18f);
         /// <summary>The six round fighter buttons, clustered in the bottom right corner: name, caption, offset and size.</summary>
         public (string name, string caption, float x, float y, float size)[] FightButtons { get; init; } =
         {
-            ("Attack", "Attack", -62, 58, 96), ("Kiblast", "Ki", -160, 58, 70), ("Block", "Block", -62, 158, 70),
-            ("Charge", "Charge", -150, 150, 70), ("Dash", "Dash", -250, 58, 62), ("Especial", "Special", -240, 140, 62),
+            ("Attack", "Attack", -54, 50, 84), ("Kiblast", "Ki", -140, 46, 62), ("Block", "Block", -54, 136, 62),
+            ("Charge", "Charge", -130, 126, 62), ("Dash", "Dash", -218, 44, 56), ("Especial", "Special", -208, 118, 56),
         };
         public Color FightButtonColor { get; init; } = new(0.2f, 0.3f, 0.6f, 0.55f);
         /// <summary>Captions of buttons wider than <see cref="LargeButton"/> take the larger size.</summary>
-        public float LargeButton { get; init; } = 90;
-        public float LargeCaption { get; init; } = 24;
-        public float SmallCaption { get; init; } = 16;
+        public float LargeButton { get; init; } = 80;
+        public float LargeCaption { get; init; } = 22;
+        public float SmallCaption { get; init; } = 15;
         /// <summary>A fighter's edge marker: its ring, the portrait inside it and the pip that points the way.</summary>
         public float MarkerSize { get; init; } = 76;
         public float MarkerFace { get; init; } = 62;

@@ -104,6 +104,7 @@ public partial class TrainingOptions : Behaviour
         var r = room!;
         string line = r.recording ? $"Recording slot {r.slot + 1}: {r.recordedSeconds:0.0} / {PartnerTape.MaxSeconds:0} s (menu to stop)"
             : r.frozen ? "Time stopped: . one frame, P to run"
+            : r.partner == TrainingPartner.Playback && r.tapes[r.slot] != null ? $"Partner plays slot {r.slot + 1} ({(r.loopPlayback ? "loop" : "once")})"
             : "";
         if (r.speed != 1f && !r.recording) line = (line.Length > 0 ? line + "   " : "") + $"Speed {r.speed * 100f:0}%";
         statusText!.text = line;

@@ -70,6 +70,10 @@ public sealed class LogSink : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath!)!);
+            // Only a regular file is appended to: a FIFO put in its place would hold the game at its first line.
+            var kind = Engine.SafeFile.Inspect(Engine.SafeFile.Resolve(FilePath!));
+            if (kind is not (Engine.FileKind.Missing or Engine.FileKind.Regular))
+                throw new IOException($"it is {Engine.SafeFile.Describe(kind)}, not a regular file");
             var info = new FileInfo(FilePath!);
             if (info.Exists && info.Length >= MaxBytes) Rotate();
             file = new StreamWriter(new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };

@@ -73,6 +73,16 @@ public sealed class MeshCache
         return spheres[level] ??= Prepare(PrimitiveGeometry.SphereAt(level), false, null);
     }
 
+    readonly PreparedMesh?[] cylinders = new PreparedMesh?[PrimitiveGeometry.RoundLevels], cones = new PreparedMesh?[PrimitiveGeometry.RoundLevels];
+
+    /// <summary>The cylinder or cone primitive at a detail level (see <see cref="PrimitiveGeometry.RoundLevel"/>).</summary>
+    public PreparedMesh Round(PrimitiveShape shape, int level)
+    {
+        var list = shape == PrimitiveShape.Cone ? cones : cylinders;
+        level = Math.Clamp(level, 0, list.Length - 1);
+        return list[level] ??= Prepare(PrimitiveGeometry.RoundAt(shape, level), false, null);
+    }
+
     /// <summary>Forgets custom meshes that no frame has drawn since <paramref name="olderThanFrame"/>.</summary>
     public void ReleaseUnused(int olderThanFrame)
     {

@@ -46,6 +46,24 @@ public static class PrimitiveGeometry
     public static int SphereLevel(float pixelRadius) =>
         pixelRadius >= 48f ? 0 : pixelRadius >= 22f ? 1 : pixelRadius >= 9f ? 2 : 3;
 
+    /// <summary>Segments of the cylinder's and the cone's detail levels, finest first (level 0 is the shape's own mesh).</summary>
+    static readonly int[] RoundDetail = { 18, 12, 8 };
+
+    public static int RoundLevels => RoundDetail.Length;
+
+    /// <summary>A cylinder or a cone (the other shapes: their own mesh) at a detail level from 0 (finest).</summary>
+    public static Mesh RoundAt(PrimitiveShape shape, int level)
+    {
+        int segments = RoundDetail[Math.Clamp(level, 0, RoundDetail.Length - 1)];
+        return shape == PrimitiveShape.Cone ? Cone(segments) : shape == PrimitiveShape.Cylinder ? Cylinder(segments) : Build(shape);
+    }
+
+    /// <summary>
+    /// The detail level for a cylinder or cone whose radius covers <paramref name="pixelRadius"/> pixels: the distant
+    /// buttes, spires and cones of the arenas' back bands need fewer sides than a shape close by.
+    /// </summary>
+    public static int RoundLevel(float pixelRadius) => pixelRadius >= 70f ? 0 : pixelRadius >= 18f ? 1 : 2;
+
     /// <summary>True for shapes with one visible side only (drawn without face culling).</summary>
     public static bool IsOneSided(PrimitiveShape shape) => shape is PrimitiveShape.Plane or PrimitiveShape.Quad;
 

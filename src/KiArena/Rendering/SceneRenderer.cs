@@ -303,7 +303,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mr = go.GetComponent<MeshRenderer>();
         if (mr is not null && mr.enabled && mr.mesh is not null && mr.materials.Length > 0 && mr.materials[0] is not null)
         {
-            var gpu = mr.mesh.shape == PrimitiveShape.Sphere ? meshes.Sphere(PrimitiveGeometry.SphereLevel(PixelRadius(worldM, 0.5f))) : meshes.Get(mr.mesh);
+            var shape = mr.mesh.shape;
+            var gpu = shape == PrimitiveShape.Sphere ? meshes.Sphere(PrimitiveGeometry.SphereLevel(PixelRadius(worldM, 0.5f)))
+                : shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone ? meshes.Round(shape, PrimitiveGeometry.RoundLevel(PixelRadius(worldM, 0.5f)))
+                : meshes.Get(mr.mesh);
             if (gpu is not null && InView(worldM, gpu.Radius))
             {
                 gpu.LastFrame = frame;

@@ -22,6 +22,18 @@ public sealed class LogSinkTests : IDisposable
         return (code, o.ToString());
     }
 
+    [SkippableFact]
+    public void AFifoInPlaceOfTheLogFileIsToldOnceAndNeverHoldsTheGame()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs are made with mkfifo on Linux");
+        Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", new[] { LogPath })!) mk.WaitForExit();
+        var run = System.Threading.Tasks.Task.Run(() => Headless());
+        Assert.True(run.Wait(TimeSpan.FromSeconds(60)), "the game waited on the FIFO");
+        Assert.Equal(0, run.Result.code);
+        Assert.Contains("cannot be written (it is a FIFO", run.Result.stdout);
+    }
+
     [Fact]
     public void EveryLineGoesToTheFileAndTheTerminalShowsOnlyTheProblems()
     {
