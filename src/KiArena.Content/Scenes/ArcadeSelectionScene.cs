@@ -92,6 +92,12 @@ internal static class ArcadeSelectionScene
         UiKit.BackButton(w, canvas, () =>
         {
             int step = ac.SceneProgress;
+            // From the confirm of a highlighted fighter the keys' Back goes to its tile first, then off the screen.
+            if (step == 1 && w.Ui.Focused == confirmPlayer && !w.Ui.PointerMode)
+            {
+                cursor.FocusWhenShown(SelectionCursor.Tile(tiles, sel.playerselecionado));
+                return;
+            }
             ac.back();
             if (step == 4) cursor.FocusWhenShown(confirmEnemy);
             else if (step == 3) cursor.FocusWhenShown(SelectionCursor.Tile(tiles, sel.playerselecionado));

@@ -64,7 +64,10 @@ internal static class TowerSelectionScene
         UiKit.BackButton(w, canvas, () =>
         {
             int step = ac.SceneProgress;
-            if (step <= 1) w.LoadScene(SceneTable.Tower.Index);
+            // From the confirm of a highlighted fighter the keys' Back goes to its tile first, then off the screen.
+            if (step == 1 && w.Ui.Focused == confirm && !w.Ui.PointerMode)
+                cursor.FocusWhenShown(SelectionCursor.Tile(tiles, sel.playerselecionado));
+            else if (step <= 1) w.LoadScene(SceneTable.Tower.Index);
             else
             {
                 ac.back();

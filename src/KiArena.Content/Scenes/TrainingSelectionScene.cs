@@ -9,8 +9,9 @@ internal static class TrainingSelectionScene
         /// <summary>The previews face each other a little: the fighter turned this far, the partner that far.</summary>
         public float PlayerYaw { get; init; } = 165;
         public float PartnerYaw { get; init; } = 195;
-        public Spot PagePrev { get; init; } = new(0.5f, 0.5f, 0, 170, 200, 50, 24);
-        public Spot PageNext { get; init; } = new(0.5f, 0.5f, 0, 105, 200, 50, 24);
+        /// <summary>The page buttons, in the top right corner (the fighter's card holds the middle column).</summary>
+        public Spot PagePrev { get; init; } = new(1, 1, -130, -44, 220, 48, 22);
+        public Spot PageNext { get; init; } = new(1, 1, -130, -100, 220, 48, 22);
         /// <summary>The train button, placed on the choice row between the slots.</summary>
         public Spot Train { get; init; } = new(0.5f, 0.5f, 0, 0, 240, 64, 36);
     }
@@ -38,7 +39,7 @@ internal static class TrainingSelectionScene
         pages.bloconumber = 1;
         pages.blocos = new GameObject?[3];
         var cursor = root.AddComponent<SelectionCursor>();
-        string[] heads = { "", "Choose your fighter", "Choose your training partner" };
+        string[] heads = { "", "Choose your fighter", "Choose your partner" };
         var grids = new Button?[3][];
         var confirms = new Button?[3];
         Button? train = null;

@@ -228,6 +228,12 @@ public class KeysAndFocusTests
         f.Step();
         Assert.Equal("Character6", Focused(f));
         Assert.Equal(0, sel.SceneProgress);
+        // A highlighted fighter: Back from its confirm goes to its tile, and only then off the screen.
+        K(f, "UiSubmit");
+        Assert.Equal("ConfirmPlayer", f.World.Ui.Focused!.name);
+        K(f, "UiCancel");
+        Assert.Equal("Character6", Focused(f));
+        Assert.Equal(SceneTable.ArcadeSelection.Index, f.World.ActiveSceneIndex);
         K(f, "UiCancel");
         f.Step(2);
         Assert.Equal(SceneTable.MainMenu.Index, f.World.ActiveSceneIndex);
