@@ -58,12 +58,17 @@ public partial class EdgeMarkers : Behaviour
         bool projected = ViewProjection.BoxToViewport(cam, FramingBox.Of(t, m.radius), out var r);
         bool whole = projected && r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax;
         bool left = !whole && (rig!.Limited && rig.Anchor != i || !projected || !area.Contains(r.center));
-        if (!left) { if (shown[i]) Aim(i, cam, t, m.radius, area); return false; }
-        Aim(i, cam, t, m.radius, area);
+        if (!left) { if (shown[i]) Aim(i, cam, t, m.radius, area, projected ? r : default); return false; }
+        Aim(i, cam, t, m.radius, area, projected ? r : default);
         return true;
     }
 
-    void Aim(int i, Camera cam, Transform t, float radius, Rect area)
+    /// <summary>
+    /// Puts marker <paramref name="i"/> on the area's edge toward the fighter, slid along that edge clear of the
+    /// fighter's own picture (<paramref name="drawn"/>, viewport shares) where part of it shows, so the ring never
+    /// covers the fighter it points to.
+    /// </summary>
+    void Aim(int i, Camera cam, Transform t, float radius, Rect area, Rect drawn)
     {
         var body = FramingBox.Body(t, radius).center;
         var v = ViewProjection.ToViewport(cam.transform.position, cam.transform.rotation, cam.fieldOfView, cam.aspect, body);
@@ -78,10 +83,34 @@ public partial class EdgeMarkers : Behaviour
         float k = MathF.Min(hx / MathF.Max(MathF.Abs(dx), 1e-3f), hy / MathF.Max(MathF.Abs(dy), 1e-3f));
         k = MathF.Min(k, 1f);
         float px = cx + dx * k, py = cy + dy * k;
+        if (drawn.width > 0f && drawn.height > 0f)
+        {
+            float x0 = drawn.xMin * canvasSize.x, x1 = drawn.xMax * canvasSize.x, y0 = drawn.yMin * canvasSize.y, y1 = drawn.yMax * canvasSize.y;
+            float rad = inset;
+            if (px + rad > x0 && px - rad < x1 && py + rad > y0 && py - rad < y1)
+            {
+                // On the top or bottom edge it slides sideways, on a side edge up or down, to the nearer clear side.
+                bool onSide = MathF.Abs(MathF.Abs(px - cx) - hx) < MathF.Abs(MathF.Abs(py - cy) - hy);
+                if (onSide) py = Clear(py, y0 - rad, y1 + rad, cy - hy, cy + hy);
+                else px = Clear(px, x0 - rad, x1 + rad, cx - hx, cx + hx);
+            }
+        }
         var marker = markers[i]!;
         marker.anchorMin = marker.anchorMax = Vector2.zero;
         marker.anchoredPosition = new Vector2(px, py);
         var pip = i < pips.Length ? pips[i] : null;
-        if (pip != null) pip!.anchoredPosition = new Vector2(dx / len * pipDistance, dy / len * pipDistance);
+        // The pip points from where the marker sits to the fighter.
+        float fx = v.z <= 1e-4f ? cx + dx : v.x * canvasSize.x, fy = v.z <= 1e-4f ? cy + dy : v.y * canvasSize.y;
+        float ex = fx - px, ey = fy - py, el = MathF.Sqrt(ex * ex + ey * ey);
+        if (el < 1e-3f) { ex = dx; ey = dy; el = len; }
+        if (pip != null) pip!.anchoredPosition = new Vector2(ex / el * pipDistance, ey / el * pipDistance);
+    }
+
+    /// <summary>The nearer of <paramref name="below"/> and <paramref name="above"/> to <paramref name="at"/> that lies within [<paramref name="lo"/>, <paramref name="hi"/>].</summary>
+    static float Clear(float at, float below, float above, float lo, float hi)
+    {
+        bool b = below >= lo, a = above <= hi;
+        if (b && a) return at - below < above - at ? below : above;
+        return b ? below : a ? above : at;
     }
 }
