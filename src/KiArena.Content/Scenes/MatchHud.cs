@@ -174,6 +174,7 @@ internal static class MatchHud
         markers.pipDistance = l.MarkerSize / 2 + l.MarkerPip / 2 - 2;
         markers.markers = new RectTransform?[2];
         markers.pips = new RectTransform?[2];
+        markers.faces = new GameObject?[2];
         for (int i = 0; i < 2; i++)
         {
             int number = Roster.IsValid(i == 0 ? playerNo : enemyNo) ? (i == 0 ? playerNo : enemyNo) : 1;
@@ -189,6 +190,7 @@ internal static class MatchHud
             face.raycastTarget = false;
             markers.markers[i] = ring.GetComponent<RectTransform>();
             markers.pips[i] = pip.GetComponent<RectTransform>();
+            markers.faces[i] = face.gameObject;
             ring.gameObject.SetActive(false);
         }
         return markers;

@@ -22,16 +22,19 @@ public partial class EdgeMarkers : Behaviour
     public float pipDistance = 40f;
     /// <summary>How long a marker stays after its fighter is whole in view again, seconds.</summary>
     public float hold = 0.25f;
+    /// <summary>Per member: the portrait inside the ring; it shows only while the member is the fighter it was first seen as.</summary>
+    public GameObject?[] faces = Array.Empty<GameObject?>();
     /// <summary>Per member, runtime: the marker is up.</summary>
     public bool[] shown = Array.Empty<bool>();
     float[] held = Array.Empty<float>();
+    Transform?[] owners = Array.Empty<Transform?>();
 
     /// <summary>True when member <paramref name="index"/>'s marker is up.</summary>
     public bool Shown(int index) => index >= 0 && index < shown.Length && shown[index];
 
     public override void OnEndOfFrame()
     {
-        if (shown.Length != markers.Length) { shown = new bool[markers.Length]; held = new float[markers.Length]; }
+        if (shown.Length != markers.Length) { shown = new bool[markers.Length]; held = new float[markers.Length]; owners = new Transform?[markers.Length]; }
         var cam = rig != null ? rig!.GetComponent<Camera>() : null;
         var group = rig?.group;
         for (int i = 0; i < markers.Length; i++)
@@ -42,7 +45,14 @@ public partial class EdgeMarkers : Behaviour
             {
                 var m = group.members[i];
                 if (m.target != null && m.target!.gameObject.activeInHierarchy)
+                {
                     up = Place(i, cam!, m, rig!.SafeViewport);
+                    // A member that stands for someone else now (the tutorial's practice drone) keeps the ring, not the face.
+                    owners[i] ??= m.target;
+                    var face = i < faces.Length ? faces[i] : null;
+                    bool own = ReferenceEquals(owners[i], m.target);
+                    if (face != null && face!.activeSelf != own) face.SetActive(own);
+                }
             }
             if (up) held[i] = hold;
             else if (held[i] > 0f) { held[i] -= Time.unscaledDeltaTime; up = held[i] > 0f && shown[i]; }

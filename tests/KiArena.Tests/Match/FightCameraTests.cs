@@ -49,12 +49,16 @@ public class FightCameraTests
                 Markers.rig = CameraRig;
                 Markers.markers = new RectTransform?[2];
                 Markers.pips = new RectTransform?[2];
+                Markers.faces = new GameObject?[2];
                 for (int i = 0; i < 2; i++)
                 {
                     var m = World.CreateObject("Marker" + i, hud);
                     Markers.markers[i] = m.AddComponent<RectTransform>().Place(0, 0, 0, 0, 76, 76);
                     var pip = World.CreateObject("Pip", m);
                     Markers.pips[i] = pip.AddComponent<RectTransform>().Place(0.5f, 0.5f, 0, 0, 18, 18);
+                    var face = World.CreateObject("Face", m);
+                    face.AddComponent<RectTransform>().Place(0.5f, 0.5f, 0, 0, 60, 60);
+                    Markers.faces[i] = face;
                     m.SetActive(false);
                 }
             }
@@ -160,6 +164,23 @@ public class FightCameraTests
         Assert.False(r.CameraRig.Limited);
         Assert.True(r.Inside(r.A) && r.Inside(r.B));
         Assert.False(r.Markers.Shown(0) || r.Markers.Shown(1));
+    }
+
+    [Fact]
+    public void AMemberThatStandsForAnotherObjectNowKeepsTheRingButNotTheFace()
+    {
+        var r = new Rig(new(-40f, 0f, 0), new(40f, 0f, 0), farthestShare: 0.15f);
+        r.Step(100);
+        Assert.True(r.Markers!.Shown(1));
+        Assert.True(r.Markers.faces[1]!.activeSelf);
+        // The group's second member is handed another object (as the tutorial hands it its practice drone).
+        var drone = r.World.CreateObject("Drone");
+        drone.transform.position = new Vector3(42f, 0f, 0);
+        r.Group.members[1].target = drone.transform;
+        r.Step(60);
+        Assert.True(r.Markers.Shown(1));
+        Assert.False(r.Markers.faces[1]!.activeSelf);
+        Assert.True(r.Markers.faces[0]!.activeSelf);
     }
 
     [Fact]
