@@ -6,19 +6,23 @@ namespace KiArena.Content;
 /// </summary>
 internal static class GhostSelectionScene
 {
-    /// <summary>Where the screen's pieces sit: a panel of rows, each a caption and a value turned by the arrows beside it.</summary>
+    /// <summary>
+    /// Where the screen's pieces sit: a narrow panel between the two fighters' previews, of rows each a caption over
+    /// a value turned by the arrows beside it. Heights are from the screen's centre.
+    /// </summary>
     public sealed record Layout
     {
-        public Spot Panel { get; init; } = new(0.5f, 0.5f, 0, -35, 980, 430);
+        public Spot Panel { get; init; } = new(0.5f, 0.5f, 0, -22, 540, 465);
         public float PanelCorner { get; init; } = 20;
-        public Spot Learned { get; init; } = new(0.5f, 0.5f, 0, 88, 900, 50, 24);
-        /// <summary>The rows' heights: the ghost, then the player's fighter, the ghost's fighter and the arena.</summary>
-        public float[] RowY { get; init; } = { 140, 25, -40, -105 };
-        public Spot Caption { get; init; } = new(0.5f, 0.5f, -320, 0, 300, 52, 28);
-        public Spot Value { get; init; } = new(0.5f, 0.5f, 130, 0, 340, 52, 30);
-        public float ArrowX { get; init; } = 215;
-        public Spot Arrow { get; init; } = new(0.5f, 0.5f, 0, 0, 60, 52, 30);
-        public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, -185, 260, 64, 38);
+        public Spot Learned { get; init; } = new(0.5f, 0.5f, 0, 98, 520, 58, 22);
+        /// <summary>The rows' values: the ghost, then the player's fighter, the ghost's fighter and the arena; each caption sits above its value.</summary>
+        public float[] RowY { get; init; } = { 148, 18, -62, -142 };
+        public float CaptionAbove { get; init; } = 36;
+        public Spot Caption { get; init; } = new(0.5f, 0.5f, 0, 0, 480, 30, 22);
+        public Spot Value { get; init; } = new(0.5f, 0.5f, 0, 0, 300, 48, 28);
+        public float ArrowX { get; init; } = 190;
+        public Spot Arrow { get; init; } = new(0.5f, 0.5f, 0, 0, 58, 48, 28);
+        public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, -212, 240, 60, 36);
         public Spot Hint { get; init; } = new(0.5f, 0.5f, 0, -290, 900, 40, 26);
     }
 
@@ -27,10 +31,12 @@ internal static class GhostSelectionScene
     public static void Build(World w, GameSettings s, Layout l)
     {
         var canvas = FrontendKit.Screen(w, null, null);
-        FrontendKit.Backdrop(w, Color.Rgb(28, 36, 80));
+        var (left, right) = FrontendKit.PreviewStage(w);
         FrontendKit.Headline(w, canvas, "Headline", "Your ghost");
         var root = w.CreateObject("GhostSelection");
         var sel = root.AddComponent<GhostSelection>();
+        sel.chars = FrontendKit.PreviewTemplates(w, Vector3.zero);
+        sel.slots = new[] { left, right };
         sel.session = s.Ghosts;
         sel.names = FrontendKit.Names();
         sel.count = FrontendKit.SelectableCount;
@@ -53,7 +59,7 @@ internal static class GhostSelectionScene
         {
             float y = l.RowY[r] - l.Panel.Y;
             var (caption, turn) = rows[r];
-            l.Caption.At(l.Caption.X, y).Label(w, panel, "Caption" + r, caption, TextAnchor.MiddleRight);
+            l.Caption.At(l.Caption.X, y + l.CaptionAbove).Label(w, panel, "Caption" + r, caption);
             var value = l.Value.At(l.Value.X, y).Button(w, panel, "Value" + r, "", () => turn(1));
             value.sideways = d => turn(d > 0 ? 1 : -1);
             values[r] = value;

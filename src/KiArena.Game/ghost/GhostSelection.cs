@@ -17,6 +17,11 @@ public sealed class GhostSelection : Behaviour
     public int count = 15;
 
     public Text? ghostText, learnedText, fighterText, foeText, arenaText, hintText;
+    /// <summary>The preview model of every character by number, and the two slots the player's and the ghost's fighters stand in.</summary>
+    public GameObject?[] chars = Array.Empty<GameObject?>();
+    public Transform?[] slots = new Transform?[2];
+    readonly GameObject?[] previews = new GameObject?[2];
+    readonly int[] previewed = new int[2];
 
     /// <summary>The ghost files on offer: the player's own first (even before it has a file), then the others.</summary>
     public readonly List<string> files = new();
@@ -110,18 +115,28 @@ public sealed class GhostSelection : Behaviour
         if (foeText != null) foeText!.text = NameOf(ghostFighter);
         if (arenaText != null && arenaNames.Length > 0) arenaText!.text = arenaNames[arena];
         if (hintText != null) hintText!.text = Hint();
+        Preview(0, fighter);
+        Preview(1, ghostFighter);
+    }
+
+    void Preview(int slot, int number)
+    {
+        if (chars.Length == 0 || previewed[slot] == number) return;
+        if (previews[slot] != null) Destroy(previews[slot]);
+        previews[slot] = Selection.SpawnPreview(this, chars, number, slots[slot]);
+        previewed[slot] = number;
     }
 
     string NameOf(int n) => n >= 0 && n < names.Length ? names[n] : "";
 
     string Learned()
     {
-        if (problem.Length > 0) return "This ghost cannot be fought: " + problem;
+        if (problem.Length > 0) return "This ghost cannot be fought:\n" + problem;
         if (shown == null || shown!.Matches == 0)
-            return OwnShown ? "Your ghost has not learned anything yet: it learns from every arcade, tower and ghost match you play." : "This ghost has learned nothing.";
+            return OwnShown ? "Your ghost has not learned anything yet:\nit learns from every match you play" : "This ghost has learned nothing";
         var g = shown!;
         string matches = g.Matches == 1 ? "1 match" : $"{g.Matches} matches";
-        return string.Create(CultureInfo.InvariantCulture, $"Learned from {matches}, {g.Minutes:0.0} minutes of play ({g.Cases:N0} moments)");
+        return string.Create(CultureInfo.InvariantCulture, $"Learned from {matches}\n{g.Minutes:0.0} minutes of play, {g.Cases:N0} moments");
     }
 
     string Hint()

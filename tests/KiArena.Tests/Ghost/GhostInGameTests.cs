@@ -74,7 +74,9 @@ public class GhostInGameTests
         host.LoadScene(SceneTable.GhostSelection.Index);
         host.Step();
         var sel = host.World.FindObjectOfType<GhostSelection>()!;
-        Assert.StartsWith("Learned from 1 match, ", sel.learnedText!.text);
+        Assert.StartsWith("Learned from 1 match\n", sel.learnedText!.text);
+        // Both fighters stand beside the panel.
+        Assert.Equal(2, sel.slots.Count(t => t != null && t!.childCount == 1));
         Assert.Equal("Your ghost", sel.ghostText!.text);
         string arena = sel.arenaText!.text;
         sel.TurnArena(1);
@@ -134,7 +136,7 @@ public class GhostInGameTests
         Assert.True(sel.Ready);
         sel.TurnGhost(1);
         Assert.Equal("broken", sel.ghostText.text);
-        Assert.Equal("This ghost cannot be fought: not a ghost file", sel.learnedText.text);
+        Assert.Equal("This ghost cannot be fought:\nnot a ghost file", sel.learnedText.text);
         Assert.False(sel.Ready);
         sel.TurnGhost(1);
         Assert.Equal("Your ghost", sel.ghostText.text);
