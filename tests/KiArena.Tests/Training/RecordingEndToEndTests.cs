@@ -165,3 +165,30 @@ public sealed class TrainingLayoutTests
                 Assert.False(Overlap(RectOf(r), RectOf(c)), $"{r} {RectOf(r)} overlaps {c} {RectOf(c)}");
     }
 }
+
+/// <summary>The combo counter against a partner that guards everything.</summary>
+public sealed class GuardedComboTests
+{
+    [Fact]
+    public void AStringIntoAGuardingPartnerShowsNoHitsOnTheComboCounter()
+    {
+        using var f = new TrainingRoomFixture(TrainingPartner.Dummy, store: p => p.SetInt(TrainingOptions.GuardKey, (int)GuardMode.Always));
+        f.CloseMenu();
+        f.Room.resetPlace = ResetPlace.Distance;
+        f.Room.resetDistance = 3f;
+        f.Room.ResetPositions();
+        f.Game.Step(5);
+        var master = f.World.FindObjectOfType<MasterController>()!;
+        var pilot = Assert.IsType<TrainingPilot>(f.Room.partnerController);
+        int most = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            f.Game.Press("Attack").Step(9);
+            most = Math.Max(most, master.PlayerHits);
+        }
+        f.Game.StepSeconds(1f);
+        Assert.True(pilot.guardedHits >= 3, $"guarded {pilot.guardedHits}");
+        Assert.Equal(0, most);
+        Assert.Equal(0, f.World.FindObjectOfType<ComboPanel>()!.bestHits);
+    }
+}
