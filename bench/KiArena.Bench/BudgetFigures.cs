@@ -102,13 +102,13 @@ static class BudgetFigures
         int sinceLoad;
         readonly Stopwatch sw = new();
 
-        public MatchRun(int seed = 7, int scene = 4)
+        public MatchRun(int seed = 7, int scene = 4, GhostModel? ghost = null)
         {
             this.scene = scene;
             var prefs = new MemoryPreferences();
             prefs.SetInt("PlayerSelecionado", 1);
             prefs.SetInt("EnemySelecionado", 6);
-            Host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), seed: seed, prefs: prefs);
+            Host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true, Ghost = ghost }), seed: seed, prefs: prefs);
             Host.LoadScene(scene);
         }
 

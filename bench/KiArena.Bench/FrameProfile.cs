@@ -3,7 +3,9 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using KiArena.Content;
 using KiArena.Engine;
+using KiArena.Game;
 
 namespace KiArena.Bench;
 
@@ -67,9 +69,9 @@ static class FrameProfile
 /// </summary>
 static class AllocationFrames
 {
-    public static int Run(TextWriter o, int settle, int frames = 10_000, int scene = 4, bool probed = true)
+    public static int Run(TextWriter o, int settle, int frames = 10_000, int scene = 4, bool probed = true, bool ghost = false)
     {
-        var run = new BudgetFigures.MatchRun(scene: scene);
+        var run = new BudgetFigures.MatchRun(scene: scene, ghost: ghost ? TrainedGhost() : null);
         run.Measure(settle);
         var w = run.Host.World;
         var probe = new AllocationProbe();
@@ -102,5 +104,17 @@ static class AllocationFrames
             o.WriteLine($"{t.name,-28} {s.Parked,6} {s.Live,5} {s.Peak,5} {s.Made,5} {s.Reused,7}");
         }
         return 0;
+    }
+
+    /// <summary>A ghost learned from five of the bot's matches, for `--ghost` (the ghost then plays the player fighter).</summary>
+    static GhostModel TrainedGhost()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kiarena-alloc-ghost-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            MatchSimulation.Run(5, 101, null, TextWriter.Null, new SimulationOptions { ReplayFolder = folder });
+            return GhostTraining.FromFolder(folder, TextWriter.Null);
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
     }
 }

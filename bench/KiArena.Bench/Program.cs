@@ -51,7 +51,7 @@ public static class Program
             return AllocationFrames.Run(Console.Out, allocFrames + 1 < args.Length && int.TryParse(args[allocFrames + 1], out var a) ? a : 30_000,
                 frames: allocCount >= 0 && allocCount + 1 < args.Length && int.TryParse(args[allocCount + 1], out var fc) && fc > 0 ? fc : 10_000,
                 scene: allocScene >= 0 && allocScene + 1 < args.Length && int.TryParse(args[allocScene + 1], out var sc) ? sc : 4,
-                probed: Array.IndexOf(args, "--no-probe") < 0);
+                probed: Array.IndexOf(args, "--no-probe") < 0, ghost: Array.IndexOf(args, "--ghost") >= 0);
         }
         if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
         int replays = Array.IndexOf(args, "--replays");

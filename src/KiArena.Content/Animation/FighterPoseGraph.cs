@@ -9,6 +9,8 @@ public sealed class FighterPoseGraph : IPoseGraph
 {
     public static readonly FighterPoseGraph Instance = new();
 
+    public object? MakeState() => PoseRig.Blank();
+
     // The parameters are those of FighterAnimation, found by number: the graph runs every frame for every fighter.
     static readonly AnimatorParameter[] ComboPulse = FighterAnimation.CombosTimers;
     static readonly AnimatorParameter[] SpecialCast = FighterAnimation.EspecialTimers;
@@ -259,6 +261,8 @@ public sealed class FighterPoseGraph : IPoseGraph
 public sealed class DefeatPoseGraph : IPoseGraph
 {
     public static readonly DefeatPoseGraph Instance = new();
+
+    public object? MakeState() => PoseRig.Blank();
 
     public void Reset(Animator animator)
     {

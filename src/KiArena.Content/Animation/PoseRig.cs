@@ -35,6 +35,9 @@ sealed class PoseRig
 
     PoseRig() { specials = ownSpecials; }
 
+    /// <summary>A new rig, not yet bound to an animator's bones (made ahead for a pooled copy).</summary>
+    public static PoseRig Blank() => new();
+
     /// <summary>Back to the state of a new rig (every field as its initialiser sets it), for a copy handed out again.</summary>
     void Clear()
     {

@@ -27,8 +27,11 @@ internal static class ShopScene
         public Spot EntryEpithet { get; init; } = new(0.5f, 0, 0, -54, 300, 30, 20);
         public Spot ListLeft { get; init; } = new(0, 0.5f, 60, 90, 80, 120, 52);
         public Spot ListRight { get; init; } = new(1, 0.5f, -60, 90, 80, 120, 52);
-        /// <summary>The list's price tag, under the centre card: a panel with the price and a buy button.</summary>
-        public Spot PriceTag { get; init; } = new(0.5f, 0.5f, 0, -215, 380, 140);
+        /// <summary>
+        /// The list's price tag, under the centre card: a panel with the price and a buy button. It sits low enough
+        /// that the enlarged centre card's "Locked" or "Owned" stays clear of it, and above the message line.
+        /// </summary>
+        public Spot PriceTag { get; init; } = new(0.5f, 0.5f, 0, -240, 380, 124);
         public float PanelCorner { get; init; } = 16;
         public Spot TagCaption { get; init; } = new(0.5f, 1, -45, -28, 140, 40, 22);
         public Spot TagAmount { get; init; } = new(0.5f, 1, 70, -28, 100, 40, 28);

@@ -16,7 +16,9 @@ internal static class TrainingScene
     {
         /// <summary>The input display down the left side: one row a line, under a plate.</summary>
         public Spot InputList { get; init; } = new(0, 1, 95, -330, 170, 16 * 19 + 16);
-        public Spot InputRow { get; init; } = new(0, 1, 85, -17, 160, 19, 17);
+        /// <summary>A row's inputs, and left of them its frame count, right-aligned in a column of its own.</summary>
+        public Spot InputRow { get; init; } = new(0, 1, 106, -17, 118, 19, 17);
+        public Spot InputCount { get; init; } = new(0, 1, 22, -17, 34, 19, 17);
         public Color ReadoutPlate { get; init; } = new(0.03f, 0.04f, 0.1f, 0.55f);
         public float PlateCorner { get; init; } = 10;
         public Color OlderInput { get; init; } = Color.Rgb(190, 200, 225);
@@ -129,8 +131,11 @@ internal static class TrainingScene
         back.cornerRadius = l.PlateCorner;
         back.raycastTarget = false;
         for (int i = 0; i < InputDisplay.Lines; i++)
-            inputs.rows[i] = l.InputRow.At(l.InputRow.X, l.InputRow.Y - i * l.InputRow.H).Label(w, list, "Input" + i, "", TextAnchor.MiddleLeft,
-                i == 0 ? UiKit.TextLight : l.OlderInput);
+        {
+            var colour = i == 0 ? UiKit.TextLight : l.OlderInput;
+            inputs.counts[i] = l.InputCount.At(l.InputCount.X, l.InputCount.Y - i * l.InputRow.H).Label(w, list, "InputCount" + i, "", TextAnchor.MiddleRight, colour);
+            inputs.rows[i] = l.InputRow.At(l.InputRow.X, l.InputRow.Y - i * l.InputRow.H).Label(w, list, "Input" + i, "", TextAnchor.MiddleLeft, colour);
+        }
         inputs.panel = list;
         options.inputs = inputs;
 

@@ -22,10 +22,14 @@ internal static class VersusSelectionScene
         public Spot Hint { get; init; } = new(0.5f, 0, 0, 285, 1000, 36, 24);
         /// <summary>Each seat's devices, in the bottom corner on its own side of the grid.</summary>
         public Spot Devices1 { get; init; } = new(0, 0, 180, 130, 330, 120, 22);
-        public Spot Arena { get; init; } = new(0.5f, 0.5f, 0, -70, 460, 56, 32);
-        public Spot ArenaBack { get; init; } = new(0.5f, 0.5f, -280, -70, 70, 56, 32);
-        public Spot ArenaNext { get; init; } = new(0.5f, 0.5f, 280, -70, 70, 56, 32);
-        public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, -150, 260, 64, 38);
+        /// <summary>
+        /// The arena row and "Fight!" stand between the two previews, above the hint line: the grid stays where it is
+        /// and the seats can still see the fighters they picked.
+        /// </summary>
+        public Spot Arena { get; init; } = new(0.5f, 0.5f, 0, 70, 400, 56, 30);
+        public Spot ArenaBack { get; init; } = new(0.5f, 0.5f, -240, 70, 70, 56, 32);
+        public Spot ArenaNext { get; init; } = new(0.5f, 0.5f, 240, 70, 70, 56, 32);
+        public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, -10, 260, 64, 38);
         /// <summary>Each seat's caption ("Player 1: …  (ready)") holds a status as well as the name.</summary>
         public float CaptionSize { get; init; } = 28;
     }

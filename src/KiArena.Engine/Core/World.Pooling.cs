@@ -95,6 +95,7 @@ public sealed partial class World
             {
                 RemapFields(cloneList[i], 0);
                 cloneList[i].OnCloned();
+                if (cloneList[i] is Animator a) a.MakeStateAhead();
             }
             cloneList.Clear();
             ownedNow = null;

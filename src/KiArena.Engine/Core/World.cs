@@ -191,11 +191,18 @@ public sealed partial class World
     void WakeTree(GameObject go)
     {
         go.awakeDone = true;
+        var comps = go.components;
         if (go.activeInHierarchy)
         {
-            var comps = go.components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Behaviour b) WakeBehaviour(b);
+        }
+        else
+        {
+            // Woken later, when switched on (a fighter's movement smoke in the middle of a match): its types'
+            // callbacks are worked out now, so that frame does not pay a type's one reflection scan (about 24 KB).
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b) CallbackScan.For(b.GetType());
         }
         var kids = go.transform.childList;
         for (int i = 0; i < kids.Count; i++)

@@ -11,6 +11,9 @@ public interface IPoseGraph
     void Reset(Animator animator);
     /// <summary>Advance by <paramref name="dt"/> seconds and write the pose.</summary>
     void Tick(Animator animator, float dt);
+    /// <summary>A new, empty state of the kind this graph keeps per animator, made ahead for a pooled copy so that its
+    /// first time out takes it as a reused one (see <see cref="Animator.TakeReusableState"/>); null: none made ahead.</summary>
+    object? MakeState() => null;
 }
 
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }
@@ -85,6 +88,10 @@ public sealed class Animator : Behaviour
         if (graphState is not null) reusableState = graphState;
         graphState = null;
     }
+
+    /// <summary>A pooled copy made ahead: its graph's state is made now, while the pool is warmed, not in the frame the
+    /// copy is first handed out.</summary>
+    internal void MakeStateAhead() => reusableState ??= graph?.MakeState();
 
     /// <summary>The graph state this animator had in a previous life as a pooled copy (once), for the pose graph to
     /// clear and use again; null when there is none.</summary>

@@ -59,6 +59,9 @@ public sealed class GhostPilot : Behaviour
         random = new RandomSource(seed);
         reader = new SituationReader(seat);
         Array.Fill(lastPress, int.MinValue / 2);
+        // The frames looked back over are kept from the start, not made in the first frame of the fight.
+        if (ghost != null) seen = new Situation[ghost!.ReactionFrames + 1];
+        seenCount = 0;
         Controls.BeforeSample = FeedControls;
     }
 

@@ -38,28 +38,36 @@ public struct MatchStateHash
     public static ulong Of(World world) =>
         Of(world.FindObjectOfType<Movement>(), world.FindObjectOfType<TwoFormOpponent>(), world.FindObjectOfType<Timer>(), world.Random);
 
-    /// <summary>The player fighter standing on <paramref name="side"/>, or null.</summary>
-    public static Movement? PlayerFighterOf(World world, FighterSide side)
+    /// <summary>The player fighter standing on <paramref name="side"/>, or null; <paramref name="scratch"/>, when given,
+    /// is the list the search fills, so that a caller that searches every frame allocates nothing.</summary>
+    public static Movement? PlayerFighterOf(World world, FighterSide side, List<Movement>? scratch = null)
     {
-        foreach (var m in world.FindObjectsOfType<Movement>())
-            if (ReferenceEquals(m.ownSide, side)) return m;
-        return null;
+        var found = scratch ?? new List<Movement>();
+        world.FindObjectsOfType(found);
+        Movement? fighter = null;
+        foreach (var m in found)
+            if (ReferenceEquals(m.ownSide, side)) { fighter = m; break; }
+        found.Clear();
+        return fighter;
     }
 
     /// <summary>The hash of a Versus match: two player fighters, the clock and the random source.</summary>
     public static ulong Of(Movement? first, Movement? second, Timer? clock, RandomSource random)
     {
         var s = Begin();
-        foreach (var f in new[] { first, second })
-        {
-            s.Add(f != null);
-            if (f is { } m)
-                s.AddFighter(m.transform.position, m.life, m.energy, [m.in_attack, m.in_kiblast, m.in_especial, m.in_defense,
-                    m.in_charge, m.in_dash, m.in_movement, m.in_damage, m.in_kiImpulse, m.in_VanishAttack, m.in_isolado,
-                    m.in_Trasnformation, m.transformado]);
-        }
+        s.AddPlayerFighter(first);
+        s.AddPlayerFighter(second);
         s.AddClockAndRandom(clock, random);
         return s.Value;
+    }
+
+    void AddPlayerFighter(Movement? f)
+    {
+        Add(f != null);
+        if (f is { } m)
+            AddFighter(m.transform.position, m.life, m.energy, [m.in_attack, m.in_kiblast, m.in_especial, m.in_defense,
+                m.in_charge, m.in_dash, m.in_movement, m.in_damage, m.in_kiImpulse, m.in_VanishAttack, m.in_isolado,
+                m.in_Trasnformation, m.transformado]);
     }
 
     void AddClockAndRandom(Timer? clock, RandomSource random)

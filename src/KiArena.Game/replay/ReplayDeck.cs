@@ -125,6 +125,8 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
     /// <summary>The second seat's player fighter in a Versus match.</summary>
     Movement? second;
     Timer? clock;
+    /// <summary>The scratch list of the fighter searches (a fighter that has gone is looked for every frame).</summary>
+    readonly List<Movement> fighters = new(4);
 
     /// <summary>The state hash, with the fighters and the clock looked up again only when one is missing.</summary>
     ulong HashNow()
@@ -132,8 +134,8 @@ public partial class ReplayDeck : Behaviour, IFrameFeed
         if (clock == null) clock = FindObjectOfType<Timer>();
         if (BothSeats)
         {
-            if (player == null) player = MatchStateHash.PlayerFighterOf(World, FighterSide.Player);
-            if (second == null) second = MatchStateHash.PlayerFighterOf(World, FighterSide.Opponent);
+            if (player == null) player = MatchStateHash.PlayerFighterOf(World, FighterSide.Player, fighters);
+            if (second == null) second = MatchStateHash.PlayerFighterOf(World, FighterSide.Opponent, fighters);
             return MatchStateHash.Of(player, second, clock, Random);
         }
         if (player == null) player = FindObjectOfType<Movement>();

@@ -17,8 +17,10 @@ public partial class InputDisplay : Behaviour
         public int frames;
     }
 
-    /// <summary>The rows, top (newest) to bottom.</summary>
+    /// <summary>The rows' inputs, top (newest) to bottom.</summary>
     public Text?[] rows = new Text?[Lines];
+    /// <summary>The rows' frame counts, in a column of their own left of the inputs.</summary>
+    public Text?[] counts = new Text?[Lines];
     public GameObject? panel;
     public bool shown = true;
     /// <summary>Newest first.</summary>
@@ -65,29 +67,46 @@ public partial class InputDisplay : Behaviour
 
     static bool Same(Entry a, Entry b) => a.h == b.h && a.v == b.v && a.buttons == b.buttons;
 
-    /// <summary>An entry as its row shows it, for example "  12  ↑→  A Bl".</summary>
-    public static string Describe(Entry e)
+    /// <summary>An entry as its row shows it, for example "  12  ↑→  A Bl": the frame count, then the inputs.</summary>
+    public static string Describe(Entry e) => $"{Shown(e),3}  {Inputs(e)}";
+
+    /// <summary>The frame count a row shows (at most 999).</summary>
+    static int Shown(Entry e) => Math.Min(e.frames, 999);
+
+    /// <summary>The inputs of an entry as its row shows them, for example "↑→  A Bl" (a dot when centred).</summary>
+    public static string Inputs(Entry e)
     {
         string dir = (e.v > 0 ? "↑" : e.v < 0 ? "↓" : "") + (e.h > 0 ? "→" : e.h < 0 ? "←" : "");
         if (dir.Length == 0) dir = "•";
         var parts = new List<string>(6);
         for (int i = 0; i < Letters.Length; i++) if ((e.buttons & (1 << i)) != 0) parts.Add(Letters[i]);
-        return $"{Math.Min(e.frames, 999),3}  {dir,-2}  {string.Join(" ", parts)}";
+        return $"{dir,-2}  {string.Join(" ", parts)}";
     }
 
     void Show()
     {
         for (int i = 0; i < rows.Length; i++)
-            if (rows[i] != null) rows[i]!.text = i < entries.Count ? Described(entries[i]) : "";
+        {
+            bool used = i < entries.Count;
+            if (counts[i] != null) counts[i]!.text = used ? CountText(entries[i]) : "";
+            if (rows[i] != null) rows[i]!.text = used ? InputText(entries[i]) : "";
+        }
     }
 
-    /// <summary>Rows written so far, by what they show: a frame that only counts on (or moves the rows down) writes
-    /// no new text.</summary>
-    readonly KeptTexts<int> described = new(4096);
+    // Every text a row can show is made once and kept: the frame counts (1 to 999) and the inputs (9 directions by
+    // 64 sets of buttons) are two small columns, so no frame of the room writes a new text once each has been shown.
+    readonly string?[] countTexts = new string?[1000];
+    readonly string?[] inputTexts = new string?[9 << 6];
 
-    string Described(Entry e)
+    string CountText(Entry e)
     {
-        int key = (Math.Min(e.frames, 999) << 12) | (e.buttons << 4) | ((e.h + 1) << 2) | (e.v + 1);
-        return described.TryGet(key, out var text) ? text : described.Keep(key, Describe(e));
+        int n = Shown(e);
+        return countTexts[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    string InputText(Entry e)
+    {
+        int key = (e.buttons & 63) * 9 + (e.h + 1) * 3 + (e.v + 1);
+        return inputTexts[key] ??= Inputs(e);
     }
 }

@@ -20,7 +20,7 @@ public class ScreenLayoutTests
 
     static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
 
-    public static TheoryData<int> Screens => new() { 1, 3, 5, 6, 7, 8, 12, 13, 14, 15, 16, 2, 4, 10, 11 };
+    public static TheoryData<int> Screens => new() { 1, 3, 5, 6, 7, 8, 12, 13, 14, 15, 16, 17, 19, 20, 2, 4, 10, 11 };
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -34,6 +34,8 @@ public class ScreenLayoutTests
         { 12, new[] { "Character6" } },
         { 13, new[] { "Easy" } },
         { 16, new[] { "Character4", "Confirm" } },
+        // Both seats picked by mouse: the arena row and "Fight!" come up between the previews and the grid.
+        { 17, new[] { "Character1", "Character9" } },
         { 4, new[] { "PauseButton" } },
         { 2, new[] { "PauseButton" } },
     };

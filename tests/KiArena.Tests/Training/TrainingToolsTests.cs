@@ -329,12 +329,16 @@ public sealed class TrainingToolsTests
         var top = display.entries.Take(3).Select(InputDisplay.Describe).ToArray();
         Assert.Equal(new[] { "  4  •   ", "  3  ↓   Bl", "  7  ↑→  " }, top);
         // The rows are written from texts kept by what they show: after the rows move down and the same inputs come
-        // again, each row still shows its own entry.
+        // again, each row still shows its own entry, its count in the column left of its inputs.
         f.Game.Joystick(1f, 1f).Step(7).Joystick(0f, 0f).Step(4);
         for (int i = 0; i < InputDisplay.Lines; i++)
-            Assert.Equal(i < display.entries.Count ? InputDisplay.Describe(display.entries[i]) : "", display.rows[i]!.text);
-        Assert.Equal("  4  •   ", display.rows[0]!.text);
-        Assert.Equal("  7  ↑→  ", display.rows[1]!.text);
+        {
+            bool used = i < display.entries.Count;
+            Assert.Equal(used ? InputDisplay.Inputs(display.entries[i]) : "", display.rows[i]!.text);
+            Assert.Equal(used ? Math.Min(display.entries[i].frames, 999).ToString() : "", display.counts[i]!.text);
+        }
+        Assert.Equal(("4", "•   "), (display.counts[0]!.text, display.rows[0]!.text));
+        Assert.Equal(("7", "↑→  "), (display.counts[1]!.text, display.rows[1]!.text));
         f.OpenMenu().Click("InputsOption");
         Assert.False(display.panel!.activeSelf);
     }
