@@ -18,9 +18,11 @@ internal static class FightSceneKit
         public float MinDistance { get; init; } = 6f;
         /// <summary>
         /// The farthest the camera goes back: the smaller fighter drawn this share of the screen's height; a fighter
-        /// farther off is pointed to by its edge marker.
+        /// farther off is pointed to by its edge marker. 0.125 (90 px of 720) rather than 0.14: on seed 1's twenty
+        /// matches it frames the pair whole in 96.6% of frames instead of 94.3%, and the 10th percentile of the
+        /// smaller fighter's height stays 0.154 (the frames at the limit are fewer than a tenth).
         /// </summary>
-        public float FarthestShare { get; init; } = 0.14f;
+        public float FarthestShare { get; init; } = 0.125f;
         /// <summary>How much of the free part of the screen the pair's joint box may take (the rest is a margin).</summary>
         public float Fill { get; init; } = 0.96f;
         /// <summary>How far back the rig may go: far enough to hold two fighters at opposite corners of the arena.</summary>

@@ -34,7 +34,7 @@ public sealed class FramingTally
         if (a == null || b == null || !a.gameObject.activeInHierarchy || !b.gameObject.activeInHierarchy) return false;
         if (!InControl(a.gameObject) || !InControl(b.gameObject)) return false;
 
-        // The part of the screen the fight is framed in now (with the controls hidden: the screen below the HUD).
+        // The rectangle the rig frames the fight around now (with the controls hidden: the screen below the HUD).
         Rect safe = rig!.SafeViewport;
         bool seenA = ViewProjection.BoxToViewport(cam, FramingBox.Of(a, group.members[0].radius), out var ra);
         bool seenB = ViewProjection.BoxToViewport(cam, FramingBox.Of(b, group.members[1].radius), out var rb);
@@ -44,7 +44,10 @@ public sealed class FramingTally
 
         Frames++;
         heights.Add(smaller);
-        bool insideA = seenA && Within(ra, safe), insideB = seenB && Within(rb, safe);
+        // Inside: wholly on the screen and clear of every shown HUD widget and control (a fighter under one is hidden).
+        var area = rig.safeArea;
+        bool insideA = seenA && (area != null ? area.Free(ra) : Within(ra, safe));
+        bool insideB = seenB && (area != null ? area.Free(rb) : Within(rb, safe));
         var markers = w.FindObjectOfType<EdgeMarkers>();
         if ((insideA || (markers?.Shown(0) ?? false)) && (insideB || (markers?.Shown(1) ?? false))) Seen++;
         bool inside = insideA && insideB;

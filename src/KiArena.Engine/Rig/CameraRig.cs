@@ -134,7 +134,10 @@ public sealed class ImpulseSource : Behaviour
 /// <see cref="closestShare"/> of the screen's height, and never goes farther back than the distance at which it
 /// fills <see cref="farthestShare"/>: a pair too far apart for that is not all framed (<see cref="Limited"/>); the
 /// view then keeps the <see cref="Anchor"/> member whole (the heaviest, the first of equals) and reaches toward the
-/// others as far as it can, and the game points to the ones left outside. The world's shake is added on top.
+/// others as far as it can, and the game points to the ones left outside. Besides the safe area's rectangles, the
+/// rig tries the free shape (the screen minus each shown blocker): each member's box clear of each blocker on its
+/// own, which frames a pair on a slant between corner controls closer than any one rectangle. The world's shake is
+/// added on top.
 /// </summary>
 public sealed class CameraRig : Behaviour
 {
@@ -227,7 +230,7 @@ public sealed class CameraRig : Behaviour
             if (candidates[i].width <= 0.05f || candidates[i].height <= 0.05f) candidates.RemoveAt(i);
         if (candidates.Count == 0) candidates.Add(new Rect(0, 0, 1, 1));
 
-        Vector3 aim; float depth; Rect safe;
+        Vector3 aim; float depth; Rect safe; Vector2 centre = default;
         bool framed = CollectBoxes(out aim, out float smallest);
         bool limited = false;
         if (framed)
@@ -251,7 +254,37 @@ public sealed class CameraRig : Behaviour
             safe = candidates[pick];
             depth = pick == kept ? keptDepth : bestDepth;
             var shrunk = Shrink(safe, fill);
-            if (farthestShare > 0f && boxes.Count > 1 && !fit.FitsFrom(fit.LocalRay(safe.center.x, safe.center.y) * -depth, shrunk))
+            bool fits = fit.FitsFrom(fit.LocalRay(safe.center.x, safe.center.y) * -depth, shrunk);
+            // Each member may also keep clear of each blocker on its own (one fighter above a corner control, the
+            // other beside it): the free shape is tried from each candidate's centre, and taken when it shows the
+            // members clearly closer (or frames them whole where no rectangle can).
+            bool free = false;
+            if (safeArea != null && boxes.Count > 1)
+            {
+                float marginShare = (1f - fill) * 1.5f * MathF.Min(safe.width, safe.height);
+                // A member in focus keeps the aim on its point: the aim is shifted only for a pair of equal weights.
+                bool even = true;
+                for (int k = 1; k < boxWeight.Count; k++) even &= boxWeight[k] == boxWeight[0];
+                int tries = candidates.Count * 2 * AimShifts.Length;
+                for (int i = 0; i < tries; i++)
+                {
+                    if (!even && i % AimShifts.Length != 0) continue;
+                    // Each candidate, and the span from the screen's foot to its top (the column between two corner
+                    // controls, where a pair one above the other has the whole height), with the aim in its middle or
+                    // shifted sideways (a pair on a slant: the low one beside a corner control, the high one above it).
+                    var c = candidates[i / (2 * AimShifts.Length)];
+                    if ((i / AimShifts.Length) % 2 == 1) { if (c.yMin <= 0f) continue; c = new Rect(c.x, 0f, c.width, c.yMax); }
+                    var point = new Vector2(c.center.x + AimShifts[i % AimShifts.Length] * c.width, c.center.y);
+                    float d = FreeDepth(point, marginShare, closest, far);
+                    bool wanted = freeShape ? d <= depth / FreeGain : d < depth * FreeGain;
+                    if (d > 0f && (!fits || wanted) && (!free || d < depth))
+                    {
+                        free = true; fits = true; depth = d; safe = c; centre = point;
+                    }
+                }
+            }
+            freeShape = free;
+            if (farthestShare > 0f && boxes.Count > 1 && !fits)
             {
                 limited = true;
                 aim = ReachFromAnchor(aim, depth, shrunk, fov, aspect, rot);
@@ -265,22 +298,62 @@ public sealed class CameraRig : Behaviour
         }
         Limited = limited;
         if (!limited) Anchor = -1;
+        if (!freeShape) centre = safe.center;
         SafeViewport = safe;
         GoalDepth = depth;
 
         float dt = Time.unscaledDeltaTime;
-        if (!initialised) { smoothAim = aim; smoothDepth = depth; smoothCentre = safe.center; initialised = true; }
+        if (!initialised) { smoothAim = aim; smoothDepth = depth; smoothCentre = centre; initialised = true; }
         // The point of the screen the aim sits on glides to a new area's centre too, so a change of area is no jump.
-        smoothCentre = Vector2.Lerp(smoothCentre, safe.center, 1f - MathF.Exp(-sharpness * dt));
+        smoothCentre = Vector2.Lerp(smoothCentre, centre, 1f - MathF.Exp(-sharpness * dt));
         Vector3 ray = ViewProjection.RayThrough(rot, fov, aspect, smoothCentre.x, smoothCentre.y);
         // A member about to leave the safe area pulls the camera along faster: easing, never a jump.
-        bool outside = framed && !fit.FitsFrom(fit.Local(smoothAim - aim) - fit.LocalRay(smoothCentre.x, smoothCentre.y) * smoothDepth, safe);
+        var from = fit.Local(smoothAim - aim) - fit.LocalRay(smoothCentre.x, smoothCentre.y) * smoothDepth;
+        bool outside = framed && !(freeShape && !limited ? FitsFree(from, 0f) : fit.FitsFrom(from, safe));
         float rate = outside ? sharpness * 3f : sharpness;
         smoothAim = Vector3.Lerp(smoothAim, aim, 1f - MathF.Exp(-rate * dt));
         float zoom = depth > smoothDepth ? sharpnessOut * (outside ? 2.5f : 1f) : sharpnessIn;
         smoothDepth = Mathf.Damp(smoothDepth, depth, zoom, dt);
         transform.position = smoothAim - ray * smoothDepth + World.Shake.Offset;
         transform.rotation = rot;
+    }
+
+    bool freeShape;
+    /// <summary>Where in a candidate area the aim may sit for the free shape: its middle, or shifted by these shares of its width.</summary>
+    static readonly float[] AimShifts = { 0f, -0.08f, 0.08f, -0.16f, 0.16f };
+    /// <summary>The free shape takes over from a rectangle (and gives way back) only past this gain in depth.</summary>
+    public const float FreeGain = 0.97f;
+    /// <summary>Ratio between the depths the free shape is tried at, from the nearest that fits the whole screen outward.</summary>
+    const float FreeStep = 1.03f;
+
+    /// <summary>True while the members are framed in the free shape (the screen minus each blocker) rather than one rectangle.</summary>
+    public bool FreeShape => freeShape;
+
+    /// <summary>
+    /// The nearest depth in [<paramref name="near"/>, <paramref name="far"/>] at which, with the aim on screen point
+    /// <paramref name="centre"/>, every box held by the fit lies on the screen and clear of every shown blocker by
+    /// <paramref name="margin"/>; 0 when none does.
+    /// </summary>
+    float FreeDepth(Vector2 centre, float margin, float near, float far)
+    {
+        var ray = fit.LocalRay(centre.x, centre.y);
+        var screen = new Rect(margin, margin, 1f - 2f * margin, 1f - 2f * margin);
+        float d = fit.NearestDepth(ray, screen, near, far);
+        for (; d <= far; d *= FreeStep)
+        {
+            if (FitsFree(ray * -d, margin)) return d;
+            if (d == far) break;
+            if (d * FreeStep > far) d = far / FreeStep;
+        }
+        return 0f;
+    }
+
+    /// <summary>True when every box held by the fit is clear of the blockers from a camera at <paramref name="camera"/> (camera axes, from the aim).</summary>
+    bool FitsFree(Vector3 camera, float margin)
+    {
+        for (int b = 0; b < fit.Boxes; b++)
+            if (!fit.BoxRect(b, camera, out var r) || !safeArea!.Free(r, margin)) return false;
+        return true;
     }
 
     /// <summary>The live weighted members' boxes, their aim point and the smaller member's height.</summary>

@@ -88,6 +88,28 @@ public sealed class ViewFit
         }
     }
 
+    /// <summary>How many boxes the fit holds.</summary>
+    public int Boxes => count / 8;
+
+    /// <summary>
+    /// The screen rectangle (viewport shares) box <paramref name="box"/> covers from a camera at <paramref name="camera"/>
+    /// (camera axes, from the aim); false when part of it is behind the camera.
+    /// </summary>
+    public bool BoxRect(int box, Vector3 camera, out Rect r)
+    {
+        float tx = tan * projectAspect;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = box * 8; i < box * 8 + 8; i++)
+        {
+            Vector3 p = corners[i] - camera;
+            if (p.z <= Front) { r = default; return false; }
+            float x = (p.x / (p.z * tx) + 1f) * 0.5f, y = (p.y / (p.z * tan) + 1f) * 0.5f;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        r = new Rect(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
     /// <summary>A world offset in the camera's axes.</summary>
     public Vector3 Local(Vector3 world) => inverse * world;
 
@@ -237,6 +259,28 @@ public sealed class SafeArea : Behaviour
     {
         return !rt.destroyed && rt.gameObject.activeInHierarchy && rt.CanvasesEnabled();
     }
+
+    /// <summary>
+    /// True when a screen rectangle (viewport shares) lies wholly on the screen and overlaps no shown blocker widened
+    /// by <paramref name="margin"/> (viewport shares): what the fight may use is the screen minus each blocker's own
+    /// shape, not only the largest rectangle between them.
+    /// </summary>
+    public bool Free(Rect r, float margin = 0f)
+    {
+        Refresh();
+        if (r.xMin < margin || r.yMin < margin || r.xMax > 1f - margin || r.yMax > 1f - margin) return false;
+        float mx = margin * screen.x, my = margin * screen.y;
+        float x0 = r.xMin * screen.x, x1 = r.xMax * screen.x, y0 = r.yMin * screen.y, y1 = r.yMax * screen.y;
+        for (int i = 0; i < last.Count; i++)
+        {
+            var b = last[i];
+            if (x1 > b.xMin - mx && x0 < b.xMax + mx && y1 > b.yMin - my && y0 < b.yMax + my) return false;
+        }
+        return true;
+    }
+
+    /// <summary>True when a screen point (viewport shares) is on the screen and under no shown blocker.</summary>
+    public bool Free(Vector2 p) => Free(new Rect(p.x, p.y, 0f, 0f));
 
     /// <summary>The safe area in viewport shares (0..1, origin bottom-left).</summary>
     public Rect Viewport => ToViewport(Compute());

@@ -66,8 +66,10 @@ public partial class EdgeMarkers : Behaviour
     {
         var t = m.target!;
         bool projected = ViewProjection.BoxToViewport(cam, FramingBox.Of(t, m.radius), out var r);
-        bool whole = projected && r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax;
-        bool left = !whole && (rig!.Limited && rig.Anchor != i || !projected || !area.Contains(r.center));
+        var free = rig!.safeArea;
+        bool whole = projected && (free != null ? free.Free(r) : r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax);
+        bool middleHidden = free != null ? !free.Free(r.center) : !area.Contains(r.center);
+        bool left = !whole && (rig.Limited && rig.Anchor != i || !projected || middleHidden);
         if (!left) { if (shown[i]) Aim(i, cam, t, m.radius, area, projected ? r : default); return false; }
         Aim(i, cam, t, m.radius, area, projected ? r : default);
         return true;

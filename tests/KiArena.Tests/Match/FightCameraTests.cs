@@ -81,11 +81,8 @@ public class FightCameraTests
 
         public Rect Screen(GameObject go) { Assert.True(ViewProjection.BoxToViewport(Camera, FramingBox.Of(go.transform, 0f), out var r)); return r; }
 
-        public bool Inside(GameObject go)
-        {
-            var r = Screen(go); var s = CameraRig.SafeViewport;
-            return r.xMin >= s.xMin && r.xMax <= s.xMax && r.yMin >= s.yMin && r.yMax <= s.yMax;
-        }
+        /// <summary>Whole on the screen and clear of every blocker (the HUD band, the controls).</summary>
+        public bool Inside(GameObject go) => Area.Free(Screen(go));
     }
 
     public static TheoryData<string, Vector3, Vector3> Pairs => new()
@@ -242,21 +239,28 @@ public class FightCameraTests
         Assert.True(focus.Inside(focus.A) && focus.Inside(focus.B));
     }
 
-    public static TheoryData<string, Vector3, Vector3, bool> ControlsShown => new()
+    public static TheoryData<string, Vector3, Vector3, float> ControlsShown => new()
     {
-        // Apart side by side: the band above the controls; close and one above the other: the column between them.
-        { "apart side by side", new(-9f, 0, 0), new(9f, 0, 0), true },
-        { "stacked", new(0f, 0, 0), new(0.5f, 4f, 0), false },
+        // The smaller fighter's height with the corner controls shown, against the same pair with them hidden.
+        // Apart side by side: the band above the controls holds them as large (the width decides); one above the
+        // other: the column between the controls has the whole height; on a slant, the low one beside a control and
+        // the high one above the other: no one rectangle holds them large, the free shape does.
+        { "apart side by side", new(-9f, 0, 0), new(9f, 0, 0), 0.97f },
+        { "stacked", new(0f, 0, 0), new(0.5f, 4f, 0), 0.97f },
+        { "on a slant", new(-4f, 0, 0), new(4f, 7f, 0), 0.9f },
     };
 
     [Theory]
     [MemberData(nameof(ControlsShown))]
-    public void WithTheControlsShownThePairIsFramedInTheAreaThatShowsItLargest(string _, Vector3 a, Vector3 b, bool wide)
+    public void WithTheControlsShownEachFighterKeepsClearOfEachControlAndThePairStaysLarge(string _, Vector3 a, Vector3 b, float share)
     {
+        var hidden = new Rig(a, b);
+        hidden.Step(250);
         var r = new Rig(a, b, cornerControls: true);
         r.Step(250);
-        Assert.Equal(wide, r.CameraRig.SafeViewport.width > 0.8f);
         Assert.True(r.Inside(r.A) && r.Inside(r.B));
+        float smaller = MathF.Min(r.Height(r.A), r.Height(r.B)), free = MathF.Min(hidden.Height(hidden.A), hidden.Height(hidden.B));
+        Assert.True(smaller >= share * free, $"{smaller} with the controls against {free} without");
         // Nothing of either fighter under a control.
         foreach (var name in new[] { "Stick", "Buttons" })
         {
@@ -267,6 +271,20 @@ public class FightCameraTests
                 Assert.False(s.xMin * 1280 < c.xMax && s.xMax * 1280 > c.xMin && s.yMin * 720 < c.yMax && s.yMax * 720 > c.yMin, name);
             }
         }
+    }
+
+    [Fact]
+    public void AFighterPartlyUnderAControlIsNotFreeAndOneBesideItIs()
+    {
+        var r = new Rig(new(0, 0, 0), new(1, 0, 0), cornerControls: true);
+        r.Step();
+        // The stick covers x 0..300, y 0..340 of 1280x720; the band covers the top 110.
+        Assert.False(r.Area.Free(new Rect(280f / 1280, 100f / 720, 0.1f, 0.1f)));
+        Assert.True(r.Area.Free(new Rect(310f / 1280, 100f / 720, 0.1f, 0.1f)));
+        Assert.False(r.Area.Free(new Rect(310f / 1280, 100f / 720, 0.1f, 0.1f), margin: 20f / 1280));
+        Assert.True(r.Area.Free(new Rect(0.01f, 360f / 720, 0.1f, 0.1f)));
+        Assert.False(r.Area.Free(new Rect(0.4f, 0.8f, 0.1f, 0.1f)));
+        Assert.False(r.Area.Free(new Rect(-0.01f, 0.5f, 0.1f, 0.1f)));
     }
 
     public static TheoryData<string, float[], float[]> Blockers => new()
