@@ -37,15 +37,17 @@ internal static class FightSceneKit
         /// <summary>The HUD's pause button, beside the clock, and the pause menu's panel, title and buttons.</summary>
         public Spot PauseButton { get; init; } = new(0.5f, 1, 76, -24, 36, 36, 18);
         public float PauseDim { get; init; } = 0.55f;
-        public Spot PausePanel { get; init; } = new(0.5f, 0.5f, 0, -80, 420, 560);
+        /// <summary>The pause menu's panel: its five buttons and title inside, its foot clear of the screen's bottom edge.</summary>
+        public Spot PausePanel { get; init; } = new(0.5f, 0.5f, 0, -60, 420, 540);
         public float PanelCorner { get; init; } = 18;
         public Spot PauseTitle { get; init; } = new(0.5f, 0.5f, 0, 140, 360, 70, 48);
         /// <summary>A pause menu button, one <see cref="PauseStep"/> below the last: resume, restart, menu, moves, options.</summary>
         public Spot PauseItem { get; init; } = new(0.5f, 0.5f, 0, 50, 300, 64);
         public float PauseStep { get; init; } = 80;
-        /// <summary>The move list's panel, its title and ki caption, its three columns and its close button.</summary>
-        public float MovesCaption { get; init; } = 26;
-        /// <summary>Tall enough to cover the pause menu under it, Options included.</summary>
+        /// <summary>
+        /// The move list's panel, its title and ki caption, its three columns and its close button; the panel is
+        /// tall enough to cover the pause menu under it, Options included.
+        /// </summary>
         public Spot MoveList { get; init; } = new(0.5f, 0.5f, 0, 0, 1000, 650);
         public Color MoveListBack { get; init; } = new(0.04f, 0.06f, 0.13f, 0.97f);
         public Spot MoveListTitle { get; init; } = new(0, 1, 300, -40, 560, 50, 34);
@@ -206,7 +208,7 @@ internal static class FightSceneKit
         list.comboLength = character.ComboLength;
         list.specialNames = Array.ConvertAll(character.Specials, sp => sp?.Name ?? "");
         var l = Default;
-        list.opener = (at with { Size = l.MovesCaption }).Button(w, canvas, "Moves", "Moves", list.Toggle);
+        list.opener = at.Button(w, canvas, "Moves", "Moves", list.Toggle);
 
         var panel = l.MoveList.Widget(w, canvas, "MoveList");
         (l.MoveList with { X = 0, Y = 0 }).Picture(w, panel, "Back", l.MoveListBack).cornerRadius = l.PanelCorner;

@@ -6,7 +6,7 @@ namespace KiArena.Game;
 /// </summary>
 public static class Keys
 {
-    /// <summary>Mode shown on the menu carousel: 0 tower, 1 arcade, 2 training, 3 versus.</summary>
+    /// <summary>Mode shown on the menu carousel: 0 tower, 1 arcade, 2 training, 3 versus, 4 your ghost.</summary>
     public const string GameMode = "GameMode";
     /// <summary>1 once the last tutorial lesson has been completed.</summary>
     public const string TutorialComplete = "TutorialComplete";

@@ -116,6 +116,26 @@ public class ScreenLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(2)]
+    public void ThePauseMenusPanelHoldsItsButtonsAndEndsAboveTheScreensFoot(int scene)
+    {
+        var host = Load(scene);
+        Assert.True(host.ClickButton("PauseButton"));
+        host.Step(3);
+        var pause = host.World.Find("CanvasPause")!;
+        var panel = pause.transform.Find("Panel")!.GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.True(panel.yMin >= 16 && panel.yMax <= 720 - 16, $"scene {scene}: the panel {panel} touches the screen's edge");
+        var buttons = pause.GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy).ToList();
+        Assert.Equal(5, buttons.Count);
+        foreach (var b in buttons)
+        {
+            var r = b.GetComponent<RectTransform>()!.GetCanvasRect();
+            Assert.True(r.yMin >= panel.yMin + 8 && r.yMax <= panel.yMax - 8, $"scene {scene}: {b.gameObject.name} {r} is not inside the panel {panel}");
+        }
+    }
+
     [Fact]
     public void TheTowersFloorPointerShowsOnlyBesideATower()
     {
