@@ -273,7 +273,7 @@ static class WindowBudget
         string built = Line(floor, "floor ratio:");
         built = built.Contains("; ", StringComparison.Ordinal) ? built[(built.IndexOf("; ", StringComparison.Ordinal) + 2)..] : "";
         Figure(o, "render_floor_ratio", ratio, string.Create(Inv,
-            $"drawn match frame / the floor of the same work drawn from static buffers, every other frame of one run of {FloorFrames} frames; median of {Value(floor, "floor ratio:", "blocks"):0} blocks of 40 pairs (middle half {Value(floor, "floor ratio:", "quarter"):0.00}-{Value(floor, "floor ratio:", "three-quarter"):0.00}); {built}"));
+            $"drawn match frame / the floor: a recorded game frame's own draws copied into static buffers and drawn with the simplest lit shader, every other frame of one run of {FloorFrames} frames; median of {Value(floor, "floor ratio:", "blocks"):0} blocks of 40 pairs (middle half {Value(floor, "floor ratio:", "quarter"):0.00}-{Value(floor, "floor ratio:", "three-quarter"):0.00}); {built}"));
         var game = ChildLines(exe, $"--scene 4 --autoplay --frames {HudFrames} --seed 5 --report-frame-times --no-pacing");
         double frameMs = Value(game, "render frame time:", "mean");
         double hudMs = Value(game, "render frame time:", "widgets");

@@ -403,7 +403,7 @@ public sealed class GameWindow : IDisposable
         return (mean, Math.Sqrt(sq / (shares.Count - 1) / shares.Count), shares.Count);
     }
 
-    /// <summary>The game's frame against the floor of the frame before it, in blocks of 40 neighbouring pairs: each
+    /// <summary>The game's frame against the floor (the last recorded game frame's draws, see FloorFrame), in blocks of 40 neighbouring pairs: each
     /// block's median game frame over its median floor frame; the median of the blocks and their middle half.</summary>
     string FloorFigure(int n)
     {
@@ -414,6 +414,8 @@ public sealed class GameWindow : IDisposable
         for (int i = FloorFrom + (FloorFrom % 2); i + 1 < n; i += 2)
         {
             if (frameScenes![i] != frameScenes[FloorFrom] || frameScenes[i + 1] != frameScenes[FloorFrom]) continue;
+            // A frame that was copied for the floor paid for the copy.
+            if ((i - (FloorFrom - 2)) % FloorRecordEvery == 0) continue;
             games.Add(frameTimes![i]);
             floors.Add(frameTimes[i + 1]);
             if (games.Count < PerBlock) continue;
@@ -426,7 +428,7 @@ public sealed class GameWindow : IDisposable
         var b = floor!.Built;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"floor ratio: median {ratios[ratios.Count / 2]:0.000} quarter {ratios[ratios.Count / 4]:0.000} three-quarter {ratios[ratios.Count * 3 / 4]:0.000} blocks {ratios.Count} of {PerBlock} pairs; " +
-            $"the floor drew {b.Triangles} triangles in {b.Draws} draws over {b.Pixels} pixels and {b.Quads} widget quads over {b.QuadPixels} pixels (the game's frames averaged {floorWorkTriangles / Math.Max(floorWorkFrames, 1):0} triangles)");
+            $"the floor drew {b.Triangles} triangles in {b.Draws} draws (the game frame it copied drew {floor.Copied.Triangles} in {floor.Copied.Draws}) over about {b.Pixels} pixels and {b.Quads} widget quads over {b.QuadPixels} pixels (the game's frames averaged {floorWorkTriangles / Math.Max(floorWorkFrames, 1):0} triangles)");
     }
 
     Button? lastFocused;
@@ -492,7 +494,8 @@ public sealed class GameWindow : IDisposable
     /// other frame draws the floor of the frame before it instead of the game (see <see cref="Rendering.FloorFrame"/>).</summary>
     readonly Rendering.FloorFrame? floor;
     const int FloorFrom = 300;
-    Rendering.FloorFrame.Work lastWork;
+    /// <summary>The floor copies a game frame's draws this often (in drawn frames), so it follows the match.</summary>
+    const int FloorRecordEvery = 400;
     double floorWorkTriangles, floorWorkFrames;
 
     void Render()
@@ -501,7 +504,15 @@ public sealed class GameWindow : IDisposable
         {
             renderWatch.Restart();
             Raylib.BeginDrawing();
-            floor.Draw(lastWork, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            floor.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // KIARENA_FLOOR_SHOT=PATH saves the first floor frame, to see that it draws what the game drew.
+            if (renderedFrames == FloorFrom + 1 && Environment.GetEnvironmentVariable("KIARENA_FLOOR_SHOT") is { Length: > 0 } shot)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var picture = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(picture, shot);
+                Raylib.UnloadImage(picture);
+            }
             Raylib.EndDrawing();
             renderWatch.Stop();
             if (frameTimes is not null && renderedFrames < frameTimes.Length)
@@ -522,6 +533,10 @@ public sealed class GameWindow : IDisposable
         bool drawWidgets = frameTimes is null || floor is not null || renderedFrames % 2 == 0;
         // The widgets' read-back of their layer goes first, before this frame queues anything (and is counted with them).
         if (drawWidgets) widgets.BeginFrame();
+        // The floor copies this frame's draws (a frame it is not timed against: the copying is not the game's work).
+        var recording = floor is not null && renderedFrames >= FloorFrom - 2 && (renderedFrames - (FloorFrom - 2)) % FloorRecordEvery == 0
+            ? new Rendering.FloorFrame.Recording() : null;
+        scene.Record = recording;
         // A fault in drawing one frame is reported once and the game goes on; the frame is still finished.
         try { scene.Draw(world, w, h); }
         catch (Exception e) when (e is not OutOfMemoryException) { scene.Recover(); ReportFault("scene", e); }
@@ -541,10 +556,12 @@ public sealed class GameWindow : IDisposable
             passes?.AfterWidgets();
         }
         if (renderedFrames == 0) BootTimeline.Mark("widgets");
+        scene.Record = null;
         if (floor is not null)
         {
-            lastWork = new Rendering.FloorFrame.Work(scene.TrianglesDrawn, scene.DrawCalls, scene.CoveredPixels, widgets.QuadsDrawn, widgets.PixelsCovered);
-            if (renderedFrames >= FloorFrom) { floorWorkTriangles += lastWork.Triangles; floorWorkFrames++; }
+            if (recording is not null)
+                floor.Take(recording, new Rendering.FloorFrame.Work(scene.TrianglesDrawn, scene.DrawCalls, scene.CoveredPixels, widgets.QuadsDrawn, widgets.PixelsCovered));
+            if (renderedFrames >= FloorFrom) { floorWorkTriangles += scene.TrianglesDrawn; floorWorkFrames++; }
         }
         if (screenshotNow) { Rlgl.DrawRenderBatchActive(); SaveScreenshot(); }
         if (renderedFrames > 0) submitTotal += renderWatch.Elapsed.TotalSeconds;

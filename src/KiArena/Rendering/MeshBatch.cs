@@ -238,6 +238,19 @@ public sealed unsafe class MeshBatch : IDisposable
         Clear();
     }
 
+    /// <summary>Copies what was added, as it stands, into the measuring floor's recording (before <see cref="Draw"/>).</summary>
+    public void RecordInto(FloorFrame.Recording r, uint texture, bool textured, int blend, bool depthWrite) =>
+        r.Add(pos, nrm, tex, col, 0, VertexCount, idx, 0, IndexCount, texture, textured, blend, depthWrite, true);
+
+    /// <summary>Copies one skin added alone as two draws, as the card draws it: the body (its first vertices and
+    /// indices) and then its ink hull.</summary>
+    public void RecordSkinInto(FloorFrame.Recording r, uint texture, int bodyVertices, int bodyIndices)
+    {
+        r.Add(pos, nrm, tex, col, 0, bodyVertices, idx, 0, bodyIndices, texture, false, -1, true, true);
+        if (VertexCount > bodyVertices)
+            r.Add(pos, nrm, tex, col, bodyVertices, VertexCount - bodyVertices, idx, bodyIndices, IndexCount - bodyIndices, texture, false, -1, true, true);
+    }
+
     public void Clear() { VertexCount = 0; IndexCount = 0; Texture = null; }
 
     public void Dispose() => Raylib.UnloadMesh(mesh);

@@ -153,6 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         in3D = true;
         float near = MathF.Max(cam.nearClipPlane, 0.01f), far = MathF.Max(cam.farClipPlane, near + 1f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(c3.FovY * MathF.PI / 180f, width / (double)Math.Max(height, 1), near, far));
+        Record?.View(c3, Raymath.MatrixPerspective(c3.FovY * MathF.PI / 180f, width / (double)Math.Max(height, 1), near, far));
         SetFrameUniforms(LightingSky ?? sky, cam.rimColor);
         DrawCalls = 0;
         VerticesDrawn = 0;
@@ -226,25 +227,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Record?.BeginQuads((uint)Rlgl.GetTextureIdDefault(), -1, false, false);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        V(GlSpace.ToGl(centre + up - right));
-        Rlgl.Color4ub(mid.R, mid.G, mid.B, 255);
-        V(GlSpace.ToGl(middle - right));
-        V(GlSpace.ToGl(middle + right));
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        V(GlSpace.ToGl(centre + up + right));
-        Rlgl.Color4ub(mid.R, mid.G, mid.B, 255);
-        V(GlSpace.ToGl(middle - right));
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
-        V(GlSpace.ToGl(centre - up - right));
-        V(GlSpace.ToGl(centre - up + right));
-        Rlgl.Color4ub(mid.R, mid.G, mid.B, 255);
-        V(GlSpace.ToGl(middle + right));
+        SkyVertex(top, GlSpace.ToGl(centre + up - right));
+        SkyVertex(mid, GlSpace.ToGl(middle - right));
+        SkyVertex(mid, GlSpace.ToGl(middle + right));
+        SkyVertex(top, GlSpace.ToGl(centre + up + right));
+        SkyVertex(mid, GlSpace.ToGl(middle - right));
+        SkyVertex(bottom, GlSpace.ToGl(centre - up - right));
+        SkyVertex(bottom, GlSpace.ToGl(centre - up + right));
+        SkyVertex(mid, GlSpace.ToGl(middle + right));
         Rlgl.End();
+        Record?.EndQuads();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    void SkyVertex(RColor c, System.Numerics.Vector3 p)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, 255);
+        V(p);
+        Record?.Vertex(p, c.R, c.G, c.B, 255);
     }
 
     static void DrawSky(EColor sky, int width, int height)
@@ -499,6 +503,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetTextured(false);
             foreach (var skin in skins)
             {
+                if (Record is not null) RecordSkin(skin);
                 gpuSkins.Draw(skin, material, shader, locSkinned, locOutline, locInk, Outlines, frame);
                 DrawCalls += Outlines ? 2 : 1;
                 TrianglesDrawn += skin.shape.Triangles.Length / 3 * (Outlines ? 2 : 1);
@@ -519,6 +524,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (batch is not null) { var none = BlendMode.Opaque; Flush(batch, ref none); }
     }
+
+    MeshBatch? recordBatch;
+
+    /// <summary>A skin the card deforms, deformed here the same way for the measuring floor's recording.</summary>
+    void RecordSkin(SkinnedBody skin)
+    {
+        var s = skin.shape;
+        var (v, ix) = MeshBatch.Cost(s, Outlines);
+        if (v > MeshBatch.MaxVertices || ix > MeshBatch.MaxIndices) return;
+        recordBatch ??= new MeshBatch(MeshBatch.MaxVertices);
+        recordBatch.Clear();
+        recordBatch.CullFrom = null;
+        int n = Math.Min(skin.bones.Length, skinMatrices.Length);
+        skin.SkinMatrices(skin.RootWorld(), skinMatrices.AsSpan(0, n));
+        recordBatch.AddSkin(skin, skinMatrices.AsSpan(0, n), Outlines);
+        recordBatch.RecordSkinInto(Record!, (uint)textures.White.Id, s.VertexCount, s.Triangles.Length);
+        recordBatch.Clear();
+    }
+
+    /// <summary>Developer (the measuring floor): while set, every draw of a frame is copied into it as it is handed
+    /// over (see <see cref="FloorFrame"/>).</summary>
+    public FloorFrame.Recording? Record;
 
     /// <summary>Skins drawn in the last frame.</summary>
     public int SkinsDrawn { get; private set; }
@@ -542,6 +569,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetTextured(texture.Id != textures.White.Id);
         VerticesDrawn += batch.VertexCount;
         TrianglesDrawn += batch.IndexCount / 3;
+        if (Record is not null)
+            batch.RecordInto(Record, (uint)texture.Id, texture.Id != textures.White.Id,
+                batch.Blend == BlendMode.Opaque ? -1 : (int)(batch.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha),
+                batch.Blend == BlendMode.Opaque);
         batch.Draw(material);
         DrawCalls++;
     }
@@ -607,6 +638,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!any) continue;
             Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             Rlgl.SetTexture(dot.Id);
+            Record?.BeginQuads((uint)dot.Id, (int)(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha), false, false);
             Rlgl.Begin(7); // quads
             foreach (var (ps, e) in emitting)
             {
@@ -626,6 +658,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Rlgl.TexCoord2f(0, 1); V(centre - r - u);
                     Rlgl.TexCoord2f(1, 1); V(centre + r - u);
                     Rlgl.TexCoord2f(1, 0); V(centre + r + u);
+                    if (Record is { } rec)
+                    {
+                        byte cr = ToByte(col.r), cg = ToByte(col.g), cb = ToByte(col.b), ca = ToByte(col.a);
+                        rec.Vertex(centre - r + u, cr, cg, cb, ca, 0, 0);
+                        rec.Vertex(centre - r - u, cr, cg, cb, ca, 0, 1);
+                        rec.Vertex(centre + r - u, cr, cg, cb, ca, 1, 1);
+                        rec.Vertex(centre + r + u, cr, cg, cb, ca, 1, 0);
+                    }
                     DrawnParticles++;
                     if (CountCoverage)
                     {
@@ -635,6 +675,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
             }
             Rlgl.End();
+            Record?.EndQuads();
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
@@ -675,6 +716,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var set in largeBatchSets) { foreach (var b in set) b.Dispose(); set.Clear(); }
         textures.Dispose();
         gpuSkins.Dispose();
+        recordBatch?.Dispose();
         Raylib.UnloadShader(shader);
     }
 }

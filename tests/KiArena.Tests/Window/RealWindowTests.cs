@@ -32,9 +32,9 @@ public sealed class RealWindowTests : IDisposable
     /// <summary>Where the evidence of a native crash in these tests is kept (the test's own folder goes with it).</summary>
     static readonly string CrashFolder = Path.Combine(Path.GetTempPath(), "kiarena-native-crashes");
 
-    (int code, string stdout, string stderr, PngPicture? picture) RunWindow(int scene, int frames)
+    (int code, string stdout, string stderr, PngPicture? picture) RunWindow(int scene, int frames, string[]? flags = null, (string name, string value)[]? environment = null)
     {
-        var run = RunWindowOnce(scene, frames);
+        var run = RunWindowOnce(scene, frames, flags, environment);
         // A segmentation fault inside the software GL stack has been seen a few times on a heavily loaded machine
         // (a call through a null pointer on the main thread). The child runs with the runtime's crash dumps on, so a
         // crash leaves a minidump, a native backtrace of every thread and the run's trail in its log folder; they are
@@ -48,7 +48,7 @@ public sealed class RealWindowTests : IDisposable
             output.WriteLine(loud);
             Console.Error.WriteLine(loud);
             File.AppendAllText(Path.Combine(CrashFolder, "crashes.log"), $"{DateTime.UtcNow:O} {loud}{Environment.NewLine}");
-            run = RunWindowOnce(scene, frames);
+            run = RunWindowOnce(scene, frames, flags, environment);
         }
         return run;
     }
@@ -64,7 +64,7 @@ public sealed class RealWindowTests : IDisposable
         return kept;
     }
 
-    (int code, string stdout, string stderr, PngPicture? picture) RunWindowOnce(int scene, int frames)
+    (int code, string stdout, string stderr, PngPicture? picture) RunWindowOnce(int scene, int frames, string[]? flags, (string name, string value)[]? environment)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "KiArena.dll");
         string shot = Path.Combine(dir, $"scene{scene}.png");
@@ -77,6 +77,8 @@ public sealed class RealWindowTests : IDisposable
         foreach (var a in new[] { exe, "--scene", scene.ToString(), "--frames", frames.ToString(), "--seed", "5",
                      "--prefs", Path.Combine(dir, "prefs.json"), "--screenshot", shot })
             psi.ArgumentList.Add(a);
+        foreach (var a in flags ?? []) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? []) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdoutTask = p.StandardOutput.ReadToEndAsync();
         var stderrTask = p.StandardError.ReadToEndAsync();
@@ -145,6 +147,26 @@ public sealed class RealWindowTests : IDisposable
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.NotNull(pic);
         Assert.True(DistinctColours(pic!) > 100, "the match picture is nearly blank");
+    }
+
+    [SkippableFact]
+    public void TheMeasuringFloorCopiesEveryDrawOfTheFrameItStandsFor()
+    {
+        SkipWithoutDisplay();
+        string floorShot = Path.Combine(dir, "floor.png");
+        var (code, stdout, stderr, _) = RunWindow(4, 400, ["--autoplay", "--no-pacing", "--report-frame-times"],
+            [("KIARENA_FLOOR", "1"), ("KIARENA_FLOOR_SHOT", floorShot)]);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(stdout,
+            @"floor ratio: median (?<ratio>[0-9.]+) .* the floor drew (?<t>\d+) triangles in (?<d>\d+) draws \(the game frame it copied drew (?<gt>\d+) in (?<gd>\d+)\)");
+        Assert.True(m.Success, stdout);
+        Assert.Equal(m.Groups["gt"].Value, m.Groups["t"].Value);
+        Assert.Equal(m.Groups["gd"].Value, m.Groups["d"].Value);
+        Assert.True(int.Parse(m.Groups["t"].Value) > 1000, "the copied match frame holds the arena and both fighters");
+        Assert.True(double.Parse(m.Groups["ratio"].Value, System.Globalization.CultureInfo.InvariantCulture) > 0);
+        // The floor draws the copied scene itself (shaded plainly), not a clear screen or bands.
+        Assert.True(File.Exists(floorShot), "the floor frame was not saved");
+        Assert.True(DistinctColours(PngPicture.Load(floorShot)) > 100, "the floor's picture is nearly blank");
     }
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
