@@ -261,7 +261,7 @@ public sealed class CameraRig : Behaviour
             bool free = false;
             if (safeArea != null && boxes.Count > 1)
             {
-                float marginShare = (1f - fill) * 1.5f * MathF.Min(safe.width, safe.height);
+                float marginShare = BlockerMargin(safe);
                 // A member in focus keeps the aim on its point: the aim is shifted only for a pair of equal weights.
                 bool even = true;
                 for (int k = 1; k < boxWeight.Count; k++) even &= boxWeight[k] == boxWeight[0];
@@ -309,7 +309,7 @@ public sealed class CameraRig : Behaviour
         Vector3 ray = ViewProjection.RayThrough(rot, fov, aspect, smoothCentre.x, smoothCentre.y);
         // A member about to leave the safe area pulls the camera along faster: easing, never a jump.
         var from = fit.Local(smoothAim - aim) - fit.LocalRay(smoothCentre.x, smoothCentre.y) * smoothDepth;
-        bool outside = framed && !(freeShape && !limited ? FitsFree(from, 0f) : fit.FitsFrom(from, safe));
+        bool outside = framed && !(freeShape && !limited ? FitsFree(from, 0f, 0f) : fit.FitsFrom(from, safe));
         float rate = outside ? sharpness * 3f : sharpness;
         smoothAim = Vector3.Lerp(smoothAim, aim, 1f - MathF.Exp(-rate * dt));
         float zoom = depth > smoothDepth ? sharpnessOut * (outside ? 2.5f : 1f) : sharpnessIn;
@@ -319,6 +319,13 @@ public sealed class CameraRig : Behaviour
     }
 
     bool freeShape;
+    /// <summary>
+    /// The free shape's margin around a blocker: wider than the rectangles' (a member eased late toward a new pose
+    /// meets the HUD or a control first; at half this width, one in a hundred frames had a head grazing the HUD).
+    /// </summary>
+    float BlockerMargin(Rect safe) => (1f - fill) * 1.5f * MathF.Min(safe.width, safe.height);
+    /// <summary>The free shape's margin at the screen's edges, as the rectangles'.</summary>
+    float EdgeMargin => (1f - fill) * 0.5f;
     /// <summary>Where in a candidate area the aim may sit for the free shape: its middle, or shifted by these shares of its width.</summary>
     static readonly float[] AimShifts = { 0f, -0.08f, 0.08f, -0.16f, 0.16f };
     /// <summary>The free shape takes over from a rectangle (and gives way back) only past this gain in depth.</summary>
@@ -337,11 +344,12 @@ public sealed class CameraRig : Behaviour
     float FreeDepth(Vector2 centre, float margin, float near, float far)
     {
         var ray = fit.LocalRay(centre.x, centre.y);
-        var screen = new Rect(margin, margin, 1f - 2f * margin, 1f - 2f * margin);
+        float edge = EdgeMargin;
+        var screen = new Rect(edge, edge, 1f - 2f * edge, 1f - 2f * edge);
         float d = fit.NearestDepth(ray, screen, near, far);
         for (; d <= far; d *= FreeStep)
         {
-            if (FitsFree(ray * -d, margin)) return d;
+            if (FitsFree(ray * -d, margin, edge)) return d;
             if (d == far) break;
             if (d * FreeStep > far) d = far / FreeStep;
         }
@@ -349,10 +357,10 @@ public sealed class CameraRig : Behaviour
     }
 
     /// <summary>True when every box held by the fit is clear of the blockers from a camera at <paramref name="camera"/> (camera axes, from the aim).</summary>
-    bool FitsFree(Vector3 camera, float margin)
+    bool FitsFree(Vector3 camera, float margin, float edge)
     {
         for (int b = 0; b < fit.Boxes; b++)
-            if (!fit.BoxRect(b, camera, out var r) || !safeArea!.Free(r, margin)) return false;
+            if (!fit.BoxRect(b, camera, out var r) || !safeArea!.Free(r, margin, edge)) return false;
         return true;
     }
 

@@ -262,13 +262,15 @@ public sealed class SafeArea : Behaviour
 
     /// <summary>
     /// True when a screen rectangle (viewport shares) lies wholly on the screen and overlaps no shown blocker widened
-    /// by <paramref name="margin"/> (viewport shares): what the fight may use is the screen minus each blocker's own
-    /// shape, not only the largest rectangle between them.
+    /// by <paramref name="margin"/> (viewport shares), <paramref name="edge"/> in from the screen's edges (the same
+    /// margin when left out): what the fight may use is the screen minus each blocker's own shape, not only the
+    /// largest rectangle between them.
     /// </summary>
-    public bool Free(Rect r, float margin = 0f)
+    public bool Free(Rect r, float margin = 0f, float edge = -1f)
     {
         Refresh();
-        if (r.xMin < margin || r.yMin < margin || r.xMax > 1f - margin || r.yMax > 1f - margin) return false;
+        if (edge < 0f) edge = margin;
+        if (r.xMin < edge || r.yMin < edge || r.xMax > 1f - edge || r.yMax > 1f - edge) return false;
         float mx = margin * screen.x, my = margin * screen.y;
         float x0 = r.xMin * screen.x, x1 = r.xMax * screen.x, y0 = r.yMin * screen.y, y1 = r.yMax * screen.y;
         for (int i = 0; i < last.Count; i++)
