@@ -136,7 +136,7 @@ public static class Arenas
         float front = -1.2f, back = at.z + size.z / 2;
         var face = Looks.Part(root, name + "Face", PrimitiveShape.Cube, new Vector3(at.x, at.y, (front + back) / 2), new Vector3(size.x, size.y, back - front),
             Looks.Solid(name, look.Rock));
-        face.AddComponent<Occluder>();
+        face.AddComponent<Occluder>().leaveOut = true;
         // Glowing seams show where the arena ends.
         Looks.Part(face, "Seam", PrimitiveShape.Cube, new Vector3(0, 0, -0.5f), new Vector3(1.05f, 1f, 0.02f), Looks.Energy("Seam", look.Accent, 0.5f));
     }

@@ -12,6 +12,11 @@ public sealed class Occluder : Component
 {
     /// <summary>How opaque the piece is drawn now (1 solid).</summary>
     public float alpha = 1f;
+    /// <summary>
+    /// Fades out altogether while in the way instead of to the faded opacity: a large slab (an arena wall's face)
+    /// drawn see-through reads as a pale band across the screen, while a small rock reads as a faint outline.
+    /// </summary>
+    public bool leaveOut;
     internal MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
     internal float[] baseAlpha = Array.Empty<float>();
     internal bool prepared;
@@ -62,7 +67,7 @@ public sealed class OccluderFade : Behaviour
         {
             if (p.destroyed || !p.gameObject.activeInHierarchy) continue;
             if (!p.prepared) Prepare(p);
-            float goal = InTheWay(p, cam, pos, forward) ? fadedAlpha : 1f;
+            float goal = InTheWay(p, cam, pos, forward) ? (p.leaveOut ? 0f : fadedAlpha) : 1f;
             float a = p.alpha + (goal - p.alpha) * k;
             if (MathF.Abs(a - goal) < 0.01f) a = goal;
             if (a == p.alpha) continue;
@@ -72,6 +77,8 @@ public sealed class OccluderFade : Behaviour
                 var c = p.renderers[i].material.color;
                 c.a = p.baseAlpha[i] * a;
                 p.renderers[i].material.color = c;
+                // Wholly faded, it is not drawn, so it neither shows nor hides what stands behind it.
+                p.renderers[i].enabled = a > 0f;
             }
         }
     }
@@ -116,10 +123,9 @@ public sealed class OccluderFade : Behaviour
     static void Prepare(Occluder p)
     {
         p.prepared = true;
-        var list = new List<MeshRenderer>(2);
-        var r = p.gameObject.GetComponent<MeshRenderer>();
-        if (r != null) list.Add(r);
-        p.renderers = list.ToArray();
+        // The piece's own surface and what it carries (a wall's glowing seam), which would otherwise stay behind as a
+        // see-through sheet where the piece was.
+        p.renderers = p.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         p.baseAlpha = new float[p.renderers.Length];
         for (int i = 0; i < p.renderers.Length; i++)
         {

@@ -82,4 +82,30 @@ public class OccluderFadeTests
         Assert.True(wall.alpha < 0.3f);
         Assert.Equal(1f, post.alpha);
     }
+
+    [Fact]
+    public void ASlabMarkedToBeLeftOutIsNotDrawnWhileInTheWayAndComesBackOnceClear()
+    {
+        var s = new Scene();
+        s.World.FlushPending();
+        s.Step(100);
+        var cam = s.Camera.transform.position;
+        var wall = s.Piece("Wall", new Vector3(-6f, 1.4f, cam.z * 0.4f), new Vector3(2f, 30f, 6f));
+        wall.leaveOut = true;
+        var seam = s.World.CreateObject("Seam");
+        seam.transform.SetParent(wall.transform, false);
+        var seamRenderer = seam.AddComponent<MeshRenderer>();
+        seamRenderer.mesh = Mesh.Primitive(PrimitiveShape.Cube);
+        seamRenderer.material = s.Shared;
+        var r = wall.gameObject.GetComponent<MeshRenderer>()!;
+        s.Step(60);
+        Assert.Equal(0f, wall.alpha);
+        Assert.False(r.enabled);
+        Assert.False(seamRenderer.enabled);
+        wall.transform.position = new Vector3(-6f, 1.4f, 40f);
+        s.Step(60);
+        Assert.Equal(1f, wall.alpha);
+        Assert.True(r.enabled && seamRenderer.enabled);
+        Assert.Equal(1f, seamRenderer.material.color.a);
+    }
 }
