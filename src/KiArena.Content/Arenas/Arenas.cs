@@ -86,8 +86,6 @@ public static class Arenas
         ground.tag = "Ground";
         ground.AddComponent<BoxCollider>();
         Looks.Part(root, "GroundEdge", PrimitiveShape.Cube, new Vector3(0, floor - 4.5f, 0), new Vector3(164, 1, 64), Looks.Solid("Edge", look.GroundEdge));
-        // A faint line marks the fighting plane on the floor.
-        Looks.Part(root, "Lane", PrimitiveShape.Cube, new Vector3(0, floor + 0.01f, 0), new Vector3(100, 0.02f, 0.25f), Looks.Solid("Lane", look.GroundEdge));
 
         Wall(root, "WallLeft", new Vector3(-50.5f - 2f, 24f, 0), new Vector3(4, 60, 16), look);
         Wall(root, "WallRight", new Vector3(50.5f + 2f, 24f, 0), new Vector3(4, 60, 16), look);

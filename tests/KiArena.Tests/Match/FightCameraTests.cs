@@ -247,7 +247,8 @@ public class FightCameraTests
         // the high one above the other: no one rectangle holds them large, the free shape does.
         { "apart side by side", new(-9f, 0, 0), new(9f, 0, 0), 0.97f },
         { "stacked", new(0f, 0, 0), new(0.5f, 4f, 0), 0.97f },
-        { "on a slant", new(-4f, 0, 0), new(4f, 7f, 0), 0.9f },
+        { "on a slant", new(-8f, 0, 0), new(6f, 9f, 0), 0.88f },
+        { "on a longer slant", new(-10f, 0, 0), new(8f, 12f, 0), 0.88f },
     };
 
     [Theory]
