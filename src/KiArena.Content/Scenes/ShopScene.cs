@@ -112,7 +112,8 @@ internal static class ShopScene
         foreach (var tags in new[] { shop.BlocoPrice, shop.UnlockRaduFormsBlocoPrice, shop.UnlockZizidFormsBlocoPrice })
             foreach (var tag in tags)
                 if (tag != null) buys.Add(tag!.transform.Find("Buy")!.GetComponent<Button>());
-        root.AddComponent<DefaultFocus>().candidates = buys.ToArray();
+        var defaultFocus = root.AddComponent<DefaultFocus>();
+        defaultFocus.candidates = buys.ToArray();
         // Left and Right step the list, except inside a form panel, whose buttons sit side by side.
         var formPanels = new[] { forms.CanvasFormPlayer[1], forms.CanvasFormPlayer[2] };
         snap.stepsByKeys = focused =>
@@ -129,7 +130,10 @@ internal static class ShopScene
         labels.shoppingPurchase = shop;
         labels.price_text = priceTexts;
 
-        UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index)).sideways = listStep;
+        // With the centred fighter owned and no form panel, Back is all the keys have left: it shows the focus.
+        var back = UiKit.BackButton(w, canvas, () => scenes.Loading(SceneTable.MainMenu.Index));
+        back.sideways = listStep;
+        defaultFocus.fallback = back;
 
         var message = l.Message.Label(w, canvas, "ShopMessage", "");
         message.bold = true;

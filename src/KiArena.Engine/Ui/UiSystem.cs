@@ -23,6 +23,11 @@ public sealed class UiSystem
     public Button? Focused { get => focused; set { focused = value; FocusAutomatic = false; } }
     /// <summary>True while the focus is the one the screen opened with (a screen's preferred button may replace it).</summary>
     public bool FocusAutomatic { get; private set; }
+    /// <summary>
+    /// Gives the focus as the screen's stand-in, not the player's choice: it shows where the keys act, and a screen's
+    /// preferred button takes it back when one comes on show.
+    /// </summary>
+    public void FocusAutomatically(Button? b) { focused = b; FocusAutomatic = b is not null; }
     /// <summary>Set by the last input: true when the mouse moved or clicked, false after a key or pad (and at start).</summary>
     public bool PointerMode { get; private set; }
     bool pointerSeen;

@@ -8,6 +8,11 @@ public partial class DefaultFocus : Behaviour
 {
     /// <summary>Buttons in order of preference.</summary>
     public Button?[] candidates = Array.Empty<Button?>();
+    /// <summary>
+    /// Focused when no candidate and nothing else is on show (the shop's Back while the centred fighter is owned), as
+    /// a stand-in: a candidate coming back on show takes the focus again.
+    /// </summary>
+    public Button? fallback;
 
     public override void Update()
     {
@@ -21,5 +26,7 @@ public partial class DefaultFocus : Behaviour
             if (focused != b) ui.Focused = b;
             return;
         }
+        if ((focused == null || !focused!.gameObject.activeInHierarchy) && fallback != null && fallback!.gameObject.activeInHierarchy && fallback!.interactable)
+            ui.FocusAutomatically(fallback);
     }
 }

@@ -329,6 +329,42 @@ public class KeysAndFocusTests
         Assert.Equal("Character6", Focused(f));
     }
 
+    /// <summary>Steps the shop's list one entry by keys and lets the snap settle.</summary>
+    static void StepList(GameFixture f, string key)
+    {
+        K(f, key);
+        f.StepSeconds(1f);
+    }
+
+    [Fact]
+    public void TheShopKeepsAButtonFocusedAfterAPurchaseAndOnAnOwnedFighter()
+    {
+        using var f = Open(SceneTable.Shop.Index, p => p.SetInt("Power", Roster.Definition(8).Price + 100));
+        var shop = f.World.FindObjectOfType<ShoppingPurchase>()!;
+        Assert.Equal((8, "Buy"), (shop.CharNumber, Focused(f)));
+        K(f, "UiSubmit");
+        f.StepSeconds(0.5f);
+        Assert.Equal(1, f.Prefs.GetInt("Character8Unlocked"));
+        // The price tag is gone with the purchase: the focus moves on to what is left on screen.
+        Assert.Equal("Back", Focused(f));
+        StepList(f, "UiRight");
+        Assert.Equal((9, "Back"), (shop.CharNumber, Focused(f)));
+        // A locked fighter brings its buy button back under the keys.
+        StepList(f, "UiRight");
+        Assert.Equal((10, "Buy"), (shop.CharNumber, Focused(f)));
+        StepList(f, "UiLeft");
+        Assert.Equal((9, "Back"), (shop.CharNumber, Focused(f)));
+    }
+
+    [Fact]
+    public void TheShopOpeningOnAnOwnedFighterFocusesBack()
+    {
+        using var f = Open(SceneTable.Shop.Index, p => p.SetInt("Character8Unlocked", 1));
+        Assert.Equal((8, "Back"), (f.World.FindObjectOfType<ShoppingPurchase>()!.CharNumber, Focused(f)));
+        StepList(f, "UiLeft");
+        Assert.Equal((7, "Buy"), (f.World.FindObjectOfType<ShoppingPurchase>()!.CharNumber, Focused(f)));
+    }
+
     [Fact]
     public void AFreshStoreStillOpensTheMenuOnArcade()
     {
