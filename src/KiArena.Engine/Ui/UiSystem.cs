@@ -70,12 +70,34 @@ public sealed class UiSystem
     static bool StillShown(Button b) => b.enabled && Visible(b);
 
     /// <summary>Gives the focus to the opened screen's first button when it has none among the buttons on show.</summary>
+    /// <summary>
+    /// A focused button that goes off show or becomes unpressable hands the focus to its nearest pressable neighbour
+    /// on the same canvas (never to a back button); without one, the screen's first button takes it.
+    /// </summary>
     void KeepFocus()
     {
-        if (focused is not null && !focused.destroyed && focused.gameObject.activeInHierarchy && focused.navigable
+        if (focused is not null && !focused.destroyed && focused.gameObject.activeInHierarchy && focused.Focusable
             && buttonScratch.Contains(focused)) return;
-        focused = FirstInteractable();
+        focused = (focused is { destroyed: false } lost ? Neighbour(lost) : null) ?? FirstInteractable();
         FocusAutomatic = focused is not null;
+    }
+
+    Button? Neighbour(Button lost)
+    {
+        var canvas = lost.GetComponentInParent<Canvas>();
+        if (canvas is null) return null;
+        var lr = lost.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
+        Button? best = null; float bestScore = float.MaxValue;
+        foreach (var b in buttonScratch)
+        {
+            if (b == lost || !b.Focusable || b.isCancel || b.GetComponentInParent<Canvas>() != canvas) continue;
+            var r = b.GetComponent<RectTransform>()?.GetCanvasRect() ?? default;
+            float gx = MathF.Max(0f, MathF.Max(r.xMin - lr.xMax, lr.xMin - r.xMax));
+            float gy = MathF.Max(0f, MathF.Max(r.yMin - lr.yMax, lr.yMin - r.yMax));
+            float score = MathF.Sqrt(gx * gx + gy * gy) + (r.center - lr.center).magnitude * 0.01f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
     }
 
     public IReadOnlyList<Canvas> Canvases => canvases;

@@ -107,6 +107,32 @@ public class WidgetInputTests
     }
 
     [Fact]
+    public void AFocusedButtonThatBecomesUnpressableOrHiddenHandsTheFocusToItsNearestNeighbour()
+    {
+        using var f = new GameFixture();
+        var (canvas, left, right) = Screen(f);
+        var far = f.Create("Far", parent: canvas);
+        far.AddComponent<RectTransform>().Place(0.5f, 0.5f, 500, 0, 200, 80);
+        var farButton = far.AddComponent<Button>();
+        // A back button nearer still never takes a focus handed on.
+        var back = f.Create("Back", parent: canvas);
+        back.AddComponent<RectTransform>().Place(0.5f, 0.5f, 200, 100, 200, 80);
+        back.AddComponent<Button>().isCancel = true;
+        var ui = f.World.Ui;
+        f.Step();
+        f.Press("UiRight").Step();
+        Assert.Same(right, ui.Focused);
+
+        right.interactable = false;
+        f.Step();
+        Assert.Same(farButton, ui.Focused);
+        far.SetActive(false);
+        f.Step();
+        Assert.Same(left, ui.Focused);
+        Assert.True(ui.FocusAutomatic);
+    }
+
+    [Fact]
     public void TheHoverIsTestedAgainOnlyWhenThePointerOrWhatIsShownChanges()
     {
         using var f = new GameFixture();
