@@ -275,7 +275,8 @@ public sealed class CameraRig : Behaviour
                     var c = candidates[i / (2 * AimShifts.Length)];
                     if ((i / AimShifts.Length) % 2 == 1) { if (c.yMin <= 0f) continue; c = new Rect(c.x, 0f, c.width, c.yMax); }
                     var point = new Vector2(c.center.x + AimShifts[i % AimShifts.Length] * c.width, c.center.y);
-                    float d = FreeDepth(point, marginShare, closest, far);
+                    // Once the members fit, a depth past this could not be taken, so the search stops there.
+                    float d = FreeDepth(point, marginShare, closest, far, fits ? depth / FreeGain : float.MaxValue);
                     bool wanted = freeShape ? d <= depth / FreeGain : d < depth * FreeGain;
                     if (d > 0f && (!fits || wanted) && (!free || d < depth))
                     {
@@ -339,9 +340,9 @@ public sealed class CameraRig : Behaviour
     /// <summary>
     /// The nearest depth in [<paramref name="near"/>, <paramref name="far"/>] at which, with the aim on screen point
     /// <paramref name="centre"/>, every box held by the fit lies on the screen and clear of every shown blocker by
-    /// <paramref name="margin"/>; 0 when none does.
+    /// <paramref name="margin"/>; 0 when none does at or before <paramref name="limit"/>.
     /// </summary>
-    float FreeDepth(Vector2 centre, float margin, float near, float far)
+    float FreeDepth(Vector2 centre, float margin, float near, float far, float limit)
     {
         var ray = fit.LocalRay(centre.x, centre.y);
         float edge = EdgeMargin;
@@ -349,6 +350,7 @@ public sealed class CameraRig : Behaviour
         float d = fit.NearestDepth(ray, screen, near, far);
         for (; d <= far; d *= FreeStep)
         {
+            if (d > limit) return 0f;
             if (FitsFree(ray * -d, margin, edge)) return d;
             if (d == far) break;
             if (d * FreeStep > far) d = far / FreeStep;
