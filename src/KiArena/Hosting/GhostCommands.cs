@@ -30,12 +30,7 @@ public static class GhostCommands
             stderr.WriteLine($"ghost: no replay in {folder} could be learned from");
             return 1;
         }
-        try { GhostFile.Save(output, ghost); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"ghost: could not write {output}: {e.Message.Replace('\n', ' ')}");
-            return 1;
-        }
+        if (!Write(output, ghost, stderr)) return 1;
         stdout.WriteLine(Summary(ghost));
         return 0;
     }
@@ -43,6 +38,17 @@ public static class GhostCommands
     /// <summary>"ghost: matches=M frames=F cases=C".</summary>
     public static string Summary(GhostModel g) =>
         string.Create(CultureInfo.InvariantCulture, $"ghost: matches={g.Matches} frames={g.Frames} cases={g.Cases}");
+
+    /// <summary>Writes the ghost, or says in one line why it could not.</summary>
+    static bool Write(string path, GhostModel g, TextWriter stderr)
+    {
+        try { GhostFile.Save(path, g); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"ghost: could not write {path}: {e.Message.Replace('\n', ' ')}");
+            return false;
+        }
+    }
 
     /// <summary>A ghost is read whole (a damaged one is refused) before it is written anywhere.</summary>
     static int Copy(string from, string to, TextWriter stdout, TextWriter stderr, string what)
@@ -54,12 +60,7 @@ public static class GhostCommands
             stderr.WriteLine($"ghost: {from} refused: {e.Message}");
             return 2;
         }
-        try { GhostFile.Save(to, g); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"ghost: could not write {to}: {e.Message.Replace('\n', ' ')}");
-            return 1;
-        }
+        if (!Write(to, g, stderr)) return 1;
         stdout.WriteLine($"ghost: {what}ed {to} ({Summary(g)["ghost: ".Length..]})");
         return 0;
     }
