@@ -146,4 +146,61 @@ public class ScreenLayoutTests
         host.Step(3);
         Assert.Equal(">", here.text);
     }
+
+    /// <summary>
+    /// About where a text's letters are drawn inside its rectangle: each line as wide as its letters (a little over half
+    /// the font size each, never wider than the rectangle), the lines set by the text's alignment.
+    /// </summary>
+    static Rect Ink(Text t)
+    {
+        var r = t.GetComponent<RectTransform>()!.GetCanvasRect();
+        var lines = t.text.Split('\n');
+        float w = MathF.Min(r.width, lines.Max(l => l.Length) * t.fontSize * 0.56f), h = MathF.Min(r.height, lines.Length * t.fontSize * 1.12f);
+        int a = (int)t.alignment, col = a % 3, row = a / 3;
+        float x = col == 0 ? r.xMin : col == 1 ? r.center.x - w / 2 : r.xMax - w;
+        // Rows count from the top; canvas y grows upward.
+        float y = row == 0 ? r.yMax - h : row == 1 ? r.center.y - h / 2 : r.yMin;
+        return new Rect(x, y, w, h);
+    }
+
+    /// <summary>Screens with a fighter model in each preview slot (or only the player's).</summary>
+    public static TheoryData<int, string[]> PreviewScreens => new()
+    {
+        { 3, new[] { "PlayerSlot" } },
+        { 12, new[] { "PlayerSlot" } },
+        { 17, new[] { "PlayerSlot", "EnemySlot" } },
+        { 20, new[] { "PlayerSlot", "EnemySlot" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreviewScreens))]
+    public void NoPanelButtonOrTextCoversAFighterPreview(int scene, string[] slots)
+    {
+        var host = Load(scene);
+        // The model's pose moves its arms a little past its bind-pose box.
+        const float room = 8;
+        foreach (var slot in slots)
+        {
+            var model = PreviewRects.Of(host, slot);
+            Assert.True(model.width > 50, $"scene {scene}: no model in {slot}");
+            var grown = new Rect(model.xMin - room, model.yMin - room, model.width + 2 * room, model.height + 2 * room);
+            foreach (var canvas in host.World.Ui.Canvases)
+            {
+                if (!canvas.gameObject.activeInHierarchy) continue;
+                foreach (var rt in canvas.gameObject.GetComponentsInChildren<RectTransform>())
+                {
+                    var go = rt.gameObject;
+                    // The glow that marks the slot being chosen lies behind the model on purpose.
+                    if (go.name.StartsWith("Pulse", StringComparison.Ordinal)) continue;
+                    Rect r;
+                    if (go.GetComponent<Text>() is { enabled: true } t && t.text.Length > 0) r = Ink(t);
+                    else if (go.GetComponent<Image>() is { enabled: true } img && img.color.a > 0.05f) r = rt.GetCanvasRect();
+                    else continue;
+                    // Full-screen layers (a fade, the screen's own backdrop) lie under everything.
+                    if (r.width * r.height > 1280 * 720 * 0.5f) continue;
+                    Assert.False(Overlap(r, grown), $"scene {scene}: {go.name} {r} covers the model in {slot} {model}");
+                }
+            }
+        }
+    }
 }
