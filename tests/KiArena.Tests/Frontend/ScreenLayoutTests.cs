@@ -203,4 +203,60 @@ public class ScreenLayoutTests
             }
         }
     }
+
+    /// <summary>A tower at each difficulty: chosen before a run (stage 0), part-way up a run, and climbed.</summary>
+    public static TheoryData<int, int> Towers => new() { { 1, 0 }, { 2, 0 }, { 3, 0 }, { 1, 2 }, { 3, 3 }, { 3, 9 } };
+
+    [Theory]
+    [MemberData(nameof(Towers))]
+    public void EveryFloorOfTheTowerIsInViewInAFrameThatFitsIt(int difficulty, int stage)
+    {
+        string name = Keys.TowerNivelNames[difficulty];
+        int stages = TowerScreen.StageCounts[difficulty];
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(Keys.TutorialComplete, 1);
+        for (int k = 1; k <= stages; k++) prefs.SetInt(Keys.TowerSpawnEnemy(k, name), k);
+        if (stage > 0)
+        {
+            prefs.SetInt(Keys.TowerSelect, difficulty);
+            prefs.SetString(Keys.TowerNivel, name);
+            prefs.SetInt(Keys.TowerStage, stage);
+        }
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 1, prefs: prefs);
+        host.LoadScene(SceneTable.Tower.Index);
+        host.Step(3);
+        if (stage == 0)
+        {
+            Assert.True(host.ClickButton(name));
+            host.Step(3);
+        }
+        var tower = host.World.Find("Tower" + name)!;
+        Assert.True(tower.activeInHierarchy);
+        var frame = tower.GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.True(frame.yMin >= 16 && frame.yMax <= 720 - 100, $"{name}: the frame {frame} runs under the title or off the screen");
+        var floors = Enumerable.Range(1, stages).Select(k => tower.transform.Find("Floor" + k)!.gameObject).ToList();
+        var summit = tower.transform.Find("Summit")!.GetComponent<RectTransform>()!.GetCanvasRect();
+        float filled = summit.yMax - floors[0].GetComponent<RectTransform>()!.GetCanvasRect().yMin;
+        Assert.True(filled >= frame.height * 0.85f, $"{name}: the ladder fills {filled} of its frame's {frame.height}");
+        for (int k = 0; k < stages; k++)
+        {
+            Assert.True(floors[k].activeInHierarchy, $"{name}: floor {k + 1} is out of view");
+            var r = floors[k].GetComponent<RectTransform>()!.GetCanvasRect();
+            Assert.True(r.yMin >= frame.yMin && r.yMax <= frame.yMax && r.xMin >= frame.xMin && r.xMax <= frame.xMax, $"{name}: floor {k + 1} {r} leaves its frame {frame}");
+            Assert.True(k == 0 || r.yMin >= floors[k - 1].GetComponent<RectTransform>()!.GetCanvasRect().yMax, $"{name}: floor {k + 1} covers the one below");
+            Assert.NotEqual("", floors[k].transform.Find("OpponentName")!.GetComponent<Text>()!.text);
+        }
+        // The pointer is beside the floor to be fought next (floor 1 before a run), and gone once the tower is climbed.
+        var here = host.World.Find("Here")!.GetComponent<Text>()!;
+        int next = stage == 0 ? 1 : stage;
+        if (next > stages) Assert.Equal("", here.text);
+        else
+        {
+            Assert.Equal(">", here.text);
+            var at = here.GetComponent<RectTransform>()!.GetCanvasRect();
+            var floor = floors[next - 1].GetComponent<RectTransform>()!.GetCanvasRect();
+            Assert.Equal(floor.center.y, at.center.y, 0.5f);
+            Assert.True(at.xMax <= frame.xMin, $"{name}: the pointer {at} is not left of the frame {frame}");
+        }
+    }
 }
