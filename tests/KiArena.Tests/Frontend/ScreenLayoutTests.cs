@@ -259,4 +259,21 @@ public class ScreenLayoutTests
             Assert.True(at.xMax <= frame.xMin, $"{name}: the pointer {at} is not left of the frame {frame}");
         }
     }
+
+    [Fact]
+    public void TheTrainingRoomsComboCountersStayOffItsReadoutPlates()
+    {
+        var host = Load(SceneTable.FreeTraining.Index);
+        var plates = new[] { "InputList", "FrameDataPanel" }.Select(n => (n, r: host.World.Find(n)!.GetComponent<RectTransform>()!.GetCanvasRect())).ToList();
+        foreach (var counter in new[] { "TextHitsPlayer", "PlayerBreak", "TextHitEnemy", "EnemyBreak" })
+        {
+            var text = host.World.Find(counter)!.GetComponent<Text>()!;
+            // The widest a counter gets in a long combo.
+            text.text = counter.StartsWith("TextHit", StringComparison.Ordinal) ? "88Hits!" : "Combo Break!";
+            var ink = Ink(text);
+            Assert.True(ink.xMin >= 0 && ink.xMax <= 1280, $"{counter} {ink} leaves the screen");
+            foreach (var (name, r) in plates)
+                Assert.False(Overlap(ink, r), $"{counter} {ink} crosses {name} {r}");
+        }
+    }
 }
