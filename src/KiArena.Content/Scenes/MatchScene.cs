@@ -59,7 +59,8 @@ internal static class MatchScene
         if (versus) MatchHud.HidePower(w);
         MatchHud.BuildControls(w);
         MatchHud.BuildMarkers(w, camera, playerNo, enemyNo);
-        if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
+        // Two people at one machine: the move list holds both seats' fighters (a ghost on seat 2 has no hands to read it).
+        if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index, seats: versus && ghost is null ? new[] { playerNo, enemyNo } : null);
         FightSceneKit.KeepClear(w, camera, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
         FightSceneKit.Master(w);
 
