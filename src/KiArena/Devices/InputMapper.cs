@@ -226,7 +226,9 @@ public sealed class InputMapper
         {
             TouchControls.On => true,
             TouchControls.Off => false,
-            _ => PointerLast,
+            // On a two-seat screen they would drive seat 1 only, and a click (on the pause button) would bring them up
+            // over both players' fight: there they show only when forced on.
+            _ => PointerLast && !TwoSeats,
         };
         ControlsShown = show;
         if (controlsCanvas != null && controlsCanvas!.enabled != show) controlsCanvas.enabled = show;
