@@ -129,8 +129,8 @@ public sealed class ImpulseSource : Behaviour
 /// <summary>
 /// Frames a target group from the side. The camera looks along +z (pitched slightly down) and, every frame, finds
 /// the nearest distance at which every weighted member's body box fits inside the safe area with a margin, aims
-/// at the members' weighted centre and eases toward that pose: quickly when a member would leave the frame,
-/// slowly when it may come closer. It never comes closer than the distance at which the smaller member fills
+/// at the members' weighted centre and eases toward that pose: quickly when a member would leave the frame, more
+/// slowly when it may come closer; where the eased pose would still cut a member, it backs off just enough. It never comes closer than the distance at which the smaller member fills
 /// <see cref="closestShare"/> of the screen's height, and never goes farther back than the distance at which it
 /// fills <see cref="farthestShare"/>: a pair too far apart for that is not all framed (<see cref="Limited"/>); the
 /// view then keeps the <see cref="Anchor"/> member whole (the heaviest, the first of equals) and reaches toward the
@@ -232,6 +232,7 @@ public sealed class CameraRig : Behaviour
         if (candidates.Count == 0) candidates.Add(new Rect(0, 0, 1, 1));
 
         Vector3 aim; float depth; Rect safe; Vector2 centre = default;
+        float farDepth = maxDistance;
         bool framed = CollectBoxes(out aim, out float smallest);
         bool limited = false;
         if (framed)
@@ -241,6 +242,7 @@ public sealed class CameraRig : Behaviour
             float closest = MathF.Max(minDistance, smallest / (share * 2f * tan));
             float far = MathF.Max(maxDistance, closest);
             if (farthestShare > 0f) far = MathF.Max(closest, MathF.Min(far, smallest / (farthestShare * 2f * tan)));
+            farDepth = far;
             // The area that shows the members closest; the one in use keeps its place unless another is clearly better.
             int best = -1, kept = -1; float bestDepth = float.MaxValue, keptDepth = float.MaxValue;
             fit.Set(rot, fov, aspect, aim, boxes);
@@ -328,18 +330,36 @@ public sealed class CameraRig : Behaviour
         bool outside = framed && !(freeShape && !limited ? FitsFree(from, 0f, 0f) : fit.FitsFrom(from, safe));
         float rate = outside ? sharpness * 3f : sharpness;
         smoothAim = Vector3.Lerp(smoothAim, aim, 1f - MathF.Exp(-rate * dt));
-        float zoom = depth > smoothDepth ? sharpnessOut * (outside ? 2.5f : 1f) : sharpnessIn;
+        float zoom = depth > smoothDepth ? sharpnessOut * (outside ? 1.5f : 1f) : sharpnessIn;
         smoothDepth = Mathf.Damp(smoothDepth, depth, zoom, dt);
-        transform.position = smoothAim - ray * smoothDepth + World.Shake.Offset;
+        // The eased pose, shaken, never cuts a member (one rising faster than the easing follows, a hit's shake at the
+        // edge): where it would, the camera backs off along its ray as far as it must, a step at a time, and no
+        // farther than the zoom limit.
+        var shake = World.Shake.Offset;
+        if (framed && !limited)
+        {
+            var offset = fit.Local(smoothAim + shake - aim);
+            var back = fit.LocalRay(smoothCentre.x, smoothCentre.y);
+            for (int k = 0; k < UncutSteps && smoothDepth < farDepth && !Whole(offset - back * smoothDepth, safe); k++)
+                smoothDepth = MathF.Min(farDepth, smoothDepth * UncutStep);
+        }
+        transform.position = smoothAim - ray * smoothDepth + shake;
         transform.rotation = rot;
     }
 
     bool freeShape;
+    /// <summary>How far the camera backs off at a time (a ratio of depths), and how many times at most, when the eased pose would cut a member.</summary>
+    const float UncutStep = 1.015f;
+    const int UncutSteps = 6;
+
+    /// <summary>True when every box held by the fit lies whole on the screen and under no shown blocker (inside <paramref name="area"/> without a safe area) from <paramref name="camera"/>.</summary>
+    bool Whole(Vector3 camera, Rect area) => safeArea != null ? FitsFree(camera, 0f, 0f) : fit.FitsFrom(camera, area);
+
     /// <summary>
-    /// The free shape's margin around a blocker: wider than the rectangles' (a member eased late toward a new pose
-    /// meets the HUD or a control first; at half this width, one in a hundred frames had a head grazing the HUD).
+    /// The free shape's margin around a blocker: narrow, since the eased pose is kept from cutting a member anyway
+    /// (at five times this width, with the controls shown, the pair was framed whole in about 1% fewer frames).
     /// </summary>
-    float BlockerMargin(Rect safe) => (1f - fill) * 1.5f * MathF.Min(safe.width, safe.height);
+    float BlockerMargin(Rect safe) => (1f - fill) * 0.3f * MathF.Min(safe.width, safe.height);
     /// <summary>The free shape's margin at the screen's edges, as the rectangles'.</summary>
     float EdgeMargin => (1f - fill) * 0.5f;
     /// <summary>Where in a candidate area the aim may sit for the free shape: its middle, or shifted by these shares of its width.</summary>
