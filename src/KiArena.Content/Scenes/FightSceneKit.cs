@@ -24,7 +24,21 @@ internal static class FightSceneKit
         /// </summary>
         public float FarthestShare { get; init; } = 0.125f;
         /// <summary>How much of the free part of the screen the pair's joint box may take (the rest is a margin).</summary>
-        public float Fill { get; init; } = 0.96f;
+        public float Fill { get; init; } = 0.98f;
+        /// <summary>
+        /// The camera's downward tilt, degrees: nearly level, so a pair one above the other is not drawn farther
+        /// apart on screen than it stands (on seed 1's twenty matches with the controls shown, 2 degrees rather than 4
+        /// lifts the 10th percentile of the smaller fighter's height from 0.151 to 0.153 and its median from 0.306 to 0.308).
+        /// </summary>
+        public float Pitch { get; init; } = 2f;
+        /// <summary>
+        /// How fast the camera comes back in once the pair closes up, per second. The camera never cuts a fighter (it
+        /// backs off at once where the easing would), so it may come in quickly: on seed 1's twenty matches with the
+        /// controls shown the median height of the smaller fighter is 0.287 at 5 and 0.301 at 12.
+        /// </summary>
+        public float SharpnessIn { get; init; } = 12f;
+        /// <summary>How far ahead (seconds) the camera allows for a fighter's motion.</summary>
+        public float Lead { get; init; } = 0.015f;
         /// <summary>How far back the rig may go: far enough to hold two fighters at opposite corners of the arena.</summary>
         public float MaxDistance { get; init; } = 110f;
         /// <summary>Until the target group appears, frame both spawn points, so the entrances are seen.</summary>
@@ -82,6 +96,9 @@ internal static class FightSceneKit
         rig.minDistance = l.MinDistance;
         rig.farthestShare = l.FarthestShare;
         rig.fill = l.Fill;
+        rig.pitch = l.Pitch;
+        rig.sharpnessIn = l.SharpnessIn;
+        rig.lead = l.Lead;
         go.AddComponent<OccluderFade>().rig = rig;
         go.AddComponent<TransformationShot>().rig = rig;
         rig.fallbackSpread = l.FallbackSpread;
