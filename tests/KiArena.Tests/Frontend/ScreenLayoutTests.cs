@@ -164,19 +164,30 @@ public class ScreenLayoutTests
     }
 
     /// <summary>Screens with a fighter model in each preview slot (or only the player's).</summary>
-    public static TheoryData<int, string[]> PreviewScreens => new()
+    public static TheoryData<int, string[], string[]> PreviewScreens => new()
     {
-        { 3, new[] { "PlayerSlot" } },
-        { 12, new[] { "PlayerSlot" } },
-        { 17, new[] { "PlayerSlot", "EnemySlot" } },
-        { 20, new[] { "PlayerSlot", "EnemySlot" } },
+        { 3, new[] { "PlayerSlot" }, Array.Empty<string>() },
+        // A pick puts the fighter's name over its preview and the confirm button under it.
+        { 3, new[] { "PlayerSlot" }, new[] { "Character1" } },
+        { 3, new[] { "PlayerSlot", "EnemySlot" }, new[] { "Character1", "ConfirmPlayer", "Character9" } },
+        { 12, new[] { "PlayerSlot" }, new[] { "Character1" } },
+        { 17, new[] { "PlayerSlot", "EnemySlot" }, Array.Empty<string>() },
+        { 17, new[] { "PlayerSlot", "EnemySlot" }, new[] { "Character1", "Character9" } },
+        { 20, new[] { "PlayerSlot", "EnemySlot" }, Array.Empty<string>() },
+        // The main menu's two fighters stand on their own, beside the mode arrows.
+        { 1, new[] { "Preview" + Roster.Info(1).Name.Replace(" ", "", StringComparison.Ordinal), "Preview" + Roster.Info(9).Name.Replace(" ", "", StringComparison.Ordinal) }, Array.Empty<string>() },
     };
 
     [Theory]
     [MemberData(nameof(PreviewScreens))]
-    public void NoPanelButtonOrTextCoversAFighterPreview(int scene, string[] slots)
+    public void NoPanelButtonOrTextCoversAFighterPreview(int scene, string[] slots, string[] presses)
     {
         var host = Load(scene);
+        foreach (var press in presses)
+        {
+            Assert.True(host.ClickButton(press), $"scene {scene}: no visible button {press}");
+            host.Step(3);
+        }
         // The model's pose moves its arms a little past its bind-pose box.
         const float room = 8;
         foreach (var slot in slots)
