@@ -49,7 +49,8 @@ internal static class FrontendKit
         public float GridGap { get; init; } = 80;
         public float GridTop { get; init; } = 206;
         /// <summary>The glowing frame around a preview slot and its hint.</summary>
-        public Spot SlotFrame { get; init; } = new(0.5f, 0.5f, 0, 95, 300, 330);
+        /// <summary>The glow round a slot's model: between the name above it and the confirm row, clear of the corner buttons.</summary>
+        public Spot SlotFrame { get; init; } = new(0.5f, 0.5f, 0, 98, 280, 256);
         public Color SlotFrameColor { get; init; } = new(1f, 0.67f, 0.16f, 0.1f);
         public float SlotFrameCorner { get; init; } = 24;
         public Spot SlotHint { get; init; } = new(0.5f, 0.5f, 0, 0, 280, 40, 24);
