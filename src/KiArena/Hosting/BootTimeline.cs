@@ -14,6 +14,7 @@ public static class BootTimeline
     const int Capacity = 48;
     static readonly string[] names = new string[Capacity];
     static readonly long[] stamps = new long[Capacity];
+    static readonly long[] jitted = new long[Capacity];
     static int count;
 
     /// <summary>Stamps the moment <paramref name="name"/> (main thread only; past the capacity it is dropped).</summary>
@@ -21,6 +22,7 @@ public static class BootTimeline
     {
         if (count >= Capacity) return;
         stamps[count] = Stopwatch.GetTimestamp();
+        jitted[count] = System.Runtime.JitInfo.GetCompiledMethodCount();
         names[count] = name;
         count++;
     }
@@ -33,9 +35,10 @@ public static class BootTimeline
         for (int i = 0; i < count; i++)
         {
             double at = anchorMs - Stopwatch.GetElapsedTime(stamps[i], anchorTicks).TotalMilliseconds;
-            sb.Append(CultureInfo.InvariantCulture, $" {names[i]} {at:0} (+{at - last:0});");
+            sb.Append(CultureInfo.InvariantCulture, $" {names[i]} {at:0} (+{at - last:0}, jit {jitted[i]});");
             last = at;
         }
+        sb.Append(CultureInfo.InvariantCulture, $" jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms on all threads");
         return sb.ToString();
     }
 }

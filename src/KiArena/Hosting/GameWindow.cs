@@ -176,6 +176,7 @@ public sealed class GameWindow : IDisposable
         // The world and its first scene, and the sound device, need no window: they are made on workers meanwhile.
         var boot = Task.Run(() => BuildWorld(makeScenes, openPrefs, prefsPath, log, o));
         var sound = AudioOutput.OpenInBackground();
+        if (Environment.GetEnvironmentVariable("EXP_SERIAL") == "1") { voices.Wait(); fontsReady.Wait(); boot.Wait(); BootTimeline.Mark("waited"); }
         BootTimeline.Mark("workers");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
