@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 
 namespace KiArena.Hosting;
@@ -14,7 +15,6 @@ public static class BootTimeline
     const int Capacity = 48;
     static readonly string[] names = new string[Capacity];
     static readonly long[] stamps = new long[Capacity];
-    static readonly long[] jitted = new long[Capacity];
     static int count;
 
     /// <summary>Stamps the moment <paramref name="name"/> (main thread only; past the capacity it is dropped).</summary>
@@ -22,7 +22,6 @@ public static class BootTimeline
     {
         if (count >= Capacity) return;
         stamps[count] = Stopwatch.GetTimestamp();
-        jitted[count] = System.Runtime.JitInfo.GetCompiledMethodCount();
         names[count] = name;
         count++;
     }
@@ -35,10 +34,12 @@ public static class BootTimeline
         for (int i = 0; i < count; i++)
         {
             double at = anchorMs - Stopwatch.GetElapsedTime(stamps[i], anchorTicks).TotalMilliseconds;
-            sb.Append(CultureInfo.InvariantCulture, $" {names[i]} {at:0} (+{at - last:0}, jit {jitted[i]});");
+            sb.Append(CultureInfo.InvariantCulture, $" {names[i]} {at:0} (+{at - last:0});");
             last = at;
         }
-        sb.Append(CultureInfo.InvariantCulture, $" jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms on all threads");
+        // What the ahead-of-time image lacked and was compiled on first use (this thread's share is the window's).
+        sb.Append(CultureInfo.InvariantCulture,
+            $" compiled on first use by the end of the run: {JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0.0} ms on the window's thread, {JitInfo.GetCompiledMethodCount()} in {JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms on all");
         return sb.ToString();
     }
 }

@@ -62,8 +62,9 @@ public sealed class GameWindow : IDisposable
         public required World World;
     }
 
-    static Boot BuildWorld(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o)
+    static Boot BuildWorld(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, Action? beforeWorld)
     {
+        beforeWorld?.Invoke();
         var scenes = makeScenes();
         var prefs = openPrefs();
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
@@ -156,9 +157,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Opens the window, runs the game until it quits (or for --frames), and returns the exit code. The preferences
     /// are opened with <paramref name="openPrefs"/>, and the scene table made with <paramref name="makeScenes"/>, on the worker
-    /// that builds the world; it has ended when this returns.
+    /// that builds the world, after <paramref name="beforeWorld"/> (which may write to the log); it has ended when this returns.
     /// </summary>
-    public static int Run(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr, IDisposable? heldDisplay = null)
+    public static int Run(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr,
+                          IDisposable? heldDisplay = null, Action? beforeWorld = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Until the world is handed over, what this thread and the font worker log waits (the log is one thread's at a time).
@@ -174,9 +176,8 @@ public sealed class GameWindow : IDisposable
         });
         var settings = GameOptions.Load(GameOptions.PathBeside(prefsPath), log.Write);
         // The world and its first scene, and the sound device, need no window: they are made on workers meanwhile.
-        var boot = Task.Run(() => BuildWorld(makeScenes, openPrefs, prefsPath, log, o));
+        var boot = Task.Run(() => BuildWorld(makeScenes, openPrefs, prefsPath, log, o, beforeWorld));
         var sound = AudioOutput.OpenInBackground();
-        if (Environment.GetEnvironmentVariable("EXP_SERIAL") == "1") { voices.Wait(); fontsReady.Wait(); boot.Wait(); BootTimeline.Mark("waited"); }
         BootTimeline.Mark("workers");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
