@@ -59,7 +59,7 @@ public sealed class OccluderFade : Behaviour
         if (rig == null) return;
         var cam = rig!.GetComponent<Camera>();
         if (cam == null) return;
-        var view = new View(cam!);
+        var view = new CameraView(cam!);
         members.Clear(); memberDepth.Clear();
         float deepest = float.NegativeInfinity;
         var group = rig.group;
@@ -98,7 +98,7 @@ public sealed class OccluderFade : Behaviour
     }
 
     /// <summary>Whether piece <paramref name="p"/> is in the way of a member this frame; <paramref name="deepest"/> is the largest member depth.</summary>
-    bool InTheWay(Occluder p, in View view, float deepest)
+    bool InTheWay(Occluder p, in CameraView view, float deepest)
     {
         var b = Box(p);
         float near = Near(b, view);
@@ -109,7 +109,7 @@ public sealed class OccluderFade : Behaviour
     }
 
     /// <summary>The answer from the piece's eight projected corners (what <see cref="Clear"/> only bounds).</summary>
-    bool InTheWayExactly(in Bounds b, in View view, float near)
+    bool InTheWayExactly(in Bounds b, in CameraView view, float near)
     {
         // A piece all behind the camera is not drawn at all; one partly behind it is in the way of everything.
         if (near < -b.size.magnitude) return false;
@@ -141,7 +141,7 @@ public sealed class OccluderFade : Behaviour
     /// axes, widened for rounding) overlaps no member that it is nearer than, and covers at most the share of the
     /// screen that a slab may fill.
     /// </summary>
-    bool Clear(in Bounds b, in View view, float near)
+    bool Clear(in Bounds b, in CameraView view, float near)
     {
         var c = view.Local(b.center);
         Vector3 e = b.extents;
@@ -152,7 +152,7 @@ public sealed class OccluderFade : Behaviour
         float slack = Room * (MathF.Abs(c.x) + MathF.Abs(c.y) + MathF.Abs(c.z) + hx + hy + hz);
         hx += slack; hy += slack; hz += slack;
         float z0 = c.z - hz, z1 = c.z + hz;
-        if (z0 <= View.Front * 2f) return false;
+        if (z0 <= CameraView.Front * 2f) return false;
         float x0 = c.x - hx, x1 = c.x + hx, y0 = c.y - hy, y1 = c.y + hy;
         float sx = view.tan * view.aspect, sy = view.tan;
         float u0 = MathF.Min(x0 / z0, x0 / z1) / sx, u1 = MathF.Max(x1 / z0, x1 / z1) / sx;
@@ -170,7 +170,7 @@ public sealed class OccluderFade : Behaviour
     }
 
     /// <summary>The nearest depth of the box's corners along the camera's forward axis.</summary>
-    static float Near(in Bounds b, in View view)
+    static float Near(in Bounds b, in CameraView view)
     {
         float near = float.MaxValue;
         Vector3 mn = b.min, mx = b.max;
@@ -190,59 +190,6 @@ public sealed class OccluderFade : Behaviour
         p.box = WorldBox(t);
         p.boxAt = p.World.transformStamp;
         return p.box;
-    }
-
-    /// <summary>
-    /// The camera's pose and projection for one frame: what <see cref="ViewProjection.ToViewport"/> works out for each
-    /// point (the inverse rotation as a matrix, the field of view's tangent), worked out once, to the same results.
-    /// </summary>
-    internal readonly struct View
-    {
-        public const float Front = 1e-4f;
-        public readonly Vector3 pos, forward;
-        public readonly float m00, m01, m02, m10, m11, m12, m20, m21, m22, tan, aspect;
-
-        public View(Camera cam)
-        {
-            pos = cam.transform.position;
-            var rot = cam.transform.rotation;
-            forward = rot * Vector3.forward;
-            var q = Quaternion.Inverse(rot);
-            float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
-            float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2;
-            float xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
-            float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
-            m00 = 1f - (yy + zz); m01 = xy - wz; m02 = xz + wy;
-            m10 = xy + wz; m11 = 1f - (xx + zz); m12 = yz - wx;
-            m20 = xz - wy; m21 = yz + wx; m22 = 1f - (xx + yy);
-            tan = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
-            aspect = MathF.Max(cam.aspect, 1e-3f);
-        }
-
-        /// <summary>A world point in the camera's axes, from the camera.</summary>
-        public Vector3 Local(Vector3 p)
-        {
-            var v = p - pos;
-            return new Vector3(m00 * v.x + m01 * v.y + m02 * v.z, m10 * v.x + m11 * v.y + m12 * v.z, m20 * v.x + m21 * v.y + m22 * v.z);
-        }
-
-        /// <summary>As <see cref="ViewProjection.BoxToViewport(Camera, in Bounds, out Rect)"/>.</summary>
-        public bool BoxRect(in Bounds b, out Rect r)
-        {
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            Vector3 mn = b.min, mx = b.max;
-            for (int i = 0; i < 8; i++)
-            {
-                var l = Local(new Vector3((i & 1) == 0 ? mn.x : mx.x, (i & 2) == 0 ? mn.y : mx.y, (i & 4) == 0 ? mn.z : mx.z));
-                float z = l.z;
-                if (z <= Front) { r = default; return false; }
-                float x = (l.x / (z * tan * aspect) + 1f) * 0.5f, y = (l.y / (z * tan) + 1f) * 0.5f;
-                x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
-                y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
-            }
-            r = new Rect(x0, y0, x1 - x0, y1 - y0);
-            return true;
-        }
     }
 
     /// <summary>The world box of a piece drawn as a unit primitive, turned and scaled by its transform.</summary>
