@@ -98,8 +98,9 @@ public static class Launcher
             using var waitForGhost = new Finally(() => ghosts.Learning.Wait(TimeSpan.FromSeconds(10)));
             // A replay the window could not save is said in the log as well as on screen.
             replays.Log = log.Write;
-            // If this run dies without closing (a native crash), what it had done is found by the next one.
-            using var trail = CrashTrail.Begin(Path.GetDirectoryName(sink.FilePath), args, log.Write);
+            // If this run dies without closing (a native crash), what it had done is found by the next one; a run that was only
+            // stopped from outside is told quietly.
+            using var trail = CrashTrail.Begin(Path.GetDirectoryName(sink.FilePath), args, log.Write, sink.Note);
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
             BootTimeline.Mark("log");
 
