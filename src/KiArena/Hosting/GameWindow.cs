@@ -93,6 +93,7 @@ public sealed class GameWindow : IDisposable
             ContainBehaviourErrors = true,
         });
         world.Input.DescribeControl = mapper.Describe;
+        world.Input.DescribeSeatControl = mapper.Describe;
         world.Input.DescribeSeat = mapper.DescribeSeat;
         CrashTrail.Current?.Watch(world);
         // A file refused at start (a replay given to the window) is told on screen for a while.

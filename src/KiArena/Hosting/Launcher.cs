@@ -98,10 +98,11 @@ public static class Launcher
             using var waitForGhost = new Finally(() => ghosts.Learning.Wait(TimeSpan.FromSeconds(10)));
             // A replay the window could not save is said in the log as well as on screen.
             replays.Log = log.Write;
-            // If this run dies without closing (a native crash), what it had done is found by the next one. A window's
-            // run has it made by the worker that builds the world while the window opens (it has the log then).
+            // If this run dies without closing (a native crash), what it had done is found by the next one; a run that was only
+            // stopped from outside is told quietly. A window's run has it made by the worker that builds the world while the
+            // window opens (it has the log then).
             CrashTrail? trail = null;
-            void BeginTrail() => trail = CrashTrail.Begin(Path.GetDirectoryName(sink.FilePath), args, log.Write);
+            void BeginTrail() => trail = CrashTrail.Begin(Path.GetDirectoryName(sink.FilePath), args, log.Write, sink.Note);
             using var endTrail = new Finally(() => trail?.Dispose());
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
             BootTimeline.Mark("log");
