@@ -19,24 +19,26 @@ static class FrameProfile
 {
     const int Frames = 10_000;
 
+    /// <summary>A match settled for <paramref name="settle"/> frames, with <paramref name="blasts"/> ki blasts kept in
+    /// flight when above 0 (as the blast figures set it up), and what to run before each of its frames.</summary>
+    internal static (BudgetFigures.MatchRun run, Action? before) Settled(int settle, int blasts)
+    {
+        if (blasts <= 0)
+        {
+            var plain = new BudgetFigures.MatchRun();
+            plain.Measure(settle);
+            return (plain, null);
+        }
+        var (run, keeper) = BudgetFigures.BlastMatch(blasts);
+        run.Measure(settle, keeper.TopUp);
+        return (run, keeper.TopUp);
+    }
+
     /// <summary>The table for a match with <paramref name="blasts"/> ki blasts kept in flight (as the blast figures
     /// sets it up), when it is above 0; otherwise for a plain match settled for <paramref name="settle"/> frames.</summary>
     public static int Run(TextWriter o, int settle, int blasts = 0)
     {
-        BudgetFigures.MatchRun run;
-        Action? before = null;
-        if (blasts > 0)
-        {
-            var (blastRun, keeper) = BudgetFigures.BlastMatch(blasts);
-            run = blastRun;
-            before = keeper.TopUp;
-            run.Measure(settle, before);
-        }
-        else
-        {
-            run = new BudgetFigures.MatchRun();
-            run.Measure(settle);
-        }
+        var (run, before) = Settled(settle, blasts);
         var probe = new AllocationProbe();
         run.Host.World.Probe = probe;
         var frames = run.Measure(Frames, before);
@@ -50,6 +52,12 @@ static class FrameProfile
         o.WriteLine($"{"who",-34} {"us/frame",9} {"B/frame",9} {"most B",8}");
         foreach (var k in rows)
             o.WriteLine(string.Create(inv, $"{k,-34} {probe.Ticks.GetValueOrDefault(k) * perTick / frames.Count,9:0.00} {probe.Bytes.GetValueOrDefault(k) / (double)frames.Count,9:0.0} {probe.MostBytes.GetValueOrDefault(k),8}"));
+        // The camera rig apart: the rest of the frame, with the probe (the sum of the other rows) and without it (the
+        // next frames unprobed, less the rig's row), so that work on the rest shows whatever the rig costs.
+        var bare = run.Measure(Frames, before);
+        double rig = probe.Ticks.GetValueOrDefault(nameof(CameraRig)) * perTick / frames.Count, others = 0;
+        foreach (var (k, v) in probe.Ticks) if (k != nameof(CameraRig)) others += v * perTick / frames.Count;
+        o.WriteLine(string.Create(inv, $"all but the camera rig: {others:0.00} us a frame with the probe; {bare.Mean - rig:0.00} us without it (the next {bare.Count} frames unprobed, mean {bare.Mean:0.00} us, median {bare.Median:0.00}, p99 {bare.P99:0.00}, less the rig's {rig:0.00})"));
         var spawned = new List<string>(probe.Spawns.Keys);
         spawned.Sort((a, b) => probe.Spawns[b].Most.CompareTo(probe.Spawns[a].Most));
         o.WriteLine($"{"spawned copy",-34} {"count",9} {"B each",9} {"most B",8} {"us each",8}");
@@ -116,5 +124,75 @@ static class AllocationFrames
             return GhostTraining.FromFolder(folder, TextWriter.Null);
         }
         finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+    }
+}
+
+/// <summary>
+/// `--slow-frames [SETTLE]`: after the budget figures' settling, the settled match frames above the 99th percentile,
+/// each with the behaviour types and engine phases that took most over their own median in it, the copies it
+/// spawned and whether a collection ran; then which of them come back at a fixed period of frames.
+/// </summary>
+static class SlowFrames
+{
+    const int Frames = 10_000;
+
+    public static int Run(TextWriter o, int settle, int blasts = 0)
+    {
+        var (run, before) = FrameProfile.Settled(settle, blasts);
+        var w = run.Host.World;
+        var probe = new AllocationProbe();
+        var per = new Dictionary<string, double[]>(128);
+        var total = new double[Frames];
+        var gcs = new int[Frames];
+        var spawns = new string[Frames];
+        var frameNo = new long[Frames];
+        double perTick = 1e6 / Stopwatch.Frequency;
+        for (int i = 0; i < Frames; i++)
+        {
+            probe.Clear();
+            int g = GC.CollectionCount(0);
+            w.Probe = probe;
+            var f = run.Measure(1, before);
+            w.Probe = null;
+            gcs[i] = GC.CollectionCount(0) - g;
+            total[i] = f.Mean;
+            frameNo[i] = w.Time.frameCount;
+            foreach (var (k, v) in probe.Ticks)
+            {
+                if (!per.TryGetValue(k, out var a)) per[k] = a = new double[Frames];
+                a[i] = v * perTick;
+            }
+            spawns[i] = probe.Spawns.Count == 0 ? "" : string.Join(" ", System.Linq.Enumerable.Select(probe.Spawns, s => $"{s.Key}x{s.Value.Count}"));
+        }
+        var medians = new Dictionary<string, double>();
+        foreach (var (k, a) in per)
+        {
+            var s = (double[])a.Clone();
+            Array.Sort(s);
+            medians[k] = s[s.Length / 2];
+        }
+        var sorted = (double[])total.Clone();
+        Array.Sort(sorted);
+        double p99 = sorted[(int)Math.Ceiling(0.99 * Frames) - 1], median = sorted[Frames / 2];
+        var inv = CultureInfo.InvariantCulture;
+        o.WriteLine(string.Create(inv, $"{Frames} probed match frames after {settle}: median {median:0.0} us, p99 {p99:0.0} us; the frames above the p99:"));
+        var blame = new Dictionary<string, (int n, double excess)>();
+        for (int i = 0; i < Frames; i++)
+        {
+            if (total[i] < p99) continue;
+            var parts = new List<(string k, double e)>();
+            foreach (var (k, a) in per) parts.Add((k, a[i] - medians[k]));
+            parts.Sort((x, y) => y.e.CompareTo(x.e));
+            var top = new List<string>();
+            for (int j = 0; j < Math.Min(4, parts.Count); j++) top.Add(string.Create(inv, $"{parts[j].k} +{parts[j].e:0.0}"));
+            var lead = parts[0];
+            blame.TryGetValue(lead.k, out var b);
+            blame[lead.k] = (b.n + 1, b.excess + lead.e);
+            o.WriteLine(string.Create(inv, $"frame {frameNo[i]} ({i}): {total[i]:0.0} us{(gcs[i] > 0 ? " (collection)" : "")}: {string.Join(", ", top)}{(spawns[i].Length > 0 ? "; spawned " + spawns[i] : "")}"));
+        }
+        o.WriteLine("most over its median in the slow frames:");
+        foreach (var (k, v) in System.Linq.Enumerable.OrderByDescending(blame, kv => kv.Value.n))
+            o.WriteLine(string.Create(inv, $"  {k,-34} {v.n,4} frames, mean excess {v.excess / v.n:0.0} us"));
+        return 0;
     }
 }

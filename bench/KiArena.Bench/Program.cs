@@ -41,6 +41,9 @@ public static class Program
         if (Array.IndexOf(args, "--startup") >= 0) return WindowBudget.StartupOnly(Console.Out);
         int blastProfile = Array.IndexOf(args, "--profile-blasts");
         if (blastProfile >= 0) return FrameProfile.Run(Console.Out, 3_000, blastProfile + 1 < args.Length && int.TryParse(args[blastProfile + 1], out var nb) ? nb : 320);
+        int slow = Array.IndexOf(args, "--slow-frames");
+        if (slow >= 0) return SlowFrames.Run(Console.Out, slow + 1 < args.Length && int.TryParse(args[slow + 1], out var ss) ? ss : 30_000,
+            Array.IndexOf(args, "--blasts") is int sb and >= 0 && sb + 1 < args.Length && int.TryParse(args[sb + 1], out var sbn) ? sbn : 0);
         int profile = Array.IndexOf(args, "--profile");
         if (profile >= 0) return FrameProfile.Run(Console.Out, profile + 1 < args.Length && int.TryParse(args[profile + 1], out var s) ? s : 30_000);
         int allocFrames = Array.IndexOf(args, "--alloc-frames");
@@ -56,8 +59,6 @@ public static class Program
         if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
         int replays = Array.IndexOf(args, "--replays");
         if (replays >= 0) return ReplayFigures.Run(replays + 1 < args.Length && int.TryParse(args[replays + 1], out var n) ? n : 10, Console.Out);
-        int bare = Array.IndexOf(args, "--bare-window");
-        if (bare >= 0) return BareWindow.Run(bare + 1 < args.Length && int.TryParse(args[bare + 1], out var f) ? f : 1);
         if (Array.IndexOf(args, "--micro") >= 0)
         {
             BenchmarkRunner.Run<EngineBenchmarks>();
@@ -176,7 +177,7 @@ static class PacerFigures
     }
 }
 
-/// <summary>Figures that need a real window: render frame time of the match and time to the menu's first frame.</summary>
+/// <summary>Figures that need a real window: render frame time of the match and time to the first frame.</summary>
 static class WindowFigures
 {
     public static void Run(TextWriter o)
@@ -196,7 +197,7 @@ static class WindowFigures
         var render = RunChild(exe, "--scene 4 --autoplay --frames 900 --seed 5 --report-frame-times --no-pacing");
         o.WriteLine(render.line ?? $"render frame time: not measured ({render.error})");
         var sw = Stopwatch.StartNew();
-        var start = RunChild(exe, "--scene 1 --frames 1 --report-first-frame");
+        var start = RunChild(exe, "--frames 1 --report-first-frame");
         o.WriteLine(start.line is null ? $"start-up to first frame: not measured ({start.error})"
             : $"{start.line}; the whole process, exit included, took {sw.Elapsed.TotalMilliseconds:0} ms");
     }

@@ -24,7 +24,23 @@ internal static class FightSceneKit
         /// </summary>
         public float FarthestShare { get; init; } = 0.125f;
         /// <summary>How much of the free part of the screen the pair's joint box may take (the rest is a margin).</summary>
-        public float Fill { get; init; } = 0.96f;
+        public float Fill { get; init; } = 0.98f;
+        /// <summary>
+        /// The camera's downward tilt, degrees: nearly level, so a pair one above the other is not drawn farther
+        /// apart on screen than it stands (on seed 1's twenty matches with the controls shown, 2 degrees rather than 4
+        /// lifts the 10th percentile of the smaller fighter's height from 0.151 to 0.153 and its median from 0.306 to 0.308).
+        /// </summary>
+        public float Pitch { get; init; } = 2f;
+        /// <summary>The lowest the camera sits over the floor: framing the pair above the training menu, it tilts down rather than look up from under the floor.</summary>
+        public float CameraOverFloor { get; init; } = 1f;
+        /// <summary>
+        /// How fast the camera comes back in once the pair closes up, per second. The camera never cuts a fighter (it
+        /// backs off at once where the easing would), so it may come in quickly: on seed 1's twenty matches with the
+        /// controls shown the median height of the smaller fighter is 0.287 at 5 and 0.301 at 12.
+        /// </summary>
+        public float SharpnessIn { get; init; } = 12f;
+        /// <summary>How far ahead (seconds) the camera allows for a fighter's motion.</summary>
+        public float Lead { get; init; } = 0.015f;
         /// <summary>How far back the rig may go: far enough to hold two fighters at opposite corners of the arena.</summary>
         public float MaxDistance { get; init; } = 110f;
         /// <summary>Until the target group appears, frame both spawn points, so the entrances are seen.</summary>
@@ -48,15 +64,18 @@ internal static class FightSceneKit
         /// The move list's panel, its title and ki caption, its three columns and its close button; the panel is
         /// tall enough to cover the pause menu under it, Options included.
         /// </summary>
-        public Spot MoveList { get; init; } = new(0.5f, 0.5f, 0, 0, 1000, 650);
-        public Color MoveListBack { get; init; } = new(0.04f, 0.06f, 0.13f, 0.97f);
-        public Spot MoveListTitle { get; init; } = new(0, 1, 300, -40, 560, 50, 34);
-        public Spot KiCaption { get; init; } = new(0, 1, 920, -40, 80, 40, 22);
-        public Spot Names { get; init; } = new(0, 1, 170, -290, 300, 440, 20);
-        public Spot Inputs { get; init; } = new(0, 1, 590, -290, 520, 440, 20);
+        public Spot MoveList { get; init; } = new(0.5f, 0.5f, 0, -6, 1100, 650);
+        public Color MoveListBack { get; init; } = new(0.04f, 0.06f, 0.13f, 1f);
+        public Spot MoveListTitle { get; init; } = new(0, 1, 330, -40, 620, 50, 34);
+        public Spot KiCaption { get; init; } = new(0, 1, 1025, -40, 80, 40, 22);
+        public Spot Names { get; init; } = new(0, 1, 160, -290, 280, 440, 20);
+        /// <summary>Wide enough for the longest input on one line (seat 2's keys have long names), so the rows stay level.</summary>
+        public Spot Inputs { get; init; } = new(0, 1, 635, -290, 650, 440, 20);
         public Color InputsColor { get; init; } = Color.Rgb(190, 205, 235);
-        public Spot Costs { get; init; } = new(0, 1, 920, -290, 150, 440, 20);
+        public Spot Costs { get; init; } = new(0, 1, 1025, -290, 110, 440, 20);
         public Spot CloseMoves { get; init; } = new(0.5f, 0, 0, 40, 220, 56, 24);
+        /// <summary>With two seats, Close and the seat switch side by side, this far either side of the centre.</summary>
+        public float SwitchSeatX { get; init; } = 130;
     }
 
     static readonly Layout Default = new();
@@ -79,6 +98,10 @@ internal static class FightSceneKit
         rig.minDistance = l.MinDistance;
         rig.farthestShare = l.FarthestShare;
         rig.fill = l.Fill;
+        rig.pitch = l.Pitch;
+        rig.lowest = FighterTemplate.FloorTop + l.CameraOverFloor;
+        rig.sharpnessIn = l.SharpnessIn;
+        rig.lead = l.Lead;
         go.AddComponent<OccluderFade>().rig = rig;
         go.AddComponent<TransformationShot>().rig = rig;
         rig.fallbackSpread = l.FallbackSpread;
@@ -169,7 +192,8 @@ internal static class FightSceneKit
     /// (Escape, the gamepad's back button) opens and closes it. <paramref name="restart"/> builds the restart
     /// action on the pause holder; left out, the match restarts through <see cref="Pause.Restart"/>.
     /// </summary>
-    public static Pause PauseMenu(World w, int menuScene, string restartCaption = "Restart", Func<Pause, Action>? restart = null)
+    /// <param name="seats">A two-seat match's fighters by seat (Versus): the move list then holds both.</param>
+    public static Pause PauseMenu(World w, int menuScene, string restartCaption = "Restart", Func<Pause, Action>? restart = null, int[]? seats = null)
     {
         var holder = w.CreateObject("Pause");
         var pause = holder.AddComponent<Pause>();
@@ -192,7 +216,7 @@ internal static class FightSceneKit
         Item(2).Button(w, menu, "Menu", "Menu", () => pause.Leave(menuScene));
         // Made before the move list, whose panel opens over it.
         Item(4).Button(w, menu, "Options", "Options", w.Application.OpenOptions);
-        MoveListButton(w, menu, Item(3));
+        MoveListButton(w, menu, Item(3), seats);
         return pause;
     }
 
@@ -200,7 +224,8 @@ internal static class FightSceneKit
     /// A "Moves" button on <paramref name="canvas"/> at <paramref name="at"/> and the panel it opens: the move list of the chosen player
     /// character, written from its data and the controls in use when it opens.
     /// </summary>
-    public static MoveListPanel MoveListButton(World w, GameObject canvas, Spot at)
+    /// <param name="seats">The fighter of each seat of a two-seat match, seat 1 first; null for one player.</param>
+    public static MoveListPanel MoveListButton(World w, GameObject canvas, Spot at, int[]? seats = null)
     {
         int number = w.Prefs.GetInt(Keys.PlayerSelecionado);
         var character = Roster.Definition(Roster.IsValid(number) ? number : 1);
@@ -212,14 +237,31 @@ internal static class FightSceneKit
 
         var panel = l.MoveList.Widget(w, canvas, "MoveList");
         (l.MoveList with { X = 0, Y = 0 }).Picture(w, panel, "Back", l.MoveListBack).cornerRadius = l.PanelCorner;
-        l.MoveListTitle.Label(w, panel, "Title", "Moves of " + character.Name, TextAnchor.MiddleLeft, UiKit.Accent).bold = true;
+        list.title = l.MoveListTitle.Label(w, panel, "Title", "Moves of " + character.Name, TextAnchor.MiddleLeft, UiKit.Accent);
+        list.title.bold = true;
         l.KiCaption.Label(w, panel, "KiCaption", "Ki", TextAnchor.MiddleCenter, UiKit.Accent);
         list.names = l.Names.Label(w, panel, "Names", "", TextAnchor.UpperLeft);
         list.inputs = l.Inputs.Label(w, panel, "Inputs", "", TextAnchor.UpperLeft, l.InputsColor);
         list.costs = l.Costs.Label(w, panel, "Costs", "", TextAnchor.UpperCenter);
         // Back closes the list only: one level, to the menu under it.
-        list.close = l.CloseMoves.Button(w, panel, "CloseMoves", "Close", list.Hide);
+        bool two = seats is { Length: > 1 };
+        list.close = (two ? l.CloseMoves with { X = -l.SwitchSeatX } : l.CloseMoves).Button(w, panel, "CloseMoves", "Close", list.Hide);
         list.close.isCancel = true;
+        if (two)
+        {
+            list.fighters = new MoveListFighter[seats!.Length];
+            for (int i = 0; i < seats.Length; i++)
+            {
+                var c = Roster.Definition(Roster.IsValid(seats[i]) ? seats[i] : 1);
+                list.fighters[i] = new MoveListFighter(i + 1, $"Player {i + 1}: moves of {c.Name}", c.ComboLength, Array.ConvertAll(c.Specials, sp => sp?.Name ?? ""));
+            }
+            list.other = (l.CloseMoves with { X = l.SwitchSeatX }).Button(w, panel, "OtherSeat", "Player 2 >", list.Switch);
+            list.close.navRight = list.other;
+            list.other.navLeft = list.close;
+            // Left/Right on either button turn to the other seat's fighter, as on the screens' other choosers.
+            list.close.sideways = _ => list.Switch();
+            list.other.sideways = _ => list.Switch();
+        }
         panel.SetActive(false);
         list.panel = panel;
         return list;

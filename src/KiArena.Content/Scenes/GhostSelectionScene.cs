@@ -7,20 +7,20 @@ namespace KiArena.Content;
 internal static class GhostSelectionScene
 {
     /// <summary>
-    /// Where the screen's pieces sit: a narrow panel between the two fighters' previews, of rows each a caption over
+    /// Where the screen's pieces sit: a narrow panel between the two fighters' previews (clear of their arms), of rows each a caption over
     /// a value turned by the arrows beside it. Heights are from the screen's centre.
     /// </summary>
     public sealed record Layout
     {
-        public Spot Panel { get; init; } = new(0.5f, 0.5f, 0, -22, 540, 465);
+        public Spot Panel { get; init; } = new(0.5f, 0.5f, 0, -22, 470, 465);
         public float PanelCorner { get; init; } = 20;
-        public Spot Learned { get; init; } = new(0.5f, 0.5f, 0, 98, 520, 58, 22);
+        public Spot Learned { get; init; } = new(0.5f, 0.5f, 0, 98, 440, 58, 22);
         /// <summary>The rows' values: the ghost, then the player's fighter, the ghost's fighter and the arena; each caption sits above its value.</summary>
         public float[] RowY { get; init; } = { 148, 18, -62, -142 };
         public float CaptionAbove { get; init; } = 36;
-        public Spot Caption { get; init; } = new(0.5f, 0.5f, 0, 0, 480, 30, 22);
-        public Spot Value { get; init; } = new(0.5f, 0.5f, 0, 0, 300, 48, 28);
-        public float ArrowX { get; init; } = 190;
+        public Spot Caption { get; init; } = new(0.5f, 0.5f, 0, 0, 440, 30, 22);
+        public Spot Value { get; init; } = new(0.5f, 0.5f, 0, 0, 280, 48, 26);
+        public float ArrowX { get; init; } = 176;
         public Spot Arrow { get; init; } = new(0.5f, 0.5f, 0, 0, 58, 48, 28);
         public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, -212, 240, 60, 36);
         public Spot Hint { get; init; } = new(0.5f, 0.5f, 0, -290, 900, 40, 26);

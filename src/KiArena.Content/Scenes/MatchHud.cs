@@ -48,6 +48,11 @@ internal static class MatchHud
             ("Charge", "Charge", -130, 126, 62), ("Dash", "Dash", -218, 44, 56), ("Especial", "Special", -208, 118, 56),
         };
         public Color FightButtonColor { get; init; } = new(0.2f, 0.3f, 0.6f, 0.55f);
+        /// <summary>Whose the controls are in a match of two seats, over the joystick and over the buttons.</summary>
+        public Spot SeatTag { get; init; } = new(0, 0, 0, 0, 120, 22, 16);
+        public float SeatTagButtonsX { get; init; } = -140;
+        public float SeatTagButtonsY { get; init; } = 182;
+        public Color SeatTagColor { get; init; } = Color.Rgb(130, 185, 255);
         /// <summary>Captions of buttons wider than <see cref="LargeButton"/> take the larger size.</summary>
         public float LargeButton { get; init; } = 80;
         public float LargeCaption { get; init; } = 22;
@@ -61,6 +66,8 @@ internal static class MatchHud
         /// <summary>The match's big calls ("Ready", "Fight!", "K.O.", "Time") and each fighter's name as it enters.</summary>
         public Spot Banner { get; init; } = new(0.5f, 0.5f, 0, 90, 900, 150, 120);
         public Color BannerColor { get; init; } = Color.Rgb(255, 214, 70);
+        /// <summary>The call "K.O." as drawn, in the banner's middle, with a little room round it.</summary>
+        public Spot KnockOutRoom { get; init; } = new(0.5f, 0.5f, 0, -4, 300, 112);
         public Spot IntroName { get; init; } = new(0, 1, 290, -116, 500, 64, 54);
         public Spot IntroRole { get; init; } = new(0, 1, 290, -160, 500, 34, 28);
     }
@@ -210,6 +217,10 @@ internal static class MatchHud
         a.readyAt = MatchDesign.TargetGroupDelay;
         a.banner = l.Banner.Label(w, c, "Banner", "", TextAnchor.MiddleCenter, l.BannerColor);
         a.banner.bold = true;
+        // The room "K.O." itself takes in the middle of the banner: the camera keeps the fighters clear of it.
+        a.knockOutRoom = l.KnockOutRoom.Widget(w, a.banner.gameObject, "KnockOutRoom");
+        a.knockOutRoom.SetActive(false);
+        rig.safeArea?.Block(a.knockOutRoom.GetComponent<RectTransform>());
         a.banner.gameObject.SetActive(false);
         a.playerIntro = IntroName(w, c, "PlayerIntro", playerNo, playerRole, l.IntroName, l.IntroRole, TextAnchor.MiddleLeft);
         a.enemyIntro = IntroName(w, c, "EnemyIntro", enemyNo, enemyRole, l.IntroName.Mirrored(), l.IntroRole.Mirrored(), TextAnchor.MiddleRight);
@@ -229,7 +240,9 @@ internal static class MatchHud
     }
 
     /// <summary>The on-screen joystick and the six fighter buttons.</summary>
-    public static void BuildControls(World w)
+    /// <param name="seatTag">On a two-seat match, whose the controls are ("Player 1"): written over the joystick and over
+    /// the buttons, so that the second player is not left guessing.</param>
+    public static void BuildControls(World w, string? seatTag = null)
     {
         var l = Default;
         var c = UiKit.Canvas(w, "Controls", 2);
@@ -239,6 +252,9 @@ internal static class MatchHud
         pad.color = l.PadColor;
         pad.cornerRadius = l.Joystick.W / 2;
         foreach (var (name, caption, x, y, size) in l.FightButtons) FightButton(w, c, name, caption, x, y, size, l);
+        if (seatTag is null) return;
+        l.SeatTag.At(l.Joystick.X, l.Joystick.Y + l.Joystick.H / 2 + l.SeatTag.H / 2 + 4).Label(w, c, "SeatTagStick", seatTag, color: l.SeatTagColor);
+        (l.SeatTag with { Ax = 1 }).At(l.SeatTagButtonsX, l.SeatTagButtonsY).Label(w, c, "SeatTagButtons", seatTag, color: l.SeatTagColor);
     }
 
     static void FightButton(World w, GameObject canvas, string name, string caption, float x, float y, float size, Layout l)

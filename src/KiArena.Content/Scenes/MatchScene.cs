@@ -57,9 +57,12 @@ internal static class MatchScene
         var hud = MatchHud.Build(w, playerNo, enemyNo);
         // No Power is won or spent in a Versus match: the balance stays off its HUD.
         if (versus) MatchHud.HidePower(w);
-        MatchHud.BuildControls(w);
+        // Two people share the keys and pads here: the on-screen controls stay seat 1's (the mouse is one person's), stay
+        // hidden unless the player forces them on, and say whose they are.
+        MatchHud.BuildControls(w, versus ? "Player 1" : null);
         MatchHud.BuildMarkers(w, camera, playerNo, enemyNo);
-        if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index);
+        // Two people at one machine: the move list holds both seats' fighters (a ghost on seat 2 has no hands to read it).
+        if (playing is null) FightSceneKit.PauseMenu(w, SceneTable.MainMenu.Index, seats: versus && ghost is null ? new[] { playerNo, enemyNo } : null);
         FightSceneKit.KeepClear(w, camera, FightSceneKit.HudBlockers, FightSceneKit.ControlBlockers);
         FightSceneKit.Master(w);
 

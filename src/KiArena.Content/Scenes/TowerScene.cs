@@ -10,20 +10,34 @@ internal static class TowerScene
     public sealed record Layout
     {
         public Color Floor { get; init; } = Color.Rgb(60, 30, 30);
-        /// <summary>The tower picture's frame, and the height in it of the marker the next floor sits at.</summary>
+        /// <summary>
+        /// The tower picture's frame, centred at one place for every difficulty: tall enough at most for the longest
+        /// tower, each difficulty's ladder in a frame of its own that fits it (no floor scrolled out of view).
+        /// </summary>
         public Spot Frame { get; init; } = new(0.3f, 0.5f, 0, -40, 360, 580);
+        public Spot HintFrame { get; init; } = new(0.3f, 0.5f, 0, -40, 360, 300);
         public Color FrameColor { get; init; } = new(0, 0, 0, 0.35f);
-        public float Marker { get; init; } = -160;
+        public float FrameCorner { get; init; } = 14;
         public Spot Hint { get; init; } = new(0.5f, 0.5f, 0, 0, 320, 120, 28);
-        /// <summary>A floor of the tower, one <see cref="FloorStep"/> above the last, with its number and its opponent.</summary>
-        public Spot TowerFloor { get; init; } = new(0.5f, 0.5f, 0, 0, 300, 60);
-        public float FloorStep { get; init; } = 65;
+        /// <summary>Room inside the frame below the first floor and above the summit's name.</summary>
+        public float FramePad { get; init; } = 14;
+        /// <summary>A floor of the tower, bottom up: at most <see cref="MaxFloorStep"/> apart, closer when many must fit.</summary>
+        public float MaxFloorStep { get; init; } = 90;
+        public float FloorGap { get; init; } = 8;
+        public float FloorWidth { get; init; } = 330;
         public Color FloorColor { get; init; } = new(0.25f, 0.18f, 0.15f, 0.9f);
-        public Spot FloorNumber { get; init; } = new(0, 0.5f, 40, 0, 60, 50, 28);
-        public Spot FloorOpponent { get; init; } = new(0.5f, 0.5f, 40, 0, 54, 54);
-        public Spot Summit { get; init; } = new(0.5f, 0.5f, 0, 0, 300, 60, 34);
-        /// <summary>The current-floor pointer, beside the marker.</summary>
-        public Spot Here { get; init; } = new(0, 0.5f, -24, 0, 40, 50, 40);
+        /// <summary>A floor already won, and the floor to be fought next.</summary>
+        public Color ClearedColor { get; init; } = new(0.14f, 0.12f, 0.12f, 0.75f);
+        public Color NextColor { get; init; } = new(0.55f, 0.36f, 0.12f, 0.95f);
+        public Spot FloorNumber { get; init; } = new(0, 0.5f, 30, 0, 40, 50, 28);
+        /// <summary>The opponent's portrait (as tall as its floor allows) and name beside it.</summary>
+        public float OpponentX { get; init; } = 58;
+        public Spot OpponentName { get; init; } = new(0, 0.5f, 0, 0, 170, 40, 22);
+        public float SummitHeight { get; init; } = 50;
+        public Spot Summit { get; init; } = new(0.5f, 0, 0, 0, 300, 50, 34);
+        /// <summary>The current-floor pointer, left of the frame beside the floor to be fought next.</summary>
+        public float HereGap { get; init; } = 24;
+        public Spot Here { get; init; } = new(0, 0, 0, 0, 40, 50, 40);
         /// <summary>The difficulty menu, its title and its buttons, one <see cref="LevelStep"/> below the last.</summary>
         public Spot Menu { get; init; } = new(0.72f, 0.5f, 0, 40, 420, 330);
         public Spot MenuTitle { get; init; } = new(0.5f, 1, 0, -35, 380, 50, 34);
@@ -53,51 +67,70 @@ internal static class TowerScene
         nivel.ac = anim;
         bool runInProgress = w.Prefs.GetInt(Keys.TowerSelect) != 0;
 
-        // The tower picture: one stack of floors per difficulty, shifted down a floor per stage reached, so the
-        // floor to be fought next sits at the marker.
-        float marker = l.Marker;
-        var frame = l.Frame.Widget(w, canvas, "TowerFrame");
+        // The tower picture: one ladder per difficulty, each in a frame that fits it whole, floor 1 at the bottom. The
+        // picture is not scrolled (the whole tower is in view), so the pointer moves to the next floor instead.
+        var frame = l.HintFrame.Widget(w, canvas, "TowerFrame");
         var frameBg = frame.AddComponent<Image>();
         frameBg.color = l.FrameColor;
-        var picture = UiKit.Widget(w, frame, "TowerPicture", 0.5f, 0.5f, 0, 0, 0, 0);
+        frameBg.cornerRadius = l.FrameCorner;
+        frameBg.raycastTarget = false;
+        var area = l.Frame.Widget(w, canvas, "TowerArea");
+        var picture = UiKit.Widget(w, area, "TowerPicture", 0.5f, 0.5f, 0, 0, 0, 0);
         picture.GetComponent<RectTransform>()!.Stretch();
         var move = root.AddComponent<TowerMove>();
         move.rect = picture.GetComponent<RectTransform>();
-        move.basevec = new Vector2(0, -1);
+        move.basevec = Vector2.zero;
         var graph = root.AddComponent<TowerScreen>();
         graph.source = anim;
-        graph.frame = frame.GetComponent<RectTransform>();
+        graph.frame = area.GetComponent<RectTransform>();
         graph.pictures = new GameObject?[4];
-        graph.pictures[0] = l.Hint.Label(w, frame, "Hint", "Pick a difficulty\nto see your tower").gameObject;
+        graph.floors = new Image?[4][];
+        graph.floorColor = l.FloorColor;
+        graph.clearedColor = l.ClearedColor;
+        graph.nextColor = l.NextColor;
+        graph.pictures[0] = frame;
+        l.Hint.Label(w, frame, "Hint", "Pick a difficulty\nto see your tower");
         var levels = FrontendKit.TowerLevels;
+        var names = FrontendKit.Names();
         for (int d = 1; d <= 3; d++)
         {
             var (name, stages) = levels[d - 1];
-            var stack = UiKit.Widget(w, picture, "Tower" + name, 0.5f, 0.5f, 0, 0, 0, 0);
-            stack.GetComponent<RectTransform>()!.Stretch();
+            float step = MathF.Min(l.MaxFloorStep, (l.Frame.H - 2 * l.FramePad - l.SummitHeight) / stages);
+            float height = stages * step + l.SummitHeight + 2 * l.FramePad;
+            var stack = new Spot(0.5f, 0.5f, 0, 0, l.Frame.W, height).Widget(w, picture, "Tower" + name);
+            var bg = stack.AddComponent<Image>();
+            bg.color = l.FrameColor;
+            bg.cornerRadius = l.FrameCorner;
+            bg.raycastTarget = false;
             var show = root.AddComponent<TowerGetShufle>();
             show.towernivel = name;
             show.enemysTowerOrder = new int[stages + 1];
             show.enemysTowerOrderPrefs = new int[stages + 1];
             show.img = FrontendKit.Sprites(Roster.Portrait);
+            show.names = names;
             show.TowerObjImg = new Image?[stages + 1];
+            show.TowerObjName = new Text?[stages + 1];
+            graph.floors[d] = new Image?[stages + 1];
+            float rowH = step - l.FloorGap, face = rowH - 8;
             for (int k = 1; k <= stages; k++)
             {
-                float y = marker + l.FloorStep * k;
-                var floor = l.TowerFloor.At(l.TowerFloor.X, y).Picture(w, stack, "Floor" + k, l.FloorColor);
+                float y = l.FramePad + step * (k - 1) + step / 2;
+                var floor = new Spot(0.5f, 0, 0, y, l.FloorWidth, rowH).Picture(w, stack, "Floor" + k, l.FloorColor);
+                floor.cornerRadius = 8;
+                floor.raycastTarget = false;
+                graph.floors[d][k] = floor;
                 l.FloorNumber.Label(w, floor.gameObject, "Stage", k.ToString(), color: UiKit.Accent);
-                show.TowerObjImg[k] = l.FloorOpponent.Picture(w, floor.gameObject, "Opponent", Color.white);
+                show.TowerObjImg[k] = new Spot(0, 0.5f, l.OpponentX + face / 2, 0, face, face).Picture(w, floor.gameObject, "Opponent", Color.white);
+                show.TowerObjName[k] = (l.OpponentName with { X = l.OpponentX + face + 12 + l.OpponentName.W / 2 }).Label(w, floor.gameObject, "OpponentName", "", TextAnchor.MiddleLeft);
             }
-            l.Summit.At(l.Summit.X, marker + l.FloorStep * (stages + 1)).Label(w, stack, "Summit", "Summit", color: UiKit.Accent);
+            l.Summit.At(l.Summit.X, l.FramePad + step * stages + l.SummitHeight / 2).Label(w, stack, "Summit", "Summit", color: UiKit.Accent);
             stack.SetActive(false);
             graph.pictures[d] = stack;
         }
         // The current-floor pointer shows only with a tower beside it, not next to the hint.
-        var here = l.Here.At(l.Here.X, marker).Label(w, frame, "Here", "", color: UiKit.Accent);
-        var hereText = here.gameObject.AddComponent<CharacterCaption>();
-        hereText.text = here;
-        var hint = graph.pictures[0]!;
-        hereText.format = () => hint.activeSelf ? "" : ">";
+        var here = l.Here.Label(w, canvas, "Here", "", color: UiKit.Accent);
+        graph.here = here;
+        graph.hereGap = l.HereGap;
 
         tc.menu = l.Menu.Widget(w, canvas, "DifficultyMenu");
         var menuBg = tc.menu.AddComponent<Image>();

@@ -25,6 +25,11 @@ internal static class TrainingScene
         /// <summary>The frame data and combo panel on the right.</summary>
         /// <summary>Room for a four-hit string, one line a hit, and the advantage under it.</summary>
         public Spot FrameData { get; init; } = new(1, 1, -200, -236, 380, 196);
+        /// <summary>
+        /// The combo counters ("Hits!", "Combo Break!") of the match HUD, moved beside the readout plates they would
+        /// otherwise cross: the player's right of the input display, the partner's left of the frame data.
+        /// </summary>
+        public float CounterGap { get; init; } = 16;
         public Color FrameDataPlate { get; init; } = new(0.03f, 0.04f, 0.1f, 0.6f);
         public Spot FrameDataTitle { get; init; } = new(0, 1, 190, -14, 360, 24, 18);
         public Spot FrameDataText { get; init; } = new(0, 1, 190, -84, 360, 116, 17);
@@ -39,7 +44,7 @@ internal static class TrainingScene
         public Spot Panel { get; init; } = new(0.5f, 0, 0, 186, 1250, 356);
         public float PanelCorner { get; init; } = 18;
         public Spot Title { get; init; } = new(0.5f, 0, -500, 336, 240, 44, 36);
-        public Spot Hint { get; init; } = new(0.5f, 0, 130, 336, 960, 30, 17);
+        public Spot Hint { get; init; } = new(0.5f, 0, 220, 336, 790, 30, 17);
         public Color HintColor { get; init; } = Color.Rgb(170, 190, 230);
         public Spot Options { get; init; } = new(0.5f, 0, -315, 336, 150, 36, 20);
         public float[] Columns { get; init; } = { -465, -155, 155, 465 };
@@ -108,6 +113,21 @@ internal static class TrainingScene
         if (s.Autoplay) w.CreateObject("PlayerBot").AddComponent<PlayerBot>();
     }
 
+    static void MoveCounters(World w, Layout l)
+    {
+        float leftEdge = l.InputList.X + l.InputList.W / 2 + l.CounterGap;
+        float rightEdge = l.FrameData.X - l.FrameData.W / 2 - l.CounterGap;
+        foreach (var (name, left) in new[] { ("TextHitsPlayer", true), ("PlayerBreak", true), ("TextHitEnemy", false), ("EnemyBreak", false) })
+        {
+            var t = w.Find(name)?.GetComponent<Text>();
+            if (t is null) continue;
+            var rt = t.GetComponent<RectTransform>()!;
+            var size = rt.sizeDelta;
+            rt.anchoredPosition = new Vector2(left ? leftEdge + size.x / 2 : rightEdge - size.x / 2, rt.anchoredPosition.y);
+            t.alignment = left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+        }
+    }
+
     /// <summary>A stored character number, or character 1 (with one log line) when it names none.</summary>
     static int Character(World w, string key)
     {
@@ -158,6 +178,7 @@ internal static class TrainingScene
         options.frameData = data;
 
         options.statusText = l.Status.Label(w, c, "TrainingStatus", "", color: UiKit.Accent);
+        MoveCounters(w, l);
     }
 
     /// <summary>

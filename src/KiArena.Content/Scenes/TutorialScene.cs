@@ -65,6 +65,9 @@ internal static class TutorialScene
         {
             if (number != 0) w.Log.Write($"PlayerSelecionado {number} is not a character; the tutorial uses character 1");
             number = 1;
+            // A first start has no pick yet: the fighter the lessons give is the pick, so every part of the scene
+            // that reads the store (the HUD's portrait among them) shows the same one.
+            w.Prefs.SetInt(Keys.PlayerSelecionado, number);
         }
 
         w.Prefs.SetInt(Keys.StageNumber, 0);

@@ -82,7 +82,7 @@ public sealed class AdSettings
             if (file.Status != SafeFile.ReadStatus.Read) throw new IOException(file.Why);
             var data = new ReadOnlyMemory<byte>(file.Bytes);
             if (data.Span.StartsWith("\uFEFF"u8)) data = data[3..];
-            var bad = new WarningTally(log, "bad values");
+            var bad = new WarningTally(log, "bad values", one: "bad value");
             using var doc = JsonSalvage.Parse(data, line => bad.Warn($"settings file {path}: {line}"));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");

@@ -29,6 +29,9 @@ public static class LogText
         return sb.ToString();
     }
 
+    /// <summary>"1 value", "2 values": a count with its noun, singular for exactly one.</summary>
+    public static string Count(int n, string one, string many) => n == 1 ? $"1 {one}" : $"{n} {many}";
+
     /// <summary>A whole log line made safe: one line, at most <see cref="MaxLine"/> characters and the note of the cut.</summary>
     public static string Line(string? line) => Cut(line, MaxLine);
 }
@@ -41,14 +44,16 @@ public sealed class WarningTally
 {
     readonly Action<string>? log;
     readonly int shown;
-    readonly string kind;
+    readonly string kind, one;
     int count;
 
     /// <param name="kind">What the rest are, for the closing line ("unknown controls").</param>
-    public WarningTally(Action<string>? log, string kind, int shown = 10)
+    /// <param name="one">The same for a single one ("unknown control"); <paramref name="kind"/> when not given.</param>
+    public WarningTally(Action<string>? log, string kind, int shown = 10, string? one = null)
     {
         this.log = log;
         this.kind = kind;
+        this.one = one ?? kind;
         this.shown = shown;
     }
 
@@ -63,6 +68,6 @@ public sealed class WarningTally
     /// <summary>Writes "… and N more &lt;kind&gt;" when warnings were held back.</summary>
     public void Finish(string where)
     {
-        if (count > shown) log?.Invoke($"{where}: and {count - shown} more {kind} (not listed)");
+        if (count > shown) log?.Invoke($"{where}: and {count - shown} more {(count - shown == 1 ? one : kind)} (not listed)");
     }
 }

@@ -101,6 +101,7 @@ public sealed partial class World
     static readonly Predicate<(EngineObject obj, float left)> DeadTimed = static e => e.obj.destroyed;
     static readonly Predicate<GameObject> DeadObject = static o => o.destroyed;
     static readonly Predicate<Behaviour> DeadBehaviour = static b => b.destroyed;
+    static readonly Predicate<Occluder> DeadOccluder = static o => o.destroyed;
 
     void Compact()
     {
@@ -114,6 +115,7 @@ public sealed partial class World
         endList.RemoveAll(DeadBehaviour);
         appList.RemoveAll(DeadBehaviour);
         startPending.RemoveAll(DeadBehaviour);
+        occluders.RemoveAll(DeadOccluder);
         Physics.Compact();
         Ui.Compact();
     }

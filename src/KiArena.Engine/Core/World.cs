@@ -149,8 +149,14 @@ public sealed partial class World
             case Collider col: Physics.Register(col); break;
             case Rigidbody rb: Physics.Register(rb); break;
             case Canvas cv: Ui.Register(cv); break;
+            case Occluder o: occluders.Add(o); break;
         }
     }
+
+    readonly List<Occluder> occluders = new(16);
+
+    /// <summary>The scenery pieces marked <see cref="Occluder"/> of live objects, in the order they were added (removed ones leave at the end of their frame).</summary>
+    internal List<Occluder> Occluders => occluders;
 
     internal void OnReparented(GameObject go) { hierarchyStamp++; ActivityChanged(); }
 

@@ -84,6 +84,12 @@ public sealed class InputState
     /// <summary>What the devices in use call a control ("J / A" for "Attack"); null: the control's own name.</summary>
     public Func<string, string>? DescribeControl;
 
+    /// <summary>On a screen of two seats, the seat whose own device (a pad) last worked the menus; 0 when unknown (shared keys).</summary>
+    public int MenuSeat;
+
+    /// <summary>What seat n's devices call a control on a screen of two seats (seat 2's own keys and pad); null: as <see cref="DescribeControl"/>.</summary>
+    public Func<int, string, string>? DescribeSeatControl;
+
     /// <summary>Which devices drive seat n on a screen of two seats ("the left keys and pad \"X\""); null: unknown (headless).</summary>
     public Func<int, string>? DescribeSeat;
 

@@ -129,8 +129,8 @@ public sealed class ImpulseSource : Behaviour
 /// <summary>
 /// Frames a target group from the side. The camera looks along +z (pitched slightly down) and, every frame, finds
 /// the nearest distance at which every weighted member's body box fits inside the safe area with a margin, aims
-/// at the members' weighted centre and eases toward that pose: quickly when a member would leave the frame,
-/// slowly when it may come closer. It never comes closer than the distance at which the smaller member fills
+/// at the members' weighted centre and eases toward that pose: quickly when a member would leave the frame, more
+/// slowly when it may come closer; where the eased pose would still cut a member, it backs off just enough. It never comes closer than the distance at which the smaller member fills
 /// <see cref="closestShare"/> of the screen's height, and never goes farther back than the distance at which it
 /// fills <see cref="farthestShare"/>: a pair too far apart for that is not all framed (<see cref="Limited"/>); the
 /// view then keeps the <see cref="Anchor"/> member whole (the heaviest, the first of equals) and reaches toward the
@@ -168,6 +168,12 @@ public sealed class CameraRig : Behaviour
     public bool spotlightOnly;
     /// <summary>While a spotlight is framed alone, the closest the camera comes (the spotlight's height as a share of the screen's); 0 keeps <see cref="closestShare"/>.</summary>
     public float spotlightShare;
+    /// <summary>
+    /// While a spotlight is framed with the group (a knock-out's fallen body), the farthest the camera goes back (the
+    /// smaller member's share of the screen's height), so that a winner that struck from afar stays in the shot; 0
+    /// keeps <see cref="farthestShare"/>.
+    /// </summary>
+    public float spotlightFarthestShare;
     /// <summary>Downward tilt of the view, degrees.</summary>
     public float pitch = 4f;
     /// <summary>Easing rates (per second) toward a wider and toward a closer view.</summary>
@@ -205,16 +211,43 @@ public sealed class CameraRig : Behaviour
     /// <summary>Another candidate area takes over only when it shows the members this much closer (no flip-flopping).</summary>
     public const float SwitchGain = 0.85f;
     readonly List<Rect> candidates = new(2);
-    public Quaternion ViewRotation => Quaternion.Euler(pitch, 0, 0);
+    /// <summary>The view's rotation now: <see cref="pitch"/>, or steeper while <see cref="lowest"/> asks for it.</summary>
+    public Quaternion ViewRotation => Quaternion.Euler(Pitch, 0, 0);
+    /// <summary>The downward tilt in use, degrees.</summary>
+    public float Pitch { get; private set; } = float.NaN;
+    /// <summary>
+    /// The lowest the camera may sit, world height: where the members are framed in a band high on the screen (above
+    /// a menu along the bottom) and far off, a level camera would look up at them from under the floor; the view
+    /// tilts down instead, just enough. Unbounded when left out.
+    /// </summary>
+    public float lowest = float.NegativeInfinity;
 
-    // The view rotation worked out for the pitch it was made at (the pitch is seldom changed).
+    // The view rotation worked out for the pitch it was made at (the pitch seldom changes).
     float rotationPitch = float.NaN;
     Quaternion rotationKept;
 
     Quaternion KeptViewRotation()
     {
-        if (BitConverter.SingleToInt32Bits(pitch) != BitConverter.SingleToInt32Bits(rotationPitch)) { rotationKept = ViewRotation; rotationPitch = pitch; }
+        if (BitConverter.SingleToInt32Bits(Pitch) != BitConverter.SingleToInt32Bits(rotationPitch)) { rotationKept = ViewRotation; rotationPitch = Pitch; }
         return rotationKept;
+    }
+
+    /// <summary>
+    /// The tilt for this frame, from where the eased camera stood: the ray through the aim's screen point, tan u high,
+    /// drops the camera d*sin(u - p)/cos u below the aim at depth d and tilt p, so the camera stays above
+    /// <see cref="lowest"/> for p at least u - asin(k cos u), k the aim's height over it divided by d. A steeper tilt
+    /// comes at once (the camera never dips under the floor); a flatter one is eased back to.
+    /// </summary>
+    void UpdatePitch(float fov)
+    {
+        float want = pitch;
+        if (initialised && lowest > float.NegativeInfinity && smoothDepth > 0f)
+        {
+            float u = MathF.Atan((2f * smoothCentre.y - 1f) * MathF.Tan(fov * 0.5f * MathF.PI / 180f));
+            float k = Math.Clamp((smoothAim.y - lowest) / smoothDepth * MathF.Cos(u), -1f, 1f);
+            want = MathF.Max(pitch, (u - MathF.Asin(k)) * 180f / MathF.PI);
+        }
+        Pitch = float.IsNaN(Pitch) || want >= Pitch ? want : Mathf.Damp(Pitch, want, sharpness, Time.unscaledDeltaTime);
     }
 
     Camera? Cam => gameObject.GetComponent<Camera>();
@@ -223,14 +256,17 @@ public sealed class CameraRig : Behaviour
     {
         var cam = Cam;
         float fov = cam?.fieldOfView ?? 50f, aspect = cam?.aspect ?? 16f / 9f;
+        UpdatePitch(fov);
         Quaternion rot = KeptViewRotation();
         candidates.Clear();
+        // One look at the blockers a frame: the searches below ask the free shape many times.
         if (safeArea != null) safeArea!.Candidates(candidates);
         for (int i = candidates.Count - 1; i >= 0; i--)
             if (candidates[i].width <= 0.05f || candidates[i].height <= 0.05f) candidates.RemoveAt(i);
         if (candidates.Count == 0) candidates.Add(new Rect(0, 0, 1, 1));
 
         Vector3 aim; float depth; Rect safe; Vector2 centre = default;
+        float farDepth = maxDistance;
         bool framed = CollectBoxes(out aim, out float smallest);
         bool limited = false;
         if (framed)
@@ -239,7 +275,10 @@ public sealed class CameraRig : Behaviour
             float share = spotlightOnly && spotlightShare > 0f && spotlight != null ? spotlightShare : closestShare;
             float closest = MathF.Max(minDistance, smallest / (share * 2f * tan));
             float far = MathF.Max(maxDistance, closest);
-            if (farthestShare > 0f) far = MathF.Max(closest, MathF.Min(far, smallest / (farthestShare * 2f * tan)));
+            float limitShare = spotlight != null && !spotlightOnly && spotlightFarthestShare > 0f && farthestShare > 0f
+                ? MathF.Min(farthestShare, spotlightFarthestShare) : farthestShare;
+            if (limitShare > 0f) far = MathF.Max(closest, MathF.Min(far, smallest / (limitShare * 2f * tan)));
+            farDepth = far;
             // The area that shows the members closest; the one in use keeps its place unless another is clearly better.
             int best = -1, kept = -1; float bestDepth = float.MaxValue, keptDepth = float.MaxValue;
             fit.Set(rot, fov, aspect, aim, boxes);
@@ -265,24 +304,38 @@ public sealed class CameraRig : Behaviour
                 // A member in focus keeps the aim on its point: the aim is shifted only for a pair of equal weights.
                 bool even = true;
                 for (int k = 1; k < boxWeight.Count; k++) even &= boxWeight[k] == boxWeight[0];
-                int tries = candidates.Count * 2 * AimShifts.Length;
-                for (int i = 0; i < tries; i++)
+                // Each candidate, and the span from the screen's foot to its top (the column between two corner
+                // controls, where a pair one above the other has the whole height), with the aim in its middle or
+                // shifted sideways (a pair on a slant: the low one beside a corner control, the high one above it).
+                // No free depth is nearer than the depth at which the boxes fit the whole screen, which costs a few
+                // products to bound for every trial at once: the trials are searched from the lowest bound up, and the
+                // search ends at the first bound past the best depth found (the nearest wins, the first of equals).
+                float edge = EdgeMargin;
+                fit.Prepare(new Rect(edge, edge, 1f - 2f * edge, 1f - 2f * edge));
+                int tries = 0, most = candidates.Count * 2 * AimShifts.Length;
+                if (trials.Length < most) trials = new (float, Rect, Vector2)[most];
+                for (int i = 0; i < most; i++)
                 {
                     if (!even && i % AimShifts.Length != 0) continue;
-                    // Each candidate, and the span from the screen's foot to its top (the column between two corner
-                    // controls, where a pair one above the other has the whole height), with the aim in its middle or
-                    // shifted sideways (a pair on a slant: the low one beside a corner control, the high one above it).
                     var c = candidates[i / (2 * AimShifts.Length)];
                     if ((i / AimShifts.Length) % 2 == 1) { if (c.yMin <= 0f) continue; c = new Rect(c.x, 0f, c.width, c.yMax); }
                     var point = new Vector2(c.center.x + AimShifts[i % AimShifts.Length] * c.width, c.center.y);
-                    // Once the members fit, a depth past this could not be taken, so the search stops there.
-                    float d = FreeDepth(point, marginShare, closest, far, fits ? depth / FreeGain : float.MaxValue);
-                    bool wanted = freeShape ? d <= depth / FreeGain : d < depth * FreeGain;
-                    if (d > 0f && (!fits || wanted) && (!free || d < depth))
-                    {
-                        free = true; fits = true; depth = d; safe = c; centre = point;
-                    }
+                    float bound = fit.LowestDepth(fit.LocalRay(point.x, point.y), closest, far);
+                    int at = tries++;
+                    for (; at > 0 && trials[at - 1].bound > bound; at--) trials[at] = trials[at - 1];
+                    trials[at] = (bound, c, point);
                 }
+                // A rectangle that frames the members keeps them unless the free shape shows them clearly closer.
+                float limit = !fits ? float.MaxValue : freeShape ? depth / FreeGain : depth * FreeGain;
+                for (int i = 0; i < tries; i++)
+                {
+                    var (bound, c, point) = trials[i];
+                    if (bound > limit || (free && bound >= depth)) break;
+                    float d = FreeDepth(point, bound, marginShare, far, free ? depth : limit);
+                    if (d <= 0f || (free && d >= depth) || (!free && fits && (freeShape ? d > limit : d >= limit))) continue;
+                    free = true; depth = d; safe = c; centre = point;
+                }
+                fits |= free;
             }
             freeShape = free;
             if (farthestShare > 0f && boxes.Count > 1 && !fits)
@@ -313,56 +366,104 @@ public sealed class CameraRig : Behaviour
         bool outside = framed && !(freeShape && !limited ? FitsFree(from, 0f, 0f) : fit.FitsFrom(from, safe));
         float rate = outside ? sharpness * 3f : sharpness;
         smoothAim = Vector3.Lerp(smoothAim, aim, 1f - MathF.Exp(-rate * dt));
-        float zoom = depth > smoothDepth ? sharpnessOut * (outside ? 2.5f : 1f) : sharpnessIn;
+        float zoom = depth > smoothDepth ? sharpnessOut * (outside ? 1.5f : 1f) : sharpnessIn;
         smoothDepth = Mathf.Damp(smoothDepth, depth, zoom, dt);
-        transform.position = smoothAim - ray * smoothDepth + World.Shake.Offset;
+        // The eased pose, shaken, never cuts a member (one rising faster than the easing follows, a hit's shake at the
+        // edge): where it would, the camera backs off along its ray as far as it must, a step at a time, and no
+        // farther than the zoom limit.
+        var shake = World.Shake.Offset;
+        if (framed && !limited)
+        {
+            var offset = fit.Local(smoothAim + shake - aim);
+            var back = fit.LocalRay(smoothCentre.x, smoothCentre.y);
+            for (int k = 0; k < UncutSteps && smoothDepth < farDepth && !Whole(offset - back * smoothDepth, safe); k++)
+                smoothDepth = MathF.Min(farDepth, smoothDepth * UncutStep);
+        }
+        transform.position = smoothAim - ray * smoothDepth + shake;
         transform.rotation = rot;
     }
 
     bool freeShape;
+    /// <summary>How far the camera backs off at a time (a ratio of depths), and how many times at most, when the eased pose would cut a member.</summary>
+    const float UncutStep = 1.015f;
+    const int UncutSteps = 6;
+
+    /// <summary>True when every box held by the fit lies whole on the screen and under no shown blocker (inside <paramref name="area"/> without a safe area) from <paramref name="camera"/>.</summary>
+    bool Whole(Vector3 camera, Rect area) => safeArea != null ? FitsFree(camera, 0f, 0f) : fit.FitsFrom(camera, area);
+
     /// <summary>
-    /// The free shape's margin around a blocker: wider than the rectangles' (a member eased late toward a new pose
-    /// meets the HUD or a control first; at half this width, one in a hundred frames had a head grazing the HUD).
+    /// The free shape's margin around a blocker: narrow, since the eased pose is kept from cutting a member anyway
+    /// (at five times this width, with the controls shown, the pair was framed whole in about 1% fewer frames).
     /// </summary>
-    float BlockerMargin(Rect safe) => (1f - fill) * 1.5f * MathF.Min(safe.width, safe.height);
+    float BlockerMargin(Rect safe) => (1f - fill) * 0.3f * MathF.Min(safe.width, safe.height);
     /// <summary>The free shape's margin at the screen's edges, as the rectangles'.</summary>
     float EdgeMargin => (1f - fill) * 0.5f;
     /// <summary>Where in a candidate area the aim may sit for the free shape: its middle, or shifted by these shares of its width.</summary>
     static readonly float[] AimShifts = { 0f, -0.08f, 0.08f, -0.16f, 0.16f };
     /// <summary>The free shape takes over from a rectangle (and gives way back) only past this gain in depth.</summary>
     public const float FreeGain = 0.97f;
-    /// <summary>Ratio between the depths the free shape is tried at, from the nearest that fits the whole screen outward.</summary>
-    const float FreeStep = 1.03f;
 
     /// <summary>True while the members are framed in the free shape (the screen minus each blocker) rather than one rectangle.</summary>
     public bool FreeShape => freeShape;
 
     /// <summary>
-    /// The nearest depth in [<paramref name="near"/>, <paramref name="far"/>] at which, with the aim on screen point
+    /// The nearest depth from <paramref name="first"/> (the nearest at which the boxes fit the screen, as bounded by
+    /// <see cref="ViewFit.LowestDepth"/>) to <paramref name="far"/> at which, with the aim on screen point
     /// <paramref name="centre"/>, every box held by the fit lies on the screen and clear of every shown blocker by
     /// <paramref name="margin"/>; 0 when none does at or before <paramref name="limit"/>.
     /// </summary>
-    float FreeDepth(Vector2 centre, float margin, float near, float far, float limit)
+    float FreeDepth(Vector2 centre, float first, float margin, float far, float limit)
     {
         var ray = fit.LocalRay(centre.x, centre.y);
         float edge = EdgeMargin;
-        var screen = new Rect(edge, edge, 1f - 2f * edge, 1f - 2f * edge);
-        float d = fit.NearestDepth(ray, screen, near, far);
-        for (; d <= far; d *= FreeStep)
+        float d = first;
+        if (d > limit || d > far) return 0f;
+        // From there on the boxes stay on the screen, and each box overlaps each blocker over one span of depths: the
+        // nearest depth past every span it starts in is the answer. A blocker clear of all the places a box passes
+        // (between where it is drawn at the first depth and the aim's point, where it shrinks to) is left out.
+        spans.Clear();
+        var camera = ray * -d;
+        int shown = safeArea!.ShownBlockers;
+        for (int b = 0; b < fit.Boxes; b++)
         {
-            if (d > limit) return 0f;
-            if (FitsFree(ray * -d, margin, edge)) return d;
-            if (d == far) break;
-            if (d * FreeStep > far) d = far / FreeStep;
+            if (!fit.BoxRect(b, camera, out var r)) return 0f;
+            float x0 = MathF.Min(r.xMin, centre.x) - margin, x1 = MathF.Max(r.xMax, centre.x) + margin;
+            float y0 = MathF.Min(r.yMin, centre.y) - margin, y1 = MathF.Max(r.yMax, centre.y) + margin;
+            for (int k = 0; k < shown; k++)
+            {
+                var o = safeArea.ShownBlocker(k);
+                if (o.xMax <= x0 || o.xMin >= x1 || o.yMax <= y0 || o.yMin >= y1) continue;
+                var wide = new Rect(o.x - margin, o.y - margin, o.width + 2f * margin, o.height + 2f * margin);
+                if (fit.OverlapSpan(b, ray, wide, out float lo, out float hi) && hi > d) spans.Add((lo, hi));
+            }
+        }
+        for (bool moved = true; moved;)
+        {
+            moved = false;
+            for (int k = 0; k < spans.Count; k++)
+                if (d > spans[k].lo && d < spans[k].hi) { d = spans[k].hi; moved = true; }
+        }
+        // Rounding may leave a box a hair inside a blocker at a span's end: step back until it is clear as checked.
+        for (int k = 0; k <= 16; k++)
+        {
+            float at = k == 0 ? d : d * (1f + FreeSlack * (1 << (k - 1)));
+            if (at > far || at > limit) return 0f;
+            if (FitsFree(ray * -at, margin, edge)) return at;
         }
         return 0f;
     }
+
+    readonly List<(float lo, float hi)> spans = new(8);
+    /// <summary>The free shape's trials of a frame (where the aim sits), ordered by the nearest depth each could take.</summary>
+    (float bound, Rect area, Vector2 point)[] trials = new (float, Rect, Vector2)[3 * 2 * AimShifts.Length];
+    /// <summary>The first step back (a share of the depth) when a box is a hair inside a blocker at a span's end.</summary>
+    const float FreeSlack = 1e-5f;
 
     /// <summary>True when every box held by the fit is clear of the blockers from a camera at <paramref name="camera"/> (camera axes, from the aim).</summary>
     bool FitsFree(Vector3 camera, float margin, float edge)
     {
         for (int b = 0; b < fit.Boxes; b++)
-            if (!fit.BoxRect(b, camera, out var r) || !safeArea!.Free(r, margin, edge)) return false;
+            if (!fit.BoxRect(b, camera, out var r) || !safeArea!.FreeAsShown(r, margin, edge)) return false;
         return true;
     }
 

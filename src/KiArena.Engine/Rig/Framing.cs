@@ -130,6 +130,86 @@ public sealed class ViewFit
         return true;
     }
 
+    // The screen area prepared for LowestDepth and, for each of its edges, the most any corner asks of the depth.
+    float prepFront, prepLeft, prepRight, prepBottom, prepTop, pkx0, pkx1, pky0, pky1;
+
+    /// <summary>Prepares <paramref name="area"/> for <see cref="LowestDepth"/>: what the corners ask does not depend on the ray.</summary>
+    public void Prepare(Rect area)
+    {
+        pkx0 = (2f * area.xMin - 1f) * tan * projectAspect; pkx1 = (2f * area.xMax - 1f) * tan * projectAspect;
+        pky0 = (2f * area.yMin - 1f) * tan; pky1 = (2f * area.yMax - 1f) * tan;
+        prepFront = prepLeft = prepRight = prepBottom = prepTop = float.NegativeInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 c = corners[i];
+            prepFront = MathF.Max(prepFront, Front - c.z);
+            prepLeft = MathF.Max(prepLeft, pkx0 * c.z - c.x);
+            prepRight = MathF.Max(prepRight, c.x - pkx1 * c.z);
+            prepBottom = MathF.Max(prepBottom, pky0 * c.z - c.y);
+            prepTop = MathF.Max(prepTop, c.y - pky1 * c.z);
+        }
+    }
+
+    /// <summary>
+    /// A bound on <see cref="NearestDepth"/> for the area last <see cref="Prepare"/>d: the exact nearest depth in
+    /// [<paramref name="near"/>, <paramref name="far"/>] at which every corner fits, before rounding is allowed for;
+    /// infinity when none does.
+    /// </summary>
+    public float LowestDepth(Vector3 ray, float near, float far)
+    {
+        float lo = near, hi = far;
+        if (!Bound(ray.z, prepFront) || !Bound(ray.x - pkx0 * ray.z, prepLeft) || !Bound(pkx1 * ray.z - ray.x, prepRight)
+            || !Bound(ray.y - pky0 * ray.z, prepBottom) || !Bound(pky1 * ray.z - ray.y, prepTop) || lo > hi) return float.PositiveInfinity;
+        return lo;
+
+        bool Bound(float a, float b)
+        {
+            if (a > 0f) lo = MathF.Max(lo, b / a);
+            else if (a < 0f) hi = MathF.Min(hi, b / a);
+            else if (b > 0f) return false;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The depths along <paramref name="ray"/> (camera axes, back from the aim) at which box <paramref name="box"/>'s
+    /// screen rectangle overlaps <paramref name="area"/> (viewport shares): the open span (<paramref name="lo"/>,
+    /// <paramref name="hi"/>), either end unbounded; false when it overlaps at no depth. Each corner moves straight
+    /// toward the ray's screen point as the camera backs away, so each side of the rectangle crosses each edge of the
+    /// area once at most and the overlap is one span, solved from the corners without trying depths. Only depths at
+    /// which every corner is in front of the camera count.
+    /// </summary>
+    public bool OverlapSpan(int box, Vector3 ray, Rect area, out float lo, out float hi)
+    {
+        float kx0 = (2f * area.xMin - 1f) * tan * projectAspect, kx1 = (2f * area.xMax - 1f) * tan * projectAspect;
+        float ky0 = (2f * area.yMin - 1f) * tan, ky1 = (2f * area.yMax - 1f) * tan;
+        // For each side, the least over the corners of b in "d*a > b" (a corner past the edge is enough).
+        float right = float.PositiveInfinity, left = right, top = right, bottom = right;
+        for (int i = box * 8; i < box * 8 + 8; i++)
+        {
+            Vector3 c = corners[i];
+            right = MathF.Min(right, kx0 * c.z - c.x);      // the right side past the area's left edge
+            left = MathF.Min(left, c.x - kx1 * c.z);        // the left side short of the area's right edge
+            top = MathF.Min(top, ky0 * c.z - c.y);          // the top past the area's bottom edge
+            bottom = MathF.Min(bottom, c.y - ky1 * c.z);    // the bottom short of the area's top edge
+        }
+        float l = float.NegativeInfinity, h = float.PositiveInfinity;
+        bool none = false;
+        Bound(ray.x - kx0 * ray.z, right);
+        Bound(kx1 * ray.z - ray.x, left);
+        Bound(ray.y - ky0 * ray.z, top);
+        Bound(ky1 * ray.z - ray.y, bottom);
+        lo = l; hi = h;
+        return !none && l < h;
+
+        void Bound(float a, float b)
+        {
+            if (a > 0f) l = MathF.Max(l, b / a);
+            else if (a < 0f) h = MathF.Min(h, b / a);
+            else if (b >= 0f) none = true;
+        }
+    }
+
     /// <summary>
     /// The nearest depth in [<paramref name="near"/>, <paramref name="far"/>] along <paramref name="ray"/> (camera
     /// axes) back from the aim at which every corner fits <paramref name="area"/>; <paramref name="far"/> when none does.
@@ -245,7 +325,7 @@ public sealed class SafeArea : Behaviour
     /// <summary>The reference screen the blockers' rectangles are in (canvas units).</summary>
     public Vector2 screen = new(1280, 720);
     public readonly List<RectTransform> blockers = new();
-    readonly List<Rect> scratch = new(16), last = new(16);
+    readonly List<Rect> scratch = new(16), last = new(16), lastShares = new(16);
     readonly List<float> xs = new(34), ys = new(34);
     /// <summary>The search's table of covered cells, kept so that a change of blockers allocates nothing once it is large enough.</summary>
     int[] covered = new int[34 * 34];
@@ -269,7 +349,15 @@ public sealed class SafeArea : Behaviour
     public bool Free(Rect r, float margin = 0f, float edge = -1f)
     {
         Refresh();
-        if (edge < 0f) edge = margin;
+        return FreeAsShown(r, margin, edge < 0f ? margin : edge);
+    }
+
+    /// <summary>
+    /// <see cref="Free(Rect, float, float)"/> against the blockers as last looked up (by <see cref="Refresh"/> or any
+    /// other query): for a search that asks many times in one frame, after one <see cref="Refresh"/>.
+    /// </summary>
+    public bool FreeAsShown(Rect r, float margin, float edge)
+    {
         if (r.xMin < edge || r.yMin < edge || r.xMax > 1f - edge || r.yMax > 1f - edge) return false;
         float mx = margin * screen.x, my = margin * screen.y;
         float x0 = r.xMin * screen.x, x1 = r.xMax * screen.x, y0 = r.yMin * screen.y, y1 = r.yMax * screen.y;
@@ -280,6 +368,12 @@ public sealed class SafeArea : Behaviour
         }
         return true;
     }
+
+    /// <summary>How many blockers were shown at the last look (<see cref="Refresh"/> or any query).</summary>
+    public int ShownBlockers => lastShares.Count;
+
+    /// <summary>Shown blocker <paramref name="i"/>'s rectangle at the last look, in viewport shares.</summary>
+    public Rect ShownBlocker(int i) => lastShares[i];
 
     /// <summary>True when a screen point (viewport shares) is on the screen and under no shown blocker.</summary>
     public bool Free(Vector2 p) => Free(new Rect(p.x, p.y, 0f, 0f));
@@ -320,7 +414,8 @@ public sealed class SafeArea : Behaviour
 
     Rect ToViewport(Rect r) => new(r.x / screen.x, r.y / screen.y, r.width / screen.x, r.height / screen.y);
 
-    void Refresh()
+    /// <summary>Looks up which blockers are shown and where; the free-area search runs again only when that changed.</summary>
+    public void Refresh()
     {
         scratch.Clear();
         for (int i = 0; i < blockers.Count; i++)
@@ -328,6 +423,8 @@ public sealed class SafeArea : Behaviour
         // The blockers seldom move: the search runs again only when what is shown changes.
         if (computed && Same(scratch, last)) return;
         last.Clear(); last.AddRange(scratch);
+        lastShares.Clear();
+        for (int i = 0; i < last.Count; i++) lastShares.Add(ToViewport(last[i]));
         computed = true;
         var whole = new Rect(0, 0, screen.x, screen.y);
         Search(whole, scratch, xs, ys, ref covered, screen.x * 0.8f, screen.y * 0.6f, out lastResult, out lastWide, out lastTall);

@@ -154,7 +154,7 @@ public sealed class JsonFilePreferences : MemoryPreferences, IDisposable
                        $"the progress file cannot be read ({read.Problem})");
                 return;
         }
-        var bad = new WarningTally(log, "bad values", BadValuesListed);
+        var bad = new WarningTally(log, "bad values", BadValuesListed, "bad value");
         string? whole = Parse(read.Bytes, bad);
         if (whole is null && bad.Count == 0) return;
 
@@ -176,7 +176,7 @@ public sealed class JsonFilePreferences : MemoryPreferences, IDisposable
         else
         {
             bad.Finish($"preferences file {Target}");
-            log?.Invoke($"preferences file {Target}: {ints.Count + strings.Count} values kept, {bad.Count} bad ones dropped; the file as it was is {kept}");
+            log?.Invoke($"preferences file {Target}: {LogText.Count(ints.Count + strings.Count, "value", "values")} kept, {LogText.Count(bad.Count, "bad one", "bad ones")} dropped; the file as it was is {kept}");
         }
     }
 

@@ -13,6 +13,9 @@ public partial class TowerGetShufle : Behaviour
     public Image?[] TowerObjImg = Array.Empty<Image?>();
     /// <summary>Portrait per character number.</summary>
     public Sprite?[] img = Array.Empty<Sprite?>();
+    /// <summary>The opponent's name on each floor, by stage (optional), from <see cref="names"/> by character number.</summary>
+    public Text?[] TowerObjName = Array.Empty<Text?>();
+    public string[] names = Array.Empty<string>();
 
     public override void Awake() => ShowOrder();
 
@@ -31,9 +34,13 @@ public partial class TowerGetShufle : Behaviour
         {
             enemysTowerOrderPrefs[k] = Prefs.GetInt(Keys.TowerSpawnEnemy(k, towernivel));
             enemysTowerOrder[k] = enemysTowerOrderPrefs[k];
+            int n = enemysTowerOrder[k];
+            if (k < TowerObjName.Length && TowerObjName[k] != null)
+                TowerObjName[k]!.text = n > 0 && n < names.Length ? names[n] : "Not drawn yet";
             if (k >= TowerObjImg.Length || TowerObjImg[k] == null) continue;
-            // 0 is a stage with no stored opponent yet (no run was ever drawn): its floor stays empty.
-            TowerObjImg[k]!.sprite = enemysTowerOrder[k] == 0 ? null : CharacterList.Pick(img, enemysTowerOrder[k], this);
+            // 0 is a stage with no stored opponent yet (no run was ever drawn): its floor shows no portrait.
+            TowerObjImg[k]!.sprite = n == 0 ? null : CharacterList.Pick(img, n, this);
+            TowerObjImg[k]!.enabled = n != 0;
         }
     }
 }

@@ -37,6 +37,7 @@ public partial class EdgeMarkers : Behaviour
         if (shown.Length != markers.Length) { shown = new bool[markers.Length]; held = new float[markers.Length]; owners = new Transform?[markers.Length]; }
         var cam = rig != null ? rig!.GetComponent<Camera>() : null;
         var group = rig?.group;
+        var view = cam != null ? new CameraView(cam!) : default;
         for (int i = 0; i < markers.Length; i++)
         {
             bool up = false;
@@ -46,7 +47,7 @@ public partial class EdgeMarkers : Behaviour
                 var m = group.members[i];
                 if (m.target != null && m.target!.gameObject.activeInHierarchy)
                 {
-                    up = Place(i, cam!, m, rig!.SafeViewport);
+                    up = Place(i, view, m, rig!.SafeViewport);
                     // A member that stands for someone else now (the tutorial's practice drone) keeps the ring, not the face.
                     owners[i] ??= m.target;
                     var face = i < faces.Length ? faces[i] : null;
@@ -62,16 +63,16 @@ public partial class EdgeMarkers : Behaviour
     }
 
     /// <summary>Puts member <paramref name="i"/>'s marker on the area's edge when its box is not whole inside; false when it is.</summary>
-    bool Place(int i, Camera cam, TargetGroupMember m, Rect area)
+    bool Place(int i, in CameraView view, TargetGroupMember m, Rect area)
     {
         var t = m.target!;
-        bool projected = ViewProjection.BoxToViewport(cam, FramingBox.Of(t, m.radius), out var r);
+        bool projected = view.BoxRect(FramingBox.Of(t, m.radius), out var r);
         var free = rig!.safeArea;
         bool whole = projected && (free != null ? free.Free(r) : r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax);
-        bool middleHidden = free != null ? !free.Free(r.center) : !area.Contains(r.center);
-        bool left = !whole && (rig.Limited && rig.Anchor != i || !projected || middleHidden);
-        if (!left) { if (shown[i]) Aim(i, cam, t, m.radius, area, projected ? r : default); return false; }
-        Aim(i, cam, t, m.radius, area, projected ? r : default);
+        // Whether the middle is hidden matters only for a member not whole in view and not already left out.
+        bool left = !whole && (rig.Limited && rig.Anchor != i || !projected || (free != null ? !free.Free(r.center) : !area.Contains(r.center)));
+        if (!left) { if (shown[i]) Aim(i, view, t, m.radius, area, projected ? r : default); return false; }
+        Aim(i, view, t, m.radius, area, projected ? r : default);
         return true;
     }
 
@@ -80,10 +81,10 @@ public partial class EdgeMarkers : Behaviour
     /// fighter's own picture (<paramref name="drawn"/>, viewport shares) where part of it shows, so the ring never
     /// covers the fighter it points to.
     /// </summary>
-    void Aim(int i, Camera cam, Transform t, float radius, Rect area, Rect drawn)
+    void Aim(int i, in CameraView view, Transform t, float radius, Rect area, Rect drawn)
     {
         var body = FramingBox.Body(t, radius).center;
-        var v = ViewProjection.ToViewport(cam.transform.position, cam.transform.rotation, cam.fieldOfView, cam.aspect, body);
+        var v = view.ToViewport(body);
         // In canvas units, from the area's centre; a point behind the camera is mirrored to the side it lies on.
         float cx = area.center.x * canvasSize.x, cy = area.center.y * canvasSize.y;
         float dx = v.x * canvasSize.x - cx, dy = v.y * canvasSize.y - cy;

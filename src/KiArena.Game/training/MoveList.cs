@@ -43,15 +43,26 @@ public static class MoveList
     static string Ki(float amount) => $"{amount:0}";
 }
 
-/// <summary>A pause menu's move list panel: filled from <see cref="MoveList"/> with the controls in use each time it opens.</summary>
+/// <summary>One seat's fighter on a move list: its name, combo length and specials, and the seat whose controls it is played with.</summary>
+public sealed record MoveListFighter(int Seat, string Caption, int ComboLength, string[] SpecialNames);
+
+/// <summary>
+/// A pause menu's move list panel: filled from <see cref="MoveList"/> with the controls in use each time it opens.
+/// With two seats (Versus) it holds both fighters: it opens on the fighter of the seat that paused when that is known
+/// (a pad's Start), on seat 1's otherwise, and Left/Right or its switch button turn to the other seat's.
+/// </summary>
 public partial class MoveListPanel : Behaviour
 {
     public GameObject? panel;
-    public Text? names, inputs, costs;
+    public Text? names, inputs, costs, title;
     public int comboLength = 4;
     public string[] specialNames = Array.Empty<string>();
-    /// <summary>The button that opens the list (focus returns to it) and the list's own close button.</summary>
-    public Button? opener, close;
+    /// <summary>The fighters of a two-seat match, seat 1 first; empty for one player.</summary>
+    public MoveListFighter[] fighters = Array.Empty<MoveListFighter>();
+    /// <summary>The fighter on show, into <see cref="fighters"/>.</summary>
+    public int shown;
+    /// <summary>The button that opens the list (focus returns to it), the list's own close button and the seat switch.</summary>
+    public Button? opener, close, other;
     /// <summary>The menu's buttons the open list covers: switched off while it is open, so keys and Back reach only the list.</summary>
     readonly List<Button> covered = new();
 
@@ -62,8 +73,27 @@ public partial class MoveListPanel : Behaviour
         else Show();
     }
 
+    /// <summary>Opens the list on seat <paramref name="seat"/>'s fighter (two seats; otherwise the one fighter).</summary>
+    public void ShowSeat(int seat)
+    {
+        for (int i = 0; i < fighters.Length; i++) if (fighters[i].Seat == seat) shown = i;
+        if (panel != null && !panel!.activeSelf) Show();
+        else Fill();
+    }
+
+    /// <summary>Turns to the other seat's fighter.</summary>
+    public void Switch()
+    {
+        if (fighters.Length < 2) return;
+        shown = (shown + 1) % fighters.Length;
+        Fill();
+    }
+
     void Show()
     {
+        // The seat that paused or pressed "Moves" with its own pad sees its own fighter first.
+        if (fighters.Length > 1 && Input.MenuSeat > 0)
+            for (int i = 0; i < fighters.Length; i++) if (fighters[i].Seat == Input.MenuSeat) shown = i;
         Fill();
         panel!.SetActive(true);
         covered.Clear();
@@ -90,7 +120,22 @@ public partial class MoveListPanel : Behaviour
 
     public void Fill()
     {
-        var moves = MoveList.For(comboLength, specialNames, Input.DescribeControl);
+        List<MoveEntry> moves;
+        if (fighters.Length > 0)
+        {
+            var f = fighters[Math.Clamp(shown, 0, fighters.Length - 1)];
+            var seatDescribe = Input.DescribeSeatControl;
+            Func<string, string>? describe = seatDescribe != null ? c => seatDescribe(f.Seat, c) : f.Seat == 1 ? Input.DescribeControl : null;
+            moves = MoveList.For(f.ComboLength, f.SpecialNames, describe);
+            if (title != null) title!.text = f.Caption;
+            if (other != null)
+            {
+                var next = fighters[(shown + 1) % fighters.Length];
+                var caption = other!.GetComponentInChildren<Text>();
+                if (caption != null) caption.text = $"Player {next.Seat} >";
+            }
+        }
+        else moves = MoveList.For(comboLength, specialNames, Input.DescribeControl);
         if (names != null) names!.text = string.Join("\n", moves.ConvertAll(m => m.Name));
         if (inputs != null) inputs!.text = string.Join("\n", moves.ConvertAll(m => m.Input));
         if (costs != null) costs!.text = string.Join("\n", moves.ConvertAll(m => m.Ki));

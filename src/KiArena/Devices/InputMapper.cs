@@ -130,6 +130,20 @@ public sealed class InputMapper
         return pad.Length > 0 ? $"{keys} (pad {Pad.Printed(pad[0], PadFamily)})" : keys;
     }
 
+    /// <summary>
+    /// What seat <paramref name="seat"/>'s devices call a control on a two-seat screen: seat 2's own keys and pad
+    /// buttons, and seat 1's without the keys that belong to seat 2 there (the arrows).
+    /// </summary>
+    public string Describe(int seat, string control)
+    {
+        if (seat == 2) return Describe(KeyMap.OfSeat(control, 2));
+        var theirs = Keys.NamesOf(KeyMap.OfSeat(control, 2));
+        var mine = Array.FindAll(Keys.NamesOf(control), k => Array.IndexOf(theirs, k) < 0);
+        string keys = mine.Length > 0 ? string.Join("/", mine) : control;
+        var pad = Keys.PadButtonsOf(control);
+        return pad.Length > 0 ? $"{keys} (pad {Pad.Printed(pad[0], PadFamily)})" : keys;
+    }
+
     /// <summary>Window pixels (origin top-left) to canvas units (1280×720, origin bottom-left, y up).</summary>
     public static Vector2 WindowToCanvas(float x, float y, float width, float height) =>
         new(x / MathF.Max(width, 1f) * 1280f, (1f - y / MathF.Max(height, 1f)) * 720f);
@@ -181,6 +195,7 @@ public sealed class InputMapper
         input.SetButton("UiSubmit", menu && (Any(d, keys.CodesOf("UiSubmit")) || AnyPad(d, Pad.FaceDown)));
         input.SetButton("UiCancel", Any(d, keys.CodesOf("UiCancel")) || AnyPad(d, Pad.Start) || AnyPad(d, Pad.Back)
                                     || (menu && AnyPad(d, Pad.FaceRight)));
+        MenuSeat(d, input, keys);
 
         // The training room's own keys: reset at once, stop time, one frame.
         foreach (var name in TrainingKeys) input.SetButton(name, Any(d, keys.CodesOf(name)));
@@ -211,7 +226,9 @@ public sealed class InputMapper
         {
             TouchControls.On => true,
             TouchControls.Off => false,
-            _ => PointerLast,
+            // On a two-seat screen they would drive seat 1 only, and a click (on the pause button) would bring them up
+            // over both players' fight: there they show only when forced on.
+            _ => PointerLast && !TwoSeats,
         };
         ControlsShown = show;
         if (controlsCanvas != null && controlsCanvas!.enabled != show) controlsCanvas.enabled = show;
@@ -300,6 +317,30 @@ public sealed class InputMapper
         if (dh != 0f || dv != 0f) return (dh, dv);
         return (DeadZone(pad.Axis(Pad.AxisLeftX)), -DeadZone(pad.Axis(Pad.AxisLeftY)));
     }
+
+    /// <summary>
+    /// On a two-seat screen, the seat whose own pad last pressed Start, Back, A or B (a pad is one player's); the
+    /// keyboard's Escape and Enter, which both players share, say nothing of who pressed them.
+    /// </summary>
+    void MenuSeat(DeviceFrame d, InputState input, KeyMap keys)
+    {
+        if (!TwoSeats) { input.MenuSeat = 0; return; }
+        bool keyPress = Any(d, keys.CodesOf("UiCancel")) || Any(d, keys.CodesOf("UiSubmit"));
+        if (keyPress && !prevMenuKey) input.MenuSeat = 0;
+        prevMenuKey = keyPress;
+        for (int seat = 0; seat < PadOfSeat.Length; seat++)
+        {
+            int p = PadOfSeat[seat];
+            if (p < 0 || p >= d.Pads.Length) continue;
+            var pad = d.Pads[p];
+            bool down = pad.Button(Pad.Start) || pad.Button(Pad.Back) || pad.Button(Pad.FaceDown) || pad.Button(Pad.FaceRight);
+            if (down && !prevMenuPad[seat]) input.MenuSeat = seat + 1;
+            prevMenuPad[seat] = down;
+        }
+    }
+
+    bool prevMenuKey;
+    readonly bool[] prevMenuPad = new bool[2];
 
     static bool AnyPad(DeviceFrame d, int button)
     {

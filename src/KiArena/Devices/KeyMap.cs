@@ -316,7 +316,7 @@ public sealed class KeyMap
         {
             using var doc = Engine.JsonSalvage.Parse(data, line => Bad($"key map {path}: {line}"));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
-            var unknown = new Engine.WarningTally(Bad, "unknown controls ignored");
+            var unknown = new Engine.WarningTally(Bad, "unknown controls ignored", one: "unknown control ignored");
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
                 if (Engine.JsonText.NameOf(prop) is not { } control) { Bad($"key map {path}: a control whose name is not valid text ignored"); continue; }
@@ -355,7 +355,7 @@ public sealed class KeyMap
     static void LoadPad(KeyMap map, JsonElement section, string path, Action<string> bad)
     {
         if (section.ValueKind != JsonValueKind.Object) { bad($"key map {path}: \"{PadSection}\" is not an object; keeping the default pad buttons"); return; }
-        var unknown = new Engine.WarningTally(bad, "unknown pad controls ignored");
+        var unknown = new Engine.WarningTally(bad, "unknown pad controls ignored", one: "unknown pad control ignored");
         foreach (var entry in section.EnumerateObject())
         {
             if (Engine.JsonText.NameOf(entry) is not { } name || !PadDefaults.ContainsKey(name)) { unknown.Warn($"key map {path}: unknown pad control \"{Engine.JsonText.ShownName(entry)}\" ignored"); continue; }

@@ -61,8 +61,22 @@ public sealed class LogSink : IDisposable
 
     public void Write(string line)
     {
-        if (verbose || IsProblem(line)) terminal.WriteLine(line);
-        ToFile(line);
+        lock (terminal)
+        {
+            if (verbose || IsProblem(line)) terminal.WriteLine(line);
+            ToFile(line);
+        }
+    }
+
+    /// <summary>A line that reports no problem (a run before this one stopped from outside): to the file, and to the terminal only when verbose.</summary>
+    public void Note(string line)
+    {
+        line = Engine.LogText.Line(line);
+        lock (terminal)
+        {
+            if (verbose) terminal.WriteLine(line);
+            ToFile(line);
+        }
     }
 
     void Open()

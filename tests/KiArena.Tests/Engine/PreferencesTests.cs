@@ -153,3 +153,40 @@ public class LogTextTests
         Assert.Equal(seen, log.Lines);
     }
 }
+
+public class LogCountTests
+{
+    public static TheoryData<int, int, string> Stores => new()
+    {
+        // Good values, then bad ones (a value of the wrong kind).
+        { 1, 1, "1 value kept, 1 bad one dropped" },
+        { 2, 3, "2 values kept, 3 bad ones dropped" },
+        { 0, 1, "0 values kept, 1 bad one dropped" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void TheDamagedStoresLineCountsInWordsThatAgree(int good, int bad, string expected)
+    {
+        using var dir = new TempFolder();
+        var lines = new List<string>();
+        for (int i = 0; i < good; i++) lines.Add($"    \"good{i}\": {i},");
+        for (int i = 0; i < bad; i++) lines.Add($"    \"bad{i}\": true,");
+        File.WriteAllText(dir.File("prefs.json"), "{\n  \"ints\": {\n" + string.Join("\n", lines).TrimEnd(',') + "\n  },\n  \"strings\": {}\n}\n");
+        var log = new List<string>();
+        using (new JsonFilePreferences(dir.File("prefs.json"), log.Add)) { }
+        Assert.True(log.Exists(l => l.Contains(expected, StringComparison.Ordinal)), string.Join("\n", log));
+    }
+
+    [Theory]
+    [InlineData(11, "and 1 more bad value (not listed)")]
+    [InlineData(12, "and 2 more bad values (not listed)")]
+    public void TheTallysClosingLineAgreesWithItsCount(int warnings, string expected)
+    {
+        var log = new List<string>();
+        var tally = new WarningTally(log.Add, "bad values", 10, "bad value");
+        for (int i = 0; i < warnings; i++) tally.Warn("w" + i);
+        tally.Finish("here");
+        Assert.Equal("here: " + expected, log[^1]);
+    }
+}

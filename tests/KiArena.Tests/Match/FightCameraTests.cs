@@ -191,30 +191,68 @@ public class FightCameraTests
         Assert.True(r.Markers!.Shown(0));
     }
 
-    [Fact]
-    public void AFighterThrownAcrossTheArenaIsFollowedWithoutASnapAndKeptInView()
+    /// <summary>Where the winner stands from the fallen body, and whether the knock-out's shot holds both whole.</summary>
+    public static TheoryData<string, Vector3, bool> KnockOuts => new()
     {
-        var r = new Rig(new(-2f, 0, 0), new(2f, 0, 0));
+        { "struck from across the arena", new(-28f, 0f, 0), true },
+        { "struck from above, far off", new(-16f, 12f, 0), true },
+        { "farther than any shot holds", new(-95f, 0f, 0), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KnockOuts))]
+    public void AKnockOutShotHoldsTheFallenBodyWholeAndTheWinnerInViewOrMarked(string _, Vector3 winner, bool bothWhole)
+    {
+        // The fallen body lies on the floor, in focus as the knock-out's spotlight, with the fight's zoom limit.
+        var r = new Rig(winner, new(8f, 0f, 0), farthestShare: 0.125f);
+        r.Step(100);
+        r.CameraRig.spotlight = r.B.transform;
+        r.CameraRig.spotlightWeight = 2f;
+        r.CameraRig.spotlightFarthestShare = 0.09f;
+        r.Step(150);
+        Assert.True(r.Inside(r.B));
+        Assert.Equal(bothWhole, r.Inside(r.A));
+        Assert.Equal(!bothWhole, r.Markers!.Shown(0));
+        Assert.False(r.Markers.Shown(1));
+        // The body is the larger part of the shot: the aim leans on it.
+        var body = r.Screen(r.B);
+        Assert.True(MathF.Abs(body.center.x - 0.5f) < MathF.Abs(r.Screen(r.A).center.x - 0.5f));
+    }
+
+    /// <summary>A flight, and the most the camera may move in a frame: between the controls the pair is framed
+    /// tighter, so a knock-away pulls the camera farther at once.</summary>
+    public static TheoryData<string, bool, Vector3, float> Throws => new()
+    {
+        { "knocked away across the arena", false, new(20f, 6f, 0), 1.5f },
+        { "knocked away, controls shown", true, new(20f, 6f, 0), 2f },
+        { "rising straight up", false, new(0f, 14f, 0), 1.5f },
+        { "rising over a corner control", true, new(3f, 12f, 0), 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Throws))]
+    public void AFighterThrownFastIsFollowedWithoutASnapAndNeverCut(string _, bool controls, Vector3 flight, float step)
+    {
+        var r = new Rig(new(-2f, 0, 0), new(2f, 0, 0), cornerControls: controls);
         r.Step(150);
         var start = r.Camera.transform.position;
         var last = start;
         float biggest = 0f;
         int outside = 0;
-        // The opponent flies 20 units away over half a second, as a knock-away does.
+        // The opponent flies off over half a second, faster than the easing follows.
         for (int i = 1; i <= 75; i++)
         {
             float t = MathF.Min(i / 25f, 1f);
-            r.B.transform.position = new Vector3(2f + 20f * t, 6f * t, 0);
+            r.B.transform.position = new Vector3(2f, 0, 0) + flight * t;
             r.Step();
             var p = r.Camera.transform.position;
             biggest = MathF.Max(biggest, Vector3.Distance(p, last));
             last = p;
             if (!r.Inside(r.A) || !r.Inside(r.B)) outside++;
         }
-        Assert.True(biggest < 1.5f, $"the camera jumped {biggest} in one frame");
-        Assert.True(outside <= 6, $"{outside} frames with a fighter outside");
-        Assert.True(r.Inside(r.A) && r.Inside(r.B));
-        Assert.True(last.z < start.z - 5f);
+        Assert.True(biggest < step, $"the camera jumped {biggest} in one frame");
+        Assert.Equal(0, outside);
+        Assert.True(last.z < start.z - 3f);
     }
 
     [Fact]

@@ -131,9 +131,9 @@ public class TransformationShotTests
         var cam = Camera.FindMain(w)!;
         var rig = cam.GetComponent<CameraRig>()!;
         var shot = cam.GetComponent<TransformationShot>()!;
-        // Far apart, so the pair's framing is wide.
+        // Far apart, so the pair's framing is wide (measured before the two close in again).
         player.transform.position = new Vector3(-20f, 3f, 0f);
-        host.Step(60);
+        host.Step(20);
         float before = FramingBox.DrawnHeight(cam, FramingBox.Body(player.transform, 0).center, FramingBox.Length(player.transform, 0));
 
         mv.in_Trasnformation = true;
@@ -143,7 +143,7 @@ public class TransformationShotTests
         Assert.True(rig.spotlightOnly);
         float during = FramingBox.DrawnHeight(cam, FramingBox.Body(player.transform, 0).center, FramingBox.Length(player.transform, 0));
         Assert.True(during >= shot.share - 0.05f, $"drawn {during}, before {before}");
-        Assert.True(during > before * 1.3f);
+        Assert.True(during > before * 1.3f, $"drawn {during}, before {before}");
 
         mv.in_Trasnformation = false;
         host.Step(2);

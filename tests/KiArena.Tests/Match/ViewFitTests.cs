@@ -86,4 +86,37 @@ public class ViewFitTests
             return d == c.Near || !Reference(c, d - 0.01f);
         }, iter: 3000);
     }
+
+    [Fact]
+    public void TheOverlapSpanHoldsTheDepthsAtWhichABoxCoversTheArea()
+    {
+        Gen.Select(CaseGen, Gen.Float[0f, 60f]).Sample((c, depth) =>
+        {
+            var fit = Fit(c);
+            var pos = c.Aim - Ray(c) * depth;
+            // The last box: the first holds the aim, so it always covers the ray's point in the area.
+            int box = c.Boxes.Count - 1;
+            if (!ViewProjection.BoxToViewport(pos, c.Rotation, c.Fov, c.Aspect, c.Boxes[box], out var r)) return true;
+            // How far the box's rectangle reaches into the area (negative: how far it is from touching it).
+            float into = MathF.Min(MathF.Min(r.xMax - c.Area.xMin, c.Area.xMax - r.xMin), MathF.Min(r.yMax - c.Area.yMin, c.Area.yMax - r.yMin));
+            if (MathF.Abs(into) < Rounding) return true;
+            bool some = fit.OverlapSpan(box, fit.LocalRay(c.Through.x, c.Through.y), c.Area, out float lo, out float hi);
+            return (some && depth > lo && depth < hi) == into > 0f;
+        }, iter: 3000);
+    }
+
+    [Fact]
+    public void TheLowestDepthBoundsTheNearestDepthFromBelowAndMeetsItWhereTheBoxesFit()
+    {
+        CaseGen.Sample(c =>
+        {
+            var fit = Fit(c);
+            var ray = fit.LocalRay(c.Through.x, c.Through.y);
+            float nearest = fit.NearestDepth(ray, c.Area, c.Near, c.Far);
+            fit.Prepare(c.Area);
+            float lowest = fit.LowestDepth(ray, c.Near, c.Far);
+            if (!fit.FitsFrom(ray * -nearest, c.Area)) return lowest == float.PositiveInfinity || lowest <= nearest;
+            return lowest <= nearest && nearest - lowest < 0.01f * nearest;
+        }, iter: 3000);
+    }
 }

@@ -63,4 +63,30 @@ public class OnScreenControlsTests
         Assert.True(without.yMax <= hud.yMin);
         Assert.True(withControls.yMax <= hud.yMin);
     }
+
+    /// <summary>
+    /// Versus: two people share the keys and pads, and the on-screen controls would drive seat 1 only, so a click (on
+    /// the pause button) does not bring them up; forced on, they show and say whose they are.
+    /// </summary>
+    [Theory]
+    [InlineData(4, TouchControls.Auto, true, false)]
+    [InlineData(18, TouchControls.Auto, false, true)]
+    [InlineData(18, TouchControls.On, true, true)]
+    public void AfterAClickTheControlsShowOutsideVersusOrWhenForcedAndVersusSaysWhoseTheyAre(int scene, TouchControls mode, bool shown, bool tagged)
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), seed: 2);
+        host.LoadScene(scene);
+        host.Step(2);
+        var mapper = new InputMapper();
+        mapper.Keys.touchControls = mode;
+        var frame = new DeviceFrame { WindowWidth = 1280, WindowHeight = 720, MouseX = 640, MouseY = 500, MouseLeft = true };
+        mapper.Apply(frame, host.World, 0.02f);
+        host.Step();
+        frame.MouseLeft = false;
+        mapper.Apply(frame, host.World, 0.02f);
+        host.Step();
+        Assert.Equal(shown, mapper.ControlsShown);
+        Assert.Equal(tagged, host.World.Find("SeatTagStick") is not null);
+        if (tagged) Assert.Equal("Player 1", host.World.Find("SeatTagButtons")!.GetComponent<Text>()!.text);
+    }
 }
