@@ -52,7 +52,7 @@ public sealed unsafe class MeshBatch : IDisposable
     }
 
     // This fill's placings and the last drawn fill's; the vertices written afresh in this fill (to be sent) lie in dirtyFrom..dirtyTo.
-    List<Placed> placed = new(), drawnPlacings = new();
+    List<Placed> placed = new(32), drawnPlacings = new(32);
     int dirtyFrom = int.MaxValue, dirtyTo;
 
     /// <summary>Vertices the last <see cref="Draw"/> sent (the rest were kept from the fill before).</summary>
