@@ -1,6 +1,6 @@
 using System;
-using System.Text;
 using System.Collections.Generic;
+using System.Text;
 using KiArena.Engine;
 using KiArena.Rendering;
 using Raylib_cs;
