@@ -38,6 +38,9 @@ public class ScreenLayoutTests
         { 17, new[] { "Character1", "Character9" } },
         { 4, new[] { "PauseButton" } },
         { 2, new[] { "PauseButton" } },
+        // Versus: the move list with its seat switch beside Close.
+        { 18, new[] { "PauseButton", "Moves" } },
+        { 18, new[] { "PauseButton", "Moves", "OtherSeat" } },
     };
 
     [Theory]
