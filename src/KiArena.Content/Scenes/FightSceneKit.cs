@@ -31,6 +31,8 @@ internal static class FightSceneKit
         /// lifts the 10th percentile of the smaller fighter's height from 0.151 to 0.153 and its median from 0.306 to 0.308).
         /// </summary>
         public float Pitch { get; init; } = 2f;
+        /// <summary>The lowest the camera sits over the floor: framing the pair above the training menu, it tilts down rather than look up from under the floor.</summary>
+        public float CameraOverFloor { get; init; } = 1f;
         /// <summary>
         /// How fast the camera comes back in once the pair closes up, per second. The camera never cuts a fighter (it
         /// backs off at once where the easing would), so it may come in quickly: on seed 1's twenty matches with the
@@ -97,6 +99,7 @@ internal static class FightSceneKit
         rig.farthestShare = l.FarthestShare;
         rig.fill = l.Fill;
         rig.pitch = l.Pitch;
+        rig.lowest = FighterTemplate.FloorTop + l.CameraOverFloor;
         rig.sharpnessIn = l.SharpnessIn;
         rig.lead = l.Lead;
         go.AddComponent<OccluderFade>().rig = rig;

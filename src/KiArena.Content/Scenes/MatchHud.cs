@@ -66,6 +66,8 @@ internal static class MatchHud
         /// <summary>The match's big calls ("Ready", "Fight!", "K.O.", "Time") and each fighter's name as it enters.</summary>
         public Spot Banner { get; init; } = new(0.5f, 0.5f, 0, 90, 900, 150, 120);
         public Color BannerColor { get; init; } = Color.Rgb(255, 214, 70);
+        /// <summary>The call "K.O." as drawn, in the banner's middle, with a little room round it.</summary>
+        public Spot KnockOutRoom { get; init; } = new(0.5f, 0.5f, 0, -4, 300, 112);
         public Spot IntroName { get; init; } = new(0, 1, 290, -116, 500, 64, 54);
         public Spot IntroRole { get; init; } = new(0, 1, 290, -160, 500, 34, 28);
     }
@@ -215,6 +217,10 @@ internal static class MatchHud
         a.readyAt = MatchDesign.TargetGroupDelay;
         a.banner = l.Banner.Label(w, c, "Banner", "", TextAnchor.MiddleCenter, l.BannerColor);
         a.banner.bold = true;
+        // The room "K.O." itself takes in the middle of the banner: the camera keeps the fighters clear of it.
+        a.knockOutRoom = l.KnockOutRoom.Widget(w, a.banner.gameObject, "KnockOutRoom");
+        a.knockOutRoom.SetActive(false);
+        rig.safeArea?.Block(a.knockOutRoom.GetComponent<RectTransform>());
         a.banner.gameObject.SetActive(false);
         a.playerIntro = IntroName(w, c, "PlayerIntro", playerNo, playerRole, l.IntroName, l.IntroRole, TextAnchor.MiddleLeft);
         a.enemyIntro = IntroName(w, c, "EnemyIntro", enemyNo, enemyRole, l.IntroName.Mirrored(), l.IntroRole.Mirrored(), TextAnchor.MiddleRight);

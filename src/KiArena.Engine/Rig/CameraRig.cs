@@ -168,6 +168,12 @@ public sealed class CameraRig : Behaviour
     public bool spotlightOnly;
     /// <summary>While a spotlight is framed alone, the closest the camera comes (the spotlight's height as a share of the screen's); 0 keeps <see cref="closestShare"/>.</summary>
     public float spotlightShare;
+    /// <summary>
+    /// While a spotlight is framed with the group (a knock-out's fallen body), the farthest the camera goes back (the
+    /// smaller member's share of the screen's height), so that a winner that struck from afar stays in the shot; 0
+    /// keeps <see cref="farthestShare"/>.
+    /// </summary>
+    public float spotlightFarthestShare;
     /// <summary>Downward tilt of the view, degrees.</summary>
     public float pitch = 4f;
     /// <summary>Easing rates (per second) toward a wider and toward a closer view.</summary>
@@ -205,16 +211,43 @@ public sealed class CameraRig : Behaviour
     /// <summary>Another candidate area takes over only when it shows the members this much closer (no flip-flopping).</summary>
     public const float SwitchGain = 0.85f;
     readonly List<Rect> candidates = new(2);
-    public Quaternion ViewRotation => Quaternion.Euler(pitch, 0, 0);
+    /// <summary>The view's rotation now: <see cref="pitch"/>, or steeper while <see cref="lowest"/> asks for it.</summary>
+    public Quaternion ViewRotation => Quaternion.Euler(Pitch, 0, 0);
+    /// <summary>The downward tilt in use, degrees.</summary>
+    public float Pitch { get; private set; } = float.NaN;
+    /// <summary>
+    /// The lowest the camera may sit, world height: where the members are framed in a band high on the screen (above
+    /// a menu along the bottom) and far off, a level camera would look up at them from under the floor; the view
+    /// tilts down instead, just enough. Unbounded when left out.
+    /// </summary>
+    public float lowest = float.NegativeInfinity;
 
-    // The view rotation worked out for the pitch it was made at (the pitch is seldom changed).
+    // The view rotation worked out for the pitch it was made at (the pitch seldom changes).
     float rotationPitch = float.NaN;
     Quaternion rotationKept;
 
     Quaternion KeptViewRotation()
     {
-        if (BitConverter.SingleToInt32Bits(pitch) != BitConverter.SingleToInt32Bits(rotationPitch)) { rotationKept = ViewRotation; rotationPitch = pitch; }
+        if (BitConverter.SingleToInt32Bits(Pitch) != BitConverter.SingleToInt32Bits(rotationPitch)) { rotationKept = ViewRotation; rotationPitch = Pitch; }
         return rotationKept;
+    }
+
+    /// <summary>
+    /// The tilt for this frame, from where the eased camera stood: the ray through the aim's screen point, tan u high,
+    /// drops the camera d*sin(u - p)/cos u below the aim at depth d and tilt p, so the camera stays above
+    /// <see cref="lowest"/> for p at least u - asin(k cos u), k the aim's height over it divided by d. A steeper tilt
+    /// comes at once (the camera never dips under the floor); a flatter one is eased back to.
+    /// </summary>
+    void UpdatePitch(float fov)
+    {
+        float want = pitch;
+        if (initialised && lowest > float.NegativeInfinity && smoothDepth > 0f)
+        {
+            float u = MathF.Atan((2f * smoothCentre.y - 1f) * MathF.Tan(fov * 0.5f * MathF.PI / 180f));
+            float k = Math.Clamp((smoothAim.y - lowest) / smoothDepth * MathF.Cos(u), -1f, 1f);
+            want = MathF.Max(pitch, (u - MathF.Asin(k)) * 180f / MathF.PI);
+        }
+        Pitch = float.IsNaN(Pitch) || want >= Pitch ? want : Mathf.Damp(Pitch, want, sharpness, Time.unscaledDeltaTime);
     }
 
     Camera? Cam => gameObject.GetComponent<Camera>();
@@ -223,6 +256,7 @@ public sealed class CameraRig : Behaviour
     {
         var cam = Cam;
         float fov = cam?.fieldOfView ?? 50f, aspect = cam?.aspect ?? 16f / 9f;
+        UpdatePitch(fov);
         Quaternion rot = KeptViewRotation();
         candidates.Clear();
         // One look at the blockers a frame: the searches below ask the free shape many times.
@@ -241,7 +275,9 @@ public sealed class CameraRig : Behaviour
             float share = spotlightOnly && spotlightShare > 0f && spotlight != null ? spotlightShare : closestShare;
             float closest = MathF.Max(minDistance, smallest / (share * 2f * tan));
             float far = MathF.Max(maxDistance, closest);
-            if (farthestShare > 0f) far = MathF.Max(closest, MathF.Min(far, smallest / (farthestShare * 2f * tan)));
+            float limitShare = spotlight != null && !spotlightOnly && spotlightFarthestShare > 0f && farthestShare > 0f
+                ? MathF.Min(farthestShare, spotlightFarthestShare) : farthestShare;
+            if (limitShare > 0f) far = MathF.Max(closest, MathF.Min(far, smallest / (limitShare * 2f * tan)));
             farDepth = far;
             // The area that shows the members closest; the one in use keeps its place unless another is clearly better.
             int best = -1, kept = -1; float bestDepth = float.MaxValue, keptDepth = float.MaxValue;

@@ -15,6 +15,8 @@ public partial class MatchAnnouncer : Behaviour
     public CameraRig? rig;
     /// <summary>The big call in the middle of the screen.</summary>
     public Text? banner;
+    /// <summary>A widget as large as the call "K.O." on the banner, shown with it: the camera keeps the fighters clear of it.</summary>
+    public GameObject? knockOutRoom;
     /// <summary>Each fighter's name caption of the entrance (the player's, the opponent's).</summary>
     public GameObject? playerIntro, enemyIntro;
     /// <summary>When "Ready" shows, seconds of match time after the scene starts.</summary>
@@ -24,7 +26,12 @@ public partial class MatchAnnouncer : Behaviour
     /// <summary>The slow motion of the finishing blow: its time scale, how long it holds and how long it takes to ease back, real seconds.</summary>
     public float slowScale = 0.25f, slowHold = 1.1f, slowEase = 0.4f;
     /// <summary>How much heavier than the winner the fallen body weighs in the camera's framing while the slow motion runs.</summary>
-    public float focusWeight = 10f;
+    public float focusWeight = 2f;
+    /// <summary>
+    /// The zoom limit while the fallen body is in focus (the smaller fighter's share of the screen's height): lower
+    /// than the fight's, so a winner that struck from across the arena is in the shot too, small beside the body.
+    /// </summary>
+    public float koFarthestShare = 0.09f;
 
     /// <summary>Runtime: what the announcer shows now, and since when (real seconds since the scene began).</summary>
     public Stage stage = Stage.Intro;
@@ -91,6 +98,7 @@ public partial class MatchAnnouncer : Behaviour
         if (banner == null) return;
         if (call is not null) banner!.text = call;
         SetShown(banner!.gameObject, call is not null);
+        SetShown(knockOutRoom, next == Stage.KnockOut);
     }
 
     void WatchTheEnd()
@@ -121,6 +129,7 @@ public partial class MatchAnnouncer : Behaviour
         rig!.spotlight = fallen;
         rig.spotlightOnly = false;
         rig.spotlightWeight = focusWeight;
+        rig.spotlightFarthestShare = koFarthestShare;
     }
 
     void RunSlowMotion()

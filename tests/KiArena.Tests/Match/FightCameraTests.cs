@@ -191,6 +191,34 @@ public class FightCameraTests
         Assert.True(r.Markers!.Shown(0));
     }
 
+    /// <summary>Where the winner stands from the fallen body, and whether the knock-out's shot holds both whole.</summary>
+    public static TheoryData<string, Vector3, bool> KnockOuts => new()
+    {
+        { "struck from across the arena", new(-28f, 0f, 0), true },
+        { "struck from above, far off", new(-16f, 12f, 0), true },
+        { "farther than any shot holds", new(-95f, 0f, 0), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KnockOuts))]
+    public void AKnockOutShotHoldsTheFallenBodyWholeAndTheWinnerInViewOrMarked(string _, Vector3 winner, bool bothWhole)
+    {
+        // The fallen body lies on the floor, in focus as the knock-out's spotlight, with the fight's zoom limit.
+        var r = new Rig(winner, new(8f, 0f, 0), farthestShare: 0.125f);
+        r.Step(100);
+        r.CameraRig.spotlight = r.B.transform;
+        r.CameraRig.spotlightWeight = 2f;
+        r.CameraRig.spotlightFarthestShare = 0.09f;
+        r.Step(150);
+        Assert.True(r.Inside(r.B));
+        Assert.Equal(bothWhole, r.Inside(r.A));
+        Assert.Equal(!bothWhole, r.Markers!.Shown(0));
+        Assert.False(r.Markers.Shown(1));
+        // The body is the larger part of the shot: the aim leans on it.
+        var body = r.Screen(r.B);
+        Assert.True(MathF.Abs(body.center.x - 0.5f) < MathF.Abs(r.Screen(r.A).center.x - 0.5f));
+    }
+
     /// <summary>A flight, and the most the camera may move in a frame: between the controls the pair is framed
     /// tighter, so a knock-away pulls the camera farther at once.</summary>
     public static TheoryData<string, bool, Vector3, float> Throws => new()
