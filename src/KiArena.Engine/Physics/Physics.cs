@@ -64,7 +64,7 @@ public abstract class Collider : Component
     /// <summary>The physics step that last gathered this collider, its place in that gather, and the step whose
     /// sweep order last took it (see <see cref="PhysicsWorld"/>'s sweep, which starts from the last step's order).</summary>
     internal long gatheredAt, placedAt;
-    internal int slot;
+    internal int gatherSlot;
     /// <summary>The layer whose list of the physics world holds this collider for ray casts; -1 while in none.</summary>
     internal int filedLayer = -1;
 
@@ -75,7 +75,7 @@ public abstract class Collider : Component
     internal Bounds boundsKept;
     internal Vector3 boundsCenter, boundsSize;
 
-    internal override void ResetCloneState() { id = 0; live = false; filedLayer = -1; bodyAt = -1; boundsAt = -1; bodyKept = null; gatheredAt = placedAt = 0; }
+    internal override void ResetCloneState() { id = 0; live = false; filedLayer = -1; bodyAt = -1; boundsAt = -1; bodyKept = null; gatheredAt = placedAt = 0; gatherSlot = 0; }
 
     /// <summary>The nearest rigid body on this object or an ancestor.</summary>
     public Rigidbody? attachedRigidbody
@@ -284,7 +284,7 @@ public sealed class PhysicsWorld
             if (!IsLive(c)) continue;
             c.cached = c.bounds;
             c.gatheredAt = steps;
-            c.slot = n;
+            c.gatherSlot = n;
             activeBuf[n] = c;
             bodyBuf[n] = c.attachedRigidbody;
             n++;
@@ -444,7 +444,7 @@ public sealed class PhysicsWorld
             var c = lastOrder[k]!;
             if (c.gatheredAt != steps) continue;
             c.placedAt = steps;
-            order[m] = c.slot;
+            order[m] = c.gatherSlot;
             keys[m] = c.cached.center.x - c.cached.extents.x;
             m++;
         }
