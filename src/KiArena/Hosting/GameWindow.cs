@@ -433,6 +433,8 @@ public sealed class GameWindow : IDisposable
         var games = new List<double>(PerBlock);
         var floors = new List<double>(PerBlock);
         var ratios = new List<double>();
+        var allGames = new List<double>();
+        var allFloors = new List<double>();
         for (int i = FloorFrom + (FloorFrom % 2); i + 1 < n; i += 2)
         {
             if (frameScenes![i] != frameScenes[FloorFrom] || frameScenes[i + 1] != frameScenes[FloorFrom]) continue;
@@ -440,6 +442,8 @@ public sealed class GameWindow : IDisposable
             if ((i - (FloorFrom - 2)) % FloorRecordEvery == 0) continue;
             games.Add(frameTimes![i]);
             floors.Add(frameTimes[i + 1]);
+            allGames.Add(frameTimes[i]);
+            allFloors.Add(frameTimes[i + 1]);
             if (games.Count < PerBlock) continue;
             games.Sort(); floors.Sort();
             ratios.Add(games[PerBlock / 2] / floors[PerBlock / 2]);
@@ -447,9 +451,11 @@ public sealed class GameWindow : IDisposable
         }
         if (ratios.Count == 0) return "floor ratio: not measured (too few frames)";
         ratios.Sort();
+        allGames.Sort();
+        allFloors.Sort();
         var b = floor!.Built;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"floor ratio: median {ratios[ratios.Count / 2]:0.000} quarter {ratios[ratios.Count / 4]:0.000} three-quarter {ratios[ratios.Count * 3 / 4]:0.000} blocks {ratios.Count} of {PerBlock} pairs; " +
+            $"floor ratio: median {ratios[ratios.Count / 2]:0.000} quarter {ratios[ratios.Count / 4]:0.000} three-quarter {ratios[ratios.Count * 3 / 4]:0.000} blocks {ratios.Count} of {PerBlock} pairs (frames: game median {allGames[allGames.Count / 2]:0.00} ms, floor {allFloors[allFloors.Count / 2]:0.00} ms); " +
             $"the floor drew {b.Triangles} triangles in {b.Draws} draws (the game frame it copied drew {floor.Copied.Triangles} in {floor.Copied.Draws}) over about {b.Pixels} pixels and {b.Quads} widget quads over {b.QuadPixels} pixels (the game's frames averaged {floorWorkTriangles / Math.Max(floorWorkFrames, 1):0} triangles)");
     }
 
