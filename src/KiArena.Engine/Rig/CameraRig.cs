@@ -293,7 +293,8 @@ public sealed class CameraRig : Behaviour
             safe = candidates[pick];
             depth = pick == kept ? keptDepth : bestDepth;
             var shrunk = Shrink(safe, fill);
-            bool fits = fit.FitsFrom(fit.LocalRay(safe.center.x, safe.center.y) * -depth, shrunk);
+            // The nearest depth fits by its making, unless it is the farthest (where none may).
+            bool fits = depth < far || fit.FitsFrom(fit.LocalRay(safe.center.x, safe.center.y) * -depth, shrunk);
             // Each member may also keep clear of each blocker on its own (one fighter above a corner control, the
             // other beside it): the free shape is tried from each candidate's centre, and taken when it shows the
             // members clearly closer (or frames them whole where no rectangle can).
@@ -319,9 +320,10 @@ public sealed class CameraRig : Behaviour
                 fit.Prepare(new Rect(edge, edge, 1f - 2f * edge, 1f - 2f * edge));
                 int tries = 0, most = candidates.Count * 2 * AimShifts.Length;
                 if (trials.Length < most) trials = new (float, Rect, Vector2, int)[most];
-                // Between full searches (every few frames, or once the last answer fails) only last frame's answer and
-                // the aim points beside it are tried again: a better one is taken up a few frames late at most, and
-                // the easing of the aim's screen point would hide a change that quick anyway.
+                // Between full searches (every few frames, or once the last answer fails) only last frame's answer is
+                // tried again: a better one is taken up a few frames late at most, and the easing of the aim's screen
+                // point would hide a change that quick anyway (every 8th frame instead of every 4th lowers the median
+                // height with the controls shown by 0.002).
                 bool sameAreas = SameAsLast(candidates);
                 bool narrow = lastTrial >= 0 && sinceFullSearch < FullSearchEvery && freeShape && sameAreas;
                 if (!narrow) sinceFullSearch = 0;
@@ -329,7 +331,7 @@ public sealed class CameraRig : Behaviour
                 for (int i = 0; i < most; i++)
                 {
                     if (!shift && i % AimShifts.Length != 0) continue;   // the aim in the middle only
-                    if (narrow && (i / AimShifts.Length != lastTrial / AimShifts.Length || Math.Abs(i - lastTrial) > 2)) continue;
+                    if (narrow && i != lastTrial) continue;
                     var c = candidates[i / (2 * AimShifts.Length)];
                     if ((i / AimShifts.Length) % 2 == 1) { if (c.yMin <= 0f) continue; c = new Rect(c.x, 0f, c.width, c.yMax); }
                     var point = new Vector2(c.center.x + AimShifts[i % AimShifts.Length] * c.width, c.center.y);
@@ -442,9 +444,11 @@ public sealed class CameraRig : Behaviour
         near.Clear();
         var camera = ray * -d;
         int shown = safeArea!.ShownBlockers;
+        if (firstRects.Length < fit.Boxes) firstRects = new Rect[fit.Boxes];
         for (int b = 0; b < fit.Boxes; b++)
         {
             if (!fit.BoxRect(b, camera, out var r)) return 0f;
+            firstRects[b] = r;
             float x0 = MathF.Min(r.xMin, centre.x) - margin, x1 = MathF.Max(r.xMax, centre.x) + margin;
             float y0 = MathF.Min(r.yMin, centre.y) - margin, y1 = MathF.Max(r.yMax, centre.y) + margin;
             for (int k = 0; k < shown; k++)
@@ -456,29 +460,38 @@ public sealed class CameraRig : Behaviour
                 if (fit.OverlapSpan(b, ray, wide, out float lo, out float hi) && hi > d) spans.Add((lo, hi));
             }
         }
+        float start = d;
         for (bool moved = true; moved;)
         {
             moved = false;
             for (int k = 0; k < spans.Count; k++)
                 if (d > spans[k].lo && d < spans[k].hi) { d = spans[k].hi; moved = true; }
         }
+        // Where no blocker moved it, the boxes are where they were first drawn.
+        if (d == start && ClearOfNear(default, edge, kept: true)) return d;
         // Rounding may leave a box a hair inside a blocker at a span's end: step back until it is clear as checked
         // (on the screen, and clear of the blockers it could meet; the others it never comes near).
         for (int k = 0; k <= 16; k++)
         {
             float at = k == 0 ? d : d * (1f + FreeSlack * (1 << (k - 1)));
             if (at > far || at > limit) return 0f;
-            if (ClearOfNear(ray * -at, edge)) return at;
+            if (ClearOfNear(ray * -at, edge, kept: false)) return at;
         }
         return 0f;
     }
 
-    /// <summary>True when every box held by the fit lies on the screen <paramref name="edge"/> in from its edges and clear of the blockers in <see cref="near"/>.</summary>
-    bool ClearOfNear(Vector3 camera, float edge)
+    /// <summary>
+    /// True when every box held by the fit lies on the screen <paramref name="edge"/> in from its edges and clear of
+    /// the blockers in <see cref="near"/>, from a camera at <paramref name="camera"/> or, <paramref name="kept"/>,
+    /// where the search first drew them.
+    /// </summary>
+    bool ClearOfNear(Vector3 camera, float edge, bool kept)
     {
         for (int b = 0; b < fit.Boxes; b++)
         {
-            if (!fit.BoxRect(b, camera, out var r)) return false;
+            Rect r;
+            if (kept) r = firstRects[b];
+            else if (!fit.BoxRect(b, camera, out r)) return false;
             if (r.xMin < edge || r.yMin < edge || r.xMax > 1f - edge || r.yMax > 1f - edge) return false;
             for (int k = 0; k < near.Count; k++)
             {
@@ -493,11 +506,12 @@ public sealed class CameraRig : Behaviour
     readonly List<(float lo, float hi)> spans = new(64);
     /// <summary>The blockers (widened by the margin) each box could meet in the search at hand.</summary>
     readonly List<(int box, Rect area)> near = new(64);
+    Rect[] firstRects = new Rect[2];
     /// <summary>The free shape's trials of a frame (where the aim sits), ordered by the nearest depth each could take.</summary>
     (float bound, Rect area, Vector2 point, int index)[] trials = new (float, Rect, Vector2, int)[3 * 2 * AimShifts.Length];
     /// <summary>Last frame's answer among the free shape's trials (its place in their order), -1 for none; frames since all were searched.</summary>
     int lastTrial = -1, sinceFullSearch;
-    /// <summary>How often (frames) every trial of the free shape is searched; between, only those beside last frame's answer.</summary>
+    /// <summary>How often (frames) every trial of the free shape is searched; between, only last frame's answer.</summary>
     const int FullSearchEvery = 4;
     readonly List<Rect> lastCandidates = new(3);
 
@@ -585,7 +599,7 @@ public sealed class CameraRig : Behaviour
     /// <summary>Adds one framed object's box (stretched along its motion) to the boxes, the joint box and the weighted sums.</summary>
     void Frame(Transform t, float radius, float weight, int member, ref Bounds joint, ref Vector3 weighted, ref Vector3 plain, ref float w, ref float smallest)
     {
-        var b = FramingBox.Of(t, radius);
+        var b = FramingBox.Of(t, radius, out float length);
         // Room for where the member is heading: the box is stretched along its motion over the lead time.
         float dt = Time.unscaledDeltaTime;
         int seen = LastPositionOf(t);
@@ -609,7 +623,7 @@ public sealed class CameraRig : Behaviour
         weighted += b.center * weight;
         plain += b.center;
         w += weight;
-        smallest = MathF.Min(smallest, FramingBox.Length(t, radius));
+        smallest = MathF.Min(smallest, length);
     }
 
     /// <summary>The entry of a live member in <see cref="lastPositions"/>, -1 when it has none.</summary>

@@ -267,12 +267,31 @@ public static class FramingBox
     public const float HeadRoom = 0.3f, SideRoom = 0.35f;
 
     /// <summary>The object's solid body box with room for the limbs, hair and kicks around it.</summary>
-    public static Bounds Of(Transform t, float radius)
+    public static Bounds Of(Transform t, float radius) => Of(t, radius, out _);
+
+    /// <summary><see cref="Of(Transform, float)"/>, and the object's <see cref="Length"/>, from one look at its components.</summary>
+    public static Bounds Of(Transform t, float radius, out float length)
     {
-        var b = Body(t, radius);
+        var c = Collider(t);
+        var b = c != null ? c.bounds : Cube(t, radius);
+        length = LengthOf(c, t, radius);
         b.center.y += HeadRoom * 0.5f;
         b.extents = new Vector3(b.extents.x + SideRoom, b.extents.y + HeadRoom * 0.5f, b.extents.z);
         return b;
+    }
+
+    static BoxCollider? Collider(Transform t)
+    {
+        var go = t.gameObject;
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is BoxCollider c) return c;
+        return null;
+    }
+
+    static Bounds Cube(Transform t, float radius)
+    {
+        float r = MathF.Max(radius, 0.5f);
+        return new Bounds(t.position, new Vector3(2 * r, 2 * r, 2 * r));
     }
 
     /// <summary>
@@ -280,26 +299,15 @@ public static class FramingBox
     /// a move passes it through others); an object without one is a cube of twice <paramref name="radius"/> (at
     /// least one unit) around its position.
     /// </summary>
-    public static Bounds Body(Transform t, float radius)
-    {
-        var go = t.gameObject;
-        for (int i = 0; i < go.components.Count; i++)
-            if (go.components[i] is BoxCollider c) return c.bounds;
-        float r = MathF.Max(radius, 0.5f);
-        return new Bounds(t.position, new Vector3(2 * r, 2 * r, 2 * r));
-    }
+    public static Bounds Body(Transform t, float radius) => Collider(t) is { } c ? c.bounds : Cube(t, radius);
 
     /// <summary>
     /// The object's body length: its box collider's height at the object's scale, whatever way the body is turned
     /// (a fighter flying flat is as long as it is tall standing); twice <paramref name="radius"/> without one.
     /// </summary>
-    public static float Length(Transform t, float radius)
-    {
-        var go = t.gameObject;
-        for (int i = 0; i < go.components.Count; i++)
-            if (go.components[i] is BoxCollider c) return c.size.y * MathF.Abs(t.lossyScale.y);
-        return 2f * MathF.Max(radius, 0.5f);
-    }
+    public static float Length(Transform t, float radius) => LengthOf(Collider(t), t, radius);
+
+    static float LengthOf(BoxCollider? c, Transform t, float radius) => c != null ? c.size.y * MathF.Abs(t.lossyScale.y) : 2f * MathF.Max(radius, 0.5f);
 
     /// <summary>
     /// How tall an object of body length <paramref name="length"/> centred at <paramref name="center"/> is drawn,
