@@ -154,42 +154,50 @@ static class BudgetFigures
     /// <summary>Live blast counts of the blast figures: the cost per added blast is taken between the first two, and
     /// compared with the cost per added blast between the last two.</summary>
     static readonly int[] BlastCounts = { 40, 320, 640 };
-    const int BlastRounds = 40;
+    /// <summary>Rounds of the blast figures, in pairs: the first of a pair goes up through the counts, the second down.</summary>
+    const int BlastRounds = 80;
     const int BlastBlock = 250;
     /// <summary>Frames after a change of the live count that are stepped but not counted (the spawning or removal).</summary>
     const int BlastChange = 20;
 
     /// <summary>
     /// <c>blast_cost_us</c> and <c>blast_linearity</c> from one settled match whose live blast count goes round 40,
-    /// 320 and 640 in blocks of <see cref="BlastBlock"/> frames: each round gives the cost per added blast between 40
-    /// and 320 and between 320 and 640 from neighbouring blocks of the same match, and the figures are the medians
-    /// over the rounds (the spread is the middle half of the rounds).
+    /// 320 and 640 in blocks of <see cref="BlastBlock"/> frames, up in one round and down in the next, so that a
+    /// match growing dearer or cheaper over a pair of rounds weighs on every count alike. Each pair of rounds gives
+    /// the cost per added blast between 40 and 320 and between 320 and 640 from its blocks' means; the figures are the
+    /// medians over the pairs (the spread is their middle half).
     /// </summary>
     static void BlastFigures(TextWriter o)
     {
         var (run, keeper) = BlastMatch(BlastCounts[0]);
-        var low = new List<double>(BlastRounds);
-        var high = new List<double>(BlastRounds);
-        var ratio = new List<double>(BlastRounds);
+        int pairs = BlastRounds / 2;
+        var low = new List<double>(pairs);
+        var high = new List<double>(pairs);
+        var ratio = new List<double>(pairs);
         var mean = new double[BlastCounts.Length];
-        for (int round = -1; round < BlastRounds; round++)
+        // The first pair warms the larger counts' pools and code.
+        for (int pair = -1; pair < pairs; pair++)
         {
-            for (int i = 0; i < BlastCounts.Length; i++)
-            {
-                keeper.Live = BlastCounts[i];
-                run.Measure(BlastChange, keeper.TopUp);
-                mean[i] = run.Measure(BlastBlock, keeper.TopUp).Mean;
-            }
-            if (round < 0) continue; // the first round warms the larger counts' pools and code
+            Array.Clear(mean);
+            for (int half = 0; half < 2; half++)
+                for (int k = 0; k < BlastCounts.Length; k++)
+                {
+                    int i = half == 0 ? k : BlastCounts.Length - 1 - k;
+                    keeper.Live = BlastCounts[i];
+                    run.Measure(BlastChange, keeper.TopUp);
+                    mean[i] += run.Measure(BlastBlock, keeper.TopUp).Mean / 2;
+                }
+            if (pair < 0) continue;
             double a = (mean[1] - mean[0]) / (BlastCounts[1] - BlastCounts[0]);
             double b = (mean[2] - mean[1]) / (BlastCounts[2] - BlastCounts[1]);
             low.Add(a); high.Add(b); ratio.Add(b / a);
         }
         low.Sort(); high.Sort(); ratio.Sort();
-        Figure(o, "blast_cost_us", Program.Percentile(low, 0.5),
-            string.Create(Inv, $"settled cost of each added live blast between {BlastCounts[0]} and {BlastCounts[1]} (median of {BlastRounds} rounds of neighbouring blocks in one match; middle half {Program.Percentile(low, 0.25):0.000}-{Program.Percentile(low, 0.75):0.000} us); between {BlastCounts[1]} and {BlastCounts[2]} {Program.Percentile(high, 0.5):0.000} us"));
+        double lowMedian = Program.Percentile(low, 0.5), highMedian = Program.Percentile(high, 0.5);
+        Figure(o, "blast_cost_us", lowMedian,
+            string.Create(Inv, $"settled cost of each added live blast between {BlastCounts[0]} and {BlastCounts[1]} (median of {pairs} pairs of rounds, up and down, of neighbouring blocks in one match; middle half {Program.Percentile(low, 0.25):0.000}-{Program.Percentile(low, 0.75):0.000} us); between {BlastCounts[1]} and {BlastCounts[2]} {highMedian:0.000} us"));
         Figure(o, "blast_linearity", Program.Percentile(ratio, 0.5),
-            string.Create(Inv, $"cost per added blast {BlastCounts[1]}->{BlastCounts[2]} / {BlastCounts[0]}->{BlastCounts[1]}, median of the rounds' ratios (middle half {Program.Percentile(ratio, 0.25):0.00}-{Program.Percentile(ratio, 0.75):0.00})"));
+            string.Create(Inv, $"cost per added blast {BlastCounts[1]}->{BlastCounts[2]} / {BlastCounts[0]}->{BlastCounts[1]}, median of the pairs' ratios (middle half {Program.Percentile(ratio, 0.25):0.00}-{Program.Percentile(ratio, 0.75):0.00}; the medians' ratio {highMedian / lowMedian:0.00})"));
     }
 
     /// <summary>Keeps a number of the player's ki blasts in flight away from the fighters (spread over a plane behind
@@ -266,7 +274,6 @@ static class WindowBudget
         }
         string? exe = WindowFigures.FindExecutable();
         if (exe is null) { o.WriteLine("# render_floor_ratio, hud_share, startup_ratio: not measured (the executable did not build)"); return; }
-        string self = typeof(WindowBudget).Assembly.Location;
 
         var floor = ChildLines(exe, $"--scene 4 --autoplay --frames {FloorFrames} --seed 5 --report-frame-times --no-pacing", ("KIARENA_FLOOR", "1"));
         double ratio = Value(floor, "floor ratio:", "median");
@@ -278,7 +285,7 @@ static class WindowBudget
         double frameMs = Value(game, "render frame time:", "mean");
         double hudMs = Value(game, "render frame time:", "widgets");
         HudFigure(o, exe, game, frameMs, hudMs);
-        StartupFigure(o, exe, self);
+        StartupFigure(o, exe);
     }
 
     /// <summary>
@@ -322,59 +329,89 @@ static class WindowBudget
         }
         string? exe = WindowFigures.FindExecutable();
         if (exe is null) { o.WriteLine("# startup_ratio: not measured (the executable did not build)"); return 1; }
-        StartupFigure(o, exe, typeof(WindowBudget).Assembly.Location);
+        StartupFigure(o, exe);
         return 0;
     }
 
-    const int StartupRounds = 9;
+    const int StartupRounds = 15;
 
     /// <summary>
     /// Start-up of the game as it is shipped (published for this platform, compiled ahead of time) against a bare
-    /// window of the graphics library, in paired rounds: each round starts one of each (in turn first), and each is
-    /// timed on the monotonic clock from just before the process is started to the end of its first drawn frame (the
-    /// child prints its clock reading then). The figure is the median of the rounds' ratios, with their spread.
+    /// window of the graphics library published the same way (a program of its own that opens a window, clears and
+    /// presents), in paired rounds: each round starts one of each (in turn first), and each is timed on the monotonic
+    /// clock from just before the process is started to the end of its first drawn frame (the child prints its clock
+    /// reading then). The game starts as a player starts it, in its first scene (the boot screen), from folders of its
+    /// own (the first round, a first launch, is not counted); the menu's first frame, started at it, is timed in the
+    /// same rounds for comparison. A connection to the display is held open throughout, as a desktop's other clients
+    /// hold theirs, so the display server never resets between two starts. The figure is the median of the rounds'
+    /// ratios, with their spread.
     /// </summary>
-    static void StartupFigure(TextWriter o, string exe, string self)
+    static void StartupFigure(TextWriter o, string exe)
     {
-        string? shipped = Published();
+        string? shipped = Published(Path.Combine("src", "KiArena"), "bench-publish", "KiArena");
+        string? bare = Published(Path.Combine("bench", "KiArena.BareWindow"), "bench-bare-window", "KiArena.BareWindow");
+        if (bare is null) { o.WriteLine("# startup_ratio: not measured (the bare window did not publish)"); return; }
+        string home = Path.Combine(Path.GetTempPath(), $"kiarena-bench-start-{Environment.ProcessId}");
+        var folders = new[]
+        {
+            ("XDG_CONFIG_HOME", Path.Combine(home, "config")), ("XDG_DATA_HOME", Path.Combine(home, "data")),
+            ("XDG_STATE_HOME", Path.Combine(home, "state")),
+        };
+        _ = KiArena.Hosting.DisplayCheck.Reach(Environment.GetEnvironmentVariable("DISPLAY"), out var display);
         var ratios = new List<double>(StartupRounds);
         var games = new List<double>(StartupRounds);
         var bares = new List<double>(StartupRounds);
-        string menuStages = "", windowStages = "";
-        for (int i = 0; i < StartupRounds + 1; i++)
+        var menus = new List<double>(StartupRounds);
+        string stages = "", menuStages = "", windowStages = "";
+        try
         {
-            double g = 0, b = 0;
-            for (int k = 0; k < 2; k++)
+            for (int i = 0; i < StartupRounds + 1; i++)
             {
-                if ((k == 0) == (i % 2 == 0))
+                double g = 0, b = 0;
+                for (int k = 0; k < 2; k++)
                 {
-                    var (lines, ms) = TimedChild(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame", "start-up to first frame:");
-                    g = ms;
-                    menuStages = Line(lines, "start-up stages:");
+                    if ((k == 0) == (i % 2 == 0))
+                    {
+                        var (lines, ms) = TimedChild(shipped ?? exe, "--frames 1 --report-first-frame", "start-up to first frame:", folders);
+                        g = ms;
+                        stages = Line(lines, "start-up stages:");
+                    }
+                    else
+                    {
+                        var (lines, ms) = TimedChild(bare, "1", "bare window first frame:", folders);
+                        b = ms;
+                        windowStages = Line(lines, "bare window stages:");
+                    }
                 }
-                else
-                {
-                    var (lines, ms) = TimedChild(self, "--bare-window 1", "bare window first frame:");
-                    b = ms;
-                    windowStages = Line(lines, "bare window stages:");
-                }
+                var (menuLines, menu) = TimedChild(shipped ?? exe, "--scene 1 --frames 1 --report-first-frame", "start-up to first frame:", folders);
+                menuStages = Line(menuLines, "start-up stages:");
+                if (i == 0) continue; // the first round is a first launch, and brings the files into the page cache
+                games.Add(g); bares.Add(b); ratios.Add(g / b); menus.Add(menu);
             }
-            if (i == 0) continue; // the first round brings the files into the page cache
-            games.Add(g); bares.Add(b); ratios.Add(g / b);
         }
-        ratios.Sort(); games.Sort(); bares.Sort();
+        finally
+        {
+            display?.Dispose();
+            try { Directory.Delete(home, recursive: true); }
+            catch (IOException) { }
+        }
+        ratios.Sort(); games.Sort(); bares.Sort(); menus.Sort();
+        string how = shipped is null ? "built, not published" : "both published for this platform, compiled ahead of time";
         Figure(o, "startup_ratio", Program.Percentile(ratios, 0.5), string.Create(CultureInfo.InvariantCulture,
-            $"first menu frame / first frame of a bare window, median of {ratios.Count} paired rounds (ratios {ratios[0]:0.00}-{ratios[^1]:0.00}, middle half {Program.Percentile(ratios, 0.25):0.00}-{Program.Percentile(ratios, 0.75):0.00}); medians {Program.Percentile(games, 0.5):0.0} ms ({(shipped is null ? "built, not published" : "published build")}) and {Program.Percentile(bares, 0.5):0.0} ms from the process's start on the monotonic clock"));
-        if (menuStages.Length > 0) o.WriteLine($"# {menuStages}");
+            $"the game's first drawn frame (its boot screen, started as a player starts it) / a bare window's first frame, median of {ratios.Count} paired rounds (ratios {ratios[0]:0.00}-{ratios[^1]:0.00}, middle half {Program.Percentile(ratios, 0.25):0.00}-{Program.Percentile(ratios, 0.75):0.00}); medians {Program.Percentile(games, 0.5):0.0} ms and {Program.Percentile(bares, 0.5):0.0} ms ({how}) from the process's start on the monotonic clock"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# started at the main menu (--scene 1) instead, its first frame: median {Program.Percentile(menus, 0.5):0.0} ms (middle half {Program.Percentile(menus, 0.25):0.0}-{Program.Percentile(menus, 0.75):0.0}), {Program.Percentile(menus, 0.5) / Program.Percentile(bares, 0.5):0.00} times the bare window's median"));
+        if (stages.Length > 0) o.WriteLine($"# {stages}");
+        if (menuStages.Length > 0) o.WriteLine($"# menu {menuStages}");
         if (windowStages.Length > 0) o.WriteLine($"# {windowStages}");
     }
 
     /// <summary>Runs a child and returns its lines and the milliseconds from just before its start to the clock
     /// reading it printed on the line that begins with <paramref name="prefix"/> (NaN when it printed none).</summary>
-    static (string[] lines, double ms) TimedChild(string dll, string args, string prefix)
+    static (string[] lines, double ms) TimedChild(string exe, string args, string prefix, (string name, string value)[] environment)
     {
         long started = Stopwatch.GetTimestamp();
-        var lines = ChildLines(dll, args);
+        var lines = ChildLines(exe, args, environment);
         double clock = Value(lines, prefix, "clock");
         return (lines, double.IsNaN(clock) ? double.NaN : ((long)clock - started) * 1000.0 / Stopwatch.Frequency);
     }
@@ -382,22 +419,23 @@ static class WindowBudget
     static void Figure(TextWriter o, string name, double value, string meaning) =>
         BudgetFigures.Figure(o, name, double.IsFinite(value) ? value : double.NaN, meaning);
 
-    /// <summary>The game published for this platform into artifacts/bench-publish (null when publishing fails).</summary>
-    static string? Published()
+    /// <summary>The project at <paramref name="project"/> (from the repository root) published for this platform,
+    /// self-contained, into artifacts/<paramref name="folder"/>: the path of its executable (null when publishing fails).</summary>
+    static string? Published(string project, string folder, string name)
     {
         string? exe = WindowFigures.FindExecutable();
         if (exe is null) return null;
         string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(exe)!, "..", ".."));
-        string output = Path.Combine(root, "artifacts", "bench-publish");
+        string output = Path.Combine(root, "artifacts", folder);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        foreach (var a in new[] { "publish", Path.Combine("src", "KiArena"), "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
                                   "--self-contained", "-o", output, "--nologo", "-v", "quiet" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         _ = err.Result;
-        string app = Path.Combine(output, OperatingSystem.IsWindows() ? "KiArena.exe" : "KiArena");
+        string app = Path.Combine(output, OperatingSystem.IsWindows() ? name + ".exe" : name);
         return p.ExitCode == 0 && File.Exists(app) ? app : null;
     }
 
@@ -408,7 +446,8 @@ static class WindowBudget
         foreach (var (name, value) in environment) psi.Environment[name] = value;
         if (!native) psi.ArgumentList.Add(dll);
         foreach (var a in args.Split(' ')) psi.ArgumentList.Add(a);
-        if (dll != typeof(WindowBudget).Assembly.Location)
+        // Given no folders of its own, the game's store is a file of the bench's in the temporary folder.
+        if (!environment.Any(e => e.name == "XDG_CONFIG_HOME"))
         {
             psi.ArgumentList.Add("--prefs");
             psi.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "kiarena-bench-prefs.json"));
@@ -437,43 +476,4 @@ static class WindowBudget
         }
         return double.NaN;
     }
-}
-
-/// <summary>A window of the graphics library that only clears and presents: the floor the game's frames are held to.</summary>
-static class BareWindow
-{
-    public static int Run(int frames)
-    {
-        long entered = Stopwatch.GetTimestamp();
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-        Raylib_cs.Raylib.InitWindow(1280, 720, "bare");
-        long opened = Stopwatch.GetTimestamp();
-        if (!Raylib_cs.Raylib.IsWindowReady()) return 3;
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        var sw = new Stopwatch();
-        double total = 0;
-        int counted = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 30, 60, 255));
-            Raylib_cs.Raylib.EndDrawing();
-            sw.Stop();
-            if (i == 0)
-            {
-                long drawn = Stopwatch.GetTimestamp();
-                double at = SinceProcessStart();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window first frame: after {at:0} ms; clock {drawn}"));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"bare window stages: entered {at - Stopwatch.GetElapsedTime(entered, drawn).TotalMilliseconds:0}; window open {at - Stopwatch.GetElapsedTime(opened, drawn).TotalMilliseconds:0}; first frame {at:0}"));
-            }
-            if (i >= Math.Min(30, frames / 4)) { total += sw.Elapsed.TotalMilliseconds; counted++; }
-        }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window frame: mean {total / Math.Max(counted, 1):0.000} ms over {counted} frames"));
-        Raylib_cs.Raylib.CloseWindow();
-        return 0;
-    }
-
-    public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 }

@@ -59,8 +59,6 @@ public static class Program
         if (Array.IndexOf(args, "--audio") >= 0) return AudioFigures.Run(Console.Out);
         int replays = Array.IndexOf(args, "--replays");
         if (replays >= 0) return ReplayFigures.Run(replays + 1 < args.Length && int.TryParse(args[replays + 1], out var n) ? n : 10, Console.Out);
-        int bare = Array.IndexOf(args, "--bare-window");
-        if (bare >= 0) return BareWindow.Run(bare + 1 < args.Length && int.TryParse(args[bare + 1], out var f) ? f : 1);
         if (Array.IndexOf(args, "--micro") >= 0)
         {
             BenchmarkRunner.Run<EngineBenchmarks>();
@@ -179,7 +177,7 @@ static class PacerFigures
     }
 }
 
-/// <summary>Figures that need a real window: render frame time of the match and time to the menu's first frame.</summary>
+/// <summary>Figures that need a real window: render frame time of the match and time to the first frame.</summary>
 static class WindowFigures
 {
     public static void Run(TextWriter o)
@@ -199,7 +197,7 @@ static class WindowFigures
         var render = RunChild(exe, "--scene 4 --autoplay --frames 900 --seed 5 --report-frame-times --no-pacing");
         o.WriteLine(render.line ?? $"render frame time: not measured ({render.error})");
         var sw = Stopwatch.StartNew();
-        var start = RunChild(exe, "--scene 1 --frames 1 --report-first-frame");
+        var start = RunChild(exe, "--frames 1 --report-first-frame");
         o.WriteLine(start.line is null ? $"start-up to first frame: not measured ({start.error})"
             : $"{start.line}; the whole process, exit included, took {sw.Elapsed.TotalMilliseconds:0} ms");
     }

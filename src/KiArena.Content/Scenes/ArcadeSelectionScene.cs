@@ -9,8 +9,9 @@ internal static class ArcadeSelectionScene
         /// <summary>The fight button, placed on the choice row between the slots.</summary>
         public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, 0, 260, 64, 38);
         /// <summary>The arcade's difficulty and arena, in the top right corner (the banner keeps to the middle).</summary>
-        public Spot Difficulty { get; init; } = new(1, 1, -160, -44, 296, 48, 20);
-        public Spot Arena { get; init; } = new(1, 1, -160, -100, 296, 48, 20);
+        /// <summary>The match's two choices, in the bottom right corner beside the grid (at the top they hid the opponent's name).</summary>
+        public Spot Difficulty { get; init; } = new(1, 0, -160, 156, 296, 48, 20);
+        public Spot Arena { get; init; } = new(1, 0, -160, 98, 296, 48, 20);
     }
 
     public static void Build(World w, GameSettings s) => Build(w, s, new Layout());

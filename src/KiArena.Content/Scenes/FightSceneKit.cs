@@ -64,8 +64,8 @@ internal static class FightSceneKit
         /// The move list's panel, its title and ki caption, its three columns and its close button; the panel is
         /// tall enough to cover the pause menu under it, Options included.
         /// </summary>
-        public Spot MoveList { get; init; } = new(0.5f, 0.5f, 0, 0, 1100, 650);
-        public Color MoveListBack { get; init; } = new(0.04f, 0.06f, 0.13f, 0.97f);
+        public Spot MoveList { get; init; } = new(0.5f, 0.5f, 0, -6, 1100, 650);
+        public Color MoveListBack { get; init; } = new(0.04f, 0.06f, 0.13f, 1f);
         public Spot MoveListTitle { get; init; } = new(0, 1, 330, -40, 620, 50, 34);
         public Spot KiCaption { get; init; } = new(0, 1, 1025, -40, 80, 40, 22);
         public Spot Names { get; init; } = new(0, 1, 160, -290, 280, 440, 20);

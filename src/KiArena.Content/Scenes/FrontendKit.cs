@@ -40,23 +40,24 @@ internal static class FrontendKit
         public Vector3 EnemySlot { get; init; } = new(3.85f, 0.66f, 0f);
         public float PreviewScale { get; init; } = 1.45f;
         // Inside the selection panels a preview is smaller and raised, so the whole body, feet and raised fists
-        // included, stays within its panel.
+        // included, stays within its panel: under the name above it (hair and all) and above the confirm row.
         public Vector3 PanelLift { get; init; } = new(0, 0.9f, 0);
-        public float PanelScale { get; init; } = 1.05f;
+        public float PanelScale { get; init; } = 0.8f;
         /// <summary>The character grid: rows of this many buttons of this size, this far apart, the top row at this height.</summary>
         public int GridPerRow { get; init; } = 7;
         public float GridButton { get; init; } = 72;
         public float GridGap { get; init; } = 80;
         public float GridTop { get; init; } = 206;
         /// <summary>The glowing frame around a preview slot and its hint.</summary>
-        public Spot SlotFrame { get; init; } = new(0.5f, 0.5f, 0, 95, 300, 330);
+        /// <summary>The glow round a slot's model: between the name above it and the confirm row, clear of the corner buttons.</summary>
+        public Spot SlotFrame { get; init; } = new(0.5f, 0.5f, 0, 98, 280, 256);
         public Color SlotFrameColor { get; init; } = new(1f, 0.67f, 0.16f, 0.1f);
         public float SlotFrameCorner { get; init; } = 24;
         public Spot SlotHint { get; init; } = new(0.5f, 0.5f, 0, 0, 280, 40, 24);
         /// <summary>A versus portrait, moved to its side.</summary>
         public Spot Portrait { get; init; } = new(0.5f, 0.5f, 0, 60, 300, 300);
         /// <summary>A name under a slot: a form's name takes a second line; the box has room for both at full size.</summary>
-        public Spot Caption { get; init; } = new(0.5f, 0.5f, 0, -18, 420, 86, 34);
+        public Spot Caption { get; init; } = new(0.5f, 0.5f, 0, -18, 420, 86, 30);
         public Spot PowerReadout { get; init; } = new(0, 0, 0, 0, 280, 50, 30);
     }
 

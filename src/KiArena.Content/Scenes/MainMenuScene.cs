@@ -18,14 +18,14 @@ internal static class MainMenuScene
     {
         public Spot Title { get; init; } = FrontendKit.Shared.Title with { Y = -118, Size = 72 };
         public Color Floor { get; init; } = Color.Rgb(28, 36, 80);
-        /// <summary>Two fighters of the starting roster frame the menu: number, x and yaw.</summary>
-        public (int number, float x, float yaw)[] Fighters { get; init; } = { (1, -5.6f, 160f), (9, 5.6f, 200f) };
-        public Spot ModePanel { get; init; } = new(0.5f, 0.5f, 0, 70, 520, 200);
+        /// <summary>Two fighters of the starting roster frame the menu (clear of the mode arrows): number, x and yaw.</summary>
+        public (int number, float x, float yaw)[] Fighters { get; init; } = { (1, -5.75f, 160f), (9, 5.75f, 200f) };
+        public Spot ModePanel { get; init; } = new(0.5f, 0.5f, 0, 70, 500, 200);
         public float ModeCorner { get; init; } = 20;
-        public Spot ModeName { get; init; } = new(0.5f, 0.5f, 0, 40, 480, 80, 60);
-        public Spot ModeBlurb { get; init; } = new(0.5f, 0.5f, 0, -45, 480, 50, 26);
-        public Spot Previous { get; init; } = new(0.5f, 0.5f, -330, 70, 90, 120, 56);
-        public Spot Next { get; init; } = new(0.5f, 0.5f, 330, 70, 90, 120, 56);
+        public Spot ModeName { get; init; } = new(0.5f, 0.5f, 0, 40, 470, 80, 60);
+        public Spot ModeBlurb { get; init; } = new(0.5f, 0.5f, 0, -45, 470, 50, 26);
+        public Spot Previous { get; init; } = new(0.5f, 0.5f, -302, 70, 80, 120, 56);
+        public Spot Next { get; init; } = new(0.5f, 0.5f, 302, 70, 80, 120, 56);
         public Spot Play { get; init; } = new(0.5f, 0.5f, 0, -110, 340, 90, 44);
         public Spot Shop { get; init; } = new(0.5f, 0.5f, -180, -225, 300, 70);
         public Spot Quit { get; init; } = new(0.5f, 0.5f, 180, -225, 300, 70);

@@ -44,7 +44,7 @@ internal static class TrainingScene
         public Spot Panel { get; init; } = new(0.5f, 0, 0, 186, 1250, 356);
         public float PanelCorner { get; init; } = 18;
         public Spot Title { get; init; } = new(0.5f, 0, -500, 336, 240, 44, 36);
-        public Spot Hint { get; init; } = new(0.5f, 0, 130, 336, 960, 30, 17);
+        public Spot Hint { get; init; } = new(0.5f, 0, 220, 336, 790, 30, 17);
         public Color HintColor { get; init; } = Color.Rgb(170, 190, 230);
         public Spot Options { get; init; } = new(0.5f, 0, -315, 336, 150, 36, 20);
         public float[] Columns { get; init; } = { -465, -155, 155, 465 };

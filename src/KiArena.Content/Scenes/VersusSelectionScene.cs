@@ -26,18 +26,12 @@ internal static class VersusSelectionScene
         /// The arena row and "Fight!" stand between the two previews, above the hint line: the grid stays where it is
         /// and the seats can still see the fighters they picked.
         /// </summary>
-        public Spot Arena { get; init; } = new(0.5f, 0.5f, 0, 70, 400, 56, 30);
-        public Spot ArenaBack { get; init; } = new(0.5f, 0.5f, -240, 70, 70, 56, 32);
-        public Spot ArenaNext { get; init; } = new(0.5f, 0.5f, 240, 70, 70, 56, 32);
+        public Spot Arena { get; init; } = new(0.5f, 0.5f, 0, 70, 380, 56, 30);
+        public Spot ArenaBack { get; init; } = new(0.5f, 0.5f, -228, 70, 70, 56, 32);
+        public Spot ArenaNext { get; init; } = new(0.5f, 0.5f, 228, 70, 70, 56, 32);
         public Spot Fight { get; init; } = new(0.5f, 0.5f, 0, -10, 260, 64, 38);
         /// <summary>Each seat's caption ("Player 1: …  (ready)") holds a status as well as the name.</summary>
         public float CaptionSize { get; init; } = 26;
-        /// <summary>
-        /// The previews a little smaller than on the other screens, their feet where they were, so that the captions
-        /// above them (a name and a status) stay clear of the fighters' hair.
-        /// </summary>
-        public float PreviewScale { get; init; } = 0.86f;
-        public float PreviewDrop { get; init; } = 0.19f;
     }
 
     public static void Build(World w, GameSettings s) => Build(w, new Layout());
@@ -48,11 +42,6 @@ internal static class VersusSelectionScene
         float slotX = shared.SlotX;
         var canvas = FrontendKit.Screen(w, null, null);
         var (left, right) = FrontendKit.PreviewStage(w);
-        foreach (var slot in new[] { left, right })
-        {
-            slot.localScale *= l.PreviewScale;
-            slot.position += Vector3.down * l.PreviewDrop;
-        }
         var root = w.CreateObject("VersusSelection");
         var sel = root.AddComponent<VersusSelection>();
         sel.count = FrontendKit.SelectableCount;

@@ -15,6 +15,9 @@ public partial class FpsLock : Behaviour
     /// <summary>Whole milliseconds asked of the last sleep (0 when the wait was only spun); for inspection.</summary>
     public int lastSleepMs;
 
+    /// <summary>False until the first frame has been paced.</summary>
+    bool held;
+
     const float SpinMargin = 0.01f;
     const int StuckClockReads = 1_000_000;
 
@@ -39,6 +42,15 @@ public partial class FpsLock : Behaviour
         lastSleepMs = sleepSeconds > 0f ? (int)(sleepSeconds * 1000f) : 0;
         // Headless runs keep the deadline arithmetic but never block the thread.
         if (!Application.framePacing) return;
+        // The frame the pacer starts in is not held: there is no frame before it to keep the rate to, and it is drawn
+        // after this wait, so waiting would only put off the first picture. Its deadline still counts, so the next
+        // frame ends two periods after the start, as it always did.
+        if (!held)
+        {
+            held = true;
+            lastSleepMs = 0;
+            return;
+        }
         if (sleepSeconds > 0f) clock.Sleep(lastSleepMs);
         // A real clock moves within microseconds; one that reads the same a million times is stuck, and the
         // frame must not hang on it.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 
 namespace KiArena.Hosting;
@@ -36,6 +37,9 @@ public static class BootTimeline
             sb.Append(CultureInfo.InvariantCulture, $" {names[i]} {at:0} (+{at - last:0});");
             last = at;
         }
+        // What the ahead-of-time image lacked and was compiled on first use (this thread's share is the window's).
+        sb.Append(CultureInfo.InvariantCulture,
+            $" compiled on first use by the end of the run: {JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0.0} ms on the window's thread, {JitInfo.GetCompiledMethodCount()} in {JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms on all");
         return sb.ToString();
     }
 }

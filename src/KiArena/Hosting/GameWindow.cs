@@ -62,8 +62,12 @@ public sealed class GameWindow : IDisposable
         public required World World;
     }
 
-    static Boot BuildWorld(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o)
+    /// <summary>What the workers that run while the window opens make.</summary>
+    sealed record Workers(Task<Boot> Boot, Task<FontCache> Fonts, Task<float[][]> Voices, AudioOutput.Opening Sound);
+
+    static Boot BuildWorld(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, Action? beforeWorld)
     {
+        beforeWorld?.Invoke();
         var scenes = makeScenes();
         var prefs = openPrefs();
         var keys = KeyMap.Load(KeyMap.PathBeside(prefsPath), log.Write);
@@ -157,30 +161,35 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Opens the window, runs the game until it quits (or for --frames), and returns the exit code. The preferences
     /// are opened with <paramref name="openPrefs"/>, and the scene table made with <paramref name="makeScenes"/>, on the worker
-    /// that builds the world; it has ended when this returns.
+    /// that builds the world, after <paramref name="beforeWorld"/> (which may write to the log); it has ended when this returns.
     /// </summary>
-    public static int Run(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr, IDisposable? heldDisplay = null)
+    public static int Run(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, TextWriter stdout, TextWriter stderr,
+                          IDisposable? heldDisplay = null, Action? beforeWorld = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Until the world is handed over, what this thread and the font worker log waits (the log is one thread's at a time).
         var held = new HeldLines();
-        // The sound effects are synthesised on a worker while the window opens; the mixer takes them when it is made.
-        var voices = Synth.RenderAllInBackground();
-        // So are the fonts' glyphs (the font files are found there too); their textures are made when a size is first drawn.
-        var fontsReady = Task.Run(() =>
-        {
-            var f = new FontCache(held.Write);
-            f.RasteriseInBackground();
-            return f;
-        });
         var settings = GameOptions.Load(GameOptions.PathBeside(prefsPath), log.Write);
-        // The world and its first scene, and the sound device, need no window: they are made on workers meanwhile.
-        var boot = Task.Run(() => BuildWorld(makeScenes, openPrefs, prefsPath, log, o));
-        var sound = AudioOutput.OpenInBackground();
+        // While the window opens, workers synthesise the sound effects (the mixer takes them when it is made) and
+        // rasterise the fonts' glyphs (the font files are found there too; their textures are made when a size is
+        // first drawn), and build the world and its first scene and open the sound device, which need no window.
+        // They are set going from a worker of their own: starting a pool thread for a task waits until it runs, and
+        // under load that cost this thread milliseconds for each.
+        var starting = Task.Run(() => new Workers(
+            Boot: Task.Run(() => BuildWorld(makeScenes, openPrefs, prefsPath, log, o, beforeWorld)),
+            Fonts: Task.Run(() =>
+            {
+                var f = new FontCache(held.Write);
+                f.RasteriseInBackground();
+                return f;
+            }),
+            Voices: Synth.RenderAllInBackground(),
+            Sound: AudioOutput.OpenInBackground()));
         BootTimeline.Mark("workers");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         BootTimeline.Mark("window");
+        var (boot, fontsReady, voices, sound) = starting.GetAwaiter().GetResult();
         // The connection that found the display stayed open until now, so the server did not reset in between.
         heldDisplay?.Dispose();
         // Without a game to run, the sound device is closed and the world's worker waited for: the preferences are
@@ -412,6 +421,8 @@ public sealed class GameWindow : IDisposable
         var games = new List<double>(PerBlock);
         var floors = new List<double>(PerBlock);
         var ratios = new List<double>();
+        var allGames = new List<double>();
+        var allFloors = new List<double>();
         for (int i = FloorFrom + (FloorFrom % 2); i + 1 < n; i += 2)
         {
             if (frameScenes![i] != frameScenes[FloorFrom] || frameScenes[i + 1] != frameScenes[FloorFrom]) continue;
@@ -419,6 +430,8 @@ public sealed class GameWindow : IDisposable
             if ((i - (FloorFrom - 2)) % FloorRecordEvery == 0) continue;
             games.Add(frameTimes![i]);
             floors.Add(frameTimes[i + 1]);
+            allGames.Add(frameTimes[i]);
+            allFloors.Add(frameTimes[i + 1]);
             if (games.Count < PerBlock) continue;
             games.Sort(); floors.Sort();
             ratios.Add(games[PerBlock / 2] / floors[PerBlock / 2]);
@@ -426,9 +439,11 @@ public sealed class GameWindow : IDisposable
         }
         if (ratios.Count == 0) return "floor ratio: not measured (too few frames)";
         ratios.Sort();
+        allGames.Sort();
+        allFloors.Sort();
         var b = floor!.Built;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"floor ratio: median {ratios[ratios.Count / 2]:0.000} quarter {ratios[ratios.Count / 4]:0.000} three-quarter {ratios[ratios.Count * 3 / 4]:0.000} blocks {ratios.Count} of {PerBlock} pairs; " +
+            $"floor ratio: median {ratios[ratios.Count / 2]:0.000} quarter {ratios[ratios.Count / 4]:0.000} three-quarter {ratios[ratios.Count * 3 / 4]:0.000} blocks {ratios.Count} of {PerBlock} pairs (frames: game median {allGames[allGames.Count / 2]:0.00} ms, floor {allFloors[allFloors.Count / 2]:0.00} ms); " +
             $"the floor drew {b.Triangles} triangles in {b.Draws} draws (the game frame it copied drew {floor.Copied.Triangles} in {floor.Copied.Draws}) over about {b.Pixels} pixels and {b.Quads} widget quads over {b.QuadPixels} pixels (the game's frames averaged {floorWorkTriangles / Math.Max(floorWorkFrames, 1):0} triangles)");
     }
 

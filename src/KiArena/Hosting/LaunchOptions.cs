@@ -86,8 +86,14 @@ public static class LaunchParser
     /// <param name="withHelpOnly">Always read with the help and version options (the reading the shortcut must agree with).</param>
     public static Outcome Parse(string[] args, TextWriter stdout, out LaunchOptions options, out string error, bool withHelpOnly)
     {
-        options = new LaunchOptions();
         error = "";
+        if (!withHelpOnly && TryQuick(args, out options, out bool quickSeconds))
+        {
+            if (quickSeconds && options.RenderAudio is null) { error = SecondsAlone; return Outcome.Error; }
+            error = Check(options);
+            return error.Length == 0 ? Outcome.Run : Outcome.Error;
+        }
+        options = new LaunchOptions();
         var headless = new Option<bool>("--headless") { Description = "no window, no audio; fixed frame time of 1/50 s" };
         var scene = new Option<int>("--scene") { Description = "start at build index N instead of 0", HelpName = "N" };
         var frames = new Option<int?>("--frames") { Description = $"stop after N frames (headless default {LaunchOptions.DefaultHeadlessFrames})", HelpName = "N" };
@@ -173,7 +179,7 @@ public static class LaunchParser
         options.RenderAudio = result.GetValue(renderAudio);
         int? secondsGiven = result.GetValue(seconds);
         options.Seconds = secondsGiven ?? 10;
-        if (secondsGiven is not null && options.RenderAudio is null) { error = "--seconds goes with --render-audio"; return Outcome.Error; }
+        if (secondsGiven is not null && options.RenderAudio is null) { error = SecondsAlone; return Outcome.Error; }
         options.ReportFraming = result.GetValue(reportFraming);
         options.TouchControls = result.GetValue(touchControls);
         options.Verbose = result.GetValue(verbose);
@@ -196,6 +202,124 @@ public static class LaunchParser
         return error.Length == 0 ? Outcome.Run : Outcome.Error;
     }
 
+    const string SecondsAlone = "--seconds goes with --render-audio";
+
+    /// <summary>
+    /// Reads the plain command lines the game is started with, without building the parser (building it costs more
+    /// than ten milliseconds on the way to the window): known flags, each at most once, whose values are whole
+    /// numbers of up to nine digits or words the parser cannot take for anything but a value. False for any other
+    /// command line, which the parser reads; what this reads comes out as the parser reads it.
+    /// </summary>
+    static bool TryQuick(string[] args, out LaunchOptions o, out bool secondsGiven)
+    {
+        o = new LaunchOptions();
+        secondsGiven = false;
+        ulong seen = 0;
+        for (int i = 0; i < args.Length; i++)
+        {
+            int flag = System.Array.IndexOf(QuickFlags, args[i]);
+            if (flag < 0 || (seen & (1UL << flag)) != 0) return false;
+            seen |= 1UL << flag;
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
+            if (flag < QuickSwitches)
+            {
+                // A switch may take "true" or "false" after it: that is the parser's to read.
+                if (next is not null && (next.Equals("true", System.StringComparison.OrdinalIgnoreCase) || next.Equals("false", System.StringComparison.OrdinalIgnoreCase)))
+                    return false;
+                SetSwitch(o, flag);
+                continue;
+            }
+            if (next is null || !PlainValue(next)) return false;
+            i++;
+            if (flag < QuickSwitches + QuickNumbers)
+            {
+                if (next.Length > 9) return false;
+                foreach (char c in next) if (c is < '0' or > '9') return false;
+                int n = int.Parse(next, System.Globalization.CultureInfo.InvariantCulture);
+                if (args[i - 1] == "--seconds") secondsGiven = true;
+                SetNumber(o, args[i - 1], n);
+            }
+            else SetWord(o, args[i - 1], next);
+        }
+        return true;
+    }
+
+    /// <summary>The flags <see cref="TryQuick"/> reads: the switches, then those with a whole number, then those with a word.</summary>
+    static readonly string[] QuickFlags =
+    {
+        "--headless", "--autoplay", "--report-frame-times", "--report-first-frame", "--no-pacing", "--ad-card", "--verify",
+        "--report-framing", "--verbose", "--versus", "--report-style",
+        "--scene", "--frames", "--seed", "--simulate", "--lesson", "--seconds", "--arena",
+        "--prefs", "--screenshot", "--record-replays", "--replay", "--pose-sheet", "--render-audio", "--touch-controls",
+        "--bot-style", "--ghost", "--train-ghost", "--ghost-out", "--export-ghost", "--import-ghost",
+    };
+
+    const int QuickSwitches = 11, QuickNumbers = 7;
+
+    /// <summary>The flags read without the parser (every flag but --pair, --help and --version).</summary>
+    public static System.Collections.Generic.IReadOnlyList<string> QuickFlagNames => QuickFlags;
+
+    /// <summary>A value the parser takes only as a value: not empty, not a flag, a help or version alias, a response
+    /// file, a directive or the command's own name.</summary>
+    static bool PlainValue(string v) =>
+        v.Length > 0 && v[0] is not ('-' or '@' or '[') && v is not ("/h" or "/?" or "KiArena") && !v.Equals(OwnName, System.StringComparison.Ordinal);
+
+    /// <summary>The executable's name, as the parser names its root command after it (without touching the parser).</summary>
+    static string OwnName => ownName ??= Path.GetFileNameWithoutExtension(System.Environment.GetCommandLineArgs()[0]).Replace(" ", "", System.StringComparison.Ordinal);
+    static string? ownName;
+
+    static void SetSwitch(LaunchOptions o, int flag)
+    {
+        switch (QuickFlags[flag])
+        {
+            case "--headless": o.Headless = true; break;
+            case "--autoplay": o.Autoplay = true; break;
+            case "--report-frame-times": o.ReportFrameTimes = true; break;
+            case "--report-first-frame": o.ReportFirstFrame = true; break;
+            case "--no-pacing": o.NoPacing = true; break;
+            case "--ad-card": o.AdCard = true; break;
+            case "--verify": o.Verify = true; break;
+            case "--report-framing": o.ReportFraming = true; break;
+            case "--verbose": o.Verbose = true; break;
+            case "--versus": o.Versus = true; break;
+            default: o.ReportStyle = true; break;
+        }
+    }
+
+    static void SetNumber(LaunchOptions o, string flag, int n)
+    {
+        switch (flag)
+        {
+            case "--scene": o.Scene = n; break;
+            case "--frames": o.Frames = n; break;
+            case "--seed": o.Seed = n; break;
+            case "--simulate": o.Simulate = n; break;
+            case "--lesson": o.Lesson = n; break;
+            case "--seconds": o.Seconds = n; break;
+            default: o.Arena = n; break;
+        }
+    }
+
+    static void SetWord(LaunchOptions o, string flag, string v)
+    {
+        switch (flag)
+        {
+            case "--prefs": o.Prefs = v; break;
+            case "--screenshot": o.Screenshot = v; break;
+            case "--record-replays": o.RecordReplays = v; break;
+            case "--replay": o.Replay = v; break;
+            case "--pose-sheet": o.PoseSheet = v; break;
+            case "--render-audio": o.RenderAudio = v; break;
+            case "--touch-controls": o.TouchControls = v; break;
+            case "--bot-style": o.BotStyle = v; break;
+            case "--ghost": o.Ghost = v; break;
+            case "--train-ghost": o.TrainGhost = v; break;
+            case "--ghost-out": o.GhostOut = v; break;
+            case "--export-ghost": o.ExportGhost = v; break;
+            default: o.ImportGhost = v; break;
+        }
+    }
+
     /// <summary>The help and version options' names and aliases, and what begins the parser's other root-only syntax.</summary>
     static readonly string[] HelpPrefixes = { "-h", "/h", "--help", "-?", "/?", "--version", "[" };
 
@@ -210,13 +334,16 @@ public static class LaunchParser
 
     static Command Plain(Option[] all)
     {
-        var c = new Command("KiArena");
+        // Named as the full reading's root command is (after the executable), which the parser also takes as a word.
+        var c = new Command(RootCommand.ExecutableName);
         foreach (var option in all) c.Options.Add(option);
         return c;
     }
 
-    static readonly System.Text.RegularExpressions.Regex CannotParse =
+    /// <summary>Made when first needed: making it costs milliseconds a command line read without a mistake does not spend.</summary>
+    static System.Text.RegularExpressions.Regex CannotParse => cannotParse ??=
         new(@"^Cannot parse argument '(?<value>.*)' for option '(?<option>[^']+)' as expected type '(?<type>[^']+)'", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+    static System.Text.RegularExpressions.Regex? cannotParse;
 
     /// <summary>The parser's message in the user's words ("--frames needs a whole number, not \"x\"").</summary>
     public static string Readable(string error)

@@ -99,10 +99,15 @@ public static class Launcher
             // A replay the window could not save is said in the log as well as on screen.
             replays.Log = log.Write;
             // If this run dies without closing (a native crash), what it had done is found by the next one; a run that was only
-            // stopped from outside is told quietly.
-            using var trail = CrashTrail.Begin(Path.GetDirectoryName(sink.FilePath), args, log.Write, sink.Note);
+            // stopped from outside is told quietly. A window's run has it made by the worker that builds the world while the
+            // window opens (it has the log then).
+            CrashTrail? trail = null;
+            void BeginTrail() => trail = CrashTrail.Begin(Path.GetDirectoryName(sink.FilePath), args, log.Write, sink.Note);
+            using var endTrail = new Finally(() => trail?.Dispose());
             string prefsPath = Engine.JsonFilePreferences.ResolvePath(o.Prefs);
             BootTimeline.Mark("log");
+            bool window = o.RenderAudio is null && !o.Headless;
+            if (!window) BeginTrail();
 
             if (o.RenderAudio is not null)
             {
@@ -126,12 +131,16 @@ public static class Launcher
                 return 3;
             }
             BootTimeline.Mark("display");
-            if (o.PoseSheet is not null) return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
+            if (o.PoseSheet is not null)
+            {
+                BeginTrail();
+                return Rendering.PoseSheet.Run(o.PoseSheet, stdout, stderr);
+            }
             if (startReplay is null)
             {
                 // The player's store is opened by the worker that builds the world while the window opens; closed here.
                 Engine.JsonFilePreferences? store = null;
-                try { return GameWindow.Run(MakeScenes, () => store = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true), prefsPath, log, o, stdout, stderr, heldDisplay); }
+                try { return GameWindow.Run(MakeScenes, () => store = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true), prefsPath, log, o, stdout, stderr, heldDisplay, BeginTrail); }
                 finally { store?.Dispose(); }
             }
             using var windowPrefs = new Engine.JsonFilePreferences(prefsPath, log.Write, exclusive: true);
@@ -139,7 +148,7 @@ public static class Launcher
             replays.PutAside = windowPrefs;
             replays.Pending = startReplay;
             replays.ExitScene = SceneTable.Boot.Index;
-            return GameWindow.Run(MakeScenes, () => ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr, heldDisplay);
+            return GameWindow.Run(MakeScenes, () => ReplaySession.Sandbox(startReplay), prefsPath, log, o, stdout, stderr, heldDisplay, BeginTrail);
         }
         catch (Exception e)
         {

@@ -10,9 +10,9 @@ namespace KiArena.Hosting;
 
 /// <summary>
 /// First uses that cost milliseconds of loading and set-up, made on a thread of their own as the process starts
-/// while the command line is read: the window library (loaded and linked), the JSON reader (so the progress and
-/// options files read at once), the console streams and the worker pool. Nothing is kept and nothing shared is
-/// written.
+/// while the command line is read: the window library (loaded and linked), the JSON reader and the file system's
+/// checks and folder listing (so the progress and options files read at once), the console streams and the worker
+/// pool. Nothing is kept and nothing is written.
 /// </summary>
 public static class Warmup
 {
@@ -32,6 +32,16 @@ public static class Warmup
                 foreach (var p in section.Value.EnumerateObject())
                     _ = p.Value.ValueKind == JsonValueKind.Number ? p.Value.TryGetInt32(out _) : p.Value.GetString() is not null;
         }
+        // The options file's reading, on options as the Options screen writes them (read just before the window opens).
+        _ = Options.GameOptions.Parse("{\n  \"window\": \"windowed\",\n  \"windowSize\": \"1280x720\",\n  \"vsync\": false,\n  \"frameRate\": 50,\n  \"uiScale\": 100,\n  \"masterVolume\": 100,\n  \"muteOnFocusLoss\": true\n}", static _ => { });
+        // What reading the options file does first, on a name that is not there: resolve it, look at it, list its folder.
+        string none = Path.Combine(AppContext.BaseDirectory, "kiarena-warm-up.none");
+        try
+        {
+            _ = Engine.SafeFile.Read(Engine.SafeFile.Resolve(none));
+            foreach (var _ in Directory.EnumerateFileSystemEntries(AppContext.BaseDirectory, "*.kiarena-warm-up")) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         _ = Console.Out;
         _ = Console.Error;
     }

@@ -8,8 +8,9 @@ namespace KiArena.Rendering;
 
 /// <summary>
 /// Skinning on the graphics card: each skin's bind-pose mesh sits there once with its joint indices and weights,
-/// and every frame only the joint matrices go up; the surface shader blends them. Each skin costs two draws (body
-/// and ink hull) instead of sharing the frame's buffer as the CPU route does (KIARENA_SKINNING=cpu).
+/// and every frame only the joint matrices go up; the surface shader's skinned variant blends them. Each skin costs
+/// two draws (the lit body, and the ink hull through its own program that hands nothing to the pixel stage) instead
+/// of sharing the frame's buffer as the CPU route does (KIARENA_SKINNING=cpu).
 /// </summary>
 public sealed unsafe class GpuSkins : IDisposable
 {
@@ -25,7 +26,7 @@ public sealed unsafe class GpuSkins : IDisposable
     readonly Matrix4x4[] mats = new Matrix4x4[32];
 
     /// <summary>Draws one skin: the body, then (when asked) its hull pushed out along the normals, inside out.</summary>
-    public void Draw(SkinnedBody skin, Raylib_cs.Material material, Shader shader, int locSkin, int locOutline, int locInk, bool outline, int frame)
+    public void Draw(SkinnedBody skin, Raylib_cs.Material material, Shader lit, InkProgram ink, bool outline, int frame)
     {
         var s = skin.shape;
         int n = Math.Min(skin.bones.Length, mats.Length);
@@ -39,27 +40,18 @@ public sealed unsafe class GpuSkins : IDisposable
         bool mirrored = mats[0].GetDeterminant() < 0f;
         // Joint matrices in the graphics library's layout: engine root space in, its world (z flipped) out.
         for (int b = 0; b < n; b++) up.Mesh.BoneMatrices[b] = Matrix4x4.Transpose(mats[b] * GlSpace.FlipZ);
-        int on = 1;
-        Raylib.SetShaderValue(shader, locSkin, &on, ShaderUniformDataType.Int);
-        float none = 0f;
-        Raylib.SetShaderValue(shader, locOutline, &none, ShaderUniformDataType.Float);
+        material.Shader = lit;
         // The triangles are stored for an unmirrored skin; a mirrored one shows its other faces.
         Rlgl.SetCullFace(mirrored ? 0 : 1);
         Raylib.DrawMesh(up.Mesh, material, Matrix4x4.Identity);
         if (outline)
         {
-            float width = skin.outlineWidth;
-            var c = skin.outlineColor;
-            float* ink = stackalloc float[3] { c.r, c.g, c.b };
-            Raylib.SetShaderValue(shader, locInk, ink, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locOutline, &width, ShaderUniformDataType.Float);
+            ink.Set(skin.outlineWidth, skin.outlineColor);
+            material.Shader = ink.Shader;
             Rlgl.SetCullFace(mirrored ? 1 : 0);
             Raylib.DrawMesh(up.Mesh, material, Matrix4x4.Identity);
-            Raylib.SetShaderValue(shader, locOutline, &none, ShaderUniformDataType.Float);
         }
         Rlgl.SetCullFace(1);
-        int off = 0;
-        Raylib.SetShaderValue(shader, locSkin, &off, ShaderUniformDataType.Int);
     }
 
     static Uploaded Upload(SkinnedBody skin, int bones)

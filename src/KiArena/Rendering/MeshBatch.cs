@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using KiArena.Content;
 using KiArena.Engine;
 using Raylib_cs;
@@ -13,6 +14,9 @@ namespace KiArena.Rendering;
 /// its scene in a handful of calls instead of one per part: software GL pays dearly for each call.
 /// Triangles are written so the engine's front faces are the graphics library's front faces, mirrored or not;
 /// two-sided meshes get their back faces as a second, reversed copy.
+/// A batch remembers what it last drew: a mesh placed where the same mesh stood last time, by the same matrix and
+/// with the same look, keeps its vertices as they are (the batch's copy in the graphics library too), so scenery
+/// that does not move costs only its faces' culling from one frame to the next.
 /// </summary>
 public sealed unsafe class MeshBatch : IDisposable
 {
@@ -38,6 +42,28 @@ public sealed unsafe class MeshBatch : IDisposable
     public string? Texture;
     public Engine.BlendMode Blend;
 
+    /// <summary>What put the vertices from <see cref="Start"/> on: a mesh (of a version), its matrix and its look.</summary>
+    readonly record struct Placed(PreparedMesh? Mesh, int Version, Matrix4x4 World, Engine.Color Colour, Engine.Color Emission,
+        float Unlit, Engine.Vector2 Scale, Engine.Vector2 Offset, bool Opaque, int Start)
+    {
+        public bool Same(in Placed o) => Mesh is not null && ReferenceEquals(Mesh, o.Mesh) && Version == o.Version && Start == o.Start
+            && Opaque == o.Opaque && Unlit == o.Unlit && World == o.World && Colour == o.Colour && Emission == o.Emission
+            && Scale == o.Scale && Offset == o.Offset;
+    }
+
+    // This fill's placings and the last drawn fill's; the vertices written afresh in this fill (to be sent) lie in dirtyFrom..dirtyTo.
+    List<Placed> placed = new(), drawnPlacings = new();
+    int dirtyFrom = int.MaxValue, dirtyTo;
+
+    /// <summary>Vertices the last <see cref="Draw"/> sent (the rest were kept from the fill before).</summary>
+    public int VerticesSent { get; private set; }
+
+    void Written(int from, int to)
+    {
+        dirtyFrom = Math.Min(dirtyFrom, from);
+        dirtyTo = Math.Max(dirtyTo, to);
+    }
+
     public MeshBatch(int capacity = MaxVertices)
     {
         Capacity = Math.Clamp(capacity, 3, MaxVertices);
@@ -62,16 +88,32 @@ public sealed unsafe class MeshBatch : IDisposable
     /// <summary>Copies a mesh in, placed by its engine world matrix, coloured by its material.</summary>
     public void Add(PreparedMesh m, in Matrix4x4 world, EMaterial mat, bool opaque)
     {
+        float unlit = mat.unlit ? 1f + Math.Clamp(mat.edgeGlow, 0f, 1f) : 0f;
+        var here = new Placed(m, m.Version, world, mat.color, mat.emission, unlit, mat.mainTextureScale, mat.mainTextureOffset, opaque, VertexCount);
+        int at = placed.Count;
+        placed.Add(here);
         bool mirrored = world.GetDeterminant() < 0f;
+        int sides = m.TwoSided ? 2 : 1;
+        if (at < drawnPlacings.Count && here.Same(drawnPlacings[at]))
+        {
+            // The same mesh, placed and coloured as last time, where it stood last time: its vertices are still there.
+            for (int side = 0; side < sides; side++)
+            {
+                int baseV = VertexCount;
+                VertexCount += m.Vertices.Length;
+                AddTriangles(m.Triangles, baseV, !mirrored ^ (side == 1));
+            }
+            return;
+        }
+        Written(VertexCount, VertexCount + m.Vertices.Length * sides);
         Matrix4x4.Invert(world, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         var c = mat.color;
         byte cr = SceneRenderer.ToByte(c.r), cg = SceneRenderer.ToByte(c.g), cb = SceneRenderer.ToByte(c.b);
         byte ca = opaque ? (byte)255 : SceneRenderer.ToByte(c.a);
-        float er = mat.emission.r, eg = mat.emission.g, eb = mat.emission.b, unlit = mat.unlit ? 1f + Math.Clamp(mat.edgeGlow, 0f, 1f) : 0f;
+        float er = mat.emission.r, eg = mat.emission.g, eb = mat.emission.b;
         float su = mat.mainTextureScale.x, sv = mat.mainTextureScale.y, ou = mat.mainTextureOffset.x, ov = mat.mainTextureOffset.y;
         var v = m.Vertices; var n = m.Normals; var uv = m.Uv; var vc = m.Colors;
-        int sides = m.TwoSided ? 2 : 1;
         for (int side = 0; side < sides; side++)
         {
             int baseV = VertexCount;
@@ -176,6 +218,9 @@ public sealed unsafe class MeshBatch : IDisposable
         }
         int baseV = VertexCount;
         int n = src.Length;
+        // A deformed skin is never kept: its place in the list only holds the next placings' positions.
+        placed.Add(default);
+        Written(baseV, baseV + (outline ? n * 2 : n));
         for (int i = 0; i < n; i++)
         {
             var p0 = new NVec3(src[i].x, src[i].y, src[i].z);
@@ -224,17 +269,31 @@ public sealed unsafe class MeshBatch : IDisposable
     /// <summary>Sends what was added to the graphics card and draws it in one call, then empties the buffer.</summary>
     public void Draw(Raylib_cs.Material material)
     {
-        if (IndexCount == 0) return;
-        int vc = VertexCount;
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexVertices, pos, vc * 12, 0);
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexNormals, nrm, vc * 12, 0);
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, tex, vc * 8, 0);
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexColors, col, vc * 4, 0);
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTangents, tan, vc * 16, 0);
+        VerticesSent = 0;
+        if (IndexCount == 0)
+        {
+            // Nothing sent: the library's copy may now differ from this one, so nothing is kept.
+            placed.Clear();
+            drawnPlacings.Clear();
+            Clear();
+            return;
+        }
+        if (dirtyTo > dirtyFrom)
+        {
+            int from = dirtyFrom, count = dirtyTo - dirtyFrom;
+            Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexVertices, pos + from * 3, count * 12, from * 12);
+            Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexNormals, nrm + from * 3, count * 12, from * 12);
+            Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, tex + from * 2, count * 8, from * 8);
+            Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexColors, col + from * 4, count * 4, from * 4);
+            Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTangents, tan + from * 4, count * 16, from * 16);
+            VerticesSent = count;
+        }
         Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexIndices, idx, IndexCount * 2, 0);
         var draw = mesh;
         draw.TriangleCount = IndexCount / 3;
         Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
+        (drawnPlacings, placed) = (placed, drawnPlacings);
+        placed.Clear();
         Clear();
     }
 
@@ -251,7 +310,20 @@ public sealed unsafe class MeshBatch : IDisposable
             r.Add(pos, nrm, tex, col, bodyVertices, VertexCount - bodyVertices, idx, bodyIndices, IndexCount - bodyIndices, texture, false, -1, true, true);
     }
 
-    public void Clear() { VertexCount = 0; IndexCount = 0; Texture = null; }
+    /// <summary>Empties the batch for a new fill. A fill that was never drawn leaves nothing to keep.</summary>
+    public void Clear()
+    {
+        if (placed.Count > 0)
+        {
+            placed.Clear();
+            drawnPlacings.Clear();
+        }
+        VertexCount = 0;
+        IndexCount = 0;
+        Texture = null;
+        dirtyFrom = int.MaxValue;
+        dirtyTo = 0;
+    }
 
     public void Dispose() => Raylib.UnloadMesh(mesh);
 }

@@ -42,7 +42,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Made once: sorting an array with a comparer object wraps it in a new delegate on every call.
     static readonly Comparison<DrawItem> opaqueOrder = OpaqueOrder, backToFront = BackToFront;
 
-    readonly Shader shader;
+    /// <summary>The lit shader's variants: placed and plain, placed and textured, skinned; and the skins' ink hull.</summary>
+    readonly LitProgram plain, textured, skinned;
+    readonly InkProgram ink;
+    readonly FrameLighting lighting = new();
     Raylib_cs.Material material;
     readonly MeshCache meshes;
     readonly TextureLibrary textures;
@@ -55,8 +58,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> lights = new(8);
     readonly List<Light> pointScratch = new(8);
 
-    readonly int locViewPos, locDirCount, locDirDir, locDirColor, locPointCount, locPointPos, locPointColor,
-        locAmbSky, locAmbGround, locRim, locFog, locSkinned, locOutline, locInk, locTextured;
     readonly GpuSkins gpuSkins = new();
     /// <summary>Skin on the graphics card (joint matrices per draw); when false, into the frame's shared buffer on the CPU.</summary>
     public bool SkinOnGpu;
@@ -65,8 +66,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshBatch>[] largeBatchSets = { new(1), new(1), new(1) };
     List<MeshBatch> batches = new(), largeBatches = new();
     int batchesUsed, largeBatchesUsed;
-    readonly float[] dirDir = new float[Shaders.MaxDirectional * 3], dirColor = new float[Shaders.MaxDirectional * 3];
-    readonly float[] pointPos = new float[Shaders.MaxPoint * 4], pointColor = new float[Shaders.MaxPoint * 3];
 
     int frame;
     readonly Comparison<Light> nearerLight;
@@ -96,19 +95,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         nearerLight = (a, b) => (a.transform.position - camPos).sqrMagnitude.CompareTo((b.transform.position - camPos).sqrMagnitude);
         meshes = new MeshCache(log);
         textures = new TextureLibrary(log);
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the surface shader did not compile (OpenGL 3.3 is needed)");
+        plain = new LitProgram();
+        textured = new LitProgram("TEXTURED");
+        skinned = new LitProgram("SKINNED");
+        ink = new InkProgram();
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        locViewPos = Loc("u_viewPos"); locDirCount = Loc("u_dirCount"); locDirDir = Loc("u_dirDir"); locDirColor = Loc("u_dirColor");
-        locPointCount = Loc("u_pointCount"); locPointPos = Loc("u_pointPos"); locPointColor = Loc("u_pointColor");
-        locAmbSky = Loc("u_ambientSky"); locAmbGround = Loc("u_ambientGround"); locRim = Loc("u_rimColor"); locFog = Loc("u_fog");
-        locSkinned = Loc("u_skinned"); locOutline = Loc("u_outline"); locInk = Loc("u_ink"); locTextured = Loc("u_textured");
+        material.Shader = plain.Shader;
         // Measured on software GL: the two routes cost about the same, the card's a little less in the match's frame.
         SkinOnGpu = Environment.GetEnvironmentVariable("KIARENA_SKINNING") != "cpu";
     }
-
-    int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 
     /// <summary>Three floats from <paramref name="at"/>. Kept out of line: stores at fixed places, inlined, make the
     /// ahead-of-time compiler leave the caller to the JIT (a throw helper it lacks), which cost the first frame ~4 ms.</summary>
@@ -393,23 +388,25 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void SetFrameUniforms(EColor sky, EColor rim)
     {
+        var l = lighting;
         var eye = GlSpace.ToGl(camPos);
-        SetVec3(locViewPos, eye.X, eye.Y, eye.Z);
+        Put3(l.Eye, 0, eye.X, eye.Y, eye.Z);
+        float[] dirDir = l.DirDir, dirColor = l.DirColor, pointPos = l.PointPos, pointColor = l.PointColor;
 
         int dirs = 0, points = 0;
         pointScratch.Clear();
-        foreach (var l in lights)
+        foreach (var light in lights)
         {
-            if (l.type == LightType.Directional)
+            if (light.type == LightType.Directional)
             {
                 if (dirs >= Shaders.MaxDirectional) continue;
-                var d = GlSpace.ToGl(l.transform.rotation * EVector3.forward);
-                float k = l.intensity * (dirs == 0 ? 1f : 0.6f);
+                var d = GlSpace.ToGl(light.transform.rotation * EVector3.forward);
+                float k = light.intensity * (dirs == 0 ? 1f : 0.6f);
                 dirDir[dirs * 3] = d.X; dirDir[dirs * 3 + 1] = d.Y; dirDir[dirs * 3 + 2] = d.Z;
-                dirColor[dirs * 3] = l.color.r * k; dirColor[dirs * 3 + 1] = l.color.g * k; dirColor[dirs * 3 + 2] = l.color.b * k;
+                dirColor[dirs * 3] = light.color.r * k; dirColor[dirs * 3 + 1] = light.color.g * k; dirColor[dirs * 3 + 2] = light.color.b * k;
                 dirs++;
             }
-            else pointScratch.Add(l);
+            else pointScratch.Add(light);
         }
         if (dirs == 0)
         {
@@ -421,28 +418,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (pointScratch.Count > Shaders.MaxPoint)
             pointScratch.Sort(nearerLight);
-        foreach (var l in pointScratch)
+        foreach (var light in pointScratch)
         {
             if (points >= Shaders.MaxPoint) break;
-            var p = GlSpace.ToGl(l.transform.position);
-            pointPos[points * 4] = p.X; pointPos[points * 4 + 1] = p.Y; pointPos[points * 4 + 2] = p.Z; pointPos[points * 4 + 3] = MathF.Max(l.range, 0.1f);
-            pointColor[points * 3] = l.color.r * l.intensity; pointColor[points * 3 + 1] = l.color.g * l.intensity; pointColor[points * 3 + 2] = l.color.b * l.intensity;
+            var p = GlSpace.ToGl(light.transform.position);
+            pointPos[points * 4] = p.X; pointPos[points * 4 + 1] = p.Y; pointPos[points * 4 + 2] = p.Z; pointPos[points * 4 + 3] = MathF.Max(light.range, 0.1f);
+            pointColor[points * 3] = light.color.r * light.intensity; pointColor[points * 3 + 1] = light.color.g * light.intensity; pointColor[points * 3 + 2] = light.color.b * light.intensity;
             points++;
         }
-        SetInt(locDirCount, dirs);
-        fixed (float* p = dirDir) Raylib.SetShaderValueV(shader, locDirDir, p, ShaderUniformDataType.Vec3, Shaders.MaxDirectional);
-        fixed (float* p = dirColor) Raylib.SetShaderValueV(shader, locDirColor, p, ShaderUniformDataType.Vec3, Shaders.MaxDirectional);
-        SetInt(locPointCount, points);
-        fixed (float* p = pointPos) Raylib.SetShaderValueV(shader, locPointPos, p, ShaderUniformDataType.Vec4, Shaders.MaxPoint);
-        fixed (float* p = pointColor) Raylib.SetShaderValueV(shader, locPointColor, p, ShaderUniformDataType.Vec3, Shaders.MaxPoint);
+        l.Directionals = dirs;
+        l.Points = points;
 
         // Ambient from the sky above and a darker bounce from below; a cool rim so fighters stand off the sky.
-        SetVec3(locAmbSky, 0.16f + sky.r * 0.2f, 0.16f + sky.g * 0.2f, 0.18f + sky.b * 0.22f);
-        SetVec3(locAmbGround, 0.12f + sky.r * 0.08f, 0.11f + sky.g * 0.07f, 0.10f + sky.b * 0.06f);
-        if (rim.a > 0f) SetVec3(locRim, rim.r * rim.a, rim.g * rim.a, rim.b * rim.a);
-        else SetVec3(locRim, 0.28f + sky.r * 0.2f, 0.3f + sky.g * 0.2f, 0.36f + sky.b * 0.2f);
-        float* fog = stackalloc float[4] { sky.r, sky.g, sky.b, 0.0022f };
-        Raylib.SetShaderValue(shader, locFog, fog, ShaderUniformDataType.Vec4);
+        Put3(l.AmbientSky, 0, 0.16f + sky.r * 0.2f, 0.16f + sky.g * 0.2f, 0.18f + sky.b * 0.22f);
+        Put3(l.AmbientGround, 0, 0.12f + sky.r * 0.08f, 0.11f + sky.g * 0.07f, 0.10f + sky.b * 0.06f);
+        if (rim.a > 0f) Put3(l.Rim, 0, rim.r * rim.a, rim.g * rim.a, rim.b * rim.a);
+        else Put3(l.Rim, 0, 0.28f + sky.r * 0.2f, 0.3f + sky.g * 0.2f, 0.36f + sky.b * 0.2f);
+        Put3(l.Fog, 0, sky.r, sky.g, sky.b);
+        l.Fog[3] = 0.0022f;
+        plain.SetFrame(l);
+        textured.SetFrame(l);
+        skinned.SetFrame(l);
     }
 
     /// <summary>
@@ -500,11 +496,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (SkinOnGpu)
         {
             material.Maps[0].Texture = textures.Get(null);
-            SetTextured(false);
             foreach (var skin in skins)
             {
                 if (Record is not null) RecordSkin(skin);
-                gpuSkins.Draw(skin, material, shader, locSkinned, locOutline, locInk, Outlines, frame);
+                gpuSkins.Draw(skin, material, skinned.Shader, ink, Outlines, frame);
                 DrawCalls += Outlines ? 2 : 1;
                 TrianglesDrawn += skin.shape.Triangles.Length / 3 * (Outlines ? 2 : 1);
             }
@@ -566,7 +561,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var texture = textures.Get(batch.Texture);
         material.Maps[0].Texture = texture;
-        SetTextured(texture.Id != textures.White.Id);
+        // Plain white needs no texture read: a white texel is exactly 1.
+        material.Shader = texture.Id != textures.White.Id ? textured.Shader : plain.Shader;
         VerticesDrawn += batch.VertexCount;
         TrianglesDrawn += batch.IndexCount / 3;
         if (Record is not null)
@@ -687,24 +683,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     static void V(System.Numerics.Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    void SetVec3(int loc, float x, float y, float z)
-    {
-        float* v = stackalloc float[3] { x, y, z };
-        Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
-    }
-
-    int texturedSet = -1;
-
-    /// <summary>Tells the lit shader whether the next draws read their texture (plain white ones need not).</summary>
-    void SetTextured(bool on)
-    {
-        if (texturedSet == (on ? 1 : 0)) return;
-        texturedSet = on ? 1 : 0;
-        SetInt(locTextured, texturedSet);
-    }
-
-    void SetInt(int loc, int value) => Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Int);
-
     public static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
     public static RColor ToRColor(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
     static EColor Scale(EColor c, float k) => new(c.r * k, c.g * k, c.b * k, 1f);
@@ -717,6 +695,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         gpuSkins.Dispose();
         recordBatch?.Dispose();
-        Raylib.UnloadShader(shader);
+        material.Shader = default;
+        plain.Dispose();
+        textured.Dispose();
+        skinned.Dispose();
+        ink.Dispose();
     }
 }

@@ -7,26 +7,48 @@ namespace KiArena.Rendering;
 /// material's colour and emission (in the tangent slot, its w the unlit flag plus the edge glow). Lighting, bands included, is
 /// worked out per vertex so the pixel stage is one texture read and a few multiplies: fill rate is what software
 /// GL lacks, and the bodies are fine enough for the bands to read.
+/// The shader is built in variants (see <see cref="Variant"/>): plain or textured, placed or skinned, so each draw
+/// carries only the inputs and values between its stages that it uses (on software GL every value handed from the
+/// vertex to the pixel stage is set up for each triangle and worked out again at each pixel). The ink hull of a
+/// skin has a program of its own that hands nothing on: its colour is one value for the whole draw.
 /// </summary>
 public static class Shaders
 {
     public const int MaxDirectional = 3;
     public const int MaxPoint = 4;
 
+    /// <summary>The source with <paramref name="defines"/> defined after its version line.</summary>
+    public static string Variant(string source, params string[] defines)
+    {
+        int line = source.IndexOf('\n') + 1;
+        var sb = new System.Text.StringBuilder(source.Length + defines.Length * 24);
+        sb.Append(source, 0, line);
+        foreach (var d in defines) sb.Append("#define ").Append(d).Append('\n');
+        sb.Append(source, line, source.Length - line);
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// The lit vertex stage. TEXTURED hands the texture coordinate on; SKINNED blends the joints' matrices (a skin
+    /// has no emission and is always lit). The light and the fog's share travel together in one value.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in vec4 vertexTangent;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragUv;
+        #endif
+        #ifdef SKINNED
         in vec4 vertexBoneIds;
         in vec4 vertexBoneWeights;
-        uniform mat4 mvp;
         uniform mat4 boneMatrices[16];
-        uniform int u_skinned;
-        uniform float u_outline;
-        uniform vec3 u_ink;
+        #else
+        in vec4 vertexTangent;
+        #endif
+        uniform mat4 mvp;
         uniform vec3 u_viewPos;
         uniform int u_dirCount;
         uniform vec3 u_dirDir[3];
@@ -38,36 +60,31 @@ public static class Shaders
         uniform vec3 u_ambientGround;
         uniform vec3 u_rimColor;
         uniform vec4 u_fog;
-        out vec2 fragUv;
         out vec4 fragColor;
-        out vec3 light;
+        out vec4 lightFog;
         out vec3 add;
-        out float fogAmount;
 
         void main()
         {
+        #ifdef SKINNED
+            // Skinned on the card: the joints' matrices blended by the vertex's weights.
+            mat4 m = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                   + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            vec3 p = (m * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(m) * vertexNormal);
+            vec4 tang = vec4(0.0);
+        #else
             vec3 p = vertexPosition;
             vec3 n = normalize(vertexNormal);
-            vec4 vcol = vertexColor;
             vec4 tang = vertexTangent;
-            if (u_skinned == 1)
-            {
-                // Skinned on the card: the joints' matrices blended by the vertex's weights.
-                mat4 m = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
-                       + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
-                p = (m * vec4(vertexPosition, 1.0)).xyz;
-                n = normalize(mat3(m) * vertexNormal);
-                if (u_outline > 0.0)
-                {
-                    p += n * u_outline;
-                    vcol = vec4(u_ink, 1.0);
-                    tang = vec4(0.0, 0.0, 0.0, 1.0);
-                }
-            }
+        #endif
+            vec4 vcol = vertexColor;
+            vec3 light;
             vec3 toEye = u_viewPos - p;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
             vec3 emission = tang.rgb;
+        #ifndef SKINNED
             if (tang.a > 0.5)
             {
                 light = vec3(1.0);
@@ -81,6 +98,7 @@ public static class Shaders
                 }
             }
             else
+        #endif
             {
                 light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
                 add = emission;
@@ -108,36 +126,77 @@ public static class Shaders
                 add += u_rimColor * 1.6 * rim * (0.35 + 0.65 * ramp);
             }
             // Aerial haze: little on the ground near the fight, more on each band of distance behind it.
-            fogAmount = tang.a > 0.5 ? 0.0 : clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.62);
+            float fogAmount = tang.a > 0.5 ? 0.0 : clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.62);
+            lightFog = vec4(light, fogAmount);
+        #ifdef TEXTURED
             fragUv = vertexTexCoord;
+        #endif
             fragColor = vcol;
             gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
+    /// <summary>The lit pixel stage: the texel (TEXTURED) times the lit colour, a soft shoulder, the fog.</summary>
     public const string LitFragment = """
         #version 330
-        in vec2 fragUv;
         in vec4 fragColor;
-        in vec3 light;
+        in vec4 lightFog;
         in vec3 add;
-        in float fogAmount;
+        #ifdef TEXTURED
+        in vec2 fragUv;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        #endif
         uniform vec4 u_fog;
-        uniform int u_textured;
         out vec4 finalColor;
         void main()
         {
-            // Untextured draws (their texture is plain white) skip the texture read: a white texel is exactly 1.
-            vec4 base;
-            if (u_textured != 0) base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            else base = colDiffuse * fragColor;
-            vec3 col = base.rgb * light + add;
+        #ifdef TEXTURED
+            vec4 base = texture(texture0, fragUv) * fragColor;
+        #else
+            vec4 base = fragColor;
+        #endif
+            vec3 col = base.rgb * lightFog.rgb + add;
             // A soft shoulder instead of a hard clip, so sunlit pale ground keeps its colour.
             vec3 over = max(col - 0.8, 0.0);
             col = min(col, 0.8) + over / (1.0 + over * 5.0);
-            finalColor = vec4(mix(col, u_fog.rgb, fogAmount), base.a);
+            finalColor = vec4(mix(col, u_fog.rgb, lightFog.w), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// A skin's ink hull: the skinned vertices pushed out along their normals by <c>u_outline</c>, filled with the
+    /// ink colour. Nothing travels to the pixel stage: the hull is unlit and takes no fog.
+    /// </summary>
+    public const string InkVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 boneMatrices[16];
+        uniform mat4 mvp;
+        uniform float u_outline;
+        void main()
+        {
+            mat4 m = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                   + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            vec3 p = (m * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(m) * vertexNormal);
+            p += n * u_outline;
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    public const string InkFragment = """
+        #version 330
+        uniform vec3 u_ink;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 col = u_ink;
+            vec3 over = max(col - 0.8, 0.0);
+            col = min(col, 0.8) + over / (1.0 + over * 5.0);
+            finalColor = vec4(col, 1.0);
         }
         """;
 }

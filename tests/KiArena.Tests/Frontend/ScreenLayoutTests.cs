@@ -38,6 +38,9 @@ public class ScreenLayoutTests
         { 17, new[] { "Character1", "Character9" } },
         { 4, new[] { "PauseButton" } },
         { 2, new[] { "PauseButton" } },
+        // Versus: the move list with its seat switch beside Close.
+        { 18, new[] { "PauseButton", "Moves" } },
+        { 18, new[] { "PauseButton", "Moves", "OtherSeat" } },
     };
 
     [Theory]
@@ -58,6 +61,20 @@ public class ScreenLayoutTests
         var buttons = new List<Button>();
         host.World.Ui.VisibleButtons(buttons);
         Assert.NotEmpty(buttons);
+        // No words lie under a button that is not theirs.
+        foreach (var canvas in host.World.Ui.Canvases)
+        {
+            if (!canvas.gameObject.activeInHierarchy || !canvas.enabled) continue;
+            foreach (var t in canvas.gameObject.GetComponentsInChildren<Text>())
+            {
+                // A seat's cursor tag ("P1") rides over the tile it points at on purpose.
+                if (!t.enabled || t.text.Length == 0 || t.GetComponentInParent<Button>() is not null || t.transform.parent?.gameObject.name.StartsWith("Tag", StringComparison.Ordinal) == true) continue;
+                var ink = Ink(t);
+                foreach (var b in buttons)
+                    if (b.GetComponent<RectTransform>()!.CanvasOf() == t.GetComponent<RectTransform>()!.CanvasOf())
+                        Assert.False(Overlap(ink, b.GetComponent<RectTransform>()!.GetCanvasRect()), $"scene {scene}: \"{t.text}\" {ink} lies under {b.gameObject.name}");
+            }
+        }
         var placed = buttons.Select(b => (b.gameObject.name, rect: b.GetComponent<RectTransform>()!.GetCanvasRect())).ToList();
         foreach (var (name, r) in placed)
             Assert.True(r.xMin >= -0.5f && r.xMax <= 1280.5f && r.yMin >= -0.5f && r.yMax <= 720.5f, $"scene {scene}: {name} {r} leaves the screen");
@@ -148,14 +165,14 @@ public class ScreenLayoutTests
     }
 
     /// <summary>
-    /// About where a text's letters are drawn inside its rectangle: each line as wide as its letters (a little over half
-    /// the font size each, never wider than the rectangle), the lines set by the text's alignment.
+    /// About where a text's letters are drawn inside its rectangle: each line as wide as its letters (at most half the
+    /// font size each, never wider than the rectangle), the lines set by the text's alignment.
     /// </summary>
     static Rect Ink(Text t)
     {
         var r = t.GetComponent<RectTransform>()!.GetCanvasRect();
         var lines = t.text.Split('\n');
-        float w = MathF.Min(r.width, lines.Max(l => l.Length) * t.fontSize * 0.56f), h = MathF.Min(r.height, lines.Length * t.fontSize * 1.12f);
+        float w = MathF.Min(r.width, lines.Max(l => l.Length) * t.fontSize * 0.5f), h = MathF.Min(r.height, lines.Length * t.fontSize * 1.12f);
         int a = (int)t.alignment, col = a % 3, row = a / 3;
         float x = col == 0 ? r.xMin : col == 1 ? r.center.x - w / 2 : r.xMax - w;
         // Rows count from the top; canvas y grows upward.
@@ -164,19 +181,40 @@ public class ScreenLayoutTests
     }
 
     /// <summary>Screens with a fighter model in each preview slot (or only the player's).</summary>
-    public static TheoryData<int, string[]> PreviewScreens => new()
+    public static TheoryData<int, string[], string[]> PreviewScreens => new()
     {
-        { 3, new[] { "PlayerSlot" } },
-        { 12, new[] { "PlayerSlot" } },
-        { 17, new[] { "PlayerSlot", "EnemySlot" } },
-        { 20, new[] { "PlayerSlot", "EnemySlot" } },
+        { 3, new[] { "PlayerSlot" }, Array.Empty<string>() },
+        // A pick puts the fighter's name over its preview and the confirm button under it.
+        { 3, new[] { "PlayerSlot" }, new[] { "Character1" } },
+        { 3, new[] { "PlayerSlot", "EnemySlot" }, new[] { "Character1", "ConfirmPlayer", "Character9" } },
+        { 12, new[] { "PlayerSlot" }, new[] { "Character1" } },
+        { 17, new[] { "PlayerSlot", "EnemySlot" }, Array.Empty<string>() },
+        { 17, new[] { "PlayerSlot", "EnemySlot" }, new[] { "Character1", "Character9" } },
+        { 20, new[] { "PlayerSlot", "EnemySlot" }, Array.Empty<string>() },
+        // The main menu's two fighters stand on their own, beside the mode arrows.
+        { 1, new[] { "Preview" + Roster.Info(1).Name.Replace(" ", "", StringComparison.Ordinal), "Preview" + Roster.Info(9).Name.Replace(" ", "", StringComparison.Ordinal) }, Array.Empty<string>() },
     };
 
     [Theory]
     [MemberData(nameof(PreviewScreens))]
-    public void NoPanelButtonOrTextCoversAFighterPreview(int scene, string[] slots)
+    public void NoPanelButtonOrTextCoversAFighterPreview(int scene, string[] slots, string[] presses)
     {
         var host = Load(scene);
+        foreach (var press in presses)
+        {
+            Assert.True(host.ClickButton(press), $"scene {scene}: no visible button {press}");
+            host.Step(3);
+        }
+        // The glow round a slot lies behind its model, never under a button.
+        var buttons = new List<Button>();
+        host.World.Ui.VisibleButtons(buttons);
+        foreach (var canvas in host.World.Ui.Canvases)
+            foreach (var glow in canvas.gameObject.GetComponentsInChildren<Image>().Where(i => i.gameObject.name.StartsWith("Pulse", StringComparison.Ordinal)))
+            {
+                var g = glow.GetComponent<RectTransform>()!.GetCanvasRect();
+                foreach (var b in buttons)
+                    Assert.False(Overlap(g, b.GetComponent<RectTransform>()!.GetCanvasRect()), $"scene {scene}: {b.gameObject.name} lies over {glow.gameObject.name} {g}");
+            }
         // The model's pose moves its arms a little past its bind-pose box.
         const float room = 8;
         foreach (var slot in slots)

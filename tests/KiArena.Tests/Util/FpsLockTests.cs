@@ -43,6 +43,24 @@ public class FpsLockTests
     }
 
     [Fact]
+    public void TheFrameThePacerStartsInIsNotHeldButTheNextEndsTwoPeriodsAfterTheStart()
+    {
+        var (w, clock, pacer) = Paced();
+        var frames = Run(w, clock, pacer, 0.005, 1);
+        // The pacer starts in this frame, after its 5 ms of work; the frame ends at once, its deadline still counts.
+        double started = frames[0].deadline - 0.02;
+        Assert.InRange(started, 0.005, 0.0056);
+        Assert.Equal(0, frames[0].sleeps);
+        Assert.Equal(0, pacer.lastSleepMs);
+        Assert.InRange(frames[0].end - started, 0.0, 0.0006);
+        // From the second frame on the rate is kept from the start, as if the first had waited.
+        frames.AddRange(Run(w, clock, pacer, 0.005, 2));
+        Assert.Equal(1, frames[1].sleeps);
+        Assert.InRange(frames[1].end - started, 0.04, 0.0406);
+        Assert.InRange(frames[2].end - started, 0.06, 0.0606);
+    }
+
+    [Fact]
     public void SlowFramesDoNotWaitAndTheDeadlineFallsBehind()
     {
         var (w, clock, pacer) = Paced();
@@ -62,7 +80,8 @@ public class FpsLockTests
     public void ARemainingWaitOfTenMillisecondsOrLessIsSpunNotSlept()
     {
         var (w, clock, pacer) = Paced();
-        Run(w, clock, pacer, 0.005, 1);
+        // The second frame is the first one held: it ends on its deadline.
+        Run(w, clock, pacer, 0.005, 2);
         int before = clock.SleepCalls;
         var frames = Run(w, clock, pacer, 0.011, 10);
         Assert.Equal(before, clock.SleepCalls);

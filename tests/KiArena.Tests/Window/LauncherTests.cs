@@ -1,4 +1,5 @@
 using System.IO;
+using CsCheck;
 using KiArena.Hosting;
 
 namespace KiArena.Tests.Window;
@@ -187,7 +188,43 @@ public sealed class LauncherTests : IDisposable
         new[] { "--scene", "1", "-h" },
         new[] { "--version" },
         Array.Empty<string>(),
+        new[] { "--frames", "1", "--report-first-frame" },
+        new[] { "--headless", "true", "--scene", "007" },
+        new[] { "--headless", "--headless" },
+        new[] { "--scene", "-1" },
+        new[] { "--frames", "99999999999" },
+        new[] { "--prefs", "" },
+        new[] { "--seconds", "4" },
+        new[] { "--screenshot", "/h" },
+        new[] { "--touch-controls", "sideways" },
+        new[] { "--simulate", "3", "--bot-style", "zoner", "--report-style", "--arena", "9" },
     };
+
+    static readonly string[] Words =
+    {
+        "0", "1", "3", "007", "-1", "1234567890", "99999999999", "p.json", "a.png", "a.wav", "out", "KiArena", System.CommandLine.RootCommand.ExecutableName, "true", "False",
+        "zoner", "on", "/h", "/?", "-h", "@r", "[d]", "--", "", "--scene=3", "--headless:true", "--pair", "--help",
+    };
+
+    /// <summary>
+    /// Any command line made of the flags and of values that look like them comes out of the quick reading as the
+    /// parser with its help options reads it (the quick reading passes what it does not read to the parser).
+    /// </summary>
+    [Fact]
+    public void AnyCommandLineIsReadAsTheFullParserReadsIt()
+    {
+        var tokens = LaunchParser.QuickFlagNames.Concat(Words).ToArray();
+        Gen.Int[0, tokens.Length - 1].Select(i => tokens[i]).Array[0, 7].Sample(args => TheShortReadingAgreesWithTheFullOne(args), iter: 5000);
+    }
+
+    [Fact]
+    public void TheQuickReadingKnowsEveryFlagTheHelpLists()
+    {
+        var (_, help, _) = Run(new[] { "--help" });
+        var listed = System.Text.RegularExpressions.Regex.Matches(help, @"--[a-z][a-z-]+").Select(m => m.Value).Distinct();
+        foreach (var flag in listed)
+            Assert.True(LaunchParser.QuickFlagNames.Contains(flag) || flag is "--pair" or "--help" or "--version", $"{flag} is not read quickly");
+    }
 
     /// <summary>A command line that cannot ask for help is read without the help options first: it must come out the same.</summary>
     [Theory]
@@ -201,6 +238,8 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(b, a);
         Assert.Equal(fullError, shortError);
         Assert.Equal(outFull.ToString(), outShort.ToString());
+        // A command line in error is not run: what was read before the error was found does not matter.
+        if (a != LaunchParser.Outcome.Run) return;
         foreach (var f in typeof(LaunchOptions).GetFields())
             Assert.True(Equals(f.GetValue(fullRead), f.GetValue(shortRead)), $"{f.Name}: {f.GetValue(fullRead)} read as {f.GetValue(shortRead)}");
     }
