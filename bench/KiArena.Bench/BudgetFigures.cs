@@ -333,7 +333,7 @@ static class WindowBudget
         return 0;
     }
 
-    const int StartupRounds = 15;
+    const int StartupRounds = 21;
 
     /// <summary>
     /// Start-up of the game as it is shipped (published for this platform, compiled ahead of time) against a bare
