@@ -154,42 +154,50 @@ static class BudgetFigures
     /// <summary>Live blast counts of the blast figures: the cost per added blast is taken between the first two, and
     /// compared with the cost per added blast between the last two.</summary>
     static readonly int[] BlastCounts = { 40, 320, 640 };
-    const int BlastRounds = 40;
+    /// <summary>Rounds of the blast figures, in pairs: the first of a pair goes up through the counts, the second down.</summary>
+    const int BlastRounds = 80;
     const int BlastBlock = 250;
     /// <summary>Frames after a change of the live count that are stepped but not counted (the spawning or removal).</summary>
     const int BlastChange = 20;
 
     /// <summary>
     /// <c>blast_cost_us</c> and <c>blast_linearity</c> from one settled match whose live blast count goes round 40,
-    /// 320 and 640 in blocks of <see cref="BlastBlock"/> frames: each round gives the cost per added blast between 40
-    /// and 320 and between 320 and 640 from neighbouring blocks of the same match, and the figures are the medians
-    /// over the rounds (the spread is the middle half of the rounds).
+    /// 320 and 640 in blocks of <see cref="BlastBlock"/> frames, up in one round and down in the next, so that a
+    /// match growing dearer or cheaper over a pair of rounds weighs on every count alike. Each pair of rounds gives
+    /// the cost per added blast between 40 and 320 and between 320 and 640 from its blocks' means; the figures are the
+    /// medians over the pairs (the spread is their middle half).
     /// </summary>
     static void BlastFigures(TextWriter o)
     {
         var (run, keeper) = BlastMatch(BlastCounts[0]);
-        var low = new List<double>(BlastRounds);
-        var high = new List<double>(BlastRounds);
-        var ratio = new List<double>(BlastRounds);
+        int pairs = BlastRounds / 2;
+        var low = new List<double>(pairs);
+        var high = new List<double>(pairs);
+        var ratio = new List<double>(pairs);
         var mean = new double[BlastCounts.Length];
-        for (int round = -1; round < BlastRounds; round++)
+        // The first pair warms the larger counts' pools and code.
+        for (int pair = -1; pair < pairs; pair++)
         {
-            for (int i = 0; i < BlastCounts.Length; i++)
-            {
-                keeper.Live = BlastCounts[i];
-                run.Measure(BlastChange, keeper.TopUp);
-                mean[i] = run.Measure(BlastBlock, keeper.TopUp).Mean;
-            }
-            if (round < 0) continue; // the first round warms the larger counts' pools and code
+            Array.Clear(mean);
+            for (int half = 0; half < 2; half++)
+                for (int k = 0; k < BlastCounts.Length; k++)
+                {
+                    int i = half == 0 ? k : BlastCounts.Length - 1 - k;
+                    keeper.Live = BlastCounts[i];
+                    run.Measure(BlastChange, keeper.TopUp);
+                    mean[i] += run.Measure(BlastBlock, keeper.TopUp).Mean / 2;
+                }
+            if (pair < 0) continue;
             double a = (mean[1] - mean[0]) / (BlastCounts[1] - BlastCounts[0]);
             double b = (mean[2] - mean[1]) / (BlastCounts[2] - BlastCounts[1]);
             low.Add(a); high.Add(b); ratio.Add(b / a);
         }
         low.Sort(); high.Sort(); ratio.Sort();
-        Figure(o, "blast_cost_us", Program.Percentile(low, 0.5),
-            string.Create(Inv, $"settled cost of each added live blast between {BlastCounts[0]} and {BlastCounts[1]} (median of {BlastRounds} rounds of neighbouring blocks in one match; middle half {Program.Percentile(low, 0.25):0.000}-{Program.Percentile(low, 0.75):0.000} us); between {BlastCounts[1]} and {BlastCounts[2]} {Program.Percentile(high, 0.5):0.000} us"));
+        double lowMedian = Program.Percentile(low, 0.5), highMedian = Program.Percentile(high, 0.5);
+        Figure(o, "blast_cost_us", lowMedian,
+            string.Create(Inv, $"settled cost of each added live blast between {BlastCounts[0]} and {BlastCounts[1]} (median of {pairs} pairs of rounds, up and down, of neighbouring blocks in one match; middle half {Program.Percentile(low, 0.25):0.000}-{Program.Percentile(low, 0.75):0.000} us); between {BlastCounts[1]} and {BlastCounts[2]} {highMedian:0.000} us"));
         Figure(o, "blast_linearity", Program.Percentile(ratio, 0.5),
-            string.Create(Inv, $"cost per added blast {BlastCounts[1]}->{BlastCounts[2]} / {BlastCounts[0]}->{BlastCounts[1]}, median of the rounds' ratios (middle half {Program.Percentile(ratio, 0.25):0.00}-{Program.Percentile(ratio, 0.75):0.00})"));
+            string.Create(Inv, $"cost per added blast {BlastCounts[1]}->{BlastCounts[2]} / {BlastCounts[0]}->{BlastCounts[1]}, median of the pairs' ratios (middle half {Program.Percentile(ratio, 0.25):0.00}-{Program.Percentile(ratio, 0.75):0.00}; the medians' ratio {highMedian / lowMedian:0.00})"));
     }
 
     /// <summary>Keeps a number of the player's ki blasts in flight away from the fighters (spread over a plane behind
@@ -373,7 +381,7 @@ static class WindowBudget
         return 0;
     }
 
-    const int StartupRounds = 15;
+    const int StartupRounds = 21;
 
     /// <summary>
     /// Start-up of the game as it is shipped (published for this platform, compiled ahead of time) against a bare

@@ -10,6 +10,10 @@ internal static class TowerVersusScene
         public float SideX { get; init; } = 360;
         /// <summary>A name plate, moved to its side.</summary>
         public Spot NamePlate { get; init; } = new(0.5f, 0.5f, 0, -150, 320, 60);
+        /// <summary>The plate's colour is the fighter's own, darkened so the white name on it reads.</summary>
+        public Color PlateShade { get; init; } = new(0.55f, 0.55f, 0.6f, 1f);
+        /// <summary>The name's box drops this far below the plate's centre so its letters sit in the plate's middle.</summary>
+        public float NameDrop { get; init; } = 8;
         public float StageY { get; init; } = -240;
         /// <summary>Seconds on the screen.</summary>
         public float Stay { get; init; } = 3f;
@@ -26,12 +30,12 @@ internal static class TowerVersusScene
         vs.imgsbloco = FrontendKit.Portrait(w, canvas, "PlayerPortrait", -l.SideX);
         vs.imgsbloco2 = FrontendKit.Portrait(w, canvas, "EnemyPortrait", l.SideX);
         vs.blocosprites = FrontendKit.Sprites(Roster.Portrait);
-        vs.imgNames = l.NamePlate.At(-l.SideX, l.NamePlate.Y).Picture(w, canvas, "PlayerName", Color.white);
-        vs.imgNames2 = l.NamePlate.At(l.SideX, l.NamePlate.Y).Picture(w, canvas, "EnemyName", Color.white);
+        vs.imgNames = l.NamePlate.At(-l.SideX, l.NamePlate.Y).Picture(w, canvas, "PlayerName", l.PlateShade);
+        vs.imgNames2 = l.NamePlate.At(l.SideX, l.NamePlate.Y).Picture(w, canvas, "EnemyName", l.PlateShade);
         vs.namesSprites = FrontendKit.Sprites(Roster.NamePlate);
         // The portraits fall back to character 1 for a number outside the roster; the names follow them.
-        FrontendKit.Caption(w, canvas, "PlayerNameText", -l.SideX, () => FrontendKit.Shown(vs.PlayerSelecionado), y: l.NamePlate.Y);
-        FrontendKit.Caption(w, canvas, "EnemyNameText", l.SideX, () => FrontendKit.Shown(vs.EnemySelecionado), y: l.NamePlate.Y);
+        FrontendKit.Caption(w, canvas, "PlayerNameText", -l.SideX, () => FrontendKit.Shown(vs.PlayerSelecionado), y: l.NamePlate.Y - l.NameDrop);
+        FrontendKit.Caption(w, canvas, "EnemyNameText", l.SideX, () => FrontendKit.Shown(vs.EnemySelecionado), y: l.NamePlate.Y - l.NameDrop);
         FrontendKit.Caption(w, canvas, "Stage", 0, () => 0, () => $"{vs.nivel} - stage {vs.towerstage}", l.StageY);
         var load = w.CreateObject("Loading1").AddComponent<Loading1>();
         load.timer = l.Stay;

@@ -61,6 +61,10 @@ public abstract class Collider : Component
     internal int id;
     internal Bounds cached;
     internal bool live;
+    /// <summary>The physics step that last gathered this collider, its place in that gather, and the step whose
+    /// sweep order last took it (see <see cref="PhysicsWorld"/>'s sweep, which starts from the last step's order).</summary>
+    internal long gatheredAt, placedAt;
+    internal int gatherSlot;
     /// <summary>The layer whose list of the physics world holds this collider for ray casts; -1 while in none.</summary>
     internal int filedLayer = -1;
 
@@ -71,7 +75,7 @@ public abstract class Collider : Component
     internal Bounds boundsKept;
     internal Vector3 boundsCenter, boundsSize;
 
-    internal override void ResetCloneState() { id = 0; live = false; filedLayer = -1; bodyAt = -1; boundsAt = -1; bodyKept = null; }
+    internal override void ResetCloneState() { id = 0; live = false; filedLayer = -1; bodyAt = -1; boundsAt = -1; bodyKept = null; gatheredAt = placedAt = 0; gatherSlot = 0; }
 
     /// <summary>The nearest rigid body on this object or an ancestor.</summary>
     public Rigidbody? attachedRigidbody
@@ -220,6 +224,7 @@ public sealed class PhysicsWorld
         bodies.EnsureCapacity(bodies.Count + moreBodies);
         if (activeBuf.Length < n) { activeBuf = new Collider[n]; bodyBuf = new Rigidbody?[n]; }
         if (sweepMin.Length < n) { sweepMin = new float[n]; sweepOrder = new int[n]; sweepBox = new Bounds[n]; sweepKeys = new long[n]; }
+        if (lastOrder.Length < n) lastOrder = new Collider?[n];
     }
 
     internal void Compact()
@@ -240,6 +245,8 @@ public sealed class PhysicsWorld
         // The step swaps current into previous, so both generations are cleared.
         triggerPrev.Clear(); triggerPrevList.Clear(); contactPrev.Clear();
         triggerCur.Clear(); triggerCurList.Clear(); contactCur.Clear();
+        Array.Clear(lastOrder, 0, lastCount);
+        lastCount = 0;
     }
 
     /// <summary>Number of live colliders (for overlays and checks).</summary>
@@ -270,11 +277,14 @@ public sealed class PhysicsWorld
             activeBuf = new Collider[colliders.Count * 2];
             bodyBuf = new Rigidbody?[colliders.Count * 2];
         }
+        steps++;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!IsLive(c)) continue;
             c.cached = c.bounds;
+            c.gatheredAt = steps;
+            c.gatherSlot = n;
             activeBuf[n] = c;
             bodyBuf[n] = c.attachedRigidbody;
             n++;
@@ -344,12 +354,16 @@ public sealed class PhysicsWorld
     {
         if (sweepMin.Length < n) { sweepMin = new float[n * 2]; sweepOrder = new int[n * 2]; }
         if (sweepBox.Length < sweepMin.Length) sweepBox = new Bounds[sweepMin.Length];
-        for (int i = 0; i < n; i++)
+        if (!(n > 32 && KeepSweepOrder && SortFromLastOrder(n)))
         {
-            sweepMin[i] = activeBuf[i].cached.center.x - activeBuf[i].cached.extents.x;
-            sweepOrder[i] = i;
+            for (int i = 0; i < n; i++)
+            {
+                sweepMin[i] = activeBuf[i].cached.center.x - activeBuf[i].cached.extents.x;
+                sweepOrder[i] = i;
+            }
+            SortByLeftEdge(n);
         }
-        SortByLeftEdge(n);
+        KeepOrder(n);
         var boxes = sweepBox;
         for (int s = 0; s < n; s++) boxes[s] = activeBuf[sweepOrder[s]].cached;
         pairCount = 0;
@@ -403,6 +417,76 @@ public sealed class PhysicsWorld
     }
 
     long[] sweepKeys = new long[128];
+
+    /// <summary>Physics steps taken (the stamp of each gather).</summary>
+    long steps;
+    /// <summary>The colliders of the last step's sweep in its order (when it had more than 32).</summary>
+    Collider?[] lastOrder = new Collider?[128];
+    int lastCount;
+
+    /// <summary>Starts each step's sweep from the last step's order (off: every step sorts afresh; a check that the
+    /// order kept changes no pair).</summary>
+    public bool KeepSweepOrder = true;
+
+    /// <summary>
+    /// Many volumes move little from one step to the next, so their order by left edge hardly changes: the last
+    /// step's order, the colliders gathered since put after it, is put right by insertion, which costs little more
+    /// than a pass when few are out of place. False (and a full sort is made) when there is no last order, when many
+    /// colliders are new, when an edge is NaN or when the insertion would move too much.
+    /// </summary>
+    bool SortFromLastOrder(int n)
+    {
+        var keys = sweepMin;
+        var order = sweepOrder;
+        int m = 0;
+        for (int k = 0; k < lastCount; k++)
+        {
+            var c = lastOrder[k]!;
+            if (c.gatheredAt != steps) continue;
+            c.placedAt = steps;
+            order[m] = c.gatherSlot;
+            keys[m] = c.cached.center.x - c.cached.extents.x;
+            m++;
+        }
+        if (n - m > n / 8) return false;
+        for (int i = 0; i < n; i++)
+        {
+            var c = activeBuf[i];
+            if (c.placedAt == steps) continue;
+            c.placedAt = steps;
+            order[m] = i;
+            keys[m] = c.cached.center.x - c.cached.extents.x;
+            m++;
+        }
+        long budget = 8L * n;
+        for (int i = 1; i < n; i++)
+        {
+            float k = keys[i];
+            if (float.IsNaN(k)) return false;
+            int o = order[i];
+            int j = i - 1;
+            for (; j >= 0 && keys[j] > k; j--)
+            {
+                keys[j + 1] = keys[j];
+                order[j + 1] = order[j];
+                if (--budget < 0) return false;
+            }
+            keys[j + 1] = k;
+            order[j + 1] = o;
+        }
+        return !float.IsNaN(keys[0]);
+    }
+
+    /// <summary>Keeps this step's sweep order for the next (only of many volumes; the few of a fight are sorted afresh).</summary>
+    void KeepOrder(int n)
+    {
+        int keep = n > 32 ? n : 0;
+        if (lastOrder.Length < keep) lastOrder = new Collider?[keep * 2];
+        for (int s = 0; s < keep; s++) lastOrder[s] = activeBuf[sweepOrder[s]];
+        // No removed collider is held past its step.
+        if (lastCount > keep) Array.Clear(lastOrder, keep, lastCount - keep);
+        lastCount = keep;
+    }
 
     /// <summary>
     /// Many volumes (a screen full of blasts): each left edge and its gather index packed into one number whose

@@ -38,6 +38,8 @@ public partial class EdgeMarkers : Behaviour
         var cam = rig != null ? rig!.GetComponent<Camera>() : null;
         var group = rig?.group;
         var view = cam != null ? new CameraView(cam!) : default;
+        // The blockers are looked up once, before the first member is placed: nothing this behaviour shows or hides is one.
+        bool looked = false;
         for (int i = 0; i < markers.Length; i++)
         {
             bool up = false;
@@ -47,6 +49,7 @@ public partial class EdgeMarkers : Behaviour
                 var m = group.members[i];
                 if (m.target != null && m.target!.gameObject.activeInHierarchy)
                 {
+                    if (!looked) { rig!.safeArea?.Refresh(); looked = true; }
                     up = Place(i, view, m, rig!.SafeViewport);
                     // A member that stands for someone else now (the tutorial's practice drone) keeps the ring, not the face.
                     owners[i] ??= m.target;
@@ -68,9 +71,10 @@ public partial class EdgeMarkers : Behaviour
         var t = m.target!;
         bool projected = view.BoxRect(FramingBox.Of(t, m.radius), out var r);
         var free = rig!.safeArea;
-        bool whole = projected && (free != null ? free.Free(r) : r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax);
+        bool whole = projected && (free != null ? free.FreeAsShown(r, 0f, 0f) : r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax);
         // Whether the middle is hidden matters only for a member not whole in view and not already left out.
-        bool left = !whole && (rig.Limited && rig.Anchor != i || !projected || (free != null ? !free.Free(r.center) : !area.Contains(r.center)));
+        bool left = !whole && (rig.Limited && rig.Anchor != i || !projected
+            || (free != null ? !free.FreeAsShown(new Rect(r.center.x, r.center.y, 0f, 0f), 0f, 0f) : !area.Contains(r.center)));
         if (!left) { if (shown[i]) Aim(i, view, t, m.radius, area, projected ? r : default); return false; }
         Aim(i, view, t, m.radius, area, projected ? r : default);
         return true;

@@ -60,12 +60,14 @@ public sealed class GameWindow : IDisposable
         public required PollingClock Clock;
         public required DesktopPlatform Platform;
         public required World World;
+        /// <summary>The pixel sizes and faces of the first scene's texts at the window's stored size (see <see cref="FontCache.Prefer"/>).</summary>
+        public required List<(float pixelSize, bool bold)> FirstTexts;
     }
 
     /// <summary>What the workers that run while the window opens make.</summary>
     sealed record Workers(Task<Boot> Boot, Task<FontCache> Fonts, Task<float[][]> Voices, AudioOutput.Opening Sound);
 
-    static Boot BuildWorld(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, Action? beforeWorld)
+    static Boot BuildWorld(Func<SceneRegistry> makeScenes, Func<IPreferences> openPrefs, string prefsPath, GameLog log, LaunchOptions o, GameOptions settings, Action? beforeWorld)
     {
         beforeWorld?.Invoke();
         var scenes = makeScenes();
@@ -99,7 +101,11 @@ public sealed class GameWindow : IDisposable
         // A file refused at start (a replay given to the window) is told on screen for a while.
         if (o.StartNotice is { } notice) world.Notices.Set("start", notice, seconds: 15f);
         world.LoadSceneNow(o.Scene);
-        return new Boot { Keys = keys, Mapper = mapper, Clock = clock, Platform = platform, World = world };
+        // The sizes its texts are drawn at, as the widgets will work them out for a window of the stored size.
+        float scale = Math.Min(settings.WindowWidth / 1280f, settings.WindowHeight / 720f) * settings.UiScale / 100f;
+        var texts = new List<(float, bool)>();
+        foreach (var t in world.FindObjectsOfType<Engine.Text>()) texts.Add((MathF.Max(t.fontSize * scale, 6f), t.bold));
+        return new Boot { Keys = keys, Mapper = mapper, Clock = clock, Platform = platform, World = world, FirstTexts = texts };
     }
 
     GameWindow(Boot boot, string prefsPath, GameLog log, LaunchOptions o, GameOptions settings, Mixer mixer, SceneRenderer scene, WidgetRenderer widgets, AudioOutput.Opening sound)
@@ -175,16 +181,22 @@ public sealed class GameWindow : IDisposable
         // first drawn), and build the world and its first scene and open the sound device, which need no window.
         // They are set going from a worker of their own: starting a pool thread for a task waits until it runs, and
         // under load that cost this thread milliseconds for each.
-        var starting = Task.Run(() => new Workers(
-            Boot: Task.Run(() => BuildWorld(makeScenes, openPrefs, prefsPath, log, o, beforeWorld)),
-            Fonts: Task.Run(() =>
-            {
-                var f = new FontCache(held.Write);
-                f.RasteriseInBackground();
-                return f;
-            }),
-            Voices: Synth.RenderAllInBackground(),
-            Sound: AudioOutput.OpenInBackground()));
+        var starting = Task.Run(() =>
+        {
+            var work = new Workers(
+                Boot: Task.Run(() => BuildWorld(makeScenes, openPrefs, prefsPath, log, o, settings, beforeWorld)),
+                Fonts: Task.Run(() =>
+                {
+                    var f = new FontCache(held.Write);
+                    f.RasteriseInBackground();
+                    return f;
+                }),
+                Voices: Synth.RenderAllInBackground(),
+                Sound: AudioOutput.OpenInBackground());
+            // The sizes the first scene's texts need are rasterised first.
+            _ = Task.WhenAll(work.Boot, work.Fonts).ContinueWith(_ => work.Fonts.Result.Prefer(work.Boot.Result.FirstTexts), TaskContinuationOptions.OnlyOnRanToCompletion);
+            return work;
+        });
         BootTimeline.Mark("workers");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);

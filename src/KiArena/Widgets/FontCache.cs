@@ -84,16 +84,26 @@ public sealed unsafe class FontCache : IDisposable
         return null;
     }
 
+    /// <summary>The rasterised size (and face) that text of <paramref name="pixelSize"/> pixels is drawn with: the nearest at or above it.</summary>
+    public static int KeyFor(float pixelSize, bool bold)
+    {
+        int size = Sizes[^1];
+        foreach (int s in Sizes) if (s >= pixelSize * 0.95f) { size = s; break; }
+        return size * 2 + (bold ? 1 : 0);
+    }
+
     /// <summary>The font to draw text of <paramref name="pixelSize"/> pixels: the nearest rasterised size at or above it.</summary>
     public Font Get(float pixelSize, bool bold)
     {
         if (regularPath is null) return Raylib.GetFontDefault();
-        int size = Sizes[^1];
-        foreach (int s in Sizes) if (s >= pixelSize * 0.95f) { size = s; break; }
-        int key = size * 2 + (bold ? 1 : 0);
+        int key = KeyFor(pixelSize, bold);
         if (loaded.TryGetValue(key, out var f)) return f;
+        int size = key / 2;
         string path = bold && boldPath is not null ? boldPath : regularPath;
-        if (pending.Remove(key, out var job) && job.GetAwaiter().GetResult() is { } r)
+        // A size no worker has begun is made here at once rather than waited for behind the others.
+        bool waiting;
+        lock (queue) waiting = pending.ContainsKey(key) && !queue.Remove(key);
+        if (pending.Remove(key, out var job) && waiting && job.GetAwaiter().GetResult() is { } r)
         {
             f = r.Font;
             f.Texture = Raylib.LoadTextureFromImage(r.Atlas);
@@ -106,12 +116,29 @@ public sealed unsafe class FontCache : IDisposable
         return f;
     }
 
+    /// <summary>Sizes waiting for a worker, the next first (see <see cref="Prefer"/>); also the lock of the workers' hand-out.</summary>
+    readonly List<int> queue = new();
+    readonly Dictionary<int, System.Threading.Tasks.TaskCompletionSource<Rasterised?>> made = new();
+
+    /// <summary>
+    /// Workers that rasterise at once: enough that the sizes a first screen asks for are ready before the window is,
+    /// few enough that they do not crowd the window's thread while it opens.
+    /// </summary>
+    public const int RasterWorkers = 3;
+
+    /// <summary>The sizes no worker has begun yet, as keys (see <see cref="KeyFor"/>), the next first.</summary>
+    public int[] Waiting()
+    {
+        lock (queue) return queue.ToArray();
+    }
+
     /// <summary>
     /// Starts rasterising every size, regular and bold, on worker threads, so that the first frames only make the
     /// textures. Needs no window: call it before the window opens. The glyphs are made as the window library's
-    /// font loading makes them, so the text looks the same.
+    /// font loading makes them, so the text looks the same. <paramref name="workers"/> rasterise at once; the sizes
+    /// go smallest first (they are quick and every screen has some) unless <see cref="Prefer"/> puts others ahead.
     /// </summary>
-    public void RasteriseInBackground()
+    public void RasteriseInBackground(int workers = RasterWorkers)
     {
         if (regularPath is null) return;
         string regularFile = regularPath, boldFile = boldPath ?? regularPath;
@@ -125,16 +152,57 @@ public sealed unsafe class FontCache : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (regular: (byte[]?)null, bold: (byte[]?)null); }
         });
-        foreach (int size in Sizes)
-            foreach (bool bold in new[] { false, true })
-            {
-                int s = size;
-                pending[size * 2 + (bold ? 1 : 0)] = files.ContinueWith(t =>
+        lock (queue)
+        {
+            foreach (int size in Sizes)
+                foreach (bool bold in new[] { false, true })
                 {
-                    byte[]? data = bold ? t.Result.bold : t.Result.regular;
-                    return data is null ? null : Rasterise(data, s, codepoints);
-                }, System.Threading.Tasks.TaskScheduler.Default);
+                    int key = size * 2 + (bold ? 1 : 0);
+                    var done = new System.Threading.Tasks.TaskCompletionSource<Rasterised?>(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
+                    made[key] = done;
+                    pending[key] = done.Task;
+                    queue.Add(key);
+                }
+        }
+        for (int i = 0; i < workers; i++)
+            _ = files.ContinueWith(t =>
+            {
+                while (true)
+                {
+                    int key;
+                    System.Threading.Tasks.TaskCompletionSource<Rasterised?> done;
+                    lock (queue)
+                    {
+                        if (queue.Count == 0) return;
+                        key = queue[0];
+                        queue.RemoveAt(0);
+                        done = made[key];
+                    }
+                    byte[]? data = key % 2 == 1 ? t.Result.bold : t.Result.regular;
+                    try { done.SetResult(data is null ? null : Rasterise(data, key / 2, codepoints)); }
+                    catch (Exception e) { done.SetException(e); }
+                }
+            }, System.Threading.Tasks.TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Puts the sizes that text of these pixel sizes is drawn with (see <see cref="KeyFor"/>) at the head of the
+    /// workers' queue, in this order: the first screen's texts, told by the worker that built it. Any thread.
+    /// </summary>
+    public void Prefer(IEnumerable<(float pixelSize, bool bold)> texts)
+    {
+        lock (queue)
+        {
+            int at = 0;
+            foreach (var (px, bold) in texts)
+            {
+                int key = KeyFor(px, bold);
+                int i = queue.IndexOf(key);
+                if (i < at) continue;
+                queue.RemoveAt(i);
+                queue.Insert(at++, key);
             }
+        }
     }
 
     /// <summary>
@@ -247,7 +315,16 @@ public sealed unsafe class FontCache : IDisposable
     {
         foreach (var f in loaded.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         loaded.Clear();
-        // Sizes rasterised but never drawn: their memory, with no texture made.
+        // Sizes no worker has begun are not made; those rasterised but never drawn give back their memory.
+        lock (queue)
+        {
+            foreach (int key in queue)
+            {
+                made[key].SetResult(null);
+                pending.Remove(key);
+            }
+            queue.Clear();
+        }
         foreach (var job in pending.Values)
             if (job.GetAwaiter().GetResult() is { } r)
             {

@@ -157,6 +157,64 @@ public class BroadPhaseTests
         public List<(string self, string other, string kind)> log;
         public override void OnTriggerEnter(Collider other) => log.Add((name, other.name, "trigger"));
         public override void OnCollisionEnter(Collision c) => log.Add((name, c.gameObject.name, "contact"));
+        public override void OnTriggerExit(Collider other) => log.Add((name, other.name, "left"));
+    }
+
+    /// <summary>
+    /// Many volumes flying about for many steps (some removed and new ones made on the way): a sweep that starts
+    /// from the last step's order reports every meeting and parting, and pushes the solid ones apart, exactly as one
+    /// that sorts afresh each step.
+    /// </summary>
+    [Fact]
+    public void ASweepStartedFromTheLastStepsOrderReportsWhatAFreshSortReports()
+    {
+        var runs = new List<(string, string, string, Vector3)>[2];
+        for (int r = 0; r < 2; r++)
+        {
+            using var f = new GameFixture();
+            f.World.Physics.KeepSweepOrder = r == 0;
+            var log = new List<(string self, string other, string kind)>();
+            var seen = runs[r] = new List<(string, string, string, Vector3)>();
+            var rng = new System.Random(11);
+            var live = new List<GameObject>();
+            GameObject Make(int i)
+            {
+                var go = f.Create("v" + i, new Vector3(rng.NextSingle() * 40f - 20f, rng.NextSingle() * 20f, 0));
+                var c = go.AddComponent<BoxCollider>();
+                c.size = new Vector3(0.3f + rng.NextSingle() * 2f, 0.3f + rng.NextSingle() * 2f, 1f);
+                c.isTrigger = i % 3 != 0;
+                var rb = go.AddComponent<Rigidbody>();
+                rb.useGravity = false;
+                rb.isKinematic = i % 5 == 0;
+                // Mostly slow, now and then one fast enough to pass many others in a step.
+                float speed = i % 17 == 0 ? 400f : 2f + rng.NextSingle() * 12f;
+                float a = rng.NextSingle() * MathF.PI * 2f;
+                rb.velocity = new Vector3(MathF.Cos(a) * speed, MathF.Sin(a) * speed, 0);
+                go.AddComponent<PairLog>().log = log;
+                return go;
+            }
+            int made = 0;
+            for (; made < 90; made++) live.Add(Make(made));
+            for (int step = 0; step < 150; step++)
+            {
+                // Now and then a few go and a few come; once, many come at once.
+                int churn = step == 70 ? 40 : step % 9 == 0 ? 3 : 0;
+                for (int k = 0; k < churn && live.Count > 40; k++)
+                {
+                    int at = rng.Next(live.Count);
+                    f.World.Destroy(live[at]);
+                    live.RemoveAt(at);
+                }
+                for (int k = 0; k < churn; k++) live.Add(Make(made++));
+                f.Step();
+                foreach (var e in log) seen.Add((e.self, e.other, e.kind, default));
+                log.Clear();
+                foreach (var go in live) seen.Add((go.name, "", "at", go.transform.position));
+            }
+            Assert.Contains(seen, e => e.Item3 == "left");
+            Assert.Contains(seen, e => e.Item3 == "contact");
+        }
+        Assert.Equal(runs[1], runs[0]);
     }
 
     public readonly record struct Volume(float X, float Y, float W, float H, float Turn, bool Trigger, int Body);

@@ -115,7 +115,8 @@ public class PoolTests
                 if (c is Transform) continue;
                 for (var k = c.GetType(); k != typeof(Component); k = k.BaseType!)
                     foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                        if (!f.Name.Contains("Kept") && !f.Name.EndsWith("At") && f.Name != "id" && f.Name != "cached")
+                        // Kept values, stamps, the physics id and the last step's box and place in its gather are the engine's book-keeping.
+                        if (!f.Name.Contains("Kept") && !f.Name.EndsWith("At") && f.Name != "id" && f.Name != "cached" && f.Name != "gatherSlot")
                             lines.Add($"{paths[c]}.{f.Name} = {Show(f.GetValue(c))}");
                 if (c is MeshRenderer mr) lines.Add($"{paths[c]}.materials = {Show(mr.materials)}");
             }

@@ -47,4 +47,32 @@ public sealed unsafe class FontRasteriseTests
             Raylib.UnloadImage(worker.Atlas);
         }
     }
+
+    [SkippableFact]
+    public void TheFirstScreensSizesGoFirstAndOneNoWorkerHasBegunIsMadeWhenAsked()
+    {
+        using var fonts = new FontCache();
+        Skip.IfNot(fonts.HasTrueType, "no TrueType font on this system; the built-in font is used and nothing is rasterised");
+        fonts.RasteriseInBackground(workers: 0);
+        var all = fonts.Waiting();
+        Assert.Equal(all.Order().ToArray(), all);
+        // Each screen text's size once, in the order given; sizes drawn alike (38 and 40 px) are one.
+        fonts.Prefer(new[] { (120f, true), (40f, false), (120f, true), (38f, false) });
+        var waiting = fonts.Waiting();
+        Assert.Equal(new[] { FontCache.KeyFor(120f, true), FontCache.KeyFor(40f, false) }, waiting[..2]);
+        Assert.Equal(all.Order(), waiting.Order());
+        // Asked for before any worker began it, it is made at once rather than waited for.
+        _ = fonts.Get(40f, false);
+        Assert.DoesNotContain(FontCache.KeyFor(40f, false), fonts.Waiting());
+    }
+
+    [SkippableFact]
+    public void ClosingWithSizesNoWorkerHasBegunEndsAndLeavesNoneWaiting()
+    {
+        var fonts = new FontCache();
+        Skip.IfNot(fonts.HasTrueType, "no TrueType font on this system; the built-in font is used and nothing is rasterised");
+        fonts.RasteriseInBackground(workers: 0);
+        Assert.True(System.Threading.Tasks.Task.Run(fonts.Dispose).Wait(TimeSpan.FromSeconds(30)), "closing the fonts waited for sizes no worker would make");
+        Assert.Empty(fonts.Waiting());
+    }
 }
