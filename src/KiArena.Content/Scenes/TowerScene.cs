@@ -85,6 +85,7 @@ internal static class TowerScene
         graph.frame = area.GetComponent<RectTransform>();
         graph.pictures = new GameObject?[4];
         graph.floors = new Image?[4][];
+        graph.summits = new Text?[4];
         graph.floorColor = l.FloorColor;
         graph.clearedColor = l.ClearedColor;
         graph.nextColor = l.NextColor;
@@ -123,7 +124,7 @@ internal static class TowerScene
                 show.TowerObjImg[k] = new Spot(0, 0.5f, l.OpponentX + face / 2, 0, face, face).Picture(w, floor.gameObject, "Opponent", Color.white);
                 show.TowerObjName[k] = (l.OpponentName with { X = l.OpponentX + face + 12 + l.OpponentName.W / 2 }).Label(w, floor.gameObject, "OpponentName", "", TextAnchor.MiddleLeft);
             }
-            l.Summit.At(l.Summit.X, l.FramePad + step * stages + l.SummitHeight / 2).Label(w, stack, "Summit", "Summit", color: UiKit.Accent);
+            graph.summits[d] = l.Summit.At(l.Summit.X, l.FramePad + step * stages + l.SummitHeight / 2).Label(w, stack, "Summit", "Summit", color: UiKit.Accent);
             stack.SetActive(false);
             graph.pictures[d] = stack;
         }

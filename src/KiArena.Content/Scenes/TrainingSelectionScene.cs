@@ -12,6 +12,8 @@ internal static class TrainingSelectionScene
         /// <summary>The page buttons, in the top right corner (the fighter's card holds the middle column).</summary>
         public Spot PagePrev { get; init; } = new(1, 1, -130, -44, 220, 48, 22);
         public Spot PageNext { get; init; } = new(1, 1, -130, -100, 220, 48, 22);
+        /// <summary>The tab of the page on show.</summary>
+        public Color TabOn { get; init; } = Color.Rgb(190, 110, 30);
         /// <summary>The train button, placed on the choice row between the slots.</summary>
         public Spot Train { get; init; } = new(0.5f, 0.5f, 0, 0, 240, 64, 36);
     }
@@ -92,8 +94,13 @@ internal static class TrainingSelectionScene
         {
             SelectionCursor.Tile(grids[1]!, w.Prefs.GetInt(Keys.LastPlayerPick)), SelectionCursor.Tile(grids[2]!, w.Prefs.GetInt(Keys.LastEnemyPick)),
         };
-        l.PagePrev.Button(w, canvas, "PagePrev", "Fighter", () => pages.ChangeBloco(0));
-        l.PageNext.Button(w, canvas, "PageNext", "Partner", () => pages.ChangeBloco(1));
+        // Each tab shows its own page (they used to step round, so "Fighter" on the fighter's page turned to the
+        // partner's), and the page on show has its tab lit.
+        var fighterTab = l.PagePrev.Button(w, canvas, "PagePrev", "Fighter", () => pages.ShowBloco(1));
+        var partnerTab = l.PageNext.Button(w, canvas, "PageNext", "Partner", () => pages.ShowBloco(2));
+        pages.tabs = new[] { null, fighterTab.GetComponent<Image>(), partnerTab.GetComponent<Image>() };
+        pages.tabOn = l.TabOn;
+        pages.tabOff = UiKit.ButtonFace;
         FrontendKit.Caption(w, canvas, "PlayerName", -shared.SlotX, () => player.playerselecionado);
         FrontendKit.Caption(w, canvas, "EnemyName", shared.SlotX, () => partner.enemyselecionado);
         train = l.Train.At(0, shared.ChoiceRowY).Button(w, canvas, "Train", "Train!", () => ac.Loading(SceneTable.VersusLoading.Index));

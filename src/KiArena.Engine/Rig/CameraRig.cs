@@ -293,7 +293,8 @@ public sealed class CameraRig : Behaviour
             safe = candidates[pick];
             depth = pick == kept ? keptDepth : bestDepth;
             var shrunk = Shrink(safe, fill);
-            bool fits = fit.FitsFrom(fit.LocalRay(safe.center.x, safe.center.y) * -depth, shrunk);
+            // The nearest depth fits by its making, unless it is the farthest (where none may).
+            bool fits = depth < far || fit.FitsFrom(fit.LocalRay(safe.center.x, safe.center.y) * -depth, shrunk);
             // Each member may also keep clear of each blocker on its own (one fighter above a corner control, the
             // other beside it): the free shape is tried from each candidate's centre, and taken when it shows the
             // members clearly closer (or frames them whole where no rectangle can).
@@ -302,8 +303,13 @@ public sealed class CameraRig : Behaviour
             {
                 float marginShare = BlockerMargin(safe);
                 // A member in focus keeps the aim on its point: the aim is shifted only for a pair of equal weights.
-                bool even = true;
-                for (int k = 1; k < boxWeight.Count; k++) even &= boxWeight[k] == boxWeight[0];
+                bool shift = true;
+                for (int k = 1; k < boxWeight.Count; k++) shift &= boxWeight[k] == boxWeight[0];
+                // A shifted aim puts the low member beside a blocker in the screen's lower half (a corner control);
+                // with none there (the HUD alone, along the top), it never frames the pair closer, so it is not tried.
+                bool low = false;
+                for (int k = 0; k < safeArea!.ShownBlockers && !low; k++) low = safeArea.ShownBlocker(k).yMin < 0.5f;
+                shift &= low;
                 // Each candidate, and the span from the screen's foot to its top (the column between two corner
                 // controls, where a pair one above the other has the whole height), with the aim in its middle or
                 // shifted sideways (a pair on a slant: the low one beside a corner control, the high one above it).
@@ -313,28 +319,41 @@ public sealed class CameraRig : Behaviour
                 float edge = EdgeMargin;
                 fit.Prepare(new Rect(edge, edge, 1f - 2f * edge, 1f - 2f * edge));
                 int tries = 0, most = candidates.Count * 2 * AimShifts.Length;
-                if (trials.Length < most) trials = new (float, Rect, Vector2)[most];
+                if (trials.Length < most) trials = new (float, Rect, Vector2, int)[most];
+                // Between full searches (every few frames, or once the last answer fails) only last frame's answer is
+                // tried again: a better one is taken up a few frames late at most, and the easing of the aim's screen
+                // point would hide a change that quick anyway (every 8th frame instead of every 4th lowers the median
+                // height with the controls shown by 0.002).
+                bool sameAreas = SameAsLast(candidates);
+                bool narrow = lastTrial >= 0 && sinceFullSearch < FullSearchEvery && freeShape && sameAreas;
+                if (!narrow) sinceFullSearch = 0;
+                sinceFullSearch++;
                 for (int i = 0; i < most; i++)
                 {
-                    if (!even && i % AimShifts.Length != 0) continue;
+                    if (!shift && i % AimShifts.Length != 0) continue;   // the aim in the middle only
+                    if (narrow && i != lastTrial) continue;
                     var c = candidates[i / (2 * AimShifts.Length)];
                     if ((i / AimShifts.Length) % 2 == 1) { if (c.yMin <= 0f) continue; c = new Rect(c.x, 0f, c.width, c.yMax); }
                     var point = new Vector2(c.center.x + AimShifts[i % AimShifts.Length] * c.width, c.center.y);
                     float bound = fit.LowestDepth(fit.LocalRay(point.x, point.y), closest, far);
                     int at = tries++;
                     for (; at > 0 && trials[at - 1].bound > bound; at--) trials[at] = trials[at - 1];
-                    trials[at] = (bound, c, point);
+                    trials[at] = (bound, c, point, i);
                 }
                 // A rectangle that frames the members keeps them unless the free shape shows them clearly closer.
                 float limit = !fits ? float.MaxValue : freeShape ? depth / FreeGain : depth * FreeGain;
+                int won = -1;
                 for (int i = 0; i < tries; i++)
                 {
-                    var (bound, c, point) = trials[i];
+                    var (bound, c, point, index) = trials[i];
                     if (bound > limit || (free && bound >= depth)) break;
                     float d = FreeDepth(point, bound, marginShare, far, free ? depth : limit);
                     if (d <= 0f || (free && d >= depth) || (!free && fits && (freeShape ? d > limit : d >= limit))) continue;
-                    free = true; depth = d; safe = c; centre = point;
+                    free = true; depth = d; safe = c; centre = point; won = index;
                 }
+                // Last frame's answer lost its place: the next frame searches everything again.
+                if (won < 0 || narrow && won != lastTrial) sinceFullSearch = FullSearchEvery;
+                lastTrial = won;
                 fits |= free;
             }
             freeShape = free;
@@ -416,17 +435,20 @@ public sealed class CameraRig : Behaviour
     {
         var ray = fit.LocalRay(centre.x, centre.y);
         float edge = EdgeMargin;
-        float d = first;
+        float d = first * (1f + FreeSlack);
         if (d > limit || d > far) return 0f;
         // From there on the boxes stay on the screen, and each box overlaps each blocker over one span of depths: the
         // nearest depth past every span it starts in is the answer. A blocker clear of all the places a box passes
         // (between where it is drawn at the first depth and the aim's point, where it shrinks to) is left out.
         spans.Clear();
+        near.Clear();
         var camera = ray * -d;
         int shown = safeArea!.ShownBlockers;
+        if (firstRects.Length < fit.Boxes) firstRects = new Rect[fit.Boxes];
         for (int b = 0; b < fit.Boxes; b++)
         {
             if (!fit.BoxRect(b, camera, out var r)) return 0f;
+            firstRects[b] = r;
             float x0 = MathF.Min(r.xMin, centre.x) - margin, x1 = MathF.Max(r.xMax, centre.x) + margin;
             float y0 = MathF.Min(r.yMin, centre.y) - margin, y1 = MathF.Max(r.yMax, centre.y) + margin;
             for (int k = 0; k < shown; k++)
@@ -434,29 +456,74 @@ public sealed class CameraRig : Behaviour
                 var o = safeArea.ShownBlocker(k);
                 if (o.xMax <= x0 || o.xMin >= x1 || o.yMax <= y0 || o.yMin >= y1) continue;
                 var wide = new Rect(o.x - margin, o.y - margin, o.width + 2f * margin, o.height + 2f * margin);
+                near.Add((b, wide));
                 if (fit.OverlapSpan(b, ray, wide, out float lo, out float hi) && hi > d) spans.Add((lo, hi));
             }
         }
+        float start = d;
         for (bool moved = true; moved;)
         {
             moved = false;
             for (int k = 0; k < spans.Count; k++)
                 if (d > spans[k].lo && d < spans[k].hi) { d = spans[k].hi; moved = true; }
         }
-        // Rounding may leave a box a hair inside a blocker at a span's end: step back until it is clear as checked.
+        // Where no blocker moved it, the boxes are where they were first drawn.
+        if (d == start && ClearOfNear(default, edge, kept: true)) return d;
+        // Rounding may leave a box a hair inside a blocker at a span's end: step back until it is clear as checked
+        // (on the screen, and clear of the blockers it could meet; the others it never comes near).
         for (int k = 0; k <= 16; k++)
         {
             float at = k == 0 ? d : d * (1f + FreeSlack * (1 << (k - 1)));
             if (at > far || at > limit) return 0f;
-            if (FitsFree(ray * -at, margin, edge)) return at;
+            if (ClearOfNear(ray * -at, edge, kept: false)) return at;
         }
         return 0f;
     }
 
-    readonly List<(float lo, float hi)> spans = new(8);
+    /// <summary>
+    /// True when every box held by the fit lies on the screen <paramref name="edge"/> in from its edges and clear of
+    /// the blockers in <see cref="near"/>, from a camera at <paramref name="camera"/> or, <paramref name="kept"/>,
+    /// where the search first drew them.
+    /// </summary>
+    bool ClearOfNear(Vector3 camera, float edge, bool kept)
+    {
+        for (int b = 0; b < fit.Boxes; b++)
+        {
+            Rect r;
+            if (kept) r = firstRects[b];
+            else if (!fit.BoxRect(b, camera, out r)) return false;
+            if (r.xMin < edge || r.yMin < edge || r.xMax > 1f - edge || r.yMax > 1f - edge) return false;
+            for (int k = 0; k < near.Count; k++)
+            {
+                if (near[k].box != b) continue;
+                var o = near[k].area;
+                if (r.xMax > o.xMin && r.xMin < o.xMax && r.yMax > o.yMin && r.yMin < o.yMax) return false;
+            }
+        }
+        return true;
+    }
+
+    readonly List<(float lo, float hi)> spans = new(64);
+    /// <summary>The blockers (widened by the margin) each box could meet in the search at hand.</summary>
+    readonly List<(int box, Rect area)> near = new(64);
+    Rect[] firstRects = new Rect[2];
     /// <summary>The free shape's trials of a frame (where the aim sits), ordered by the nearest depth each could take.</summary>
-    (float bound, Rect area, Vector2 point)[] trials = new (float, Rect, Vector2)[3 * 2 * AimShifts.Length];
-    /// <summary>The first step back (a share of the depth) when a box is a hair inside a blocker at a span's end.</summary>
+    (float bound, Rect area, Vector2 point, int index)[] trials = new (float, Rect, Vector2, int)[3 * 2 * AimShifts.Length];
+    /// <summary>Last frame's answer among the free shape's trials (its place in their order), -1 for none; frames since all were searched.</summary>
+    int lastTrial = -1, sinceFullSearch;
+    /// <summary>How often (frames) every trial of the free shape is searched; between, only last frame's answer.</summary>
+    const int FullSearchEvery = 4;
+    readonly List<Rect> lastCandidates = new(3);
+
+    /// <summary>True when <paramref name="now"/> holds the candidate areas of last frame (the trials' order means the same); keeps them.</summary>
+    bool SameAsLast(List<Rect> now)
+    {
+        bool same = now.Count == lastCandidates.Count;
+        for (int i = 0; same && i < now.Count; i++) same = Same(now[i], lastCandidates[i]);
+        if (!same) { lastCandidates.Clear(); lastCandidates.AddRange(now); }
+        return same;
+    }
+    /// <summary>The step back (a share of the depth) from where the boxes just touch the screen's edge or a blocker, so they are clear after rounding.</summary>
     const float FreeSlack = 1e-5f;
 
     /// <summary>True when every box held by the fit is clear of the blockers from a camera at <paramref name="camera"/> (camera axes, from the aim).</summary>
@@ -532,7 +599,7 @@ public sealed class CameraRig : Behaviour
     /// <summary>Adds one framed object's box (stretched along its motion) to the boxes, the joint box and the weighted sums.</summary>
     void Frame(Transform t, float radius, float weight, int member, ref Bounds joint, ref Vector3 weighted, ref Vector3 plain, ref float w, ref float smallest)
     {
-        var b = FramingBox.Of(t, radius);
+        var b = FramingBox.Of(t, radius, out float length);
         // Room for where the member is heading: the box is stretched along its motion over the lead time.
         float dt = Time.unscaledDeltaTime;
         int seen = LastPositionOf(t);
@@ -556,7 +623,7 @@ public sealed class CameraRig : Behaviour
         weighted += b.center * weight;
         plain += b.center;
         w += weight;
-        smallest = MathF.Min(smallest, FramingBox.Length(t, radius));
+        smallest = MathF.Min(smallest, length);
     }
 
     /// <summary>The entry of a live member in <see cref="lastPositions"/>, -1 when it has none.</summary>

@@ -130,25 +130,42 @@ public sealed class ViewFit
         return true;
     }
 
-    // The screen area prepared for LowestDepth and, for each of its edges, the most any corner asks of the depth.
-    float prepFront, prepLeft, prepRight, prepBottom, prepTop, pkx0, pkx1, pky0, pky1;
-
-    /// <summary>Prepares <paramref name="area"/> for <see cref="LowestDepth"/>: what the corners ask does not depend on the ray.</summary>
-    public void Prepare(Rect area)
+    /// <summary>For a screen area: its edges' slopes, and for each edge the most any corner asks of the depth.</summary>
+    struct Demands
     {
-        pkx0 = (2f * area.xMin - 1f) * tan * projectAspect; pkx1 = (2f * area.xMax - 1f) * tan * projectAspect;
-        pky0 = (2f * area.yMin - 1f) * tan; pky1 = (2f * area.yMax - 1f) * tan;
-        prepFront = prepLeft = prepRight = prepBottom = prepTop = float.NegativeInfinity;
+        public float kx0, kx1, ky0, ky1, front, left, right, bottom, top;
+    }
+
+    Demands prepared;
+
+    /// <summary>
+    /// What the corners ask of the depth for <paramref name="area"/>: at depth d a corner c sits at c + d*ray from
+    /// the camera, and each edge asks d*a >= b(c) of every corner, with a the same for all corners, so the corner with
+    /// the largest b decides (b/a is monotone in b whatever a's sign). None of it depends on the ray.
+    /// </summary>
+    Demands DemandsOf(Rect area)
+    {
+        var e = new Demands
+        {
+            kx0 = (2f * area.xMin - 1f) * tan * projectAspect, kx1 = (2f * area.xMax - 1f) * tan * projectAspect,
+            ky0 = (2f * area.yMin - 1f) * tan, ky1 = (2f * area.yMax - 1f) * tan,
+            front = float.NegativeInfinity, left = float.NegativeInfinity, right = float.NegativeInfinity,
+            bottom = float.NegativeInfinity, top = float.NegativeInfinity,
+        };
         for (int i = 0; i < count; i++)
         {
             Vector3 c = corners[i];
-            prepFront = MathF.Max(prepFront, Front - c.z);
-            prepLeft = MathF.Max(prepLeft, pkx0 * c.z - c.x);
-            prepRight = MathF.Max(prepRight, c.x - pkx1 * c.z);
-            prepBottom = MathF.Max(prepBottom, pky0 * c.z - c.y);
-            prepTop = MathF.Max(prepTop, c.y - pky1 * c.z);
+            e.front = MathF.Max(e.front, Front - c.z);
+            e.left = MathF.Max(e.left, e.kx0 * c.z - c.x);
+            e.right = MathF.Max(e.right, c.x - e.kx1 * c.z);
+            e.bottom = MathF.Max(e.bottom, e.ky0 * c.z - c.y);
+            e.top = MathF.Max(e.top, c.y - e.ky1 * c.z);
         }
+        return e;
     }
+
+    /// <summary>Prepares <paramref name="area"/> for <see cref="LowestDepth"/>: what the corners ask does not depend on the ray.</summary>
+    public void Prepare(Rect area) => prepared = DemandsOf(area);
 
     /// <summary>
     /// A bound on <see cref="NearestDepth"/> for the area last <see cref="Prepare"/>d: the exact nearest depth in
@@ -157,9 +174,10 @@ public sealed class ViewFit
     /// </summary>
     public float LowestDepth(Vector3 ray, float near, float far)
     {
+        var e = prepared;
         float lo = near, hi = far;
-        if (!Bound(ray.z, prepFront) || !Bound(ray.x - pkx0 * ray.z, prepLeft) || !Bound(pkx1 * ray.z - ray.x, prepRight)
-            || !Bound(ray.y - pky0 * ray.z, prepBottom) || !Bound(pky1 * ray.z - ray.y, prepTop) || lo > hi) return float.PositiveInfinity;
+        if (!Bound(ray.z, e.front) || !Bound(ray.x - e.kx0 * ray.z, e.left) || !Bound(e.kx1 * ray.z - ray.x, e.right)
+            || !Bound(ray.y - e.ky0 * ray.z, e.bottom) || !Bound(e.ky1 * ray.z - ray.y, e.top) || lo > hi) return float.PositiveInfinity;
         return lo;
 
         bool Bound(float a, float b)
@@ -216,27 +234,14 @@ public sealed class ViewFit
     /// </summary>
     public float NearestDepth(Vector3 ray, Rect area, float near, float far)
     {
-        // At depth d a corner c sits at c + d*ray from the camera. Each edge asks d*a >= b(c) of every corner, with
-        // a the same for all corners: the corner with the largest b decides (b/a is monotone in b whatever a's sign).
-        float kx0 = (2f * area.xMin - 1f) * tan * projectAspect, kx1 = (2f * area.xMax - 1f) * tan * projectAspect;
-        float ky0 = (2f * area.yMin - 1f) * tan, ky1 = (2f * area.yMax - 1f) * tan;
-        float front = float.NegativeInfinity, left = front, right = front, bottom = front, top = front;
-        for (int i = 0; i < count; i++)
-        {
-            Vector3 c = corners[i];
-            front = MathF.Max(front, Front - c.z);
-            left = MathF.Max(left, kx0 * c.z - c.x);
-            right = MathF.Max(right, c.x - kx1 * c.z);
-            bottom = MathF.Max(bottom, ky0 * c.z - c.y);
-            top = MathF.Max(top, c.y - ky1 * c.z);
-        }
+        var e = DemandsOf(area);
         float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
         bool never = false;
-        Bound(ray.z, front);                                                // in front of the camera
-        Bound(ray.x - kx0 * ray.z, left);                                   // right of the left edge
-        Bound(kx1 * ray.z - ray.x, right);                                  // left of the right edge
-        Bound(ray.y - ky0 * ray.z, bottom);                                 // above the bottom edge
-        Bound(ky1 * ray.z - ray.y, top);                                    // below the top edge
+        Bound(ray.z, e.front);                                              // in front of the camera
+        Bound(ray.x - e.kx0 * ray.z, e.left);                               // right of the left edge
+        Bound(e.kx1 * ray.z - ray.x, e.right);                              // left of the right edge
+        Bound(ray.y - e.ky0 * ray.z, e.bottom);                             // above the bottom edge
+        Bound(e.ky1 * ray.z - ray.y, e.top);                                // below the top edge
         if (never || lo > hi) return far;
         if (near >= lo && near <= hi) return near;
         if (far < lo || far > hi) return far;
@@ -262,12 +267,31 @@ public static class FramingBox
     public const float HeadRoom = 0.3f, SideRoom = 0.35f;
 
     /// <summary>The object's solid body box with room for the limbs, hair and kicks around it.</summary>
-    public static Bounds Of(Transform t, float radius)
+    public static Bounds Of(Transform t, float radius) => Of(t, radius, out _);
+
+    /// <summary><see cref="Of(Transform, float)"/>, and the object's <see cref="Length"/>, from one look at its components.</summary>
+    public static Bounds Of(Transform t, float radius, out float length)
     {
-        var b = Body(t, radius);
+        var c = Collider(t);
+        var b = c != null ? c.bounds : Cube(t, radius);
+        length = LengthOf(c, t, radius);
         b.center.y += HeadRoom * 0.5f;
         b.extents = new Vector3(b.extents.x + SideRoom, b.extents.y + HeadRoom * 0.5f, b.extents.z);
         return b;
+    }
+
+    static BoxCollider? Collider(Transform t)
+    {
+        var go = t.gameObject;
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is BoxCollider c) return c;
+        return null;
+    }
+
+    static Bounds Cube(Transform t, float radius)
+    {
+        float r = MathF.Max(radius, 0.5f);
+        return new Bounds(t.position, new Vector3(2 * r, 2 * r, 2 * r));
     }
 
     /// <summary>
@@ -275,26 +299,15 @@ public static class FramingBox
     /// a move passes it through others); an object without one is a cube of twice <paramref name="radius"/> (at
     /// least one unit) around its position.
     /// </summary>
-    public static Bounds Body(Transform t, float radius)
-    {
-        var go = t.gameObject;
-        for (int i = 0; i < go.components.Count; i++)
-            if (go.components[i] is BoxCollider c) return c.bounds;
-        float r = MathF.Max(radius, 0.5f);
-        return new Bounds(t.position, new Vector3(2 * r, 2 * r, 2 * r));
-    }
+    public static Bounds Body(Transform t, float radius) => Collider(t) is { } c ? c.bounds : Cube(t, radius);
 
     /// <summary>
     /// The object's body length: its box collider's height at the object's scale, whatever way the body is turned
     /// (a fighter flying flat is as long as it is tall standing); twice <paramref name="radius"/> without one.
     /// </summary>
-    public static float Length(Transform t, float radius)
-    {
-        var go = t.gameObject;
-        for (int i = 0; i < go.components.Count; i++)
-            if (go.components[i] is BoxCollider c) return c.size.y * MathF.Abs(t.lossyScale.y);
-        return 2f * MathF.Max(radius, 0.5f);
-    }
+    public static float Length(Transform t, float radius) => LengthOf(Collider(t), t, radius);
+
+    static float LengthOf(BoxCollider? c, Transform t, float radius) => c != null ? c.size.y * MathF.Abs(t.lossyScale.y) : 2f * MathF.Max(radius, 0.5f);
 
     /// <summary>
     /// How tall an object of body length <paramref name="length"/> centred at <paramref name="center"/> is drawn,

@@ -19,5 +19,24 @@ public partial class ChangeSelectBloco : Behaviour
         if (bloconumber > maxblocos) bloconumber = 1;
         for (int i = 1; i < blocos.Length; i++) Lists.Show(blocos[i], false);
         Lists.Show(blocos, bloconumber, true);
+        MarkTabs();
+    }
+
+    /// <summary>Shows page <paramref name="page"/> (1..<see cref="maxblocos"/>) itself, as its tab does.</summary>
+    public void ShowBloco(int page)
+    {
+        bloconumber = Math.Clamp(page, 1, Math.Max(maxblocos, 1));
+        ChangeBloco(-1);
+    }
+
+    /// <summary>Optional tabs by page (from index 1): the page on show has its tab lit.</summary>
+    public Image?[] tabs = Array.Empty<Image?>();
+    public Color tabOn = Color.white, tabOff = Color.gray;
+
+    public override void Awake() => MarkTabs();
+
+    void MarkTabs()
+    {
+        for (int i = 1; i < tabs.Length; i++) if (tabs[i] != null) tabs[i]!.color = i == bloconumber ? tabOn : tabOff;
     }
 }

@@ -15,6 +15,8 @@ public partial class TowerScreen : Behaviour
     /// <summary>Each difficulty's floors by stage (from index 1): coloured as won, next or still to come.</summary>
     public Image?[][] floors = Array.Empty<Image?[]>();
     public Color floorColor = Color.gray, clearedColor = Color.black, nextColor = Color.white;
+    /// <summary>Each difficulty's summit line (from index 1): "Summit", or "Summit reached!" once its run is climbed.</summary>
+    public Text?[] summits = Array.Empty<Text?>();
     /// <summary>The pointer put left of the floor to be fought next, <see cref="hereGap"/> from the ladder's frame.</summary>
     public Text? here;
     public float hereGap = 24;
@@ -59,6 +61,8 @@ public partial class TowerScreen : Behaviour
         {
             int stage = inRun ? Prefs.GetInt(Keys.TowerStage) : 1;
             next = stage >= 1 && stage <= StageCounts[shown] ? stage : 0;
+            if (shown < summits.Length && summits[shown] != null)
+                summits[shown]!.text = inRun && next == 0 ? "Summit reached!" : "Summit";
             var list = floors[shown];
             for (int k = 1; k < list.Length; k++)
                 if (list[k] != null) list[k]!.color = k == next ? nextColor : inRun && (k < stage || next == 0) ? clearedColor : floorColor;

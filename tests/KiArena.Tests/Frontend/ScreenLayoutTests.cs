@@ -287,6 +287,7 @@ public class ScreenLayoutTests
         // The pointer is beside the floor to be fought next (floor 1 before a run), and gone once the tower is climbed.
         var here = host.World.Find("Here")!.GetComponent<Text>()!;
         int next = stage == 0 ? 1 : stage;
+        Assert.Equal(next > stages ? "Summit reached!" : "Summit", tower.transform.Find("Summit")!.GetComponent<Text>()!.text);
         if (next > stages) Assert.Equal("", here.text);
         else
         {

@@ -1,3 +1,5 @@
+using KiArena.Content;
+
 namespace KiArena.Tests.Frontend;
 
 public class SelectionTests
@@ -277,5 +279,34 @@ public class SelectionTests
         Assert.Equal(expected, pages.bloconumber);
         Assert.True(pages.blocos[0]!.activeSelf);
         for (int i = 1; i <= 3; i++) Assert.Equal(i == expected, pages.blocos[i]!.activeSelf);
+    }
+
+    /// <summary>The training selection's tabs each open their own page (from either page), and the page on show has its tab lit.</summary>
+    [Theory]
+    [InlineData(new[] { "PagePrev" }, 1)]
+    [InlineData(new[] { "PageNext" }, 2)]
+    [InlineData(new[] { "PageNext", "PageNext" }, 2)]
+    [InlineData(new[] { "PageNext", "PagePrev" }, 1)]
+    public void EachTrainingSelectionTabOpensItsOwnPageAndIsLitWhileItShows(string[] presses, int page)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(Keys.TutorialComplete, 1);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), 1, prefs: prefs);
+        host.LoadScene(SceneTable.TrainingSelection.Index);
+        host.Step(3);
+        foreach (var press in presses)
+        {
+            Assert.True(host.ClickButton(press));
+            host.Step(2);
+        }
+        var pages = host.World.FindObjectOfType<ChangeSelectBloco>()!;
+        Assert.Equal(page, pages.bloconumber);
+        Assert.True(host.World.Find("Page" + page)!.activeSelf);
+        Assert.False(host.World.Find("Page" + (3 - page))?.activeSelf == true);
+        var lit = host.World.Find(page == 1 ? "PagePrev" : "PageNext")!.GetComponent<Image>()!.color;
+        var dim = host.World.Find(page == 1 ? "PageNext" : "PagePrev")!.GetComponent<Image>()!.color;
+        Assert.Equal(pages.tabOn, lit);
+        Assert.Equal(pages.tabOff, dim);
+        Assert.NotEqual(lit, dim);
     }
 }

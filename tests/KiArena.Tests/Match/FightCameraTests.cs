@@ -256,6 +256,28 @@ public class FightCameraTests
     }
 
     [Fact]
+    public void TheSameFightGivesTheSameCameraFrameForFrame()
+    {
+        // The rig keeps what it found from frame to frame (its last answer, when it last searched everything): a
+        // replay of the same motion must still see the same pictures.
+        static List<Vector3> Run()
+        {
+            var r = new Rig(new(-3f, 0, 0), new(3f, 0, 0), cornerControls: true, farthestShare: 0.125f);
+            var path = new List<Vector3>();
+            for (int i = 0; i < 400; i++)
+            {
+                float t = i / 50f;
+                r.A.transform.position = new Vector3(-3f - 6f * MathF.Sin(t * 0.7f), MathF.Max(0f, 5f * MathF.Sin(t * 1.3f)), 0);
+                r.B.transform.position = new Vector3(3f + 9f * MathF.Sin(t * 0.4f), MathF.Max(0f, 8f * MathF.Sin(t * 0.9f + 1f)), 0);
+                r.Step();
+                path.Add(r.Camera.transform.position);
+            }
+            return path;
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
     public void AStillPairGivesAStillCamera()
     {
         var r = new Rig(new(-4f, 0, 0), new(5f, 2f, 0));
