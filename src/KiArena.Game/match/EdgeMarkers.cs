@@ -38,8 +38,8 @@ public partial class EdgeMarkers : Behaviour
         var cam = rig != null ? rig!.GetComponent<Camera>() : null;
         var group = rig?.group;
         var view = cam != null ? new CameraView(cam!) : default;
-        // The blockers are looked up once: nothing this behaviour shows or hides is one.
-        rig?.safeArea?.Refresh();
+        // The blockers are looked up once, before the first member is placed: nothing this behaviour shows or hides is one.
+        bool looked = false;
         for (int i = 0; i < markers.Length; i++)
         {
             bool up = false;
@@ -49,6 +49,7 @@ public partial class EdgeMarkers : Behaviour
                 var m = group.members[i];
                 if (m.target != null && m.target!.gameObject.activeInHierarchy)
                 {
+                    if (!looked) { rig!.safeArea?.Refresh(); looked = true; }
                     up = Place(i, view, m, rig!.SafeViewport);
                     // A member that stands for someone else now (the tutorial's practice drone) keeps the ring, not the face.
                     owners[i] ??= m.target;

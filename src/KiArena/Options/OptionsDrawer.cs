@@ -10,7 +10,8 @@ namespace KiArena.Options;
 /// <summary>Draws the options overlay over whatever the window shows, in the widgets' panel and text style.</summary>
 public sealed class OptionsDrawer
 {
-    static readonly RColor PanelColor = new(16, 24, 54, 250);
+    // Opaque: what the panel opens over (a pause menu) does not show through its rows.
+    static readonly RColor PanelColor = new(16, 24, 54, 255);
     static readonly RColor Title = new(255, 210, 90, 255), Text = new(235, 240, 255, 255), Dim = new(150, 170, 215, 255),
                            Highlight = new(40, 70, 150, 255), Waiting = new(255, 170, 60, 255);
 

@@ -33,7 +33,8 @@ public sealed class OptionsScreen
     public readonly record struct Clash(string Control, bool Pad, int Code, string Owner);
 
     // Layout in canvas units (1280 × 720, origin top-left): the panel and its rows.
-    public const float PanelX = 250, PanelY = 40, PanelW = 780, PanelH = 640;
+    /// <summary>The panel reaches down to where the pause menu's panel ends, so that none of it shows below.</summary>
+    public const float PanelX = 250, PanelY = 40, PanelW = 780, PanelH = 650;
     public const float RowsTop = 120, RowH = 38;
     public const int VisibleRows = 12;
 

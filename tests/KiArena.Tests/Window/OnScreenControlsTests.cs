@@ -89,4 +89,28 @@ public class OnScreenControlsTests
         Assert.Equal(tagged, host.World.Find("SeatTagStick") is not null);
         if (tagged) Assert.Equal("Player 1", host.World.Find("SeatTagButtons")!.GetComponent<Text>()!.text);
     }
+
+    /// <summary>On a two-seat screen a pad is one player's: its Start says which seat paused; the shared keyboard's Escape says nothing.</summary>
+    [Fact]
+    public void APadsStartTellsWhichSeatWorkedTheMenuAndTheKeyboardsEscapeDoesNot()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings()), seed: 2);
+        host.LoadScene(SceneTable.VersusMatch.Index);
+        host.Step(2);
+        var mapper = new InputMapper();
+        var frame = new DeviceFrame { WindowWidth = 1280, WindowHeight = 720 };
+        frame.Pads[0].Connected = frame.Pads[1].Connected = true;
+        void Feed() { mapper.Apply(frame, host.World, 0.02f); host.Step(); }
+        Feed();
+        Assert.Equal(1, mapper.PadOfSeat[1]);
+        frame.Pads[1].Buttons[Pad.Start] = true;
+        Feed();
+        Assert.Equal(2, host.World.Input.MenuSeat);
+        frame.Pads[1].Buttons[Pad.Start] = false;
+        Feed();
+        Assert.True(KeyMap.TryKeyCode("Escape", out int escape));
+        frame.Keys[escape] = true;
+        Feed();
+        Assert.Equal(0, host.World.Input.MenuSeat);
+    }
 }
