@@ -37,8 +37,9 @@ internal static class ShopScene
         public Spot TagAmount { get; init; } = new(0.5f, 1, 70, -28, 100, 40, 28);
         public Spot TagBuy { get; init; } = new(0.5f, 0, 0, 35, 180, 54);
         /// <summary>A form panel in the bottom right: its title, the form buttons <see cref="FormStep"/> apart, the preview and the form's tag.</summary>
-        public Spot FormPanel { get; init; } = new(1, 0, -225, 125, 420, 230);
-        public Spot FormTitle { get; init; } = new(0.5f, 1, 0, -20, 300, 36, 26);
+        /// <summary>Under the right-hand card's status line ("Locked", "Owned"), not over it.</summary>
+        public Spot FormPanel { get; init; } = new(1, 0, -225, 116, 420, 212);
+        public Spot FormTitle { get; init; } = new(0.5f, 1, 0, -20, 400, 36, 24);
         public Spot FormButton { get; init; } = new(0.5f, 1, -144, -60, 86, 44, 22);
         public float FormStep { get; init; } = 96;
         public Spot FormPreview { get; init; } = new(0, 0.5f, 75, -30, 90, 90);
@@ -218,7 +219,8 @@ internal static class ShopScene
         var bg = panel.AddComponent<Image>();
         bg.color = UiKit.Panel;
         bg.cornerRadius = l.PanelCorner;
-        l.FormTitle.Label(w, panel, "Title", "Forms", color: UiKit.Accent);
+        // Whose forms they are: the panel stands under the next card, not the one in the centre it belongs to.
+        l.FormTitle.Label(w, panel, "Title", "Forms of " + Roster.Info(character).Name, color: UiKit.Accent);
         var switcher = w.CreateObject("FormSwitcher" + formName, root).AddComponent<ShoppingSelectNewForm>();
         switcher.formname = formName;
         switcher.form = new GameObject?[4];
