@@ -43,14 +43,7 @@ static class BudgetFigures
         var cold = match.Measure(ColdFrames);
         Figure(o, "sim_cold_us", cold.Mean, "mean simulation cost of match frames 1-500");
         match.Measure(SettleFrames - ColdFrames);
-        int settled = SettleFrames, quiet = 0;
-        while (settled < MaxSettleFrames && quiet < QuietBlocks)
-        {
-            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-            match.Measure(SettleBlock);
-            settled += SettleBlock;
-            quiet = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled <= SettledCompiles ? quiet + 1 : 0;
-        }
+        int settled = SettleFrames + UntilQuiet(match);
         var steady = match.Measure(SteadyFrames);
         Figure(o, "sim_steady_us", steady.Mean, $"mean of {steady.Count} match frames from frame {settled} on, once the runtime had stopped recompiling (median {steady.Median:0.0} us)");
         Figure(o, "sim_steady_p99_us", steady.P99, "99th percentile of the same frames");
@@ -65,6 +58,21 @@ static class BudgetFigures
         BalanceFigure(o);
         WindowBudget.Run(o);
         return 0;
+    }
+
+    /// <summary>Steps blocks of <see cref="SettleBlock"/> frames until the runtime has stopped recompiling (see
+    /// <see cref="SettleBlock"/>); returns how many frames that took.</summary>
+    internal static int UntilQuiet(MatchRun match, Action? beforeEach = null)
+    {
+        int settled = 0, quiet = 0;
+        while (SettleFrames + settled < MaxSettleFrames && quiet < QuietBlocks)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            match.Measure(SettleBlock, beforeEach);
+            settled += SettleBlock;
+            quiet = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled <= SettledCompiles ? quiet + 1 : 0;
+        }
+        return settled;
     }
 
     /// <summary>The balance table of three matches a pair, written to a temporary folder: how much of the machine it kept busy.</summary>

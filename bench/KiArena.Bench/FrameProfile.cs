@@ -19,26 +19,35 @@ static class FrameProfile
 {
     const int Frames = 10_000;
 
-    /// <summary>A match settled for <paramref name="settle"/> frames, with <paramref name="blasts"/> ki blasts kept in
-    /// flight when above 0 (as the blast figures set it up), and what to run before each of its frames.</summary>
-    internal static (BudgetFigures.MatchRun run, Action? before) Settled(int settle, int blasts)
+    /// <summary>
+    /// A match settled for <paramref name="settle"/> frames, with <paramref name="blasts"/> ki blasts kept in flight
+    /// when above 0 (as the blast figures set it up), and what to run before each of its frames. With no
+    /// <paramref name="settle"/> (0 or less) it settles as the figures do: 30,000 frames, then until the runtime has
+    /// stopped recompiling (at frame 30,000 it is still recompiling hot code, which stretches every row).
+    /// </summary>
+    internal static (BudgetFigures.MatchRun run, Action? before, int settled) Settled(int settle, int blasts)
     {
-        if (blasts <= 0)
+        BudgetFigures.MatchRun run;
+        Action? before = null;
+        if (blasts <= 0) run = new BudgetFigures.MatchRun();
+        else
         {
-            var plain = new BudgetFigures.MatchRun();
-            plain.Measure(settle);
-            return (plain, null);
+            var (blastRun, keeper) = BudgetFigures.BlastMatch(blasts);
+            run = blastRun;
+            before = keeper.TopUp;
         }
-        var (run, keeper) = BudgetFigures.BlastMatch(blasts);
-        run.Measure(settle, keeper.TopUp);
-        return (run, keeper.TopUp);
+        int frames = settle > 0 ? settle : 30_000;
+        run.Measure(frames, before);
+        if (settle <= 0) frames += BudgetFigures.UntilQuiet(run, before);
+        return (run, before, frames);
     }
 
     /// <summary>The table for a match with <paramref name="blasts"/> ki blasts kept in flight (as the blast figures
     /// sets it up), when it is above 0; otherwise for a plain match settled for <paramref name="settle"/> frames.</summary>
     public static int Run(TextWriter o, int settle, int blasts = 0)
     {
-        var (run, before) = Settled(settle, blasts);
+        var (run, before, settled) = Settled(settle, blasts);
+        settle = settled;
         var probe = new AllocationProbe();
         run.Host.World.Probe = probe;
         var frames = run.Measure(Frames, before);
@@ -138,7 +147,8 @@ static class SlowFrames
 
     public static int Run(TextWriter o, int settle, int blasts = 0)
     {
-        var (run, before) = FrameProfile.Settled(settle, blasts);
+        var (run, before, settled) = FrameProfile.Settled(settle, blasts);
+        settle = settled;
         var w = run.Host.World;
         var probe = new AllocationProbe();
         var per = new Dictionary<string, double[]>(128);

@@ -42,10 +42,10 @@ public static class Program
         int blastProfile = Array.IndexOf(args, "--profile-blasts");
         if (blastProfile >= 0) return FrameProfile.Run(Console.Out, 3_000, blastProfile + 1 < args.Length && int.TryParse(args[blastProfile + 1], out var nb) ? nb : 320);
         int slow = Array.IndexOf(args, "--slow-frames");
-        if (slow >= 0) return SlowFrames.Run(Console.Out, slow + 1 < args.Length && int.TryParse(args[slow + 1], out var ss) ? ss : 30_000,
+        if (slow >= 0) return SlowFrames.Run(Console.Out, slow + 1 < args.Length && int.TryParse(args[slow + 1], out var ss) ? ss : 0,
             Array.IndexOf(args, "--blasts") is int sb and >= 0 && sb + 1 < args.Length && int.TryParse(args[sb + 1], out var sbn) ? sbn : 0);
         int profile = Array.IndexOf(args, "--profile");
-        if (profile >= 0) return FrameProfile.Run(Console.Out, profile + 1 < args.Length && int.TryParse(args[profile + 1], out var s) ? s : 30_000);
+        if (profile >= 0) return FrameProfile.Run(Console.Out, profile + 1 < args.Length && int.TryParse(args[profile + 1], out var s) ? s : 0);
         int allocFrames = Array.IndexOf(args, "--alloc-frames");
         int allocScene = Array.IndexOf(args, "--scene");
         if (allocFrames >= 0)
