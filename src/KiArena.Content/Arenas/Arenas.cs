@@ -178,7 +178,9 @@ public static class Arenas
             float z = 220 + (i % 3) * 40;
             float wd = 24 + i % 4 * 5;
             Looks.Part(root, "Butte" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.5f, z), new Vector3(wd, h, 22), rock);
-            Looks.Part(root, "ButteBand" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.62f, z), new Vector3(wd * 1.02f, h * 0.12f, 22.4f), band);
+            // The stratum is a ledge standing clear of the butte's side: a distant cylinder's sides change with its size on
+            // screen, so a band only a little wider crossed the butte's facets and showed as a dashed stripe.
+            Looks.Part(root, "ButteBand" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.62f, z), new Vector3(wd * 1.1f, h * 0.12f, 22 * 1.1f), band);
             Looks.Part(root, "ButteCap" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h + 1f, z), new Vector3(wd + 4, 2f, 25), dark);
         }
         var boulder = Looks.Solid("Boulder", l.Accent);
