@@ -210,7 +210,7 @@ public sealed class CameraRig : Behaviour
     public Rect SafeViewport { get; private set; } = new(0, 0, 1, 1);
     /// <summary>Another candidate area takes over only when it shows the members this much closer (no flip-flopping).</summary>
     public const float SwitchGain = 0.85f;
-    readonly List<Rect> candidates = new(2);
+    readonly List<Rect> candidates = new(4);
     /// <summary>The view's rotation now: <see cref="pitch"/>, or steeper while <see cref="lowest"/> asks for it.</summary>
     public Quaternion ViewRotation => Quaternion.Euler(Pitch, 0, 0);
     /// <summary>The downward tilt in use, degrees.</summary>
@@ -506,7 +506,7 @@ public sealed class CameraRig : Behaviour
     readonly List<(float lo, float hi)> spans = new(64);
     /// <summary>The blockers (widened by the margin) each box could meet in the search at hand.</summary>
     readonly List<(int box, Rect area)> near = new(64);
-    Rect[] firstRects = new Rect[2];
+    Rect[] firstRects = new Rect[4];
     /// <summary>The free shape's trials of a frame (where the aim sits), ordered by the nearest depth each could take.</summary>
     (float bound, Rect area, Vector2 point, int index)[] trials = new (float, Rect, Vector2, int)[3 * 2 * AimShifts.Length];
     /// <summary>Last frame's answer among the free shape's trials (its place in their order), -1 for none; frames since all were searched.</summary>

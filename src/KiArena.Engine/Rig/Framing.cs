@@ -66,7 +66,8 @@ public sealed class ViewFit
     const float Front = 1e-4f;
     /// <summary>How far past the exact bound the nearest depth is put, so that the boxes fit there after rounding.</summary>
     const float Slack = 1e-4f;
-    Vector3[] corners = new Vector3[16];
+    /// <summary>Room for four boxes (a pair, a fallen body in focus and one more) before any is made.</summary>
+    Vector3[] corners = new Vector3[32];
     int count;
     Quaternion inverse = Quaternion.identity;
     float tan, aspect, projectAspect;
@@ -338,10 +339,12 @@ public sealed class SafeArea : Behaviour
     /// <summary>The reference screen the blockers' rectangles are in (canvas units).</summary>
     public Vector2 screen = new(1280, 720);
     public readonly List<RectTransform> blockers = new();
-    readonly List<Rect> scratch = new(16), last = new(16), lastShares = new(16);
-    readonly List<float> xs = new(34), ys = new(34);
+    /// <summary>Room for 32 shown blockers (a fight shows about 21: the HUD, the controls, the call "K.O.") before any list grows.</summary>
+    const int Room = 32;
+    readonly List<Rect> scratch = new(Room), last = new(Room), lastShares = new(Room);
+    readonly List<float> xs = new(2 * Room + 2), ys = new(2 * Room + 2);
     /// <summary>The search's table of covered cells, kept so that a change of blockers allocates nothing once it is large enough.</summary>
-    int[] covered = new int[34 * 34];
+    int[] covered = new int[(2 * Room + 2) * (2 * Room + 2)];
     Rect lastResult, lastWide, lastTall;
     bool computed;
 

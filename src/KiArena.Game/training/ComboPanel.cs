@@ -53,6 +53,8 @@ public partial class ComboPanel : Behaviour
     }
 
     public string Describe() =>
-        (hits > 0 ? $"Combo {hits} hits, {damage} damage" : $"Last combo {lastHits} hits, {lastDamage} damage") +
-        $"\nBest {bestHits} hits, {bestDamage} damage";
+        (hits > 0 ? $"Combo {Hits(hits)}, {damage} damage" : $"Last combo {Hits(lastHits)}, {lastDamage} damage") +
+        $"\nBest {Hits(bestHits)}, {bestDamage} damage";
+
+    static string Hits(int n) => LogText.Count(n, "hit", "hits");
 }

@@ -252,6 +252,8 @@ public sealed class TrainingToolsTests
         g.Game.Press("Kiblast").StepSeconds(3f);
         Assert.Equal((1, combo.lastHits), (combo.lastHits, 1));
         Assert.Equal(best, (combo.bestHits, combo.bestDamage));
+        // One hit is "1 hit".
+        Assert.StartsWith("Last combo 1 hit, ", combo.Describe());
         // The panels show their own numbers (their texts are kept by the numbers they show).
         Assert.Equal(combo.Describe(), combo.text!.text);
         Assert.Equal(data.Describe(), data.text!.text);
