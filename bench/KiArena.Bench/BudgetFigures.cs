@@ -283,12 +283,7 @@ static class WindowBudget
         string? exe = WindowFigures.FindExecutable();
         if (exe is null) { o.WriteLine("# render_floor_ratio, hud_share, startup_ratio: not measured (the executable did not build)"); return; }
 
-        var floor = ChildLines(exe, $"--scene 4 --autoplay --frames {FloorFrames} --seed 5 --report-frame-times --no-pacing", ("KIARENA_FLOOR", "1"));
-        double ratio = Value(floor, "floor ratio:", "median");
-        string built = Line(floor, "floor ratio:");
-        built = built.Contains("; ", StringComparison.Ordinal) ? built[(built.IndexOf("; ", StringComparison.Ordinal) + 2)..] : "";
-        Figure(o, "render_floor_ratio", ratio, string.Create(Inv,
-            $"drawn match frame / the floor: a recorded game frame's own draws copied into static buffers and drawn with the simplest lit shader, every other frame of one run of {FloorFrames} frames; median of {Value(floor, "floor ratio:", "blocks"):0} blocks of 40 pairs (middle half {Value(floor, "floor ratio:", "quarter"):0.00}-{Value(floor, "floor ratio:", "three-quarter"):0.00}); {built}"));
+        FloorFigure(o, exe, 1);
         var game = ChildLines(exe, $"--scene 4 --autoplay --frames {HudFrames} --seed 5 --report-frame-times --no-pacing");
         double frameMs = Value(game, "render frame time:", "mean");
         double hudMs = Value(game, "render frame time:", "widgets");
@@ -326,6 +321,59 @@ static class WindowBudget
     }
 
     const int HudRuns = 4;
+
+    /// <summary>
+    /// <c>render_floor_ratio</c> from <paramref name="runs"/> runs of the match alternating its frame with the floor (each
+    /// run's figure is the median of its blocks); with more than one run, each is listed and the figure is their median.
+    /// The machine's load and the software rasteriser's thread count are stated with it.
+    /// </summary>
+    static void FloorFigure(TextWriter o, string exe, int runs)
+    {
+        var medians = new List<double>();
+        string detail = "";
+        for (int r = 0; r < runs; r++)
+        {
+            string load = Load();
+            var floor = ChildLines(exe, $"--scene 4 --autoplay --frames {FloorFrames} --seed 5 --report-frame-times --no-pacing", ("KIARENA_FLOOR", "1"));
+            double ratio = Value(floor, "floor ratio:", "median");
+            string built = Line(floor, "floor ratio:");
+            built = built.Contains("; ", StringComparison.Ordinal) ? built[(built.IndexOf("; ", StringComparison.Ordinal) + 2)..] : "";
+            string frames = Line(floor, "floor ratio:") is { } l && l.IndexOf("(frames: ", StringComparison.Ordinal) is int f and >= 0 ? l[(f + 1)..l.IndexOf(')', f)] : "";
+            detail = string.Create(Inv,
+                $"median of {Value(floor, "floor ratio:", "blocks"):0} blocks of 40 pairs (middle half {Value(floor, "floor ratio:", "quarter"):0.00}-{Value(floor, "floor ratio:", "three-quarter"):0.00}; {frames}); load {load}, {Rasteriser()} rasteriser threads; {built}");
+            if (runs > 1) o.WriteLine(string.Create(Inv, $"# render_floor_ratio run {r + 1}: {ratio:0.000}, {detail}"));
+            if (double.IsFinite(ratio)) medians.Add(ratio);
+        }
+        medians.Sort();
+        double figure = medians.Count > 0 ? medians[medians.Count / 2] : double.NaN;
+        Figure(o, "render_floor_ratio", figure, runs > 1
+            ? string.Create(Inv, $"drawn match frame / the floor (each run listed above), the median of {medians.Count} runs (runs {(medians.Count > 0 ? medians[0] : double.NaN):0.00}-{(medians.Count > 0 ? medians[^1] : double.NaN):0.00})")
+            : string.Create(Inv, $"drawn match frame / the floor: a recorded game frame's own draws copied into static buffers and drawn with the simplest lit shader, every other frame of one run of {FloorFrames} frames; {detail}"));
+    }
+
+    /// <summary>The one-minute load average as the machine reports it.</summary>
+    static string Load()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+    }
+
+    /// <summary>The software rasteriser's threads: LP_NUM_THREADS when set, else one a core.</summary>
+    static string Rasteriser() => Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : Environment.ProcessorCount.ToString(Inv);
+
+    /// <summary>Only the render figure (bench --render-figures [RUNS]).</summary>
+    public static int RenderOnly(TextWriter o, int runs)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            o.WriteLine("# render_floor_ratio: not measured (no DISPLAY; run under Xvfb)");
+            return 3;
+        }
+        string? exe = WindowFigures.FindExecutable();
+        if (exe is null) { o.WriteLine("# render_floor_ratio: not measured (the executable did not build)"); return 1; }
+        FloorFigure(o, exe, Math.Max(runs, 1));
+        return 0;
+    }
 
     /// <summary>Only the start-up figure (bench --startup): the same measurement as in --figures.</summary>
     public static int StartupOnly(TextWriter o)

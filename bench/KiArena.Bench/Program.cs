@@ -15,7 +15,8 @@ namespace KiArena.Bench;
 /// `--micro` runs the BenchmarkDotNet micro figures instead; `--profile [SETTLE]` lists where a settled match frame goes;
 /// `--sim-figures` prints only the headless simulation figures of `--figures`;
 /// `--alloc-frames [SETTLE]` lists the settled match frames that allocate and who allocated;
-/// `--startup` measures only the start-up figure of `--figures`; `--profile-blasts [N]` is `--profile` for a match
+/// `--startup` measures only the start-up figure of `--figures`; `--render-figures [RUNS]` only `render_floor_ratio`
+/// (with RUNS, that many runs and their median); `--profile-blasts [N]` is `--profile` for a match
 /// with N ki blasts kept in flight.
 /// </summary>
 public static class Program
@@ -39,6 +40,8 @@ public static class Program
         if (Array.IndexOf(args, "--sim-figures") >= 0) return BudgetFigures.Run(Console.Out, simOnly: true);
         if (Array.IndexOf(args, "--blast-figures") >= 0) return BudgetFigures.Run(Console.Out, blastsOnly: true);
         if (Array.IndexOf(args, "--startup") >= 0) return WindowBudget.StartupOnly(Console.Out);
+        int render = Array.IndexOf(args, "--render-figures");
+        if (render >= 0) return WindowBudget.RenderOnly(Console.Out, render + 1 < args.Length && int.TryParse(args[render + 1], out var rr) ? rr : 1);
         int blastProfile = Array.IndexOf(args, "--profile-blasts");
         if (blastProfile >= 0) return FrameProfile.Run(Console.Out, 3_000, blastProfile + 1 < args.Length && int.TryParse(args[blastProfile + 1], out var nb) ? nb : 320);
         int slow = Array.IndexOf(args, "--slow-frames");

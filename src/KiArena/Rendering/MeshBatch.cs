@@ -52,11 +52,14 @@ public sealed unsafe class MeshBatch : IDisposable
     }
 
     // This fill's placings and the last drawn fill's; the vertices written afresh in this fill (to be sent) lie in dirtyFrom..dirtyTo.
-    List<Placed> placed = new(), drawnPlacings = new();
+    List<Placed> placed = new(32), drawnPlacings = new(32);
     int dirtyFrom = int.MaxValue, dirtyTo;
 
     /// <summary>Vertices the last <see cref="Draw"/> sent (the rest were kept from the fill before).</summary>
     public int VerticesSent { get; private set; }
+
+    /// <summary>Developer switch for checking and measuring (`KIARENA_KEEP_BATCHES=0`): refill every mesh every frame.</summary>
+    static readonly bool KeepPlacings = Environment.GetEnvironmentVariable("KIARENA_KEEP_BATCHES") != "0";
 
     void Written(int from, int to)
     {
@@ -94,7 +97,7 @@ public sealed unsafe class MeshBatch : IDisposable
         placed.Add(here);
         bool mirrored = world.GetDeterminant() < 0f;
         int sides = m.TwoSided ? 2 : 1;
-        if (at < drawnPlacings.Count && here.Same(drawnPlacings[at]))
+        if (KeepPlacings && at < drawnPlacings.Count && here.Same(drawnPlacings[at]))
         {
             // The same mesh, placed and coloured as last time, where it stood last time: its vertices are still there.
             for (int side = 0; side < sides; side++)

@@ -248,6 +248,21 @@ public sealed unsafe class FontCache : IDisposable
         return b;
     }
 
+    byte[] scratch = new byte[64];
+
+    /// <summary>
+    /// Zero-terminated UTF-8 of <paramref name="s"/> in a buffer that is reused (valid until the next call), for a text
+    /// drawn as it stands: a readout whose text changes every frame would otherwise leave a kept copy of each value.
+    /// </summary>
+    public byte[] Transient(string s)
+    {
+        int n = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        if (scratch.Length < n) scratch = new byte[Math.Max(n, scratch.Length * 2)];
+        int used = Encoding.UTF8.GetBytes(s, 0, s.Length, scratch, 0);
+        scratch[used] = 0;
+        return scratch;
+    }
+
     readonly Dictionary<(string, int, int, bool), byte[][]> wrapped = new();
     readonly List<byte[]> lineScratch = new();
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Text;
 using KiArena.Engine;
 using KiArena.Rendering;
 using Raylib_cs;
@@ -491,6 +492,8 @@ public sealed class WidgetRenderer : IDisposable
         var r = Win(rt.GetCanvasRect());
         float px = MathF.Max(t.fontSize * s * TextScale, 6f);
         var font = fonts.Get(px, t.bold);
+        bool live = TextIsLive(t);
+        if (live && LiveLine(t, r, font, px)) return;
         var lines = fonts.Lines(t.text, font, px, MathF.Max(r.Width, px), t.bold);
         // Wrapped text that would spill out of its rectangle is set smaller, down to two thirds of its size.
         for (float k = 0.9f; lines.Length > 1 && px * 1.12f * lines.Length > r.Height && k >= 0.66f; k -= 0.08f)
@@ -507,7 +510,7 @@ public sealed class WidgetRenderer : IDisposable
         float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total;
         var color = SceneRenderer.ToRColor(t.color);
         if (color.A == 0) return;
-        if (!Here(TextIsLive(t) ? Part.Text : Part.Still, r, t.color, t.fontSize + (t.outline ? 0.5f : 0f), HashCode.Combine(t.text, t.alignment, t.bold))) return;
+        if (!Here(live ? Part.Text : Part.Still, r, t.color, t.fontSize + (t.outline ? 0.5f : 0f), HashCode.Combine(t.text, t.alignment, t.bold))) return;
         foreach (var line in lines)
         {
             float w = fonts.Measure(font, line, px, spacing).X;
@@ -517,20 +520,56 @@ public sealed class WidgetRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A live text (one that changes, such as a readout counting up every frame) of one line that fits its rectangle,
+    /// or has no space to break at, is drawn from its bytes as they stand, placed as its one line from
+    /// <see cref="FontCache.Lines"/> would be: nothing is kept for each value it shows. Returns false for a text that
+    /// needs breaking into lines (drawn the usual way).
+    /// </summary>
+    bool LiveLine(Text t, RRect r, Font font, float px)
+    {
+        string text = t.text;
+        if (text.Contains('\n') || text[^1] == '\r') return false;
+        var color = SceneRenderer.ToRColor(t.color);
+        if (color.A == 0) return true;
+        // Only the live pass (or a modal screen's, which draws everything) draws it; the others only take note.
+        if (pass is not (Pass.LiveTexts or Pass.All))
+        {
+            Here(Part.Text, r, t.color, t.fontSize + (t.outline ? 0.5f : 0f), 0);
+            return true;
+        }
+        var bytes = fonts.Transient(text);
+        float spacing = FontCache.Spacing(px);
+        float w = fonts.Measure(font, bytes, px, spacing).X;
+        if (w > MathF.Max(r.Width, px) && text.Contains(' ')) return false;
+        int a = (int)t.alignment;
+        int col = a % 3, row = a / 3;
+        float lineH = px * 1.12f;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - lineH) / 2 : r.Y + r.Height - lineH;
+        float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) / 2 : r.X + r.Width - w;
+        Outlined(font, bytes, Encoding.UTF8.GetByteCount(text) + 1, new NVec2(MathF.Round(x), MathF.Round(y)), px, color, t.outline);
+        return true;
+    }
+
     static readonly NVec2[] outlineDirs =
     {
         new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
     };
 
     /// <summary>Text with a dark outline so it stays legible over the bright scene.</summary>
-    public void Outlined(Font font, byte[] text, NVec2 pos, float px, RColor color, bool outline)
+    public void Outlined(Font font, byte[] text, NVec2 pos, float px, RColor color, bool outline) =>
+        Outlined(font, text, text.Length, pos, px, color, outline);
+
+    /// <summary><see cref="Outlined(Font, byte[], NVec2, float, RColor, bool)"/> for zero-terminated bytes counted as
+    /// <paramref name="length"/> (the terminator included, as a kept text's array is).</summary>
+    void Outlined(Font font, byte[] text, int length, NVec2 pos, float px, RColor color, bool outline)
     {
         float spacing = FontCache.Spacing(px);
         if (pass != Pass.Layer)
         {
             int copies = outline ? 1 + outlineDirs.Length : 1;
-            QuadsDrawn += text.Length * copies;
-            PixelsCovered += (long)(text.Length * copies * px * px * 0.5f);
+            QuadsDrawn += length * copies;
+            PixelsCovered += (long)(length * copies * px * px * 0.5f);
         }
         if (outline)
         {

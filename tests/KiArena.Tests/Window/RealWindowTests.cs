@@ -139,6 +139,33 @@ public sealed class RealWindowTests : IDisposable
         Assert.True(Count(pic, 0, pic.Width, (r, g, b) => b > r + 20 && b > 90) > pic.Width * pic.Height / 5, "the backdrop is missing");
     }
 
+    /// <summary>Batches keep the vertices of meshes that stand as they stood: a fight's frame (fighters, blasts, a
+    /// moving camera) drawn so must be the frame drawn with every mesh refilled, to the pixel.</summary>
+    [SkippableTheory]
+    [InlineData(400)]
+    [InlineData(900)]
+    public void KeptBatchesDrawTheSamePictureAsBatchesRefilledEveryFrame(int frames)
+    {
+        SkipWithoutDisplay();
+        string[] flags = ["--autoplay"];
+        // Each run starts from no stored preferences, so both play the same match.
+        string prefs = Path.Combine(dir, "prefs.json");
+        if (File.Exists(prefs)) File.Delete(prefs);
+        var (code, _, stderr, kept) = RunWindow(4, frames, flags, [("KIARENA_FIXED_STEP", "1")]);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        if (File.Exists(prefs)) File.Delete(prefs);
+        var (code2, _, stderr2, refilled) = RunWindow(4, frames, flags, [("KIARENA_FIXED_STEP", "1"), ("KIARENA_KEEP_BATCHES", "0")]);
+        Assert.True(code2 == 0, $"exit {code2}: {stderr2}");
+        Assert.NotNull(kept);
+        Assert.NotNull(refilled);
+        Assert.True(DistinctColours(kept!) > 100, "the match picture is nearly blank");
+        int differing = 0;
+        for (int y = 0; y < kept!.Height; y++)
+            for (int x = 0; x < kept.Width; x++)
+                if (kept[x, y] != refilled![x, y]) differing++;
+        Assert.Equal(0, differing);
+    }
+
     [SkippableFact]
     public void TheArcadeMatchSceneOpensAndDrawsAPicture()
     {
