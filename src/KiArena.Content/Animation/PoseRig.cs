@@ -124,9 +124,11 @@ sealed class PoseRig
         int k = slot * 2;
         if (!same)
         {
-            var q = Quaternion.AngleAxis(degrees, axis);
-            turns[k] = axis.x != 0f ? q.x : axis.y != 0f ? q.y : q.z;
-            turns[k + 1] = q.w;
+            // Quaternion.AngleAxis about a coordinate axis (length exactly 1, which normalising leaves as it is):
+            // the sine and cosine of the half angle.
+            float h = degrees * Mathf.Deg2Rad * 0.5f;
+            turns[k] = MathF.Sin(h);
+            turns[k + 1] = MathF.Cos(h);
         }
         float sine = turns[k];
         return new Quaternion(axis.x * sine, axis.y * sine, axis.z * sine, turns[k + 1]);

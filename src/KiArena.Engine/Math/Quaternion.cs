@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.Intrinsics;
 
 namespace KiArena.Engine;
 
@@ -71,7 +72,14 @@ public struct Quaternion : IEquatable<Quaternion>
     static void Normalized(Quaternion q, out Quaternion r)
     {
         float m = MathF.Sqrt(q.x * q.x + q.y * q.y + q.z * q.z + q.w * q.w);
-        r = m > 1e-8f ? new Quaternion(q.x / m, q.y / m, q.z / m, q.w / m) : identity;
+        if (!(m > 1e-8f)) { r = identity; return; }
+        // The four quotients in one division (each lane rounded as a lone division rounds): the same numbers.
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var d = Vector128.Create(q.x, q.y, q.z, q.w) / Vector128.Create(m);
+            r = new Quaternion(d.GetElement(0), d.GetElement(1), d.GetElement(2), d.GetElement(3));
+        }
+        else r = new Quaternion(q.x / m, q.y / m, q.z / m, q.w / m);
     }
 
     public readonly Quaternion normalized { get { Normalized(this, out var r); return r; } }

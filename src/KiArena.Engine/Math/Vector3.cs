@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.Intrinsics;
 
 namespace KiArena.Engine;
 
@@ -27,7 +28,14 @@ public struct Vector3 : IEquatable<Vector3>
         get
         {
             float m = magnitude;
-            return m > 1e-5f ? new Vector3(x / m, y / m, z / m) : zero;
+            if (!(m > 1e-5f)) return zero;
+            // The three quotients in one division (each lane rounded as a lone division rounds): the same numbers.
+            if (Vector128.IsHardwareAccelerated)
+            {
+                var d = Vector128.Create(x, y, z, 0f) / Vector128.Create(m);
+                return new Vector3(d.GetElement(0), d.GetElement(1), d.GetElement(2));
+            }
+            return new Vector3(x / m, y / m, z / m);
         }
     }
 

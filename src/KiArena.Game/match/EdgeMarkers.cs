@@ -73,7 +73,8 @@ public partial class EdgeMarkers : Behaviour
         var free = rig!.safeArea;
         bool whole = projected && (free != null ? free.FreeAsShown(r, 0f, 0f) : r.xMin >= area.xMin && r.xMax <= area.xMax && r.yMin >= area.yMin && r.yMax <= area.yMax);
         // Whether the middle is hidden matters only for a member not whole in view and not already left out.
-        bool left = !whole && (rig.Limited && rig.Anchor != i || !projected
+        // A member the shot leaves out (the camera on the other fighter alone, as it transforms) is marked as well.
+        bool left = !whole && (rig.Limited && rig.Anchor != i || !projected || rig.spotlightOnly && rig.spotlight != null && !ReferenceEquals(rig.spotlight, t)
             || (free != null ? !free.FreeAsShown(new Rect(r.center.x, r.center.y, 0f, 0f), 0f, 0f) : !area.Contains(r.center)));
         if (!left) { if (shown[i]) Aim(i, view, t, m.radius, area, projected ? r : default); return false; }
         Aim(i, view, t, m.radius, area, projected ? r : default);

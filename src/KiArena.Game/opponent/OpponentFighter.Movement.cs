@@ -99,13 +99,17 @@ public abstract partial class OpponentFighter<TKi, TDash>
     void CastGroundRay()
     {
         if (!targetray) return;
-        if (coli == 0 && Physics.Raycast(targetray.position, groundRayForward, raydist, layermask))
+        // One ray answers both questions while nothing in between changes the world; after the landing smoke is
+        // spawned the ray is cast again.
+        bool hit = Physics.Raycast(targetray.position, groundRayForward, raydist, layermask);
+        if (coli == 0 && hit)
         {
             grounded = true;
             coli = 1;
             Spawn(hit_ground_smoke, transform.position, transform.rotation);
+            hit = Physics.Raycast(targetray.position, groundRayForward, raydist, layermask);
         }
-        if (!Physics.Raycast(targetray.position, groundRayForward, raydist, layermask))
+        if (!hit)
         {
             grounded = false;
             coli = 0;

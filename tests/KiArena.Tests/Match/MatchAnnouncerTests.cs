@@ -144,6 +144,10 @@ public class TransformationShotTests
         float during = FramingBox.DrawnHeight(cam, FramingBox.Body(player.transform, 0).center, FramingBox.Length(player.transform, 0));
         Assert.True(during >= shot.share - 0.05f, $"drawn {during}, before {before}");
         Assert.True(during > before * 1.3f, $"drawn {during}, before {before}");
+        // The opponent, left out of the shot, is whole in view or pointed to by its marker.
+        var foe = rig.group!.members[1].target!;
+        bool whole = ViewProjection.BoxToViewport(cam, FramingBox.Of(foe, rig.group.members[1].radius), out var seen) && rig.safeArea!.Free(seen);
+        Assert.True(whole || w.FindObjectOfType<EdgeMarkers>()!.Shown(1));
 
         mv.in_Trasnformation = false;
         host.Step(2);
