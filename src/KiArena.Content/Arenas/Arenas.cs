@@ -178,7 +178,9 @@ public static class Arenas
             float z = 220 + (i % 3) * 40;
             float wd = 24 + i % 4 * 5;
             Looks.Part(root, "Butte" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.5f, z), new Vector3(wd, h, 22), rock);
-            Looks.Part(root, "ButteBand" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.62f, z), new Vector3(wd * 1.02f, h * 0.12f, 22.4f), band);
+            // The stratum is a ledge standing clear of the butte's side: a distant cylinder's sides change with its size on
+            // screen, so a band only a little wider crossed the butte's facets and showed as a dashed stripe.
+            Looks.Part(root, "ButteBand" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h * 0.62f, z), new Vector3(wd * 1.1f, h * 0.12f, 22 * 1.1f), band);
             Looks.Part(root, "ButteCap" + i, PrimitiveShape.Cylinder, new Vector3(x, Floor + h + 1f, z), new Vector3(wd + 4, 2f, 25), dark);
         }
         var boulder = Looks.Solid("Boulder", l.Accent);
@@ -201,8 +203,9 @@ public static class Arenas
         for (int i = 0; i < 12; i++)
         {
             float x = -280 + i * 50;
-            float h = 35 + (i * 53 % 40);
-            Looks.Part(root, "Spire" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, 220 + (i % 3) * 35), new Vector3(30, h * 1.3f, 30), i % 2 == 0 ? ice : deep);
+            // No taller than the mesa's buttes at the same distance, so no pale tip stands under the HUD.
+            float h = 30 + (i * 53 % 28);
+            Looks.Part(root, "Spire" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, 220 + (i % 3) * 35), new Vector3(26, h, 26), i % 2 == 0 ? ice : deep);
         }
         var shard = Looks.Solid("Shard", l.Rock, 0.15f);
         for (int i = 0; i < 8; i++)
@@ -289,9 +292,14 @@ public static class Arenas
             Looks.Part(root, "Cone" + i, PrimitiveShape.Cone, new Vector3(x, Floor + h * 0.5f, z), new Vector3(45, h, 35), rock);
             Looks.Part(root, "Glow" + i, PrimitiveShape.Sphere, new Vector3(x, Floor + h, z), new Vector3(8, 3f, 8), lava);
         }
-        Looks.Part(root, "LavaRiver", PrimitiveShape.Cube, new Vector3(0, Floor + 0.03f, 46), new Vector3(400, 0.06f, 5), lava);
+        // The river and pools are molten rock, opaque orange with a hotter streak down the river's middle: drawn only
+        // as added light they read as thin yellow lines on the ground.
+        var molten = Looks.Solid("Molten", Color.Rgb(226, 84, 24));
+        molten.unlit = true;
+        Looks.Part(root, "LavaRiver", PrimitiveShape.Cube, new Vector3(0, Floor + 0.03f, 48), new Vector3(400, 0.06f, 14), molten);
+        Looks.Part(root, "LavaStreak", PrimitiveShape.Cube, new Vector3(0, Floor + 0.07f, 47), new Vector3(400, 0.02f, 3), Looks.Glow("LavaStreak", l.Accent, 0.5f));
         for (int i = 0; i < 5; i++)
-            Looks.Part(root, "LavaPool" + i, PrimitiveShape.Cylinder, new Vector3(-40 + i * 20, Floor + 0.02f, 16 + (i % 2) * 6), new Vector3(7, 0.05f, 3), lava);
+            Looks.Part(root, "LavaPool" + i, PrimitiveShape.Cylinder, new Vector3(-40 + i * 20, Floor + 0.02f, 16 + (i % 2) * 6), new Vector3(8, 0.05f, 4), molten);
         var embers = Looks.Empty(root, "Embers", new Vector3(0, Floor + 1, 10));
         Looks.Particles(embers, "Embers", l.Accent, new Color(1, 0.3f, 0, 0), 30f, 4f, 2f, 0.2f, 50f, gravity: 1.5f);
         return 0;

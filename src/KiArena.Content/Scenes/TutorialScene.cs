@@ -186,11 +186,12 @@ internal static class TutorialScene
         var shell = Looks.Solid("DroneShell", Color.Rgb(230, 120, 40));
         var glow = Looks.Glow("DroneCore", Color.Rgb(120, 230, 255), 0.9f);
         var dark = Looks.Solid("DroneFrame", Color.Rgb(50, 55, 70));
-        Looks.Part(root, "Body", PrimitiveShape.Capsule, Vector3.zero, new Vector3(1.1f, 1.1f, 1.1f), shell);
+        // The body fills its 2.2-unit collider (a capsule part is one unit tall), so the antenna and its tip sit on it.
+        Looks.Part(root, "Body", PrimitiveShape.Capsule, Vector3.zero, new Vector3(1.1f, 2.2f, 1.1f), shell);
         Looks.Part(root, "Core", PrimitiveShape.Sphere, new Vector3(0, 0.2f, -0.45f), new Vector3(0.45f, 0.45f, 0.3f), glow);
         Looks.Part(root, "Ring", PrimitiveShape.Torus, new Vector3(0, -0.1f, 0), new Vector3(1.7f, 0.25f, 1.7f), dark);
-        Looks.Part(root, "Antenna", PrimitiveShape.Cylinder, new Vector3(0, 1.35f, 0), new Vector3(0.08f, 0.4f, 0.08f), dark);
-        Looks.Part(root, "Tip", PrimitiveShape.Sphere, new Vector3(0, 1.8f, 0), new Vector3(0.18f, 0.18f, 0.18f), glow);
+        Looks.Part(root, "Antenna", PrimitiveShape.Cylinder, new Vector3(0, 1.28f, 0), new Vector3(0.08f, 0.5f, 0.08f), dark);
+        Looks.Part(root, "Tip", PrimitiveShape.Sphere, new Vector3(0, 1.56f, 0), new Vector3(0.18f, 0.18f, 0.18f), glow);
 
         var hb = root.CreateChild("HitBoxEnemy");
         hb.tag = "EnemyHitBox";
