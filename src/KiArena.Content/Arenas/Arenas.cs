@@ -117,7 +117,8 @@ public static class Arenas
             float z = -2.6f - (i % 3) * 1.1f;
             float h = 0.35f + (i * 7 % 5) * 0.08f;
             var shape = l.ForegroundShape;
-            var piece = Looks.Part(root, "Near" + i, shape, new Vector3(x, Floor + h * (shape == PrimitiveShape.Sphere ? 0.35f : 0.5f), z),
+            // A round piece is sunk to below its middle so it sits in the ground as a rock does, not hovering on it.
+            var piece = Looks.Part(root, "Near" + i, shape, new Vector3(x, Floor + h * (shape == PrimitiveShape.Sphere ? 0.12f : 0.5f), z),
                 new Vector3(0.8f + (i % 2) * 0.4f, h, 0.6f + (i % 3) * 0.2f), i % 2 == 0 ? near : dark, new Vector3(0, i * 37, (i % 3 - 1) * 6));
             piece.AddComponent<Occluder>();
         }
