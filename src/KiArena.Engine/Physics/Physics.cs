@@ -130,11 +130,29 @@ public sealed class BoxCollider : Collider
             Vector3 s = Vector3.Abs(t.lossyScale);
             Vector3 he = new(size.x * s.x * 0.5f, size.y * s.y * 0.5f, size.z * s.z * 0.5f);
             Quaternion q = t.rotation;
-            Vector3 ax = q * new Vector3(he.x, 0, 0), ay = q * new Vector3(0, he.y, 0), az = q * new Vector3(0, 0, he.z);
+            if (!float.IsFinite(q.x + q.y + q.z + q.w))
+            {
+                Vector3 ax = q * new Vector3(he.x, 0, 0), ay = q * new Vector3(0, he.y, 0), az = q * new Vector3(0, 0, he.z);
+                return new Bounds
+                {
+                    center = c,
+                    extents = new(
+                        MathF.Abs(ax.x) + MathF.Abs(ay.x) + MathF.Abs(az.x),
+                        MathF.Abs(ax.y) + MathF.Abs(ay.y) + MathF.Abs(az.y),
+                        MathF.Abs(ax.z) + MathF.Abs(ay.z) + MathF.Abs(az.z)),
+                };
+            }
+            // The rotation's matrix as `q * v` works it out, each column times its half extent: the same numbers as
+            // turning the three half-extent vectors (the zero terms it leaves out add nothing but a zero's sign,
+            // which the absolute values drop; a finite rotation makes them zeros).
+            float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
+            float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2;
+            float xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
+            float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
             Vector3 e = new(
-                MathF.Abs(ax.x) + MathF.Abs(ay.x) + MathF.Abs(az.x),
-                MathF.Abs(ax.y) + MathF.Abs(ay.y) + MathF.Abs(az.y),
-                MathF.Abs(ax.z) + MathF.Abs(ay.z) + MathF.Abs(az.z));
+                MathF.Abs((1f - (yy + zz)) * he.x) + MathF.Abs((xy - wz) * he.y) + MathF.Abs((xz + wy) * he.z),
+                MathF.Abs((xy + wz) * he.x) + MathF.Abs((1f - (xx + zz)) * he.y) + MathF.Abs((yz - wx) * he.z),
+                MathF.Abs((xz - wy) * he.x) + MathF.Abs((yz + wx) * he.y) + MathF.Abs((1f - (xx + yy)) * he.z));
             return new Bounds { center = c, extents = e };
         }
     }

@@ -338,4 +338,40 @@ public class BroadPhaseTests
             Assert.Equal(expected.Where(e => e.Item3 == "trigger"), log.Where(e => e.kind == "trigger").Select(e => (e.self, e.other, e.kind)));
         }
     }
+
+    /// <summary>A turned, scaled box under a turned parent: its world box is the centre placed and the three half
+    /// extents turned by the world rotation, summed by their absolute values, to the bit.</summary>
+    [Fact]
+    public void ABoxsWorldBoundsAreItsTurnedHalfExtentsToTheBit()
+    {
+        using var f = new GameFixture();
+        var angle = Gen.Float[-720f, 720f];
+        var length = Gen.Float[0.01f, 40f];
+        Gen.Select(angle.Array[6], length.Array[6], Gen.Float[-5f, 5f].Array[6]).Sample((a, l, p) =>
+        {
+            var parent = f.Create("Parent");
+            var child = f.Create("Box", parent: parent);
+            var box = child.AddComponent<BoxCollider>();
+            parent.transform.localRotation = Quaternion.Euler(a[0], a[1], a[2]);
+            parent.transform.localScale = new Vector3(l[0], -l[1] * 0.1f, l[2]);
+            child.transform.localPosition = new Vector3(p[0], p[1], p[2]);
+            child.transform.localRotation = Quaternion.Euler(a[3], a[4], a[5]);
+            box.center = new Vector3(p[3], p[4], p[5]);
+            box.size = new Vector3(l[3], l[4], l[5]);
+            var t = child.transform;
+            var s = Vector3.Abs(t.lossyScale);
+            var q = t.rotation;
+            Vector3 ax = q * new Vector3(box.size.x * s.x * 0.5f, 0, 0);
+            Vector3 ay = q * new Vector3(0, box.size.y * s.y * 0.5f, 0);
+            Vector3 az = q * new Vector3(0, 0, box.size.z * s.z * 0.5f);
+            var e = new Vector3(
+                MathF.Abs(ax.x) + MathF.Abs(ay.x) + MathF.Abs(az.x),
+                MathF.Abs(ax.y) + MathF.Abs(ay.y) + MathF.Abs(az.y),
+                MathF.Abs(ax.z) + MathF.Abs(ay.z) + MathF.Abs(az.z));
+            var b = box.bounds;
+            var c = t.TransformPoint(box.center);
+            Assert.Equal((c.x, c.y, c.z), (b.center.x, b.center.y, b.center.z));
+            Assert.Equal((e.x, e.y, e.z), (b.extents.x, b.extents.y, b.extents.z));
+        }, iter: 1000, threads: 1);
+    }
 }
