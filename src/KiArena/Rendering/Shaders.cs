@@ -30,7 +30,7 @@ public static class Shaders
 
     /// <summary>
     /// The lit vertex stage. TEXTURED hands the texture coordinate on; SKINNED blends the joints' matrices (a skin
-    /// has no emission and is always lit). The light and the fog's share travel together in one value.
+    /// has no emission and is always lit).
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -61,8 +61,14 @@ public static class Shaders
         uniform vec3 u_rimColor;
         uniform vec4 u_fog;
         out vec4 fragColor;
+        #if defined(SKINNED)
         out vec4 lightFog;
-        out vec3 add;
+        out vec3 addLight;
+        #elif defined(TEXTURED)
+        out vec4 addFog;
+        #else
+        out float fogShare;
+        #endif
 
         void main()
         {
@@ -80,6 +86,7 @@ public static class Shaders
         #endif
             vec4 vcol = vertexColor;
             vec3 light;
+            vec3 add;
             vec3 toEye = u_viewPos - p;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
@@ -127,39 +134,58 @@ public static class Shaders
             }
             // Aerial haze: little on the ground near the fight, more on each band of distance behind it.
             float fogAmount = tang.a > 0.5 ? 0.0 : clamp(1.0 - exp(-u_fog.w * max(dist - 25.0, 0.0)), 0.0, 0.62);
-            lightFog = vec4(light, fogAmount);
-        #ifdef TEXTURED
-            fragUv = vertexTexCoord;
-        #endif
+            // A placed mesh's colour is one over each face, so it is taken into the light here: a plain draw hands on
+            // 5 values, a textured one 10. A skin's faces can span two colours where its parts meet, so there the
+            // colour and the light travel apart and are multiplied per pixel, as the seam's blend needs (11 values).
+        #if defined(SKINNED)
             fragColor = vcol;
+            lightFog = vec4(light, fogAmount);
+            addLight = add;
+        #elif defined(TEXTURED)
+            fragUv = vertexTexCoord;
+            fragColor = vec4(vcol.rgb * light, vcol.a);
+            addFog = vec4(add, fogAmount);
+        #else
+            fragColor = vec4(vcol.rgb * light + add, vcol.a);
+            fogShare = fogAmount;
+        #endif
             gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
-    /// <summary>The lit pixel stage: the texel (TEXTURED) times the lit colour, a soft shoulder, the fog.</summary>
+    /// <summary>The lit pixel stage: the lit colour (times the texel when TEXTURED; a skin's colour times its light), a soft shoulder, the fog.</summary>
     public const string LitFragment = """
         #version 330
         in vec4 fragColor;
+        #if defined(SKINNED)
         in vec4 lightFog;
-        in vec3 add;
-        #ifdef TEXTURED
+        in vec3 addLight;
+        #elif defined(TEXTURED)
+        in vec4 addFog;
         in vec2 fragUv;
         uniform sampler2D texture0;
+        #else
+        in float fogShare;
         #endif
         uniform vec4 u_fog;
         out vec4 finalColor;
         void main()
         {
-        #ifdef TEXTURED
-            vec4 base = texture(texture0, fragUv) * fragColor;
+        #if defined(SKINNED)
+            vec3 col = fragColor.rgb * lightFog.rgb + addLight;
+            float alpha = fragColor.a, fogAmount = lightFog.w;
+        #elif defined(TEXTURED)
+            vec4 texel = texture(texture0, fragUv);
+            vec3 col = texel.rgb * fragColor.rgb + addFog.rgb;
+            float alpha = texel.a * fragColor.a, fogAmount = addFog.a;
         #else
-            vec4 base = fragColor;
+            vec3 col = fragColor.rgb;
+            float alpha = fragColor.a, fogAmount = fogShare;
         #endif
-            vec3 col = base.rgb * lightFog.rgb + add;
             // A soft shoulder instead of a hard clip, so sunlit pale ground keeps its colour.
             vec3 over = max(col - 0.8, 0.0);
             col = min(col, 0.8) + over / (1.0 + over * 5.0);
-            finalColor = vec4(mix(col, u_fog.rgb, lightFog.w), base.a);
+            finalColor = vec4(mix(col, u_fog.rgb, fogAmount), alpha);
         }
         """;
 
