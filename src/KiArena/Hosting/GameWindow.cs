@@ -188,7 +188,7 @@ public sealed class GameWindow : IDisposable
                 Fonts: Task.Run(() =>
                 {
                     var f = new FontCache(held.Write);
-                    f.RasteriseInBackground();
+                    f.RasteriseInBackground(FontCache.RasterWorkersWhileOpening);
                     return f;
                 }),
                 Voices: Synth.RenderAllInBackground(),
@@ -202,6 +202,8 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         BootTimeline.Mark("window");
         var (boot, fontsReady, voices, sound) = starting.GetAwaiter().GetResult();
+        // The window is open: the rest of the font workers join.
+        _ = fontsReady.ContinueWith(t => t.Result.AddRasterWorkers(FontCache.RasterWorkers - FontCache.RasterWorkersWhileOpening), TaskContinuationOptions.OnlyOnRanToCompletion);
         // The connection that found the display stayed open until now, so the server did not reset in between.
         heldDisplay?.Dispose();
         // Without a game to run, the sound device is closed and the world's worker waited for: the preferences are

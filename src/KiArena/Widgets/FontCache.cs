@@ -121,10 +121,16 @@ public sealed unsafe class FontCache : IDisposable
     readonly Dictionary<int, System.Threading.Tasks.TaskCompletionSource<Rasterised?>> made = new();
 
     /// <summary>
-    /// Workers that rasterise at once: enough that the sizes a first screen asks for are ready before the window is,
-    /// few enough that they do not crowd the window's thread while it opens.
+    /// Workers that rasterise at once once the window is open: enough that the sizes a first screen asks for are
+    /// ready before its first frame.
     /// </summary>
     public const int RasterWorkers = 3;
+
+    /// <summary>
+    /// Workers that rasterise while the window opens: more crowd the window's thread (its opening was ~10 ms slower
+    /// with three); the rest are added with <see cref="AddRasterWorkers"/> once it is open.
+    /// </summary>
+    public const int RasterWorkersWhileOpening = 1;
 
     /// <summary>The sizes no worker has begun yet, as keys (see <see cref="KeyFor"/>), the next first.</summary>
     public int[] Waiting()
@@ -143,7 +149,7 @@ public sealed unsafe class FontCache : IDisposable
         if (regularPath is null) return;
         string regularFile = regularPath, boldFile = boldPath ?? regularPath;
         // The files are read once, on a worker too, and shared by the sizes that need them.
-        var files = System.Threading.Tasks.Task.Run(() =>
+        files = System.Threading.Tasks.Task.Run(() =>
         {
             try
             {
@@ -164,6 +170,19 @@ public sealed unsafe class FontCache : IDisposable
                     queue.Add(key);
                 }
         }
+        AddRasterWorkers(workers);
+    }
+
+    /// <summary>The font files' bytes, read by a worker; null until <see cref="RasteriseInBackground"/>.</summary>
+    System.Threading.Tasks.Task<(byte[]? regular, byte[]? bold)>? files;
+
+    /// <summary>
+    /// More workers for the sizes <see cref="RasteriseInBackground"/> queued that no worker has begun; nothing before
+    /// it (or without a TrueType font). Any thread.
+    /// </summary>
+    public void AddRasterWorkers(int workers)
+    {
+        if (files is null) return;
         for (int i = 0; i < workers; i++)
             _ = files.ContinueWith(t =>
             {

@@ -67,6 +67,23 @@ public sealed unsafe class FontRasteriseTests
     }
 
     [SkippableFact]
+    public void WorkersAddedLaterMakeEverySizeStillWaiting()
+    {
+        using var fonts = new FontCache();
+        Skip.IfNot(fonts.HasTrueType, "no TrueType font on this system; the built-in font is used and nothing is rasterised");
+        fonts.AddRasterWorkers(2); // before anything is queued: nothing to do
+        fonts.RasteriseInBackground(workers: 0);
+        Assert.NotEmpty(fonts.Waiting());
+        fonts.AddRasterWorkers(2);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (fonts.Waiting().Length > 0 && DateTime.UtcNow < until) System.Threading.Thread.Sleep(10);
+        Assert.Empty(fonts.Waiting());
+        // Every size is made: asked for now, each is the worker's, with its glyphs.
+        foreach (var (px, bold) in new[] { (14f, false), (40f, true), (116f, false) })
+            Assert.True(fonts.Get(px, bold).GlyphCount > 0);
+    }
+
+    [SkippableFact]
     public void ClosingWithSizesNoWorkerHasBegunEndsAndLeavesNoneWaiting()
     {
         var fonts = new FontCache();
