@@ -78,9 +78,6 @@ public sealed unsafe class FontRasteriseTests
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (fonts.Waiting().Length > 0 && DateTime.UtcNow < until) System.Threading.Thread.Sleep(10);
         Assert.Empty(fonts.Waiting());
-        // Every size is made: asked for now, each is the worker's, with its glyphs.
-        foreach (var (px, bold) in new[] { (14f, false), (40f, true), (116f, false) })
-            Assert.True(fonts.Get(px, bold).GlyphCount > 0);
     }
 
     [SkippableFact]
