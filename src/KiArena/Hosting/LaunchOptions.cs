@@ -282,7 +282,8 @@ public static class LaunchParser
             case "--report-framing": o.ReportFraming = true; break;
             case "--verbose": o.Verbose = true; break;
             case "--versus": o.Versus = true; break;
-            default: o.ReportStyle = true; break;
+            case "--report-style": o.ReportStyle = true; break;
+            default: throw Unlisted(QuickFlags[flag]);
         }
     }
 
@@ -296,7 +297,8 @@ public static class LaunchParser
             case "--simulate": o.Simulate = n; break;
             case "--lesson": o.Lesson = n; break;
             case "--seconds": o.Seconds = n; break;
-            default: o.Arena = n; break;
+            case "--arena": o.Arena = n; break;
+            default: throw Unlisted(flag);
         }
     }
 
@@ -316,9 +318,13 @@ public static class LaunchParser
             case "--train-ghost": o.TrainGhost = v; break;
             case "--ghost-out": o.GhostOut = v; break;
             case "--export-ghost": o.ExportGhost = v; break;
-            default: o.ImportGhost = v; break;
+            case "--import-ghost": o.ImportGhost = v; break;
+            default: throw Unlisted(flag);
         }
     }
+
+    /// <summary>A flag in the quick reader's lists that no setter takes: a fault of this file, not of the command line.</summary>
+    static System.InvalidOperationException Unlisted(string flag) => new($"the quick reader lists {flag} but does not set it");
 
     /// <summary>The help and version options' names and aliases, and what begins the parser's other root-only syntax.</summary>
     static readonly string[] HelpPrefixes = { "-h", "/h", "--help", "-?", "/?", "--version", "[" };
