@@ -91,6 +91,21 @@ public class VersusSelectionTests
         Assert.Equal(SceneTable.MainMenu.Index, host.World.ActiveSceneIndex);
     }
 
+    /// <summary>From the main menu, two steps of the mode carousel to Versus, then Play.</summary>
+    static void OpenVersusSelection(HeadlessHost host, MemoryPreferences prefs, bool modeShown)
+    {
+        host.LoadScene(SceneTable.MainMenu.Index);
+        host.Step(2);
+        Assert.True(host.ClickButton("Next"));
+        Assert.True(host.ClickButton("Next"));
+        host.Step();
+        Assert.Equal(3, prefs.GetInt(Keys.GameMode));
+        if (modeShown) Assert.True(host.World.Find("Mode3")!.activeSelf);
+        Assert.True(host.ClickButton("Play"));
+        host.Step(2);
+        Assert.Equal(SceneTable.VersusSelection.Index, host.World.ActiveSceneIndex);
+    }
+
     [Fact]
     public void TheMenusFourthModeLeadsToTheVersusSelectionOnItsLastPicks()
     {
@@ -99,16 +114,7 @@ public class VersusSelectionTests
         prefs.SetInt(Keys.VersusFighter(1), 13);
         prefs.SetInt(Keys.VersusFighter(2), 9);
         var host = new HeadlessHost(GameScenes.CreateRegistry(), 4, prefs: prefs);
-        host.LoadScene(SceneTable.MainMenu.Index);
-        host.Step(2);
-        Assert.True(host.ClickButton("Next"));
-        Assert.True(host.ClickButton("Next"));
-        host.Step();
-        Assert.Equal(3, prefs.GetInt(Keys.GameMode));
-        Assert.True(host.World.Find("Mode3")!.activeSelf);
-        Assert.True(host.ClickButton("Play"));
-        host.Step(2);
-        Assert.Equal(SceneTable.VersusSelection.Index, host.World.ActiveSceneIndex);
+        OpenVersusSelection(host, prefs, modeShown: true);
         Assert.Equal(new[] { 13, 9 }, host.World.FindObjectOfType<VersusSelection>()!.cursor);
     }
 
@@ -121,15 +127,7 @@ public class VersusSelectionTests
         prefs.SetInt(Keys.TowerStage, 2);
         // Two bots play the seats once the match starts; the picks are made with the seats' own controls.
         var host = new HeadlessHost(GameScenes.CreateRegistry(new GameSettings { Autoplay = true }), 6, prefs: prefs);
-        host.LoadScene(SceneTable.MainMenu.Index);
-        host.Step(2);
-        Assert.True(host.ClickButton("Next"));
-        Assert.True(host.ClickButton("Next"));
-        host.Step();
-        Assert.Equal(3, prefs.GetInt(Keys.GameMode));
-        Assert.True(host.ClickButton("Play"));
-        host.Step(2);
-        Assert.Equal(SceneTable.VersusSelection.Index, host.World.ActiveSceneIndex);
+        OpenVersusSelection(host, prefs, modeShown: false);
         host.Tap("Attack", seat: 1);
         Push(host, 2, 0f, -1f);
         Push(host, 2, 1f, 0f);
